@@ -1,0 +1,313 @@
+namespace Engine;
+
+/// <summary>
+/// Creation, enabling, starting, disabling and destruction of components. Work inside a build scope (a scene build or
+/// a template instantiation) waits until the scope closes, so every creation of the build runs before any start and
+/// components see their siblings at creation.
+/// </summary>
+internal sealed class Lifecycle
+{
+    private static readonly Comparison<Component> ByOrderThenSequence = static (a, b) =>
+    {
+        var order = a.TypeInfo.Order.CompareTo(b.TypeInfo.Order);
+        return order != 0 ? order : a.Sequence.CompareTo(b.Sequence);
+    };
+
+    private readonly EngineHost host;
+    private readonly List<Component> pendingWake = new();
+    private readonly List<Component> startQueue = new();
+    private readonly List<Component> startBatch = new();
+    private readonly List<EngineObject> destroyQueue = new();
+    private readonly List<(EngineObject Target, float Due)> timedDestroys = new();
+    private long sequence;
+    private int buildDepth;
+
+    public Lifecycle(EngineHost host) => this.host = host;
+
+    public long NextSequence() => ++sequence;
+
+    public bool IsBuilding => buildDepth > 0;
+
+    public IDisposable BeginBuild()
+    {
+        buildDepth++;
+        return new BuildScope(this);
+    }
+
+    private void EndBuild()
+    {
+        if (--buildDepth > 0) return;
+        var batch = pendingWake.ToArray();
+        pendingWake.Clear();
+        WakeBatch(batch);
+    }
+
+    /// <summary>Wakes components in execution order, then in the order they were given (depth first for a build).</summary>
+    private void WakeBatch(IReadOnlyList<Component> batch)
+    {
+        var ordered = batch.Where(static c => !c.IsDestroyed).ToList();
+        // Sequence is assigned at creation; use the position in the batch for the tie-break instead.
+        var position = new Dictionary<Component, int>(ordered.Count);
+        for (var i = 0; i < ordered.Count; i++) position[ordered[i]] = i;
+        ordered.Sort((a, b) =>
+        {
+            var order = a.TypeInfo.Order.CompareTo(b.TypeInfo.Order);
+            return order != 0 ? order : position[a].CompareTo(position[b]);
+        });
+        foreach (var component in ordered) WakeNow(component);
+    }
+
+    /// <summary>Runs creation and enable for a component whose object is active in a loaded scene.</summary>
+    public void Wake(Component component)
+    {
+        if (component is Transform) return;
+        if (buildDepth > 0)
+        {
+            pendingWake.Add(component);
+            return;
+        }
+        WakeNow(component);
+    }
+
+    private void WakeNow(Component component)
+    {
+        var gameObject = component.GameObject;
+        if (component.IsDestroyed || !gameObject.ActiveInHierarchy || !gameObject.Scene.IsLoaded) return;
+        if (!component.Created)
+        {
+            component.Created = true;
+            component.Sequence = NextSequence();
+            host.Dispatcher.Register(component);
+            host.Call(component, Hook.Create);
+            if (component.IsDestroyed || !gameObject.ActiveInHierarchy) return;
+        }
+        if (component.Enabled && !component.LiveEnabled)
+        {
+            component.LiveEnabled = true;
+            host.Call(component, Hook.Enable);
+            if (!component.Started && !component.StartQueued && !component.IsDestroyed)
+            {
+                component.StartQueued = true;
+                startQueue.Add(component);
+            }
+            component.RefreshCanRun();
+        }
+    }
+
+    /// <summary>Runs the disable hook of a component that was enabled and active.</summary>
+    public void Sleep(Component component)
+    {
+        if (!component.LiveEnabled) return;
+        component.LiveEnabled = false;
+        component.RefreshCanRun();
+        host.Call(component, Hook.Disable);
+    }
+
+    /// <summary>Recomputes active-in-hierarchy below an object and runs the enable or disable hooks that follow.</summary>
+    public void RefreshActivation(GameObject gameObject)
+    {
+        var parent = gameObject.Transform.Parent;
+        var parentActive = parent == null || parent.GameObject.ActiveInHierarchy;
+        var becameActive = new List<Component>();
+        var becameInactive = new List<Component>();
+        Propagate(gameObject, parentActive, becameActive, becameInactive);
+        if (becameInactive.Count > 0)
+        {
+            foreach (var component in becameInactive) Sleep(component);
+            host.Routines.StopInactive();
+        }
+        if (becameActive.Count > 0)
+        {
+            if (buildDepth > 0) pendingWake.AddRange(becameActive);
+            else WakeBatch(becameActive);
+        }
+    }
+
+    private static void Propagate(GameObject gameObject, bool parentActive, List<Component> becameActive, List<Component> becameInactive)
+    {
+        var now = parentActive && gameObject.ActiveSelf && !gameObject.IsDestroyed;
+        if (now != gameObject.ActiveInHierarchy)
+        {
+            gameObject.ActiveInHierarchy = now;
+            foreach (var component in gameObject.Components)
+            {
+                if (component is Transform) continue;
+                (now ? becameActive : becameInactive).Add(component);
+            }
+        }
+        foreach (var child in gameObject.Transform.Children) Propagate(child.GameObject, now, becameActive, becameInactive);
+    }
+
+    /// <summary>Starts the queued components in execution order; starts queued meanwhile run in the same pass.</summary>
+    public void RunPendingStarts()
+    {
+        while (startQueue.Count > 0)
+        {
+            startBatch.Clear();
+            startBatch.AddRange(startQueue);
+            startQueue.Clear();
+            startBatch.Sort(ByOrderThenSequence);
+            foreach (var component in startBatch)
+            {
+                component.StartQueued = false;
+                if (component.IsDestroyed || component.Started) continue;
+                // Disabled before its start: it starts when enabled again.
+                if (!component.LiveEnabled) continue;
+                component.Started = true;
+                component.RefreshCanRun();
+                host.Call(component, Hook.Start);
+            }
+            startBatch.Clear();
+        }
+    }
+
+    public void Destroy(EngineObject target, float delay)
+    {
+        if (target.IsDestroyed) return;
+        if (delay > 0f)
+        {
+            timedDestroys.Add((target, host.Time.GameTime + delay));
+            return;
+        }
+        MarkDestroyed(target);
+        destroyQueue.Add(target);
+    }
+
+    public void DestroyImmediate(EngineObject target)
+    {
+        if (target is GameObject gameObject)
+        {
+            if (gameObject.TornDown) return;
+            MarkDestroyed(target);
+            destroyQueue.Remove(target);
+            TearDown(gameObject);
+            return;
+        }
+        if (target is Component component)
+        {
+            if (component.IsDestroyed && !destroyQueue.Contains(component)) return;
+            MarkDestroyed(target);
+            destroyQueue.Remove(target);
+            TearDown(component, detach: true);
+            return;
+        }
+        target.IsDestroyed = true;
+    }
+
+    /// <summary>Destroys the objects whose delay ran out.</summary>
+    public void RunTimedDestroys()
+    {
+        if (timedDestroys.Count == 0) return;
+        var now = host.Time.GameTime;
+        for (var i = 0; i < timedDestroys.Count; i++)
+        {
+            var (target, due) = timedDestroys[i];
+            if (now < due && !target.IsDestroyed) continue;
+            timedDestroys.RemoveAt(i--);
+            if (!target.IsDestroyed)
+            {
+                MarkDestroyed(target);
+                destroyQueue.Add(target);
+            }
+        }
+    }
+
+    /// <summary>Frame phase 10: tears down what was destroyed during the frame.</summary>
+    public void ProcessDestroyQueue()
+    {
+        while (destroyQueue.Count > 0)
+        {
+            var batch = destroyQueue.ToArray();
+            destroyQueue.Clear();
+            foreach (var target in batch)
+            {
+                if (target is GameObject gameObject) TearDown(gameObject);
+                else if (target is Component component) TearDown(component, detach: true);
+            }
+        }
+    }
+
+    private static void MarkDestroyed(EngineObject target)
+    {
+        switch (target)
+        {
+            case GameObject gameObject:
+                if (gameObject.IsDestroyed && gameObject.Transform.IsDestroyed) return;
+                gameObject.IsDestroyed = true;
+                foreach (var component in gameObject.Components)
+                {
+                    component.IsDestroyed = true;
+                    component.RefreshCanRun();
+                }
+                foreach (var child in gameObject.Transform.Children) MarkDestroyed(child.GameObject);
+                break;
+            case Transform transform:
+                throw new InvalidOperationException($"A transform cannot be destroyed on its own; destroy the object '{transform.GameObject.Name}' instead.");
+            case Component component:
+                component.IsDestroyed = true;
+                component.RefreshCanRun();
+                break;
+            default:
+                target.IsDestroyed = true;
+                break;
+        }
+    }
+
+    private void TearDown(GameObject root)
+    {
+        if (root.TornDown) return;
+        var all = new List<GameObject>();
+        Collect(root, all);
+        foreach (var gameObject in all) gameObject.TornDown = true;
+        foreach (var gameObject in all)
+            foreach (var component in gameObject.Components)
+                if (component.LiveEnabled) Sleep(component);
+        foreach (var gameObject in all)
+            foreach (var component in gameObject.Components.ToArray())
+                TearDown(component, detach: false);
+        host.Routines.StopInactive();
+        root.Transform.Detach();
+        root.ActiveInHierarchy = false;
+    }
+
+    private static void Collect(GameObject gameObject, List<GameObject> all)
+    {
+        all.Add(gameObject);
+        foreach (var child in gameObject.Transform.Children) Collect(child.GameObject, all);
+    }
+
+    private void TearDown(Component component, bool detach)
+    {
+        if (component.LiveEnabled) Sleep(component);
+        if (component.Created)
+        {
+            component.Created = false;
+            host.Call(component, Hook.Destroy);
+        }
+        host.Dispatcher.Unregister(component);
+        host.Routines.StopAll(component);
+        host.DelayedCalls.Cancel(component, null);
+        if (detach) component.GameObject.RemoveComponent(component);
+    }
+
+    private sealed class BuildScope(Lifecycle owner) : IDisposable
+    {
+        private bool disposed;
+
+        public void Dispose()
+        {
+            if (disposed) return;
+            disposed = true;
+            owner.EndBuild();
+        }
+    }
+}
+
+internal enum Hook
+{
+    Create,
+    Enable,
+    Start,
+    Disable,
+    Destroy,
+}

@@ -1,0 +1,372 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// Placement of an object: local position, rotation and scale under an optional parent, with the world matrix cached
+/// and rebuilt from version stamps. Left-handed, Y up, +Z forward, +X right; angles in degrees.
+/// </summary>
+public sealed class Transform : Component
+{
+    private static long nextStamp;
+
+    private readonly List<Transform> children = new();
+    private Vector3 localPosition;
+    private Quaternion localRotation = Quaternion.Identity;
+    private Vector3 localScale = Vector3.One;
+
+    private int localVersion = 1;
+    private int cachedLocalVersion;
+    private long cachedParentStamp = -1;
+    private long worldStamp;
+    private long seenStamp;
+    private Matrix4x4 localToWorld = Matrix4x4.Identity;
+    private Quaternion worldRotation = Quaternion.Identity;
+
+    internal Transform()
+    {
+    }
+
+    public Transform? Parent { get; private set; }
+
+    /// <summary>The children in sibling order.</summary>
+    public IReadOnlyList<Transform> Children => children;
+
+    /// <summary>Number of children, inactive ones included.</summary>
+    public int ChildCount => children.Count;
+
+    public Transform GetChild(int index) => children[index];
+
+    /// <summary>The topmost transform of this hierarchy.</summary>
+    public Transform Root
+    {
+        get
+        {
+            var t = this;
+            while (t.Parent != null) t = t.Parent;
+            return t;
+        }
+    }
+
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set { localPosition = value; Touch(); }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => localRotation;
+        set { localRotation = Maths.Normalize(value); Touch(); }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set { localScale = value; Touch(); }
+    }
+
+    /// <summary>Local Euler angles in degrees, read in [0, 360).</summary>
+    public Vector3 LocalEulerAngles
+    {
+        get => Maths.ToEuler(localRotation);
+        set => LocalRotation = Maths.FromEuler(value);
+    }
+
+    public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        localPosition = position;
+        localRotation = Maths.Normalize(rotation);
+        Touch();
+    }
+
+    /// <summary>The local-to-world matrix (row vectors: point * matrix).</summary>
+    public Matrix4x4 LocalToWorldMatrix
+    {
+        get
+        {
+            Refresh();
+            return localToWorld;
+        }
+    }
+
+    public Matrix4x4 WorldToLocalMatrix => Matrix4x4.Invert(LocalToWorldMatrix, out var inverse) ? inverse : Matrix4x4.Identity;
+
+    public Vector3 Position
+    {
+        get
+        {
+            Refresh();
+            return localToWorld.Translation;
+        }
+        set => LocalPosition = Parent == null ? value : Parent.InverseTransformPoint(value);
+    }
+
+    public Quaternion Rotation
+    {
+        get
+        {
+            Refresh();
+            return worldRotation;
+        }
+        set => LocalRotation = Parent == null ? value : Quaternion.Inverse(Parent.Rotation) * value;
+    }
+
+    /// <summary>World Euler angles in degrees, read in [0, 360).</summary>
+    public Vector3 EulerAngles
+    {
+        get => Maths.ToEuler(Rotation);
+        set => Rotation = Maths.FromEuler(value);
+    }
+
+    /// <summary>The scale of the world matrix along each local axis (no skew assumed).</summary>
+    public Vector3 LossyScale
+    {
+        get
+        {
+            var m = LocalToWorldMatrix;
+            return new Vector3(new Vector3(m.M11, m.M12, m.M13).Length(), new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length());
+        }
+    }
+
+    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        if (Parent == null)
+        {
+            SetLocalPositionAndRotation(position, rotation);
+            return;
+        }
+        SetLocalPositionAndRotation(Parent.InverseTransformPoint(position), Quaternion.Inverse(Parent.Rotation) * rotation);
+    }
+
+    public Vector3 Right
+    {
+        get => Vector3.Transform(Vector3.UnitX, Rotation);
+        set => Rotation = Maths.FromToRotation(Vector3.UnitX, value);
+    }
+
+    public Vector3 Up
+    {
+        get => Vector3.Transform(Vector3.UnitY, Rotation);
+        set => Rotation = Maths.FromToRotation(Vector3.UnitY, value);
+    }
+
+    public Vector3 Forward
+    {
+        get => Vector3.Transform(Vector3.UnitZ, Rotation);
+        set => Rotation = Maths.LookRotation(value, Vector3.UnitY);
+    }
+
+    public Vector3 Left => -Right;
+    public Vector3 Back => -Forward;
+    public Vector3 Down => -Up;
+
+    /// <summary>Set when this transform or a parent changed; its reader clears it.</summary>
+    public bool HasChanged
+    {
+        get
+        {
+            Refresh();
+            return worldStamp != seenStamp;
+        }
+        set
+        {
+            Refresh();
+            seenStamp = value ? -1 : worldStamp;
+        }
+    }
+
+    public Vector3 TransformPoint(Vector3 point) => Vector3.Transform(point, LocalToWorldMatrix);
+
+    public Vector3 InverseTransformPoint(Vector3 point) => Vector3.Transform(point, WorldToLocalMatrix);
+
+    /// <summary>Rotates a direction from local to world space (scale ignored).</summary>
+    public Vector3 TransformDirection(Vector3 direction) => Vector3.Transform(direction, Rotation);
+
+    public Vector3 InverseTransformDirection(Vector3 direction) => Vector3.Transform(direction, Quaternion.Inverse(Rotation));
+
+    /// <summary>Transforms a vector from local to world space with rotation and scale, without translation.</summary>
+    public Vector3 TransformVector(Vector3 vector) => Vector3.TransformNormal(vector, LocalToWorldMatrix);
+
+    public Vector3 InverseTransformVector(Vector3 vector) => Vector3.TransformNormal(vector, WorldToLocalMatrix);
+
+    public void Translate(Vector3 translation, bool worldSpace = false) =>
+        Position += worldSpace ? translation : TransformDirection(translation);
+
+    /// <summary>Rotates by degrees about an axis in local space, or in world space.</summary>
+    public void Rotate(Vector3 axis, float degrees, bool worldSpace = false)
+    {
+        var turn = Maths.AngleAxis(degrees, axis);
+        if (worldSpace) Rotation = turn * Rotation;
+        else LocalRotation = localRotation * turn;
+    }
+
+    /// <summary>Rotates by Euler degrees in local space, or in world space.</summary>
+    public void Rotate(Vector3 eulerDegrees, bool worldSpace = false)
+    {
+        var turn = Maths.FromEuler(eulerDegrees);
+        if (worldSpace) Rotation = turn * Rotation;
+        else LocalRotation = localRotation * turn;
+    }
+
+    /// <summary>Rotates about a world axis through a world point, moving the position with it.</summary>
+    public void RotateAround(Vector3 point, Vector3 axis, float degrees)
+    {
+        var turn = Maths.AngleAxis(degrees, axis);
+        var offset = Vector3.Transform(Position - point, turn);
+        SetPositionAndRotation(point + offset, turn * Rotation);
+    }
+
+    /// <summary>Turns the forward axis toward a world point.</summary>
+    public void LookAt(Vector3 worldPoint, Vector3? worldUp = null) =>
+        Rotation = Maths.LookRotation(worldPoint - Position, worldUp ?? Vector3.UnitY);
+
+    public void LookAt(Transform target, Vector3? worldUp = null) => LookAt(target.Position, worldUp);
+
+    /// <summary>Whether this transform is <paramref name="ancestor"/> or lies below it.</summary>
+    public bool IsChildOf(Transform ancestor)
+    {
+        for (var t = this; t != null; t = t.Parent)
+            if (ReferenceEquals(t, ancestor)) return true;
+        return false;
+    }
+
+    /// <summary>Finds a direct child by name, or a descendant by a "a/b/c" path.</summary>
+    public Transform? Find(string path)
+    {
+        var current = this;
+        foreach (var part in path.Split('/'))
+        {
+            Transform? next = null;
+            foreach (var child in current.children)
+                if (!child.GameObject.IsDestroyed && child.GameObject.Name == part) { next = child; break; }
+            if (next == null) return null;
+            current = next;
+        }
+        return current;
+    }
+
+    /// <summary>Sets the parent, keeping the world placement (default) or the local values; null moves to the scene root.</summary>
+    public void SetParent(Transform? parent, bool worldPositionStays = true)
+    {
+        if (ReferenceEquals(parent, Parent)) return;
+        if (parent != null && parent.IsChildOf(this)) throw new InvalidOperationException($"Cannot parent '{Name}' under its own descendant '{parent.Name}'.");
+        Vector3 worldPosition = default;
+        Quaternion worldRot = default;
+        Vector3 worldScale = default;
+        if (worldPositionStays)
+        {
+            worldPosition = Position;
+            worldRot = Rotation;
+            worldScale = LossyScale;
+        }
+
+        Detach();
+        if (parent != null)
+        {
+            AttachUnder(parent);
+            if (!ReferenceEquals(parent.GameObject.Scene, GameObject.Scene)) MoveToScene(parent.GameObject.Scene);
+        }
+        else
+        {
+            GameObject.Scene.AddRoot(GameObject);
+        }
+
+        if (worldPositionStays)
+        {
+            if (parent == null)
+            {
+                localPosition = worldPosition;
+                localRotation = worldRot;
+                localScale = worldScale;
+            }
+            else
+            {
+                localPosition = parent.InverseTransformPoint(worldPosition);
+                localRotation = Maths.Normalize(Quaternion.Inverse(parent.Rotation) * worldRot);
+                var parentScale = parent.LossyScale;
+                localScale = new Vector3(Divide(worldScale.X, parentScale.X), Divide(worldScale.Y, parentScale.Y), Divide(worldScale.Z, parentScale.Z));
+            }
+        }
+        Touch();
+        GameObject.Host.Lifecycle.RefreshActivation(GameObject);
+    }
+
+    private static float Divide(float value, float by) => by == 0f ? value : value / by;
+
+    private void MoveToScene(Scene scene)
+    {
+        GameObject.Scene = scene;
+        foreach (var child in children) child.MoveToScene(scene);
+    }
+
+    public int GetSiblingIndex() => Parent != null ? Parent.children.IndexOf(this) : GameObject.Scene.RootIndex(GameObject);
+
+    public void SetSiblingIndex(int index)
+    {
+        if (Parent == null)
+        {
+            GameObject.Scene.MoveRoot(GameObject, index);
+            return;
+        }
+        var list = Parent.children;
+        list.Remove(this);
+        list.Insert(Math.Clamp(index, 0, list.Count), this);
+    }
+
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    internal void AttachUnder(Transform parent)
+    {
+        Parent = parent;
+        parent.children.Add(this);
+        Touch();
+    }
+
+    internal void Detach()
+    {
+        if (Parent != null)
+        {
+            Parent.children.Remove(this);
+            Parent = null;
+        }
+        else
+        {
+            GameObject.Scene.RemoveRoot(GameObject);
+        }
+    }
+
+    private void Touch() => localVersion++;
+
+    /// <summary>The stamp of the current world matrix, rebuilt first if stale.</summary>
+    internal long WorldStamp
+    {
+        get
+        {
+            Refresh();
+            return worldStamp;
+        }
+    }
+
+    private void Refresh()
+    {
+        var parentStamp = Parent?.WorldStamp ?? 0;
+        if (cachedLocalVersion == localVersion && cachedParentStamp == parentStamp) return;
+        var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+        if (Parent != null)
+        {
+            localToWorld = local * Parent.localToWorld;
+            worldRotation = Maths.Normalize(Parent.worldRotation * localRotation);
+        }
+        else
+        {
+            localToWorld = local;
+            worldRotation = localRotation;
+        }
+        cachedLocalVersion = localVersion;
+        cachedParentStamp = parentStamp;
+        worldStamp = Interlocked.Increment(ref nextStamp);
+    }
+}

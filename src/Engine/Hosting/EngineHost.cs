@@ -1,0 +1,454 @@
+using System.Numerics;
+using R3;
+
+namespace Engine;
+
+/// <summary>
+/// The engine host: loaded scenes, the clock, the frame in its fixed order, routines, delayed calls, the log and the
+/// subsystems. Headless by itself; the desktop back end drives <see cref="RunFrame"/> from its window loop.
+/// </summary>
+public sealed class EngineHost : IDisposable
+{
+    private readonly List<Scene> scenes = new();
+    private readonly List<IHostSystem> systems = new();
+    private readonly Dictionary<Type, object> services = new();
+    private readonly Dictionary<ObjectTemplate, GameObject> prototypes = new();
+    private readonly HostFrameProvider frameProvider;
+    private readonly Scene prototypeScene;
+    private bool disposed;
+
+    [ThreadStatic]
+    private static bool inFrame;
+
+    public EngineHost(Logger? logger = null, int randomSeed = 0)
+    {
+        Logger = logger ?? new Logger(new ConsoleLogSink());
+        Time = new FrameTime();
+        Lifecycle = new Lifecycle(this);
+        Dispatcher = new FrameDispatcher(this);
+        Routines = new RoutineScheduler(this);
+        DelayedCalls = new DelayedCalls(this);
+        Context = new MainThreadContext(Logger);
+        Random = new EngineRandom(randomSeed);
+        frameProvider = new HostFrameProvider(Logger);
+        prototypeScene = new Scene(this, "(prototypes)", loaded: false);
+        Current = this;
+        ObservableSystem.DefaultFrameProvider = frameProvider;
+        ObservableSystem.RegisterUnhandledExceptionHandler(static exception => Log.Error($"Unhandled exception in a stream: {exception.GetType().Name}: {exception.Message}", exception));
+    }
+
+    /// <summary>The host that is running, for code that holds no component (one host runs at a time).</summary>
+    public static EngineHost? Current { get; private set; }
+
+    public static EngineHost RequireCurrent() => Current ?? throw new InvalidOperationException("No engine host is running.");
+
+    public Logger Logger { get; }
+
+    public FrameTime Time { get; }
+
+    public RoutineScheduler Routines { get; }
+
+    public DelayedCalls DelayedCalls { get; }
+
+    /// <summary>The main-thread synchronization context pumped at the start of each frame.</summary>
+    public MainThreadContext Context { get; }
+
+    /// <summary>The seedable engine random generator.</summary>
+    public EngineRandom Random { get; set; }
+
+    /// <summary>Makes the generators that game code would seed from the clock; tests replace it with a seeded one.</summary>
+    public Func<System.Random> RandomFactory { get; set; } = static () => new System.Random();
+
+    /// <summary>The reactive-streams frame provider of this host.</summary>
+    public FrameProvider FrameProvider => frameProvider;
+
+    internal Lifecycle Lifecycle { get; }
+
+    internal FrameDispatcher Dispatcher { get; }
+
+    /// <summary>Components whose type overrides the update hook.</summary>
+    public int UpdateReceiverCount => Dispatcher.UpdateCount;
+
+    /// <summary>The loaded scenes in load order.</summary>
+    public IReadOnlyList<Scene> Scenes => scenes;
+
+    /// <summary>The scene new root objects go to.</summary>
+    public Scene? ActiveScene { get; set; }
+
+    /// <summary>Set when the host is asked to quit (the desktop loop closes the window).</summary>
+    public bool QuitRequested { get; private set; }
+
+    public int? ExitCode { get; private set; }
+
+    public void Quit(int exitCode = 0)
+    {
+        QuitRequested = true;
+        ExitCode = exitCode;
+    }
+
+    // Scenes.
+
+    /// <summary>Adds an empty loaded scene; the first one becomes the active scene.</summary>
+    public Scene CreateScene(string name)
+    {
+        var scene = new Scene(this, name, loaded: true);
+        scenes.Add(scene);
+        ActiveScene ??= scene;
+        return scene;
+    }
+
+    /// <summary>Builds a loaded scene: the builder's objects are created together, then woken in scene order.</summary>
+    public Scene BuildScene(string name, Action<Scene> build)
+    {
+        var scene = CreateScene(name);
+        ActiveScene = scene;
+        using (EnterContext())
+        using (Lifecycle.BeginBuild())
+        {
+            build(scene);
+        }
+        return scene;
+    }
+
+    /// <summary>Unloads a scene: its objects are torn down at once and read as absent.</summary>
+    public void UnloadScene(Scene scene)
+    {
+        if (!scenes.Remove(scene)) return;
+        foreach (var root in scene.RootObjects.ToArray()) Lifecycle.DestroyImmediate(root);
+        scene.IsLoaded = false;
+        if (ReferenceEquals(ActiveScene, scene)) ActiveScene = scenes.Count > 0 ? scenes[0] : null;
+    }
+
+    internal Scene ActiveSceneOrCreate() => ActiveScene ?? CreateScene("Untitled");
+
+    /// <summary>Runs work as one build: creations wait until the whole tree exists.</summary>
+    public IDisposable BeginBuild() => Lifecycle.BeginBuild();
+
+    // Templates.
+
+    /// <summary>Instantiates a template at a world position and rotation, optionally under a parent.</summary>
+    public GameObject Instantiate(ObjectTemplate template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        GameObject root;
+        using (Lifecycle.BeginBuild())
+        {
+            root = NewRoot(template, parent);
+            root.Transform.SetPositionAndRotation(position, rotation);
+            template.Build(root);
+        }
+        return root;
+    }
+
+    /// <summary>Instantiates a template under a parent with zero local position and scale 1, or at the scene root.</summary>
+    public GameObject Instantiate(ObjectTemplate template, Transform? parent = null)
+    {
+        GameObject root;
+        using (Lifecycle.BeginBuild())
+        {
+            root = NewRoot(template, parent);
+            template.Build(root);
+        }
+        return root;
+    }
+
+    private GameObject NewRoot(ObjectTemplate template, Transform? parent) =>
+        parent != null ? new GameObject(template.Name, parent) : ActiveSceneOrCreate().CreateObject(template.Name);
+
+    /// <summary>A component of a template's prototype, built once and never woken: read without instantiating.</summary>
+    public T? GetTemplateComponent<T>(ObjectTemplate template) where T : class
+    {
+        if (!prototypes.TryGetValue(template, out var prototype))
+        {
+            prototype = prototypeScene.CreateObject(template.Name);
+            template.Build(prototype);
+            prototypes[template] = prototype;
+        }
+        return prototype.GetComponentInChildren<T>(includeInactive: true);
+    }
+
+    // Destruction.
+
+    /// <summary>Destroys an object or component: it reads as absent at once and is torn down at the end of the frame.</summary>
+    public void Destroy(EngineObject? target, float delay = 0f)
+    {
+        if (target == null) return;
+        Lifecycle.Destroy(target, delay);
+    }
+
+    /// <summary>Destroys and tears down at once, inside the call.</summary>
+    public void DestroyImmediate(EngineObject? target)
+    {
+        if (target == null) return;
+        Lifecycle.DestroyImmediate(target);
+    }
+
+    // Lookups over the loaded scenes.
+
+    /// <summary>The first active and enabled component of a type over all loaded scenes, in scene order.</summary>
+    public T? FindFirst<T>() where T : class
+    {
+        foreach (var scene in scenes)
+            foreach (var gameObject in scene.AllObjects())
+            {
+                if (!gameObject.ActiveInHierarchy || gameObject.IsDestroyed) continue;
+                foreach (var component in gameObject.Components)
+                    if (component is T match && !component.IsDestroyed && component.Enabled) return match;
+            }
+        return null;
+    }
+
+    /// <summary>Whether any loaded scene has an active and enabled component of the type.</summary>
+    public bool HasAny<T>() where T : class => FindFirst<T>() != null;
+
+    /// <summary>All components of a type over the loaded scenes: active and enabled only, or inactive included.</summary>
+    public List<T> FindAll<T>(bool includeInactive = false) where T : class
+    {
+        var result = new List<T>();
+        foreach (var scene in scenes)
+            foreach (var gameObject in scene.AllObjects())
+            {
+                if (gameObject.IsDestroyed || (!includeInactive && !gameObject.ActiveInHierarchy)) continue;
+                foreach (var component in gameObject.Components)
+                    if (component is T match && !component.IsDestroyed && (includeInactive || component.Enabled)) result.Add(match);
+            }
+        return result;
+    }
+
+    /// <summary>The first active object with the tag over all loaded scenes.</summary>
+    public GameObject? FindWithTag(string tag)
+    {
+        foreach (var scene in scenes)
+            foreach (var gameObject in scene.AllObjects())
+                if (gameObject.ActiveInHierarchy && !gameObject.IsDestroyed && gameObject.CompareTag(tag)) return gameObject;
+        return null;
+    }
+
+    /// <summary>The first active object with the name over all loaded scenes.</summary>
+    public GameObject? FindObject(string name)
+    {
+        foreach (var scene in scenes)
+            foreach (var gameObject in scene.AllObjects())
+                if (gameObject.ActiveInHierarchy && !gameObject.IsDestroyed && gameObject.Name == name) return gameObject;
+        return null;
+    }
+
+    // Systems and services.
+
+    /// <summary>Adds a subsystem driven at its frame phases.</summary>
+    public T AddSystem<T>(T system) where T : class, IHostSystem
+    {
+        systems.Add(system);
+        // Stable: equal orders keep the order they were added in.
+        var ordered = systems.OrderBy(static s => s.Order).ToList();
+        systems.Clear();
+        systems.AddRange(ordered);
+        return system;
+    }
+
+    public T? GetSystem<T>() where T : class, IHostSystem
+    {
+        foreach (var system in systems)
+            if (system is T match) return match;
+        return null;
+    }
+
+    /// <summary>The subsystem of a type, made and added on first use.</summary>
+    public T GetOrAddSystem<T>(Func<EngineHost, T> make) where T : class, IHostSystem => GetSystem<T>() ?? AddSystem(make(this));
+
+    public IReadOnlyList<IHostSystem> Systems => systems;
+
+    /// <summary>Registers a host-wide service (data root, device, back ends) by its type.</summary>
+    public void SetService<T>(T service) where T : class => services[typeof(T)] = service;
+
+    public T? GetService<T>() where T : class => services.TryGetValue(typeof(T), out var service) ? (T)service : null;
+
+    public T RequireService<T>() where T : class => GetService<T>() ?? throw new InvalidOperationException($"The host has no {typeof(T).Name} service.");
+
+    // The frame.
+
+    /// <summary>Steps the headless host: <paramref name="frames"/> frames of <paramref name="deltaTime"/> seconds each, real time included.</summary>
+    public void Step(int frames = 1, float deltaTime = 1f / 60f)
+    {
+        for (var i = 0; i < frames; i++) RunFrame(deltaTime, deltaTime);
+    }
+
+    /// <summary>
+    /// Runs one frame in the host's fixed order: 1 main-thread continuations; 2 input (systems); 3 pending creations
+    /// and starts; 4 fixed steps (fixed updates, then the physics step and contacts per step); 5 updates; 6 routines,
+    /// delayed calls, timed destruction and stream ticks; 7 animation (systems); 8 late updates; 9 rendering (systems)
+    /// and end-of-frame waits; 10 deferred destruction.
+    /// </summary>
+    public void RunFrame(float deltaTime, double realDeltaTime)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (inFrame) throw new InvalidOperationException("A frame cannot run inside another frame.");
+        inFrame = true;
+        var previousContext = SynchronizationContext.Current;
+        var previousHost = Current;
+        Current = this;
+        SynchronizationContext.SetSynchronizationContext(Context);
+        try
+        {
+            BeginFrameClock(deltaTime, realDeltaTime);
+
+            Context.Pump();
+            RunSystems(Phase.FrameBegin, 0f);
+
+            Lifecycle.RunPendingStarts();
+            RunFixedSteps();
+
+            Lifecycle.RunPendingStarts();
+            Dispatcher.RunUpdate();
+
+            Routines.ResumeAll();
+            DelayedCalls.RunDue();
+            Lifecycle.RunTimedDestroys();
+            frameProvider.Tick();
+
+            RunSystems(Phase.Animate, Time.FrameDeltaTime);
+
+            Dispatcher.RunLateUpdate();
+
+            RunSystems(Phase.Render, 0f);
+            Routines.ResumeEndOfFrame();
+
+            Lifecycle.ProcessDestroyQueue();
+            RunSystems(Phase.FrameEnd, 0f);
+        }
+        finally
+        {
+            inFrame = false;
+            SynchronizationContext.SetSynchronizationContext(previousContext);
+            if (previousHost != null && !previousHost.disposed) Current = previousHost;
+        }
+    }
+
+    private void BeginFrameClock(float deltaTime, double realDeltaTime)
+    {
+        var unscaled = float.IsNaN(deltaTime) || deltaTime < FrameTime.MinimumFrameTime ? FrameTime.MinimumFrameTime : deltaTime;
+        Time.FrameCount++;
+        Time.UnscaledDeltaTime = unscaled;
+        Time.FrameDeltaTime = unscaled * Time.TimeScale;
+        Time.GameTime += Time.FrameDeltaTime;
+        Time.UnscaledTime += unscaled;
+        Time.RealTime += Math.Max(0d, realDeltaTime);
+    }
+
+    private void RunFixedSteps()
+    {
+        var step = Time.FixedDeltaTime;
+        Time.FixedAccumulator += Time.FrameDeltaTime;
+        var steps = 0;
+        // A small tolerance keeps a frame of exactly one step from losing it to rounding.
+        while (Time.FixedAccumulator >= step - 1e-6f && steps < Time.MaximumFixedStepsPerFrame)
+        {
+            Time.InFixedStep = true;
+            try
+            {
+                Time.FixedTime += step;
+                Lifecycle.RunPendingStarts();
+                Dispatcher.RunFixedUpdate();
+                RunSystems(Phase.FixedStep, step);
+            }
+            finally
+            {
+                Time.InFixedStep = false;
+            }
+            Time.FixedAccumulator -= step;
+            steps++;
+        }
+        Time.IsRunningSlowly = Time.FixedAccumulator >= step - 1e-6f;
+        if (Time.IsRunningSlowly) Time.FixedAccumulator = 0f;
+        if (Time.FixedAccumulator < 0f) Time.FixedAccumulator = 0f;
+        Time.FixedStepsThisFrame = steps;
+    }
+
+    private enum Phase
+    {
+        FrameBegin,
+        FixedStep,
+        Animate,
+        Render,
+        FrameEnd,
+    }
+
+    private void RunSystems(Phase phase, float deltaTime)
+    {
+        // Indexed: a system may add another system while it runs.
+        for (var i = 0; i < systems.Count; i++)
+        {
+            var system = systems[i];
+            try
+            {
+                switch (phase)
+                {
+                    case Phase.FrameBegin: system.OnFrameBegin(this); break;
+                    case Phase.FixedStep: system.OnFixedStep(this, deltaTime); break;
+                    case Phase.Animate: system.OnAnimate(this, deltaTime); break;
+                    case Phase.Render: system.OnRender(this); break;
+                    case Phase.FrameEnd: system.OnFrameEnd(this); break;
+                }
+            }
+            catch (Exception exception)
+            {
+                Logger.Error($"{exception.GetType().Name} in system {system.GetType().Name}.{phase}: {exception.Message}", exception);
+            }
+        }
+    }
+
+    /// <summary>Makes this host current and its context the thread's synchronization context until disposed.</summary>
+    public IDisposable EnterContext()
+    {
+        var previousContext = SynchronizationContext.Current;
+        var previousHost = Current;
+        Current = this;
+        SynchronizationContext.SetSynchronizationContext(Context);
+        return new ContextScope(previousContext, previousHost, this);
+    }
+
+    // Hook isolation.
+
+    internal void Call(Component component, Hook hook)
+    {
+        try
+        {
+            switch (hook)
+            {
+                case Hook.Create: component.OnCreate(); break;
+                case Hook.Enable: component.OnEnable(); break;
+                case Hook.Start: component.OnStart(); break;
+                case Hook.Disable: component.OnDisable(); break;
+                case Hook.Destroy: component.OnDestroy(); break;
+            }
+        }
+        catch (Exception exception)
+        {
+            ReportHookError(component, "On" + hook, exception);
+        }
+    }
+
+    internal void ReportHookError(Component component, string hook, Exception exception) =>
+        Logger.Error($"{exception.GetType().Name} in {component.GetType().Name}.{hook} on '{component.GameObject?.Name}': {exception.Message}", exception);
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        foreach (var scene in scenes.ToArray()) UnloadScene(scene);
+        foreach (var system in systems)
+            if (system is IDisposable disposable) disposable.Dispose();
+        systems.Clear();
+        disposed = true;
+        if (ReferenceEquals(Current, this)) Current = null;
+    }
+
+    private sealed class ContextScope(SynchronizationContext? previousContext, EngineHost? previousHost, EngineHost host) : IDisposable
+    {
+        public void Dispose()
+        {
+            SynchronizationContext.SetSynchronizationContext(previousContext);
+            // Keep this host current unless another one was running before.
+            if (previousHost != null && !previousHost.disposed) Current = previousHost;
+            else Current = host.disposed ? null : host;
+        }
+    }
+}

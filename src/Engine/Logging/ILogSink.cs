@@ -1,0 +1,7 @@
+namespace Engine;
+
+/// <summary>Where log lines go.</summary>
+public interface ILogSink
+{
+    void Write(in LogEntry entry);
+}
