@@ -42,12 +42,18 @@ internal sealed class Lifecycle
         WakeBatch(batch);
     }
 
-    /// <summary>Wakes components in execution order, then in the order they were given (depth first for a build).</summary>
+    /// <summary>Wakes components in execution order, then in scene order: depth first, in component order.</summary>
     private void WakeBatch(IReadOnlyList<Component> batch)
     {
-        var ordered = batch.Where(static c => !c.IsDestroyed).ToList();
-        // Sequence is assigned at creation; use the position in the batch for the tie-break instead.
-        var position = new Dictionary<Component, int>(ordered.Count);
+        var position = new Dictionary<Component, int>(batch.Count);
+        var seen = new HashSet<GameObject>();
+        var roots = new List<Transform>();
+        foreach (var component in batch)
+            if (!component.IsDestroyed && seen.Add(component.GameObject.Transform.Root.GameObject)) roots.Add(component.GameObject.Transform.Root);
+        roots.Sort(static (a, b) => a.GetSiblingIndex().CompareTo(b.GetSiblingIndex()));
+        var members = new HashSet<Component>(batch);
+        var ordered = new List<Component>(batch.Count);
+        foreach (var root in roots) CollectDepthFirst(root, members, ordered);
         for (var i = 0; i < ordered.Count; i++) position[ordered[i]] = i;
         ordered.Sort((a, b) =>
         {
@@ -55,6 +61,13 @@ internal sealed class Lifecycle
             return order != 0 ? order : position[a].CompareTo(position[b]);
         });
         foreach (var component in ordered) WakeNow(component);
+    }
+
+    private static void CollectDepthFirst(Transform transform, HashSet<Component> members, List<Component> ordered)
+    {
+        foreach (var component in transform.GameObject.Components)
+            if (members.Remove(component) && !component.IsDestroyed) ordered.Add(component);
+        foreach (var child in transform.Children) CollectDepthFirst(child, members, ordered);
     }
 
     /// <summary>Runs creation and enable for a component whose object is active in a loaded scene.</summary>

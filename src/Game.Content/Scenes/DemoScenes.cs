@@ -1,0 +1,19 @@
+using Engine;
+
+namespace Game.Content.Scenes;
+
+/// <summary>Every scene the game ships, by name.</summary>
+public static class DemoScenes
+{
+    public const string MainMenu = "MainMenu";
+    public const string Loading = "LevelManager";
+    public const string TestRoom = "test-room";
+
+    /// <summary>The catalogue of shipped scenes, in build order.</summary>
+    public static SceneCatalog CreateCatalog()
+    {
+        var catalog = new SceneCatalog();
+        catalog.Register(TestRoom, TestRoomScene.Build);
+        return catalog;
+    }
+}
