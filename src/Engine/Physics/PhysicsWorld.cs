@@ -302,6 +302,7 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
     {
         var body = collider.Body!;
         var scale = collider.Transform.LossyScale;
+        if (!Finite.IsFinite(scale)) scale = Finite.IsFinite(collider.BuiltScale) && collider.BuiltScale != Vector3.Zero ? collider.BuiltScale : Vector3.One;
         collider.BuiltScale = scale;
         partBuffer.Clear();
         collider.BuildParts(partBuffer, scale);
@@ -437,7 +438,9 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
             for (var i = 0; i < colliders.Count; i++)
             {
                 var collider = colliders[i];
-                if (collider.Transform.LossyScale != collider.BuiltScale) RebuildCollider(collider);
+                var scale = collider.Transform.LossyScale;
+                // A non-finite transform is reported with its body below; its shapes keep their size.
+                if (scale != collider.BuiltScale && Finite.IsFinite(scale)) RebuildCollider(collider);
             }
 
         for (var i = 0; i < bodies.Count; i++)
