@@ -189,6 +189,8 @@ public sealed class HingeJoint : Component
         var worldAxis = Vector3.Normalize(Transform.TransformDirection(axis));
         var jitterWorld = world.Jitter;
         joint = new JitterHinge(jitterWorld, connected?.Jitter ?? jitterWorld.NullBody, body.Jitter, center.ToJitter(), worldAxis.ToJitter(), AngularLimit.Full, JointDrive.Motor);
+        joint.HingeAngle.LimitSoftness = 0.0001f;
+        joint.HingeAngle.LimitBias = 0.3f;
         ApplyLimits();
         ApplyMotor();
     }
@@ -242,8 +244,16 @@ public sealed class HingeJoint : Component
             Build();
             if (joint == null) return;
         }
-        if (!useSpring || body == null || body.Removed || body.IsKinematic) return;
+        if (body == null || body.Removed || body.IsKinematic) return;
         var angle = (float)joint.HingeAngle.Angle;
+        if (joint.Motor != null && useMotor)
+        {
+            // The limit is soft: a motor pressing on past it would bend it by degrees, so at a limit it only holds.
+            var pressing = useLimits && ((motor.TargetVelocity > 0f && angle >= MathF.Max(limits.Min, limits.Max) * Maths.Deg2Rad)
+                || (motor.TargetVelocity < 0f && angle <= MathF.Min(limits.Min, limits.Max) * Maths.Deg2Rad));
+            joint.Motor.TargetVelocity = pressing ? 0f : motor.TargetVelocity * Maths.Deg2Rad;
+        }
+        if (!useSpring) return;
         var torque = spring.Spring * (spring.TargetPosition * Maths.Deg2Rad - angle) - spring.Damper * RelativeSpin();
         if (torque == 0f || !float.IsFinite(torque)) return;
         var impulse = (WorldAxis() * torque * step).ToJitter();

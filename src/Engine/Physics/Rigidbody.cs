@@ -190,11 +190,13 @@ public sealed class Rigidbody : Component
     /// <summary>Whether the body rests asleep (a sleeping body costs nothing until something wakes it).</summary>
     public bool IsSleeping => HasBody && !Body!.Jitter.IsActive;
 
+    /// <summary>Puts the body to sleep at once, with the bodies resting against it; velocities are cleared.</summary>
     public void Sleep()
     {
-        if (HasBody) Body!.Jitter.SetActivationState(false);
+        if (HasBody && !Body!.IsStatic) World!.Jitter.ForceSleepIsland(Body.Jitter.Island);
     }
 
+    /// <summary>Wakes the body at the start of the next step.</summary>
     public void WakeUp()
     {
         if (HasBody) Body!.Jitter.SetActivationState(true);
