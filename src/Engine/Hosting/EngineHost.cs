@@ -329,8 +329,8 @@ public sealed class EngineHost : IDisposable
         Time.FrameCount++;
         Time.UnscaledDeltaTime = unscaled;
         Time.FrameDeltaTime = unscaled * Time.TimeScale;
-        Time.GameTime += Time.FrameDeltaTime;
-        Time.UnscaledTime += unscaled;
+        Time.GameTimeExact += Time.FrameDeltaTime;
+        Time.UnscaledTimeExact += unscaled;
         Time.RealTime += Math.Max(0d, realDeltaTime);
     }
 
@@ -345,7 +345,7 @@ public sealed class EngineHost : IDisposable
             Time.InFixedStep = true;
             try
             {
-                Time.FixedTime += step;
+                Time.FixedTimeExact += step;
                 Lifecycle.RunPendingStarts();
                 Dispatcher.RunFixedUpdate();
                 RunSystems(Phase.FixedStep, step);
