@@ -119,6 +119,14 @@ public sealed class EngineHost : IDisposable
         if (ReferenceEquals(ActiveScene, scene)) ActiveScene = scenes.Count > 0 ? scenes[0] : null;
     }
 
+    /// <summary>Adds a scene built while unloaded (a background load) to the loaded scenes.</summary>
+    internal void AttachScene(Scene scene)
+    {
+        if (scenes.Contains(scene)) return;
+        scene.IsLoaded = true;
+        scenes.Add(scene);
+    }
+
     internal Scene ActiveSceneOrCreate() => ActiveScene ?? CreateScene("Untitled");
 
     /// <summary>Runs work as one build: creations wait until the whole tree exists.</summary>
