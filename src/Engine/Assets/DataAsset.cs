@@ -21,14 +21,16 @@ public abstract class DataAsset : EngineObject
     /// Runs after the asset's data was loaded, made in code or copied: the place to rebuild maps derived from the
     /// designer's lists.
     /// </summary>
-    protected internal virtual void OnLoaded() { }
+    protected virtual void OnLoaded() { }
+
+    internal void RaiseLoaded() => OnLoaded();
 
     /// <summary>Makes an asset in code; the loaded hook runs after <paramref name="configure"/>.</summary>
     public static T Create<T>(string name = "", Action<T>? configure = null) where T : DataAsset, new()
     {
         var asset = new T { Name = name };
         configure?.Invoke(asset);
-        asset.OnLoaded();
+        asset.RaiseLoaded();
         return asset;
     }
 

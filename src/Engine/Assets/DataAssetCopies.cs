@@ -20,7 +20,7 @@ public static class DataAssetCopies
         for (var t = type; t != null && t != typeof(DataAsset); t = t.BaseType)
             foreach (var field in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 field.SetValue(copy, CopyContainer(field.GetValue(source)));
-        copy.OnLoaded();
+        copy.RaiseLoaded();
         return copy;
     }
 
@@ -38,7 +38,7 @@ public static class DataAssetCopies
         var copy = (T)Activator.CreateInstance(source.GetType(), nonPublic: true)!;
         using (var reader = token.CreateReader()) serializer.Populate(reader, copy);
         copy.Name = source.Name;
-        copy.OnLoaded();
+        copy.RaiseLoaded();
         return copy;
     }
 

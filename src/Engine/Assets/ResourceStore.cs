@@ -131,7 +131,7 @@ public sealed class ResourceStore
             var inner = exception.InnerException is { } cause && !exception.Message.Contains(cause.Message, StringComparison.Ordinal) ? " " + cause.Message : string.Empty;
             throw new InvalidDataException($"The asset '{sourceName}' could not be read: {exception.Message}{inner}", exception);
         }
-        asset.OnLoaded();
+        asset.RaiseLoaded();
         return asset;
     }
 
