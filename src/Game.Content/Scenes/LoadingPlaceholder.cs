@@ -65,7 +65,7 @@ public sealed class LoadingPlaceholder : Component
             if (task.IsFaulted || task.IsCanceled)
             {
                 var reason = task.Exception?.GetBaseException().Message ?? "it was cancelled";
-                Log.Error($"[LevelManager] Loading '{target}' failed before activation: {reason}. Returning to the main menu.");
+                Log.Error($"[LevelManager] Loading '{target}' failed before activation ({reason.TrimEnd('.')}); returning to the main menu.");
                 loader.Load(DemoScenes.MainMenu);
                 yield break;
             }
