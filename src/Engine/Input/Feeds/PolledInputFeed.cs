@@ -5,8 +5,9 @@ namespace Engine.Input;
 /// <summary>
 /// Turns a platform's polled state into physical devices: a keyboard, a mouse, a touchscreen and a gamepad per
 /// connected pad. Keys that were pressed and released within one frame come from the key queue and are written
-/// as a tap, so the snapshot shows them pressed for one frame. The pointer movement of the poll after each lock
-/// change is dropped: the platform reports the pointer's jump to or from the window centre there.
+/// as a tap, so the snapshot shows them pressed for one frame. Pointer movement is dropped on the first poll, on the
+/// poll of each lock change and on the first poll after it that moves: the platform reports the pointer's jump to
+/// or from the window centre there, sometimes only with the next motion.
 /// </summary>
 public sealed class PolledInputFeed : IInputFeed
 {
@@ -19,6 +20,7 @@ public sealed class PolledInputFeed : IInputFeed
     private readonly List<(int Id, Vector2 Position)> touches = new();
     private Gamepad?[] gamepads = [];
     private bool? wasLocked;
+    private bool dropNextMotion;
 
     public PolledInputFeed(IInputPollSource source) => this.source = source;
 
@@ -60,12 +62,24 @@ public sealed class PolledInputFeed : IInputFeed
     private void PollMouse(Mouse mouse)
     {
         var locked = source.IsCursorLocked;
-        var lockChanged = wasLocked.HasValue && wasLocked.Value != locked;
+        var lockChanged = wasLocked != locked;
         wasLocked = locked;
         mouse.IsLocked = locked;
         mouse.Write(mouse.Position, source.MousePosition);
-        if (lockChanged || DropNextDelta) DropNextDelta = false;
-        else mouse.Write(mouse.Delta, source.MouseDelta);
+        var delta = source.MouseDelta;
+        if (lockChanged || DropNextDelta)
+        {
+            DropNextDelta = false;
+            dropNextMotion = true;
+        }
+        else if (dropNextMotion && delta != Vector2.Zero)
+        {
+            dropNextMotion = false;
+        }
+        else
+        {
+            mouse.Write(mouse.Delta, delta);
+        }
         mouse.Write(mouse.Scroll, source.MouseWheel);
         foreach (var button in AllButtons)
             WriteButton(mouse, mouse.Button(button), source.IsMouseButtonDown(button), source.IsMouseButtonPressed(button));
