@@ -319,7 +319,7 @@ public sealed class Animator : Component, IAnimationUpdatable
         var length = run.State.Length;
         if (length <= 0f) return true;
         var now = run.Time / length;
-        if (!run.State.Loop || exitTime >= 1f) return now >= exitTime;
+        if (!run.State.Loop || exitTime >= 1f) return now >= exitTime - 1e-5f;
         // A fraction below 1 on a loop is reached once per cycle, when the normalized time passes it.
         var before = run.PreviousTime / length;
         var mark = MathF.Floor(now) + exitTime;

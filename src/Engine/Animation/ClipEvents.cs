@@ -3,12 +3,14 @@ namespace Engine.Animation;
 /// <summary>Finds the clip events a stretch of play crossed and delivers them to their receivers.</summary>
 internal static class ClipEvents
 {
+    private const double Tolerance = 1e-5;
+
     /// <summary>
     /// Adds the events whose time lies in (from, to] of a clip played from <paramref name="from"/> to
     /// <paramref name="to"/> seconds, every cycle of a loop; <paramref name="includeStart"/> also takes an event at
     /// <paramref name="from"/> itself (the first advance of a state).
     /// </summary>
-    public static void Collect(MotionClip clip, float from, float to, bool loop, bool includeStart, List<(ClipEvent, MotionClip)> into)
+    public static void Collect(MotionClip clip, double from, double to, bool loop, bool includeStart, List<(ClipEvent, MotionClip)> into)
     {
         if (clip.Events.Count == 0 || to < from) return;
         var length = clip.Length;
@@ -18,13 +20,15 @@ internal static class ClipEvents
                 foreach (var clipEvent in clip.Events) into.Add((clipEvent, clip));
             return;
         }
-        var firstCycle = loop ? (int)MathF.Floor(from / length) : 0;
-        var lastCycle = loop ? (int)MathF.Floor(to / length) : 0;
+        // Frame times summed in floats land a hair short of exact marks; the tolerance keeps an event on its frame.
+        to += Tolerance;
+        var firstCycle = loop ? (int)Math.Floor(from / length) : 0;
+        var lastCycle = loop ? (int)Math.Floor(to / length) : 0;
         for (var cycle = firstCycle; cycle <= lastCycle; cycle++)
             foreach (var clipEvent in clip.Events)
             {
-                var at = cycle * length + clipEvent.Time;
-                if ((at > from || (includeStart && at == from)) && at <= to) into.Add((clipEvent, clip));
+                var at = (double)cycle * length + clipEvent.Time;
+                if ((at > from + Tolerance || (includeStart && at >= from - Tolerance)) && at <= to) into.Add((clipEvent, clip));
             }
     }
 

@@ -139,7 +139,7 @@ public sealed class AudioSystem : IHostSystem
             {
                 voice.Time += seconds * source.Pitch;
                 var length = voice.Clip.Length;
-                if (voice.Time >= length)
+                if (voice.Time >= length - 1e-6)
                 {
                     if (voice.Loop && length > 0f)
                     {
