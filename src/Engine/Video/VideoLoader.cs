@@ -41,7 +41,7 @@ public static class VideoLoader
             foreach (var entry in frameList.EnumerateArray())
             {
                 var file = entry.ValueKind == JsonValueKind.String ? ContentPath.Resolve(folder, entry.GetString()!) : null;
-                if (file == null) throw new InvalidDataException($"the frame {entry} is not a path inside the clip folder");
+                if (file == null) throw new InvalidDataException($"the frame {Describe(entry)} is not a path inside the clip folder");
                 if (!File.Exists(file)) throw new InvalidDataException($"the frame '{entry.GetString()}' is missing");
                 files.Add(file);
             }
@@ -60,7 +60,7 @@ public static class VideoLoader
             if (root.TryGetProperty("sound", out var soundEntry))
             {
                 var soundFile = soundEntry.ValueKind == JsonValueKind.String ? ContentPath.Resolve(folder, soundEntry.GetString()!) : null;
-                if (soundFile == null) throw new InvalidDataException($"the sound {soundEntry} is not a path inside the clip folder");
+                if (soundFile == null) throw new InvalidDataException($"the sound {Describe(soundEntry)} is not a path inside the clip folder");
                 var library = sounds ?? new SoundLibrary(contentRoot, log);
                 // A bad sound track is logged by the library; the pictures still play.
                 sound = library.Load(Path.GetRelativePath(Path.GetFullPath(contentRoot), soundFile));
@@ -75,6 +75,8 @@ public static class VideoLoader
             return null;
         }
     }
+
+    private static string Describe(JsonElement entry) => entry.ValueKind == JsonValueKind.String ? $"'{entry.GetString()}'" : entry.GetRawText();
 
     /// <summary>Decodes one frame file; failures read as <see cref="InvalidDataException"/>.</summary>
     internal static VideoFrame Decode(string file)
