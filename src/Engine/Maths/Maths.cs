@@ -15,16 +15,18 @@ public static partial class Maths
     /// <summary>Clamps to [min, max]; when min &gt; max the result is min, never an exception.</summary>
     public static float Clamp(float value, float min, float max)
     {
-        if (value < min) return min;
-        if (value > max) return max;
+        // Max first, then min: a reversed range answers min.
+        if (value > max) value = max;
+        if (value < min) value = min;
         return value;
     }
 
     /// <summary>Clamps to [min, max]; when min &gt; max the result is min, never an exception.</summary>
     public static int Clamp(int value, int min, int max)
     {
-        if (value < min) return min;
-        if (value > max) return max;
+        // Max first, then min: a reversed range answers min.
+        if (value > max) value = max;
+        if (value < min) value = min;
         return value;
     }
 
