@@ -142,7 +142,7 @@ public static class NavMeshBuilder
             var off = MathF.Abs(Vector3.Dot(points[k] - centre, normal));
             if (off > source.PlanarityTolerance)
             {
-                errors.Add(string.Create(CultureInfo.InvariantCulture, $"Polygon {index} is not flat: corner {k} lies {off:0.###} off its plane."));
+                errors.Add(string.Create(CultureInfo.InvariantCulture, $"Polygon {index} is not flat: corner {k} lies {off:0.##} off its plane."));
                 return null;
             }
         }
