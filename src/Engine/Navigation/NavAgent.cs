@@ -390,6 +390,18 @@ public sealed class NavAgent : Component
             var left = MathF.Max(0f, stopAt - (IsStopCorner(cornerIndex) && cornerIndex == path.CornerList.Count - 1 ? StoppingDistance : 0f));
             wanted = MathF.Min(wanted, MathF.Sqrt(2f * Acceleration * left) + 0.1f);
         }
+        if (Acceleration > 0f && !IsStopCorner(cornerIndex))
+        {
+            // Ease off before a sharp turn so that the acceleration limit can swing the velocity round the corner.
+            var after = path.CornerList[cornerIndex + 1] - target;
+            var afterLength = MathF.Sqrt(after.X * after.X + after.Z * after.Z);
+            if (afterLength > 1e-5f)
+            {
+                var cosine = (toTarget.X * after.X + toTarget.Z * after.Z) / (distance * afterLength);
+                var cornerSpeed = speed * (1f + cosine) * 0.5f;
+                wanted = MathF.Min(wanted, MathF.Sqrt(cornerSpeed * cornerSpeed + 2f * Acceleration * distance));
+            }
+        }
         return toTarget / distance * wanted;
     }
 
@@ -399,8 +411,7 @@ public sealed class NavAgent : Component
     /// <summary>How far the agent may move this step before it passes the destination or a link start; -1 for no limit.</summary>
     private float DistanceToSegmentEnd()
     {
-        if (!HasPath || cornerIndex >= path.CornerList.Count) return 0f;
-        if (!IsStopCorner(cornerIndex)) return -1f;
+        if (!HasPath || cornerIndex >= path.CornerList.Count || IsStopped || !IsStopCorner(cornerIndex)) return -1f;
         return NavGeometry.DistanceXZ(surface, path.CornerList[cornerIndex]);
     }
 
@@ -510,7 +521,7 @@ public sealed class NavAgent : Component
     private Vector3 Avoid(Vector3 desired)
     {
         var limit = NeighbourLimit;
-        if (limit == 0 || desired == Vector3.Zero || world == null) return desired;
+        if (limit == 0 || world == null) return desired;
         var horizon = world.AvoidancePredictionTime;
         var adjusted = desired;
         Span<int> nearest = stackalloc int[8];
@@ -547,7 +558,7 @@ public sealed class NavAgent : Component
             var miss = offset - relative * t;
             var reach = Radius + other.Radius + 0.05f;
             var missDistance = miss.Length();
-            if (missDistance >= reach) continue;
+            if (missDistance >= reach || closing <= 1e-8f && missDistance > 1e-4f) continue;
             // Head-on: step to the right of the approach so that both sides pick opposite ways.
             var away = missDistance > 1e-4f ? -miss / missDistance : Vector3.Normalize(new Vector3(relative.Z, 0f, -relative.X) + new Vector3(1e-6f, 0f, 0f));
             var urgency = (reach - missDistance) / reach * (1f - t / (horizon + 1e-5f) * 0.5f);
