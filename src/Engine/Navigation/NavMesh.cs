@@ -24,6 +24,25 @@ public sealed class NavMesh
         this.areaCosts = areaCosts;
         Grid = new NavPolygonGrid(polygons);
 
+        // The search reads edges from flat arrays: no polygon object is touched per neighbour.
+        EdgeStart = new int[polygons.Length + 1];
+        for (var i = 0; i < polygons.Length; i++) EdgeStart[i + 1] = EdgeStart[i] + polygons[i].VertexCount;
+        EdgeNeighbour = new int[EdgeStart[^1]];
+        EdgeFrom = new Vector3[EdgeStart[^1]];
+        EdgeTo = new Vector3[EdgeStart[^1]];
+        PolygonArea = new int[polygons.Length];
+        for (var i = 0; i < polygons.Length; i++)
+        {
+            var polygon = polygons[i];
+            PolygonArea[i] = polygon.Area;
+            for (var edge = 0; edge < polygon.VertexCount; edge++)
+            {
+                EdgeNeighbour[EdgeStart[i] + edge] = polygon.Neighbours[edge];
+                EdgeFrom[EdgeStart[i] + edge] = Vertex(polygon, edge);
+                EdgeTo[EdgeStart[i] + edge] = Vertex(polygon, (edge + 1) % polygon.VertexCount);
+            }
+        }
+
         // Each polygon's outgoing links as (link index × 2 + direction), direction 1 meaning end to start.
         var counts = new int[polygons.Length + 1];
         foreach (var link in links)
@@ -64,6 +83,16 @@ public sealed class NavMesh
     internal float[] AreaCostArray => areaCosts;
 
     internal NavPolygonGrid Grid { get; }
+
+    internal int[] EdgeStart { get; }
+
+    internal int[] EdgeNeighbour { get; }
+
+    internal Vector3[] EdgeFrom { get; }
+
+    internal Vector3[] EdgeTo { get; }
+
+    internal int[] PolygonArea { get; }
 
     internal ReadOnlySpan<int> LinksFrom(int polygon) =>
         polygonLinkEntries.AsSpan(polygonLinkStarts[polygon], polygonLinkStarts[polygon + 1] - polygonLinkStarts[polygon]);

@@ -3,9 +3,9 @@ using System.Numerics;
 namespace Engine.Navigation;
 
 /// <summary>
-/// The searches over one mesh. A* runs over polygons with nodes at portal midpoints (cost = distance × area cost,
-/// heuristic = straight distance × 0.999), capped at <see cref="MaxNodes"/> nodes; the corridor is then pulled
-/// tight through its portals. Every buffer is made once, so a query allocates nothing.
+/// The searches over one mesh. A* runs over polygons with one node per polygon on the portal it was entered by
+/// (cost = distance × area cost, heuristic = straight distance × 0.999), capped at <see cref="MaxNodes"/> nodes; the
+/// corridor is then pulled tight through its portals. Every buffer is made once, so a query allocates nothing.
 /// </summary>
 public sealed class NavMeshQuery
 {
@@ -21,6 +21,7 @@ public sealed class NavMeshQuery
     private readonly int[] stamp;
     private readonly float[] cost;
     private readonly float[] total;
+    private readonly float[] toGoal;
     private readonly int[] parent;
     private readonly int[] enterLink;
     private readonly Vector3[] position;
@@ -41,6 +42,7 @@ public sealed class NavMeshQuery
         stamp = new int[count];
         cost = new float[count];
         total = new float[count];
+        toGoal = new float[count];
         parent = new int[count];
         enterLink = new int[count];
         position = new Vector3[count];
@@ -206,18 +208,22 @@ public sealed class NavMeshQuery
         heapCount = 0;
         var touched = 0;
 
-        Touch(startPolygon, startPoint, ref touched);
+        Touch(startPolygon, startPoint, endPoint, ref touched);
         cost[startPolygon] = 0f;
-        total[startPolygon] = Vector3.Distance(startPoint, endPoint) * HeuristicScale;
+        total[startPolygon] = toGoal[startPolygon] * HeuristicScale;
         parent[startPolygon] = -1;
         enterLink[startPolygon] = -1;
         Push(startPolygon);
 
         var best = startPolygon;
-        var bestDistance = Vector3.Distance(startPoint, endPoint);
-        var polygons = mesh.PolygonArray;
+        var bestDistance = toGoal[startPolygon];
         var links = mesh.LinkArray;
         var areaCosts = mesh.AreaCostArray;
+        var areas = mesh.PolygonArea;
+        var edgeStart = mesh.EdgeStart;
+        var edgeNeighbour = mesh.EdgeNeighbour;
+        var edgeFrom = mesh.EdgeFrom;
+        var edgeTo = mesh.EdgeTo;
 
         while (heapCount > 0)
         {
@@ -226,15 +232,14 @@ public sealed class NavMeshQuery
             LastExpandedCount++;
             if (current == endPolygon) return endPolygon;
 
-            var polygon = polygons[current];
             var here = position[current];
-            var stepCost = areaCosts[polygon.Area];
-            var neighbours = polygon.Neighbours;
-            for (var edge = 0; edge < neighbours.Length; edge++)
+            var spent = cost[current];
+            var stepCost = areaCosts[areas[current]];
+            var cameFrom = enterLink[current] < 0 ? parent[current] : -1;
+            for (int e = edgeStart[current], last = edgeStart[current + 1]; e < last; e++)
             {
-                var next = neighbours[edge];
-                if (next < 0 || next == parent[current] && enterLink[current] < 0) continue;
-                if (!NavAreas.Admits(areaMask, polygons[next].Area)) continue;
+                var next = edgeNeighbour[e];
+                if (next < 0 || next == cameFrom || (areaMask & (1 << areas[next])) == 0) continue;
                 if (stamp[next] != searchStamp)
                 {
                     if (touched >= maxNodes)
@@ -242,12 +247,10 @@ public sealed class NavMeshQuery
                         LastSearchOutOfNodes = true;
                         continue;
                     }
-                    var a = mesh.Vertex(polygon, edge);
-                    var b = mesh.Vertex(polygon, (edge + 1) % neighbours.Length);
-                    Touch(next, (a + b) * 0.5f, ref touched);
+                    Touch(next, PortalPoint(edgeFrom[e], edgeTo[e], here, endPoint), endPoint, ref touched);
                 }
-                var g = cost[current] + Vector3.Distance(here, position[next]) * stepCost;
-                Relax(current, next, -1, g, endPolygon, endPoint, ref best, ref bestDistance);
+                var g = spent + Vector3.Distance(here, position[next]) * stepCost;
+                Relax(current, next, -1, g, endPolygon, ref best, ref bestDistance);
             }
 
             foreach (var entry in mesh.LinksFrom(current))
@@ -256,7 +259,7 @@ public sealed class NavMeshQuery
                 if (!NavAreas.Admits(areaMask, link.Area)) continue;
                 var forward = (entry & 1) == 0;
                 var next = forward ? link.EndPolygon : link.StartPolygon;
-                if (!NavAreas.Admits(areaMask, polygons[next].Area)) continue;
+                if (!NavAreas.Admits(areaMask, areas[next])) continue;
                 var from = forward ? link.Start : link.End;
                 var to = forward ? link.End : link.Start;
                 if (stamp[next] != searchStamp)
@@ -266,37 +269,60 @@ public sealed class NavMeshQuery
                         LastSearchOutOfNodes = true;
                         continue;
                     }
-                    Touch(next, to, ref touched);
+                    Touch(next, to, endPoint, ref touched);
                 }
-                var g = cost[current] + Vector3.Distance(here, from) * stepCost + link.Cost
-                    + Vector3.Distance(to, position[next]) * areaCosts[polygons[next].Area];
-                Relax(current, next, entry, g, endPolygon, endPoint, ref best, ref bestDistance);
+                var g = spent + Vector3.Distance(here, from) * stepCost + link.Cost
+                    + Vector3.Distance(to, position[next]) * areaCosts[areas[next]];
+                Relax(current, next, entry, g, endPolygon, ref best, ref bestDistance);
             }
         }
         return best;
     }
 
-    private void Touch(int polygon, Vector3 at, ref int touched)
+    /// <summary>
+    /// Where a node sits on the portal a to b when reached from <paramref name="from"/>: where the straight line on to
+    /// the goal crosses the portal, or the portal's end nearest to that line. Midpoints would price a walk across a
+    /// mesh of long edges as a zigzag well above its straight length, and the search would then expand a wide band
+    /// of polygons whose estimate is below that inflated cost.
+    /// </summary>
+    private static Vector3 PortalPoint(Vector3 a, Vector3 b, Vector3 from, Vector3 goal)
+    {
+        var dx = goal.X - from.X;
+        var dz = goal.Z - from.Z;
+        var ex = b.X - a.X;
+        var ez = b.Z - a.Z;
+        var denominator = ex * dz - ez * dx;
+        float t;
+        if (MathF.Abs(denominator) > 1e-9f) t = ((from.X - a.X) * dz - (from.Z - a.Z) * dx) / denominator;
+        else t = 0.5f;
+        t = Math.Clamp(t, 0f, 1f);
+        return Vector3.Lerp(a, b, t);
+    }
+
+    private void Touch(int polygon, Vector3 at, Vector3 endPoint, ref int touched)
     {
         stamp[polygon] = searchStamp;
         state[polygon] = 0;
         cost[polygon] = float.PositiveInfinity;
         position[polygon] = at;
+        toGoal[polygon] = Vector3.Distance(at, endPoint);
         touched++;
     }
 
-    private void Relax(int current, int next, int link, float g, int endPolygon, Vector3 endPoint, ref int best, ref float bestDistance)
+    private void Relax(int current, int next, int link, float g, int endPolygon, ref int best, ref float bestDistance)
     {
-        var toGoal = Vector3.Distance(position[next], endPoint);
+        var remaining = toGoal[next];
         float heuristic;
         if (next == endPolygon)
         {
-            g += toGoal * mesh.AreaCostArray[mesh.PolygonArray[next].Area];
+            // The goal polygon's node carries the walk on to the goal point itself.
+            g += remaining * mesh.AreaCostArray[mesh.PolygonArea[next]];
             heuristic = 0f;
+            remaining = 0f;
         }
         else
         {
-            heuristic = toGoal * HeuristicScale;
+            heuristic = remaining * HeuristicScale;
         }
         if (g >= cost[next]) return;
         cost[next] = g;
@@ -305,10 +331,9 @@ public sealed class NavMeshQuery
         enterLink[next] = link;
         if (state[next] == Open) SiftUp(heapIndex[next]);
         else Push(next);
-        if (next == endPolygon) toGoal = 0f;
-        if (toGoal < bestDistance)
+        if (remaining < bestDistance)
         {
-            bestDistance = toGoal;
+            bestDistance = remaining;
             best = next;
         }
     }
