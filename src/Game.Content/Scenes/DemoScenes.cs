@@ -13,7 +13,10 @@ public static class DemoScenes
     public static SceneCatalog CreateCatalog()
     {
         var catalog = new SceneCatalog();
+        catalog.Register(MainMenu, MainMenuScene.Build);
+        catalog.Register(Loading, LoadingScene.Build);
         catalog.Register(TestRoom, TestRoomScene.Build);
+        catalog.Register(AnimLabScene.Name, AnimLabScene.Build);
         return catalog;
     }
 }
