@@ -11,6 +11,7 @@ public sealed class UiSystem : IHostSystem
 {
     private readonly List<Canvas> canvases = new();
     private readonly HashSet<int> reportedCharacters = new();
+    private readonly List<WorldText> worldTexts = new();
     private long enableSequence;
 
     public UiSystem(EngineHost host)
@@ -62,6 +63,16 @@ public sealed class UiSystem : IHostSystem
     }
 
     internal void Unregister(Canvas canvas) => canvases.Remove(canvas);
+
+    /// <summary>The enabled world-space texts, in the order they were enabled.</summary>
+    public IReadOnlyList<WorldText> WorldTexts => worldTexts;
+
+    internal void RegisterWorldText(WorldText text)
+    {
+        if (!worldTexts.Contains(text)) worldTexts.Add(text);
+    }
+
+    internal void UnregisterWorldText(WorldText text) => worldTexts.Remove(text);
 
     public void OnFrameBegin(EngineHost host)
     {
