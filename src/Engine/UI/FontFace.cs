@@ -44,6 +44,9 @@ public sealed class FontFace
 
     public bool HasGlyph(int codepoint) => glyphs.ContainsKey(codepoint);
 
+    /// <summary>The em square as a share of the full ascender-to-descender height.</summary>
+    public float EmShare => Ascender - Descender > 0 ? UnitsPerEm / (float)(Ascender - Descender) : 1f;
+
     /// <summary>Font units to pixels for a pixel height.</summary>
     public float Scale(float pixelHeight) => Ascender - Descender > 0 ? pixelHeight / (Ascender - Descender) : 0f;
 

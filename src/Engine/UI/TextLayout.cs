@@ -16,6 +16,7 @@ public static class TextLayout
         public int Codepoint;
         public TextElement Source;
         public FontFace? Face;
+        public float Size;
         public float Advance;
         public Sprite? Sprite;
         public bool Replacement;
@@ -99,8 +100,8 @@ public static class TextLayout
                     var face = item.Face;
                     var codepoint = reversed[index] ? BidiText.Mirror(item.Codepoint) : item.Codepoint;
                     if (face != null && !face.HasGlyph(codepoint)) codepoint = item.Codepoint;
-                    var y = baseline - Ascent(face, item.Source.Size);
-                    glyphs.Add(new PlacedGlyph(codepoint, face, new Vector2(x, y), item.Source.Size, item.Advance, item.Source.Color, item.Source.OwnColor, null, item.Replacement));
+                    var y = baseline - Ascent(face, item.Size);
+                    glyphs.Add(new PlacedGlyph(codepoint, face, new Vector2(x, y), item.Size, item.Advance, item.Source.Color, item.Source.OwnColor, null, item.Replacement));
                 }
                 if (!(item.IsSpace && IsTrailing(items, index))) x += item.Advance;
             }
@@ -135,13 +136,13 @@ public static class TextLayout
             {
                 var sprite = sprites?.Get(source.SpriteIndex);
                 if (sprite == null || sprite.PixelSize.Y <= 0f) continue;
-                items.Add(new Item { Codepoint = codepoint, Source = source, Sprite = sprite, Advance = size * sprite.PixelSize.X / sprite.PixelSize.Y });
+                items.Add(new Item { Codepoint = codepoint, Source = source, Size = size, Sprite = sprite, Advance = size * sprite.PixelSize.X / sprite.PixelSize.Y });
                 continue;
             }
             if (IsInvisible(codepoint)) continue;
             var isSpace = codepoint == '\t' || System.Text.Rune.IsWhiteSpace(new System.Text.Rune(codepoint));
             var glyphCodepoint = codepoint == '\t' ? ' ' : codepoint;
-            var item = new Item { Codepoint = glyphCodepoint, Source = source, IsSpace = isSpace };
+            var item = new Item { Codepoint = glyphCodepoint, Source = source, Size = size, IsSpace = isSpace };
             if (font == null || font.Faces.Count == 0)
             {
                 item.Advance = FixedAdvance(glyphCodepoint, size);
@@ -157,7 +158,9 @@ public static class TextLayout
                     item.Replacement = true;
                 }
                 item.Face = face;
-                item.Advance = face != null ? face.Advance(item.Codepoint, size) : size * 0.6f;
+                // A fallback face draws at the first face's em size, so Chinese does not shrink beside Latin.
+                if (face != null && face != font.Faces[0]) item.Size = size * font.Faces[0].EmShare / face.EmShare;
+                item.Advance = face != null ? face.Advance(item.Codepoint, item.Size) : size * 0.6f;
                 if (isSpace && item.Advance <= 0f) item.Advance = size * 0.3f;
             }
             if (codepoint == '\t') item.Advance *= 4f;

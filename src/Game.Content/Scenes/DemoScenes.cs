@@ -8,12 +8,14 @@ public static class DemoScenes
     public const string MainMenu = "MainMenu";
     public const string Loading = "LevelManager";
     public const string TestRoom = "test-room";
+    public const string UiLab = "ui-lab";
 
     /// <summary>The catalogue of shipped scenes, in build order.</summary>
     public static SceneCatalog CreateCatalog()
     {
         var catalog = new SceneCatalog();
         catalog.Register(TestRoom, TestRoomScene.Build);
+        catalog.Register(UiLab, UiLabScene.Build);
         return catalog;
     }
 }
