@@ -119,6 +119,14 @@ public sealed class EngineHost : IDisposable
         if (ReferenceEquals(ActiveScene, scene)) ActiveScene = scenes.Count > 0 ? scenes[0] : null;
     }
 
+    /// <summary>Adds a scene built while unloaded (a background load) to the loaded scenes.</summary>
+    internal void AttachScene(Scene scene)
+    {
+        if (scenes.Contains(scene)) return;
+        scene.IsLoaded = true;
+        scenes.Add(scene);
+    }
+
     internal Scene ActiveSceneOrCreate() => ActiveScene ?? CreateScene("Untitled");
 
     /// <summary>Runs work as one build: creations wait until the whole tree exists.</summary>
@@ -329,8 +337,8 @@ public sealed class EngineHost : IDisposable
         Time.FrameCount++;
         Time.UnscaledDeltaTime = unscaled;
         Time.FrameDeltaTime = unscaled * Time.TimeScale;
-        Time.GameTime += Time.FrameDeltaTime;
-        Time.UnscaledTime += unscaled;
+        Time.GameTimeExact += Time.FrameDeltaTime;
+        Time.UnscaledTimeExact += unscaled;
         Time.RealTime += Math.Max(0d, realDeltaTime);
     }
 
@@ -345,7 +353,7 @@ public sealed class EngineHost : IDisposable
             Time.InFixedStep = true;
             try
             {
-                Time.FixedTime += step;
+                Time.FixedTimeExact += step;
                 Lifecycle.RunPendingStarts();
                 Dispatcher.RunFixedUpdate();
                 RunSystems(Phase.FixedStep, step);

@@ -13,6 +13,8 @@ public static class DemoScenes
     public static SceneCatalog CreateCatalog()
     {
         var catalog = new SceneCatalog();
+        catalog.Register(MainMenu, MainMenuScene.Build);
+        catalog.Register(Loading, LoadingScene.Build);
         catalog.Register(TestRoom, TestRoomScene.Build);
         return catalog;
     }

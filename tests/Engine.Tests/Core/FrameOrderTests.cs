@@ -121,6 +121,8 @@ internal static class RecorderSetup
 {
     public static HookRecorder Set(this HookRecorder recorder, List<string> journal, string label)
     {
+        // Hooks that ran inside AddComponent went to the recorder's own list: carry them over in order.
+        foreach (var entry in recorder.Journal) journal.Add(entry.StartsWith('.') ? label + entry : entry);
         recorder.Journal = journal;
         recorder.Label = label;
         return recorder;
