@@ -54,6 +54,23 @@ public sealed class InputActionAssetTests : IDisposable
         Assert.Equal(4, again.FindAction("input.action.movement")!.Bindings[4].Index);
     }
 
+    [Fact]
+    public void An_asset_kept_across_hosts_binds_to_the_devices_of_the_host_it_is_enabled_on()
+    {
+        var asset = InputActionAsset.FromJson(Json);
+        var jump = asset.FindAction("input.action.jump")!;
+        foreach (var round in new[] { 1, 2 })
+        {
+            using var host = new TestHost();
+            var script = new ScriptedInput(host.Host);
+            asset.Enable();
+            script.Press("<Keyboard>/space");
+            host.Step();
+            Assert.True(jump.IsPressed(), $"round {round}");
+        }
+        Assert.False(jump.Enabled);
+    }
+
     [Theory]
     [InlineData("{ \"maps\": [ { \"name\": \"Player\", ", "The input action asset is not valid: ")]
     [InlineData("{ \"maps\": [ { \"actions\": [] } ] }", "Map 0 of the input action asset has no name.")]
