@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Physics.Internal;
+using Engine.Rendering;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
@@ -35,6 +36,13 @@ public sealed class MeshCollider : Collider
         vertices = meshVertices.ToArray();
         indices = meshIndices.ToArray();
         OnShapeChanged();
+    }
+
+    /// <summary>Takes the triangles of a render mesh, so level geometry collides as it is drawn.</summary>
+    public void SetMesh(Mesh mesh)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        SetTriangles(mesh.Vertices, mesh.Triangles);
     }
 
     internal override void BuildParts(List<ShapePart> parts, Vector3 scale)
