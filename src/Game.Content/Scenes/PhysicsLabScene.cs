@@ -17,7 +17,7 @@ public static class PhysicsLabScene
     public static void Build(Scene scene)
     {
         var environment = scene.CreateObject("Environment").AddComponent<RenderEnvironment>();
-        environment.AmbientColor = new Color(0.12f, 0.12f, 0.14f);
+        environment.AmbientColor = new Color(0.24f, 0.24f, 0.27f);
         environment.FogColor = new Color(0.03f, 0.03f, 0.04f);
         environment.FogStart = 8f;
         environment.FogEnd = 30f;
@@ -28,8 +28,8 @@ public static class PhysicsLabScene
         BuildCourse(scene);
         BuildWalker(scene);
 
-        AddLight(scene, "Key Light", new Vector3(-2f, 5f, -2f), new Color(1f, 0.92f, 0.8f), 9f, 16f);
-        AddLight(scene, "Fill Light", new Vector3(4f, 4f, 3f), new Color(0.6f, 0.7f, 1f), 4f, 12f);
+        AddLight(scene, "Key Light", new Vector3(-1f, 6f, -3f), new Color(1f, 0.92f, 0.8f), 14f, 22f);
+        AddLight(scene, "Fill Light", new Vector3(4f, 4f, 3f), new Color(0.6f, 0.7f, 1f), 7f, 14f);
 
         var camera = scene.CreateObject("Main Camera");
         camera.Tag = Camera.MainCameraTag;
