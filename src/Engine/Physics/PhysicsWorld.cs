@@ -32,10 +32,12 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
     public PhysicsWorld(EngineHost host)
     {
         this.host = host;
+        // One substep: Jitter2's swept collision for fast bodies only holds with a single substep; the extra solver
+        // iterations keep stacks steady instead.
         world = new World
         {
-            SubstepCount = 2,
-            SolverIterations = (8, 4),
+            SubstepCount = 1,
+            SolverIterations = (12, 4),
         };
         filter = new CollisionFilter(this);
         world.BroadPhaseFilter = filter;

@@ -190,4 +190,38 @@ public sealed class BodyTests : IDisposable
         }
         Assert.True(boxes.All(b => b.IsSleeping));
     }
+
+    [Theory]
+    [InlineData(CollisionDetectionMode.Discrete, false)]
+    [InlineData(CollisionDetectionMode.ContinuousDynamic, true)]
+    public void Continuous_detection_stops_a_fast_body_at_a_thin_wall(CollisionDetectionMode mode, bool stopped)
+    {
+        test.StaticBox("Wall", new Vector3(0f, 0f, 5f), new Vector3(4f, 4f, 0.05f));
+        var bullet = test.CreateObject("Bullet");
+        bullet.AddComponent<SphereCollider>().Radius = 0.05f;
+        var body = bullet.AddComponent<Rigidbody>();
+        body.UseGravity = false;
+        body.CollisionDetection = mode;
+        body.Velocity = new Vector3(0f, 0f, 300f);
+        test.Step(3);
+        Assert.Equal(stopped, bullet.Transform.Position.Z < 5f);
+    }
+
+    [Fact]
+    public void An_interpolated_body_shows_a_blend_of_the_last_two_steps_between_them()
+    {
+        var body = FloatingBody();
+        body.Interpolation = RigidbodyInterpolation.Interpolate;
+        body.Velocity = new Vector3(6f, 0f, 0f);
+        test.Step(2);
+        var stepped = body.Position.X;
+        // Half a step of frame time: no step runs, and the transform shows the pose half way back.
+        test.Step(1, 0.5f / 60f);
+        Assert.Equal(stepped, body.Position.X, 4);
+        Assert.Equal(stepped - 0.05f, body.Transform.Position.X, 3);
+        // The blended transform is not taken for a teleport: the next steps carry on from the body's own pose.
+        test.Step(1, 0.5f / 60f);
+        test.Step(2);
+        Assert.Equal(stepped + 0.1f * 3f, body.Position.X, 3);
+    }
 }
