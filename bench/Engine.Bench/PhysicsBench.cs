@@ -22,6 +22,7 @@ public static class PhysicsBench
         var (ratio, ours, raw) = RaycastRatio();
         Console.WriteLine($"raycast-ratio: {ratio.ToString("F3", System.Globalization.CultureInfo.InvariantCulture)}");
         Console.WriteLine($"  ray query {ours:F0} ns, raw tree ray {raw:F0} ns (median of {Rounds} rounds of {RaysPerRound} rays)");
+        Console.WriteLine($"query-alloc-bytes: {QueryAllocations()}");
         var moverMicroseconds = MoverMicroseconds();
         Console.WriteLine($"mover-us: {moverMicroseconds.ToString("F1", System.Globalization.CultureInfo.InvariantCulture)}");
         return 0;
@@ -117,6 +118,36 @@ public static class PhysicsBench
         return (Median(ratios), Median(oursTimes), Median(rawTimes));
     }
 
+    /// <summary>Bytes allocated by a thousand rounds of every buffered query: several agents query each frame, so it must be 0.</summary>
+    private static long QueryAllocations()
+    {
+        using var host = NewHost();
+        BuildCrates(host);
+        var world = PhysicsWorld.Of(host);
+        var hits = new RaycastHit[15];
+        var colliders = new Collider[20];
+        var origin = new Vector3(0f, 1.5f, 0f);
+        void Round()
+        {
+            world.Raycast(origin, Vector3.UnitZ, out _, 30f);
+            world.RaycastNonAlloc(origin, Vector3.UnitX, hits, 30f);
+            world.Linecast(origin, origin + new Vector3(5f, 0f, 5f), out _);
+            world.SphereCast(origin, 0.3f, Vector3.UnitZ, out _, 20f);
+            world.SphereCastNonAlloc(origin, 0.1f, Vector3.UnitX, hits, 20f);
+            world.BoxCast(origin, new Vector3(0.3f), Vector3.UnitZ, out _, Quaternion.Identity, 20f);
+            world.CapsuleCast(origin, origin + Vector3.UnitY, 0.3f, Vector3.UnitZ, out _, 20f);
+            world.OverlapSphereNonAlloc(origin, 4f, colliders);
+            world.OverlapBoxNonAlloc(origin, new Vector3(3f), colliders, Quaternion.Identity);
+            world.CheckSphere(origin, 2f);
+            world.CheckBox(origin, new Vector3(2f), Quaternion.Identity);
+            world.CheckCapsule(origin, origin + Vector3.UnitY, 1f);
+        }
+        Round();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 1000; i++) Round();
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
     /// <summary>A walker goes round a course like the physics lab's, timed move by move.</summary>
     private static double MoverMicroseconds()
     {
@@ -170,6 +201,11 @@ public static class PhysicsBench
             if (frame >= 1000) samples.Add(elapsed);
             host.Step(1, dt);
         }
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 1000; i++) mover.Move(new Vector3(0.01f, -0.01f, 0f));
+        allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 1000; i++) mover.Move(new Vector3(0.01f, -0.01f, 0f));
+        Console.WriteLine($"mover-alloc-bytes: {GC.GetAllocatedBytesForCurrentThread() - allocatedBefore}");
         return Median(samples);
     }
 
