@@ -20,7 +20,7 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
     private readonly List<PhysicsBody> bodies = new();
     private readonly List<Collider> colliders = new();
     private readonly List<Collider> triggers = new();
-    private readonly List<HingeJoint> joints = new();
+    private readonly List<IJointLink> joints = new();
     private readonly List<ShapePart> partBuffer = new(4);
     private readonly HashSet<long> ignoredPairs = new();
     private readonly Dictionary<ulong, Collider> collidersByShape = new();
@@ -406,12 +406,12 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
         return axes;
     }
 
-    internal void AddJoint(HingeJoint joint)
+    internal void AddJoint(IJointLink joint)
     {
         if (!joints.Contains(joint)) joints.Add(joint);
     }
 
-    internal void RemoveJoint(HingeJoint joint) => joints.Remove(joint);
+    internal void RemoveJoint(IJointLink joint) => joints.Remove(joint);
 
     internal World Jitter => world;
 
