@@ -175,10 +175,15 @@ public sealed class BallJoint : Component, IJointLink
         {
             cone = jitter.CreateConstraint<ConeLimit>(first, body.Jitter);
             cone.Initialize(worldAxis, AngularLimit.FromDegree(0f, swingLimit));
+            // Firmer than Jitter2's defaults: a limb must not bend far past its limit when struck.
+            cone.Softness = 0.0001f;
+            cone.Bias = 0.4f;
             twist = jitter.CreateConstraint<TwistAngle>(first, body.Jitter);
             var min = Math.Clamp(MathF.Min(twistLimits.Min, twistLimits.Max), -180f, 180f);
             var max = Math.Clamp(MathF.Max(twistLimits.Min, twistLimits.Max), -180f, 180f);
             twist.Initialize(worldAxis, worldAxis, AngularLimit.FromDegree(min, max));
+            twist.Softness = 0.0001f;
+            twist.Bias = 0.4f;
         }
         body.Jitter.SetActivationState(true);
     }
