@@ -152,10 +152,10 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
 
     // Registration.
 
-    /// <summary>The nearest enabled rigid body on the collider's object or a parent; mesh colliders and movers never have one.</summary>
+    /// <summary>The nearest enabled rigid body on the collider's object or a parent; mesh and terrain colliders and movers never have one.</summary>
     internal static Rigidbody? FindRigidbody(Collider collider)
     {
-        if (collider is MeshCollider || collider is CharacterMover) return null;
+        if (collider is MeshCollider or TerrainCollider or CharacterMover) return null;
         for (var t = collider.Transform; t != null; t = t.Parent)
             foreach (var component in t.GameObject.Components)
                 if (component is Rigidbody rigidbody && rigidbody.Enabled && !rigidbody.IsDestroyed && t.GameObject.ActiveInHierarchy) return rigidbody;
