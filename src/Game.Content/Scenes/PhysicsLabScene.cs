@@ -8,7 +8,9 @@ namespace Game.Content.Scenes;
 
 /// <summary>
 /// The physics lab: a stack of boxes falls onto the floor and settles, a door swings on its hinge pushed by the
-/// motor and braked by the damper, and a capsule walks over a step and up a ramp into a trigger zone that lights up.
+/// motor and braked by the damper, a capsule walks over a step and up a ramp into a trigger zone that lights up, a
+/// chain of ball-jointed links swings from a post, balls roll off a terrain mound, and a sweeping ray marks what
+/// it hits.
 /// </summary>
 public static class PhysicsLabScene
 {
@@ -27,6 +29,9 @@ public static class PhysicsLabScene
         BuildDoor(scene);
         BuildCourse(scene);
         BuildWalker(scene);
+        BuildChain(scene);
+        BuildMound(scene);
+        BuildProbe(scene);
 
         AddLight(scene, "Key Light", new Vector3(-1f, 6f, -3f), new Color(1f, 0.92f, 0.8f), 14f, 22f);
         AddLight(scene, "Fill Light", new Vector3(4f, 4f, 3f), new Color(0.6f, 0.7f, 1f), 7f, 14f);
@@ -139,6 +144,98 @@ public static class PhysicsLabScene
         script.Speed = 2.4f;
         script.PauseTime = 2f;
         script.Waypoints = [new Vector3(-2f, 0f, -3f), new Vector3(2f, 0f, -3f), new Vector3(2f, 0f, 2.4f)];
+    }
+
+    /// <summary>Three links hanging from a post on ball joints, the lowest kicked sideways so the chain swings.</summary>
+    private static void BuildChain(Scene scene)
+    {
+        var metal = Material.Lit(new Color(0.55f, 0.55f, 0.6f), "Chain");
+        Solid(scene, "Chain Post", new Vector3(-6.5f, 1.6f, -1f), new Vector3(0.15f, 3.2f, 0.15f), metal);
+        Solid(scene, "Chain Arm", new Vector3(-6f, 3.15f, -1f), new Vector3(1.1f, 0.1f, 0.1f), metal);
+        var linkMesh = ProceduralMeshes.Capsule(0.08f, 0.6f);
+        Rigidbody? above = null;
+        for (var i = 0; i < 3; i++)
+        {
+            var link = scene.CreateObject($"Chain Link {i + 1}");
+            link.Transform.Position = new Vector3(-5.6f, 2.8f - i * 0.62f, -1f);
+            MeshRenderer.Attach(link, linkMesh, metal);
+            var capsule = link.AddComponent<CapsuleCollider>();
+            capsule.Radius = 0.08f;
+            capsule.Height = 0.6f;
+            var body = link.AddComponent<Rigidbody>();
+            body.Mass = 0.5f;
+            var joint = link.AddComponent<BallJoint>();
+            joint.Anchor = new Vector3(0f, 0.31f, 0f);
+            joint.Axis = -Vector3.UnitY;
+            joint.SwingLimit = 50f;
+            joint.TwistLimits = new JointLimits(-20f, 20f);
+            joint.ConnectedBody = above;
+            if (above != null) PhysicsWorld.Of(scene.Host).IgnoreCollision(capsule, above.GetComponent<Collider>()!);
+            above = body;
+        }
+        above!.Velocity = new Vector3(2.5f, 0f, 1.5f);
+    }
+
+    /// <summary>A terrain mound in the far corner, with two balls dropped on its slopes.</summary>
+    private static void BuildMound(Scene scene)
+    {
+        const int resolution = 17;
+        var size = new Vector3(5f, 1.2f, 5f);
+        var heights = new float[resolution, resolution];
+        for (var x = 0; x < resolution; x++)
+            for (var z = 0; z < resolution; z++)
+            {
+                var dx = x / (resolution - 1f) * 2f - 1f;
+                var dz = z / (resolution - 1f) * 2f - 1f;
+                heights[x, z] = MathF.Max(0f, 1f - (dx * dx + dz * dz));
+            }
+        var data = new TerrainData { Size = size };
+        data.SetHeights(heights);
+        var mound = scene.CreateObject("Mound");
+        mound.Transform.Position = new Vector3(-8.5f, 0f, 4f);
+        mound.AddComponent<Terrain>().Data = data;
+        mound.AddComponent<TerrainCollider>();
+        MeshRenderer.Attach(mound, TerrainMesh(data), Material.Lit(new Color(0.3f, 0.42f, 0.25f), "Mound Grass"));
+
+        var ballMesh = ProceduralMeshes.Sphere(0.25f);
+        var red = Material.Lit(new Color(0.75f, 0.2f, 0.15f), "Red Ball");
+        foreach (var (name, position) in new[] { ("Ball 1", new Vector3(-5.6f, 2.5f, 6.9f)), ("Ball 2", new Vector3(-6.5f, 3.5f, 5.6f)) })
+        {
+            var ball = scene.CreateObject(name);
+            ball.Transform.Position = position;
+            MeshRenderer.Attach(ball, ballMesh, red);
+            ball.AddComponent<SphereCollider>().Radius = 0.25f;
+            ball.AddComponent<Rigidbody>().AngularDrag = 0.5f;
+        }
+    }
+
+    private static Mesh TerrainMesh(TerrainData data)
+    {
+        var resolution = data.HeightResolution;
+        var vertices = new Vector3[resolution * resolution];
+        for (var x = 0; x < resolution; x++)
+            for (var z = 0; z < resolution; z++)
+                vertices[x * resolution + z] = new Vector3(x * data.Size.X / (resolution - 1), data.GetHeight(x, z) * data.Size.Y, z * data.Size.Z / (resolution - 1));
+        var triangles = new List<int>();
+        for (var x = 0; x < resolution - 1; x++)
+            for (var z = 0; z < resolution - 1; z++)
+            {
+                var a = x * resolution + z;
+                triangles.AddRange([a, a + 1, a + resolution + 1, a, a + resolution + 1, a + resolution]);
+            }
+        var mesh = new Mesh("Mound") { Vertices = vertices, Triangles = triangles.ToArray() };
+        mesh.RecalculateNormals();
+        return mesh;
+    }
+
+    /// <summary>A ray sweeping round from the middle of the room; a small glowing marker shows where it hits.</summary>
+    private static void BuildProbe(Scene scene)
+    {
+        var probe = scene.CreateObject("Ray Probe");
+        probe.Transform.Position = new Vector3(-1.5f, 1.2f, 1f);
+        var marker = scene.CreateObject("Ray Marker");
+        MeshRenderer.Attach(marker, ProceduralMeshes.Sphere(0.08f), Material.Glowing(new Color(1f, 0.2f, 0.2f), new Color(1f, 0.1f, 0.1f), "Ray Marker"));
+        probe.AddComponent<RayProbe>().Marker = marker.Transform;
     }
 
     private static GameObject Solid(Scene scene, string name, Vector3 position, Vector3 size, Material material)

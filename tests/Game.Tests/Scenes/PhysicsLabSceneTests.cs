@@ -20,6 +20,8 @@ public sealed class PhysicsLabSceneTests : IDisposable
         var hinge = test.Host.FindObject("Door")!.GetComponent<HingeJoint>()!;
         var walker = test.Host.FindObject("Walker")!;
         var lamp = test.Host.FindFirst<TriggerLamp>()!;
+        var probe = test.Host.FindFirst<RayProbe>()!;
+        var probeHits = new HashSet<string>();
 
         var doorAngles = new List<float>();
         var heights = new List<float>();
@@ -28,6 +30,7 @@ public sealed class PhysicsLabSceneTests : IDisposable
             test.Step();
             doorAngles.Add(hinge.Angle);
             heights.Add(walker.Transform.Position.Y);
+            if (probe.LastHit != null) probeHits.Add(probe.LastHit);
         }
 
         // Settled: a stack of five 0.8 m boxes, each at rest on the one below.
@@ -45,6 +48,15 @@ public sealed class PhysicsLabSceneTests : IDisposable
         Assert.True(heights[^1] > 0.55f, $"ended at height {heights[^1]}");
         Assert.True(lamp.IsLit);
         Assert.Contains("Trigger zone: 'Walker' entered.", test.Log.Infos);
+        // The chain hangs from its arm and still swings; the balls rolled off the mound; the ray found the room.
+        var links = Enumerable.Range(1, 3).Select(i => test.Host.FindObject($"Chain Link {i}")!).ToArray();
+        Assert.True(Vector3.Distance(links[0].Transform.TransformPoint(new Vector3(0f, 0.31f, 0f)), new Vector3(-5.6f, 3.11f, -1f)) < 0.05f);
+        Assert.True(links[2].Transform.Position.Y < links[0].Transform.Position.Y - 0.8f);
+        Assert.True(links[2].GetComponent<Rigidbody>()!.Speed > 0.05f);
+        foreach (var name in new[] { "Ball 1", "Ball 2" })
+            Assert.True(test.Host.FindObject(name)!.Transform.Position.Y < 1.1f, $"{name} rested up on the mound");
+        Assert.Contains("Floor", probeHits);
+        Assert.True(probeHits.Count >= 3, string.Join(", ", probeHits));
         Assert.Empty(test.Log.Errors);
     }
 }
