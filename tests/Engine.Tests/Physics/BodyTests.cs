@@ -224,4 +224,20 @@ public sealed class BodyTests : IDisposable
         test.Step(2);
         Assert.Equal(stepped + 0.1f * 3f, body.Position.X, 3);
     }
+
+    [Fact]
+    public void A_kinematic_body_written_far_away_arrives_at_once_without_flinging_what_is_there()
+    {
+        test.Floor();
+        var pusher = test.DynamicBox("Pusher", new Vector3(-10f, 0.5f, 0f));
+        pusher.IsKinematic = true;
+        var crate = test.DynamicBox("Crate", new Vector3(10f, 0.5f, 0f));
+        var onTheWay = test.DynamicBox("On The Way", new Vector3(0f, 0.5f, 0f));
+        test.Step(30);
+        pusher.Transform.Position = new Vector3(10.9f, 0.5f, 0f);
+        test.Step(30);
+        Assert.Equal(10.9f, pusher.Position.X, 3);
+        Assert.True(crate.Velocity.Length() < 2f, $"the crate was flung at {crate.Velocity}");
+        Assert.True(onTheWay.Transform.Position.Length() < 0.6f, $"the crate on the way was moved to {onTheWay.Transform.Position}");
+    }
 }
