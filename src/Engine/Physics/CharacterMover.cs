@@ -282,7 +282,7 @@ public sealed class CharacterMover : Collider
                 if (remaining.Y > 0f) remaining.Y = 0f;
                 continue;
             }
-            if (normal.Y < -1e-3f && walkable == false && MathF.Abs(normal.Y) > 0.7f)
+            if (!walkable && normal.Y < -0.7f)
             {
                 passFlags |= CollisionFlags.Above;
                 remaining -= normal * Vector3.Dot(remaining, normal);
