@@ -14,7 +14,11 @@ public sealed partial class InputManager
     public bool IsRebinding => rebindOperation != null;
 
     /// <summary>Starts an interactive rebind of one binding; the chosen control only prepares a change.</summary>
-    public static void StartRebindOperation(string actionName, int bindingIndex) => Instance.StartRebind(Action(actionName)!, bindingIndex);
+    public static void StartRebindOperation(string actionName, int bindingIndex)
+    {
+        var manager = Instance;
+        manager.StartRebind(Action(actionName) ?? throw new NullReferenceException(ActionNotFound(actionName)), bindingIndex);
+    }
 
     /// <summary>Starts an interactive rebind of one binding of an action held by reference.</summary>
     public static void StartRebindOperation(InputAction action, int bindingIndex) => Instance.StartRebind(action, bindingIndex);
@@ -61,7 +65,7 @@ public sealed partial class InputManager
     {
         var manager = Instance;
         Observable<(bool, string)> applied<T>(Observable<T> source) =>
-            source.Select(_ => (true, GetBindingPath(actionName, bindingIndex)?.EffectivePath ?? string.Empty));
+            source.Select(_ => (true, manager.FindBindingPath(actionName, bindingIndex)?.EffectivePath ?? string.Empty));
         var prepared = manager.OnRebindPrepare
             .Where(c => c.action.Name == actionName && c.bindingIndex == bindingIndex)
             .Select(c => (false, c.overridePath));
@@ -73,7 +77,7 @@ public sealed partial class InputManager
     private void PrepareRebind(RebindContext context)
     {
         preparedRebinds.RemoveAll(c => c.Equals(context));
-        var record = GetBindingPath(context.action.Name, context.bindingIndex)!;
+        var record = FindBindingPath(context.action.Name, context.bindingIndex)!;
         if (string.IsNullOrEmpty(context.overridePath)) context.overridePath = record.bindingPath;
         if (record.EffectivePath != context.overridePath) preparedRebinds.Add(context);
         OnRebindPrepare.OnNext(context);
@@ -81,12 +85,13 @@ public sealed partial class InputManager
 
     private void StartRebind(InputAction action, int bindingIndex)
     {
-        inputActions!.Disable();
-        rebindOperation = new InteractiveRebind(action, bindingIndex)
+        // Built before the actions are disabled: a binding that cannot be rebound fails here and leaves input working.
+        var operation = new InteractiveRebind(action, bindingIndex)
             .WithCancelPath(InteractiveRebind.DefaultCancelPath)
-            .OnComplete(operation => RebindCompleted(operation))
-            .OnCancel(_ => RebindEnded(completed: false))
-            .Start();
+            .OnComplete(RebindCompleted)
+            .OnCancel(_ => RebindEnded(completed: false));
+        inputActions!.Disable();
+        rebindOperation = operation.Start();
         OnRebindStart.OnNext(Unit.Default);
         if (debugMode) Log.Info("[InputManager] Rebind Started - Press any control.");
     }
@@ -160,7 +165,7 @@ public sealed partial class InputManager
                 var accepted = true;
                 if (string.IsNullOrEmpty(context.overridePath) || context.overridePath == binding.Path) context.action.RemoveBindingOverride(context.bindingIndex);
                 else accepted = context.action.ApplyBindingOverride(context.bindingIndex, context.overridePath);
-                if (accepted) GetBindingPath(context.action.Name, context.bindingIndex)!.EffectivePath = context.overridePath;
+                if (accepted) FindBindingPath(context.action.Name, context.bindingIndex)!.EffectivePath = context.overridePath;
             }
             preparedRebinds.Clear();
             if (writeFile) await PackAndWriteOverrides();

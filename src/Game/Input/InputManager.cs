@@ -116,14 +116,7 @@ public sealed partial class InputManager : Singleton<InputManager>
     /// The shared record of one binding, its glyph recomputed from the current glyph asset; none when the action is not
     /// indexed. An index without an indexed binding (a composite's head among them) fails with a key-not-found error.
     /// </summary>
-    public static BindingPath? GetBindingPath(string actionName, int bindingIndex)
-    {
-        var action = ActionMapAction(actionName);
-        if (action == null) return null;
-        var record = action.bindings[bindingIndex].bindingPath;
-        record.GetGlyphPath();
-        return record;
-    }
+    public static BindingPath? GetBindingPath(string actionName, int bindingIndex) => Instance.FindBindingPath(actionName, bindingIndex);
 
     // Reads.
 
@@ -329,6 +322,21 @@ public sealed partial class InputManager : Singleton<InputManager>
         var folder = root.Combine(ConfigFolder);
         Directory.CreateDirectory(folder);
         return folder + "/" + InputsFilename;
+    }
+
+    // The manager's own lookups go through the instance, not the static entry points: while scenes change, the
+    // static instance may be another scene's manager.
+    internal BindingPath? FindBindingPath(string actionName, int bindingIndex)
+    {
+        var action = FindIndexed(actionName);
+        if (action == null)
+        {
+            LogMissing("[InputManager] Could not find action map action with name \"" + actionName + "\"!");
+            return null;
+        }
+        var record = action.bindings[bindingIndex].bindingPath;
+        record.GetGlyphPath();
+        return record;
     }
 
     internal ActionMap.Action? FindIndexed(string name)

@@ -180,6 +180,8 @@ public sealed class InputReadTests : IDisposable
         var early = 0;
         var manager = room.Start(waitReady: false);
         manager.OnInputsInit.Subscribe(_ => early++);
+        var jumps = 0;
+        InputManager.Performed(Controls.JUMP, _ => jumps++);
         // The manager is indexed at creation: actions are found, but disabled.
         Assert.NotNull(InputManager.Action(Controls.JUMP));
         Assert.False(manager.IsReady);
@@ -194,8 +196,9 @@ public sealed class InputReadTests : IDisposable
         Assert.Equal(1, early);
         Assert.Equal(1, late);
         Assert.True(manager.inputActions!.Enabled);
+        Assert.True(InputManager.ReadButton(Controls.JUMP));
         // A key already held when the actions were enabled is not a new press.
-        Assert.False(InputManager.ReadButtonOnce("k", Controls.JUMP) && InputManager.Action(Controls.JUMP)!.WasPressedThisFrame());
+        Assert.Equal(0, jumps);
     }
 
     [Fact]

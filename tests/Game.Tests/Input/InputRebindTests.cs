@@ -156,4 +156,15 @@ public sealed class InputRebindTests : IDisposable
         Assert.Equal((true, "null"), seen[^1]);
         Assert.Equal(5, seen.Count);
     }
+
+    [Fact]
+    public void A_rebind_that_cannot_start_leaves_the_actions_enabled()
+    {
+        var manager = room.Start();
+        Assert.Throws<NullReferenceException>(() => InputManager.StartRebindOperation("input.action.none", 0));
+        Assert.Throws<ArgumentException>(() => InputManager.StartRebindOperation(Controls.MOVEMENT, 0));
+        Assert.True(manager.inputActions!.Enabled);
+        Assert.False(manager.IsRebinding);
+        Assert.Equal(["NullReferenceException: [InputManager] Could not find input action with name \"input.action.none\"!"], room.Test.Log.Errors);
+    }
 }
