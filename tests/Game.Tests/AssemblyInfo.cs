@@ -1,2 +1,2 @@
-// Hosts publish themselves as the current host and install a shared stream frame provider: one test at a time.
+// Game code keeps static state across scenes (manager references, load requests): one test at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
