@@ -70,7 +70,13 @@ public sealed class FileStoreTests : IDisposable
     {
         File.WriteAllBytes(OnDisk("Inputs.xml"), [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes("<InputBinding/>")]);
         var reader = test.CreateObject().AddComponent<Reader>();
-        test.StepUntil(() => reader.Text != null, maxFrames: 300);
+        // The read itself runs on the thread pool: give it real time between frames.
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (reader.Text == null && DateTime.UtcNow < deadline)
+        {
+            test.Step();
+            Thread.Sleep(1);
+        }
         Assert.Equal("<InputBinding/>", reader.Text);
         Assert.Equal(reader.StartThread, reader.ResumeThread);
 
