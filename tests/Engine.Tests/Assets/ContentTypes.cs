@@ -41,9 +41,14 @@ public sealed class SwayModule : Module
     public Vector3 Axis;
 }
 
-public sealed class StateAsset : DataAsset
+public class StateAsset : DataAsset
 {
     public string Key = "";
+}
+
+public sealed class CrouchState : StateAsset
+{
+    public float Height;
 }
 
 /// <summary>Neither a data asset nor below a content base: never to be built from a type name.</summary>

@@ -15,10 +15,11 @@ public sealed class ResourceStoreTests : IDisposable
         Directory.CreateDirectory(Path.Combine(root, "States"));
         store = new ResourceStore(root, test.Host.Logger).Install(test.Host);
         Write("States/Idle.json", """{ "Key": "Idle" }""");
+        Write("States/Crouch.json", """{ "$type": "Engine.Tests.Assets.CrouchState, Engine.Tests", "Key": "Crouch", "Height": 1.1 }""");
         Write("Motion/Player.json", """
         {
           "State": "States/Idle",
-          "States": [ "States/Idle" ],
+          "States": [ "States/Idle", "States/Crouch" ],
           "Modules": [
             { "$type": "Engine.Tests.Assets.BobModule, Engine.Tests", "Name": "bob", "Weight": 0.5, "Amplitude": 0.02 },
             { "$type": "Engine.Tests.Assets.SwayModule, Engine.Tests", "Name": "sway", "Axis": { "x": 1, "y": 0.5, "z": 0 } }
@@ -54,6 +55,7 @@ public sealed class ResourceStoreTests : IDisposable
         var idle = store.Load<StateAsset>("States/Idle")!;
         Assert.Same(idle, set.State);
         Assert.Same(idle, set.States[0]);
+        Assert.Equal(1.1f, Assert.IsType<CrouchState>(set.States[1]).Height);
         Assert.Same(set, store.Load<ModuleSet>("Motion/Player"));
         Assert.Empty(test.Log.Errors);
     }
@@ -72,6 +74,12 @@ public sealed class ResourceStoreTests : IDisposable
         var again = store.Load<StateAsset>("Serialization Asset");
         Assert.True(again.IsAlive());
         Assert.NotSame(byName, again);
+
+        Write("Textures/Door.png", "png");
+        store.AddLoader<byte[]>(".png", File.ReadAllBytes);
+        Assert.Equal(3, store.Load<byte[]>("Textures/Door")!.Length);
+        Assert.Null(store.Load<byte[]>("Textures/Window"));
+        Assert.Null(store.Load<ModuleSet>("States/Crouch"));
 
         var template = new ObjectTemplate("Crate", _ => { });
         store.Register("Templates/Crate", template);
