@@ -16,6 +16,7 @@ public static class DemoScenes
         catalog.Register(MainMenu, MainMenuScene.Build);
         catalog.Register(Loading, LoadingScene.Build);
         catalog.Register(TestRoom, TestRoomScene.Build);
+        catalog.Register(AnimLabScene.Name, AnimLabScene.Build);
         return catalog;
     }
 }
