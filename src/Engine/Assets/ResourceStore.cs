@@ -54,11 +54,26 @@ public sealed class ResourceStore
     {
         var normalized = Normalize(path) ?? throw new ArgumentException($"'{path}' is not a resource path inside the content root.", nameof(path));
         registered[normalized] = resource;
+        ResourceKinds.Learn(resource.GetType());
     }
 
     /// <summary>Adds a loader for files of one extension (textures, clips), called with the file's full path.</summary>
-    public void AddLoader<T>(string extension, Func<string, T?> load) where T : class =>
+    public void AddLoader<T>(string extension, Func<string, T?> load) where T : class
+    {
         loaders.Add((typeof(T), extension.StartsWith('.') ? extension : "." + extension, file => load(file)));
+        ResourceKinds.Learn(typeof(T));
+    }
+
+    /// <summary>The resource path an object was registered or loaded under, or null.</summary>
+    public string? PathOf(object resource)
+    {
+        if (resource is DataAsset { ResourcePath: { } assetPath }) return assetPath;
+        foreach (var (path, value) in registered)
+            if (ReferenceEquals(value, resource)) return path;
+        foreach (var (path, value) in loaded)
+            if (ReferenceEquals(value, resource)) return path;
+        return null;
+    }
 
     /// <summary>The resource at a path (or name) of a kind, or null when there is none.</summary>
     public T? Load<T>(string path) where T : class => Load(path, typeof(T)) as T;

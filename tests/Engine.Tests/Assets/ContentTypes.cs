@@ -12,6 +12,10 @@ public sealed class ModuleSet : DataAsset
 
     public List<StateAsset> States = new();
 
+    public ObjectTemplate? Drop;
+
+    public TextureStub? Icon;
+
     public Dictionary<string, Module> ByName { get; private set; } = new();
 
     [Newtonsoft.Json.JsonIgnore]
@@ -49,6 +53,12 @@ public class StateAsset : DataAsset
 public sealed class CrouchState : StateAsset
 {
     public float Height;
+}
+
+/// <summary>A resource kind a back end loads from files.</summary>
+public sealed class TextureStub(int size)
+{
+    public int Size { get; } = size;
 }
 
 /// <summary>Neither a data asset nor below a content base: never to be built from a type name.</summary>
