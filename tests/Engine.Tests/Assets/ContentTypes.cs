@@ -71,10 +71,18 @@ public class Module2
     public string Name = "";
 }
 
+public enum AnisotropicLike
+{
+    Off,
+    Forced = 2,
+}
+
 /// <summary>The shape of an outside file with a list of a concrete base.</summary>
 public sealed class OutsideDocument
 {
     public List<Module2> Entries = new();
     public float Volume;
     public string Saved = "";
+    public Vector3 Position;
+    public AnisotropicLike Mode = AnisotropicLike.Forced;
 }

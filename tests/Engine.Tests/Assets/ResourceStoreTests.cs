@@ -159,7 +159,8 @@ public sealed class ResourceStoreTests : IDisposable
             Assert.Equal("2024-03-05T14:07:09", read.Saved);
             var written = new StringWriter();
             serializer.Serialize(written, read);
-            Assert.Contains("\"Volume\": 0.5", written.ToString(), StringComparison.Ordinal);
+            Assert.Contains("\"Volume\": 0.5,", written.ToString(), StringComparison.Ordinal);
+            Assert.Contains("\"Position\": {\n    \"x\": 0.0,\n    \"y\": 0.0,\n    \"z\": 0.0\n  },\n  \"Mode\": 2", written.ToString().ReplaceLineEndings("\n"), StringComparison.Ordinal);
             Assert.DoesNotContain("$type", written.ToString(), StringComparison.Ordinal);
         }
         finally
