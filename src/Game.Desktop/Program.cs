@@ -1,5 +1,8 @@
 using Engine;
 using Engine.Desktop;
+using Engine.Desktop.Device;
+using Engine.Device;
+using Engine.Files;
 using Engine.Rendering;
 using Game.Content.Scenes;
 
@@ -9,6 +12,9 @@ namespace Game.Desktop;
 public static class Program
 {
     public const int BadArgumentsExitCode = 2;
+
+    /// <summary>The folder name of the game's data under the per-user application data folder.</summary>
+    public const string GameName = "Game";
 
     public static int Main(string[] args)
     {
@@ -38,8 +44,11 @@ public static class Program
         }
 
         var host = new EngineHost();
-        // The data-root service takes the folder from here once it is wired in.
         host.SetService(options);
+        // --data-root first, then the GAME_DATA_ROOT variable, then the per-user application data folder.
+        DataRoot.Resolve(GameName, args).Install(host);
+        // The quality settings own the frame-rate target once a screen back end applies them.
+        RenderQuality.Of(host).TargetFrameRate = options.Fps;
         return options.Headless ? RunHeadless(host, catalog, scene, options) : RunWindowed(host, catalog, scene, options);
     }
 
@@ -53,6 +62,7 @@ public static class Program
             ScreenshotPath = options.ScreenshotPath,
         });
         // Back ends of the input, audio and UI systems are added here with desktop.AddBackEnd(...).
+        desktop.AddBackEnd(static h => ScreenService.Install(h, new RaylibScreen()));
         return desktop.Run(h => catalog.Load(h, scene));
     }
 

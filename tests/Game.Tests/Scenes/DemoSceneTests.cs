@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Input;
 using Engine.Testing;
 using Game.Content.Scenes;
 
@@ -48,15 +49,19 @@ public sealed class DemoSceneTests : IDisposable
         };
         loader.SceneLoaded += scene => readAtCreation.Add(scene.Name + ":" + savedState);
 
+        var input = new ScriptedInput(test.Host);
         loader.Load(DemoScenes.MainMenu);
         test.Step();
-        test.Host.FindFirst<MainMenuPlaceholder>()!.StartGame();
+        input.Hold("<Keyboard>/enter", 1);
+        test.Step();
         Assert.Equal(DemoScenes.Loading, loader.ActiveSceneName);
         var loading = test.Host.FindFirst<LoadingPlaceholder>()!;
 
         // Loaded but held: the loading scene waits for the saved-game read before letting the level in.
         test.Step(20);
         Assert.Equal(1f, loading.Progress);
+        Assert.Equal(System.Numerics.Vector3.One, loading.ProgressFill!.LocalScale);
+        Assert.True(loading.ProgressFill.GameObject.ActiveSelf);
         Assert.Equal(LoadPriority.High, loading.Operation!.Priority);
         Assert.Equal(DemoScenes.Loading, loader.ActiveSceneName);
 
