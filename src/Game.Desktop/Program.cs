@@ -43,10 +43,21 @@ public static class Program
             return BadArgumentsExitCode;
         }
 
+        DataRoot dataRoot;
+        try
+        {
+            // --data-root first, then the GAME_DATA_ROOT variable, then the per-user application data folder.
+            dataRoot = DataRoot.Resolve(GameName, args);
+        }
+        catch (Exception exception) when (exception is ArgumentException or InvalidOperationException)
+        {
+            Console.Error.WriteLine(exception.Message);
+            return BadArgumentsExitCode;
+        }
+
         var host = new EngineHost();
         host.SetService(options);
-        // --data-root first, then the GAME_DATA_ROOT variable, then the per-user application data folder.
-        DataRoot.Resolve(GameName, args).Install(host);
+        dataRoot.Install(host);
         // The quality settings own the frame-rate target once a screen back end applies them.
         RenderQuality.Of(host).TargetFrameRate = options.Fps;
         return options.Headless ? RunHeadless(host, catalog, scene, options) : RunWindowed(host, catalog, scene, options);
