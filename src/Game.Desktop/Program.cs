@@ -1,6 +1,9 @@
 using Engine;
 using Engine.Desktop;
+using Engine.Desktop.Audio;
 using Engine.Desktop.Device;
+using Engine.Desktop.Input;
+using Engine.Desktop.UI;
 using Engine.Device;
 using Engine.Files;
 using Engine.Rendering;
@@ -72,7 +75,9 @@ public static class Program
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
         });
-        // Back ends of the input, audio and UI systems are added here with desktop.AddBackEnd(...).
+        desktop.AddBackEnd(h => RaylibInputFeed.Install(h));
+        desktop.AddBackEnd(h => RaylibAudioBackend.Install(h));
+        desktop.AddBackEnd(h => RaylibUiRenderer.Install(h));
         desktop.AddBackEnd(static h => ScreenService.Install(h, new RaylibScreen()));
         return desktop.Run(h => catalog.Load(h, scene));
     }
