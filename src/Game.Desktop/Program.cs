@@ -17,7 +17,7 @@ public static class Program
     public const int BadArgumentsExitCode = 2;
 
     /// <summary>The folder name of the game's data under the per-user application data folder.</summary>
-    public const string GameName = "Game";
+    public const string GameName = "Nightwell";
 
     public static int Main(string[] args)
     {
@@ -70,7 +70,7 @@ public static class Program
     {
         var desktop = new DesktopHost(host, new DesktopHostOptions
         {
-            Title = "Game",
+            Title = GameName,
             TargetFps = options.Fps,
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
