@@ -93,4 +93,24 @@ public sealed class DemoSceneTests : IDisposable
         Assert.Equal(["[LevelManager] The scene '../Level_9' is not registered; returning to the main menu."], test.Log.Errors);
         Assert.Empty(loader.PendingLoads);
     }
+
+    [Fact]
+    public void The_main_menu_switches_its_texts_through_all_seven_languages_with_L()
+    {
+        var input = new ScriptedInput(test.Host);
+        loader.Load(DemoScenes.MainMenu);
+        test.Step(2);
+        string NewGame() => test.Host.FindObject("Entry MainMenu.NewGame")!.GetComponent<Engine.UI.CanvasText>()!.Text;
+        Assert.Equal("New Game", NewGame());
+
+        var seen = new List<string>();
+        for (var language = 1; language <= 7; language++)
+        {
+            input.Hold("<Keyboard>/l", 1);
+            test.Step(10);
+            seen.Add(NewGame());
+        }
+        Assert.Equal(["Permainan Baru", "Permainan Baharu", "Новая игра", "لعبة جديدة", "新游戏", "Novo Jogo", "New Game"], seen);
+        Assert.Empty(test.Log.Errors);
+    }
 }
