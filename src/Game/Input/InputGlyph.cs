@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.UI;
 
 namespace Vesk.Scriptable;
 
@@ -8,7 +9,7 @@ public struct InputGlyph
     /// <summary>"&lt;sprite=N&gt;", or none for the empty glyph.</summary>
     public string? GlyphPath;
 
-    public InputGlyphSprite? GlyphSprite;
+    public Sprite? GlyphSprite;
 
     /// <summary>Image widgets size the glyph as their own size times this factor.</summary>
     public Vector2 GlyphScale;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Assets;
 using Engine.Input;
+using Engine.Rendering;
 using Vesk.Scriptable;
 
 namespace Vesk.Input;
@@ -46,6 +47,9 @@ public static partial class InputGlyphPainter
         return pixels;
     }
 
+    /// <summary>The sheet's pixels as an image, for a sheet used without its file.</summary>
+    public static PixelImage PaintImage() => new(SheetWidth, SheetHeight, PixelFormat.Rgba32, Paint());
+
     /// <summary>The sheet asset: one sprite per glyph, cut along the cells.</summary>
     public static InputGlyphSheet CreateSheet(string texturePath) => DataAsset.Create<InputGlyphSheet>("InputGlyphSheet", sheet =>
     {
@@ -53,7 +57,7 @@ public static partial class InputGlyphPainter
         sheet.TextureWidth = SheetWidth;
         sheet.TextureHeight = SheetHeight;
         for (var i = 0; i < Glyphs.Count; i++)
-            sheet.Sprites.Add(new InputGlyphSprite { Index = i, Name = Glyphs[i].Name, X = i % Columns * CellWidth, Y = i / Columns * CellHeight, Width = CellWidth, Height = CellHeight });
+            sheet.Sprites.Add(new InputGlyphCell { Index = i, Name = Glyphs[i].Name, X = i % Columns * CellWidth, Y = i / Columns * CellHeight, Width = CellWidth, Height = CellHeight });
     });
 
     /// <summary>The glyph map over a sheet: one entry per glyph, the fallback first.</summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine.UI;
 using R3;
 using Vesk.Scriptable;
 
@@ -51,7 +52,7 @@ public sealed partial class InputManager
 
         public Observable<string> GlyphPathObservable => observer.Select(_ => inputGlyph.GlyphPath ?? string.Empty);
 
-        public Observable<InputGlyphSprite?> GlyphSpriteObservable => observer.Select(_ => inputGlyph.GlyphSprite);
+        public Observable<Sprite?> GlyphSpriteObservable => observer.Select(_ => inputGlyph.GlyphSprite);
 
         /// <summary>Recomputes the glyph of the effective path from the manager's glyph asset.</summary>
         public void GetGlyphPath() => inputGlyph = manager.inputSpritesAsset?.GetInputGlyph(EffectivePath) ?? InputGlyph.Empty;

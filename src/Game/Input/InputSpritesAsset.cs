@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine;
 using Engine.Assets;
 using Engine.Input;
+using Engine.UI;
 
 namespace Vesk.Scriptable;
 
@@ -46,7 +47,7 @@ public sealed partial class InputSpritesAsset : DataAsset
     }
 
     /// <summary>The sprite of the entry that maps the path, else of the fallback entry, else none.</summary>
-    public InputGlyphSprite? GetGlyphSprite(string? bindingPath)
+    public Sprite? GetGlyphSprite(string? bindingPath)
     {
         var entry = Find(bindingPath);
         return entry == null ? null : SpriteAsset?.SpriteAt(entry.Glyph);

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Engine;
 using Engine.Files;
+using Engine.Rendering;
 using Vesk.Input;
 
 namespace Vesk.Tools;
@@ -37,29 +38,13 @@ public sealed class ScreenshotCapturer : Component
         var fileName = "Screenshot_" + DateTime.Now.ToString("dd-MM-yyyy_HH-mm-ss", CultureInfo.InvariantCulture)
             + "_" + screenshotCounter.ToString(CultureInfo.InvariantCulture) + ".png";
         var path = ScreenshotDirectory + fileName;
-        var capture = Host.GetService<IScreenCapture>();
-        if (capture == null)
+        // The capture is written at the end of this frame; the saved message waits for the file to be there. A failed
+        // capture is logged by the renderer with its reason.
+        RenderingSystem.For(Host).CaptureScreenshot(path, Math.Max(1, ResolutionMultiplier), request =>
         {
-            Log.Error("[ScreenshotCapturer] No screen capture is available; the screenshot " + fileName + " was not taken.");
-            yield break;
-        }
-        string? error;
-        bool written;
-        try
-        {
-            written = capture.TryCapture(path, Math.Max(1, ResolutionMultiplier), out error);
-        }
-        catch (Exception exception)
-        {
-            written = false;
-            error = exception.GetType().Name + ": " + exception.Message;
-        }
-        if (!written)
-        {
-            Log.Error("[ScreenshotCapturer] Could not save the screenshot to " + path + ": " + (error ?? "the capture failed."));
-            yield break;
-        }
-        Log.Info("Screenshot Saved to: " + path);
-        screenshotCounter++;
+            if (!request.Succeeded) return;
+            Log.Info("Screenshot Saved to: " + path);
+            screenshotCounter++;
+        });
     }
 }

@@ -177,6 +177,7 @@ public sealed class InputReadTests : IDisposable
         Directory.CreateDirectory(Path.GetDirectoryName(room.InputsFile)!);
         File.WriteAllText(room.InputsFile, "<InputBinding />");
         room.Script.Press("<Keyboard>/space");
+        room.Test.Step(2);
         var early = 0;
         var manager = room.Start(waitReady: false);
         manager.OnInputsInit.Subscribe(_ => early++);

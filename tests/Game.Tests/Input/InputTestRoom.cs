@@ -79,7 +79,7 @@ public sealed class InputTestRoom : IDisposable
         pairs.Add(Pair(9, "/Keyboard/w"));
         var sheet = DataAsset.Create<InputGlyphSheet>("sheet", s =>
         {
-            for (var i = 0; i < 10; i++) s.Sprites.Add(new InputGlyphSprite { Index = i, Name = "glyph" + i, X = i * 8, Width = 8, Height = 8 });
+            for (var i = 0; i < 10; i++) s.Sprites.Add(new InputGlyphCell { Index = i, Name = "glyph" + i, X = i * 8, Width = 8, Height = 8 });
         });
         return DataAsset.Create<InputSpritesAsset>("sprites", a =>
         {

@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Engine.Rendering;
 using Vesk.Tools;
 
 namespace Game.Tests.Input;
@@ -6,12 +7,13 @@ namespace Game.Tests.Input;
 public sealed partial class ScreenshotCapturerTests : IDisposable
 {
     private readonly InputTestRoom room = new();
-    private readonly FakeScreenCapture capture = new();
     private ScreenshotCapturer capturer = null!;
 
     public ScreenshotCapturerTests()
     {
-        room.Host.SetService<IScreenCapture>(capture);
+        var rendering = RenderingSystem.For(room.Host);
+        rendering.ScreenWidth = 32;
+        rendering.ScreenHeight = 18;
         room.Start();
         room.Test.BuildScene(scene => capturer = scene.CreateObject("Screenshots").AddComponent<ScreenshotCapturer>(), "shots");
         room.Test.Step();
@@ -38,26 +40,27 @@ public sealed partial class ScreenshotCapturerTests : IDisposable
         room.Tap("<Keyboard>/f12");
         room.Test.Step();
 
-        var files = Directory.GetFiles(Folder).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray();
+        var files = Directory.GetFiles(Folder).Select(f => Path.GetFileName(f)).ToArray();
         Assert.Equal(2, files.Length);
         Assert.All(files, f => Assert.Matches(FileName(), f));
-        Assert.Equal(["0", "1"], files.Select(f => FileName().Match(f!).Groups[1].Value).Order(StringComparer.Ordinal));
-        Assert.Equal([137, 80, 78, 71], File.ReadAllBytes(Path.Combine(Folder, files[0]!)).Take(4).Select(b => (int)b));
-        Assert.Equal(capture.Captures.Select(c => "Screenshot Saved to: " + c.Path), room.Test.Log.Infos);
-        Assert.All(capture.Captures, c => Assert.StartsWith(capturer.ScreenshotDirectory + "Screenshot_", c.Path));
+        Assert.Equal(["0", "1"], files.Select(f => FileName().Match(f).Groups[1].Value).Order(StringComparer.Ordinal));
+        var image = PngCodec.Decode(File.ReadAllBytes(Path.Combine(Folder, files[0])));
+        Assert.Equal((32, 18), (image.Width, image.Height));
+        Assert.Equal(files.Order(StringComparer.Ordinal).Select(f => "Screenshot Saved to: " + capturer.ScreenshotDirectory + f), room.Test.Log.Infos.Order(StringComparer.Ordinal));
         Assert.Equal(2, capturer.screenshotCounter);
     }
 
     [Fact]
     public void A_failed_capture_logs_an_error_and_no_saved_message()
     {
-        capture.Fail = true;
+        // A file where the folder should be: the PNG cannot be written.
+        Directory.Delete(Folder);
+        File.WriteAllText(Folder, "in the way");
         room.Tap("<Keyboard>/f12");
         room.Test.Step();
-        var path = Assert.Single(capture.Captures).Path;
-        Assert.Equal(["[ScreenshotCapturer] Could not save the screenshot to " + path + ": the window is gone"], room.Test.Log.Errors);
-        Assert.DoesNotContain(room.Test.Log.Infos, line => line.StartsWith("Screenshot Saved to: ", StringComparison.Ordinal));
+        var error = Assert.Single(room.Test.Log.Errors);
+        Assert.StartsWith("Screenshot '" + capturer.ScreenshotDirectory + "Screenshot_", error);
+        Assert.Empty(room.Test.Log.Infos);
         Assert.Equal(0, capturer.screenshotCounter);
-        Assert.Empty(Directory.GetFiles(Folder));
     }
 }

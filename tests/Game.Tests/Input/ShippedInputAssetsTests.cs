@@ -3,7 +3,7 @@ using Engine;
 using Engine.Assets;
 using Engine.Input;
 using Newtonsoft.Json;
-using StbImageSharp;
+using Engine.Rendering;
 using Vesk.Input;
 using Vesk.Scriptable;
 
@@ -70,6 +70,10 @@ public sealed class ShippedInputAssetsTests : IDisposable
     {
         var sprites = InputAssets.LoadSprites(store)!;
         Assert.NotNull(sprites.SpriteAsset);
+        // The sheet's texture is the shipped PNG under the content root, cut into one sprite per glyph.
+        var sheet = sprites.SpriteAsset.SpriteSheet;
+        Assert.Equal(InputGlyphPainter.Glyphs.Count, sheet.Count);
+        Assert.True(File.Exists((string)sheet.Sprites[0].Texture));
         var fallback = sprites.GetGlyphIndex("null");
         Assert.Equal(0, fallback);
         var asset = InputAssets.LoadActions(store);
@@ -78,6 +82,7 @@ public sealed class ShippedInputAssetsTests : IDisposable
             var glyph = sprites.GetInputGlyph(binding.Path);
             Assert.True(sprites.GetGlyphIndex(binding.Path) != fallback, binding.Path);
             Assert.NotNull(glyph.GlyphSprite);
+            Assert.Equal(new System.Numerics.Vector2(InputGlyphPainter.CellWidth, InputGlyphPainter.CellHeight), glyph.GlyphSprite.PixelSize);
         }
         // Any key a player may rebind to has its own glyph too.
         foreach (var key in Enum.GetValues<Key>())
@@ -92,14 +97,13 @@ public sealed class ShippedInputAssetsTests : IDisposable
         var spritesJson = SpritesJson();
         if (Environment.GetEnvironmentVariable(WriteVariable) == "1")
         {
-            using (var stream = File.Create(Path.Combine(folder, "InputGlyphs.png")))
-                new StbImageWriteSharp.ImageWriter().WritePng(InputGlyphPainter.Paint(), InputGlyphPainter.SheetWidth, InputGlyphPainter.SheetHeight, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, stream);
+            File.WriteAllBytes(Path.Combine(folder, "InputGlyphs.png"), PngCodec.Encode(InputGlyphPainter.PaintImage()));
             File.WriteAllText(Path.Combine(folder, "InputGlyphSheet.json"), sheetJson);
             File.WriteAllText(Path.Combine(folder, "InputSprites.json"), spritesJson);
         }
-        var image = ImageResult.FromMemory(File.ReadAllBytes(Path.Combine(folder, "InputGlyphs.png")), ColorComponents.RedGreenBlueAlpha);
+        var image = PngCodec.Decode(File.ReadAllBytes(Path.Combine(folder, "InputGlyphs.png")));
         Assert.Equal((InputGlyphPainter.SheetWidth, InputGlyphPainter.SheetHeight), (image.Width, image.Height));
-        Assert.True(image.Data.AsSpan().SequenceEqual(InputGlyphPainter.Paint()), "The shipped glyph sheet differs from the painted one; run the tests with " + WriteVariable + "=1.");
+        Assert.True(image.Pixels.AsSpan().SequenceEqual(InputGlyphPainter.Paint()), "The shipped glyph sheet differs from the painted one; run the tests with " + WriteVariable + "=1.");
         Assert.Equal(sheetJson, File.ReadAllText(Path.Combine(folder, "InputGlyphSheet.json")));
         Assert.Equal(spritesJson, File.ReadAllText(Path.Combine(folder, "InputSprites.json")));
     }

@@ -1,7 +1,7 @@
 namespace Vesk.Scriptable;
 
-/// <summary>One picture cut from the glyph sheet: its number in the sheet, a name and its pixel rectangle (y down).</summary>
-public sealed class InputGlyphSprite
+/// <summary>Where one picture sits in the glyph sheet's texture: its number, a name and its pixel rectangle (y down).</summary>
+public sealed class InputGlyphCell
 {
     public int Index;
 
