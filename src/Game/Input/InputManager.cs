@@ -4,6 +4,7 @@ using Engine.Device;
 using Engine.Files;
 using Engine.Input;
 using R3;
+using Vesk.Runtime;
 using Vesk.Scriptable;
 
 namespace Vesk.Input;
@@ -24,12 +25,6 @@ public sealed partial class InputManager : Singleton<InputManager>
 
     /// <summary>Marks an action name that is never offered for rebinding.</summary>
     public const string IGNORE_TAG = "*";
-
-    /// <summary>The bindings file's name without its extension.</summary>
-    public const string InputsFileBaseName = "Inputs";
-
-    /// <summary>The config folder, under the data root.</summary>
-    public static readonly string[] ConfigFolder = ["Data", "Config"];
 
     private readonly Dictionary<string, ActionMap> actionMap = new(StringComparer.Ordinal);
     private readonly List<RebindContext> preparedRebinds = new();
@@ -92,8 +87,8 @@ public sealed partial class InputManager : Singleton<InputManager>
 
     public static InputSpritesAsset? SpritesAsset => Instance.inputSpritesAsset;
 
-    /// <summary>"Inputs.xml".</summary>
-    public static string InputsFilename => InputsFileBaseName + EXTENSION;
+    /// <summary>The serialization settings' bindings file name and the extension: "Inputs.xml" by default.</summary>
+    public static string InputsFilename => Settings.InputsFilename + EXTENSION;
 
     /// <summary>The bindings file's full path; reading it creates the config folder when missing.</summary>
     public static string InputsPath => Instance.GetInputsPath();
@@ -318,11 +313,15 @@ public sealed partial class InputManager : Singleton<InputManager>
 
     private string GetInputsPath()
     {
-        var root = DataRoot.Of(Host);
-        var folder = root.Combine(ConfigFolder);
+        var folder = Settings.GetConfigPath();
         Directory.CreateDirectory(folder);
         return folder + "/" + InputsFilename;
     }
+
+    // Without the shipped settings the defaults still name "Inputs.xml" in the "Data/Config" folder.
+    private static SerializationAsset Settings => SerializationUtillity.SerializationAsset ?? DefaultSettings;
+
+    private static readonly SerializationAsset DefaultSettings = new();
 
     // The manager's own lookups go through the instance, not the static entry points: while scenes change, the
     // static instance may be another scene's manager.
