@@ -29,9 +29,6 @@ public sealed partial class InputManager : Singleton<InputManager>
     private readonly Dictionary<string, ActionMap> actionMap = new(StringComparer.Ordinal);
     private readonly List<RebindContext> preparedRebinds = new();
     private readonly CompositeDisposable disposables = new();
-
-    /// <summary>The subscriptions made through the manager; disposed with it.</summary>
-    internal CompositeDisposable Disposables => disposables;
     private InteractiveRebind? rebindOperation;
     private readonly List<ToggleState> toggledActions = new();
     private readonly PressOnceMemory pressedActions = new();
@@ -65,13 +62,6 @@ public sealed partial class InputManager : Singleton<InputManager>
 
     private List<ActionMap.Action>? actions;
 
-    private sealed class ToggleState(string key)
-    {
-        public string Key { get; } = key;
-
-        public bool Flag { get; set; } = true;
-    }
-
     /// <summary>The rebindable actions: those of the asset's first map whose names hold no "*"; built on first read.</summary>
     public List<ActionMap.Action> Actions => actions ??= BuildRebindableList();
 
@@ -81,10 +71,15 @@ public sealed partial class InputManager : Singleton<InputManager>
     /// <summary>Whether the start-up read has finished and the actions are enabled.</summary>
     public bool IsReady { get; private set; }
 
+    /// <summary>The subscriptions made through the manager; disposed with it.</summary>
+    internal CompositeDisposable Disposables => disposables;
+
     // Static access to the scene's manager.
 
+    /// <summary>The input action asset of the scene's manager.</summary>
     public static InputActionAsset ActionsAsset => Instance.inputActions!;
 
+    /// <summary>The glyph asset of the scene's manager.</summary>
     public static InputSpritesAsset? SpritesAsset => Instance.inputSpritesAsset;
 
     /// <summary>The serialization settings' bindings file name and the extension: "Inputs.xml" by default.</summary>
@@ -188,8 +183,10 @@ public sealed partial class InputManager : Singleton<InputManager>
         return manager.toggledActions.Exists(t => t.Key == toggleKey);
     }
 
+    /// <summary>The toggle read keyed by the object's instance identifier.</summary>
     public static bool ReadButtonToggle(EngineObject obj, string actionName) => ReadButtonToggle(KeyOf(obj), actionName);
 
+    /// <summary>The toggle read keyed by the given identifier.</summary>
     public static bool ReadButtonToggle(int instanceID, string actionName) => ReadButtonToggle(KeyOf(instanceID), actionName);
 
     /// <summary>Drops this key's toggle state.</summary>
