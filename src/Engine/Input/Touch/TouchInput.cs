@@ -101,7 +101,7 @@ public sealed class TouchInput
         mousePointers.Clear();
         touchPointers.Clear();
         seen.Clear();
-        foreach (var device in input.Devices)
+        foreach (var device in input.DeviceList)
         {
             if (device.IsVirtual) continue;
             if (device is Mouse mouse)
