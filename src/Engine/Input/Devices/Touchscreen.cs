@@ -38,7 +38,9 @@ public sealed class Touchscreen : InputDevice
         touches.Clear();
         foreach (var (id, position) in raw)
         {
-            var before = previousTouches.FindIndex(t => t.Id == id);
+            var before = -1;
+            for (var i = 0; i < previousTouches.Count && before < 0; i++)
+                if (previousTouches[i].Id == id) before = i;
             if (before < 0)
             {
                 touches.Add(new TouchPoint(id, position, Vector2.Zero, position, TouchPhase.Began));
