@@ -7,6 +7,7 @@ public static class Program
     {
         ["frame"] = FrameDispatchBench.Run,
         ["input"] = InputUpdateBench.Run,
+        ["nav"] = NavBench.Run,
     };
 
     public static int Main(string[] args)

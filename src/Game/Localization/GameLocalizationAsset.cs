@@ -1,7 +1,9 @@
+using Engine.Assets;
+
 namespace Vesk.Scriptable;
 
 /// <summary>The game's texts by section and key.</summary>
-public class GameLocalizationAsset
+public class GameLocalizationAsset : DataAsset
 {
     public List<LocalizationSection> Localizations = new();
 

@@ -1,8 +1,9 @@
 using System.Globalization;
+using Engine.Assets;
 using Vesk.Scriptable;
 
 /// <summary>The translation table: rows found by their text in any language or by their id.</summary>
-public class TranslationData
+public class TranslationData : DataAsset
 {
     public GameLocalizationAsset? GLocData;
     public List<LocaleData> localeData = new();

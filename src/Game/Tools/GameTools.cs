@@ -69,11 +69,7 @@ public static partial class GameTools
     public static float PingPong(float min, float max, float speed = 1f)
     {
         var time = EngineHost.Current?.Time.GameTime ?? 0f;
-        var length = max - min;
-        if (length <= 0f) return min;
-        var cycle = (time * speed) % (length * 2f);
-        if (cycle < 0f) cycle += length * 2f;
-        return min + (length - MathF.Abs(cycle - length));
+        return min + Maths.PingPong(time * speed, max - min);
     }
 
     /// <summary>Steps of ±1 over 0 to max − 1 wrap both ways; max 0 leaves the value unchanged.</summary>
@@ -134,7 +130,16 @@ public static partial class GameTools
     public static int RandomExcludeUnique(int min, int max, int[] exclude, int[] current, int maxIterations = 100) =>
         RandomExclude(min, max, [.. exclude, .. current], maxIterations);
 
-    // Texts.
+    // Colours and texts.
+
+    public static ColorF Alpha(ColorF color, float alpha) => color.WithAlpha(alpha);
+
+    /// <summary>The colour with its HSV value replaced by lightness (high range allowed) and alpha 1.</summary>
+    public static ColorF Lightness(ColorF color, float lightness)
+    {
+        var (hue, saturation, _) = Maths.RgbToHsv(color);
+        return Maths.HsvToRgb(hue, saturation, lightness, highRange: true).WithAlpha(1f);
+    }
 
     public static string ToTitleCase(string text) => CultureInfo.CurrentCulture.TextInfo.ToTitleCase(text.ToLower(CultureInfo.CurrentCulture));
 

@@ -48,9 +48,7 @@ public static class VectorE
         t = Maths.Clamp01(t);
         var segments = points.Length - 1;
         var i = Maths.Clamp((int)MathF.Floor(t * segments), 0, segments - 1);
-        var from = i / (float)segments;
-        var to = (i + 1) / (float)segments;
-        var local = to == from ? 0f : (t - from) / (to - from);
+        var local = Maths.InverseLerp(i / (float)segments, (i + 1) / (float)segments, t);
         return Vector3.Lerp(points[i], points[i + 1], local);
     }
 
