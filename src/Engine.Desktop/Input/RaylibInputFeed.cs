@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Device;
 using Engine.Input;
 using Raylib_cs;
 using Key = Engine.Input.Key;
@@ -22,9 +23,9 @@ public sealed class RaylibInputFeed : IInputPollSource
     private static readonly Dictionary<Key, RaylibKey> KeyMap = BuildKeyMap();
     private static readonly Dictionary<int, Key> KeyByCode = KeyMap.ToDictionary(static p => (int)p.Value, static p => p.Key);
 
-    private RaylibInputFeed()
-    {
-    }
+    private readonly EngineHost host;
+
+    private RaylibInputFeed(EngineHost host) => this.host = host;
 
     /// <summary>
     /// Installs the feed on a host's input system, once the window exists: Escape stays a game key instead of
@@ -33,7 +34,7 @@ public sealed class RaylibInputFeed : IInputPollSource
     public static PolledInputFeed Install(EngineHost host)
     {
         Raylib.SetExitKey(RaylibKey.Null);
-        var feed = new PolledInputFeed(new RaylibInputFeed());
+        var feed = new PolledInputFeed(new RaylibInputFeed(host));
         InputSystem.Of(host).AddFeed(feed);
         return feed;
     }
@@ -69,7 +70,11 @@ public sealed class RaylibInputFeed : IInputPollSource
 
     public bool IsMouseButtonPressed(MouseButton button) => Raylib.IsMouseButtonPressed(Map(button));
 
-    public bool IsCursorLocked => Raylib.IsCursorHidden();
+    /// <summary>
+    /// The window layer's lock when the host has a screen service; otherwise raylib's hidden flag, which locking sets
+    /// (but so does merely hiding the pointer).
+    /// </summary>
+    public bool IsCursorLocked => host.GetService<ScreenService>() is { } screen ? screen.CursorLock == CursorLock.Locked : Raylib.IsCursorHidden();
 
     public int MaxGamepads => 4;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Device;
 using Engine.Input;
 using Engine.Testing;
 using Game.Content.Scenes;
@@ -53,6 +54,17 @@ public sealed class FreeLookControllerTests : IDisposable
         script.Press("<Keyboard>/w");
         test.Step(10);
         Assert.Equal(0f, controller.Transform.Position.Y, 5);
+    }
+
+    [Fact]
+    public void A_click_locks_the_pointer_and_escape_frees_it()
+    {
+        script.Hold("<Mouse>/leftButton", 1);
+        test.Step();
+        Assert.Equal(CursorLock.Locked, ScreenService.Of(test.Host).CursorLock);
+        script.Hold("<Keyboard>/escape", 1);
+        test.Step();
+        Assert.Equal(CursorLock.Free, ScreenService.Of(test.Host).CursorLock);
     }
 
     [Fact]
