@@ -29,13 +29,15 @@ public sealed class RaylibInputFeed : IInputPollSource
 
     /// <summary>
     /// Installs the feed on a host's input system, once the window exists: Escape stays a game key instead of
-    /// closing the window. Returns the polled feed, whose devices appear at the first input update.
+    /// closing the window, and the user interface reads its pointer from the input system. Returns the polled feed,
+    /// whose devices appear at the first input update.
     /// </summary>
     public static PolledInputFeed Install(EngineHost host)
     {
         Raylib.SetExitKey(RaylibKey.Null);
         var feed = new PolledInputFeed(new RaylibInputFeed(host));
         InputSystem.Of(host).AddFeed(feed);
+        InputPointer.Install(host);
         return feed;
     }
 
