@@ -153,12 +153,12 @@ public sealed class TouchInput
             {
                 claimed.Add(pointer.Key);
                 listener.Tracked = pointer;
-                if (pointer.Delta != Vector2.Zero) Call(listener, r => r.OnDrag(pointer));
+                if (pointer.Delta != Vector2.Zero) Call(listener, r => r.OnDrag(pointer, listener.PressCamera));
             }
             else
             {
                 listener.Tracked = null;
-                Call(listener, r => r.OnPointerUp(tracked));
+                Call(listener, r => r.OnPointerUp(tracked, listener.PressCamera));
             }
         }
         // New presses go to the listener of highest priority whose area holds them.
@@ -171,7 +171,7 @@ public sealed class TouchInput
                 if (listener.Tracked != null || !listener.Filter.Accepts(pointer) || !listener.Contains(pointer.Position)) continue;
                 listener.Tracked = pointer;
                 claimed.Add(pointer.Key);
-                Call(listener, r => r.OnPointerDown(pointer));
+                Call(listener, r => r.OnPointerDown(pointer, listener.PressCamera));
                 break;
             }
         }
