@@ -100,8 +100,12 @@ public sealed class KeyboardEndToEndTests
         var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var argument in arguments) start.ArgumentList.Add(argument);
         using var process = Process.Start(start)!;
-        var text = process.StandardOutput.ReadToEnd();
-        if (!process.WaitForExit(10_000)) process.Kill();
-        return text;
+        // Its output is a line at most, so waiting before reading cannot fill the pipe.
+        if (!process.WaitForExit(10_000))
+        {
+            process.Kill();
+            throw new TimeoutException($"xdotool {string.Join(' ', arguments)} did not finish.");
+        }
+        return process.StandardOutput.ReadToEnd();
     }
 }
