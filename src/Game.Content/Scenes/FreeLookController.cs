@@ -82,9 +82,7 @@ public sealed class FreeLookController : Component
         var turn = Vector2.Zero;
         if (!RequirePointerLock || input.IsPointerLocked)
         {
-            // Pointer movement is in y-down pixels: moving the mouse up looks up.
-            var delta = look!.ReadVector2();
-            turn += new Vector2(delta.X, -delta.Y) * MouseSensitivity;
+            turn += look!.ReadVector2() * MouseSensitivity;
         }
         turn += stickLook!.ReadVector2() * (StickTurnSpeed * dt);
         Yaw = Maths.WrapDegrees(Yaw + turn.X);

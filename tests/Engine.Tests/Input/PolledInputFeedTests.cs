@@ -77,7 +77,8 @@ public sealed class PolledInputFeedTests : IDisposable
         Assert.Equal(Vector2.Zero, feed.Mouse.DeltaValue);
         source.MouseDelta = new Vector2(3, 1);
         Frame();
-        Assert.Equal(new Vector2(3, 1), feed.Mouse.DeltaValue);
+        // The library's delta is y-down; the mouse's is +Y up.
+        Assert.Equal(new Vector2(3, -1), feed.Mouse.DeltaValue);
 
         source.IsCursorLocked = true;
         source.MouseDelta = new Vector2(-300, 40);

@@ -42,12 +42,12 @@ public sealed class FreeLookControllerTests : IDisposable
     [Fact]
     public void Moving_the_mouse_up_looks_up_and_the_pitch_stops_at_85_degrees_without_leaving_the_plane()
     {
-        script.MoveMouse(new Vector2(0, -100));
+        script.MoveMouse(new Vector2(0, 100));
         test.Step();
         Assert.Equal(15f, controller.Pitch, 3);
         Assert.True(controller.Transform.Forward.Y > 0.2f);
 
-        script.MoveMouse(new Vector2(0, -5000));
+        script.MoveMouse(new Vector2(0, 5000));
         test.Step();
         Assert.Equal(FreeLookController.PitchLimit, controller.Pitch);
 

@@ -4,7 +4,8 @@ namespace Engine.Input;
 
 /// <summary>
 /// A touchscreen: the fingers down this frame, in the platform's order, and controls for the first touch (its
-/// position, movement and a press button). Desktop windows report no touches.
+/// position, its movement with +Y up like the mouse delta, and a press button). The touch records themselves are in
+/// y-down screen pixels throughout. Desktop windows report no touches.
 /// </summary>
 public sealed class Touchscreen : InputDevice
 {
@@ -51,7 +52,8 @@ public sealed class Touchscreen : InputDevice
         }
         var first = FirstTouch;
         Write(this["position"], first?.Position ?? Vector2.Zero);
-        Write(this["delta"], first?.Delta ?? Vector2.Zero);
+        var firstDelta = first?.Delta ?? Vector2.Zero;
+        Write(this["delta"], new Vector2(firstDelta.X, -firstDelta.Y));
         Write(this["press"], first.HasValue ? 1f : 0f);
         base.Snapshot();
     }

@@ -84,7 +84,7 @@ public sealed class PolledInputFeed : IInputFeed
         }
         else
         {
-            mouse.Write(mouse.Delta, delta);
+            mouse.Write(mouse.Delta, new Vector2(delta.X, -delta.Y));
         }
         mouse.Write(mouse.Scroll, source.MouseWheel);
         foreach (var button in AllButtons)

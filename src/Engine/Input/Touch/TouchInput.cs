@@ -114,7 +114,9 @@ public sealed class TouchInput
                     if (!seen.Add(key)) continue;
                     var began = !pressPositions.ContainsKey(key);
                     if (began) pressPositions[key] = mouse.PositionValue;
-                    mousePointers.Add(new PointerInfo((int)button, false, button, mouse.PositionValue, mouse.DeltaValue, pressPositions[key], began));
+                    // Pointer records move in screen pixels, y down, like their positions.
+                    var delta = mouse.DeltaValue;
+                    mousePointers.Add(new PointerInfo((int)button, false, button, mouse.PositionValue, new Vector2(delta.X, -delta.Y), pressPositions[key], began));
                 }
             }
             else if (device is Touchscreen screen)
