@@ -129,6 +129,18 @@ public sealed class TouchInputTests : IDisposable
     }
 
     [Fact]
+    public void A_press_the_ui_gave_a_single_listener_is_not_offered_to_a_touchpad_behind_it()
+    {
+        var journal = new List<string>();
+        test.CreateObject("pad").AddComponent<MultiPointerDragListener>().AddReceiver(new Pad(1, take: true, journal, "touchpad"));
+        var stick = test.CreateObject("stick").AddComponent<SinglePointerDragListener>();
+        Touch((4, new Vector2(30, 30)), (6, new Vector2(600, 30)));
+        ((IPointerDownListener)stick).OnPointerDown(new PointerEvent { Button = PointerButton.Touch, TouchId = 4, Position = new Vector2(30, 30) });
+        test.Step(2);
+        Assert.Equal(["touchpad touches=1 mouse=0 last=none", "touchpad touches=1 mouse=0 last=none"], journal);
+    }
+
+    [Fact]
     public void Multi_pointer_receivers_run_by_priority_and_learn_who_took_the_input_last()
     {
         var journal = new List<string>();

@@ -12,7 +12,7 @@ namespace Engine.Input;
 public sealed class SinglePointerDragListener : Component, IPointerDownListener, IDragListener, IPointerUpListener
 {
     private InputSystem? input;
-    private bool heldThroughUi;
+    private PointerInfo? heldThroughUi;
 
     public ISinglePointerDragReceiver? Receiver { get; set; }
 
@@ -29,6 +29,9 @@ public sealed class SinglePointerDragListener : Component, IPointerDownListener,
     /// <summary>The pointer being followed through the hit area, when one is.</summary>
     public PointerInfo? Tracked { get; internal set; }
 
+    /// <summary>The pointer the user interface routed here and that is still down, when one is.</summary>
+    internal PointerInfo? HeldThroughUi => heldThroughUi;
+
     internal bool Contains(Vector2 position) => HitArea != null && HitArea(position);
 
     protected internal override void OnEnable()
@@ -41,27 +44,27 @@ public sealed class SinglePointerDragListener : Component, IPointerDownListener,
     {
         input?.Touch.Unregister(this);
         Tracked = null;
-        heldThroughUi = false;
+        heldThroughUi = null;
     }
 
     void IPointerDownListener.OnPointerDown(PointerEvent pointer)
     {
-        if (Tracked != null || heldThroughUi) return;
+        if (Tracked != null || heldThroughUi != null) return;
         var info = ToPointer(pointer, began: true);
         if (!Filter.Accepts(info)) return;
-        heldThroughUi = true;
+        heldThroughUi = info;
         Receiver?.OnPointerDown(info, UiCamera());
     }
 
     void IDragListener.OnDrag(PointerEvent pointer)
     {
-        if (heldThroughUi) Receiver?.OnDrag(ToPointer(pointer, began: false), UiCamera());
+        if (heldThroughUi != null) Receiver?.OnDrag(ToPointer(pointer, began: false), UiCamera());
     }
 
     void IPointerUpListener.OnPointerUp(PointerEvent pointer)
     {
-        if (!heldThroughUi) return;
-        heldThroughUi = false;
+        if (heldThroughUi == null) return;
+        heldThroughUi = null;
         Receiver?.OnPointerUp(ToPointer(pointer, began: false), UiCamera());
     }
 

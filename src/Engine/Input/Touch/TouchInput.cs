@@ -147,6 +147,9 @@ public sealed class TouchInput
     {
         claimed.Clear();
         if (singleListeners.Count == 0) return;
+        // A press the user interface gave a listener is that listener's, not a touchpad's behind it.
+        foreach (var listener in singleListeners)
+            if (listener.HeldThroughUi is { } held) claimed.Add(held.Key);
         foreach (var listener in singleListeners.ToArray())
         {
             if (listener.Tracked is not { } tracked) continue;
