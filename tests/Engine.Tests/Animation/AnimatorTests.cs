@@ -295,7 +295,7 @@ public sealed class AnimatorTests : IDisposable
         test.BuildScene(scene =>
         {
             body = scene.CreateObject("Agent");
-            body.Transform.Rotation = Maths.FromEuler(0f, 90f, 0f);
+            body.Transform.Rotation = global::Engine.Maths.FromEuler(0f, 90f, 0f);
             var animator = body.AddComponent<Animator>();
             animator.Controller = controller;
             animator.ApplyRootMotion = true;

@@ -158,7 +158,7 @@ public sealed class AudioPlaybackTests : IDisposable
         Assert.Equal(1f, source.Voice.Pan, 4);
 
         // Turned to face +X, the listener hears the source straight ahead.
-        Audio.Listener!.Transform.Rotation = Maths.FromEuler(0f, 90f, 0f);
+        Audio.Listener!.Transform.Rotation = global::Engine.Maths.FromEuler(0f, 90f, 0f);
         SoundListener.Volume = 3f;
         test.Step();
         Assert.Equal(1f, SoundListener.Volume);
