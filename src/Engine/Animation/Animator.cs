@@ -457,7 +457,7 @@ public sealed class Animator : Component, IAnimationUpdatable
     {
         var clip = run.State.Clip;
         if (clip == null || !clip.HasRootCurves) return (Vector3.Zero, Vector3.Zero);
-        var root = new float[6];
+        Span<float> root = stackalloc float[6];
         var length = clip.Length;
         foreach (var curve in clip.Curves)
         {

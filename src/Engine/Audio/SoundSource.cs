@@ -19,6 +19,10 @@ public sealed class SoundSource : Component
     private float minDistance = 1f;
     private float maxDistance = 500f;
     private bool warnedDisabled;
+    private float pendingTime;
+
+    /// <summary>The one-shots sounding over this source; the audio model adds and drops them.</summary>
+    internal readonly List<SoundVoice> oneShots = new();
 
     /// <summary>The clip; changing it stops what the source plays.</summary>
     public SoundData? Clip
@@ -107,10 +111,6 @@ public sealed class SoundSource : Component
 
     /// <summary>Whether the audio model destroys the object when everything it plays has ended.</summary>
     internal bool DestroyWhenDone { get; set; }
-
-    internal readonly List<SoundVoice> oneShots = new();
-
-    private float pendingTime;
 
     private AudioSystem System => AudioSystem.Of(Host);
 
