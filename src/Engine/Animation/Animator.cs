@@ -414,7 +414,7 @@ public sealed class Animator : Component, IAnimationUpdatable
         var clip = run.State.Clip;
         if (clip == null) return;
         var time = ClipTime(run, run.Time);
-        foreach (var curve in clip.Curves)
+        foreach (var curve in clip.CurveList)
         {
             if (ApplyRootMotion && curve.IsRoot) continue;
             if (!bindingIndex.TryGetValue(curve.Key, out var index) || !bindings[index].Bound) continue;
@@ -459,7 +459,7 @@ public sealed class Animator : Component, IAnimationUpdatable
         if (clip == null || !clip.HasRootCurves) return (Vector3.Zero, Vector3.Zero);
         Span<float> root = stackalloc float[6];
         var length = clip.Length;
-        foreach (var curve in clip.Curves)
+        foreach (var curve in clip.CurveList)
         {
             if (!curve.IsRoot) continue;
             float delta;

@@ -162,12 +162,13 @@ public sealed class AudioSystem : IHostSystem
     public void OnFrameEnd(EngineHost host)
     {
         // One-shot holders go once nothing on them sounds any more.
-        foreach (var source in sources.ToArray())
-            if (source.DestroyWhenDone && source.Voice == null && source.oneShots.Count == 0 && !source.IsDestroyed)
-            {
-                sources.Remove(source);
-                host.Destroy(source.GameObject);
-            }
+        for (var i = sources.Count - 1; i >= 0; i--)
+        {
+            var source = sources[i];
+            if (!source.DestroyWhenDone || source.Voice != null || source.oneShots.Count > 0 || source.IsDestroyed) continue;
+            sources.RemoveAt(i);
+            host.Destroy(source.GameObject);
+        }
     }
 
     private void Drop(SoundVoice voice)
