@@ -1,6 +1,6 @@
 using System.Numerics;
 using Engine.Testing;
-using Engine.Tests.Maths;
+using Engine.Tests.MathTests;
 
 namespace Engine.Tests.Core;
 

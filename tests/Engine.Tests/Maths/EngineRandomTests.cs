@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine.Tests.Maths;
+namespace Engine.Tests.MathTests;
 
 public sealed class EngineRandomTests
 {

@@ -1,4 +1,4 @@
-namespace Engine.Tests.Maths;
+namespace Engine.Tests.MathTests;
 
 using Maths = Engine.Maths;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine.Tests.Maths;
+namespace Engine.Tests.MathTests;
 
 using Maths = Engine.Maths;
 
