@@ -1,5 +1,8 @@
 using Engine;
 using Engine.Desktop;
+using Engine.Desktop.Audio;
+using Engine.Desktop.Input;
+using Engine.Desktop.UI;
 using Engine.Rendering;
 using Game.Content.Scenes;
 
@@ -52,7 +55,9 @@ public static class Program
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
         });
-        // Back ends of the input, audio and UI systems are added here with desktop.AddBackEnd(...).
+        desktop.AddBackEnd(h => RaylibInputFeed.Install(h));
+        desktop.AddBackEnd(h => RaylibAudioBackend.Install(h));
+        desktop.AddBackEnd(h => RaylibUiRenderer.Install(h));
         return desktop.Run(h => catalog.Load(h, scene));
     }
 

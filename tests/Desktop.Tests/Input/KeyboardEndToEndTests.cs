@@ -97,7 +97,7 @@ public sealed class KeyboardEndToEndTests(ITestOutputHelper output)
         host.RunFrame(1f / 60f, 1d / 60d);
         // Ending the drawing is where raylib takes in the window's events for the next frame.
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Color.Black);
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
         Raylib.EndDrawing();
         Thread.Sleep(5);
     }
