@@ -18,6 +18,9 @@ public sealed class LevelMeter : Component
 
     public float Right { get; private set; }
 
+    /// <summary>Called with the left and right levels each time they are read (the meter's bars).</summary>
+    public Action<float, float>? Apply { get; set; }
+
     protected override void OnUpdate()
     {
         if (count < FrameDelay)
@@ -29,6 +32,7 @@ public sealed class LevelMeter : Component
         var audio = AudioSystem.Of(Host);
         Left = Level(audio, 0);
         Right = Level(audio, 1);
+        Apply?.Invoke(Left, Right);
     }
 
     private float Level(AudioSystem audio, int channel)
