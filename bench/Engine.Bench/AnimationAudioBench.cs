@@ -54,8 +54,8 @@ public static class AnimationAudioBench
             host.Step();
             if (frame % 11 == 0)
             {
-                audio.GetOutputData(output, 0);
-                audio.GetOutputData(output, 1);
+                audio.ReadOutputSamples(output, 0);
+                audio.ReadOutputSamples(output, 1);
             }
         }
 

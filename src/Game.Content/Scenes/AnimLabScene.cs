@@ -146,7 +146,7 @@ public static class AnimLabScene
         wind.SpatialBlend = 1f;
         wind.MinDistance = 3f;
         wind.MaxDistance = 30f;
-        wind.PlayOnAwake = true;
+        wind.PlayOnEnable = true;
     }
 
     private static void BuildMonitor(Scene scene)
@@ -167,8 +167,8 @@ public static class AnimLabScene
         player.Clip = LabVideo.Create();
         player.IsLooping = true;
         player.TargetTexture = picture;
-        player.SetTargetAudioSource(0, speaker);
-        player.PlayOnAwake = true;
+        player.SetAudioOutput(0, speaker);
+        player.PlayOnEnable = true;
     }
 
     private static void BuildCutscene(Scene scene, LightPulse lamp)
@@ -185,7 +185,7 @@ public static class AnimLabScene
         var director = scene.CreateObject("Cutscene").AddComponent<TimelineDirector>();
         director.Duration = 8d;
         director.Wrap = TimelineWrap.Loop;
-        director.PlayOnAwake = true;
+        director.PlayOnStart = true;
         director.AddTrack(orb, new MotionClip("OrbRise").AddCurve("", ClipProperty.PositionY, new KeyframeCurve(new Keyframe(0f, 0.5f), new Keyframe(4f, 2f), new Keyframe(8f, 0.5f))), 0d);
         director.AddSignal(2d, heart, nameof(SoundSource.Play));
         director.AddSignal(5d, lamp.GameObject, nameof(LightPulse.Flicker));

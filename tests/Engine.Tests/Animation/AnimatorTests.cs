@@ -112,7 +112,7 @@ public sealed class AnimatorTests : IDisposable
         test.Step();
         Assert.Equal(90f, Yaw(leaf), 2);
 
-        animator.CrossFadeInFixedTime("Closed", 0.5f, 0);
+        animator.CrossFadeInSeconds("Closed", 0.5f, 0);
         Assert.True(animator.IsInTransition(0));
         Assert.Equal("Closed", animator.GetNextStateInfo(0).Name);
         test.Step(15);

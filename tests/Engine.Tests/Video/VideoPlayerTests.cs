@@ -42,7 +42,7 @@ public sealed class VideoPlayerTests : IDisposable
             player = monitor.AddComponent<VideoPlayer>();
             player.Clip = clip;
             player.TargetTexture = screen;
-            player.SetTargetAudioSource(0, speaker);
+            player.SetAudioOutput(0, speaker);
         });
         return (player, screen, speaker);
     }

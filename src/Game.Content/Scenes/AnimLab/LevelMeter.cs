@@ -37,7 +37,7 @@ public sealed class LevelMeter : Component
 
     private float Level(AudioSystem audio, int channel)
     {
-        audio.GetOutputData(samples, channel);
+        audio.ReadOutputSamples(samples, channel);
         var sum = 0f;
         foreach (var sample in samples) sum += sample * sample;
         return Maths.Clamp01(MathF.Sqrt(sum / SampleCount) / MaxRms);
