@@ -63,6 +63,37 @@ public sealed class AnimatorTests : IDisposable
         Assert.Equal(1f, animator.GetCurrentStateInfo(0).Length);
     }
 
+    private sealed class Waiter : Component
+    {
+        public List<string> Journal { get; } = new();
+
+        public Animator Animator { get; set; } = null!;
+
+        public System.Collections.IEnumerator Open()
+        {
+            Animator.SetTrigger("Open");
+            Journal.Add($"trigger@{Time.FrameCount}");
+            yield return new WaitUntil(() => Animator.GetCurrentStateInfo(0).FullPathHash == AnimatorHash.BaseLayerPath("Open"));
+            Journal.Add($"entered@{Time.FrameCount}");
+            yield return new WaitUntil(() => Animator.GetCurrentStateInfo(0).NormalizedTime >= 1f - 1e-4f);
+            Journal.Add($"played@{Time.FrameCount}");
+        }
+    }
+
+    [Fact]
+    public void Routines_see_a_state_the_frame_after_its_trigger_and_its_end_a_length_later()
+    {
+        var (animator, _) = Build(Door());
+        var waiter = animator.AddComponent<Waiter>();
+        waiter.Animator = animator;
+        test.Step();
+        waiter.StartRoutine(waiter.Open());
+        test.Step(70);
+        // The trigger set between frames is taken in the animation phase of frame 2; routines run before that phase, so
+        // the routine sees the state in frame 3, and its end sixty advances (one second) after it began.
+        Assert.Equal(["trigger@1", "entered@3", "played@63"], waiter.Journal);
+    }
+
     [Fact]
     public void A_false_condition_blocks_and_a_set_trigger_waits_for_it()
     {
