@@ -32,7 +32,7 @@ public static class AnimLabScene
         camera.Transform.Position = new Vector3(0f, 1.7f, -4f);
         camera.Transform.LookAt(new Vector3(0f, 1.2f, 2f));
         camera.AddComponent<Camera>().FieldOfView = 70f;
-        camera.AddComponent<TestRoomCameraRig>();
+        camera.AddComponent<FreeLookController>();
         camera.AddComponent<SoundListener>();
         AddLight(scene, "Fill Light", new Vector3(0f, 2.7f, -2f), new Color(0.8f, 0.8f, 0.9f), 3f, 10f);
 
