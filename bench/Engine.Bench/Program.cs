@@ -8,6 +8,7 @@ public static class Program
         ["frame"] = FrameDispatchBench.Run,
         ["input"] = InputUpdateBench.Run,
         ["nav"] = NavBench.Run,
+        ["anim"] = AnimationAudioBench.Run,
     };
 
     public static int Main(string[] args)
