@@ -7,7 +7,9 @@ public static class Program
     {
         ["frame"] = FrameDispatchBench.Run,
         ["physics"] = PhysicsBench.Run,
+        ["input"] = InputUpdateBench.Run,
         ["nav"] = NavBench.Run,
+        ["anim"] = AnimationAudioBench.Run,
     };
 
     public static int Main(string[] args)
