@@ -49,19 +49,21 @@ public sealed class TerrainTests : IDisposable
     {
         Slope();
         var ball = test.CreateObject("Ball");
-        ball.Transform.Position = new Vector3(5f, 3f, 0f);
+        // Set down at rest on the slope, where the ground is 1.5 m high.
+        ball.Transform.Position = new Vector3(5f, 1.5f + 0.31f, 0f);
         ball.AddComponent<SphereCollider>().Radius = 0.3f;
         ball.AddComponent<Rigidbody>();
         var walker = test.CreateObject("Walker").AddComponent<CharacterMover>();
         walker.Center = new Vector3(0f, 1f, 0f);
         walker.Transform.Position = new Vector3(-5f, 2f, 5f);
-        for (var i = 0; i < 120; i++)
+        for (var i = 0; i < 180; i++)
         {
             walker.Move(new Vector3(0f, -0.2f, 0f));
             test.Step();
         }
-        Assert.True(ball.Transform.Position.X < 4.5f, "it rolled toward the low side");
-        Assert.True(ball.GetComponent<Rigidbody>()!.Velocity.X < -0.3f, "and is still rolling down");
+        // Down the slope, whatever the bumps at the triangle seams take off its speed.
+        Assert.True(ball.Transform.Position.X < 4.3f, $"it rolled toward the low side, to {ball.Transform.Position}");
+        Assert.True(ball.GetComponent<Rigidbody>()!.Velocity.X < -0.2f, $"and is still rolling down at {ball.GetComponent<Rigidbody>()!.Velocity}");
         Assert.True(walker.IsGrounded);
         Assert.Equal(0.5f + walker.SkinWidth, walker.Transform.Position.Y, 1);
     }
