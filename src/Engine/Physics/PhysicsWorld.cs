@@ -22,6 +22,7 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
     private readonly List<Collider> triggers = new();
     private readonly List<IJointLink> joints = new();
     private readonly List<ShapePart> partBuffer = new(4);
+    private readonly List<RigidBody> wakeBuffer = new();
     private readonly HashSet<long> ignoredPairs = new();
     private readonly Dictionary<ulong, Collider> collidersByShape = new();
     private readonly int[] layerCollisionMasks = new int[32];
@@ -39,6 +40,7 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
             SubstepCount = 1,
             SolverIterations = (12, 4),
         };
+        world.DynamicTree.EnableAutomaticOptimization = false;
         filter = new CollisionFilter(this);
         world.BroadPhaseFilter = filter;
         world.NarrowPhaseFilter = filter;
@@ -355,13 +357,20 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
     }
 
     /// <summary>Bodies resting on something that goes away must wake, or they float where it was.</summary>
-    private static void WakeTouching(PhysicsBody body)
+    private void WakeTouching(PhysicsBody body)
     {
-        foreach (var arbiter in body.Jitter.Contacts)
+        var contacts = body.Jitter.Contacts;
+        if (contacts.Count == 0) return;
+        // The contact set is hashed by identity; waking in body-id order keeps runs repeatable.
+        wakeBuffer.Clear();
+        foreach (var arbiter in contacts)
         {
-            arbiter.Body1.SetActivationState(true);
-            arbiter.Body2.SetActivationState(true);
+            wakeBuffer.Add(arbiter.Body1);
+            wakeBuffer.Add(arbiter.Body2);
         }
+        wakeBuffer.Sort(static (a, b) => a.RigidBodyId.CompareTo(b.RigidBodyId));
+        foreach (var touching in wakeBuffer) touching.SetActivationState(true);
+        wakeBuffer.Clear();
     }
 
     internal static void ApplyMass(PhysicsBody body)
@@ -420,8 +429,10 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
     {
         if (a.Body == null || b.Body == null || a.Body.Removed || b.Body.Removed) return;
         var other = b.Body.Jitter;
-        foreach (var arbiter in a.Body.Jitter.Contacts.ToArray())
-            if (ReferenceEquals(arbiter.Body1, other) || ReferenceEquals(arbiter.Body2, other)) world.Remove(arbiter);
+        var between = a.Body.Jitter.Contacts.Where(arbiter => ReferenceEquals(arbiter.Body1, other) || ReferenceEquals(arbiter.Body2, other)).ToList();
+        // Removed in a fixed order: the contact set is hashed by identity, and the order decides later contact slots.
+        between.Sort(static (x, y) => (x.Body1.RigidBodyId, x.Body2.RigidBodyId).CompareTo((y.Body1.RigidBodyId, y.Body2.RigidBodyId)));
+        foreach (var arbiter in between) world.Remove(arbiter);
     }
 
     // Transform synchronisation.
@@ -441,8 +452,9 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
             {
                 var collider = colliders[i];
                 var scale = collider.Transform.LossyScale;
-                // A non-finite transform is reported with its body below; its shapes keep their size.
-                if (scale != collider.BuiltScale && Finite.IsFinite(scale)) RebuildCollider(collider);
+                // A non-finite transform is reported with its body below; its shapes keep their size. The scale is
+                // read back from a turning matrix, so only a real change rebuilds, not rounding.
+                if (Finite.IsFinite(scale) && !SameScale(scale, collider.BuiltScale)) RebuildCollider(collider);
             }
 
         for (var i = 0; i < bodies.Count; i++)
@@ -497,6 +509,13 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
             else body.Jitter.SetActivationState(true);
         }
         syncedChangeCount = Transform.ChangeCount;
+    }
+
+    private static bool SameScale(Vector3 a, Vector3 b)
+    {
+        var difference = Vector3.Abs(a - b);
+        var size = Vector3.Max(Vector3.Abs(a), Vector3.Abs(b));
+        return difference.X <= 1e-4f * size.X + 1e-6f && difference.Y <= 1e-4f * size.Y + 1e-6f && difference.Z <= 1e-4f * size.Z + 1e-6f;
     }
 
     private void ReportNonFinite(PhysicsBody body)

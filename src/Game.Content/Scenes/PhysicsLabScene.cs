@@ -47,9 +47,17 @@ public static class PhysicsLabScene
     private static void BuildFloor(Scene scene)
     {
         var floor = scene.CreateObject("Floor");
-        var mesh = ProceduralMeshes.Plane(18f, 18f);
+        var mesh = ProceduralMeshes.Plane(26f, 26f);
         MeshRenderer.Attach(floor, mesh, Material.Lit(new Color(0.32f, 0.31f, 0.3f), "Lab Floor"));
         floor.AddComponent<MeshCollider>().SetMesh(mesh);
+
+        // Low kerbs round the edge keep rolling things in the lab.
+        var kerb = Material.Lit(new Color(0.22f, 0.22f, 0.24f), "Kerb");
+        const float half = 13f;
+        Solid(scene, "Kerb North", new Vector3(0f, 0.15f, half), new Vector3(2f * half, 0.3f, 0.2f), kerb);
+        Solid(scene, "Kerb South", new Vector3(0f, 0.15f, -half), new Vector3(2f * half, 0.3f, 0.2f), kerb);
+        Solid(scene, "Kerb East", new Vector3(half, 0.15f, 0f), new Vector3(0.2f, 0.3f, 2f * half), kerb);
+        Solid(scene, "Kerb West", new Vector3(-half, 0.15f, 0f), new Vector3(0.2f, 0.3f, 2f * half), kerb);
     }
 
     private static void BuildStack(Scene scene)

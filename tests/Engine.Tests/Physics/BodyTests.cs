@@ -240,4 +240,22 @@ public sealed class BodyTests : IDisposable
         Assert.True(crate.Velocity.Length() < 2f, $"the crate was flung at {crate.Velocity}");
         Assert.True(onTheWay.Transform.Position.Length() < 0.6f, $"the crate on the way was moved to {onTheWay.Transform.Position}");
     }
+
+    [Fact]
+    public void A_tumbling_body_keeps_its_shapes_and_so_its_solver_contacts()
+    {
+        test.Floor();
+        var box = test.DynamicBox("Tumbler", new Vector3(0f, 2f, 0f));
+        box.AngularVelocity = new Vector3(3f, 5f, 2f);
+        var collider = box.GetComponent<Collider>()!;
+        var shape = collider.Shapes[0];
+        test.Step(90);
+        Assert.Same(shape, collider.Shapes[0]);
+
+        // A real change of scale does rebuild.
+        box.Transform.LocalScale = new Vector3(2f);
+        test.Step();
+        Assert.NotSame(shape, collider.Shapes[0]);
+        Assert.True(collider.Bounds.Extents.Y >= 0.99f, "the doubled box is 2 m across");
+    }
 }

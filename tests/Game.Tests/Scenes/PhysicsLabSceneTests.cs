@@ -54,7 +54,10 @@ public sealed class PhysicsLabSceneTests : IDisposable
         Assert.True(links[2].Transform.Position.Y < links[0].Transform.Position.Y - 0.8f);
         Assert.True(links[2].GetComponent<Rigidbody>()!.Speed > 0.05f);
         foreach (var name in new[] { "Ball 1", "Ball 2" })
-            Assert.True(test.Host.FindObject(name)!.Transform.Position.Y < 1.1f, $"{name} rested up on the mound");
+        {
+            var ball = test.Host.FindObject(name)!.Transform.Position;
+            Assert.True(ball.Y is > 0.2f and < 0.3f && MathF.Abs(ball.X) < 13f && MathF.Abs(ball.Z) < 13f, $"{name} is not down on the floor: {ball}");
+        }
         Assert.Contains("Floor", probeHits);
         Assert.True(probeHits.Count >= 3, string.Join(", ", probeHits));
         Assert.Empty(test.Log.Errors);
