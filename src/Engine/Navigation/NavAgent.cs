@@ -120,6 +120,9 @@ public sealed class NavAgent : Component
     /// <summary>The corner the agent walks toward now, or its own position without a path.</summary>
     public Vector3 SteeringTarget => HasPath && cornerIndex < path.CornerList.Count ? path.CornerList[cornerIndex] : surface;
 
+    /// <summary>The index in <see cref="Path"/> of the corner the agent walks toward.</summary>
+    public int SteeringCornerIndex => cornerIndex;
+
     /// <summary>The distance left along the path; +infinity while a path is pending, 0 without one.</summary>
     public float RemainingDistance
     {

@@ -17,6 +17,7 @@ public static class DemoScenes
         catalog.Register(Loading, LoadingScene.Build);
         catalog.Register(TestRoom, TestRoomScene.Build);
         catalog.Register(AnimLabScene.Name, AnimLabScene.Build);
+        catalog.Register(NavLabScene.Name, NavLabScene.Build);
         return catalog;
     }
 }
