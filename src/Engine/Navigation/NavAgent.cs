@@ -133,7 +133,7 @@ public sealed class NavAgent : Component
             var corners = path.CornerList;
             var from = IsOnOffMeshLink ? CurrentLinkEnd : surface;
             var start = IsOnOffMeshLink ? cornerIndex + 1 : cornerIndex;
-            var total = 0f;
+            var total = IsOnOffMeshLink ? Vector3.Distance(surface, CurrentLinkEnd) : 0f;
             for (var i = start; i < corners.Count; i++)
             {
                 total += Vector3.Distance(from, corners[i]);
@@ -430,7 +430,9 @@ public sealed class NavAgent : Component
             if ((path.FlagList[cornerIndex] & NavCornerFlags.OffMeshLinkStart) != 0)
             {
                 var link = mesh!.LinkArray[path.CornerLinkList[cornerIndex]];
-                if (distance <= MathF.Max(link.Radius, CornerReach) && MathF.Abs(surface.Y - corner.Y) <= Height && cornerIndex + 1 < corners.Count)
+                // A following agent walks right up to the link; one moved by hand is taken on anywhere within its radius.
+                var entry = speed > 0f && !IsStopped ? CornerReach : MathF.Max(link.Radius, CornerReach);
+                if (distance <= entry && MathF.Abs(surface.Y - corner.Y) <= Height && cornerIndex + 1 < corners.Count)
                     EnterLink(link, corner, corners[cornerIndex + 1]);
                 return;
             }
