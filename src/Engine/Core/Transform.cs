@@ -350,7 +350,17 @@ public sealed class Transform : Component
         }
     }
 
-    private void Touch() => localVersion++;
+    /// <summary>
+    /// Counts local changes of every transform in the process, so a system that mirrors transforms (physics) can
+    /// skip its comparison pass when nothing moved since it last looked.
+    /// </summary>
+    internal static long ChangeCount;
+
+    private void Touch()
+    {
+        localVersion++;
+        ChangeCount++;
+    }
 
     /// <summary>The stamp of the current world matrix, rebuilt first if stale.</summary>
     internal long WorldStamp

@@ -16,6 +16,8 @@ public sealed class InputSystem : IHostSystem, IDisposable
     private readonly List<IInputFeed> feeds = new();
     private readonly List<InputAction> actions = new();
     private readonly HashSet<string> loggedOnce = new(StringComparer.Ordinal);
+    private readonly List<IInputFeed> feedBuffer = new();
+    private readonly List<InputAction> actionBuffer = new();
     private Keyboard? currentKeyboard;
     private Mouse? currentMouse;
     private Gamepad? currentGamepad;
@@ -50,7 +52,20 @@ public sealed class InputSystem : IHostSystem, IDisposable
     public Gamepad? Gamepad => currentGamepad;
 
     /// <summary>The first physical touchscreen, or none.</summary>
-    public Touchscreen? Touchscreen => devices.OfType<Touchscreen>().FirstOrDefault(static t => !t.IsVirtual) ?? devices.OfType<Touchscreen>().FirstOrDefault();
+    public Touchscreen? Touchscreen
+    {
+        get
+        {
+            Touchscreen? fallback = null;
+            foreach (var device in devices)
+            {
+                if (device is not Touchscreen screen) continue;
+                if (!screen.IsVirtual) return screen;
+                fallback ??= screen;
+            }
+            return fallback;
+        }
+    }
 
     /// <summary>The virtual keyboard, mouse and gamepad, once added.</summary>
     public VirtualDevices? Virtual { get; private set; }
@@ -62,7 +77,15 @@ public sealed class InputSystem : IHostSystem, IDisposable
     public Vector2 ScreenSize { get; set; } = new(1280f, 720f);
 
     /// <summary>Whether the window layer has locked the pointer of a physical mouse.</summary>
-    public bool IsPointerLocked => devices.OfType<Mouse>().Any(static m => !m.IsVirtual && m.IsLocked);
+    public bool IsPointerLocked
+    {
+        get
+        {
+            foreach (var device in devices)
+                if (device is Mouse { IsVirtual: false, IsLocked: true }) return true;
+            return false;
+        }
+    }
 
     /// <summary>The interactive rebind waiting for a control, or none.</summary>
     public InteractiveRebind? ActiveRebind { get; internal set; }
@@ -178,7 +201,9 @@ public sealed class InputSystem : IHostSystem, IDisposable
     /// <summary>The controls a binding's effective path names on the present devices; an unknown path is logged once.</summary>
     internal IReadOnlyList<InputControl> Resolve(InputBinding binding)
     {
-        if (binding.ResolvedDeviceVersion == DeviceVersion && binding.ResolvedPathVersion == binding.PathVersion) return binding.ResolvedControls;
+        if (ReferenceEquals(binding.ResolvedSystem, this) && binding.ResolvedDeviceVersion == DeviceVersion && binding.ResolvedPathVersion == binding.PathVersion)
+            return binding.ResolvedControls;
+        binding.ResolvedSystem = this;
         binding.ResolvedDeviceVersion = DeviceVersion;
         binding.ResolvedPathVersion = binding.PathVersion;
         var resolved = binding.ResolvedControls;
@@ -208,7 +233,10 @@ public sealed class InputSystem : IHostSystem, IDisposable
     /// <summary>Polls, snapshots and evaluates: the whole input update of one frame.</summary>
     internal void Update()
     {
-        foreach (var feed in feeds.ToArray())
+        // Copies, so a feed or a performed callback may add or remove feeds and actions while they run.
+        feedBuffer.Clear();
+        feedBuffer.AddRange(feeds);
+        foreach (var feed in feedBuffer)
         {
             try
             {
@@ -224,7 +252,9 @@ public sealed class InputSystem : IHostSystem, IDisposable
         SnapshotDevices(virtualDevices: false);
         Touch.Update();
         SnapshotDevices(virtualDevices: true);
-        foreach (var action in actions.ToArray())
+        actionBuffer.Clear();
+        actionBuffer.AddRange(actions);
+        foreach (var action in actionBuffer)
             if (action.Enabled) action.Evaluate(this);
         ActiveRebind?.Poll();
     }

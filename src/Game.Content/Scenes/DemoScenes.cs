@@ -8,6 +8,8 @@ public static class DemoScenes
     public const string MainMenu = "MainMenu";
     public const string Loading = "LevelManager";
     public const string TestRoom = "test-room";
+    public const string LightsLab = "lights-lab";
+    public const string UiLab = "ui-lab";
 
     /// <summary>The catalogue of shipped scenes, in build order.</summary>
     public static SceneCatalog CreateCatalog()
@@ -16,8 +18,10 @@ public static class DemoScenes
         catalog.Register(MainMenu, MainMenuScene.Build);
         catalog.Register(Loading, LoadingScene.Build);
         catalog.Register(TestRoom, TestRoomScene.Build);
+        catalog.Register(LightsLab, LightsLabScene.Build);
         catalog.Register(AnimLabScene.Name, AnimLabScene.Build);
         catalog.Register(NavLabScene.Name, NavLabScene.Build);
+        catalog.Register(UiLab, UiLabScene.Build);
         return catalog;
     }
 }

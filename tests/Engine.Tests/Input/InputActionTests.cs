@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Input;
 using Engine.Testing;
+using R3;
 
 namespace Engine.Tests.Input;
 
@@ -156,11 +157,21 @@ public sealed class InputActionTests : IDisposable
         Assert.Equal(["InvalidOperationException in a performed callback of action \"jump\": broken listener"], test.Log.Errors);
 
         jump.Performed -= Handler;
+        var streamed = 0;
+        var subscription = jump.PerformedAsObservable().Subscribe(_ => streamed++);
         script.Release("<Keyboard>/space");
         test.Step();
         script.Press("<Keyboard>/space");
         test.Step();
         Assert.Single(contexts);
+        Assert.Equal(1, streamed);
+
+        subscription.Dispose();
+        script.Release("<Keyboard>/space");
+        test.Step();
+        script.Press("<Keyboard>/space");
+        test.Step();
+        Assert.Equal(1, streamed);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Newtonsoft.Json;
+using R3;
 
 namespace Engine.Input;
 
@@ -61,6 +62,14 @@ public sealed class InputAction
         add => performedHandlers.Add(value);
         remove => performedHandlers.Remove(value);
     }
+
+    /// <summary>The performed callbacks as a stream: subscribing attaches a handler, disposing detaches it.</summary>
+    public Observable<InputActionContext> PerformedAsObservable() => Observable.Create<InputActionContext, InputAction>(this, static (observer, action) =>
+    {
+        void Handler(InputActionContext context) => observer.OnNext(context);
+        action.Performed += Handler;
+        return Disposable.Create(() => action.Performed -= Handler);
+    });
 
     // Building.
 
@@ -231,7 +240,7 @@ public sealed class InputAction
     private void RaisePerformed(InputSystem input)
     {
         if (performedHandlers.Count == 0) return;
-        var context = new InputActionContext(this, activeControl);
+        var context = new InputActionContext(this, activeControl, pressed);
         foreach (var handler in performedHandlers.ToArray())
         {
             try

@@ -1,13 +1,15 @@
+using Engine.Assets;
 using Newtonsoft.Json;
 
 namespace Engine.Input;
 
 /// <summary>
-/// The input action asset: ordered maps of ordered actions with their bindings. Authored as a JSON data asset or
-/// built in code; every read of an action found here is idle until the asset (or the action) is enabled.
+/// The input action asset: ordered maps of ordered actions with their bindings. A data asset authored in JSON
+/// (loaded by path through the resource store, or read with <see cref="FromJson"/>) or built in code; every read of
+/// an action found here is idle until the asset (or the action) is enabled.
 /// </summary>
 [JsonObject(MemberSerialization.OptIn)]
-public sealed class InputActionAsset
+public sealed class InputActionAsset : DataAsset
 {
     private static readonly JsonSerializerSettings Settings = new()
     {
@@ -83,14 +85,15 @@ public sealed class InputActionAsset
             throw new InvalidDataException($"The input action asset is not valid: {exception.Message}", exception);
         }
         if (asset == null) throw new InvalidDataException("The input action asset is empty.");
-        asset.Wire();
+        asset.RaiseLoaded();
         return asset;
     }
 
     /// <summary>Reads an asset from a JSON file.</summary>
     public static InputActionAsset Load(string path) => FromJson(File.ReadAllText(path));
 
-    private void Wire()
+    /// <summary>Links maps, actions and bindings to their owners, and refuses a document with holes in it.</summary>
+    protected override void OnLoaded()
     {
         maps ??= new();
         for (var m = 0; m < maps.Count; m++)

@@ -94,6 +94,7 @@ public sealed class InputBinding
 
     // The controls the effective path resolved to, kept until the path or the device list changes.
     internal List<InputControl> ResolvedControls { get; } = new();
+    internal InputSystem? ResolvedSystem { get; set; }
     internal int ResolvedDeviceVersion { get; set; } = -1;
     internal int ResolvedPathVersion { get; set; } = -1;
 

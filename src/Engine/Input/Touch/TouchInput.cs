@@ -23,6 +23,7 @@ public sealed class TouchInput
     private readonly List<PointerInfo> touchPointers = new();
     private readonly Dictionary<(bool IsTouch, int Id), Vector2> pressPositions = new();
     private readonly HashSet<(bool IsTouch, int Id)> claimed = new();
+    private readonly HashSet<(bool IsTouch, int Id)> seen = new();
     private readonly List<(IMultiPointerDragReceiver Receiver, MultiPointerDragListener Listener)> calls = new();
     private float? resolutionMultiplier;
 
@@ -99,7 +100,7 @@ public sealed class TouchInput
     {
         mousePointers.Clear();
         touchPointers.Clear();
-        var seen = new HashSet<(bool, int)>();
+        seen.Clear();
         foreach (var device in input.Devices)
         {
             if (device.IsVirtual) continue;
@@ -128,6 +129,7 @@ public sealed class TouchInput
                 }
             }
         }
+        if (pressPositions.Count == seen.Count) return;
         foreach (var key in pressPositions.Keys.ToArray())
             if (!seen.Contains(key)) pressPositions.Remove(key);
     }
@@ -142,6 +144,7 @@ public sealed class TouchInput
     private void ServeSingleListeners()
     {
         claimed.Clear();
+        if (singleListeners.Count == 0) return;
         foreach (var listener in singleListeners.ToArray())
         {
             if (listener.Tracked is not { } tracked) continue;
@@ -177,6 +180,7 @@ public sealed class TouchInput
     private void ServeMultiListeners()
     {
         calls.Clear();
+        if (multiListeners.Count == 0) return;
         foreach (var listener in multiListeners)
         {
             listener.MouseBuffer.Clear();
