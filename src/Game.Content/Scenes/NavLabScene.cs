@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Navigation;
+using Engine.Rendering;
 using Game.Content.Scenes.NavLab;
 
 namespace Game.Content.Scenes;
@@ -26,27 +27,38 @@ public static class NavLabScene
 
     public static void Build(Scene scene)
     {
+        var environment = scene.CreateObject("Environment").AddComponent<RenderEnvironment>();
+        environment.AmbientColor = new Color(0.35f, 0.35f, 0.38f);
+        environment.FogColor = new Color(0.03f, 0.03f, 0.04f);
+        environment.FogStart = 30f;
+        environment.FogEnd = 80f;
+
         var camera = scene.CreateObject("Main Camera");
-        camera.Tag = "MainCamera";
-        camera.Transform.Position = new Vector3(13f, 20f, -7f);
-        camera.Transform.LookAt(new Vector3(13f, 0f, 7f));
+        camera.Tag = Camera.MainCameraTag;
+        camera.Transform.Position = new Vector3(13f, 15.5f, -3.5f);
+        camera.Transform.LookAt(new Vector3(13f, 0f, 7.5f));
+        camera.AddComponent<Camera>().FieldOfView = 55f;
+
+        BuildRooms(scene);
+        AddLight(scene, "Room Light", new Vector3(7f, 5f, 7f), new Color(1f, 0.9f, 0.75f));
+        AddLight(scene, "Hall Light", new Vector3(19f, 6f, 6f), new Color(0.8f, 0.85f, 1f));
 
         var level = scene.CreateObject("Level");
         level.AddComponent<NavSurface>().Load(Source());
         scene.CreateObject("Navigation Overlay").AddComponent<LabOverlay>();
 
-        var patroller = Agent(scene, "Patroller", new Vector3(4f, Floor, 4f), speed: 3f);
+        var patroller = Agent(scene, "Patroller", new Vector3(4f, Floor, 4f), speed: 3f, new Color(0.85f, 0.2f, 0.2f));
         var patrol = patroller.GameObject.AddComponent<LabPatrol>();
         patrol.Points = [new Vector3(22f, Floor, 4f), new Vector3(21.5f, Loft, 11f), new Vector3(10f, Floor, 11f), new Vector3(4f, Floor, 4f)];
 
-        var sentry = Agent(scene, "Sentry", new Vector3(3f, Floor, 7f), speed: 2.5f);
+        var sentry = Agent(scene, "Sentry", new Vector3(3f, Floor, 7f), speed: 2.5f, new Color(0.9f, 0.8f, 0.3f));
         sentry.AreaMask = NavAreas.WalkableOnly;
         sentry.AvoidancePriority = 40;
         var pacing = sentry.GameObject.AddComponent<LabPatrol>();
         pacing.Points = [new Vector3(20f, Floor, 7f), new Vector3(3f, Floor, 7f)];
         pacing.Pause = 0.5f;
 
-        var climber = Agent(scene, "Climber", new Vector3(17f, Floor, 4f), speed: 0f);
+        var climber = Agent(scene, "Climber", new Vector3(17f, Floor, 4f), speed: 0f, new Color(0.6f, 0.3f, 0.85f));
         climber.AngularSpeed = 0f;
         climber.ObstacleAvoidance = NavAvoidanceQuality.Low;
         var script = climber.GameObject.AddComponent<LabClimber>();
@@ -79,7 +91,7 @@ public static class NavLabScene
 
     private static Vector3 P(float x, float z) => new(x, Floor, z);
 
-    private static NavAgent Agent(Scene scene, string name, Vector3 at, float speed)
+    private static NavAgent Agent(Scene scene, string name, Vector3 at, float speed, Color color)
     {
         var body = scene.CreateObject(name);
         body.Transform.Position = at;
@@ -87,6 +99,75 @@ public static class NavLabScene
         agent.Speed = speed;
         agent.Radius = 0.4f;
         agent.Height = 1.8f;
+        var paint = Material.Lit(color, name);
+        MeshRenderer.Attach(body.CreateChild("Body", new Vector3(0f, 0.9f, 0f)), ProceduralMeshes.Capsule(0.4f, 1.8f), paint);
+        // A visor on the front shows which way the agent faces.
+        MeshRenderer.Attach(body.CreateChild("Visor", new Vector3(0f, 1.5f, 0.35f)), ProceduralMeshes.Box(new Vector3(0.5f, 0.15f, 0.15f)), Material.Glowing(new Color(0.1f, 0.1f, 0.1f), new Color(1f, 1f, 0.8f), "Visor"));
         return agent;
+    }
+
+    /// <summary>Floors, walls with the door gap, the loft on its posts, the ladder and the rubble.</summary>
+    private static void BuildRooms(Scene scene)
+    {
+        var rooms = scene.CreateObject("Rooms");
+        var concrete = Material.Lit(new Color(0.36f, 0.35f, 0.33f), "Concrete");
+        var plaster = Material.Lit(new Color(0.5f, 0.49f, 0.46f), "Plaster");
+        var wood = Material.Lit(new Color(0.45f, 0.3f, 0.18f), "Wood");
+        var metal = Material.Lit(new Color(0.55f, 0.56f, 0.6f), "Metal");
+        var rubble = Material.Lit(new Color(0.42f, 0.36f, 0.3f), "Rubble");
+        const float wallHeight = 1.4f;
+        const float thickness = 0.2f;
+
+        Box(rooms, "Floor A", concrete, new Vector3(7f, 0f, 7f), new Vector3(10f, 2f * Floor, 10f));
+        Box(rooms, "Door Floor", concrete, new Vector3(13f, 0f, 7f), new Vector3(2f, 2f * Floor, 2f));
+        Box(rooms, "Floor B", concrete, new Vector3(19f, 0f, 7f), new Vector3(10f, 2f * Floor, 10f));
+
+        var wallY = Floor + wallHeight * 0.5f;
+        Box(rooms, "West Wall", plaster, new Vector3(2f - thickness * 0.5f, wallY, 7f), new Vector3(thickness, wallHeight, 10f + 2f * thickness));
+        Box(rooms, "East Wall", plaster, new Vector3(24f + thickness * 0.5f, wallY, 7f), new Vector3(thickness, wallHeight, 10f + 2f * thickness));
+        Box(rooms, "South Wall", plaster, new Vector3(13f, wallY, 2f - thickness * 0.5f), new Vector3(22f + 2f * thickness, wallHeight, thickness));
+        Box(rooms, "North Wall", plaster, new Vector3(13f, wallY, 12f + thickness * 0.5f), new Vector3(22f + 2f * thickness, wallHeight, thickness));
+        Box(rooms, "Dividing Wall South", plaster, new Vector3(13f, wallY, 4f), new Vector3(2f, wallHeight, 4f));
+        Box(rooms, "Dividing Wall North", plaster, new Vector3(13f, wallY, 10f), new Vector3(2f, wallHeight, 4f));
+
+        Box(rooms, "Loft", wood, new Vector3(21.5f, Loft - 0.1f, 10.5f), new Vector3(5f, 0.2f, 3f));
+        foreach (var (x, z) in new[] { (19.15f, 9.15f), (23.85f, 9.15f) })
+            Box(rooms, "Loft Post", wood, new Vector3(x, (Loft - 0.2f) * 0.5f + Floor * 0.5f, z), new Vector3(0.2f, Loft - 0.2f - Floor, 0.2f));
+
+        var ladderZ = 8.85f;
+        var ladderHeight = Loft - Floor;
+        foreach (var x in new[] { 21.2f, 21.8f })
+            Box(rooms, "Ladder Rail", metal, new Vector3(x, Floor + ladderHeight * 0.5f, ladderZ), new Vector3(0.06f, ladderHeight, 0.06f));
+        for (var y = Floor + 0.3f; y < Loft; y += 0.35f)
+            Box(rooms, "Ladder Rung", metal, new Vector3(21.5f, y, ladderZ), new Vector3(0.6f, 0.04f, 0.04f));
+
+        var random = new Random(3);
+        for (var i = 0; i < 18; i++)
+        {
+            var size = 0.2f + (float)random.NextDouble() * 0.4f;
+            var x = 5.3f + (float)random.NextDouble() * 3.4f;
+            var z = 5.3f + (float)random.NextDouble() * 3.4f;
+            var piece = Box(rooms, "Rubble", rubble, new Vector3(x, Floor + 0.04f, z), new Vector3(size, 0.08f, size * 0.8f));
+            piece.Transform.Rotation = Maths.FromEuler(0f, random.Next(90), 0f);
+        }
+    }
+
+    private static GameObject Box(GameObject parent, string name, Material material, Vector3 centre, Vector3 size)
+    {
+        var part = parent.CreateChild(name);
+        part.Transform.Position = centre;
+        MeshRenderer.Attach(part, ProceduralMeshes.Box(size), material);
+        return part;
+    }
+
+    private static void AddLight(Scene scene, string name, Vector3 position, Color color)
+    {
+        var light = scene.CreateObject(name);
+        light.Transform.Position = position;
+        var component = light.AddComponent<Light>();
+        component.Type = LightType.Point;
+        component.Color = color;
+        component.Intensity = 9f;
+        component.Range = 20f;
     }
 }
