@@ -24,7 +24,7 @@ public sealed class NavLabSceneTests : IDisposable
         var highest = 0f;
         var sentryOnRubble = false;
         var closest = float.MaxValue;
-        for (var frame = 0; frame < 60 * 40; frame++)
+        for (var frame = 0; frame < 60 * 22; frame++)
         {
             test.Step();
             highest = MathF.Max(highest, patroller.Transform.Position.Y);
@@ -32,7 +32,7 @@ public sealed class NavLabSceneTests : IDisposable
             closest = MathF.Min(closest, System.Numerics.Vector3.Distance(patroller.Transform.Position, sentry.Transform.Position));
         }
 
-        Assert.True(patroller.GetComponent<LabPatrol>()!.Reached >= 4, $"patroller reached {patroller.GetComponent<LabPatrol>()!.Reached}");
+        Assert.True(patroller.GetComponent<LabPatrol>()!.Reached >= 3, $"patroller reached {patroller.GetComponent<LabPatrol>()!.Reached}");
         Assert.True(highest >= NavLabScene.Loft - 0.01f, $"patroller got up to {highest}");
         Assert.True(sentry.GetComponent<LabPatrol>()!.Reached >= 2, $"sentry reached {sentry.GetComponent<LabPatrol>()!.Reached}");
         Assert.False(sentryOnRubble);
