@@ -11,7 +11,7 @@ namespace Game.Content.Scenes;
 /// patch of rubble in the first room that costs more to cross. A patroller walks a loop through both rooms and up
 /// the ladder; a sentry that keeps to plain floor paces between the rooms round the rubble and meets the patroller
 /// in the doorway; a climber that only plans is walked by its own script and climbs the ladder by hand. The mesh,
-/// the links and every path are drawn as an overlay.
+/// the links and every path are drawn as an overlay. B switches to a floor built from the lab's boxes and back.
 /// </summary>
 public static class NavLabScene
 {
@@ -39,12 +39,19 @@ public static class NavLabScene
         camera.Transform.LookAt(new Vector3(13f, 0f, 7.5f));
         camera.AddComponent<Camera>().FieldOfView = 55f;
 
-        BuildRooms(scene);
+        var colliders = BuildRooms(scene);
         AddLight(scene, "Room Light", new Vector3(7f, 5f, 7f), new Color(1f, 0.9f, 0.75f));
         AddLight(scene, "Hall Light", new Vector3(19f, 6f, 6f), new Color(0.8f, 0.85f, 1f));
 
         var level = scene.CreateObject("Level");
-        level.AddComponent<NavSurface>().Load(Source());
+        var surface = level.AddComponent<NavSurface>();
+        surface.Load(Source());
+        var meshSwitch = level.AddComponent<LabMeshSwitch>();
+        meshSwitch.Surface = surface;
+        meshSwitch.Authored = surface.Mesh;
+        var built = NavMeshBuilder.Build(BuiltSource(colliders));
+        meshSwitch.Built = built.Mesh;
+        foreach (var error in built.Errors) scene.Host.Logger.Error($"nav-lab: the floor built from the boxes was rejected: {error}");
         scene.CreateObject("Navigation Overlay").AddComponent<LabOverlay>();
 
         var patroller = Agent(scene, "Patroller", new Vector3(4f, Floor, 4f), speed: 3f, new Color(0.85f, 0.2f, 0.2f));
@@ -89,6 +96,14 @@ public static class NavLabScene
         return source;
     }
 
+    /// <summary>The floor built from the lab's boxes for an agent of the lab's size, with the same ladder.</summary>
+    public static NavMeshSource BuiltSource(NavFloorGeometry colliders)
+    {
+        var source = NavFloorBuilder.BuildSource(colliders, new NavFloorSettings { AgentRadius = 0.4f, AgentHeight = 1.8f, MaxClimb = 0.3f, CellSize = 0.25f, MinRegionArea = 6f });
+        source.AddLink(new OffMeshLinkSource { Start = P(21.5f, 8.1f), End = new Vector3(21.5f, Loft, 9.6f), Radius = 0.6f, Kind = OffMeshLinkKind.Ladder });
+        return source;
+    }
+
     private static Vector3 P(float x, float z) => new(x, Floor, z);
 
     private static NavAgent Agent(Scene scene, string name, Vector3 at, float speed, Color color)
@@ -106,9 +121,10 @@ public static class NavLabScene
         return agent;
     }
 
-    /// <summary>Floors, walls with the door gap, the loft on its posts, the ladder and the rubble.</summary>
-    private static void BuildRooms(Scene scene)
+    /// <summary>Floors, walls with the door gap, the loft on its posts, the ladder and the rubble; answers them as colliders.</summary>
+    private static NavFloorGeometry BuildRooms(Scene scene)
     {
+        var colliders = new NavFloorGeometry();
         var rooms = scene.CreateObject("Rooms");
         var concrete = Material.Lit(new Color(0.36f, 0.35f, 0.33f), "Concrete");
         var plaster = Material.Lit(new Color(0.5f, 0.49f, 0.46f), "Plaster");
@@ -147,17 +163,19 @@ public static class NavLabScene
             var size = 0.2f + (float)random.NextDouble() * 0.4f;
             var x = 5.3f + (float)random.NextDouble() * 3.4f;
             var z = 5.3f + (float)random.NextDouble() * 3.4f;
-            var piece = Box(rooms, "Rubble", rubble, new Vector3(x, Floor + 0.04f, z), new Vector3(size, 0.08f, size * 0.8f));
-            piece.Transform.Rotation = Maths.FromEuler(0f, random.Next(90), 0f);
+            Box(rooms, "Rubble", rubble, new Vector3(x, Floor + 0.04f, z), new Vector3(size, 0.08f, size * 0.8f), random.Next(90));
         }
-    }
+        return colliders;
 
-    private static GameObject Box(GameObject parent, string name, Material material, Vector3 centre, Vector3 size)
-    {
-        var part = parent.CreateChild(name);
-        part.Transform.Position = centre;
-        MeshRenderer.Attach(part, ProceduralMeshes.Box(size), material);
-        return part;
+        GameObject Box(GameObject parent, string name, Material material, Vector3 centre, Vector3 size, float yaw = 0f)
+        {
+            var part = parent.CreateChild(name);
+            part.Transform.Position = centre;
+            part.Transform.Rotation = Maths.FromEuler(0f, yaw, 0f);
+            MeshRenderer.Attach(part, ProceduralMeshes.Box(size), material);
+            colliders.AddBox(centre, size, part.Transform.Rotation);
+            return part;
+        }
     }
 
     private static void AddLight(Scene scene, string name, Vector3 position, Color color)

@@ -44,5 +44,17 @@ public sealed class NavLabSceneTests : IDisposable
             Assert.Contains(overlay.Lines, l => l.Kind == kind);
         Assert.Empty(test.Log.Errors);
         Assert.Empty(test.Log.Warnings);
+
+        // Switched to the floor built from the boxes, the agents put themselves down on it and walk on.
+        var meshSwitch = test.Host.FindFirst<LabMeshSwitch>()!;
+        var reached = patroller.GetComponent<LabPatrol>()!.Reached + sentry.GetComponent<LabPatrol>()!.Reached;
+        meshSwitch.Toggle();
+        Assert.Same(meshSwitch.Built, NavigationWorld.Of(test.Host).Mesh);
+        test.Step(60 * 12);
+        Assert.True(patroller.GetComponent<LabPatrol>()!.Reached + sentry.GetComponent<LabPatrol>()!.Reached >= reached + 2);
+        Assert.True(patroller.GetComponent<NavAgent>()!.IsOnNavMesh && sentry.GetComponent<NavAgent>()!.IsOnNavMesh);
+        Assert.Contains("nav-lab: walking on the floor built from the boxes.", test.Log.Infos);
+        Assert.Empty(test.Log.Errors);
+        Assert.Empty(test.Log.Warnings);
     }
 }
