@@ -497,6 +497,9 @@ public sealed class NavAgent : Component
         path.CopyFrom(scratch);
         PathPending = false;
         cornerIndex = path.CornerList.Count > 1 ? 1 : 0;
+        // Standing on an edge, the agent may be counted on the polygon beside the one the path starts from; taking
+        // the path's keeps the next frame from planning again for nothing.
+        if (path.PolygonList.Count > 0 && !path.PolygonList.Contains(polygon)) polygon = path.PolygonList[0];
     }
 
     private void MoveSurfaceTo(Vector3 target)

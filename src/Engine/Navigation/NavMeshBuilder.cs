@@ -15,6 +15,9 @@ public static class NavMeshBuilder
 
     private const int MaxReportedErrors = 100;
 
+    /// <summary>How far from the origin a corner may lie; beyond it single precision cannot tell a weld distance apart.</summary>
+    private const float WorldLimit = 1_000_000f;
+
     public static NavMeshBuildResult Build(NavMeshSource source)
     {
         ArgumentNullException.ThrowIfNull(source);
@@ -83,11 +86,18 @@ public static class NavMeshBuilder
             return null;
         }
         for (var k = 0; k < count; k++)
+        {
             if (!NavGeometry.IsFinite(corners[k]))
             {
                 errors.Add($"Polygon {index} has a corner that is not a finite point (corner {k}).");
                 return null;
             }
+            if (MathF.Abs(corners[k].X) > WorldLimit || MathF.Abs(corners[k].Y) > WorldLimit || MathF.Abs(corners[k].Z) > WorldLimit)
+            {
+                errors.Add($"Polygon {index} has a corner outside the world, more than 1000000 units from the origin (corner {k}).");
+                return null;
+            }
+        }
 
         var indices = new int[count];
         for (var k = 0; k < count; k++) indices[k] = welder.Weld(corners[k]);

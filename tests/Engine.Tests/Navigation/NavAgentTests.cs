@@ -64,14 +64,16 @@ public sealed class NavAgentTests : IDisposable
     }
 
     [Fact]
-    public void A_stopping_distance_ends_the_walk_short_of_the_goal()
+    public void A_stopping_distance_ends_the_walk_short_of_the_goal_and_own_turning_can_be_off()
     {
         Level(Hall());
         var agent = Agent("Walker", At(2, 6));
         agent.StoppingDistance = 1.5f;
+        agent.UpdateRotation = false;
         agent.SetDestination(At(12, 6));
         test.StepUntil(() => Arrived(agent));
         Assert.InRange(agent.Transform.Position.X, 10.45f, 10.55f);
+        Assert.Equal(Quaternion.Identity, agent.Transform.Rotation);
     }
 
     [Fact]
@@ -123,12 +125,18 @@ public sealed class NavAgentTests : IDisposable
         Assert.True(agent.IsOnOffMeshLink);
         Assert.Equal(waiting, agent.Transform.Position);
 
+        // A destination given on the link waits for the landing to be planned.
+        Assert.True(agent.SetDestination(At(7.5f, 2.5f)));
+        Assert.True(agent.PathPending);
+        Assert.Equal(float.PositiveInfinity, agent.RemainingDistance);
+
         agent.CompleteOffMeshLink();
         Assert.False(agent.IsOnOffMeshLink);
         Assert.Null(agent.CurrentOffMeshLink);
         Assert.Equal(At(6.2f, 2), agent.Transform.Position);
+        Assert.False(agent.PathPending);
         Assert.Equal(NavPathStatus.Complete, agent.PathStatus);
-        Assert.Equal(At(7, 2), agent.SteeringTarget);
+        Assert.Equal(At(7.5f, 2.5f), agent.SteeringTarget);
     }
 
     [Fact]

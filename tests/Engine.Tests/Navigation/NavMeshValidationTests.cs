@@ -19,6 +19,7 @@ public sealed class NavMeshValidationTests
         { "too few corners", s => s.AddPolygon(0, At(10, 1), At(12, 1)), "Polygon 1 has 2 corners; a polygon needs 3 to 8." },
         { "too many corners", s => s.AddPolygon(0, Enumerable.Range(0, 9).Select(i => At(20 + MathF.Cos(i * 0.6f), 20 + MathF.Sin(i * 0.6f))).ToArray()), "Polygon 1 has 9 corners; a polygon needs 3 to 8." },
         { "corner not finite", s => s.AddPolygon(0, new Vector3(float.NaN, 1, 1), At(12, 1), At(12, 3)), "Polygon 1 has a corner that is not a finite point (corner 0)." },
+        { "corner far outside the world", s => s.AddPolygon(0, At(10, 1), At(12, 1), new Vector3(12, 1, 3e7f)), "Polygon 1 has a corner outside the world, more than 1000000 units from the origin (corner 2)." },
         { "area out of range", s => s.AddRectangle(10, 1, 12, 3, Floor, 40), "Polygon 1 has area 40; areas run from 0 to 31." },
         { "welded edge", s => s.AddPolygon(0, At(10, 1), At(12, 1), At(12.004f, 1.004f)), "Polygon 1 is degenerate: corners 1 and 2 are closer than the weld distance." },
         { "no area", s => s.AddPolygon(0, At(10, 1), At(11, 1), At(12, 1)), "Polygon 1 is degenerate: it has no area seen from above." },
