@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Rendering;
 using Newtonsoft.Json.Linq;
 
 namespace Vesk.Runtime;
@@ -21,7 +22,7 @@ public class SaveableObject : Component, ISaveable
     public SaveableFlagsEnum SaveableFlags;
 
     /// <summary>The renderer whose enabled flag is saved; may be empty.</summary>
-    public Component? MeshRenderer;
+    public MeshRenderer? MeshRenderer;
 
     /// <summary>Components whose enabled flags are saved.</summary>
     public Component[] References = [];
