@@ -16,7 +16,7 @@ public sealed class NavAgent : Component
     private readonly NavPath path = new();
     private readonly NavPath scratch = new();
     private NavigationWorld? world;
-    private NavMesh? mesh;
+    private WalkMesh? mesh;
     private int polygon = -1;
     private Vector3 surface;
     private Vector3 lastWritten;
@@ -67,8 +67,8 @@ public sealed class NavAgent : Component
     /// <summary>Slow down before the destination and before links instead of running into them.</summary>
     public bool AutoBraking { get; set; } = true;
 
-    /// <summary>Cross links by itself at its speed; otherwise stop at each link until <see cref="CompleteOffMeshLink"/>.</summary>
-    public bool AutoTraverseOffMeshLink { get; set; } = true;
+    /// <summary>Cross links by itself at its speed; otherwise stop at each link until <see cref="CompleteLink"/>.</summary>
+    public bool AutoTraverseLinks { get; set; } = true;
 
     /// <summary>Write the agent's position to its object; off, the object stays where others put it.</summary>
     public bool UpdatePosition { get; set; } = true;
@@ -101,7 +101,7 @@ public sealed class NavAgent : Component
     public NavPathStatus PathStatus => path.Status;
 
     /// <summary>Whether the agent stands on the mesh.</summary>
-    public bool IsOnNavMesh => polygon >= 0 && mesh != null;
+    public bool IsOnMesh => polygon >= 0 && mesh != null;
 
     /// <summary>The polygon the agent stands on, or -1.</summary>
     public int CurrentPolygon => polygon;
@@ -131,9 +131,9 @@ public sealed class NavAgent : Component
             if (PathPending) return float.PositiveInfinity;
             if (!HasPath) return 0f;
             var corners = path.CornerList;
-            var from = IsOnOffMeshLink ? CurrentLinkEnd : surface;
-            var start = IsOnOffMeshLink ? cornerIndex + 1 : cornerIndex;
-            var total = IsOnOffMeshLink ? Vector3.Distance(surface, CurrentLinkEnd) : 0f;
+            var from = IsOnLink ? CurrentLinkEnd : surface;
+            var start = IsOnLink ? cornerIndex + 1 : cornerIndex;
+            var total = IsOnLink ? Vector3.Distance(surface, CurrentLinkEnd) : 0f;
             for (var i = start; i < corners.Count; i++)
             {
                 total += Vector3.Distance(from, corners[i]);
@@ -149,16 +149,16 @@ public sealed class NavAgent : Component
         get => surface + new Vector3(0f, BaseOffset, 0f);
         set
         {
-            if (!NavGeometry.IsFinite(value) || !EnsurePlaced() || IsOnOffMeshLink) return;
+            if (!NavGeometry.IsFinite(value) || !EnsurePlaced() || IsOnLink) return;
             MoveSurfaceTo(value - new Vector3(0f, BaseOffset, 0f));
             if (UpdatePosition) WriteTransform();
         }
     }
 
-    public bool IsOnOffMeshLink { get; private set; }
+    public bool IsOnLink { get; private set; }
 
     /// <summary>The link the agent is on, or null.</summary>
-    public OffMeshLink? CurrentOffMeshLink { get; private set; }
+    public NavLink? CurrentLink { get; private set; }
 
     /// <summary>Where the current link begins, in the direction the agent crosses it.</summary>
     public Vector3 CurrentLinkStart { get; private set; }
@@ -175,7 +175,7 @@ public sealed class NavAgent : Component
     public bool SetDestination(Vector3 target)
     {
         if (!NavGeometry.IsFinite(target) || !EnsurePlaced()) return false;
-        if (IsOnOffMeshLink)
+        if (IsOnLink)
         {
             destination = target;
             hasDestination = true;
@@ -229,7 +229,7 @@ public sealed class NavAgent : Component
     /// <summary>Moves the agent by an offset along the mesh surface, sliding along walls; ignored while on a link.</summary>
     public void Move(Vector3 offset)
     {
-        if (!NavGeometry.IsFinite(offset) || !EnsurePlaced() || IsOnOffMeshLink) return;
+        if (!NavGeometry.IsFinite(offset) || !EnsurePlaced() || IsOnLink) return;
         var before = surface;
         MoveSurfaceTo(surface + offset);
         pendingMove += surface - before;
@@ -237,10 +237,10 @@ public sealed class NavAgent : Component
     }
 
     /// <summary>Finishes the current link: the agent stands at its end and walks on.</summary>
-    public void CompleteOffMeshLink()
+    public void CompleteLink()
     {
-        if (!IsOnOffMeshLink || mesh == null) return;
-        var link = CurrentOffMeshLink!;
+        if (!IsOnLink || mesh == null) return;
+        var link = CurrentLink!;
         var end = CurrentLinkEnd;
         polygon = NavGeometry.DistanceSquaredXZ(end, link.End) <= NavGeometry.DistanceSquaredXZ(end, link.Start) ? link.EndPolygon : link.StartPolygon;
         surface = end;
@@ -315,7 +315,7 @@ public sealed class NavAgent : Component
     {
         if (!EnsurePlaced()) return;
         FollowTransform();
-        if (IsOnOffMeshLink)
+        if (IsOnLink)
         {
             CrossLink(deltaTime);
             return;
@@ -342,7 +342,7 @@ public sealed class NavAgent : Component
 
         Separate();
         AdvanceCorners();
-        if (HasPath && !IsOnOffMeshLink && RemainingDistance <= MathF.Max(StoppingDistance, 1e-3f) && speed > 0f)
+        if (HasPath && !IsOnLink && RemainingDistance <= MathF.Max(StoppingDistance, 1e-3f) && speed > 0f)
         {
             Velocity = Vector3.Zero;
             DesiredVelocity = Vector3.Zero;
@@ -354,7 +354,7 @@ public sealed class NavAgent : Component
     /// <summary>An object moved by someone else (root motion, a script) takes the agent with it, kept on the mesh.</summary>
     private void FollowTransform()
     {
-        if (!UpdatePosition || IsOnOffMeshLink) return;
+        if (!UpdatePosition || IsOnLink) return;
         var position = Transform.Position;
         if (Vector3.DistanceSquared(position, lastWritten) < 1e-10f) return;
         var target = position - new Vector3(0f, BaseOffset, 0f);
@@ -409,7 +409,7 @@ public sealed class NavAgent : Component
     }
 
     private bool IsStopCorner(int index) =>
-        index == path.CornerList.Count - 1 || (path.FlagList[index] & NavCornerFlags.OffMeshLinkStart) != 0;
+        index == path.CornerList.Count - 1 || (path.FlagList[index] & NavCornerFlags.LinkStart) != 0;
 
     /// <summary>How far the agent may move this step before it passes the destination or a link start; -1 for no limit.</summary>
     private float DistanceToSegmentEnd()
@@ -427,7 +427,7 @@ public sealed class NavAgent : Component
         {
             var corner = corners[cornerIndex];
             var distance = NavGeometry.DistanceXZ(surface, corner);
-            if ((path.FlagList[cornerIndex] & NavCornerFlags.OffMeshLinkStart) != 0)
+            if ((path.FlagList[cornerIndex] & NavCornerFlags.LinkStart) != 0)
             {
                 var link = mesh!.LinkArray[path.CornerLinkList[cornerIndex]];
                 // A following agent walks right up to the link; one moved by hand is taken on anywhere within its radius.
@@ -441,10 +441,10 @@ public sealed class NavAgent : Component
         }
     }
 
-    private void EnterLink(OffMeshLink link, Vector3 start, Vector3 end)
+    private void EnterLink(NavLink link, Vector3 start, Vector3 end)
     {
-        IsOnOffMeshLink = true;
-        CurrentOffMeshLink = link;
+        IsOnLink = true;
+        CurrentLink = link;
         CurrentLinkStart = start;
         CurrentLinkEnd = end;
         Velocity = Vector3.Zero;
@@ -453,17 +453,17 @@ public sealed class NavAgent : Component
 
     private void LeaveLink()
     {
-        IsOnOffMeshLink = false;
-        CurrentOffMeshLink = null;
+        IsOnLink = false;
+        CurrentLink = null;
     }
 
     /// <summary>Following agents cross a link at their speed (a teleport at once); planning agents wait for completion.</summary>
     private void CrossLink(float deltaTime)
     {
-        if (!AutoTraverseOffMeshLink || speed <= 0f || IsStopped) return;
-        if (CurrentOffMeshLink!.Kind == OffMeshLinkKind.Teleport)
+        if (!AutoTraverseLinks || speed <= 0f || IsStopped) return;
+        if (CurrentLink!.Kind == NavLinkKind.Teleport)
         {
-            CompleteOffMeshLink();
+            CompleteLink();
             return;
         }
         var toEnd = CurrentLinkEnd - surface;
@@ -471,7 +471,7 @@ public sealed class NavAgent : Component
         var step = speed * deltaTime;
         if (distance <= step)
         {
-            CompleteOffMeshLink();
+            CompleteLink();
             return;
         }
         surface += toEnd / distance * step;
@@ -539,7 +539,7 @@ public sealed class NavAgent : Component
         for (var i = 0; i < agents.Count; i++)
         {
             var other = agents[i];
-            if (ReferenceEquals(other, this) || !other.IsOnNavMesh || other.IsOnOffMeshLink || ShareWith(other) == 0f) continue;
+            if (ReferenceEquals(other, this) || !other.IsOnMesh || other.IsOnLink || ShareWith(other) == 0f) continue;
             if (MathF.Abs(other.surface.Y - surface.Y) > MathF.Max(Height, other.Height)) continue;
             var d = NavGeometry.DistanceXZ(other.surface, surface);
             if (d > Radius + other.Radius + horizon * (speed + other.Velocity.Length())) continue;
@@ -585,7 +585,7 @@ public sealed class NavAgent : Component
         for (var i = 0; i < agents.Count; i++)
         {
             var other = agents[i];
-            if (ReferenceEquals(other, this) || !other.IsOnNavMesh || other.IsOnOffMeshLink) continue;
+            if (ReferenceEquals(other, this) || !other.IsOnMesh || other.IsOnLink) continue;
             if (MathF.Abs(other.surface.Y - surface.Y) > MathF.Max(Height, other.Height)) continue;
             var offset = new Vector3(surface.X - other.surface.X, 0f, surface.Z - other.surface.Z);
             var distance = offset.Length();

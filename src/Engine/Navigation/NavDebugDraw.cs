@@ -12,7 +12,7 @@ public static class NavDebugDraw
     private const int ArcSegments = 8;
 
     /// <summary>Adds the mesh's edges and links.</summary>
-    public static void AddMesh(NavMesh mesh, List<NavDebugLine> lines)
+    public static void AddMesh(WalkMesh mesh, List<NavDebugLine> lines)
     {
         ArgumentNullException.ThrowIfNull(mesh);
         ArgumentNullException.ThrowIfNull(lines);

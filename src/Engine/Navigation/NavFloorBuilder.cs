@@ -8,8 +8,8 @@ namespace Engine.Navigation;
 /// geometry is cut into vertical columns of solid spans; a span's top is walkable when the face that made it is flat
 /// enough and an agent fits under the span above; walkable tops join their neighbours within the climb; the floor is
 /// then worn back by the agent's radius from every wall and drop; each column left becomes a polygon whose corners
-/// it shares with the neighbours it joins. The answer is an ordinary <see cref="NavMeshSource"/>: links can be added
-/// to it, and <see cref="NavMeshBuilder"/> validates it like any authored floor.
+/// it shares with the neighbours it joins. The answer is an ordinary <see cref="WalkMeshSource"/>: links can be added
+/// to it, and <see cref="WalkMeshBuilder"/> validates it like any authored floor.
 /// </summary>
 public static class NavFloorBuilder
 {
@@ -21,12 +21,12 @@ public static class NavFloorBuilder
     private static readonly int[] StepX = [1, 0, -1, 0];
     private static readonly int[] StepZ = [0, 1, 0, -1];
 
-    public static NavMeshSource BuildSource(NavFloorGeometry geometry, NavFloorSettings settings)
+    public static WalkMeshSource BuildSource(NavFloorGeometry geometry, NavFloorSettings settings)
     {
         ArgumentNullException.ThrowIfNull(geometry);
         ArgumentNullException.ThrowIfNull(settings);
         Check(settings);
-        var source = new NavMeshSource
+        var source = new WalkMeshSource
         {
             WeldDistance = MathF.Min(0.01f, settings.CellSize * 0.1f),
             PlanarityTolerance = 0.01f,
@@ -352,7 +352,7 @@ public static class NavFloorBuilder
         }
     }
 
-    private static void WritePolygons(List<FloorSpan> spans, List<SolidSpan>?[] columns, int width, float originX, float originZ, NavFloorSettings settings, NavMeshSource source)
+    private static void WritePolygons(List<FloorSpan> spans, List<SolidSpan>?[] columns, int width, float originX, float originZ, NavFloorSettings settings, WalkMeshSource source)
     {
         // Each kept span has four corners (south-west, south-east, north-east, north-west); corners of joined spans
         // that meet at one grid point become one vertex, at the mean of their heights.

@@ -49,7 +49,7 @@ public static class NavLabScene
         var meshSwitch = level.AddComponent<LabMeshSwitch>();
         meshSwitch.Surface = surface;
         meshSwitch.Authored = surface.Mesh;
-        var built = NavMeshBuilder.Build(BuiltSource(colliders));
+        var built = WalkMeshBuilder.Build(BuiltSource(colliders));
         meshSwitch.Built = built.Mesh;
         foreach (var error in built.Errors) scene.Host.Logger.Error($"nav-lab: the floor built from the boxes was rejected: {error}");
         scene.CreateObject("Navigation Overlay").AddComponent<LabOverlay>();
@@ -74,9 +74,9 @@ public static class NavLabScene
     }
 
     /// <summary>The lab's walkable floor as authored polygons.</summary>
-    public static NavMeshSource Source()
+    public static WalkMeshSource Source()
     {
-        var source = new NavMeshSource();
+        var source = new WalkMeshSource();
         source.SetAreaCost(RubbleArea, 4f);
 
         // The first room, round the rubble in its middle; its east side is split where the door opens.
@@ -92,15 +92,15 @@ public static class NavLabScene
 
         // The loft over the second room's far corner, and its ladder.
         source.AddRectangle(19, 9, 24, 12, Loft);
-        source.AddLink(new OffMeshLinkSource { Start = P(21.5f, 8.3f), End = new Vector3(21.5f, Loft, 9.5f), Kind = OffMeshLinkKind.Ladder });
+        source.AddLink(new NavLinkSource { Start = P(21.5f, 8.3f), End = new Vector3(21.5f, Loft, 9.5f), Kind = NavLinkKind.Ladder });
         return source;
     }
 
     /// <summary>The floor built from the lab's boxes for an agent of the lab's size, with the same ladder.</summary>
-    public static NavMeshSource BuiltSource(NavFloorGeometry colliders)
+    public static WalkMeshSource BuiltSource(NavFloorGeometry colliders)
     {
         var source = NavFloorBuilder.BuildSource(colliders, new NavFloorSettings { AgentRadius = 0.4f, AgentHeight = 1.8f, MaxClimb = 0.3f, CellSize = 0.25f, MinRegionArea = 6f });
-        source.AddLink(new OffMeshLinkSource { Start = P(21.5f, 8.1f), End = new Vector3(21.5f, Loft, 9.6f), Radius = 0.6f, Kind = OffMeshLinkKind.Ladder });
+        source.AddLink(new NavLinkSource { Start = P(21.5f, 8.1f), End = new Vector3(21.5f, Loft, 9.6f), Radius = 0.6f, Kind = NavLinkKind.Ladder });
         return source;
     }
 

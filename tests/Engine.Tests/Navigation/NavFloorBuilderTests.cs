@@ -9,9 +9,9 @@ public sealed class NavFloorBuilderTests
 
     private static readonly NavFloorSettings Agent = new() { AgentRadius = 0.4f, AgentHeight = 1.8f, MaxClimb = 0.35f, MaxSlope = 45f, CellSize = 0.25f };
 
-    private static NavMesh Build(NavFloorGeometry geometry, NavFloorSettings? settings = null)
+    private static WalkMesh Build(NavFloorGeometry geometry, NavFloorSettings? settings = null)
     {
-        var result = NavMeshBuilder.Build(NavFloorBuilder.BuildSource(geometry, settings ?? Agent));
+        var result = WalkMeshBuilder.Build(NavFloorBuilder.BuildSource(geometry, settings ?? Agent));
         Assert.True(result.Succeeded, string.Join(Environment.NewLine, result.Errors.Take(5)));
         return result.Mesh!;
     }

@@ -52,7 +52,7 @@ public sealed class NavLabSceneTests : IDisposable
         Assert.Same(meshSwitch.Built, NavigationWorld.Of(test.Host).Mesh);
         test.Step(60 * 12);
         Assert.True(patroller.GetComponent<LabPatrol>()!.Reached + sentry.GetComponent<LabPatrol>()!.Reached >= reached + 2);
-        Assert.True(patroller.GetComponent<NavAgent>()!.IsOnNavMesh && sentry.GetComponent<NavAgent>()!.IsOnNavMesh);
+        Assert.True(patroller.GetComponent<NavAgent>()!.IsOnMesh && sentry.GetComponent<NavAgent>()!.IsOnMesh);
         Assert.Contains("nav-lab: walking on the floor built from the boxes.", test.Log.Infos);
         Assert.Empty(test.Log.Errors);
         Assert.Empty(test.Log.Warnings);

@@ -37,7 +37,7 @@ public sealed class LabClimber : Component
     protected override void OnUpdate()
     {
         if (agent == null || !agent.IsActiveAndEnabled || crossing) return;
-        if (agent.IsOnOffMeshLink)
+        if (agent.IsOnLink)
         {
             crossing = true;
             StartRoutine(Cross(agent));
@@ -66,7 +66,7 @@ public sealed class LabClimber : Component
     {
         var start = Transform.Position;
         var end = crosser.CurrentLinkEnd + new Vector3(0f, crosser.BaseOffset, 0f);
-        var ladder = crosser.CurrentOffMeshLink!.Kind == OffMeshLinkKind.Ladder && end.Y > start.Y;
+        var ladder = crosser.CurrentLink!.Kind == NavLinkKind.Ladder && end.Y > start.Y;
         var length = Vector3.Distance(start, end);
         var duration = MathF.Max(0.2f, length / (ladder ? ClimbSpeed : WalkSpeed));
         for (var t = 0f; t < 1f; t += Time.DeltaTime / duration)
@@ -93,7 +93,7 @@ public sealed class LabClimber : Component
             Transform.Position = at;
             yield return null;
         }
-        crosser.CompleteOffMeshLink();
+        crosser.CompleteLink();
         LinksCrossed++;
         crossing = false;
     }

@@ -12,9 +12,9 @@ public sealed class LabMeshSwitch : Component
 {
     public NavSurface? Surface { get; set; }
 
-    public NavMesh? Authored { get; set; }
+    public WalkMesh? Authored { get; set; }
 
-    public NavMesh? Built { get; set; }
+    public WalkMesh? Built { get; set; }
 
     /// <summary>Whether the built floor is the one in use.</summary>
     public bool UsingBuilt { get; private set; }

@@ -15,7 +15,7 @@ public sealed class LabOverlay : Component
     private readonly List<NavDebugLine> meshLines = new();
     private readonly List<NavDebugLine> lines = new();
     private readonly OverlayMesh paths = new("Overlay Paths");
-    private NavMesh? drawnMesh;
+    private WalkMesh? drawnMesh;
     private OverlayMesh[] meshLayers = [];
 
     /// <summary>This frame's segments.</summary>
@@ -47,7 +47,7 @@ public sealed class LabOverlay : Component
         paths.Apply();
     }
 
-    private void DrawMesh(NavMesh mesh)
+    private void DrawMesh(WalkMesh mesh)
     {
         if (meshLayers.Length == 0)
         {

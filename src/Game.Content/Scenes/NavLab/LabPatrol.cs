@@ -33,7 +33,7 @@ public sealed class LabPatrol : Component
             waited = 0f;
             return;
         }
-        if (agent.PathPending || agent.IsOnOffMeshLink || agent.RemainingDistance > agent.StoppingDistance + 0.05f) return;
+        if (agent.PathPending || agent.IsOnLink || agent.RemainingDistance > agent.StoppingDistance + 0.05f) return;
         walking = false;
         Reached++;
         next = (next + 1) % Points.Length;

@@ -42,7 +42,7 @@ public sealed class OverlayMesh
     }
 
     /// <summary>A polygon's fan, lifted off its floor.</summary>
-    public void AddPolygon(NavMesh mesh, NavPolygon polygon, float lift)
+    public void AddPolygon(WalkMesh mesh, NavPolygon polygon, float lift)
     {
         var up = new Vector3(0f, lift, 0f);
         var first = mesh.Vertices[polygon.Vertices[0]] + up;
