@@ -26,6 +26,12 @@ public sealed class NavAgent : Component
     private bool warnedOffMesh;
     private int avoidancePriority = 50;
     private float speed = 3.5f;
+    private float acceleration = 8f;
+    private float angularSpeed = 120f;
+    private float stoppingDistance;
+    private float radius = 0.5f;
+    private float height = 2f;
+    private float baseOffset;
 
     // Settings.
 
@@ -33,24 +39,48 @@ public sealed class NavAgent : Component
     public float Speed
     {
         get => speed;
-        set => speed = float.IsFinite(value) ? Math.Max(0f, value) : speed;
+        set => speed = NonNegative(value, speed);
     }
 
     /// <summary>How fast the velocity changes, in units per second squared.</summary>
-    public float Acceleration { get; set; } = 8f;
+    public float Acceleration
+    {
+        get => acceleration;
+        set => acceleration = NonNegative(value, acceleration);
+    }
 
     /// <summary>Own turning speed in degrees per second.</summary>
-    public float AngularSpeed { get; set; } = 120f;
+    public float AngularSpeed
+    {
+        get => angularSpeed;
+        set => angularSpeed = NonNegative(value, angularSpeed);
+    }
 
     /// <summary>How close to the destination counts as arrived.</summary>
-    public float StoppingDistance { get; set; }
+    public float StoppingDistance
+    {
+        get => stoppingDistance;
+        set => stoppingDistance = NonNegative(value, stoppingDistance);
+    }
 
-    public float Radius { get; set; } = 0.5f;
+    public float Radius
+    {
+        get => radius;
+        set => radius = NonNegative(value, radius);
+    }
 
-    public float Height { get; set; } = 2f;
+    public float Height
+    {
+        get => height;
+        set => height = NonNegative(value, height);
+    }
 
     /// <summary>How far above the mesh surface the object's origin sits.</summary>
-    public float BaseOffset { get; set; }
+    public float BaseOffset
+    {
+        get => baseOffset;
+        set => baseOffset = float.IsFinite(value) ? value : baseOffset;
+    }
 
     /// <summary>The areas the agent's paths may use.</summary>
     public int AreaMask { get; set; } = NavAreas.AllAreas;
@@ -325,7 +355,7 @@ public sealed class NavAgent : Component
 
         if (speed > 0f)
         {
-            DesiredVelocity = Steer(deltaTime);
+            DesiredVelocity = Steer();
             var desired = Avoid(DesiredVelocity);
             Velocity = MoveToward(Velocity, desired, Acceleration * deltaTime);
             var step = Velocity * deltaTime;
@@ -375,7 +405,7 @@ public sealed class NavAgent : Component
         WriteTransform();
     }
 
-    private Vector3 Steer(float deltaTime)
+    private Vector3 Steer()
     {
         if (!HasPath || IsStopped) return Vector3.Zero;
         var remaining = RemainingDistance;
@@ -629,6 +659,9 @@ public sealed class NavAgent : Component
         Transform.Position = position;
         lastWritten = Transform.Position;
     }
+
+    /// <summary>A setting that is not a finite number keeps its value, so that one bad write cannot spread NaN into the object's position.</summary>
+    private static float NonNegative(float value, float current) => float.IsFinite(value) ? Math.Max(0f, value) : current;
 
     private static Vector3 MoveToward(Vector3 current, Vector3 target, float maxDelta)
     {
