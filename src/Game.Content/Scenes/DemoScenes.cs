@@ -21,6 +21,7 @@ public static class DemoScenes
         catalog.Register(LightsLab, LightsLabScene.Build);
         catalog.Register(AnimLabScene.Name, AnimLabScene.Build);
         catalog.Register(UiLab, UiLabScene.Build);
+        catalog.Register(PhysicsLabScene.Name, PhysicsLabScene.Build);
         return catalog;
     }
 }
