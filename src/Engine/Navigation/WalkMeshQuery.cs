@@ -7,7 +7,7 @@ namespace Engine.Navigation;
 /// (cost = distance × area cost, heuristic = straight distance × 0.999), capped at <see cref="MaxNodes"/> nodes; the
 /// corridor is then pulled tight through its portals. Every buffer is made once, so a query allocates nothing.
 /// </summary>
-public sealed class NavMeshQuery
+public sealed class WalkMeshQuery
 {
     /// <summary>The default cap on polygons one search may touch; running out answers a partial path.</summary>
     public const int DefaultMaxNodes = 2048;
@@ -17,7 +17,7 @@ public sealed class NavMeshQuery
     private const byte Closed = 2;
     private const int SurfaceWalkLimit = 64;
 
-    private readonly NavMesh mesh;
+    private readonly WalkMesh mesh;
     private readonly int[] stamp;
     private readonly float[] cost;
     private readonly float[] total;
@@ -35,7 +35,7 @@ public sealed class NavMeshQuery
     private int visitCounter;
     private int maxNodes = DefaultMaxNodes;
 
-    internal NavMeshQuery(NavMesh mesh)
+    internal WalkMeshQuery(WalkMesh mesh)
     {
         this.mesh = mesh;
         var count = mesh.PolygonArray.Length;
@@ -364,7 +364,7 @@ public sealed class NavMeshQuery
             var forward = (entry & 1) == 0;
             var from = forward ? link.Start : link.End;
             var to = forward ? link.End : link.Start;
-            PullString(path, segmentStart, k - 1, segmentPoint, from, NavCornerFlags.OffMeshLinkStart, link.Index);
+            PullString(path, segmentStart, k - 1, segmentPoint, from, NavCornerFlags.LinkStart, link.Index);
             AppendCorner(path, to, NavCornerFlags.None, -1);
             segmentStart = k;
             segmentPoint = to;
