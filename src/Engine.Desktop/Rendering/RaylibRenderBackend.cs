@@ -154,6 +154,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             SetVec3(loc.Emission, new Vector3(glow.R, glow.G, glow.B));
             Raylib.SetShaderValue(litShader, loc.UseEmissionMap, emissionTexture != null ? 1 : 0, ShaderUniformDataType.Int);
             Raylib.SetShaderValue(litShader, loc.Unlit, shaderName == EngineMaterial.UnlitShader ? 1 : 0, ShaderUniformDataType.Int);
+            Raylib.SetShaderValue(litShader, loc.MainFlip, m.MainTexture is EngineRenderTexture ? 1 : 0, ShaderUniformDataType.Int);
+            Raylib.SetShaderValue(litShader, loc.EmissionFlip, emissionTexture is EngineRenderTexture ? 1 : 0, ShaderUniformDataType.Int);
         }
         material.Maps[EmissionMap].Texture = emissionTexture != null ? Sampled(emissionTexture) : white;
         Raylib.DrawMesh(gpu.Mesh, material, SpaceConversion.Model(item.World));

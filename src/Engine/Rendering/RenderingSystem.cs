@@ -88,6 +88,9 @@ public sealed class RenderingSystem : IHostSystem, IDisposable
 
     internal TemporaryTargetPool Temporaries { get; } = new();
 
+    /// <summary>The live virtual cameras and which one drives the main camera.</summary>
+    public VirtualCameraRegistry VirtualCameras { get; } = new();
+
     internal void Register(Camera camera) => AddOnce(cameras, camera);
     internal void Unregister(Camera camera) => cameras.Remove(camera);
     internal void Register(MeshRenderer renderer) => AddOnce(renderers, renderer);
