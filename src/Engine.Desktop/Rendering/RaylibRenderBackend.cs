@@ -25,6 +25,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     private readonly Dictionary<(string Name, int Pass), PassShader> passShaders = new();
     private readonly HashSet<string> warned = new(StringComparer.Ordinal);
     private readonly List<EngineMesh> staleMeshes = new();
+    private readonly List<EngineTexture> staleTextures = new();
     private readonly float[] lightPosType = new float[LitShaderSource.MaxLights * 4];
     private readonly float[] lightDirRange = new float[LitShaderSource.MaxLights * 4];
     private readonly float[] lightColor = new float[LitShaderSource.MaxLights * 4];
@@ -347,6 +348,14 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             meshes.Remove(mesh);
         }
         staleMeshes.Clear();
+        foreach (var texture in textures.Keys)
+            if (texture.IsDestroyed) staleTextures.Add(texture);
+        foreach (var texture in staleTextures)
+        {
+            textures[texture].Dispose();
+            textures.Remove(texture);
+        }
+        staleTextures.Clear();
     }
 
     public PixelImage? ReadPixels(EngineTexture texture)

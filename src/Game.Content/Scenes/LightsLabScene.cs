@@ -40,6 +40,9 @@ public static class LightsLabScene
         // The glowing object: an orb whose "_EMISSION" keyword is on, with a faint light of its own colour.
         var orb = Prop(scene, "Glowing Orb", ProceduralMeshes.Sphere(0.3f), Material.Glowing(new Color(0.3f, 0.15f, 0.05f), new Color(1f, 0.55f, 0.15f), "Orb Glow"), new Vector3(0.8f, 1.2f, 1f), 0f);
         AddLight(orb, LightType.Point, new Color(1f, 0.55f, 0.2f), 1.5f, 4f);
+        var sparks = orb.AddComponent<ParticleSystem>();
+        sparks.StartColor = new Color(1f, 0.7f, 0.3f);
+        sparks.PlayOnEnable = true;
 
         PointLight(scene, "Red Light", new Vector3(-4f, 2.6f, 5f), new Color(1f, 0.15f, 0.1f), 5f, 7f);
         PointLight(scene, "Green Light", new Vector3(4.2f, 0.5f, 4.5f), new Color(0.2f, 1f, 0.3f), 4f, 6f);

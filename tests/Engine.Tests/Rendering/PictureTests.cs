@@ -124,4 +124,15 @@ public sealed class PictureTests : IDisposable
         Assert.Equal((160, 90, PixelFormat.Rgb24), (still.Width, still.Height, still.Format));
         Assert.NotEqual(still.GetPixel(0, 0), still.GetPixel(159, 89));
     }
+
+    [Fact]
+    public void A_temporary_render_texture_keeps_its_sample_count_and_is_reused_once_released()
+    {
+        var first = fixture.Rendering.GetTemporary(640, 360, 24, PixelFormat.Rgba32, antiAliasing: 8);
+        Assert.Equal((640, 360, 24, 8), (first.Width, first.Height, first.DepthBits, first.AntiAliasing));
+        Assert.NotSame(first, fixture.Rendering.GetTemporary(640, 360, 24, PixelFormat.Rgba32, antiAliasing: 8));
+
+        fixture.Rendering.ReleaseTemporary(first);
+        Assert.Same(first, fixture.Rendering.GetTemporary(640, 360, 24, PixelFormat.Rgba32, antiAliasing: 8));
+    }
 }
