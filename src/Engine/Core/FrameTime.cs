@@ -19,16 +19,23 @@ public sealed class FrameTime
     public float UnscaledDeltaTime { get; internal set; } = MinimumFrameTime;
 
     /// <summary>Scaled seconds since the host started.</summary>
-    public float GameTime { get; internal set; }
+    public float GameTime => (float)GameTimeExact;
+
+    /// <summary>Scaled seconds since the host started, summed in double precision so long runs do not drift.</summary>
+    public double GameTimeExact { get; internal set; }
 
     /// <summary>Unscaled seconds since the host started, advanced by frame time.</summary>
-    public float UnscaledTime { get; internal set; }
+    public float UnscaledTime => (float)UnscaledTimeExact;
+
+    public double UnscaledTimeExact { get; internal set; }
 
     /// <summary>Real seconds since the host started: the manual clock headless, the wall clock on desktop.</summary>
     public double RealTime { get; internal set; }
 
     /// <summary>The scaled time of the current fixed step.</summary>
-    public float FixedTime { get; internal set; }
+    public float FixedTime => (float)FixedTimeExact;
+
+    internal double FixedTimeExact { get; set; }
 
     /// <summary>Multiplies the frame time; 0 stands scaled time still while real-time waits go on.</summary>
     public float TimeScale

@@ -18,7 +18,7 @@ internal sealed class Lifecycle
     private readonly List<Component> startQueue = new();
     private readonly List<Component> startBatch = new();
     private readonly List<EngineObject> destroyQueue = new();
-    private readonly List<(EngineObject Target, float Due)> timedDestroys = new();
+    private readonly List<(EngineObject Target, double Due)> timedDestroys = new();
     private long sequence;
     private int buildDepth;
 
@@ -179,7 +179,7 @@ internal sealed class Lifecycle
         if (target.IsDestroyed) return;
         if (delay > 0f)
         {
-            timedDestroys.Add((target, host.Time.GameTime + delay));
+            timedDestroys.Add((target, host.Time.GameTimeExact + delay));
             return;
         }
         MarkDestroyed(target);
@@ -211,7 +211,7 @@ internal sealed class Lifecycle
     public void RunTimedDestroys()
     {
         if (timedDestroys.Count == 0) return;
-        var now = host.Time.GameTime;
+        var now = host.Time.GameTimeExact + 1e-9;
         for (var i = 0; i < timedDestroys.Count; i++)
         {
             var (target, due) = timedDestroys[i];

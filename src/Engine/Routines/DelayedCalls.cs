@@ -18,7 +18,7 @@ public sealed class DelayedCalls
     {
         var action = owner.TypeInfo.Operation(operation)
             ?? throw new ArgumentException($"'{owner.GetType().Name}' has no parameterless operation named '{operation}'.", nameof(operation));
-        calls.Add(new Call(owner, operation, action, host.Time.GameTime + Math.Max(0f, delay), interval));
+        calls.Add(new Call(owner, operation, action, host.Time.GameTimeExact + Math.Max(0f, delay), interval));
     }
 
     internal void Cancel(Component owner, string? operation)
@@ -41,7 +41,7 @@ public sealed class DelayedCalls
     /// <summary>Runs the calls that are due, in the order they were scheduled.</summary>
     internal void RunDue()
     {
-        var now = host.Time.GameTime;
+        var now = host.Time.GameTimeExact + 1e-9;
         var count = calls.Count;
         for (var i = 0; i < count; i++)
         {
@@ -76,13 +76,13 @@ public sealed class DelayedCalls
         }
     }
 
-    private sealed class Call(Component owner, string operation, Action<Component> action, float due, float interval)
+    private sealed class Call(Component owner, string operation, Action<Component> action, double due, float interval)
     {
         public Component Owner { get; } = owner;
         public string Operation { get; } = operation;
         public Action<Component> Action { get; } = action;
         public float Interval { get; } = interval;
-        public float Due { get; set; } = due;
+        public double Due { get; set; } = due;
         public bool Cancelled { get; set; }
     }
 }

@@ -93,9 +93,9 @@ public sealed class RoutineScheduler
             case Routine.WaitKind.NextFrame:
                 return false;
             case Routine.WaitKind.ScaledTime:
-                return host.Time.GameTime < routine.WakeTime;
+                return host.Time.GameTimeExact < routine.WakeTime - 1e-9;
             case Routine.WaitKind.RealTime:
-                return host.Time.RealTime < routine.WakeTime;
+                return host.Time.RealTime < routine.WakeTime - 1e-9;
             case Routine.WaitKind.Custom:
                 try
                 {
@@ -164,7 +164,7 @@ public sealed class RoutineScheduler
                 return true;
             case WaitForSeconds seconds:
                 routine.Kind = Routine.WaitKind.ScaledTime;
-                routine.WakeTime = host.Time.GameTime + seconds.Seconds;
+                routine.WakeTime = host.Time.GameTimeExact + seconds.Seconds;
                 return true;
             case WaitForSecondsRealtime realSeconds:
                 routine.Kind = Routine.WaitKind.RealTime;

@@ -1,0 +1,263 @@
+using System.Numerics;
+using Engine.UI;
+using Raylib_cs;
+using Image = Engine.UI.Image;
+
+namespace Engine.Desktop.UI;
+
+using Color = Raylib_cs.Color;
+
+/// <summary>
+/// Draws the UI through raylib after the 3D scene: overlay canvases in screen pixels, and world-space canvases and
+/// texts in a 3D pass of their own. Glyph atlases hold exactly the characters the texts in use need.
+/// </summary>
+public sealed class RaylibUiRenderer : IHostSystem, IDisposable
+{
+    /// <summary>Render systems run by order; the UI comes after the scene and its full-screen passes.</summary>
+    public const int DrawOrder = 2000;
+
+    private readonly EngineHost host;
+    private readonly UiSystem ui;
+    private readonly List<UiDrawItem> items = new();
+    private readonly Dictionary<FontFace, GlyphAtlas> atlases = new(ReferenceEqualityComparer.Instance);
+    private readonly UiTextureCache textures = new();
+    private readonly List<Vector2> shapePoints = new();
+    private readonly List<Vector2> shapeUvs = new();
+    private readonly List<Vector3> worldPoints = new();
+
+    private RaylibUiRenderer(EngineHost host)
+    {
+        this.host = host;
+        ui = UiSystem.Of(host);
+    }
+
+    public int Order => DrawOrder;
+
+    /// <summary>
+    /// The camera for world-space canvases and texts when no 3D pass draws them itself through
+    /// <see cref="DrawWorld"/>; null leaves them undrawn.
+    /// </summary>
+    public Func<Camera3D?>? WorldCamera { get; set; }
+
+    /// <summary>Turns texture references other than files and code-made images into GPU textures.</summary>
+    public List<Func<object, Texture2D?>> TextureResolvers => textures.Resolvers;
+
+    /// <summary>Adds the UI renderer to a host, with the window's size and mouse as the UI's screen and pointer.</summary>
+    public static RaylibUiRenderer Install(EngineHost host)
+    {
+        var existing = host.GetSystem<RaylibUiRenderer>();
+        if (existing != null) return existing;
+        var ui = UiSystem.Of(host);
+        ui.ScreenSizeSource ??= static () => Raylib.IsWindowReady() ? new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) : Vector2.Zero;
+        if (ui.Pointer == null && host.GetService<IPointerInput>() == null) ui.Pointer = new RaylibPointerInput();
+        return host.AddSystem(new RaylibUiRenderer(host));
+    }
+
+    public void OnRender(EngineHost engineHost)
+    {
+        if (!Raylib.IsWindowReady()) return;
+        ui.CollectDrawItems(items);
+        Prepare();
+
+        var camera = WorldCamera?.Invoke();
+        if (camera.HasValue && HasWorldContent())
+        {
+            Raylib.BeginMode3D(camera.Value);
+            DrawWorld();
+            Raylib.EndMode3D();
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        foreach (var item in items)
+            if (item.Canvas.RenderMode == CanvasRenderMode.ScreenOverlay) Draw(item, world: false);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Draws world-space canvases and texts; call inside a 3D pass (after the scene's opaque geometry).</summary>
+    public void DrawWorld()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        foreach (var item in items)
+            if (item.Canvas.RenderMode == CanvasRenderMode.WorldSpace) Draw(item, world: true);
+        foreach (var text in ui.WorldTexts) DrawWorldText(text);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private bool HasWorldContent() => ui.WorldTexts.Count > 0 || items.Exists(static i => i.Canvas.RenderMode == CanvasRenderMode.WorldSpace);
+
+    // Gathers every character the texts to be drawn use and rebuilds the atlases that gained some.
+    private void Prepare()
+    {
+        foreach (var item in items)
+            if (item.Graphic is CanvasText text) Want(text.GetLayout());
+        foreach (var text in ui.WorldTexts)
+            if (text.IsActiveAndEnabled) Want(text.GetLayout());
+        foreach (var atlas in atlases.Values) atlas.Build(host.Logger);
+    }
+
+    private void Want(TextLayoutResult layout)
+    {
+        foreach (var glyph in layout.Glyphs)
+        {
+            if (glyph.Face == null || glyph.Sprite != null) continue;
+            if (!atlases.TryGetValue(glyph.Face, out var atlas)) atlases[glyph.Face] = atlas = new GlyphAtlas(glyph.Face);
+            atlas.Want(glyph.Codepoint);
+        }
+    }
+
+    // Engine space is left-handed, raylib's right-handed: z flips on the way to the GPU.
+    private static Vector3 ToDevice(Vector3 p, bool world) => world ? new Vector3(p.X, p.Y, -p.Z) : p;
+
+    private void Draw(UiDrawItem item, bool world)
+    {
+        var graphic = item.Graphic;
+        var tint = graphic.Color * graphic.Tint;
+        var matrix = graphic.Transform.LocalToWorldMatrix;
+        switch (graphic)
+        {
+            case Image image:
+                DrawImage(image, matrix, tint, item.Alpha, world);
+                break;
+            case RawImage raw:
+                DrawRaw(raw, matrix, tint, item.Alpha, world);
+                break;
+            case CanvasText text:
+                var rect = text.RectTransform.Rect;
+                DrawText(text.GetLayout(), p => ToDevice(Vector3.Transform(new Vector3(rect.X + p.X, rect.Y + p.Y, 0f), matrix), world), tint, item.Alpha);
+                break;
+        }
+    }
+
+    private void DrawImage(Image image, Matrix4x4 matrix, UiColor tint, float alpha, bool world)
+    {
+        image.GetFillShape(shapePoints, shapeUvs);
+        if (shapePoints.Count < 3) return;
+        var texture = image.Sprite != null ? textures.Get(image.Sprite.Texture, host.Logger) : null;
+        var source = image.Sprite?.PixelRect ?? new Engine.UI.Rect(0, 0, 1, 1);
+        float tw = texture?.Width ?? 1, th = texture?.Height ?? 1;
+        worldPoints.Clear();
+        for (var i = 0; i < shapePoints.Count; i++)
+        {
+            worldPoints.Add(ToDevice(Vector3.Transform(new Vector3(shapePoints[i], 0f), matrix), world));
+            var uv = shapeUvs[i];
+            shapeUvs[i] = texture.HasValue ? new Vector2((source.X + uv.X * source.Width) / tw, (source.Y + uv.Y * source.Height) / th) : uv;
+        }
+        var color = UiQuads.ToColor(tint.WithAlpha(1f), alpha);
+        var id = texture?.Id ?? 0u;
+        if (image.FillMethod == ImageFillMethod.Radial && image.FillAmount < 1f)
+        {
+            UiQuads.Fan(id, worldPoints, shapeUvs, color);
+            return;
+        }
+        Span<Vector3> corners = stackalloc Vector3[4];
+        Span<Vector2> uvs = stackalloc Vector2[4];
+        for (var i = 0; i < 4; i++)
+        {
+            corners[i] = worldPoints[i];
+            uvs[i] = shapeUvs[i];
+        }
+        UiQuads.Quad(id, corners, uvs, color);
+    }
+
+    private void DrawRaw(RawImage raw, Matrix4x4 matrix, UiColor tint, float alpha, bool world)
+    {
+        var texture = textures.Get(raw.Texture, host.Logger);
+        var rect = raw.RectTransform.Rect;
+        var uv = raw.UvRect;
+        Span<Vector3> corners = stackalloc Vector3[4];
+        corners[0] = ToDevice(Vector3.Transform(new Vector3(rect.X, rect.Y, 0f), matrix), world);
+        corners[1] = ToDevice(Vector3.Transform(new Vector3(rect.X + rect.Width, rect.Y, 0f), matrix), world);
+        corners[2] = ToDevice(Vector3.Transform(new Vector3(rect.X + rect.Width, rect.Y + rect.Height, 0f), matrix), world);
+        corners[3] = ToDevice(Vector3.Transform(new Vector3(rect.X, rect.Y + rect.Height, 0f), matrix), world);
+        Span<Vector2> uvs = [new(uv.X, uv.Y), new(uv.X + uv.Width, uv.Y), new(uv.X + uv.Width, uv.Y + uv.Height), new(uv.X, uv.Y + uv.Height)];
+        UiQuads.Quad(texture?.Id ?? 0u, corners, uvs, UiQuads.ToColor(tint.WithAlpha(1f), alpha));
+    }
+
+    private void DrawWorldText(WorldText text)
+    {
+        if (!text.IsActiveAndEnabled) return;
+        DrawText(text.GetLayout(), p => ToDevice(text.BoxToWorld(p), true), text.Color, text.Color.A);
+    }
+
+    private void DrawText(TextLayoutResult layout, Func<Vector2, Vector3> place, UiColor textColor, float alpha)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        Span<Vector2> uvs = stackalloc Vector2[4];
+        var baseColor = UiQuads.ToColor(textColor.WithAlpha(1f), alpha);
+        foreach (var glyph in layout.Glyphs)
+        {
+            var color = glyph.OwnColor ? UiQuads.ToColor(glyph.Color.WithAlpha(1f), alpha * glyph.Color.A) : baseColor;
+            if (glyph.Sprite != null)
+            {
+                var texture = textures.Get(glyph.Sprite.Texture, host.Logger);
+                if (!texture.HasValue) continue;
+                var box = glyph.SpriteSize;
+                Corners(place, glyph.Position, box, corners);
+                var src = glyph.Sprite.PixelRect;
+                UvCorners(src.X / texture.Value.Width, src.Y / texture.Value.Height, src.Width / texture.Value.Width, src.Height / texture.Value.Height, uvs);
+                // Sprites keep their own colours; only the text's alpha applies.
+                UiQuads.Quad(texture.Value.Id, corners, uvs, UiQuads.ToColor(UiColor.White, alpha));
+                continue;
+            }
+            if (glyph.Face != null && atlases.TryGetValue(glyph.Face, out var atlas) && atlas.TryGet(glyph.Codepoint, out var source, out var offset))
+            {
+                var scale = glyph.Size / GlyphAtlas.BaseSize;
+                Corners(place, glyph.Position + offset * scale, new Vector2(source.Width, source.Height) * scale, corners);
+                float w = atlas.Texture.Width, h = atlas.Texture.Height;
+                UvCorners(source.X / w, source.Y / h, source.Width / w, source.Height / h, uvs);
+                UiQuads.Quad(atlas.Texture.Id, corners, uvs, color);
+                continue;
+            }
+            if (glyph.Face == null && !glyph.Replacement)
+            {
+                DrawWithDefaultFont(glyph, place, color, corners, uvs);
+                continue;
+            }
+            // No face has even the replacement character: an outlined box keeps the gap visible.
+            var size = new Vector2(glyph.Size * 0.5f, glyph.Size * 0.7f);
+            Corners(place, glyph.Position + new Vector2(glyph.Size * 0.05f, glyph.Size * 0.15f), size, corners);
+            UiQuads.Outline(corners, MathF.Max(1f, glyph.Size * 0.06f), color);
+        }
+    }
+
+    private static unsafe void DrawWithDefaultFont(PlacedGlyph glyph, Func<Vector2, Vector3> place, Color color, Span<Vector3> corners, Span<Vector2> uvs)
+    {
+        var font = Raylib.GetFontDefault();
+        var index = Raylib.GetGlyphIndex(font, glyph.Codepoint);
+        if (index < 0 || index >= font.GlyphCount) return;
+        var rec = font.Recs[index];
+        var scale = glyph.Size / font.BaseSize;
+        var offset = new Vector2(font.Glyphs[index].OffsetX, font.Glyphs[index].OffsetY) * scale;
+        Corners(place, glyph.Position + offset, new Vector2(rec.Width, rec.Height) * scale, corners);
+        float w = font.Texture.Width, h = font.Texture.Height;
+        UvCorners(rec.X / w, rec.Y / h, rec.Width / w, rec.Height / h, uvs);
+        UiQuads.Quad(font.Texture.Id, corners, uvs, color);
+    }
+
+    private static void Corners(Func<Vector2, Vector3> place, Vector2 topLeft, Vector2 size, Span<Vector3> corners)
+    {
+        corners[0] = place(topLeft);
+        corners[1] = place(topLeft + new Vector2(size.X, 0f));
+        corners[2] = place(topLeft + size);
+        corners[3] = place(topLeft + new Vector2(0f, size.Y));
+    }
+
+    private static void UvCorners(float u, float v, float w, float h, Span<Vector2> uvs)
+    {
+        uvs[0] = new Vector2(u, v);
+        uvs[1] = new Vector2(u + w, v);
+        uvs[2] = new Vector2(u + w, v + h);
+        uvs[3] = new Vector2(u, v + h);
+    }
+
+    public void Dispose()
+    {
+        foreach (var atlas in atlases.Values) atlas.Dispose();
+        atlases.Clear();
+        textures.Dispose();
+    }
+}

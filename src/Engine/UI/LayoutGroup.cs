@@ -1,0 +1,54 @@
+using System.Numerics;
+
+namespace Engine.UI;
+
+/// <summary>
+/// Places the active child elements of its element, in child order, inside its rectangle less the padding. Layout
+/// runs after late update and before drawing, parents before children, so positions read after the end of the
+/// frame in which children were made are final. It also reports its own sizes to the layout above.
+/// </summary>
+public abstract class LayoutGroup : Component, ILayoutElement
+{
+    private RectTransform? rectTransform;
+
+    public Padding Padding { get; set; }
+
+    /// <summary>Where the block of children sits when it does not fill the rectangle.</summary>
+    public Alignment ChildAlignment { get; set; } = Alignment.UpperLeft;
+
+    public RectTransform RectTransform => rectTransform.OrNull() ?? (rectTransform = GetComponent<RectTransform>() ?? AddComponent<RectTransform>());
+
+    /// <summary>The children this group places: active, with a rectangle, not ignoring layout.</summary>
+    public List<RectTransform> GetLayoutChildren()
+    {
+        var result = new List<RectTransform>();
+        foreach (var child in Transform.Children)
+        {
+            var go = child.GameObject;
+            if (go.IsDestroyed || !go.ActiveSelf) continue;
+            var rect = go.GetComponent<RectTransform>();
+            if (rect == null || UiLayout.IgnoresLayout(rect)) continue;
+            result.Add(rect);
+        }
+        return result;
+    }
+
+    /// <summary>Places the children now.</summary>
+    public abstract void Arrange();
+
+    public virtual float MinWidth => -1f;
+    public virtual float PreferredWidth => -1f;
+    public virtual float FlexibleWidth => -1f;
+    public virtual float MinHeight => -1f;
+    public virtual float PreferredHeight => -1f;
+    public virtual float FlexibleHeight => -1f;
+    public int LayoutPriority => 0;
+
+    /// <summary>Puts a child's top-left corner at a point measured from this rectangle's top-left, with a size.</summary>
+    protected static void Place(RectTransform child, Vector2 topLeft, Vector2 size)
+    {
+        // Anchored at the parent's top-left, so the place does not depend on the parent's pivot.
+        var pivot = child.Pivot;
+        child.Set(Vector2.Zero, Vector2.Zero, pivot, size, topLeft + pivot * size);
+    }
+}

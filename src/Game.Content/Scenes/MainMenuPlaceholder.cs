@@ -1,0 +1,39 @@
+using Engine;
+using Engine.Input;
+
+namespace Game.Content.Scenes;
+
+/// <summary>
+/// Stands in for the main menu until the real one exists: Enter (or a call from a menu event) starts a new game
+/// through the loading scene.
+/// </summary>
+public sealed class MainMenuPlaceholder : Component
+{
+    /// <summary>The level a new game starts in.</summary>
+    public string FirstLevel = DemoScenes.TestRoom;
+
+    /// <summary>Starts a new game: records the level for the loading scene and loads it.</summary>
+    public void StartGame() => StartGame(FirstLevel);
+
+    /// <summary>Loads a level through the loading scene.</summary>
+    public void StartGame(string level)
+    {
+        LoadingPlaceholder.TargetScene = level;
+        SceneLoader.Of(Host).Load(DemoScenes.Loading);
+    }
+
+    protected override void OnUpdate()
+    {
+        var input = Host.GetSystem<InputSystem>();
+        if (input == null) return;
+        foreach (var device in input.Devices)
+        {
+            if (device is not Keyboard keyboard || !(keyboard.WasPressedThisFrame(Key.Enter) || keyboard.WasPressedThisFrame(Key.NumpadEnter))) continue;
+            StartGame();
+            return;
+        }
+    }
+
+    /// <summary>Quits the application.</summary>
+    public void Quit() => Host.Quit();
+}

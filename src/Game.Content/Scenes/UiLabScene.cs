@@ -1,0 +1,252 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using Game.Content.Scenes.UiLab;
+
+namespace Game.Content.Scenes;
+
+/// <summary>
+/// The UI lab: one panel with every widget, a line in each of the game's seven languages, inline sprites, layout
+/// groups, a dimmed group that cannot be pressed and a draggable item.
+/// </summary>
+public static class UiLabScene
+{
+    /// <summary>One line per language, in the order the options list them.</summary>
+    public static readonly (string Language, string Line)[] LanguageLines =
+    [
+        ("English", "English: The door is locked. Find the key."),
+        ("Indonesian", "Bahasa Indonesia: Pintunya terkunci. Cari kuncinya."),
+        ("Malay", "Bahasa Melayu: Pintu itu berkunci. Cari kuncinya."),
+        ("Russian", "Русский: Дверь заперта. Найдите ключ."),
+        ("Arabic", "العربية: الباب مقفل. ابحث عن المفتاح."),
+        ("Chinese", "中文：门锁上了。找到钥匙，然后离开这里。"),
+        ("Portuguese", "Português: A porta está trancada. Encontre a chave."),
+    ];
+
+    /// <summary>A character no shipped font has: it shows the replacement glyph and is logged once.</summary>
+    public const string MissingCharacterLine = "No font has this rune: \u16A0";
+
+    private static readonly UiColor Panel = new(0.10f, 0.11f, 0.13f, 0.94f);
+    private static readonly UiColor Frame = new(0.22f, 0.24f, 0.28f);
+    private static readonly UiColor Accent = new(0.30f, 0.51f, 0.56f);
+
+    public static void Build(Scene scene)
+    {
+        var canvasObject = scene.CreateObject("UI Canvas");
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvasObject.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(1280f, 720f);
+
+        var background = Element(canvasObject.Transform, "Background");
+        background.Stretch();
+        background.GameObject.AddComponent<Image>().Color = new UiColor(0.04f, 0.04f, 0.05f);
+
+        var title = Text(canvasObject.Transform, "Title", "UI lab", 34f, Alignment.MiddleLeft);
+        Place(title.RectTransform, new Vector2(40f, 18f), new Vector2(600f, 44f));
+
+        BuildLanguages(canvasObject.Transform);
+        BuildWidgets(canvasObject.Transform, out var sweep);
+        BuildLayouts(canvasObject.Transform);
+        BuildDraggable(canvasObject.Transform);
+        _ = canvas;
+        _ = sweep;
+    }
+
+    private static void BuildLanguages(Transform canvas)
+    {
+        var panel = Box(canvas, "Languages", new Vector2(40f, 70f), new Vector2(640f, 420f), Panel);
+        var list = panel.GameObject.AddComponent<VerticalLayoutGroup>();
+        list.Padding = Padding.All(16f);
+        list.Spacing = 8f;
+        list.ControlChildWidth = true;
+        list.ControlChildHeight = true;
+        list.ChildForceExpandWidth = true;
+
+        foreach (var (language, line) in LanguageLines)
+        {
+            var text = Text(panel.Transform, language, line, 24f, language == "Arabic" ? Alignment.MiddleRight : Alignment.MiddleLeft);
+            text.Wrap = false;
+            if (language == "Arabic") text.Direction = TextDirection.RightToLeft;
+        }
+
+        var sprites = Text<CanvasSpriteText>(panel.Transform, "Inline sprites", "Press <sprite=0> to use, <sprite=1> to run, <sprite=9> is not in the sheet", 24f, Alignment.MiddleLeft);
+        sprites.SpriteSheet = MakeGlyphSheet();
+        var tags = Text(panel.Transform, "Tags", "<size=30><color=#4d828f>Tagged</color> size</size> and colour", 22f, Alignment.MiddleLeft);
+        tags.Wrap = false;
+        var missing = Text(panel.Transform, "Missing character", MissingCharacterLine, 22f, Alignment.MiddleLeft);
+        missing.Color = new UiColor(1f, 0.8f, 0.6f);
+    }
+
+    private static void BuildWidgets(Transform canvas, out UiLabSweep sweep)
+    {
+        var panel = Box(canvas, "Widgets", new Vector2(700f, 70f), new Vector2(540f, 420f), Panel);
+        sweep = panel.GameObject.AddComponent<UiLabSweep>();
+
+        var count = 0;
+        var button = Button(panel.Transform, "Button", "Press me", new Vector2(20f, 20f), new Vector2(200f, 48f));
+        var counter = Text(panel.Transform, "Button count", "Pressed 0 times", 22f, Alignment.MiddleLeft);
+        Place(counter.RectTransform, new Vector2(240f, 20f), new Vector2(280f, 48f));
+        button.OnClick.AddListener(() => counter.Text = $"Pressed {++count} times");
+
+        var toggleBox = Box(panel.Transform, "Toggle", new Vector2(20f, 86f), new Vector2(36f, 36f), Frame);
+        var toggle = toggleBox.GameObject.AddComponent<Toggle>();
+        var check = Box(toggleBox.Transform, "Checkmark", Vector2.Zero, Vector2.Zero, Accent);
+        check.Stretch(7f);
+        toggle.Checkmark = check.GetComponent<Image>();
+        var toggleLabel = Text(panel.Transform, "Toggle label", "Toggle: off", 22f, Alignment.MiddleLeft);
+        Place(toggleLabel.RectTransform, new Vector2(70f, 86f), new Vector2(300f, 36f));
+        toggle.OnValueChanged.AddListener(on => toggleLabel.Text = on ? "Toggle: on" : "Toggle: off");
+        toggle.IsOn = true;
+
+        var sliderRect = Box(panel.Transform, "Slider", new Vector2(20f, 146f), new Vector2(300f, 20f), Frame);
+        var slider = sliderRect.GameObject.AddComponent<Slider>();
+        var fill = Box(sliderRect.Transform, "Fill", Vector2.Zero, Vector2.Zero, Accent);
+        fill.Set(Vector2.Zero, new Vector2(0.5f, 1f), new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+        var handle = Box(sliderRect.Transform, "Handle", Vector2.Zero, Vector2.Zero, UiColor.White);
+        handle.Set(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0.5f), new Vector2(14f, 12f), Vector2.Zero);
+        slider.FillRect = fill;
+        slider.HandleRect = handle;
+        slider.MinValue = 0f;
+        slider.MaxValue = 10f;
+        slider.WholeNumbers = true;
+        var sliderLabel = Text(panel.Transform, "Slider value", "Value 0", 22f, Alignment.MiddleLeft);
+        Place(sliderLabel.RectTransform, new Vector2(340f, 136f), new Vector2(180f, 40f));
+        slider.OnValueChanged.AddListener(v => sliderLabel.Text = $"Value {v:0}");
+        sweep.Slider = slider;
+
+        var barBack = Box(panel.Transform, "Fill bar", new Vector2(20f, 196f), new Vector2(300f, 24f), Frame);
+        var bar = Box(barBack.Transform, "Fill", Vector2.Zero, Vector2.Zero, new UiColor(0.85f, 0.65f, 0.25f));
+        bar.Stretch(3f);
+        var barImage = bar.GetComponent<Image>()!;
+        barImage.FillMethod = ImageFillMethod.Horizontal;
+        sweep.Fills.Add(barImage);
+
+        var radial = Box(panel.Transform, "Radial fill", new Vector2(350f, 186f), new Vector2(80f, 80f), new UiColor(0.75f, 0.3f, 0.3f));
+        var radialImage = radial.GetComponent<Image>()!;
+        radialImage.FillMethod = ImageFillMethod.Radial;
+        sweep.Fills.Add(radialImage);
+
+        var raw = Element(panel.Transform, "Raw image");
+        Place(raw, new Vector2(450f, 186f), new Vector2(80f, 80f));
+        raw.GameObject.AddComponent<RawImage>().Texture = MakeChecker();
+
+        // A dimmed group: drawn faint and unpressable, as menus show entries that do not apply.
+        var dimmed = Box(panel.Transform, "Dimmed group", new Vector2(20f, 290f), new Vector2(500f, 110f), Frame);
+        var group = dimmed.GameObject.AddComponent<CanvasGroup>();
+        group.Alpha = 0.35f;
+        group.Interactable = false;
+        var dimmedButton = Button(dimmed.Transform, "Dimmed button", "Cannot press", new Vector2(16f, 16f), new Vector2(220f, 48f));
+        dimmedButton.OnClick.AddListener(() => counter.Text = "The dimmed button was pressed");
+        var dimmedText = Text(dimmed.Transform, "Dimmed note", "Canvas group: alpha 0.35, not interactable", 18f, Alignment.UpperLeft);
+        Place(dimmedText.RectTransform, new Vector2(16f, 72f), new Vector2(470f, 30f));
+    }
+
+    private static void BuildLayouts(Transform canvas)
+    {
+        var row = Box(canvas, "Horizontal layout", new Vector2(40f, 510f), new Vector2(640f, 90f), Panel);
+        var horizontal = row.GameObject.AddComponent<HorizontalLayoutGroup>();
+        horizontal.Padding = Padding.All(12f);
+        horizontal.Spacing = 10f;
+        horizontal.ControlChildWidth = true;
+        horizontal.ControlChildHeight = true;
+        horizontal.ChildForceExpandHeight = true;
+        float[] widths = [60f, 120f, 90f, 180f];
+        for (var i = 0; i < widths.Length; i++)
+        {
+            var cell = Box(row.Transform, $"Cell {i}", Vector2.Zero, Vector2.Zero, UiColor.Lerp(Accent, UiColor.White, i * 0.2f));
+            cell.GameObject.AddComponent<LayoutElement>().PreferredWidth = widths[i];
+        }
+
+        var gridPanel = Box(canvas, "Grid layout", new Vector2(700f, 510f), new Vector2(540f, 190f), Panel);
+        var grid = gridPanel.GameObject.AddComponent<GridLayoutGroup>();
+        grid.Padding = Padding.All(12f);
+        grid.CellSize = new Vector2(56f, 56f);
+        grid.Spacing = new Vector2(6f, 6f);
+        grid.StartCorner = GridCorner.UpperRight;
+        grid.Constraint = GridConstraint.FixedColumnCount;
+        grid.ConstraintCount = 6;
+        for (var i = 0; i < 12; i++)
+        {
+            var cell = Box(gridPanel.Transform, $"Slot {i}", Vector2.Zero, Vector2.Zero, Frame);
+            cell.Pivot = Vector2.Zero;
+            var number = Text(cell.Transform, "Number", i.ToString(System.Globalization.CultureInfo.InvariantCulture), 20f, Alignment.MiddleCenter);
+            number.RectTransform.Stretch();
+        }
+    }
+
+    private static void BuildDraggable(Transform canvas)
+    {
+        var item = Box(canvas, "Draggable item", new Vector2(40f, 620f), new Vector2(240f, 70f), new UiColor(0.55f, 0.35f, 0.6f));
+        item.GameObject.AddComponent<UiLabDraggable>();
+        var label = Text(item.Transform, "Label", "Drag me", 24f, Alignment.MiddleCenter);
+        label.RectTransform.Stretch();
+        // The label lets hits through to the item underneath.
+        label.RaycastTarget = false;
+    }
+
+    private static RectTransform Element(Transform parent, string name)
+    {
+        var go = new GameObject(name, parent);
+        return go.AddComponent<RectTransform>();
+    }
+
+    // Top-left placement in the parent, in canvas units.
+    private static void Place(RectTransform rect, Vector2 topLeft, Vector2 size) =>
+        rect.Set(Vector2.Zero, Vector2.Zero, Vector2.Zero, size, topLeft);
+
+    private static RectTransform Box(Transform parent, string name, Vector2 topLeft, Vector2 size, UiColor color)
+    {
+        var rect = Element(parent, name);
+        Place(rect, topLeft, size);
+        rect.GameObject.AddComponent<Image>().Color = color;
+        return rect;
+    }
+
+    private static CanvasText Text(Transform parent, string name, string value, float size, Alignment alignment) => Text<CanvasText>(parent, name, value, size, alignment);
+
+    private static T Text<T>(Transform parent, string name, string value, float size, Alignment alignment) where T : CanvasText, new()
+    {
+        var rect = Element(parent, name);
+        rect.SizeDelta = new Vector2(200f, size * 1.3f);
+        var text = rect.GameObject.AddComponent<T>();
+        text.Text = value;
+        text.FontSize = size;
+        text.Alignment = alignment;
+        text.Color = new UiColor(0.92f, 0.92f, 0.9f);
+        return text;
+    }
+
+    private static Button Button(Transform parent, string name, string label, Vector2 topLeft, Vector2 size)
+    {
+        var rect = Box(parent, name, topLeft, size, Accent);
+        var button = rect.GameObject.AddComponent<Button>();
+        var text = Text(rect.Transform, "Label", label, 22f, Alignment.MiddleCenter);
+        text.RectTransform.Stretch();
+        text.RaycastTarget = false;
+        return button;
+    }
+
+    // Two prompt glyphs drawn in code: a key cap and a round pad button.
+    private static SpriteSheet MakeGlyphSheet()
+    {
+        var image = new PixelImage(128, 64);
+        for (var y = 0; y < 64; y++)
+            for (var x = 0; x < 64; x++)
+            {
+                var edge = x < 6 || x > 57 || y < 6 || y > 57;
+                var letter = (x is >= 22 and < 30 && y is >= 16 and < 48) || (y is >= 16 and < 22 or >= 29 and < 35 or >= 42 and < 48) && x is >= 22 and < 44;
+                image.SetPixel(x, y, edge ? new UiColor(0.35f, 0.35f, 0.38f) : letter ? new UiColor(0.1f, 0.1f, 0.12f) : new UiColor(0.9f, 0.9f, 0.88f));
+                var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(32f, 32f));
+                if (d < 29f) image.SetPixel(64 + x, y, d < 24f ? new UiColor(0.25f, 0.7f, 0.3f) : new UiColor(0.1f, 0.35f, 0.15f));
+            }
+        return SpriteSheet.FromGrid(image, image.Width, image.Height, 2, 1, "Prompt glyphs");
+    }
+
+    private static PixelImage MakeChecker()
+    {
+        var image = new PixelImage(32, 32);
+        for (var y = 0; y < 32; y++)
+            for (var x = 0; x < 32; x++)
+                image.SetPixel(x, y, ((x / 8) + (y / 8)) % 2 == 0 ? new UiColor(0.8f, 0.8f, 0.8f) : new UiColor(0.3f, 0.3f, 0.35f));
+        return image;
+    }
+}
