@@ -21,13 +21,14 @@ public static class RenderBench
 
     public static int Run(string[] args)
     {
-        if (!DisplayProbe.CanOpenWindow(out var reason))
+        var display = DisplayProbe.Connect(out var reason);
+        if (display == null)
         {
             Console.Error.WriteLine($"render: no display ({reason}); run under xvfb-run -a.");
             return 3;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(1280, 720, "render bench");
+        using (display) Raylib.InitWindow(1280, 720, "render bench");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("render: the window could not be opened.");

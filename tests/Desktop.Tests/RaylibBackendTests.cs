@@ -3,7 +3,6 @@ using Engine.Desktop.Rendering;
 using Engine.Rendering;
 using Engine.Testing;
 using Raylib = Raylib_cs.Raylib;
-using ConfigFlags = Raylib_cs.ConfigFlags;
 using TraceLogLevel = Raylib_cs.TraceLogLevel;
 
 namespace Desktop.Tests;
@@ -14,9 +13,18 @@ public sealed class RaylibBackendTests
     public void A_shader_that_fails_to_compile_is_logged_and_a_missing_texture_shows_the_placeholder()
     {
         using var test = new TestHost();
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        // No hidden-window flag: raylib keeps configuration flags for the rest of the process, and later windows
+        // opened by other tests must be visible.
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        Raylib.InitWindow(64, 64, "backend test");
+        // The skip check's own connection may have just closed, and the display resets when its last client leaves.
+        IDisposable? display = null;
+        for (var attempt = 0; attempt < 20 && display == null; attempt++)
+        {
+            display = Engine.Desktop.DisplayProbe.Connect(out _);
+            if (display == null) Thread.Sleep(100);
+        }
+        Assert.NotNull(display);
+        using (display) Raylib.InitWindow(64, 64, "backend test");
         try
         {
             Assert.True(Raylib.IsWindowReady());
