@@ -5,6 +5,8 @@ using Image = Engine.UI.Image;
 
 namespace Engine.Desktop.UI;
 
+using Color = Raylib_cs.Color;
+
 /// <summary>
 /// Draws the UI through raylib after the 3D scene: overlay canvases in screen pixels, and world-space canvases and
 /// texts in a 3D pass of their own. Glyph atlases hold exactly the characters the texts in use need.

@@ -4,6 +4,8 @@ using Raylib_cs;
 
 namespace Engine.Desktop.UI;
 
+using Color = Raylib_cs.Color;
+
 /// <summary>Textured quads and fans with free corners through the immediate-mode layer: rotation and scale for free.</summary>
 internal static class UiQuads
 {

@@ -7,6 +7,8 @@ namespace Engine;
 /// time the object is active in a loaded scene; <see cref="OnEnable"/> each time it becomes enabled and active;
 /// <see cref="OnStart"/> once, before its first update and first fixed update; then the per-frame hooks;
 /// <see cref="OnDisable"/> and <see cref="OnDestroy"/> at the end. Every hook is isolated by the host.
+/// The hooks are protected internal so the host calls them without a wrapper; code outside the engine overrides them
+/// as <c>protected override</c>.
 /// </summary>
 public abstract class Component : EngineObject
 {

@@ -50,6 +50,12 @@ public sealed class GameObject : EngineObject
 
     public Transform Transform { get; }
 
+    /// <summary>True while the object lives in the scene that no scene load replaces.</summary>
+    public bool KeptAcrossSceneLoads => Host.GetService<SceneLoader>()?.IsKept(this) == true;
+
+    /// <summary>Marks the object (its root, with everything below) to survive scene loads.</summary>
+    public void KeepAcrossSceneLoads() => SceneLoader.Of(Host).Keep(this);
+
     internal bool TornDown { get; set; }
 
     /// <summary>A free-text tag ("Untagged" by default).</summary>

@@ -119,13 +119,21 @@ public sealed class Transform : Component
         set => Rotation = Maths.FromEuler(value);
     }
 
-    /// <summary>The scale of the world matrix along each local axis (no skew assumed).</summary>
+    /// <summary>
+    /// The world scale along each local axis, negative where the hierarchy mirrors that axis (exact without skew; with
+    /// skew, the nearest scale along the rotated axes).
+    /// </summary>
     public Vector3 LossyScale
     {
         get
         {
             var m = LocalToWorldMatrix;
-            return new Vector3(new Vector3(m.M11, m.M12, m.M13).Length(), new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length());
+            var rotation = Rotation;
+            // Each matrix row is a local axis after scale and rotation; measuring it along the rotated axis keeps the sign.
+            return new Vector3(
+                Vector3.Dot(new Vector3(m.M11, m.M12, m.M13), Vector3.Transform(Vector3.UnitX, rotation)),
+                Vector3.Dot(new Vector3(m.M21, m.M22, m.M23), Vector3.Transform(Vector3.UnitY, rotation)),
+                Vector3.Dot(new Vector3(m.M31, m.M32, m.M33), Vector3.Transform(Vector3.UnitZ, rotation)));
         }
     }
 
@@ -217,9 +225,13 @@ public sealed class Transform : Component
         SetPositionAndRotation(point + offset, turn * Rotation);
     }
 
-    /// <summary>Turns the forward axis toward a world point.</summary>
-    public void LookAt(Vector3 worldPoint, Vector3? worldUp = null) =>
-        Rotation = Maths.LookRotation(worldPoint - Position, worldUp ?? Vector3.UnitY);
+    /// <summary>Turns the forward axis toward a world point; a point at the transform's own position leaves the rotation as it is.</summary>
+    public void LookAt(Vector3 worldPoint, Vector3? worldUp = null)
+    {
+        var direction = worldPoint - Position;
+        if (direction.LengthSquared() < 1e-12f) return;
+        Rotation = Maths.LookRotation(direction, worldUp ?? Vector3.UnitY);
+    }
 
     public void LookAt(Transform target, Vector3? worldUp = null) => LookAt(target.Position, worldUp);
 
@@ -338,7 +350,17 @@ public sealed class Transform : Component
         }
     }
 
-    private void Touch() => localVersion++;
+    /// <summary>
+    /// Counts local changes of every transform in the process, so a system that mirrors transforms (physics) can
+    /// skip its comparison pass when nothing moved since it last looked.
+    /// </summary>
+    internal static long ChangeCount;
+
+    private void Touch()
+    {
+        localVersion++;
+        ChangeCount++;
+    }
 
     /// <summary>The stamp of the current world matrix, rebuilt first if stale.</summary>
     internal long WorldStamp

@@ -119,6 +119,14 @@ public sealed class EngineHost : IDisposable
         if (ReferenceEquals(ActiveScene, scene)) ActiveScene = scenes.Count > 0 ? scenes[0] : null;
     }
 
+    /// <summary>Adds a scene built while unloaded (a background load) to the loaded scenes.</summary>
+    internal void AttachScene(Scene scene)
+    {
+        if (scenes.Contains(scene)) return;
+        scene.IsLoaded = true;
+        scenes.Add(scene);
+    }
+
     internal Scene ActiveSceneOrCreate() => ActiveScene ?? CreateScene("Untitled");
 
     /// <summary>Runs work as one build: creations wait until the whole tree exists.</summary>
@@ -274,7 +282,7 @@ public sealed class EngineHost : IDisposable
 
     /// <summary>
     /// Runs one frame in the host's fixed order: 1 main-thread continuations; 2 input (systems); 3 pending creations
-    /// and starts; 4 fixed steps (fixed updates, then the physics step and contacts per step); 5 updates; 6 routines,
+    /// and starts; 4 fixed steps (fixed updates, then the physics step and contacts per step); 5 updates, then systems that carry them out; 6 routines,
     /// delayed calls, timed destruction and stream ticks; 7 animation (systems); 8 late updates; 9 rendering (systems)
     /// and end-of-frame waits; 10 deferred destruction.
     /// </summary>
@@ -299,6 +307,7 @@ public sealed class EngineHost : IDisposable
 
             Lifecycle.RunPendingStarts();
             Dispatcher.RunUpdate();
+            RunSystems(Phase.AfterUpdates, Time.FrameDeltaTime);
 
             Routines.ResumeAll();
             DelayedCalls.RunDue();
@@ -367,6 +376,7 @@ public sealed class EngineHost : IDisposable
     {
         FrameBegin,
         FixedStep,
+        AfterUpdates,
         Animate,
         Render,
         FrameEnd,
@@ -384,6 +394,7 @@ public sealed class EngineHost : IDisposable
                 {
                     case Phase.FrameBegin: system.OnFrameBegin(this); break;
                     case Phase.FixedStep: system.OnFixedStep(this, deltaTime); break;
+                    case Phase.AfterUpdates: system.OnAfterUpdates(this, deltaTime); break;
                     case Phase.Animate: system.OnAnimate(this, deltaTime); break;
                     case Phase.Render: system.OnRender(this); break;
                     case Phase.FrameEnd: system.OnFrameEnd(this); break;

@@ -14,6 +14,9 @@ public interface IHostSystem
     /// <summary>Frame phase 4, after the fixed updates of one step: physics step and contact callbacks.</summary>
     void OnFixedStep(EngineHost host, float fixedDeltaTime) { }
 
+    /// <summary>Frame phase 5, right after the updates: work that carries out what the updates asked for (navigation agents).</summary>
+    void OnAfterUpdates(EngineHost host, float deltaTime) { }
+
     /// <summary>Frame phase 7: animation and timelines.</summary>
     void OnAnimate(EngineHost host, float deltaTime) { }
 

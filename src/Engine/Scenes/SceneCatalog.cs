@@ -20,7 +20,7 @@ public sealed class SceneCatalog
     /// <summary>The registered names in registration order (the build index).</summary>
     public IReadOnlyList<string> Names => entries.Select(static e => e.Name).ToArray();
 
-    public bool Contains(string name) => IndexOf(name) >= 0;
+    public bool Contains(string? name) => name != null && IndexOf(name) >= 0;
 
     /// <summary>The build index of a registered name, or -1.</summary>
     public int IndexOf(string name) => entries.FindIndex(e => string.Equals(e.Name, name, StringComparison.Ordinal));
@@ -32,13 +32,14 @@ public sealed class SceneCatalog
         return index >= 0;
     }
 
-    /// <summary>Loads a registered scene on a host, replacing the loaded scenes.</summary>
-    public Scene Load(EngineHost host, string name)
+    /// <summary>The builder of a registered name; an unknown name is refused with the names that exist.</summary>
+    public Action<Scene> RequireBuilder(string? name)
     {
-        if (!TryGetBuilder(name, out var build)) throw new ArgumentException($"No scene named '{name}' is registered.", nameof(name));
-        foreach (var loaded in host.Scenes.ToArray()) host.UnloadScene(loaded);
-        var scene = host.BuildScene(name, build);
-        scene.BuildIndex = IndexOf(name);
-        return scene;
+        if (name != null && TryGetBuilder(name, out var build)) return build;
+        var known = entries.Count == 0 ? "none" : string.Join(", ", entries.Select(static e => "'" + e.Name + "'"));
+        throw new ArgumentException($"No scene named '{name}' is registered (registered: {known}).", nameof(name));
     }
+
+    /// <summary>Loads a registered scene on a host at once, replacing the loaded scenes except the kept one.</summary>
+    public Scene Load(EngineHost host, string name) => (host.GetService<SceneLoader>() ?? SceneLoader.Install(host, this)).Load(this, name);
 }

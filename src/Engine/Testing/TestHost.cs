@@ -17,13 +17,14 @@ public class TestHost : IDisposable
         Host.RandomFactory = () => new Random(seed);
         DataFolder = Path.Combine(Path.GetTempPath(), "game-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataFolder);
+        new Files.DataRoot(DataFolder).Install(Host);
     }
 
     public EngineHost Host { get; }
 
     public CaptureLogSink Log { get; }
 
-    /// <summary>A fresh folder deleted at disposal.</summary>
+    /// <summary>A fresh folder deleted at disposal; the host's data root.</summary>
     public string DataFolder { get; }
 
     /// <summary>The scene objects go to; made on first use.</summary>

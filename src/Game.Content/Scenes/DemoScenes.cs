@@ -8,13 +8,18 @@ public static class DemoScenes
     public const string MainMenu = "MainMenu";
     public const string Loading = "LevelManager";
     public const string TestRoom = "test-room";
+    public const string LightsLab = "lights-lab";
     public const string UiLab = "ui-lab";
 
     /// <summary>The catalogue of shipped scenes, in build order.</summary>
     public static SceneCatalog CreateCatalog()
     {
         var catalog = new SceneCatalog();
+        catalog.Register(MainMenu, MainMenuScene.Build);
+        catalog.Register(Loading, LoadingScene.Build);
         catalog.Register(TestRoom, TestRoomScene.Build);
+        catalog.Register(LightsLab, LightsLabScene.Build);
+        catalog.Register(AnimLabScene.Name, AnimLabScene.Build);
         catalog.Register(UiLab, UiLabScene.Build);
         return catalog;
     }

@@ -35,6 +35,7 @@ public sealed class FrameOrderTests : IDisposable
     {
         public void OnFrameBegin(EngineHost host) => journal.Add("input");
         public void OnFixedStep(EngineHost host, float dt) => journal.Add("physics");
+        public void OnAfterUpdates(EngineHost host, float dt) => journal.Add("after-updates");
         public void OnAnimate(EngineHost host, float dt) => journal.Add("animate");
         public void OnRender(EngineHost host) => journal.Add("render");
         public void OnFrameEnd(EngineHost host) => journal.Add("frame-end");
@@ -74,7 +75,7 @@ public sealed class FrameOrderTests : IDisposable
         test.Step();
         journal.Clear();
         test.Step();
-        Assert.Equal(["input", "fixed", "physics", "update", "routine", "animate", "late", "render", "end-of-frame", "frame-end"], journal);
+        Assert.Equal(["input", "fixed", "physics", "update", "after-updates", "routine", "animate", "late", "render", "end-of-frame", "frame-end"], journal);
     }
 
     [Fact]

@@ -1,0 +1,154 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Engine.Navigation;
+
+namespace Engine.Bench;
+
+/// <summary>
+/// Path cost across 10,000-polygon meshes: the median time of one path query (A* and the funnel), and how many
+/// polygons the search expands for each polygon on the corridor it returns. The measured case is a hall floored the
+/// way a designer authors it; the other floors are printed for reference, the last one the worst case for a search
+/// guided by straight-line distance.
+/// </summary>
+public static class NavBench
+{
+    public static int Run(string[] args)
+    {
+        var repeats = args.Length > 0 && int.TryParse(args[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var r) && r > 0 ? r : 200;
+
+        var hall = AuthoredHall(36, out var side);
+        var measured = Measure(hall, new Vector3(0.5f, 1f, 0.5f), new Vector3(side - 0.5f, 1f, side - 0.5f), repeats);
+        Console.WriteLine(Line($"nav: authored hall of {hall.Polygons.Count} polygons (8 x 8 bays round pillars), corner to corner, {repeats} runs: {measured.Status}, {measured.Corridor} corridor polygons, {measured.AllocatedBytes} bytes allocated per path"));
+        Console.WriteLine(Line($"path-us: {measured.Micros:0.0}"));
+        Console.WriteLine(Line($"nodes-ratio: {measured.Ratio:0.00}"));
+
+        Report("triangulated floor with pillars, diagonal", Triangles(72, 72, static (x, z) => x % 8 >= 3 && x % 8 < 5 && z % 8 >= 3 && z % 8 < 5), new Vector3(0.5f, 1f, 0.5f), new Vector3(71.5f, 1f, 71.5f), repeats);
+        Report("unit cells with pillars, corner to corner", UnitCellsWithPillars(out var size), new Vector3(0.5f, 1f, 0.5f), new Vector3(size - 0.5f, 1f, size - 0.5f), repeats);
+        Report("open unit cells, diagonal", UnitCells(100, 100, static (_, _) => false), new Vector3(0.5f, 1f, 0.5f), new Vector3(99.5f, 1f, 99.5f), repeats);
+        Report("serpentine of four walls, end to end", UnitCells(100, 104, static (x, z) => z % 21 == 20 && z < 100 && (z / 21 % 2 == 0 ? x < 98 : x >= 2)), new Vector3(0.5f, 1f, 0.5f), new Vector3(99.5f, 1f, 103.5f), repeats);
+        return 0;
+    }
+
+    private static string Line(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
+
+    private static void Report(string name, NavMesh mesh, Vector3 start, Vector3 end, int repeats)
+    {
+        var result = Measure(mesh, start, end, repeats);
+        Console.WriteLine(Line($"nav: {name}, {mesh.Polygons.Count} polygons: {result.Status}, {result.Micros:0.0} us, ratio {result.Ratio:0.00}"));
+    }
+
+    private readonly record struct Result(double Micros, double Ratio, NavPathStatus Status, int Corridor, long AllocatedBytes);
+
+    private static Result Measure(NavMesh mesh, Vector3 start, Vector3 end, int repeats)
+    {
+        var path = new NavPath();
+        // Every path here crosses the whole floor; the default node cap is sized for a level's paths, not for this.
+        mesh.Query.MaxNodes = mesh.Polygons.Count;
+        // Long enough for the runtime to finish optimising the search code before anything is timed.
+        var warm = Stopwatch.StartNew();
+        while (warm.ElapsedMilliseconds < 500) mesh.CalculatePath(start, end, NavAreas.AllAreas, path);
+
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        mesh.CalculatePath(start, end, NavAreas.AllAreas, path);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+
+        var times = new double[repeats];
+        var watch = new Stopwatch();
+        for (var i = 0; i < repeats; i++)
+        {
+            watch.Restart();
+            mesh.CalculatePath(start, end, NavAreas.AllAreas, path);
+            watch.Stop();
+            times[i] = watch.Elapsed.TotalMicroseconds;
+        }
+        Array.Sort(times);
+        var ratio = (double)mesh.Query.LastExpandedCount / Math.Max(1, path.Polygons.Count);
+        return new Result(times[repeats / 2], ratio, path.Status, path.Polygons.Count, allocated);
+    }
+
+    /// <summary>
+    /// A hall of 8 × 8 bays with a 3 × 3 pillar in each, floored the way a designer would: eight rectangles round each
+    /// pillar. Pillar offsets vary by bay column and row, so that neighbouring bays still meet corner to corner.
+    /// </summary>
+    private static NavMesh AuthoredHall(int bays, out int side)
+    {
+        var random = new Random(5);
+        var offsetX = Enumerable.Range(0, bays).Select(_ => 1 + random.Next(4)).ToArray();
+        var offsetZ = Enumerable.Range(0, bays).Select(_ => 1 + random.Next(4)).ToArray();
+        var source = new NavMeshSource();
+        for (var bz = 0; bz < bays; bz++)
+            for (var bx = 0; bx < bays; bx++)
+            {
+                var x = new[] { bx * 8, bx * 8 + offsetX[bx], bx * 8 + offsetX[bx] + 3, bx * 8 + 8 };
+                var z = new[] { bz * 8, bz * 8 + offsetZ[bz], bz * 8 + offsetZ[bz] + 3, bz * 8 + 8 };
+                for (var j = 0; j < 3; j++)
+                    for (var i = 0; i < 3; i++)
+                        if (i != 1 || j != 1) source.AddRectangle(x[i], z[j], x[i + 1], z[j + 1], 1f);
+            }
+        side = bays * 8;
+        return Build(source);
+    }
+
+    /// <summary>Unit cells each split into two triangles, as a voxel build of an open floor would leave them.</summary>
+    private static NavMesh Triangles(int columns, int rows, Func<int, int, bool> isPillar)
+    {
+        var source = new NavMeshSource();
+        for (var z = 0; z < rows; z++)
+            for (var x = 0; x < columns; x++)
+            {
+                if (isPillar(x, z)) continue;
+                var a = new Vector3(x, 1f, z);
+                var b = new Vector3(x + 1, 1f, z);
+                var c = new Vector3(x + 1, 1f, z + 1);
+                var d = new Vector3(x, 1f, z + 1);
+                if ((x + z) % 2 == 0)
+                {
+                    source.AddPolygon(0, a, b, c);
+                    source.AddPolygon(0, a, c, d);
+                }
+                else
+                {
+                    source.AddPolygon(0, a, b, d);
+                    source.AddPolygon(0, b, c, d);
+                }
+            }
+        return Build(source);
+    }
+
+    /// <summary>Unit cells with 3 × 3 pillars on a jittered 8-cell spacing, grown until at least 10,000 cells remain.</summary>
+    private static NavMesh UnitCellsWithPillars(out int size)
+    {
+        var random = new Random(9);
+        for (size = 100; ; size++)
+        {
+            var pillars = new HashSet<(int, int)>();
+            for (var bz = 0; bz * 8 + 6 < size; bz++)
+                for (var bx = 0; bx * 8 + 6 < size; bx++)
+                {
+                    var ox = bx * 8 + 2 + random.Next(3);
+                    var oz = bz * 8 + 2 + random.Next(3);
+                    for (var dz = 0; dz < 3; dz++)
+                        for (var dx = 0; dx < 3; dx++) pillars.Add((ox + dx, oz + dz));
+                }
+            if (size * size - pillars.Count < 10_000) continue;
+            return UnitCells(size, size, (x, z) => pillars.Contains((x, z)));
+        }
+    }
+
+    private static NavMesh UnitCells(int columns, int rows, Func<int, int, bool> isWall)
+    {
+        var source = new NavMeshSource();
+        for (var z = 0; z < rows; z++)
+            for (var x = 0; x < columns; x++)
+                if (!isWall(x, z)) source.AddRectangle(x, z, x + 1, z + 1, 1f);
+        return Build(source);
+    }
+
+    private static NavMesh Build(NavMeshSource source)
+    {
+        var result = NavMeshBuilder.Build(source);
+        if (result.Mesh == null) throw new InvalidOperationException(string.Join(Environment.NewLine, result.Errors.Take(5)));
+        return result.Mesh;
+    }
+}

@@ -1,0 +1,127 @@
+using System.Diagnostics;
+using Engine.Desktop.Rendering;
+using Engine.Rendering;
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// Runs an engine host in a raylib window: opens the window, installs the renderer and the back-end systems, then
+/// runs one host frame between <c>BeginDrawing</c> and <c>EndDrawing</c> until the window closes, the game quits or
+/// the frame limit is reached.
+/// </summary>
+public sealed class DesktopHost
+{
+    /// <summary>Exit code when no window can be opened (no display).</summary>
+    public const int NoDisplayExitCode = 3;
+
+    /// <summary>Exit code when the screenshot of the last frame could not be written.</summary>
+    public const int ScreenshotFailedExitCode = 4;
+
+    private readonly List<Action<EngineHost>> installers = new();
+
+    public DesktopHost(EngineHost host, DesktopHostOptions options)
+    {
+        Host = host;
+        Options = options;
+    }
+
+    public EngineHost Host { get; }
+
+    public DesktopHostOptions Options { get; }
+
+    /// <summary>The rendering system, once the window is open.</summary>
+    public RenderingSystem? Rendering { get; private set; }
+
+    /// <summary>Frames run so far.</summary>
+    public int FramesRun { get; private set; }
+
+    /// <summary>
+    /// Adds a back-end installer (input feed, audio device, UI drawing) run after the window and renderer exist and
+    /// before the first frame; installers run in the order added.
+    /// </summary>
+    public DesktopHost AddBackEnd(Action<EngineHost> install)
+    {
+        installers.Add(install);
+        return this;
+    }
+
+    /// <summary>Opens the window, runs <paramref name="start"/> (load the first scene), then the frame loop; returns the exit code.</summary>
+    public int Run(Action<EngineHost> start)
+    {
+        if (!DisplayProbe.CanOpenWindow(out var reason))
+        {
+            Console.Error.WriteLine($"Could not open a window: no display is available ({reason}; run under xvfb-run, or use --headless).");
+            Host.Dispose();
+            return NoDisplayExitCode;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
+        // When the window still fails there is no GL context, and raylib's next GL call would crash the process.
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Could not open a window: no display is available (the window system refused; run under xvfb-run, or use --headless).");
+            Host.Dispose();
+            return NoDisplayExitCode;
+        }
+        try
+        {
+            // Escape belongs to the game (pause menu), not to closing the window.
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetTargetFPS(Math.Max(0, Options.TargetFps));
+
+            var backend = new RaylibRenderBackend(Host.Logger);
+            Rendering = Host.AddSystem(new RenderingSystem(Host, backend)
+            {
+                ScreenWidth = Raylib.GetScreenWidth(),
+                ScreenHeight = Raylib.GetScreenHeight(),
+                RenderScale = Options.RenderScale,
+                CapturesAfterPresent = true,
+            });
+            foreach (var install in installers) install(Host);
+            start(Host);
+            return Loop();
+        }
+        finally
+        {
+            Host.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private int Loop()
+    {
+        var rendering = Rendering!;
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed.TotalSeconds;
+        ScreenshotRequest? screenshot = null;
+        while (!Raylib.WindowShouldClose() && !Host.QuitRequested)
+        {
+            var now = clock.Elapsed.TotalSeconds;
+            var realDelta = now - last;
+            last = now;
+            // The first frame has no measured time; later ones take raylib's frame time, capped against stalls.
+            var delta = FramesRun == 0 ? 1f / Math.Max(1, Options.TargetFps == 0 ? 60 : Options.TargetFps) : Math.Min(Raylib.GetFrameTime(), 0.25f);
+
+            rendering.ScreenWidth = Raylib.GetScreenWidth();
+            rendering.ScreenHeight = Raylib.GetScreenHeight();
+            var lastFrame = Options.Frames > 0 && FramesRun == Options.Frames - 1;
+            if (lastFrame && Options.ScreenshotPath != null) screenshot = rendering.CaptureScreenshot(Options.ScreenshotPath);
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Host.RunFrame(delta, realDelta);
+            Raylib.EndDrawing();
+            // The finished frame is only readable once it is drawn.
+            rendering.ProcessCaptures();
+            FramesRun++;
+            if (lastFrame) break;
+        }
+        if (screenshot != null && !screenshot.Succeeded)
+        {
+            Console.Error.WriteLine($"The screenshot '{screenshot.Path}' could not be written: {screenshot.Error ?? "the run ended before the last frame"}.");
+            return ScreenshotFailedExitCode;
+        }
+        return Host.ExitCode ?? 0;
+    }
+}

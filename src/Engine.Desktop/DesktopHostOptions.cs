@@ -1,0 +1,23 @@
+namespace Engine.Desktop;
+
+/// <summary>How the desktop window runs: size, title, frame cap, frame limit and the screenshot of the last frame.</summary>
+public sealed record DesktopHostOptions
+{
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    public string Title { get; init; } = "Game";
+
+    /// <summary>Target frames per second; 0 runs uncapped.</summary>
+    public int TargetFps { get; init; } = 60;
+
+    /// <summary>Quit after this many frames; 0 runs until the window closes or the game quits.</summary>
+    public int Frames { get; init; }
+
+    /// <summary>Where the last frame is written as a PNG, or null.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>The share of the window size the scene is drawn at, 0.25..1.</summary>
+    public float RenderScale { get; init; } = 1f;
+}

@@ -1,0 +1,39 @@
+using Raylib_cs;
+
+namespace Engine.Desktop.Rendering;
+
+/// <summary>The uniform locations of the lighting shader, looked up once.</summary>
+internal sealed class LitLocations
+{
+    public LitLocations(Shader shader, bool valid)
+    {
+        int Get(string name) => valid ? Raylib.GetShaderLocation(shader, name) : -1;
+        Ambient = Get("ambient");
+        ViewPos = Get("viewPos");
+        FogColor = Get("fogColor");
+        FogRange = Get("fogRange");
+        FogOn = Get("fogOn");
+        LightCount = Get("lightCount");
+        LightPosType = Get("lightPosType");
+        LightDirRange = Get("lightDirRange");
+        LightColor = Get("lightColor");
+        LightCone = Get("lightCone");
+        Emission = Get("emission");
+        UseEmissionMap = Get("useEmissionMap");
+        Unlit = Get("unlit");
+    }
+
+    public int Ambient { get; }
+    public int ViewPos { get; }
+    public int FogColor { get; }
+    public int FogRange { get; }
+    public int FogOn { get; }
+    public int LightCount { get; }
+    public int LightPosType { get; }
+    public int LightDirRange { get; }
+    public int LightColor { get; }
+    public int LightCone { get; }
+    public int Emission { get; }
+    public int UseEmissionMap { get; }
+    public int Unlit { get; }
+}

@@ -1,0 +1,387 @@
+using System.Numerics;
+using Engine.Rendering;
+using Raylib_cs;
+using EngineMesh = Engine.Rendering.Mesh;
+using EngineMaterial = Engine.Rendering.Material;
+using EngineTexture = Engine.Rendering.Texture;
+using EngineTexture2D = Engine.Rendering.Texture2D;
+using EngineRenderTexture = Engine.Rendering.RenderTexture;
+using RlColor = Raylib_cs.Color;
+
+namespace Engine.Desktop.Rendering;
+
+/// <summary>
+/// The desktop back end: draws each camera's meshes with the forward lighting shader into its colour target, runs
+/// the full-screen passes through their programs, and puts screen cameras on the window, scaled up from the render
+/// scale. Needs an open window (a GL context).
+/// </summary>
+public sealed unsafe class RaylibRenderBackend : IRenderBackend
+{
+    private const int EmissionMap = 5;
+
+    private readonly Logger log;
+    private readonly Dictionary<EngineMesh, GpuMesh> meshes = new();
+    private readonly Dictionary<EngineTexture, GpuTexture> textures = new();
+    private readonly Dictionary<(string Name, int Pass), PassShader> passShaders = new();
+    private readonly HashSet<string> warned = new(StringComparer.Ordinal);
+    private readonly List<EngineMesh> staleMeshes = new();
+    private readonly float[] lightPosType = new float[LitShaderSource.MaxLights * 4];
+    private readonly float[] lightDirRange = new float[LitShaderSource.MaxLights * 4];
+    private readonly float[] lightColor = new float[LitShaderSource.MaxLights * 4];
+    private readonly float[] lightCone = new float[LitShaderSource.MaxLights * 4];
+    private readonly EngineTexture2D placeholder = EngineTexture2D.Placeholder();
+    private Shader litShader;
+    private bool litValid;
+    private Raylib_cs.Material material;
+    private Raylib_cs.Texture2D white;
+    private int screenWidth = 1;
+    private int screenHeight = 1;
+    private float time;
+    private readonly LitLocations loc;
+
+    public RaylibRenderBackend(Logger log)
+    {
+        this.log = log;
+        litShader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment);
+        litValid = litShader.Id != Rlgl.GetShaderIdDefault() && Raylib.IsShaderValid(litShader);
+        if (!litValid)
+        {
+            log.Error("Shader 'Lit' failed to compile; drawing with the plain shader.");
+            litShader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+        }
+        else
+        {
+            litShader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(litShader, "matModel");
+            litShader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(litShader, "matNormal");
+            litShader.Locs[(int)ShaderLocationIndex.MapAlbedo + EmissionMap] = Raylib.GetShaderLocation(litShader, "emissionMap");
+        }
+        loc = new LitLocations(litShader, litValid);
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = litShader;
+        white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
+    }
+
+    /// <summary>Draw calls issued in the last frame.</summary>
+    public int DrawCalls { get; private set; }
+
+    public void BeginFrame(int width, int height)
+    {
+        screenWidth = Math.Max(1, width);
+        screenHeight = Math.Max(1, height);
+        time += Raylib.GetFrameTime();
+        DrawCalls = 0;
+    }
+
+    public void DrawScene(CameraFrame frame)
+    {
+        var target = Target(frame.ColorTarget);
+        Raylib.BeginTextureMode(target.Target);
+        Raylib.ClearBackground(SpaceConversion.ToRaylib(frame.Background.WithAlpha(1f)));
+        Rlgl.SetClipPlanes(frame.Near, frame.Far);
+        var forward = Vector3.Transform(Vector3.UnitZ, frame.Rotation);
+        var up = Vector3.Transform(Vector3.UnitY, frame.Rotation);
+        var position = SpaceConversion.Point(frame.Position);
+        var camera = new Camera3D(position, position + SpaceConversion.Direction(forward), SpaceConversion.Direction(up), frame.FieldOfView, CameraProjection.Perspective);
+        Raylib.BeginMode3D(camera);
+        SetFrameUniforms(frame, position);
+        foreach (var item in frame.Opaque) Draw(item);
+        if (frame.Transparent.Count > 0)
+        {
+            Rlgl.DisableDepthMask();
+            foreach (var item in frame.Transparent) Draw(item);
+            Rlgl.EnableDepthMask();
+        }
+        Raylib.EndMode3D();
+        Rlgl.SetClipPlanes(0.01, 1000.0);
+        Raylib.EndTextureMode();
+    }
+
+    private void SetFrameUniforms(CameraFrame frame, Vector3 eye)
+    {
+        if (!litValid) return;
+        var env = frame.Environment;
+        SetVec3(loc.Ambient, new Vector3(env.Ambient.R, env.Ambient.G, env.Ambient.B));
+        SetVec3(loc.ViewPos, eye);
+        SetVec3(loc.FogColor, new Vector3(env.FogColor.R, env.FogColor.G, env.FogColor.B));
+        var fogRange = new Vector2(env.FogStart, env.FogEnd);
+        Raylib.SetShaderValue(litShader, loc.FogRange, fogRange, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(litShader, loc.FogOn, env.FogEnabled ? 1 : 0, ShaderUniformDataType.Int);
+        var count = Math.Min(frame.Lights.Count, LitShaderSource.MaxLights);
+        for (var i = 0; i < count; i++)
+        {
+            var light = frame.Lights[i];
+            var p = SpaceConversion.Point(light.Position);
+            var d = SpaceConversion.Direction(light.Direction);
+            Put(lightPosType, i, p.X, p.Y, p.Z, (float)light.Type);
+            Put(lightDirRange, i, d.X, d.Y, d.Z, light.Range);
+            Put(lightColor, i, light.Color.R, light.Color.G, light.Color.B, 1f);
+            Put(lightCone, i, light.CosOuter, Math.Max(light.CosInner, light.CosOuter + 1e-4f), 0f, 0f);
+        }
+        Raylib.SetShaderValue(litShader, loc.LightCount, count, ShaderUniformDataType.Int);
+        if (count == 0) return;
+        Raylib.SetShaderValueV(litShader, loc.LightPosType, lightPosType, ShaderUniformDataType.Vec4, count);
+        Raylib.SetShaderValueV(litShader, loc.LightDirRange, lightDirRange, ShaderUniformDataType.Vec4, count);
+        Raylib.SetShaderValueV(litShader, loc.LightColor, lightColor, ShaderUniformDataType.Vec4, count);
+        Raylib.SetShaderValueV(litShader, loc.LightCone, lightCone, ShaderUniformDataType.Vec4, count);
+    }
+
+    private static void Put(float[] array, int index, float x, float y, float z, float w)
+    {
+        array[index * 4] = x;
+        array[index * 4 + 1] = y;
+        array[index * 4 + 2] = z;
+        array[index * 4 + 3] = w;
+    }
+
+    private void SetVec3(int location, Vector3 value) => Raylib.SetShaderValue(litShader, location, value, ShaderUniformDataType.Vec3);
+
+    private void Draw(DrawItem item)
+    {
+        var gpu = Mesh(item.Mesh);
+        if (!gpu.IsUploaded) return;
+        var m = item.Material;
+        var shaderName = m.ShaderName;
+        if (shaderName != EngineMaterial.LitShader && shaderName != EngineMaterial.UnlitShader && warned.Add("mesh-shader|" + shaderName))
+            log.Warning($"Material '{m.Name}': no mesh shader '{shaderName}'; drawing it with the lighting shader.");
+        var baseColor = m.HasProperty(EngineMaterial.BaseColorId) ? m.GetColor(EngineMaterial.BaseColorId) : m.GetColor(EngineMaterial.ColorId);
+        material.Maps[0].Color = SpaceConversion.ToRaylib(baseColor);
+        material.Maps[0].Texture = m.MainTexture is { } main ? Sampled(main) : white;
+        var glow = m.IsKeywordEnabled(EngineMaterial.EmissionKeyword) ? m.GetColor(EngineMaterial.EmissionColorId) : Color.Black;
+        if (!m.HasProperty(EngineMaterial.EmissionColorId)) glow = m.IsKeywordEnabled(EngineMaterial.EmissionKeyword) ? Color.White : Color.Black;
+        var emissionTexture = m.IsKeywordEnabled(EngineMaterial.EmissionKeyword) ? m.GetTexture(EngineMaterial.EmissionMapId) : null;
+        if (litValid)
+        {
+            SetVec3(loc.Emission, new Vector3(glow.R, glow.G, glow.B));
+            Raylib.SetShaderValue(litShader, loc.UseEmissionMap, emissionTexture != null ? 1 : 0, ShaderUniformDataType.Int);
+            Raylib.SetShaderValue(litShader, loc.Unlit, shaderName == EngineMaterial.UnlitShader ? 1 : 0, ShaderUniformDataType.Int);
+        }
+        material.Maps[EmissionMap].Texture = emissionTexture != null ? Sampled(emissionTexture) : white;
+        Raylib.DrawMesh(gpu.Mesh, material, SpaceConversion.Model(item.World));
+        DrawCalls++;
+    }
+
+    private GpuMesh Mesh(EngineMesh mesh)
+    {
+        if (!meshes.TryGetValue(mesh, out var gpu))
+        {
+            gpu = new GpuMesh();
+            meshes[mesh] = gpu;
+        }
+        if (gpu.Version != mesh.Version) gpu.Upload(mesh);
+        return gpu;
+    }
+
+    /// <summary>The sampled form of a texture: uploaded pictures, render targets, or the placeholder when missing.</summary>
+    private Raylib_cs.Texture2D Sampled(EngineTexture texture)
+    {
+        if (texture.IsDestroyed) texture = placeholder;
+        if (texture is EngineRenderTexture target) return Target(target).Target.Texture;
+        var cpu = (EngineTexture2D)texture;
+        if (!textures.TryGetValue(cpu, out var gpu))
+        {
+            gpu = new GpuTexture();
+            textures[cpu] = gpu;
+        }
+        if (!gpu.Loaded || gpu.Version != cpu.Version)
+        {
+            gpu.Dispose();
+            var image = cpu.Image.Format == Engine.Rendering.PixelFormat.Rgba32 ? cpu.Image : cpu.Image.Convert(Engine.Rendering.PixelFormat.Rgba32);
+            fixed (byte* pixels = image.Pixels)
+            {
+                var rlImage = new Image { Data = pixels, Width = image.Width, Height = image.Height, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
+                gpu.Texture = Raylib.LoadTextureFromImage(rlImage);
+            }
+            gpu.Loaded = true;
+            gpu.IsTarget = false;
+            gpu.Version = cpu.Version;
+            ApplySampling(gpu.Texture, cpu);
+        }
+        return gpu.Texture;
+    }
+
+    private GpuTexture Target(EngineRenderTexture texture)
+    {
+        if (!textures.TryGetValue(texture, out var gpu))
+        {
+            gpu = new GpuTexture { IsTarget = true };
+            textures[texture] = gpu;
+        }
+        if (!gpu.Loaded || gpu.Width != texture.Width || gpu.Height != texture.Height)
+        {
+            gpu.Dispose();
+            gpu.Target = Raylib.LoadRenderTexture(texture.Width, texture.Height);
+            gpu.IsTarget = true;
+            gpu.Loaded = true;
+            gpu.Width = texture.Width;
+            gpu.Height = texture.Height;
+            ApplySampling(gpu.Target.Texture, texture);
+            texture.Create();
+        }
+        return gpu;
+    }
+
+    private static void ApplySampling(Raylib_cs.Texture2D texture, EngineTexture source)
+    {
+        Raylib.SetTextureFilter(texture, source.Filter == Engine.Rendering.TextureFilter.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, source.Wrap == Engine.Rendering.TextureWrap.Repeat ? Raylib_cs.TextureWrap.Repeat : Raylib_cs.TextureWrap.Clamp);
+    }
+
+    public void Execute(CommandList commands, CameraFrame frame)
+    {
+        foreach (var command in commands.Commands)
+        {
+            var destination = Target(command.Destination);
+            if (command.Kind == RenderCommandKind.Clear)
+            {
+                Raylib.BeginTextureMode(destination.Target);
+                Raylib.ClearBackground(SpaceConversion.ToRaylib(command.ClearColor));
+                Raylib.EndTextureMode();
+                continue;
+            }
+            if (command.Source == null) continue;
+            var source = command.Source.IsDestroyed ? placeholder : command.Source;
+            var sampled = Sampled(source);
+            var flip = source is EngineRenderTexture;
+            Raylib.BeginTextureMode(destination.Target);
+            PassShader? pass = command.Material != null ? PassFor(command.Material, command.Pass) : null;
+            if (pass is { Valid: true })
+            {
+                Raylib.BeginShaderMode(pass.Shader);
+                SetPassUniforms(pass, command.Material!, destination.Width, destination.Height);
+            }
+            var src = new Rectangle(0, 0, sampled.Width, flip ? -sampled.Height : sampled.Height);
+            Raylib.DrawTexturePro(sampled, src, new Rectangle(0, 0, destination.Width, destination.Height), Vector2.Zero, 0f, RlColor.White);
+            if (pass is { Valid: true }) Raylib.EndShaderMode();
+            Raylib.EndTextureMode();
+            DrawCalls++;
+        }
+    }
+
+    private PassShader PassFor(EngineMaterial m, int pass)
+    {
+        var key = (m.ShaderName, pass);
+        if (passShaders.TryGetValue(key, out var shader)) return shader;
+        if (!ShaderLibrary.TryGet(m.ShaderName, out var program) || pass < 0 || pass >= program.PassCount)
+        {
+            log.Error($"Shader '{m.ShaderName}' has no pass {pass}; drawing with the plain shader.");
+            shader = new PassShader(default, false);
+        }
+        else
+        {
+            var compiled = Raylib.LoadShaderFromMemory(null!, program.PassFragments[pass]);
+            var valid = compiled.Id != Rlgl.GetShaderIdDefault() && Raylib.IsShaderValid(compiled);
+            if (!valid) log.Error($"Shader '{m.ShaderName}' pass {pass} failed to compile; drawing with the plain shader.");
+            shader = new PassShader(compiled, valid);
+        }
+        passShaders[key] = shader;
+        return shader;
+    }
+
+    private void SetPassUniforms(PassShader pass, EngineMaterial m, int width, int height)
+    {
+        var shader = pass.Shader;
+        if (pass.ScreenSizeLocation >= 0) Raylib.SetShaderValue(shader, pass.ScreenSizeLocation, new Vector2(width, height), ShaderUniformDataType.Vec2);
+        if (pass.TimeLocation >= 0) Raylib.SetShaderValue(shader, pass.TimeLocation, time, ShaderUniformDataType.Float);
+        foreach (var (id, property) in m.Properties)
+        {
+            var location = pass.Location(id);
+            if (location < 0) continue;
+            switch (property.Kind)
+            {
+                case MaterialPropertyKind.Float: Raylib.SetShaderValue(shader, location, property.Float, ShaderUniformDataType.Float); break;
+                case MaterialPropertyKind.Int: Raylib.SetShaderValue(shader, location, property.Int, ShaderUniformDataType.Int); break;
+                case MaterialPropertyKind.Color:
+                case MaterialPropertyKind.Vector: Raylib.SetShaderValue(shader, location, property.Vector, ShaderUniformDataType.Vec4); break;
+                case MaterialPropertyKind.Texture:
+                    Raylib.SetShaderValueTexture(shader, location, property.Texture != null ? Sampled(property.Texture) : Sampled(placeholder));
+                    break;
+            }
+        }
+    }
+
+    public void Present(CameraFrame frame)
+    {
+        var colour = Target(frame.ColorTarget);
+        var rect = frame.Camera.Rect;
+        var w = rect.Width * screenWidth;
+        var h = rect.Height * screenHeight;
+        var x = rect.X * screenWidth;
+        var y = screenHeight - (rect.Y * screenHeight) - h;
+        var texture = colour.Target.Texture;
+        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height), new Rectangle(x, y, w, h), Vector2.Zero, 0f, RlColor.White);
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    public void EndFrame()
+    {
+        // Meshes that were destroyed free their GPU copies.
+        foreach (var mesh in meshes.Keys)
+            if (mesh.IsDestroyed) staleMeshes.Add(mesh);
+        foreach (var mesh in staleMeshes)
+        {
+            meshes[mesh].Dispose();
+            meshes.Remove(mesh);
+        }
+        staleMeshes.Clear();
+    }
+
+    public PixelImage? ReadPixels(EngineTexture texture)
+    {
+        if (texture is EngineTexture2D cpu) return cpu.Image.Clone();
+        if (!textures.TryGetValue(texture, out var gpu) || !gpu.Loaded) return null;
+        var image = Raylib.LoadImageFromTexture(gpu.Target.Texture);
+        try
+        {
+            var result = ToPixelImage(image);
+            // Targets are stored bottom row first.
+            result?.FlipVertical();
+            return result;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    public PixelImage? CaptureScreen(int factor)
+    {
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var result = ToPixelImage(image);
+            if (result == null || factor <= 1) return result;
+            return result.Resized(result.Width * factor, result.Height * factor);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private static PixelImage? ToPixelImage(Image image)
+    {
+        if (image.Data == null || image.Width <= 0 || image.Height <= 0) return null;
+        if (image.Format != Raylib_cs.PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref image, Raylib_cs.PixelFormat.UncompressedR8G8B8A8);
+        var result = new PixelImage(image.Width, image.Height);
+        new ReadOnlySpan<byte>(image.Data, result.Pixels.Length).CopyTo(result.Pixels);
+        return result;
+    }
+
+    public void Release(EngineTexture texture)
+    {
+        if (textures.Remove(texture, out var gpu)) gpu.Dispose();
+    }
+
+    public void Dispose()
+    {
+        foreach (var gpu in meshes.Values) gpu.Dispose();
+        meshes.Clear();
+        foreach (var gpu in textures.Values) gpu.Dispose();
+        textures.Clear();
+        foreach (var pass in passShaders.Values)
+            if (pass.Valid) Raylib.UnloadShader(pass.Shader);
+        passShaders.Clear();
+        if (litValid) Raylib.UnloadShader(litShader);
+        litValid = false;
+    }
+}

@@ -1,0 +1,45 @@
+namespace Engine.Animation;
+
+/// <summary>A state of a layer: its clip (or a bare length), speed, looping and outgoing transitions.</summary>
+public sealed class AnimatorState
+{
+    private float length;
+
+    public AnimatorState(string name, MotionClip? clip = null)
+    {
+        Name = name;
+        Clip = clip;
+        Loop = clip?.Loop ?? false;
+        ShortNameHash = AnimatorHash.Of(name);
+    }
+
+    public string Name { get; }
+
+    /// <summary>The engine's hash of the name alone.</summary>
+    public int ShortNameHash { get; }
+
+    public MotionClip? Clip { get; set; }
+
+    /// <summary>Seconds of one cycle: the clip's length, or the length set for a state without a clip.</summary>
+    public float Length
+    {
+        get => Clip?.Length ?? length;
+        set => length = Math.Max(0f, value);
+    }
+
+    public float Speed { get; set; } = 1f;
+
+    public bool Loop { get; set; }
+
+    public List<AnimatorTransition> Transitions { get; } = new();
+
+    /// <summary>Adds a transition to another state of the same layer.</summary>
+    public AnimatorTransition AddTransition(string destination)
+    {
+        var transition = new AnimatorTransition(destination);
+        Transitions.Add(transition);
+        return transition;
+    }
+
+    public override string ToString() => Name;
+}

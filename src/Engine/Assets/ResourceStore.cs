@@ -1,0 +1,160 @@
+using Newtonsoft.Json;
+
+namespace Engine.Assets;
+
+/// <summary>
+/// Resources by name or path under the content root: data assets from JSON files, objects registered in code (object
+/// templates, generated clips) and kinds a back end adds loaders for. A missing resource answers null and the caller
+/// decides. Paths may come from saved data, so they never leave the content root: no rooted paths, no "..".
+/// A resource unloaded or destroyed is loaded again on the next request.
+/// </summary>
+public sealed class ResourceStore
+{
+    /// <summary>The extension of data-asset files.</summary>
+    public const string AssetExtension = ".json";
+
+    private readonly Dictionary<string, object> loaded = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, object> registered = new(StringComparer.Ordinal);
+    private readonly List<(Type Type, string Extension, Func<string, object?> Load)> loaders = new();
+    private readonly JsonSerializer serializer;
+
+    public ResourceStore(string contentRoot, Logger logger)
+    {
+        ContentRoot = Path.TrimEndingDirectorySeparator(Path.GetFullPath(contentRoot));
+        Logger = logger;
+        serializer = JsonSerializer.Create(ContentJson.ShippedAssetSettings(this));
+    }
+
+    /// <summary>The shipped assets' folder beside the executable.</summary>
+    public static string DefaultContentRoot => Path.Combine(AppContext.BaseDirectory, "Assets");
+
+    public string ContentRoot { get; }
+
+    internal Logger Logger { get; }
+
+    /// <summary>The host's resource store, made over the default content root on first use.</summary>
+    public static ResourceStore Of(EngineHost host)
+    {
+        var store = host.GetService<ResourceStore>();
+        if (store != null) return store;
+        store = new ResourceStore(DefaultContentRoot, host.Logger);
+        host.SetService(store);
+        return store;
+    }
+
+    /// <summary>Registers this store on a host.</summary>
+    public ResourceStore Install(EngineHost host)
+    {
+        host.SetService(this);
+        return this;
+    }
+
+    /// <summary>Makes an object made in code reachable by a resource path.</summary>
+    public void Register(string path, object resource)
+    {
+        var normalized = Normalize(path) ?? throw new ArgumentException($"'{path}' is not a resource path inside the content root.", nameof(path));
+        registered[normalized] = resource;
+    }
+
+    /// <summary>Adds a loader for files of one extension (textures, clips), called with the file's full path.</summary>
+    public void AddLoader<T>(string extension, Func<string, T?> load) where T : class =>
+        loaders.Add((typeof(T), extension.StartsWith('.') ? extension : "." + extension, file => load(file)));
+
+    /// <summary>The resource at a path (or name) of a kind, or null when there is none.</summary>
+    public T? Load<T>(string path) where T : class => Load(path, typeof(T)) as T;
+
+    /// <summary>The resource at a path (or name) of a kind, or null when there is none.</summary>
+    public object? Load(string path, Type type)
+    {
+        var normalized = Normalize(path);
+        if (normalized == null)
+        {
+            Logger.Error($"[Resources] The resource path '{path}' was refused: resource paths stay inside the content root.");
+            return null;
+        }
+        if (registered.TryGetValue(normalized, out var made)) return made.IsAlive() && type.IsInstanceOfType(made) ? made : null;
+        if (loaded.TryGetValue(normalized, out var cached))
+        {
+            if (cached.IsAlive()) return type.IsInstanceOfType(cached) ? cached : null;
+            loaded.Remove(normalized);
+        }
+        var resource = LoadFromFiles(normalized, type);
+        if (resource != null) loaded[normalized] = resource;
+        return resource;
+    }
+
+    /// <summary>Forgets a loaded resource and destroys it when it is an asset; the next request loads it again.</summary>
+    public void Unload(object resource)
+    {
+        foreach (var entry in loaded.Where(e => ReferenceEquals(e.Value, resource)).ToArray()) loaded.Remove(entry.Key);
+        if (resource is DataAsset asset) asset.Destroy();
+    }
+
+    /// <summary>Reads a data asset from JSON text of the game's own (type names allowed through the content gate).</summary>
+    public T ReadAsset<T>(string json, string sourceName) where T : DataAsset => (T)ReadAsset(json, typeof(T), sourceName);
+
+    private object? LoadFromFiles(string normalized, Type type)
+    {
+        if (typeof(DataAsset).IsAssignableFrom(type))
+        {
+            var file = FileFor(normalized, AssetExtension);
+            if (file == null) return null;
+            var asset = ReadAsset(File.ReadAllText(file, System.Text.Encoding.UTF8), type, Relative(file));
+            asset.ResourcePath = normalized;
+            if (string.IsNullOrEmpty(asset.Name)) asset.Name = Path.GetFileNameWithoutExtension(normalized);
+            return asset;
+        }
+        foreach (var (loaderType, extension, load) in loaders)
+        {
+            if (!type.IsAssignableFrom(loaderType)) continue;
+            var file = FileFor(normalized, extension);
+            if (file == null) continue;
+            var resource = load(file);
+            if (resource != null) return resource;
+        }
+        return null;
+    }
+
+    private DataAsset ReadAsset(string json, Type type, string sourceName)
+    {
+        if (!typeof(DataAsset).IsAssignableFrom(type) || type.IsAbstract) throw new ArgumentException($"'{type.Name}' is not a data-asset type that can be made.", nameof(type));
+        var asset = (DataAsset)Activator.CreateInstance(type, nonPublic: true)!;
+        try
+        {
+            using var reader = new JsonTextReader(new StringReader(json));
+            serializer.Populate(reader, asset);
+            if (reader.Read() && reader.TokenType != JsonToken.Comment)
+                throw new JsonReaderException($"Additional text found after the asset. Path '{reader.Path}', line {reader.LineNumber}, position {reader.LinePosition}.");
+        }
+        catch (JsonException exception)
+        {
+            var inner = exception.InnerException is { } cause && !exception.Message.Contains(cause.Message, StringComparison.Ordinal) ? " " + cause.Message : string.Empty;
+            throw new InvalidDataException($"The asset '{sourceName}' could not be read: {exception.Message}{inner}", exception);
+        }
+        asset.RaiseLoaded();
+        return asset;
+    }
+
+    private string? FileFor(string normalized, string extension)
+    {
+        var candidate = Path.Combine(ContentRoot, normalized.EndsWith(extension, StringComparison.OrdinalIgnoreCase) ? normalized : normalized + extension);
+        var full = Path.GetFullPath(candidate);
+        // Normalisation already refused "..": this guards against anything the platform resolves differently.
+        if (!full.StartsWith(ContentRoot + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return null;
+        return File.Exists(full) ? full : null;
+    }
+
+    private string Relative(string file) => Path.GetRelativePath(ContentRoot, file).Replace('\\', '/');
+
+    /// <summary>The resource path with "/" separators, or null when it is empty, rooted or climbs out with "." or "..".</summary>
+    public static string? Normalize(string? path)
+    {
+        if (string.IsNullOrWhiteSpace(path)) return null;
+        var forward = path.Replace('\\', '/');
+        if (forward.StartsWith('/') || Path.IsPathRooted(path) || forward.Contains(':', StringComparison.Ordinal)) return null;
+        var parts = forward.Split('/');
+        foreach (var part in parts)
+            if (part.Length == 0 || part == "." || part == ".." || part.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0) return null;
+        return string.Join('/', parts);
+    }
+}

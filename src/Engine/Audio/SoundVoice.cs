@@ -1,0 +1,50 @@
+namespace Engine.Audio;
+
+/// <summary>
+/// One sound being played: a source's clip or a one-shot over it. The audio model owns its clock; the device back
+/// end reads it to start, pause, move and stop the device's copy.
+/// </summary>
+public sealed class SoundVoice
+{
+    private static long nextId;
+
+    internal SoundVoice(SoundSource source, SoundData clip, float volumeScale, bool oneShot, int startFrame)
+    {
+        Source = source;
+        Clip = clip;
+        VolumeScale = volumeScale;
+        IsOneShot = oneShot;
+        StartFrame = startFrame;
+        Id = Interlocked.Increment(ref nextId);
+    }
+
+    /// <summary>An identity unique in the run.</summary>
+    public long Id { get; }
+
+    public SoundSource Source { get; }
+
+    public SoundData Clip { get; }
+
+    public bool IsOneShot { get; }
+
+    /// <summary>The one-shot's volume factor (1 for the source's own clip).</summary>
+    public float VolumeScale { get; }
+
+    /// <summary>Seconds into the clip.</summary>
+    public double Time { get; internal set; }
+
+    public bool IsPaused { get; internal set; }
+
+    /// <summary>What the listener hears of it: source volume, factor, listener volume and distance together.</summary>
+    public float Gain { get; internal set; }
+
+    /// <summary>Left -1 to right +1, from the listener's right axis.</summary>
+    public float Pan { get; internal set; }
+
+    /// <summary>Goes up whenever the time jumps (start, seek, loop), telling the device to start again from <see cref="Time"/>.</summary>
+    public int Restarts { get; internal set; }
+
+    internal int StartFrame { get; set; }
+
+    internal bool Loop => !IsOneShot && Source.Loop;
+}

@@ -1,0 +1,196 @@
+using System.Text;
+
+namespace Engine.Files;
+
+/// <summary>
+/// Whole-file reads and writes under the data root. Every write is atomic (a temporary file in the same folder,
+/// flushed to disk, then renamed over the target), so a crash mid-write leaves the old file whole; writes to one path
+/// run one after another. Awaited on the main thread, the asynchronous calls resume there in a later frame.
+/// Paths are relative to the data root, or full paths inside it; nothing outside the root is touched.
+/// </summary>
+public sealed class FileStore
+{
+    private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+    private static readonly StringComparison PathComparison = OperatingSystem.IsWindows() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;
+
+    private readonly object gate = new();
+    private readonly Dictionary<string, Task> lastWrite = new(OperatingSystem.IsWindows() ? StringComparer.OrdinalIgnoreCase : StringComparer.Ordinal);
+
+    public FileStore(DataRoot root) => Root = root;
+
+    public DataRoot Root { get; }
+
+    /// <summary>The host's file store over its data root, made on first use.</summary>
+    public static FileStore Of(EngineHost host)
+    {
+        var store = host.GetService<FileStore>();
+        if (store != null) return store;
+        store = new FileStore(DataRoot.Of(host));
+        host.SetService(store);
+        return store;
+    }
+
+    /// <summary>Runs between the flushed temporary file and the rename; lets tests fail a write half-way.</summary>
+    internal Action<string>? BeforeReplace { get; set; }
+
+    /// <summary>The full path of a path under the data root; anything that leads outside the root is refused.</summary>
+    public string FullPath(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path)) throw new ArgumentException("A file path is empty.", nameof(path));
+        var full = Path.GetFullPath(Path.IsPathRooted(path) ? path : Path.Combine(Root.Path, path));
+        var inside = full.Length > Root.Path.Length
+            && full.StartsWith(Root.Path, PathComparison)
+            && (full[Root.Path.Length] == Path.DirectorySeparatorChar || full[Root.Path.Length] == Path.AltDirectorySeparatorChar);
+        if (!inside && !string.Equals(full, Root.Path, PathComparison))
+            throw new UnauthorizedAccessException($"The path '{path}' lies outside the data root '{Root.Path}'.");
+        return full;
+    }
+
+    // Reads: a read waits for the writes already asked for the same path, so it sees them.
+
+    /// <summary>Reads a whole text file as UTF-8, honouring and dropping a byte-order mark.</summary>
+    public async Task<string> ReadTextAsync(string path)
+    {
+        var full = FullPath(path);
+        await AfterWrites(full).ConfigureAwait(false);
+        return await File.ReadAllTextAsync(full, Encoding.UTF8).ConfigureAwait(false);
+    }
+
+    /// <summary>Reads a whole file's bytes.</summary>
+    public async Task<byte[]> ReadBytesAsync(string path)
+    {
+        var full = FullPath(path);
+        await AfterWrites(full).ConfigureAwait(false);
+        return await File.ReadAllBytesAsync(full).ConfigureAwait(false);
+    }
+
+    // Writes.
+
+    /// <summary>Writes a whole text file as UTF-8 without a byte-order mark, atomically.</summary>
+    public Task WriteTextAsync(string path, string text)
+    {
+        var bytes = Utf8NoBom.GetBytes(text);
+        return WriteBytesAsync(path, bytes);
+    }
+
+    /// <summary>Writes a whole file atomically; a second write of the same path waits for the first.</summary>
+    public Task WriteBytesAsync(string path, byte[] bytes)
+    {
+        var full = FullPath(path);
+        lock (gate)
+        {
+            lastWrite.TryGetValue(full, out var previous);
+            var task = WriteAfter(previous, full, bytes);
+            lastWrite[full] = task;
+            _ = task.ContinueWith(done => Forget(full, done), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+            return task;
+        }
+    }
+
+    /// <summary>Writes a whole file atomically before returning (a capture that must be on disk when the call ends).</summary>
+    public void WriteBytes(string path, byte[] bytes)
+    {
+        var full = FullPath(path);
+        AfterWrites(full).GetAwaiter().GetResult();
+        WriteAtomic(full, bytes);
+    }
+
+    /// <summary>Writes a whole text file as UTF-8 without a byte-order mark, atomically, before returning.</summary>
+    public void WriteText(string path, string text) => WriteBytes(path, Utf8NoBom.GetBytes(text));
+
+    // Files and folders.
+
+    public bool FileExists(string path) => File.Exists(FullPath(path));
+
+    public bool DirectoryExists(string path) => Directory.Exists(FullPath(path));
+
+    /// <summary>Creates a folder and its missing parents.</summary>
+    public void CreateDirectory(string path) => Directory.CreateDirectory(FullPath(path));
+
+    /// <summary>Deletes a folder with everything in it; a missing folder is left alone.</summary>
+    public void DeleteDirectory(string path)
+    {
+        var full = FullPath(path);
+        if (string.Equals(full, Root.Path, PathComparison)) throw new UnauthorizedAccessException("The data root itself cannot be deleted.");
+        if (Directory.Exists(full)) Directory.Delete(full, recursive: true);
+    }
+
+    /// <summary>Deletes a file; a missing file is left alone.</summary>
+    public void DeleteFile(string path) => File.Delete(FullPath(path));
+
+    /// <summary>
+    /// The folders directly under a folder, as full paths with "/" separators, sorted by name so that every file system
+    /// lists them alike; empty when the folder is missing.
+    /// </summary>
+    public IReadOnlyList<string> ListDirectories(string path)
+    {
+        var full = FullPath(path);
+        if (!Directory.Exists(full)) return [];
+        var folders = Directory.GetDirectories(full);
+        Array.Sort(folders, StringComparer.Ordinal);
+        return folders.Select(static f => f.Replace('\\', '/')).ToArray();
+    }
+
+    private Task AfterWrites(string full)
+    {
+        lock (gate)
+        {
+            if (!lastWrite.TryGetValue(full, out var previous)) return Task.CompletedTask;
+            // A reader waits for the write, not for its success: a failed write leaves the old file to read.
+            return previous.ContinueWith(static _ => { }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        }
+    }
+
+    private async Task WriteAfter(Task? previous, string full, byte[] bytes)
+    {
+        if (previous != null)
+        {
+            try
+            {
+                await previous.ConfigureAwait(false);
+            }
+            catch
+            {
+                // The earlier write's failure belongs to its own caller; this write goes on.
+            }
+        }
+        await Task.Run(() => WriteAtomic(full, bytes)).ConfigureAwait(false);
+    }
+
+    private void Forget(string full, Task done)
+    {
+        lock (gate)
+        {
+            if (lastWrite.TryGetValue(full, out var current) && ReferenceEquals(current, done)) lastWrite.Remove(full);
+        }
+    }
+
+    private void WriteAtomic(string full, byte[] bytes)
+    {
+        var folder = Path.GetDirectoryName(full)!;
+        Directory.CreateDirectory(folder);
+        var temporary = Path.Combine(folder, "." + Path.GetFileName(full) + "." + Guid.NewGuid().ToString("N") + ".tmp");
+        try
+        {
+            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None, 4096, FileOptions.WriteThrough))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            BeforeReplace?.Invoke(full);
+            File.Move(temporary, full, overwrite: true);
+        }
+        catch
+        {
+            try
+            {
+                File.Delete(temporary);
+            }
+            catch (IOException)
+            {
+                // Left behind: a hidden temporary file never replaces the real one.
+            }
+            throw;
+        }
+    }
+}

@@ -1,0 +1,107 @@
+using Engine.Assets;
+using Newtonsoft.Json;
+
+namespace Engine.Input;
+
+/// <summary>
+/// The input action asset: ordered maps of ordered actions with their bindings. A data asset authored in JSON
+/// (loaded by path through the resource store, or read with <see cref="FromJson"/>) or built in code; every read of
+/// an action found here is idle until the asset (or the action) is enabled.
+/// </summary>
+[JsonObject(MemberSerialization.OptIn)]
+public sealed class InputActionAsset : DataAsset
+{
+    private static readonly JsonSerializerSettings Settings = new()
+    {
+        // Outside files name no types: nothing in them decides what gets constructed.
+        TypeNameHandling = TypeNameHandling.None,
+        MissingMemberHandling = MissingMemberHandling.Ignore,
+        Formatting = Formatting.Indented,
+        Culture = System.Globalization.CultureInfo.InvariantCulture,
+    };
+
+    [JsonProperty("maps")]
+    private List<InputActionMap> maps = new();
+
+    public IReadOnlyList<InputActionMap> Maps => maps;
+
+    /// <summary>Appends an empty map.</summary>
+    public InputActionMap AddMap(string name)
+    {
+        var map = new InputActionMap(name) { Asset = this };
+        maps.Add(map);
+        return map;
+    }
+
+    public InputActionMap? FindMap(string name)
+    {
+        foreach (var map in maps)
+            if (string.Equals(map.Name, name, StringComparison.Ordinal)) return map;
+        return null;
+    }
+
+    /// <summary>The action of exactly this name in the first map that has one, or none.</summary>
+    public InputAction? FindAction(string name)
+    {
+        foreach (var map in maps)
+            if (map.FindAction(name) is { } action) return action;
+        return null;
+    }
+
+    /// <summary>Every action, maps in order.</summary>
+    public IEnumerable<InputAction> AllActions => maps.SelectMany(static m => m.Actions);
+
+    /// <summary>Whether every action of the asset is enabled.</summary>
+    public bool Enabled => AllActions.Any() && AllActions.All(static a => a.Enabled);
+
+    public void Enable()
+    {
+        foreach (var map in maps) map.Enable();
+    }
+
+    public void Disable()
+    {
+        foreach (var map in maps) map.Disable();
+    }
+
+    /// <summary>Removes every binding override of every action.</summary>
+    public void RemoveAllBindingOverrides()
+    {
+        foreach (var action in AllActions) action.RemoveAllBindingOverrides();
+    }
+
+    public string ToJson() => JsonConvert.SerializeObject(this, Settings);
+
+    /// <summary>Reads an asset from JSON; malformed text fails with <see cref="InvalidDataException"/> naming the fault.</summary>
+    public static InputActionAsset FromJson(string json)
+    {
+        InputActionAsset? asset;
+        try
+        {
+            asset = JsonConvert.DeserializeObject<InputActionAsset>(json, Settings);
+        }
+        catch (JsonException exception)
+        {
+            throw new InvalidDataException($"The input action asset is not valid: {exception.Message}", exception);
+        }
+        if (asset == null) throw new InvalidDataException("The input action asset is empty.");
+        asset.RaiseLoaded();
+        return asset;
+    }
+
+    /// <summary>Reads an asset from a JSON file.</summary>
+    public static InputActionAsset Load(string path) => FromJson(File.ReadAllText(path));
+
+    /// <summary>Links maps, actions and bindings to their owners, and refuses a document with holes in it.</summary>
+    protected override void OnLoaded()
+    {
+        maps ??= new();
+        for (var m = 0; m < maps.Count; m++)
+        {
+            var map = maps[m] ?? throw new InvalidDataException($"Map {m} of the input action asset is empty.");
+            if (string.IsNullOrEmpty(map.Name)) throw new InvalidDataException($"Map {m} of the input action asset has no name.");
+            map.Asset = this;
+            map.Wire();
+        }
+    }
+}

@@ -1,0 +1,73 @@
+namespace Engine.Navigation;
+
+/// <summary>
+/// The navigation of one host: the mesh of the loaded level (from its <see cref="NavSurface"/>), the agents on it,
+/// and the step that moves them right after the frame's updates, so that the animation step and late updates see
+/// where they went this frame.
+/// </summary>
+public sealed class NavigationWorld : IHostSystem
+{
+    private readonly List<NavSurface> surfaces = new();
+    private readonly List<NavAgent> agents = new();
+    private float avoidancePredictionTime = 2f;
+
+    private NavigationWorld(EngineHost host) => Host = host;
+
+    /// <summary>The navigation of a host, made on first use.</summary>
+    public static NavigationWorld Of(EngineHost host) => host.GetOrAddSystem(static h => new NavigationWorld(h));
+
+    public EngineHost Host { get; }
+
+    /// <summary>The mesh agents walk on: the most recently enabled surface's, or null.</summary>
+    public NavMesh? Mesh
+    {
+        get
+        {
+            for (var i = surfaces.Count - 1; i >= 0; i--)
+                if (surfaces[i].Mesh != null) return surfaces[i].Mesh;
+            return null;
+        }
+    }
+
+    /// <summary>How far ahead, in seconds, agents look for each other when they steer apart.</summary>
+    public float AvoidancePredictionTime
+    {
+        get => avoidancePredictionTime;
+        set => avoidancePredictionTime = float.IsFinite(value) ? Math.Max(0.01f, value) : avoidancePredictionTime;
+    }
+
+    /// <summary>The agents enabled on active objects, in the order they were enabled.</summary>
+    public IReadOnlyList<NavAgent> Agents => agents;
+
+    internal void AddSurface(NavSurface surface)
+    {
+        if (!surfaces.Contains(surface)) surfaces.Add(surface);
+    }
+
+    internal void RemoveSurface(NavSurface surface) => surfaces.Remove(surface);
+
+    internal void AddAgent(NavAgent agent)
+    {
+        if (!agents.Contains(agent)) agents.Add(agent);
+    }
+
+    internal void RemoveAgent(NavAgent agent) => agents.Remove(agent);
+
+    void IHostSystem.OnAfterUpdates(EngineHost host, float deltaTime)
+    {
+        if (deltaTime <= 0f) return;
+        // Indexed: an agent may be disabled by another object's reaction while the step runs.
+        for (var i = 0; i < agents.Count; i++)
+        {
+            var agent = agents[i];
+            try
+            {
+                agent.Advance(deltaTime);
+            }
+            catch (Exception exception)
+            {
+                host.Logger.Error($"{exception.GetType().Name} in NavAgent.Advance on '{agent.Name}': {exception.Message}", exception);
+            }
+        }
+    }
+}

@@ -1,0 +1,7 @@
+namespace Engine.Physics;
+
+/// <summary>Receives trigger exit reports for the colliders of its object (and of child colliders moving with its rigid body), after the fixed step.</summary>
+public interface ITriggerExit
+{
+    void OnTriggerExit(Collider other);
+}

@@ -1,0 +1,59 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+
+namespace Engine.Physics.Internal;
+
+/// <summary>
+/// One Jitter2 body and the transform that drives it: a rigid body's, a character mover's, or a static collider's
+/// own. Keeps the pose last agreed between the two, so a transform written by game code is told from our own writes.
+/// </summary>
+internal sealed class PhysicsBody(RigidBody jitter, Transform driver, Rigidbody? rigidbody, CharacterMover? mover)
+{
+    public RigidBody Jitter { get; } = jitter;
+
+    public Transform Driver { get; } = driver;
+
+    public Rigidbody? Rigidbody { get; } = rigidbody;
+
+    public CharacterMover? Mover { get; } = mover;
+
+    public List<Collider> Colliders { get; } = new(1);
+
+    /// <summary>Set once the Jitter2 body left the world: it must never be touched again.</summary>
+    public bool Removed { get; set; }
+
+    public Vector3 SyncedPosition { get; set; }
+
+    public Quaternion SyncedRotation { get; set; } = Quaternion.Identity;
+
+    /// <summary>The pose at the end of the last step: where a kinematic body starts its next step from.</summary>
+    public Vector3 StepPosition { get; set; }
+
+    public Quaternion StepRotation { get; set; } = Quaternion.Identity;
+
+    /// <summary>The pose at the end of the step before, for interpolation.</summary>
+    public Vector3 PreviousStepPosition { get; set; }
+
+    public Quaternion PreviousStepRotation { get; set; } = Quaternion.Identity;
+
+    /// <summary>Where a kinematic body must be at the end of the current step, when it moves.</summary>
+    public bool HasKinematicTarget { get; set; }
+
+    public Vector3 VelocityBeforeStep { get; set; }
+
+    public Vector3 AngularVelocityBeforeStep { get; set; }
+
+    /// <summary>Set while the driver's pose is not finite, so the error is logged once.</summary>
+    public bool ReportedNonFinite { get; set; }
+
+    /// <summary>Static geometry: neither a rigid body nor a mover.</summary>
+    public bool IsStatic => Rigidbody == null && Mover == null;
+
+    public bool IsDynamic => Rigidbody != null && !Rigidbody.IsKinematic;
+
+    public bool IsKinematic => Mover != null || (Rigidbody != null && Rigidbody.IsKinematic);
+
+    /// <summary>The world velocity of a point of the body, from given linear and angular velocities.</summary>
+    public Vector3 PointVelocity(Vector3 point, Vector3 linear, Vector3 angular) =>
+        linear + Vector3.Cross(angular, point - Jitter.Position.ToNumerics());
+}

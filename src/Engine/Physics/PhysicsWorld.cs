@@ -1,0 +1,545 @@
+using System.Numerics;
+using Engine.Physics.Internal;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// The physics of one host, over Jitter2: colliders, rigid bodies, joints, the layer collision matrix and ignored
+/// pairs, contacts and triggers, and queries. Stepped by the host's fixed step after the fixed updates; transforms
+/// written by game code reach their bodies before the step and before every query.
+/// </summary>
+public sealed partial class PhysicsWorld : IHostSystem, IDisposable
+{
+    private readonly EngineHost host;
+    private readonly World world;
+    private readonly CollisionFilter filter;
+    private readonly List<PhysicsBody> bodies = new();
+    private readonly List<Collider> colliders = new();
+    private readonly List<Collider> triggers = new();
+    private readonly List<HingeJoint> joints = new();
+    private readonly List<ShapePart> partBuffer = new(4);
+    private readonly HashSet<long> ignoredPairs = new();
+    private readonly Dictionary<ulong, Collider> collidersByShape = new();
+    private readonly int[] layerCollisionMasks = new int[32];
+    private long syncedChangeCount = -1;
+    private float dampingStep;
+    private bool disposed;
+
+    public PhysicsWorld(EngineHost host)
+    {
+        this.host = host;
+        world = new World
+        {
+            SubstepCount = 2,
+            SolverIterations = (8, 4),
+        };
+        filter = new CollisionFilter(this);
+        world.BroadPhaseFilter = filter;
+        world.NarrowPhaseFilter = filter;
+        Array.Fill(layerCollisionMasks, LayerMask.Everything);
+        rayPre = QueryPreFilter;
+        rayPost = RayPostFilter;
+        sweepPre = QueryPreFilter;
+        sweepPost = SweepPostFilter;
+    }
+
+    /// <summary>The physics world of a host, made on first use.</summary>
+    public static PhysicsWorld Of(EngineHost host) => host.GetOrAddSystem(static h => new PhysicsWorld(h));
+
+    /// <summary>The physics world of the running host.</summary>
+    public static PhysicsWorld Current => Of(EngineHost.RequireCurrent());
+
+    internal static PhysicsWorld? Find(EngineHost host) => host.GetSystem<PhysicsWorld>();
+
+    public EngineHost Host => host;
+
+    /// <summary>Gravity in metres per second squared.</summary>
+    public Vector3 Gravity
+    {
+        get => world.Gravity.ToNumerics();
+        set
+        {
+            Finite.Check(value, nameof(Gravity));
+            world.Gravity = value.ToJitter();
+        }
+    }
+
+    /// <summary>Colliders in the world now.</summary>
+    public int ColliderCount => colliders.Count;
+
+    /// <summary>Bodies in the world now: one per rigid body, character mover and static collider.</summary>
+    public int BodyCount => bodies.Count;
+
+    // The layer collision matrix and ignored pairs.
+
+    /// <summary>Stops (or restores) collisions between every collider of two layers; queries are not affected.</summary>
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
+    {
+        CheckLayer(layerA, nameof(layerA));
+        CheckLayer(layerB, nameof(layerB));
+        if (ignore)
+        {
+            layerCollisionMasks[layerA] &= ~(1 << layerB);
+            layerCollisionMasks[layerB] &= ~(1 << layerA);
+        }
+        else
+        {
+            layerCollisionMasks[layerA] |= 1 << layerB;
+            layerCollisionMasks[layerB] |= 1 << layerA;
+        }
+        if (ignore) DropContactsWhere(p => (p.A.Layer == layerA && p.B.Layer == layerB) || (p.A.Layer == layerB && p.B.Layer == layerA));
+    }
+
+    public bool GetIgnoreLayerCollision(int layerA, int layerB)
+    {
+        CheckLayer(layerA, nameof(layerA));
+        CheckLayer(layerB, nameof(layerB));
+        return (layerCollisionMasks[layerA] & (1 << layerB)) == 0;
+    }
+
+    /// <summary>The layers a layer collides with, as a mask.</summary>
+    public int GetLayerCollisionMask(int layer)
+    {
+        CheckLayer(layer, nameof(layer));
+        return layerCollisionMasks[layer];
+    }
+
+    /// <summary>Stops (or restores) collisions and trigger reports between two colliders, movers included.</summary>
+    public void IgnoreCollision(Collider a, Collider b, bool ignore = true)
+    {
+        ArgumentNullException.ThrowIfNull(a);
+        ArgumentNullException.ThrowIfNull(b);
+        if (ReferenceEquals(a, b)) return;
+        var key = PairKey(a, b);
+        if (ignore)
+        {
+            if (!ignoredPairs.Add(key)) return;
+            DropContactsWhere(p => PairKey(p.A, p.B) == key);
+            SeparateBodies(a, b);
+        }
+        else
+        {
+            ignoredPairs.Remove(key);
+        }
+    }
+
+    public bool GetIgnoreCollision(Collider a, Collider b) => ignoredPairs.Contains(PairKey(a, b));
+
+    /// <summary>Whether two colliders may touch: the layer matrix and the ignored pairs agree.</summary>
+    public bool CanCollide(Collider a, Collider b)
+    {
+        if ((layerCollisionMasks[a.GameObject.Layer] & (1 << b.GameObject.Layer)) == 0) return false;
+        return ignoredPairs.Count == 0 || !ignoredPairs.Contains(PairKey(a, b));
+    }
+
+    private static long PairKey(Collider a, Collider b)
+    {
+        var x = a.InstanceId;
+        var y = b.InstanceId;
+        return x < y ? ((long)x << 32) | (uint)y : ((long)y << 32) | (uint)x;
+    }
+
+    private static void CheckLayer(int layer, string name)
+    {
+        if ((uint)layer > 31) throw new ArgumentOutOfRangeException(name, layer, "A layer must be between 0 and 31.");
+    }
+
+    // Registration.
+
+    /// <summary>The nearest enabled rigid body on the collider's object or a parent; mesh colliders and movers never have one.</summary>
+    internal static Rigidbody? FindRigidbody(Collider collider)
+    {
+        if (collider is MeshCollider || collider is CharacterMover) return null;
+        for (var t = collider.Transform; t != null; t = t.Parent)
+            foreach (var component in t.GameObject.Components)
+                if (component is Rigidbody rigidbody && rigidbody.Enabled && !rigidbody.IsDestroyed && t.GameObject.ActiveInHierarchy) return rigidbody;
+        return null;
+    }
+
+    internal void AddCollider(Collider collider)
+    {
+        if (collider.Body != null || collider.IsDestroyed || disposed) return;
+        PhysicsBody body;
+        if (collider is CharacterMover mover) body = CreateBody(mover.Transform, null, mover, MotionType.Kinematic);
+        else
+        {
+            var rigidbody = FindRigidbody(collider);
+            body = rigidbody != null ? GetOrCreateBody(rigidbody) : CreateBody(collider.Transform, null, null, MotionType.Static);
+        }
+        collider.World = this;
+        collider.Body = body;
+        body.Colliders.Add(collider);
+        colliders.Add(collider);
+        if (collider.IsTrigger) triggers.Add(collider);
+        BuildShapes(collider);
+    }
+
+    internal void RemoveCollider(Collider collider)
+    {
+        var body = collider.Body;
+        if (body == null) return;
+        DropContactsOf(collider);
+        ClearShapes(collider);
+        body.Colliders.Remove(collider);
+        colliders.Remove(collider);
+        triggers.Remove(collider);
+        collider.Body = null;
+        collider.World = null;
+        if (body.Rigidbody == null) RemoveBody(body);
+        else if (body.IsDynamic && !body.Removed) ApplyMass(body);
+    }
+
+    /// <summary>A destroyed collider leaves no ignored pairs behind.</summary>
+    internal void ForgetCollider(Collider collider)
+    {
+        if (ignoredPairs.Count == 0) return;
+        var id = collider.InstanceId;
+        ignoredPairs.RemoveWhere(key => (int)(key >> 32) == id || (int)key == id);
+    }
+
+    internal void RebuildCollider(Collider collider)
+    {
+        if (collider.Body == null || collider.Body.Removed) return;
+        ClearShapes(collider);
+        BuildShapes(collider);
+    }
+
+    internal void OnTriggerChanged(Collider collider)
+    {
+        if (collider.Body == null) return;
+        DropContactsOf(collider);
+        if (collider.IsTrigger) { if (!triggers.Contains(collider)) triggers.Add(collider); }
+        else triggers.Remove(collider);
+        // The solver keeps contacts it made while the collider was solid; rebuilt shapes start clean.
+        RebuildCollider(collider);
+        if (!collider.Body.Removed) collider.Body.Jitter.SetActivationState(true);
+    }
+
+    internal PhysicsBody GetOrCreateBody(Rigidbody rigidbody)
+    {
+        if (rigidbody.Body != null) return rigidbody.Body;
+        var body = CreateBody(rigidbody.Transform, rigidbody, null, rigidbody.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic);
+        rigidbody.Body = body;
+        rigidbody.World = this;
+        ApplySettings(body);
+        rigidbody.ApplyPendingVelocity();
+        return body;
+    }
+
+    /// <summary>An enabled rigid body takes over the colliders of its subtree that have no nearer rigid body.</summary>
+    internal void AttachRigidbody(Rigidbody rigidbody)
+    {
+        if (disposed) return;
+        var body = GetOrCreateBody(rigidbody);
+        foreach (var collider in rigidbody.GetComponentsInChildren<Collider>())
+        {
+            if (collider.Body == null || ReferenceEquals(collider.Body, body)) continue;
+            if (!ReferenceEquals(FindRigidbody(collider), rigidbody)) continue;
+            RemoveCollider(collider);
+            AddCollider(collider);
+        }
+    }
+
+    /// <summary>A rigid body leaves: its joints go, and its colliders that stay enabled become static or move to another body.</summary>
+    internal void DetachRigidbody(Rigidbody rigidbody)
+    {
+        var body = rigidbody.Body;
+        if (body == null) return;
+        foreach (var joint in joints.ToArray())
+            if (joint.Uses(body)) joint.Release();
+        var attached = body.Colliders.ToArray();
+        foreach (var collider in attached) RemoveCollider(collider);
+        RemoveBody(body);
+        rigidbody.Body = null;
+        foreach (var collider in attached)
+            if (collider.IsActiveAndEnabled) AddCollider(collider);
+    }
+
+    private PhysicsBody CreateBody(Transform driver, Rigidbody? rigidbody, CharacterMover? mover, MotionType motion)
+    {
+        var position = driver.Position;
+        var rotation = driver.Rotation;
+        var finite = Finite.IsFinite(position) && Finite.IsFinite(rotation);
+        if (!finite)
+        {
+            position = Vector3.Zero;
+            rotation = Quaternion.Identity;
+        }
+        var jitter = world.CreateRigidBody();
+        // The pose goes in before any shape, so the broad phase never sees the shapes at the origin.
+        jitter.Position = position.ToJitter();
+        jitter.Orientation = rotation.ToJitter();
+        jitter.MotionType = motion;
+        jitter.Damping = (0f, 0f);
+        var body = new PhysicsBody(jitter, driver, rigidbody, mover)
+        {
+            SyncedPosition = position,
+            SyncedRotation = rotation,
+            StepPosition = position,
+            StepRotation = rotation,
+            PreviousStepPosition = position,
+            PreviousStepRotation = rotation,
+        };
+        jitter.Tag = body;
+        bodies.Add(body);
+        if (!finite) ReportNonFinite(body);
+        return body;
+    }
+
+    private void RemoveBody(PhysicsBody body)
+    {
+        if (body.Removed) return;
+        body.Removed = true;
+        bodies.Remove(body);
+        if (!disposed) world.Remove(body.Jitter);
+    }
+
+    private void BuildShapes(Collider collider)
+    {
+        var body = collider.Body!;
+        var scale = collider.Transform.LossyScale;
+        if (!Finite.IsFinite(scale)) scale = Finite.IsFinite(collider.BuiltScale) && collider.BuiltScale != Vector3.Zero ? collider.BuiltScale : Vector3.One;
+        collider.BuiltScale = scale;
+        partBuffer.Clear();
+        collider.BuildParts(partBuffer, scale);
+        if (partBuffer.Count == 0) return;
+
+        // The collider's frame relative to the body's: identity unless the collider sits on a child of its rigid body.
+        var bodyRotation = body.Jitter.Orientation.ToNumerics();
+        var inverse = Quaternion.Conjugate(bodyRotation);
+        var relativeRotation = Maths.Normalize(inverse * collider.Transform.Rotation);
+        var relativePosition = Vector3.Transform(collider.Transform.Position - body.Jitter.Position.ToNumerics(), inverse);
+        if (ReferenceEquals(collider.Transform, body.Driver))
+        {
+            relativeRotation = Quaternion.Identity;
+            relativePosition = Vector3.Zero;
+        }
+
+        var shapes = new List<RigidBodyShape>(partBuffer.Count);
+        foreach (var part in partBuffer)
+        {
+            var offset = relativePosition + Vector3.Transform(part.Offset, relativeRotation);
+            var rotation = Maths.Normalize(relativeRotation * part.Rotation);
+            RigidBodyShape shape = part.Shape;
+            if (offset.LengthSquared() > 1e-12f || MathF.Abs(rotation.W) < 0.999999f)
+                shape = new OwnedTransformedShape(collider, part.Shape, offset.ToJitter(), JMatrix.CreateFromQuaternion(rotation.ToJitter()));
+            shapes.Add(shape);
+        }
+        partBuffer.Clear();
+        body.Jitter.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
+        foreach (var shape in shapes)
+        {
+            collider.Shapes.Add(shape);
+            collidersByShape[shape.ShapeId] = collider;
+        }
+        if (body.IsDynamic) ApplyMass(body);
+        body.Jitter.SetActivationState(true);
+    }
+
+    private void ClearShapes(Collider collider)
+    {
+        var body = collider.Body!;
+        foreach (var shape in collider.Shapes) collidersByShape.Remove(shape.ShapeId);
+        if (!body.Removed && !disposed && collider.Shapes.Count > 0)
+        {
+            WakeTouching(body);
+            body.Jitter.RemoveShapes(collider.Shapes, MassInertiaUpdateMode.Preserve);
+        }
+        collider.Shapes.Clear();
+    }
+
+    /// <summary>Bodies resting on something that goes away must wake, or they float where it was.</summary>
+    private static void WakeTouching(PhysicsBody body)
+    {
+        foreach (var arbiter in body.Jitter.Contacts)
+        {
+            arbiter.Body1.SetActivationState(true);
+            arbiter.Body2.SetActivationState(true);
+        }
+    }
+
+    internal static void ApplyMass(PhysicsBody body)
+    {
+        if (body.Removed || body.Rigidbody == null) return;
+        if (body.Jitter.Shapes.Count > 0) body.Jitter.SetMassInertia(body.Rigidbody.Mass);
+        else body.Jitter.SetMassInertia(JSymmetricMatrix.Identity, body.Rigidbody.Mass);
+    }
+
+    /// <summary>Copies a rigid body's settings onto its Jitter2 body.</summary>
+    internal void ApplySettings(PhysicsBody body)
+    {
+        var rigidbody = body.Rigidbody;
+        if (rigidbody == null || body.Removed) return;
+        var jitter = body.Jitter;
+        jitter.MotionType = rigidbody.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        jitter.AffectedByGravity = rigidbody.UseGravity;
+        jitter.EnableCcd = rigidbody.CollisionDetection != CollisionDetectionMode.Discrete;
+        jitter.AllowedMotion = ToMotionAxes(rigidbody.Constraints);
+        ApplyDamping(body, host.Time.FixedDeltaTime);
+        ApplyMass(body);
+        jitter.SetActivationState(true);
+    }
+
+    private static void ApplyDamping(PhysicsBody body, float step)
+    {
+        var rigidbody = body.Rigidbody!;
+        // Drag as a per-step factor, so the same drag slows a body alike at any fixed step.
+        static float Factor(float drag, float step) => drag <= 0f ? 0f : 1f - 1f / (1f + drag * step);
+        body.Jitter.Damping = (Factor(rigidbody.Drag, step), Factor(rigidbody.AngularDrag, step));
+    }
+
+    private static MotionAxes ToMotionAxes(RigidbodyConstraints constraints)
+    {
+        var axes = MotionAxes.All;
+        if ((constraints & RigidbodyConstraints.FreezePositionX) != 0) axes &= ~MotionAxes.LinearX;
+        if ((constraints & RigidbodyConstraints.FreezePositionY) != 0) axes &= ~MotionAxes.LinearY;
+        if ((constraints & RigidbodyConstraints.FreezePositionZ) != 0) axes &= ~MotionAxes.LinearZ;
+        if ((constraints & RigidbodyConstraints.FreezeRotationX) != 0) axes &= ~MotionAxes.AngularX;
+        if ((constraints & RigidbodyConstraints.FreezeRotationY) != 0) axes &= ~MotionAxes.AngularY;
+        if ((constraints & RigidbodyConstraints.FreezeRotationZ) != 0) axes &= ~MotionAxes.AngularZ;
+        return axes;
+    }
+
+    internal void AddJoint(HingeJoint joint)
+    {
+        if (!joints.Contains(joint)) joints.Add(joint);
+    }
+
+    internal void RemoveJoint(HingeJoint joint) => joints.Remove(joint);
+
+    internal World Jitter => world;
+
+    /// <summary>Removes the solver contacts between the bodies of two colliders that were just told to ignore each other.</summary>
+    private void SeparateBodies(Collider a, Collider b)
+    {
+        if (a.Body == null || b.Body == null || a.Body.Removed || b.Body.Removed) return;
+        var other = b.Body.Jitter;
+        foreach (var arbiter in a.Body.Jitter.Contacts.ToArray())
+            if (ReferenceEquals(arbiter.Body1, other) || ReferenceEquals(arbiter.Body2, other)) world.Remove(arbiter);
+    }
+
+    // Transform synchronisation.
+
+    /// <summary>Brings every body to its transform when any transform changed since the last look.</summary>
+    private void SyncForQuery()
+    {
+        if (syncedChangeCount == Transform.ChangeCount) return;
+        SyncBodies(forStep: false, 0f);
+    }
+
+    private void SyncBodies(bool forStep, float step)
+    {
+        var changed = syncedChangeCount != Transform.ChangeCount;
+        if (changed)
+            for (var i = 0; i < colliders.Count; i++)
+            {
+                var collider = colliders[i];
+                var scale = collider.Transform.LossyScale;
+                // A non-finite transform is reported with its body below; its shapes keep their size.
+                if (scale != collider.BuiltScale && Finite.IsFinite(scale)) RebuildCollider(collider);
+            }
+
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i];
+            if (!changed && !(forStep && body.IsKinematic)) continue;
+            var driver = body.Driver;
+            var position = driver.Position;
+            var rotation = driver.Rotation;
+            if (!Finite.IsFinite(position) || !Finite.IsFinite(rotation))
+            {
+                if (!body.ReportedNonFinite) ReportNonFinite(body);
+                continue;
+            }
+            body.ReportedNonFinite = false;
+
+            if (forStep && body.IsKinematic)
+            {
+                // A kinematic body reaches its transform by velocity over the step, so it pushes what it meets.
+                var moved = position != body.StepPosition || rotation != body.StepRotation;
+                body.HasKinematicTarget = moved;
+                body.SyncedPosition = position;
+                body.SyncedRotation = rotation;
+                var jitter = body.Jitter;
+                jitter.Position = body.StepPosition.ToJitter();
+                jitter.Orientation = body.StepRotation.ToJitter();
+                if (moved)
+                {
+                    jitter.Velocity = ((position - body.StepPosition) / step).ToJitter();
+                    jitter.AngularVelocity = (AngularVelocity(body.StepRotation, rotation) / step).ToJitter();
+                    jitter.SetActivationState(true);
+                }
+                else
+                {
+                    jitter.Velocity = JVector.Zero;
+                    jitter.AngularVelocity = JVector.Zero;
+                }
+                continue;
+            }
+
+            if (position == body.SyncedPosition && rotation == body.SyncedRotation) continue;
+            body.SyncedPosition = position;
+            body.SyncedRotation = rotation;
+            body.Jitter.Position = position.ToJitter();
+            body.Jitter.Orientation = rotation.ToJitter();
+            if (!body.IsKinematic)
+            {
+                body.StepPosition = body.PreviousStepPosition = position;
+                body.StepRotation = body.PreviousStepRotation = rotation;
+            }
+            if (body.IsStatic) WakeTouching(body);
+            else body.Jitter.SetActivationState(true);
+        }
+        syncedChangeCount = Transform.ChangeCount;
+    }
+
+    private void ReportNonFinite(PhysicsBody body)
+    {
+        body.ReportedNonFinite = true;
+        host.Logger.Error($"Physics: '{body.Driver.GameObject.Name}' has a non-finite position or rotation; its body stays at its last valid pose.");
+    }
+
+    /// <summary>The angular velocity (radians per second times the step) that turns one rotation into another.</summary>
+    private static Vector3 AngularVelocity(Quaternion from, Quaternion to)
+    {
+        var delta = Maths.Normalize(to * Quaternion.Conjugate(from));
+        if (delta.W < 0f) delta = new Quaternion(-delta.X, -delta.Y, -delta.Z, -delta.W);
+        var sinHalf = new Vector3(delta.X, delta.Y, delta.Z).Length();
+        if (sinHalf < 1e-7f) return Vector3.Zero;
+        var angle = 2f * MathF.Atan2(sinHalf, delta.W);
+        return new Vector3(delta.X, delta.Y, delta.Z) / sinHalf * angle;
+    }
+
+    /// <summary>Writes a body's pose to its transform and records it as agreed.</summary>
+    private static void WritePose(PhysicsBody body, Vector3 position, Quaternion rotation)
+    {
+        var driver = body.Driver;
+        driver.SetPositionAndRotation(position, rotation);
+        body.SyncedPosition = driver.Position;
+        body.SyncedRotation = driver.Rotation;
+    }
+
+    /// <summary>Moves a rigid body and its transform at once (a teleport; velocity kept).</summary>
+    internal void Teleport(PhysicsBody body, Vector3 position, Quaternion rotation)
+    {
+        if (body.Removed) return;
+        WritePose(body, position, rotation);
+        body.Jitter.Position = position.ToJitter();
+        body.Jitter.Orientation = rotation.ToJitter();
+        body.StepPosition = body.PreviousStepPosition = position;
+        body.StepRotation = body.PreviousStepRotation = rotation;
+        body.Jitter.SetActivationState(true);
+        if (syncedChangeCount == Transform.ChangeCount - 1 || syncedChangeCount == Transform.ChangeCount) syncedChangeCount = Transform.ChangeCount;
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        world.Dispose();
+    }
+}

@@ -1,0 +1,59 @@
+using System.Numerics;
+
+namespace Engine.Rendering;
+
+/// <summary>What one camera draws this frame: the visible draws, the lights, the environment and the colour target.</summary>
+public sealed class CameraFrame
+{
+    internal CameraFrame(Camera camera)
+    {
+        Camera = camera;
+    }
+
+    public Camera Camera { get; }
+
+    /// <summary>The camera's colour image: its target texture, or a screen-sized target at the render scale.</summary>
+    public RenderTexture ColorTarget { get; internal set; } = null!;
+
+    /// <summary>The pixel size passes work at (the colour target's).</summary>
+    public int Width => ColorTarget.Width;
+
+    public int Height => ColorTarget.Height;
+
+    /// <summary>True when the camera draws to the screen, false for a target texture.</summary>
+    public bool ToScreen { get; internal set; }
+
+    public Vector3 Position { get; internal set; }
+
+    public Quaternion Rotation { get; internal set; }
+
+    public float FieldOfView { get; internal set; }
+
+    public float Near { get; internal set; }
+
+    public float Far { get; internal set; }
+
+    public EnvironmentData Environment { get; internal set; }
+
+    public Color Background { get; internal set; }
+
+    /// <summary>Opaque draws near to far, then transparent draws far to near.</summary>
+    public List<DrawItem> Opaque { get; } = new();
+
+    public List<DrawItem> Transparent { get; } = new();
+
+    public List<LightData> Lights { get; } = new();
+
+    /// <summary>The volume values blended for this camera.</summary>
+    public VolumeStack Volumes { get; internal set; } = null!;
+
+    /// <summary>Whether full-screen effects run: the camera's post-processing flag.</summary>
+    public bool PostProcessing { get; internal set; }
+
+    internal void Reset()
+    {
+        Opaque.Clear();
+        Transparent.Clear();
+        Lights.Clear();
+    }
+}

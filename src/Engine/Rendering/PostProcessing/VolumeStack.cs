@@ -1,0 +1,55 @@
+using System.Numerics;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// The current effect values: one component per type, reset to its defaults and blended from the volumes each frame.
+/// Parameters no volume overrides keep their defaults.
+/// </summary>
+public sealed class VolumeStack
+{
+    private readonly Dictionary<Type, (VolumeComponent Current, VolumeComponent Defaults)> components = new();
+
+    /// <summary>The current values of a component type (made at its defaults on first request).</summary>
+    public T Get<T>() where T : VolumeComponent, new() => (T)Entry(typeof(T), static () => new T()).Current;
+
+    public bool TryGet<T>([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out T? component) where T : VolumeComponent
+    {
+        if (components.TryGetValue(typeof(T), out var entry))
+        {
+            component = (T)entry.Current;
+            return true;
+        }
+        component = null;
+        return false;
+    }
+
+    private (VolumeComponent Current, VolumeComponent Defaults) Entry(Type type, Func<VolumeComponent> make)
+    {
+        if (!components.TryGetValue(type, out var entry))
+        {
+            entry = (make(), make());
+            components[type] = entry;
+        }
+        return entry;
+    }
+
+    /// <summary>Resets to the defaults and blends the volumes, lowest priority first, as seen from a point.</summary>
+    public void Blend(IReadOnlyList<Volume> volumes, Vector3 point)
+    {
+        foreach (var (current, defaults) in components.Values) current.CopyFrom(defaults);
+        foreach (var volume in volumes)
+        {
+            if (!volume.IsActiveAndEnabled || volume.Profile == null) continue;
+            var factor = volume.WeightAt(point);
+            if (factor <= 0f) continue;
+            foreach (var component in volume.Profile.Components)
+            {
+                if (!component.Active) continue;
+                var type = component.GetType();
+                var (current, _) = Entry(type, () => (VolumeComponent)Activator.CreateInstance(type)!);
+                component.Override(current, factor);
+            }
+        }
+    }
+}

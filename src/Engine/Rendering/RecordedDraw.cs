@@ -1,0 +1,4 @@
+namespace Engine.Rendering;
+
+/// <summary>A draw the recording back end kept: which renderer, mesh and material, for which camera.</summary>
+public readonly record struct RecordedDraw(string Camera, string Renderer, string Mesh, string Material, string Shader, bool Emissive, int Lights);

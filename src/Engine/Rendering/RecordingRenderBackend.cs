@@ -1,0 +1,136 @@
+namespace Engine.Rendering;
+
+/// <summary>
+/// The headless back end: keeps what would be drawn so tests can assert on it. Camera colour images are CPU pictures
+/// (a generated test pattern under each scene), so copies, read-back and PNG encoding run without a GPU.
+/// </summary>
+public sealed class RecordingRenderBackend : IRenderBackend
+{
+    private readonly Dictionary<Texture, PixelImage> images = new();
+    private readonly Dictionary<(int, int), PixelImage> sceneImages = new();
+    private PixelImage screen = new(1, 1);
+    private Func<int, int, PixelImage> sceneImage = static (w, h) => PixelImage.TestPattern(w, h, Color.White);
+
+    /// <summary>Draws of the last frame.</summary>
+    public List<RecordedDraw> Draws { get; } = new();
+
+    /// <summary>Pass commands of the last frame, in the order they ran.</summary>
+    public List<RecordedCommand> Commands { get; } = new();
+
+    /// <summary>Cameras drawn in the last frame, in order.</summary>
+    public List<string> CamerasDrawn { get; } = new();
+
+    /// <summary>The last frame's camera frames' light counts and environments, by camera name.</summary>
+    public Dictionary<string, CameraFrameSummary> Summaries { get; } = new();
+
+    public int FramesBegun { get; private set; }
+
+    /// <summary>The picture under every scene; the default is a coloured test pattern.</summary>
+    public Func<int, int, PixelImage> SceneImage
+    {
+        get => sceneImage;
+        set
+        {
+            sceneImage = value;
+            sceneImages.Clear();
+        }
+    }
+
+    public void BeginFrame(int screenWidth, int screenHeight)
+    {
+        FramesBegun++;
+        Draws.Clear();
+        Commands.Clear();
+        CamerasDrawn.Clear();
+        Summaries.Clear();
+        if (screen.Width != screenWidth || screen.Height != screenHeight) screen = new PixelImage(Math.Max(1, screenWidth), Math.Max(1, screenHeight));
+        Array.Clear(screen.Pixels);
+        for (var i = 3; i < screen.Pixels.Length; i += 4) screen.Pixels[i] = 255;
+    }
+
+    public void DrawScene(CameraFrame frame)
+    {
+        var name = frame.Camera.Name;
+        CamerasDrawn.Add(name);
+        Summaries[name] = new CameraFrameSummary(frame.Width, frame.Height, frame.Lights.Count, frame.Opaque.Count + frame.Transparent.Count, frame.Environment, frame.FieldOfView, frame.Position);
+        if (!sceneImages.TryGetValue((frame.Width, frame.Height), out var scene))
+        {
+            scene = sceneImage(frame.Width, frame.Height);
+            sceneImages[(frame.Width, frame.Height)] = scene;
+        }
+        Store(frame.ColorTarget, scene);
+        foreach (var item in frame.Opaque) Record(name, item, frame);
+        foreach (var item in frame.Transparent) Record(name, item, frame);
+    }
+
+    private void Record(string camera, DrawItem item, CameraFrame frame) =>
+        Draws.Add(new RecordedDraw(camera, item.Renderer.Name, item.Mesh.Name, item.Material.Name, item.Material.ShaderName, item.Material.IsKeywordEnabled(Material.EmissionKeyword), frame.Lights.Count));
+
+    public void Execute(CommandList commands, CameraFrame frame)
+    {
+        foreach (var command in commands.Commands)
+        {
+            var destination = command.Destination;
+            Commands.Add(new RecordedCommand(frame.Camera.Name, commands.Label, command.Kind, command.Source?.Name ?? string.Empty, destination.Name, command.Material?.Name ?? string.Empty, command.Pass, destination.Width, destination.Height));
+            if (command.Kind == RenderCommandKind.Clear)
+            {
+                var cleared = new PixelImage(destination.Width, destination.Height);
+                cleared.Fill(command.ClearColor);
+                images[destination] = cleared;
+                continue;
+            }
+            var source = command.Source == null ? null : Image(command.Source);
+            if (source == null) images[destination] = new PixelImage(destination.Width, destination.Height);
+            else if (source.Width == destination.Width && source.Height == destination.Height && source.Format == PixelFormat.Rgba32) Store(destination, source);
+            else images[destination] = source.Resized(destination.Width, destination.Height).Convert(PixelFormat.Rgba32);
+        }
+    }
+
+    public void Present(CameraFrame frame)
+    {
+        if (!images.TryGetValue(frame.ColorTarget, out var colour)) return;
+        var rect = frame.Camera.Rect;
+        var x0 = (int)(rect.X * screen.Width);
+        var w = Math.Max(1, (int)(rect.Width * screen.Width));
+        var h = Math.Max(1, (int)(rect.Height * screen.Height));
+        var y0 = screen.Height - (int)(rect.Y * screen.Height) - h;
+        var scaled = colour.Width == w && colour.Height == h ? colour : colour.Resized(w, h);
+        if (scaled.Format != PixelFormat.Rgba32) scaled = scaled.Convert(PixelFormat.Rgba32);
+        // Row by row, clipped to the screen.
+        var left = Math.Max(0, x0);
+        var right = Math.Min(screen.Width, x0 + w);
+        if (right <= left) return;
+        for (var y = 0; y < h; y++)
+        {
+            var sy = y0 + y;
+            if (sy < 0 || sy >= screen.Height) continue;
+            Buffer.BlockCopy(scaled.Pixels, (y * w + (left - x0)) * 4, screen.Pixels, (sy * screen.Width + left) * 4, (right - left) * 4);
+        }
+    }
+
+    // Keeps a copy of a picture as a target's content, reusing the target's buffer when the size matches.
+    private void Store(Texture target, PixelImage source)
+    {
+        if (images.TryGetValue(target, out var existing) && existing.Width == source.Width && existing.Height == source.Height && existing.Format == source.Format)
+            Buffer.BlockCopy(source.Pixels, 0, existing.Pixels, 0, source.Pixels.Length);
+        else images[target] = source.Clone();
+    }
+
+    public void EndFrame()
+    {
+    }
+
+    private PixelImage? Image(Texture texture) => texture switch
+    {
+        Texture2D cpu => cpu.Image,
+        _ => images.GetValueOrDefault(texture),
+    };
+
+    public PixelImage? ReadPixels(Texture texture) => Image(texture)?.Clone();
+
+    public PixelImage? CaptureScreen(int factor) => factor <= 1 ? screen.Clone() : screen.Resized(screen.Width * factor, screen.Height * factor);
+
+    public void Release(Texture texture) => images.Remove(texture);
+
+    public void Dispose() => images.Clear();
+}

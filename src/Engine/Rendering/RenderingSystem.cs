@@ -1,0 +1,393 @@
+namespace Engine.Rendering;
+
+/// <summary>
+/// The render pipeline of a host: gathers cameras, meshes, lights and volumes, asks renderer features for passes, and
+/// hands each camera's frame to the back end at the render phase. Headless it records; the desktop back end draws.
+/// </summary>
+public sealed class RenderingSystem : IHostSystem, IDisposable
+{
+    /// <summary>The most lights one draw takes; the nearest win.</summary>
+    public const int MaxLights = 32;
+
+    private readonly List<Camera> cameras = new();
+    private readonly List<Camera> requested = new();
+    private readonly List<MeshRenderer> renderers = new();
+    private readonly List<Light> lights = new();
+    private readonly List<Volume> volumes = new();
+    private readonly List<RenderEnvironment> environments = new();
+    private readonly List<IRenderDriver> drivers = new();
+    private readonly List<RendererFeature> features = new();
+    private readonly List<ScreenshotRequest> captures = new();
+    private readonly Dictionary<Camera, CameraFrame> frames = new();
+    private readonly Dictionary<Camera, RenderTexture> screenTargets = new();
+    private readonly List<Camera> drawOrder = new();
+    private readonly List<Volume> sortedVolumes = new();
+    private readonly RenderPassQueue queue = new();
+    private readonly RenderContext context;
+    private readonly HashSet<string> reportedFaults = new(StringComparer.Ordinal);
+    private readonly Material missingMaterial = new(Material.UnlitShader, "Missing") { Color = Color.Magenta };
+    private float renderScale = 1f;
+    private bool disposed;
+
+    public RenderingSystem(EngineHost host, IRenderBackend backend)
+    {
+        Host = host;
+        Backend = backend;
+        context = new RenderContext(this);
+    }
+
+    /// <summary>The host's rendering system, made with the recording back end when none was installed.</summary>
+    public static RenderingSystem For(EngineHost host) => host.GetOrAddSystem(static h => new RenderingSystem(h, new RecordingRenderBackend()));
+
+    public int Order => RenderOrder.Scene;
+
+    public EngineHost Host { get; }
+
+    public IRenderBackend Backend { get; }
+
+    public int ScreenWidth { get; set; } = 1280;
+
+    public int ScreenHeight { get; set; } = 720;
+
+    /// <summary>The share of the screen size the scene is drawn at before it is scaled up, 0.25..1 (fill rate is the cost).</summary>
+    public float RenderScale
+    {
+        get => renderScale;
+        set => renderScale = float.IsFinite(value) ? Math.Clamp(value, 0.25f, 1f) : 1f;
+    }
+
+    /// <summary>The effect values blended for the last camera drawn (the main camera draws last).</summary>
+    public VolumeStack Volumes { get; } = new();
+
+    /// <summary>Set by a host that shows the frame after the render phase: it runs <see cref="ProcessCaptures"/> itself.</summary>
+    public bool CapturesAfterPresent { get; set; }
+
+    /// <summary>Frames drawn so far.</summary>
+    public int FrameCount { get; private set; }
+
+    public IReadOnlyList<Camera> Cameras => cameras;
+
+    public IReadOnlyList<MeshRenderer> Renderers => renderers;
+
+    public IReadOnlyList<Light> Lights => lights;
+
+    public IReadOnlyList<Volume> VolumeList => volumes;
+
+    public IReadOnlyList<RendererFeature> Features => features;
+
+    /// <summary>The first enabled camera on an active object tagged "MainCamera".</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            foreach (var camera in cameras)
+                if (camera.IsActiveAndEnabled && camera.GameObject.CompareTag(Camera.MainCameraTag)) return camera;
+            return null;
+        }
+    }
+
+    internal TemporaryTargetPool Temporaries { get; } = new();
+
+    internal void Register(Camera camera) => AddOnce(cameras, camera);
+    internal void Unregister(Camera camera) => cameras.Remove(camera);
+    internal void Register(MeshRenderer renderer) => AddOnce(renderers, renderer);
+    internal void Unregister(MeshRenderer renderer) => renderers.Remove(renderer);
+    internal void Register(Light light) => AddOnce(lights, light);
+    internal void Unregister(Light light) => lights.Remove(light);
+    internal void Register(Volume volume) => AddOnce(volumes, volume);
+    internal void Unregister(Volume volume) => volumes.Remove(volume);
+    internal void Register(RenderEnvironment environment) => AddOnce(environments, environment);
+    internal void Unregister(RenderEnvironment environment) => environments.Remove(environment);
+
+    public void AddDriver(IRenderDriver driver) => AddOnce(drivers, driver);
+
+    public void RemoveDriver(IRenderDriver driver) => drivers.Remove(driver);
+
+    internal void RequestRender(Camera camera) => AddOnce(requested, camera);
+
+    private static void AddOnce<T>(List<T> list, T item) where T : class
+    {
+        if (!list.Contains(item)) list.Add(item);
+    }
+
+    /// <summary>Adds a renderer feature and creates it; a feature of a type already present is kept instead (the first wins).</summary>
+    public T AddFeature<T>(T feature) where T : RendererFeature
+    {
+        foreach (var existing in features)
+            if (existing.GetType() == feature.GetType()) return (T)existing;
+        feature.Create();
+        features.Add(feature);
+        return feature;
+    }
+
+    public T? GetFeature<T>() where T : RendererFeature
+    {
+        foreach (var feature in features)
+            if (feature is T match) return match;
+        return null;
+    }
+
+    public bool RemoveFeature(RendererFeature feature)
+    {
+        if (!features.Remove(feature)) return false;
+        feature.Dispose();
+        return true;
+    }
+
+    /// <summary>Captures the finished frame into a PNG at the screen size times an integer factor (1 to 8).</summary>
+    public ScreenshotRequest CaptureScreenshot(string path, int factor = 1, Action<ScreenshotRequest>? done = null)
+    {
+        var request = new ScreenshotRequest(path, Math.Clamp(factor, 1, 8), done);
+        captures.Add(request);
+        return request;
+    }
+
+    /// <summary>The pixels of a texture or target read back into a new CPU texture of its size; null when it holds nothing.</summary>
+    public Texture2D? ReadPixels(Texture texture, PixelFormat format = PixelFormat.Rgba32)
+    {
+        var image = texture is Texture2D cpu ? cpu.Image.Clone() : Backend.ReadPixels(texture);
+        if (image == null) return null;
+        if (image.Format != format) image = image.Convert(format);
+        return new Texture2D(image, texture.Name);
+    }
+
+    public void OnRender(EngineHost host)
+    {
+        BeginFrame();
+        foreach (var driver in drivers) Guard("camera driver", driver.GetType().Name, driver.BeforeRender);
+        SortVolumes();
+        OrderCameras();
+        foreach (var camera in drawOrder) RenderCamera(camera);
+        foreach (var camera in requested) camera.RenderRequested = false;
+        requested.Clear();
+        Backend.EndFrame();
+        FrameCount++;
+    }
+
+    public void OnFrameEnd(EngineHost host)
+    {
+        if (!CapturesAfterPresent) ProcessCaptures();
+    }
+
+    private void BeginFrame() => Backend.BeginFrame(ScreenWidth, ScreenHeight);
+
+    private void SortVolumes()
+    {
+        sortedVolumes.Clear();
+        sortedVolumes.AddRange(volumes);
+        // Stable by registration order for equal priorities.
+        for (var i = 1; i < sortedVolumes.Count; i++)
+        {
+            var v = sortedVolumes[i];
+            var j = i - 1;
+            while (j >= 0 && sortedVolumes[j].Priority > v.Priority)
+            {
+                sortedVolumes[j + 1] = sortedVolumes[j];
+                j--;
+            }
+            sortedVolumes[j + 1] = v;
+        }
+    }
+
+    private void OrderCameras()
+    {
+        drawOrder.Clear();
+        foreach (var camera in cameras)
+            if (camera.IsActiveAndEnabled) drawOrder.Add(camera);
+        foreach (var camera in requested)
+            if (camera.IsAlive() && !drawOrder.Contains(camera)) drawOrder.Add(camera);
+        // Cameras that feed textures draw first, so a monitor shows this frame's picture; then by depth.
+        drawOrder.Sort(static (a, b) =>
+        {
+            var ta = a.TargetTexture != null ? 0 : 1;
+            var tb = b.TargetTexture != null ? 0 : 1;
+            return ta != tb ? ta.CompareTo(tb) : a.Depth.CompareTo(b.Depth);
+        });
+    }
+
+    private void RenderCamera(Camera camera)
+    {
+        if (!frames.TryGetValue(camera, out var frame))
+        {
+            frame = new CameraFrame(camera);
+            frames[camera] = frame;
+        }
+        frame.Reset();
+        PrepareFrame(camera, frame);
+        context.Frame = frame;
+
+        queue.Clear();
+        if (frame.PostProcessing)
+            foreach (var feature in features)
+                if (feature.IsActive) Guard("renderer feature", feature.Name, () => feature.AddRenderPasses(queue, frame));
+        var ordered = queue.Ordered;
+        foreach (var pass in ordered) Guard("pass", pass.GetType().Name, () => pass.OnCameraSetup(context));
+
+        Backend.DrawScene(frame);
+        frame.ColorTarget.MarkDrawn();
+        foreach (var pass in ordered) Guard("pass", pass.GetType().Name, () => pass.Execute(context));
+        foreach (var pass in ordered) Guard("pass", pass.GetType().Name, () => pass.OnCameraCleanup(context));
+        context.ReleaseAll();
+
+        if (frame.ToScreen) Backend.Present(frame);
+    }
+
+    private void PrepareFrame(Camera camera, CameraFrame frame)
+    {
+        var target = camera.TargetTexture;
+        if (target != null)
+        {
+            frame.ColorTarget = target;
+            frame.ToScreen = false;
+        }
+        else
+        {
+            var width = Math.Max(1, (int)(camera.PixelWidth * renderScale));
+            var height = Math.Max(1, (int)(camera.PixelHeight * renderScale));
+            if (!screenTargets.TryGetValue(camera, out var colour))
+            {
+                colour = new RenderTexture(new RenderTextureDescriptor(width, height, PixelFormat.Rgba32, 24), "_CameraColor");
+                screenTargets[camera] = colour;
+            }
+            colour.Resize(width, height);
+            frame.ColorTarget = colour;
+            frame.ToScreen = true;
+        }
+        var transform = camera.Transform;
+        frame.Position = transform.Position;
+        frame.Rotation = transform.Rotation;
+        frame.FieldOfView = camera.FieldOfView;
+        frame.Near = camera.NearClipPlane;
+        frame.Far = Math.Max(camera.NearClipPlane + 0.01f, camera.FarClipPlane);
+        frame.PostProcessing = camera.PostProcessing;
+
+        RenderEnvironment? environment = null;
+        foreach (var e in environments)
+            if (e.IsActiveAndEnabled) { environment = e; break; }
+        frame.Environment = EnvironmentData.From(environment);
+        frame.Background = camera.BackgroundColor ?? frame.Environment.Background;
+
+        Volumes.Blend(sortedVolumes, frame.Position);
+        frame.Volumes = Volumes;
+
+        GatherDraws(camera, frame);
+        GatherLights(frame);
+    }
+
+    private void GatherDraws(Camera camera, CameraFrame frame)
+    {
+        var forward = camera.Transform.Forward;
+        var tanY = MathF.Tan(frame.FieldOfView * MathF.PI / 360f);
+        var tanX = tanY * frame.Width / frame.Height;
+        var inverse = System.Numerics.Quaternion.Inverse(frame.Rotation);
+        foreach (var renderer in renderers)
+        {
+            if (!renderer.IsActiveAndEnabled) continue;
+            if ((camera.CullingMask & (1 << renderer.GameObject.Layer)) == 0) continue;
+            var mesh = renderer.Mesh;
+            if (mesh == null || mesh.VertexCount == 0) continue;
+            var world = renderer.Transform.LocalToWorldMatrix;
+            var bounds = mesh.Bounds.Transformed(world);
+            if (!InView(bounds, frame, inverse, tanX, tanY)) continue;
+            var distance = System.Numerics.Vector3.Dot(bounds.Center - frame.Position, forward);
+            var slots = Math.Max(1, renderer.MaterialCount);
+            for (var slot = 0; slot < slots; slot++)
+            {
+                var material = renderer.GetDrawnMaterial(slot) ?? missingMaterial;
+                var item = new DrawItem(renderer, mesh, material, world, distance);
+                if (material.IsTransparent) frame.Transparent.Add(item);
+                else frame.Opaque.Add(item);
+            }
+        }
+        frame.Opaque.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        frame.Transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+    }
+
+    // A bounding-sphere test against the view cone's side planes and the clip distances.
+    private static bool InView(Bounds bounds, CameraFrame frame, System.Numerics.Quaternion inverse, float tanX, float tanY)
+    {
+        var c = System.Numerics.Vector3.Transform(bounds.Center - frame.Position, inverse);
+        var r = bounds.Extents.Length();
+        if (c.Z + r < frame.Near || c.Z - r > frame.Far) return false;
+        var sx = MathF.Sqrt(1f + tanX * tanX);
+        var sy = MathF.Sqrt(1f + tanY * tanY);
+        if (MathF.Abs(c.X) - c.Z * tanX > r * sx) return false;
+        if (MathF.Abs(c.Y) - c.Z * tanY > r * sy) return false;
+        return true;
+    }
+
+    private void GatherLights(CameraFrame frame)
+    {
+        foreach (var light in lights)
+        {
+            if (!light.IsActiveAndEnabled || light.Intensity <= 0f) continue;
+            frame.Lights.Add(LightData.From(light));
+        }
+        if (frame.Lights.Count <= MaxLights) return;
+        var position = frame.Position;
+        // Directional lights first, then the nearest by how far their reach falls short of the camera.
+        frame.Lights.Sort((a, b) => Rank(a, position).CompareTo(Rank(b, position)));
+        frame.Lights.RemoveRange(MaxLights, frame.Lights.Count - MaxLights);
+    }
+
+    private static float Rank(LightData light, System.Numerics.Vector3 position) =>
+        light.Type == LightType.Directional ? float.MinValue : System.Numerics.Vector3.Distance(light.Position, position) - light.Range;
+
+    /// <summary>Writes the pending screenshots from the frame now shown; called once the frame is on screen.</summary>
+    public void ProcessCaptures()
+    {
+        if (captures.Count == 0) return;
+        var pending = captures.ToArray();
+        captures.Clear();
+        foreach (var request in pending)
+        {
+            try
+            {
+                var image = Backend.CaptureScreen(request.Factor);
+                if (image == null) Fail(request, "the frame could not be read");
+                else
+                {
+                    AtomicFile.Write(request.Path, PngCodec.Encode(image.Format == PixelFormat.Rgb24 ? image : image.Convert(PixelFormat.Rgb24)));
+                    request.Succeeded = true;
+                }
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                Fail(request, exception.Message);
+            }
+            request.IsDone = true;
+            if (request.Done != null) Guard("screenshot callback", request.Path, () => request.Done(request));
+        }
+    }
+
+    private void Fail(ScreenshotRequest request, string reason)
+    {
+        request.Error = reason;
+        Host.Logger.Error($"Screenshot '{request.Path}' failed: {reason}.");
+    }
+
+    private void Guard(string what, string name, Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception exception)
+        {
+            // One report per fault: a broken effect would otherwise fill the log every frame.
+            var key = $"{what}|{name}|{exception.GetType().Name}|{exception.Message}";
+            if (reportedFaults.Add(key)) Host.Logger.Error($"{exception.GetType().Name} in {what} {name}: {exception.Message}", exception);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        foreach (var feature in features) feature.Dispose();
+        features.Clear();
+        Temporaries.Clear(Backend);
+        foreach (var target in screenTargets.Values) Backend.Release(target);
+        Backend.Dispose();
+    }
+}

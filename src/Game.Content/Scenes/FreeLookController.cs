@@ -1,0 +1,87 @@
+using System.Numerics;
+using Engine;
+using Engine.Input;
+
+namespace Game.Content.Scenes;
+
+/// <summary>
+/// The test room's camera: W, A, S, D (or the left stick) walk its object on the horizontal plane, the mouse (or the
+/// right stick) turns it, with the pitch held within 85 degrees of level. Its actions live in a map of its own.
+/// </summary>
+public sealed class FreeLookController : Component
+{
+    public const float PitchLimit = 85f;
+
+    private InputActionMap? map;
+    private InputAction? move;
+    private InputAction? look;
+    private InputAction? stickLook;
+
+    /// <summary>Walking speed in units per second.</summary>
+    public float MoveSpeed { get; set; } = 3f;
+
+    /// <summary>Degrees of turn per pixel of pointer movement.</summary>
+    public float MouseSensitivity { get; set; } = 0.15f;
+
+    /// <summary>Degrees per second at full stick.</summary>
+    public float StickTurnSpeed { get; set; } = 120f;
+
+    /// <summary>Turn with the mouse only while the window has locked the pointer.</summary>
+    public bool RequirePointerLock { get; set; }
+
+    /// <summary>Degrees about the vertical axis; positive turns right.</summary>
+    public float Yaw { get; set; }
+
+    /// <summary>Degrees above level; positive looks up.</summary>
+    public float Pitch { get; set; }
+
+    public InputActionMap? Actions => map;
+
+    protected override void OnCreate()
+    {
+        map = new InputActionMap("FreeLook");
+        move = map.AddAction("move", InputActionType.Value);
+        move.AddComposite(InputCompositeKind.Vector2D, "WASD")
+            .With("up", "<Keyboard>/w").With("down", "<Keyboard>/s").With("left", "<Keyboard>/a").With("right", "<Keyboard>/d");
+        move.AddBinding("<Gamepad>/leftStick");
+        look = map.AddAction("look", InputActionType.Value);
+        look.AddBinding("<Mouse>/delta");
+        stickLook = map.AddAction("stick look", InputActionType.Value);
+        stickLook.AddBinding("<Gamepad>/rightStick");
+
+        // Start from the placed orientation, so the scene decides where the camera first looks.
+        var euler = Transform.LocalEulerAngles;
+        Yaw = euler.Y;
+        Pitch = Maths.Clamp(-SignedDegrees(euler.X), -PitchLimit, PitchLimit);
+    }
+
+    protected override void OnEnable() => map?.Enable();
+
+    protected override void OnDisable() => map?.Disable();
+
+    protected override void OnUpdate()
+    {
+        var dt = Time.FrameDeltaTime;
+        var input = InputSystem.Of(Host);
+        var turn = Vector2.Zero;
+        if (!RequirePointerLock || input.IsPointerLocked)
+        {
+            // Pointer movement is in y-down pixels: moving the mouse up looks up.
+            var delta = look!.ReadVector2();
+            turn += new Vector2(delta.X, -delta.Y) * MouseSensitivity;
+        }
+        turn += stickLook!.ReadVector2() * (StickTurnSpeed * dt);
+        Yaw = Maths.WrapDegrees(Yaw + turn.X);
+        Pitch = Maths.Clamp(Pitch + turn.Y, -PitchLimit, PitchLimit);
+        var yawRotation = Maths.FromEuler(0f, Yaw, 0f);
+        Transform.LocalRotation = Maths.FromEuler(-Pitch, Yaw, 0f);
+
+        var walk = move!.ReadVector2();
+        if (walk == Vector2.Zero) return;
+        var forward = Vector3.Transform(Vector3.UnitZ, yawRotation);
+        var right = Vector3.Transform(Vector3.UnitX, yawRotation);
+        Transform.Position += (right * walk.X + forward * walk.Y) * (MoveSpeed * dt);
+    }
+
+    private static float SignedDegrees(float degrees) => degrees > 180f ? degrees - 360f : degrees;
+}

@@ -1,0 +1,101 @@
+using System.Globalization;
+
+namespace Game.Desktop;
+
+/// <summary>The command line of the executable. Every option is checked; anything unknown or malformed is an error.</summary>
+public sealed record LaunchOptions
+{
+    public const string Usage = """
+        Usage: Game.Desktop [options]
+          --scene NAME        the scene to start in (see --list-scenes)
+          --frames N          quit after N frames
+          --screenshot FILE   write a PNG of the last frame (needs --frames)
+          --data-root DIR     the folder for saves, options and screenshots
+          --headless          run the frames without a window
+          --list-scenes       print the scene names, one a line, and exit
+          --fps N             target frame rate (60 by default, 0 uncapped)
+          --help              print this text
+        """;
+
+    public string? Scene { get; init; }
+
+    public int Frames { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>The data-root folder given on the command line, for the data-root service to take over.</summary>
+    public string? DataRoot { get; init; }
+
+    public bool Headless { get; init; }
+
+    public bool ListScenes { get; init; }
+
+    public int Fps { get; init; } = 60;
+
+    public bool Help { get; init; }
+
+    /// <summary>Parses the arguments, or gives a message that says what is wrong.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)
+    {
+        options = new LaunchOptions();
+        error = string.Empty;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
+                return args[++i];
+            }
+            switch (arg)
+            {
+                case "--scene":
+                    var scene = Value();
+                    if (string.IsNullOrWhiteSpace(scene)) return Fail("--scene needs a scene name.", out error);
+                    options = options with { Scene = scene };
+                    break;
+                case "--frames":
+                    if (!TryCount(Value(), 1, out var frames)) return Fail("--frames needs a whole number of at least 1.", out error);
+                    options = options with { Frames = frames };
+                    break;
+                case "--screenshot":
+                    var path = Value();
+                    if (string.IsNullOrWhiteSpace(path)) return Fail("--screenshot needs a file name.", out error);
+                    options = options with { ScreenshotPath = path };
+                    break;
+                case "--data-root":
+                    var root = Value();
+                    if (string.IsNullOrWhiteSpace(root)) return Fail("--data-root needs a folder.", out error);
+                    options = options with { DataRoot = root };
+                    break;
+                case "--fps":
+                    if (!TryCount(Value(), 0, out var fps)) return Fail("--fps needs a whole number of at least 0.", out error);
+                    options = options with { Fps = fps };
+                    break;
+                case "--headless":
+                    options = options with { Headless = true };
+                    break;
+                case "--list-scenes":
+                    options = options with { ListScenes = true };
+                    break;
+                case "--help":
+                case "-h":
+                    options = options with { Help = true };
+                    break;
+                default:
+                    return Fail($"Unknown option '{arg}'.", out error);
+            }
+        }
+        if (options.ScreenshotPath != null && options.Frames == 0) return Fail("--screenshot needs --frames: the shot is of the last frame.", out error);
+        return true;
+    }
+
+    private static bool TryCount(string? text, int minimum, out int value) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value >= minimum;
+
+    private static bool Fail(string message, out string error)
+    {
+        error = message;
+        return false;
+    }
+}

@@ -1,0 +1,7 @@
+namespace Vesk.Runtime;
+
+/// <summary>An object that breaks when its health runs out.</summary>
+public interface IBreakableEntity : IDamagable
+{
+    int EntityHealth { get; set; }
+}

@@ -1,0 +1,104 @@
+using System.Collections;
+using Engine;
+using Vesk.Runtime;
+
+/// <summary>
+/// Owns the game's language and its translation table. A refresh raises <see cref="OnTranslateUpdate"/> at once and,
+/// 0.1 s of real time later, translates the marked texts and tells the localization service the new language.
+/// </summary>
+public class Translation : Singleton<Translation>
+{
+    public enum Language
+    {
+        English = 0,
+        Indonesia = 1,
+        Melayu = 2,
+        Rusia = 3,
+        Arab = 4,
+        Chinese = 5,
+        Portuguese = 6,
+    }
+
+    public delegate void TranslateUpdateHandler();
+
+    private static TranslateUpdateHandler? translateUpdate;
+
+    public Language language;
+    public TranslationData? translationData;
+    public TranslationText[] translationTexts = [];
+
+    /// <summary>Raised at every refresh; shared by the whole process, so handlers unregister themselves.</summary>
+    public static event TranslateUpdateHandler OnTranslateUpdate
+    {
+        add
+        {
+            TranslateUpdateHandler? current, updated;
+            do
+            {
+                current = translateUpdate;
+                updated = (TranslateUpdateHandler?)Delegate.Combine(current, value);
+            }
+            while (Interlocked.CompareExchange(ref translateUpdate, updated, current) != current);
+        }
+        remove
+        {
+            TranslateUpdateHandler? current, updated;
+            do
+            {
+                current = translateUpdate;
+                updated = (TranslateUpdateHandler?)Delegate.Remove(current, value);
+            }
+            while (Interlocked.CompareExchange(ref translateUpdate, updated, current) != current);
+        }
+    }
+
+    /// <summary>Drops every handler (tests reset process-wide state between runs).</summary>
+    internal static void ResetHandlers() => translateUpdate = null;
+
+    protected override void OnStart()
+    {
+        translationData?.Setup();
+        Refresh();
+    }
+
+    /// <summary>Switches to the language of that index; indexes outside 0 to 6 are ignored.</summary>
+    public void SetLanguageByID(int id)
+    {
+        if (id < 0 || id > 6) return;
+        language = (Language)id;
+        Refresh();
+    }
+
+    public void SetLanguange(Language value)
+    {
+        language = value;
+        Refresh();
+    }
+
+    /// <summary>The current language index, 0 when outside 1 to 6.</summary>
+    public int LanguageID() => (int)language is >= 1 and <= 6 ? (int)language : 0;
+
+    public string GetTranslationText(string? text) => translationData?.GetTranslationText(text, (int)language) ?? text ?? string.Empty;
+
+    public void UpdateTranslationRuntime() => Refresh();
+
+    public void Refresh()
+    {
+        StopRoutine(nameof(UpdateRoutine));
+        StartRoutine(nameof(UpdateRoutine), UpdateRoutine());
+        translateUpdate?.Invoke();
+    }
+
+    private IEnumerator UpdateRoutine()
+    {
+        yield return new WaitForSecondsRealtime(0.1f);
+        translationTexts = Host.FindAll<TranslationText>(includeInactive: true).ToArray();
+        foreach (var text in translationTexts)
+        {
+            text.InitComponents();
+            text.SetTranslation(GetTranslationText(text.translation));
+        }
+        // A scene without the localization service still gets its marked texts; only the announcement is skipped.
+        if (GameLocalization.HasReference) GameLocalization.Instance.ChangeLanguage(language.ToString());
+    }
+}

@@ -1,0 +1,35 @@
+using StbImageSharp;
+
+namespace Desktop.Tests;
+
+/// <summary>Decodes a screenshot and tells whether it shows a picture rather than a blank or flat screen.</summary>
+internal static class ScreenshotCheck
+{
+    public sealed record Stats(int Width, int Height, double MeanLuma, double LumaDeviation, int DistinctColors);
+
+    public static Stats Read(string path)
+    {
+        var image = ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlue);
+        var count = image.Width * image.Height;
+        double sum = 0, sumSquares = 0;
+        var colors = new HashSet<int>();
+        for (var i = 0; i < count; i++)
+        {
+            int r = image.Data[i * 3], g = image.Data[i * 3 + 1], b = image.Data[i * 3 + 2];
+            var luma = 0.2126 * r + 0.7152 * g + 0.0722 * b;
+            sum += luma;
+            sumSquares += luma * luma;
+            if (colors.Count < 100000) colors.Add((r << 16) | (g << 8) | b);
+        }
+        var mean = sum / count;
+        return new Stats(image.Width, image.Height, mean, Math.Sqrt(Math.Max(0, sumSquares / count - mean * mean)), colors.Count);
+    }
+
+    /// <summary>Fails unless the picture has a real spread of colours and brightness.</summary>
+    public static void AssertShowsAPicture(Stats stats)
+    {
+        Assert.True(stats.MeanLuma > 3, $"The screenshot is black (mean brightness {stats.MeanLuma:0.0}).");
+        Assert.True(stats.LumaDeviation > 4, $"The screenshot is flat (brightness deviation {stats.LumaDeviation:0.0}).");
+        Assert.True(stats.DistinctColors > 200, $"The screenshot has only {stats.DistinctColors} colours.");
+    }
+}

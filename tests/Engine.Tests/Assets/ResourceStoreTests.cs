@@ -1,0 +1,188 @@
+using Engine.Assets;
+using Engine.Testing;
+
+namespace Engine.Tests.Assets;
+
+public sealed class ResourceStoreTests : IDisposable
+{
+    private readonly TestHost test = new();
+    private readonly string root;
+    private readonly ResourceStore store;
+
+    public ResourceStoreTests()
+    {
+        root = Path.Combine(test.DataFolder, "content");
+        Directory.CreateDirectory(Path.Combine(root, "States"));
+        store = new ResourceStore(root, test.Host.Logger).Install(test.Host);
+        Write("States/Idle.json", """{ "Key": "Idle" }""");
+        Write("Motion/Player.json", """
+        {
+          "State": "States/Idle",
+          "States": [ "States/Idle" ],
+          "Modules": [
+            { "$type": "Engine.Tests.Assets.BobModule, Engine.Tests", "Name": "bob", "Weight": 0.5, "Amplitude": 0.02 },
+            { "$type": "Engine.Tests.Assets.SwayModule, Engine.Tests", "Name": "sway", "Axis": { "x": 1, "y": 0.5, "z": 0 } }
+          ]
+        }
+        """);
+    }
+
+    public void Dispose() => test.Dispose();
+
+    private void Write(string relative, string json)
+    {
+        var file = Path.Combine(root, relative);
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllText(file, json);
+    }
+
+    [Fact]
+    public void A_polymorphic_list_keeps_each_entry_type_and_references_resolve_to_the_shared_asset()
+    {
+        var set = store.Load<ModuleSet>("Motion/Player")!;
+
+        Assert.Equal("Player", set.Name);
+        Assert.Equal("Motion/Player", set.ResourcePath);
+        var bob = Assert.IsType<BobModule>(set.Modules[0]);
+        Assert.Equal((0.5f, 0.02f), (bob.Weight, bob.Amplitude));
+        var sway = Assert.IsType<SwayModule>(set.Modules[1]);
+        Assert.Equal(new System.Numerics.Vector3(1f, 0.5f, 0f), sway.Axis);
+        Assert.Equal(2, set.Modules.Count);
+        Assert.Equal(["bob", "sway"], set.ByName.Keys);
+        Assert.Equal(1, set.LoadedCalls);
+
+        var idle = store.Load<StateAsset>("States/Idle")!;
+        Assert.Same(idle, set.State);
+        Assert.Same(idle, set.States[0]);
+        Assert.Same(set, store.Load<ModuleSet>("Motion/Player"));
+        Assert.Empty(test.Log.Errors);
+    }
+
+    [Fact]
+    public void A_missing_resource_answers_null_and_an_unloaded_one_loads_again()
+    {
+        Assert.Null(store.Load<ModuleSet>("Motion/Nobody"));
+        Assert.Null(store.Load<ObjectTemplate>("Motion/Player"));
+        Write("Serialization Asset.json", "{}");
+        var byName = store.Load<StateAsset>("Serialization Asset")!;
+        Assert.Equal("Serialization Asset", byName.Name);
+
+        store.Unload(byName);
+        Assert.False(byName.IsAlive());
+        var again = store.Load<StateAsset>("Serialization Asset");
+        Assert.True(again.IsAlive());
+        Assert.NotSame(byName, again);
+
+        var template = new ObjectTemplate("Crate", _ => { });
+        store.Register("Templates/Crate", template);
+        Assert.Same(template, store.Load<ObjectTemplate>("Templates\\Crate"));
+        Assert.Empty(test.Log.Errors);
+    }
+
+    [Theory]
+    [InlineData("../secret")]
+    [InlineData("States/../../secret")]
+    [InlineData("/tmp/secret")]
+    [InlineData("C:/secret")]
+    [InlineData("..\\secret")]
+    [InlineData("./States/Idle")]
+    [InlineData("")]
+    public void Paths_that_leave_the_content_root_are_refused(string path)
+    {
+        File.WriteAllText(Path.Combine(test.DataFolder, "secret.json"), """{ "Key": "leaked" }""");
+        File.WriteAllText("/tmp/secret.json", """{ "Key": "leaked" }""");
+        try
+        {
+            Assert.Null(store.Load<StateAsset>(path));
+            Assert.Equal([$"[Resources] The resource path '{path}' was refused: resource paths stay inside the content root."], test.Log.Errors);
+        }
+        finally
+        {
+            File.Delete("/tmp/secret.json");
+        }
+    }
+
+    [Fact]
+    public void A_malformed_shipped_asset_fails_with_the_file_and_the_position()
+    {
+        Write("Broken.json", "{\n  \"Key\": \"Idle\",\n  \"Weight\": }\n");
+        var error = Assert.Throws<InvalidDataException>(() => store.Load<StateAsset>("Broken"));
+        Assert.StartsWith("The asset 'Broken.json' could not be read: ", error.Message, StringComparison.Ordinal);
+        Assert.Contains("line 3, position", error.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("System.IO.FileInfo, System.Private.CoreLib", "it is not in one of the game's own assemblies")]
+    [InlineData("Engine.Tests.Assets.NotContent, Engine.Tests", "it does not derive from a content base")]
+    [InlineData("Engine.Tests.Assets.Module, Engine.Tests", "it cannot be built")]
+    [InlineData("Engine.Tests.Assets.Ghost, Engine.Tests", "no such type exists")]
+    public void Type_names_outside_the_content_gate_are_refused_in_shipped_assets(string typeName, string reason)
+    {
+        Write("Evil.json", $$"""{ "Modules": [ { "$type": "{{typeName}}", "Name": "x" } ] }""");
+        var error = Assert.Throws<InvalidDataException>(() => store.Load<ModuleSet>("Evil"));
+        Assert.StartsWith("The asset 'Evil.json' could not be read: ", error.Message, StringComparison.Ordinal);
+        Assert.Contains($"The type '{typeName}' is not allowed in content: {reason}.", error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Outside_files_never_build_a_named_type_and_use_the_invariant_culture()
+    {
+        var culture = Thread.CurrentThread.CurrentCulture;
+        Thread.CurrentThread.CurrentCulture = new System.Globalization.CultureInfo("de-DE");
+        try
+        {
+            const string document = """
+            {
+              "Entries": [ { "$type": "Engine.Tests.Assets.NotContent, Engine.Tests", "Name": "a" } ],
+              "Volume": 0.5,
+              "Saved": "2024-03-05T14:07:09"
+            }
+            """;
+            var serializer = ContentJson.OutsideFileSerializer();
+            var read = serializer.Deserialize<OutsideDocument>(new Newtonsoft.Json.JsonTextReader(new StringReader(document)))!;
+
+            Assert.IsType<Module2>(read.Entries[0]);
+            Assert.Equal("a", read.Entries[0].Name);
+            Assert.Equal(0.5f, read.Volume);
+            Assert.Equal("2024-03-05T14:07:09", read.Saved);
+            var written = new StringWriter();
+            serializer.Serialize(written, read);
+            Assert.Contains("\"Volume\": 0.5", written.ToString(), StringComparison.Ordinal);
+            Assert.DoesNotContain("$type", written.ToString(), StringComparison.Ordinal);
+        }
+        finally
+        {
+            Thread.CurrentThread.CurrentCulture = culture;
+        }
+    }
+
+    [Fact]
+    public void Shallow_copies_share_entries_and_deep_copies_own_them_while_sub_assets_stay_shared()
+    {
+        var source = store.Load<ModuleSet>("Motion/Player")!;
+
+        var shallow = source.ShallowCopy();
+        shallow.Modules.Add(new BobModule { Name = "extra" });
+        Assert.Equal(2, source.Modules.Count);
+        Assert.Same(source.Modules[0], shallow.Modules[0]);
+        Assert.Same(source.State, shallow.State);
+        Assert.Null(shallow.ResourcePath);
+
+        var deep = source.DeepCopy();
+        Assert.NotSame(source.Modules[0], deep.Modules[0]);
+        Assert.Equal(0.02f, Assert.IsType<BobModule>(deep.Modules[0]).Amplitude);
+        Assert.IsType<SwayModule>(deep.Modules[1]);
+        Assert.Same(deep.Modules[1], deep.ByName["sway"]);
+        Assert.Same(source.State, deep.State);
+        Assert.Same(source.States[0], deep.States[0]);
+        Assert.Equal(1, deep.LoadedCalls);
+
+        var made = DataAsset.Create<ModuleSet>("in code", s => s.Modules = [new SwayModule { Name = "only" }]);
+        Assert.Equal(["only"], made.ByName.Keys);
+        Assert.Equal(["only"], made.DeepCopy().ByName.Keys);
+
+        deep.Destroy();
+        Assert.False(deep.IsAlive());
+        Assert.True(source.IsAlive());
+    }
+}

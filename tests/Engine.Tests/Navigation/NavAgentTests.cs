@@ -1,0 +1,288 @@
+using System.Numerics;
+using Engine.Navigation;
+using Engine.Testing;
+using static Engine.Tests.Navigation.NavFixtures;
+
+namespace Engine.Tests.Navigation;
+
+public sealed class NavAgentTests : IDisposable
+{
+    private readonly TestHost test = new();
+
+    public void Dispose() => test.Dispose();
+
+    private NavMesh Level(string fixture) => Level(Source(fixture));
+
+    private NavMesh Level(NavMeshSource source)
+    {
+        var surface = test.CreateObject("Level").AddComponent<NavSurface>();
+        Assert.True(surface.Load(source));
+        return surface.Mesh!;
+    }
+
+    private static NavMeshSource Hall()
+    {
+        var source = new NavMeshSource();
+        source.AddRectangle(1, 1, 21, 11, Floor);
+        return source;
+    }
+
+    private NavAgent Agent(string name, Vector3 at, float speed = 3.5f)
+    {
+        var gameObject = test.CreateObject(name);
+        gameObject.Transform.Position = at;
+        var agent = gameObject.AddComponent<NavAgent>();
+        agent.Speed = speed;
+        if (speed == 0f) agent.AngularSpeed = 0f;
+        return agent;
+    }
+
+    private static bool Arrived(NavAgent agent) => !agent.PathPending && agent.RemainingDistance <= agent.StoppingDistance + 1e-3f && agent.Velocity == Vector3.Zero;
+
+    [Fact]
+    public void A_following_agent_walks_round_the_obstacle_on_the_mesh_turns_with_its_path_and_stops_at_the_goal()
+    {
+        var mesh = Level("u-turn");
+        var agent = Agent("Walker", At(2, 2));
+        Assert.True(agent.SetDestination(At(8, 2)));
+        Assert.Equal(NavPathStatus.Complete, agent.PathStatus);
+        Assert.Equal(agent.Path.Length, agent.RemainingDistance, 3);
+        Assert.Equal(At(3, 9), agent.SteeringTarget);
+
+        var farthestOff = 0f;
+        var highest = 0f;
+        test.StepUntil(() =>
+        {
+            farthestOff = MathF.Max(farthestOff, mesh.SamplePosition(agent.Transform.Position, 5f).Distance);
+            highest = MathF.Max(highest, agent.Transform.Position.Z);
+            return Arrived(agent);
+        });
+        Assert.True(Vector3.Distance(At(8, 2), agent.Transform.Position) < 0.01f);
+        Assert.True(farthestOff < 1e-4f);
+        Assert.True(highest > 8.5f && highest < 9.6f, $"it cut no corner and swung only a little wide: {highest}");
+        Assert.True(agent.Transform.Forward.Z < -0.9f, $"it faces down the last leg: {agent.Transform.Forward}");
+    }
+
+    [Fact]
+    public void A_stopping_distance_ends_the_walk_short_of_the_goal()
+    {
+        Level(Hall());
+        var agent = Agent("Walker", At(2, 6));
+        agent.StoppingDistance = 1.5f;
+        agent.SetDestination(At(12, 6));
+        test.StepUntil(() => Arrived(agent));
+        Assert.InRange(agent.Transform.Position.X, 10.45f, 10.55f);
+    }
+
+    [Fact]
+    public void A_planning_agent_keeps_a_path_without_moving_and_moves_only_when_told_kept_on_the_mesh()
+    {
+        Level("two-squares");
+        var agent = Agent("Planner", new Vector3(2, Floor + 0.8f, 2), speed: 0f);
+        agent.BaseOffset = 0.8f;
+        Assert.True(agent.SetDestination(At(4.5f, 2)));
+        test.Step(30);
+        Assert.Equal(new Vector3(2, Floor + 0.8f, 2), agent.Transform.Position);
+        Assert.True(agent.HasPath);
+        Assert.Equal(At(4.5f, 2), agent.SteeringTarget);
+
+        agent.Move(new Vector3(0.5f, 0, 0));
+        test.Step();
+        Assert.Equal(new Vector3(2.5f, Floor + 0.8f, 2), agent.Transform.Position);
+        Assert.Equal(new Vector3(2.5f, Floor + 0.8f, 2), agent.NextPosition);
+        Assert.Equal(0.5f * 60f, agent.Velocity.X, 2);
+        test.Step();
+        Assert.Equal(Vector3.Zero, agent.Velocity);
+
+        // Pushed into the wall it slides along it instead of leaving the mesh.
+        agent.Move(new Vector3(-10f, 0, 0.5f));
+        Assert.Equal(new Vector3(1, Floor + 0.8f, 2.5f), agent.Transform.Position);
+
+        agent.NextPosition = new Vector3(4, Floor + 0.8f, 2);
+        Assert.Equal(new Vector3(4, Floor + 0.8f, 2), agent.Transform.Position);
+    }
+
+    [Fact]
+    public void A_planning_agent_stops_on_a_link_and_waits_until_it_is_completed_by_hand()
+    {
+        Level("one-way-link");
+        var agent = Agent("Jumper", At(2, 2), speed: 0f);
+        Assert.True(agent.SetDestination(At(7, 2)));
+        test.StepUntil(() =>
+        {
+            agent.Move((agent.SteeringTarget - agent.Transform.Position) * 0.2f);
+            return agent.IsOnOffMeshLink;
+        });
+        Assert.Equal(OffMeshLinkKind.Jump, agent.CurrentOffMeshLink!.Kind);
+        Assert.Equal(At(2.8f, 2), agent.CurrentLinkStart);
+        Assert.Equal(At(6.2f, 2), agent.CurrentLinkEnd);
+
+        var waiting = agent.Transform.Position;
+        agent.Move(new Vector3(0.3f, 0, 0));
+        test.Step(30);
+        Assert.True(agent.IsOnOffMeshLink);
+        Assert.Equal(waiting, agent.Transform.Position);
+
+        agent.CompleteOffMeshLink();
+        Assert.False(agent.IsOnOffMeshLink);
+        Assert.Null(agent.CurrentOffMeshLink);
+        Assert.Equal(At(6.2f, 2), agent.Transform.Position);
+        Assert.Equal(NavPathStatus.Complete, agent.PathStatus);
+        Assert.Equal(At(7, 2), agent.SteeringTarget);
+    }
+
+    [Fact]
+    public void A_following_agent_climbs_a_ladder_link_by_itself_and_walks_on()
+    {
+        Level("shelf");
+        var agent = Agent("Climber", At(6, 6));
+        Assert.True(agent.SetDestination(new Vector3(3, Floor + 2f, 3)));
+        var framesOnLink = 0;
+        OffMeshLinkKind? kind = null;
+        test.StepUntil(() =>
+        {
+            if (agent.IsOnOffMeshLink)
+            {
+                framesOnLink++;
+                kind = agent.CurrentOffMeshLink!.Kind;
+            }
+            return Arrived(agent);
+        });
+        Assert.Equal(OffMeshLinkKind.Ladder, kind);
+        Assert.InRange(framesOnLink, 20, 60);
+        Assert.True(Vector3.Distance(new Vector3(3, Floor + 2f, 3), agent.Transform.Position) < 0.01f);
+    }
+
+    [Fact]
+    public void A_following_agent_without_automatic_crossing_waits_at_the_link_until_completed()
+    {
+        Level("door-link");
+        var agent = Agent("Visitor", At(3, 2));
+        agent.AutoTraverseOffMeshLink = false;
+        agent.SetDestination(At(3, 8));
+        test.StepUntil(() => agent.IsOnOffMeshLink);
+        Assert.Equal(OffMeshLinkKind.Teleport, agent.CurrentOffMeshLink!.Kind);
+        test.Step(60);
+        Assert.True(agent.IsOnOffMeshLink);
+        Assert.InRange(agent.Transform.Position.Z, 4.2f, 4.81f);
+
+        agent.CompleteOffMeshLink();
+        test.StepUntil(() => Arrived(agent));
+        Assert.True(Vector3.Distance(At(3, 8), agent.Transform.Position) < 0.01f);
+    }
+
+    [Fact]
+    public void Orders_that_are_not_finite_or_off_the_mesh_are_refused_and_lose_nothing()
+    {
+        Level("islands");
+        var agent = Agent("Walker", At(2, 2));
+        Assert.True(agent.SetDestination(At(2.5f, 2.5f)));
+        var corners = agent.Path.Corners.ToArray();
+
+        Assert.False(agent.SetDestination(new Vector3(float.NaN, 1, 2)));
+        Assert.False(agent.SetDestination(new Vector3(2, 1, float.PositiveInfinity)));
+        Assert.False(agent.SetDestination(At(30, 30)));
+        Assert.False(agent.Warp(At(30, 30)));
+        Assert.Equal(corners, agent.Path.Corners);
+        Assert.Equal(At(2.5f, 2.5f), agent.Destination);
+        Assert.Equal(At(2, 2), agent.Transform.Position);
+
+        // A goal on the other island is accepted with a partial path; the agent walks to its island's edge.
+        Assert.True(agent.SetDestination(At(7, 2)));
+        Assert.Equal(NavPathStatus.Partial, agent.PathStatus);
+        test.StepUntil(() => Arrived(agent));
+        Assert.True(Vector3.Distance(At(3, 2), agent.Transform.Position) < 0.01f);
+    }
+
+    [Fact]
+    public void A_disabled_agent_stays_put_and_comes_back_where_it_is_warped()
+    {
+        Level(Hall());
+        var agent = Agent("Knocked", At(2, 6));
+        agent.SetDestination(At(12, 6));
+        test.Step(10);
+        agent.Enabled = false;
+        var lying = agent.Transform.Position;
+        test.Step(30);
+        Assert.Equal(lying, agent.Transform.Position);
+
+        agent.Enabled = true;
+        Assert.True(agent.Warp(new Vector3(5, Floor + 0.3f, 9)));
+        Assert.Equal(At(5, 9), agent.Transform.Position);
+        Assert.Equal(NavPathStatus.Complete, agent.PathStatus);
+        test.StepUntil(() => Arrived(agent));
+        Assert.True(Vector3.Distance(At(12, 6), agent.Transform.Position) < 0.01f);
+    }
+
+    [Fact]
+    public void Agents_walking_head_on_steer_round_each_other_and_both_arrive()
+    {
+        Level(Hall());
+        var a = Agent("A", At(3, 6));
+        var b = Agent("B", At(19, 6));
+        a.SetDestination(At(19, 6));
+        b.SetDestination(At(3, 6));
+        var closest = float.MaxValue;
+        test.StepUntil(() =>
+        {
+            closest = MathF.Min(closest, Vector3.Distance(a.Transform.Position, b.Transform.Position));
+            return Arrived(a) && Arrived(b);
+        }, maxFrames: 900);
+        Assert.True(closest >= 0.9f, $"they came {closest} apart");
+        Assert.True(Vector3.Distance(At(19, 6), a.Transform.Position) < 0.01f);
+        Assert.True(Vector3.Distance(At(3, 6), b.Transform.Position) < 0.01f);
+    }
+
+    [Fact]
+    public void Others_give_way_to_an_agent_with_a_lower_priority_value()
+    {
+        Level(Hall());
+        var attacker = Agent("Attacker", At(3, 6));
+        attacker.AvoidancePriority = 0;
+        var bystander = Agent("Bystander", At(10, 6));
+        bystander.AvoidancePriority = 60;
+        attacker.SetDestination(At(17, 6));
+        var drift = 0f;
+        test.StepUntil(() =>
+        {
+            drift = MathF.Max(drift, MathF.Abs(attacker.Transform.Position.Z - 6f));
+            return Arrived(attacker);
+        });
+        Assert.True(drift < 1e-3f, $"the attacker kept its line: {drift}");
+        Assert.True(MathF.Abs(bystander.Transform.Position.Z - 6f) > 0.9f, $"the bystander stepped aside: {bystander.Transform.Position}");
+    }
+
+    [Fact]
+    public void Agents_advance_after_the_updates_and_before_the_late_updates()
+    {
+        Level(Hall());
+        var agent = Agent("Walker", At(2, 6));
+        var probe = agent.GameObject.AddComponent<PositionProbe>();
+        test.Step();
+        agent.SetDestination(At(12, 6));
+        test.Step();
+        Assert.True(probe.Late.X > probe.Update.X, $"{probe.Update} then {probe.Late}");
+    }
+
+    [Fact]
+    public void An_agent_placed_off_the_mesh_is_reported_once_and_refuses_orders()
+    {
+        Level("two-squares");
+        var agent = Agent("Lost", At(30, 30));
+        test.Step(5);
+        Assert.False(agent.IsOnNavMesh);
+        Assert.False(agent.SetDestination(At(2, 2)));
+        Assert.Equal(["Navigation agent 'Lost' is not on the navigation mesh."], test.Log.Warnings);
+    }
+
+    private sealed class PositionProbe : Component
+    {
+        public Vector3 Update { get; private set; }
+
+        public Vector3 Late { get; private set; }
+
+        protected internal override void OnUpdate() => Update = Transform.Position;
+
+        protected internal override void OnLateUpdate() => Late = Transform.Position;
+    }
+}

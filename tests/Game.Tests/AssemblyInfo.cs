@@ -1,0 +1,2 @@
+// Game code keeps static state across scenes (manager references, load requests): one test at a time.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
