@@ -172,7 +172,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     }
 
     /// <summary>The sampled form of a texture: uploaded pictures, render targets, or the placeholder when missing.</summary>
-    private Raylib_cs.Texture2D Sampled(EngineTexture texture)
+    internal Raylib_cs.Texture2D Sampled(EngineTexture texture)
     {
         if (texture.IsDestroyed) texture = placeholder;
         if (texture is EngineRenderTexture target) return Target(target).Target.Texture;

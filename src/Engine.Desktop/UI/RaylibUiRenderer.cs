@@ -1,11 +1,12 @@
 using System.Numerics;
 using Engine.UI;
+using Engine.Rendering;
 using Raylib_cs;
 using Image = Engine.UI.Image;
+using RlColor = Raylib_cs.Color;
 
 namespace Engine.Desktop.UI;
 
-using Color = Raylib_cs.Color;
 
 /// <summary>
 /// Draws the UI through raylib after the 3D scene: overlay canvases in screen pixels, and world-space canvases and
@@ -14,7 +15,7 @@ using Color = Raylib_cs.Color;
 public sealed class RaylibUiRenderer : IHostSystem, IDisposable
 {
     /// <summary>Render systems run by order; the UI comes after the scene and its full-screen passes.</summary>
-    public const int DrawOrder = 2000;
+    public const int DrawOrder = RenderOrder.Overlay;
 
     private readonly EngineHost host;
     private readonly UiSystem ui;
@@ -38,9 +39,6 @@ public sealed class RaylibUiRenderer : IHostSystem, IDisposable
     /// <see cref="DrawWorld"/>; null leaves them undrawn.
     /// </summary>
     public Func<Camera3D?>? WorldCamera { get; set; }
-
-    /// <summary>Turns texture references other than files and code-made images into GPU textures.</summary>
-    public List<Func<object, Texture2D?>> TextureResolvers => textures.Resolvers;
 
     /// <summary>Adds the UI renderer to a host, with the window's size and mouse as the UI's screen and pointer.</summary>
     public static RaylibUiRenderer Install(EngineHost host)
@@ -132,11 +130,11 @@ public sealed class RaylibUiRenderer : IHostSystem, IDisposable
         }
     }
 
-    private void DrawImage(Image image, Matrix4x4 matrix, UiColor tint, float alpha, bool world)
+    private void DrawImage(Image image, Matrix4x4 matrix, Color tint, float alpha, bool world)
     {
         image.GetFillShape(shapePoints, shapeUvs);
         if (shapePoints.Count < 3) return;
-        var texture = image.Sprite != null ? textures.Get(image.Sprite.Texture, host.Logger) : null;
+        var texture = image.Sprite != null ? textures.Get(image.Sprite.Texture, host) : null;
         var source = image.Sprite?.PixelRect ?? new Engine.UI.Rect(0, 0, 1, 1);
         float tw = texture?.Width ?? 1, th = texture?.Height ?? 1;
         worldPoints.Clear();
@@ -163,9 +161,9 @@ public sealed class RaylibUiRenderer : IHostSystem, IDisposable
         UiQuads.Quad(id, corners, uvs, color);
     }
 
-    private void DrawRaw(RawImage raw, Matrix4x4 matrix, UiColor tint, float alpha, bool world)
+    private void DrawRaw(RawImage raw, Matrix4x4 matrix, Color tint, float alpha, bool world)
     {
-        var texture = textures.Get(raw.Texture, host.Logger);
+        var texture = textures.Get(raw.Texture, host);
         var rect = raw.RectTransform.Rect;
         var uv = raw.UvRect;
         Span<Vector3> corners = stackalloc Vector3[4];
@@ -183,7 +181,7 @@ public sealed class RaylibUiRenderer : IHostSystem, IDisposable
         DrawText(text.GetLayout(), p => ToDevice(text.BoxToWorld(p), true), text.Color, text.Color.A);
     }
 
-    private void DrawText(TextLayoutResult layout, Func<Vector2, Vector3> place, UiColor textColor, float alpha)
+    private void DrawText(TextLayoutResult layout, Func<Vector2, Vector3> place, Color textColor, float alpha)
     {
         Span<Vector3> corners = stackalloc Vector3[4];
         Span<Vector2> uvs = stackalloc Vector2[4];
@@ -193,14 +191,14 @@ public sealed class RaylibUiRenderer : IHostSystem, IDisposable
             var color = glyph.OwnColor ? UiQuads.ToColor(glyph.Color.WithAlpha(1f), alpha * glyph.Color.A) : baseColor;
             if (glyph.Sprite != null)
             {
-                var texture = textures.Get(glyph.Sprite.Texture, host.Logger);
+                var texture = textures.Get(glyph.Sprite.Texture, host);
                 if (!texture.HasValue) continue;
                 var box = glyph.SpriteSize;
                 Corners(place, glyph.Position, box, corners);
                 var src = glyph.Sprite.PixelRect;
                 UvCorners(src.X / texture.Value.Width, src.Y / texture.Value.Height, src.Width / texture.Value.Width, src.Height / texture.Value.Height, uvs);
                 // Sprites keep their own colours; only the text's alpha applies.
-                UiQuads.Quad(texture.Value.Id, corners, uvs, UiQuads.ToColor(UiColor.White, alpha));
+                UiQuads.Quad(texture.Value.Id, corners, uvs, UiQuads.ToColor(Color.White, alpha));
                 continue;
             }
             if (glyph.Face != null && atlases.TryGetValue(glyph.Face, out var atlas) && atlas.TryGet(glyph.Codepoint, out var source, out var offset))
@@ -224,7 +222,7 @@ public sealed class RaylibUiRenderer : IHostSystem, IDisposable
         }
     }
 
-    private static unsafe void DrawWithDefaultFont(PlacedGlyph glyph, Func<Vector2, Vector3> place, Color color, Span<Vector3> corners, Span<Vector2> uvs)
+    private static unsafe void DrawWithDefaultFont(PlacedGlyph glyph, Func<Vector2, Vector3> place, RlColor color, Span<Vector3> corners, Span<Vector2> uvs)
     {
         var font = Raylib.GetFontDefault();
         var index = Raylib.GetGlyphIndex(font, glyph.Codepoint);

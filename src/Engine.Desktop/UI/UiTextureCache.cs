@@ -1,102 +1,45 @@
-using Engine.UI;
+using Engine.Desktop.Rendering;
+using Engine.Rendering;
 using Raylib_cs;
+using EngineTexture = Engine.Rendering.Texture;
+using EngineTexture2D = Engine.Rendering.Texture2D;
+using RlTexture = Raylib_cs.Texture2D;
 
 namespace Engine.Desktop.UI;
 
 /// <summary>
-/// GPU textures for the UI's texture references: image files by path and code-made <see cref="PixelImage"/>s
-/// (uploaded again when touched); other kinds go to the resolvers the renderer is given.
+/// GPU textures for the UI's pictures. With the desktop render back end present, its own uploads and render
+/// targets are shared; without it, code-made textures are uploaded here (again whenever they change).
 /// </summary>
 internal sealed unsafe class UiTextureCache : IDisposable
 {
-    private readonly Dictionary<object, (Texture2D Texture, int Version)> textures = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<string, Texture2D> files = new(StringComparer.Ordinal);
-    private readonly HashSet<string> failedFiles = new(StringComparer.Ordinal);
+    private readonly Dictionary<EngineTexture, (RlTexture Texture, int Version)> own = new(ReferenceEqualityComparer.Instance);
 
-    public List<Func<object, Texture2D?>> Resolvers { get; } = new();
-
-    public Texture2D? Get(object? reference, Logger log)
+    /// <summary>The texture to sample for an engine texture, or null when it is missing or cannot be drawn.</summary>
+    public RlTexture? Get(EngineTexture? texture, EngineHost host)
     {
-        switch (reference)
-        {
-            case null:
-                return null;
-            case Texture2D texture:
-                return texture;
-            case string path:
-                return File(path, log);
-            case PixelImage image:
-                return Upload(image);
-        }
-        foreach (var resolver in Resolvers)
-        {
-            var texture = resolver(reference);
-            if (texture.HasValue) return texture;
-        }
-        return null;
-    }
-
-    private Texture2D? File(string path, Logger log)
-    {
-        if (files.TryGetValue(path, out var texture)) return texture;
-        if (failedFiles.Contains(path)) return null;
-        if (!System.IO.File.Exists(path))
-        {
-            failedFiles.Add(path);
-            log.Error($"The UI texture '{path}' does not exist; the image draws in its colour alone.");
-            return null;
-        }
-        texture = Raylib.LoadTexture(path);
-        if (texture.Id == 0)
-        {
-            failedFiles.Add(path);
-            log.Error($"The UI texture '{path}' could not be loaded; the image draws in its colour alone.");
-            return null;
-        }
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        files[path] = texture;
-        return texture;
-    }
-
-    private Texture2D Upload(PixelImage image)
-    {
-        if (textures.TryGetValue(image, out var entry))
-        {
-            if (entry.Version == image.Version) return entry.Texture;
-            fixed (byte* pixels = image.Pixels) Raylib.UpdateTexture(entry.Texture, pixels);
-            textures[image] = (entry.Texture, image.Version);
-            return entry.Texture;
-        }
-        Texture2D texture;
+        if (!texture.IsAlive()) return null;
+        if (host.GetSystem<RenderingSystem>()?.Backend is RaylibRenderBackend backend) return backend.Sampled(texture);
+        if (texture is not EngineTexture2D cpu) return null;
+        if (own.TryGetValue(cpu, out var entry) && entry.Version == cpu.Version) return entry.Texture;
+        if (own.ContainsKey(cpu)) Raylib.UnloadTexture(entry.Texture);
+        var image = cpu.Image.Format == Engine.Rendering.PixelFormat.Rgba32 ? cpu.Image : cpu.Image.Convert(Engine.Rendering.PixelFormat.Rgba32);
+        RlTexture uploaded;
         fixed (byte* pixels = image.Pixels)
         {
-            var cpu = new Raylib_cs.Image
-            {
-                Data = pixels,
-                Width = image.Width,
-                Height = image.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            texture = Raylib.LoadTextureFromImage(cpu);
+            var raw = new Raylib_cs.Image { Data = pixels, Width = image.Width, Height = image.Height, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
+            uploaded = Raylib.LoadTextureFromImage(raw);
         }
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        textures[image] = (texture, image.Version);
-        return texture;
+        Raylib.SetTextureFilter(uploaded, cpu.Filter == Engine.Rendering.TextureFilter.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
+        own[cpu] = (uploaded, cpu.Version);
+        return uploaded;
     }
 
     public void Dispose()
     {
         // After the window closes there is no GL context left to free into.
-        if (!Raylib.IsWindowReady())
-        {
-            textures.Clear();
-            files.Clear();
-            return;
-        }
-        foreach (var (texture, _) in textures.Values) Raylib.UnloadTexture(texture);
-        foreach (var texture in files.Values) Raylib.UnloadTexture(texture);
-        textures.Clear();
-        files.Clear();
+        if (Raylib.IsWindowReady())
+            foreach (var (texture, _) in own.Values) Raylib.UnloadTexture(texture);
+        own.Clear();
     }
 }

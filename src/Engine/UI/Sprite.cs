@@ -1,22 +1,21 @@
+using Engine.Rendering;
+
 namespace Engine.UI;
 
-/// <summary>
-/// A picture cut from a texture: the texture, the cut-out in texture pixels (top-left origin) and a name. The texture
-/// is a file path, a <see cref="PixelImage"/> or a rendering texture the renderer knows.
-/// </summary>
+/// <summary>A picture cut from a texture: the texture, the cut-out in texture pixels (top-left origin) and a name.</summary>
 public sealed class Sprite
 {
-    public Sprite(object texture, Rect pixelRect, string name = "")
+    public Sprite(Texture texture, Rect pixelRect, string name = "")
     {
         Texture = texture ?? throw new ArgumentNullException(nameof(texture));
         PixelRect = pixelRect;
         Name = name;
     }
 
-    /// <summary>A sprite covering a whole code-made image.</summary>
-    public static Sprite FromImage(PixelImage image, string name = "") => new(image, new Rect(0, 0, image.Width, image.Height), name);
+    /// <summary>A sprite covering a whole texture.</summary>
+    public static Sprite FromTexture(Texture texture, string name = "") => new(texture, new Rect(0, 0, texture.Width, texture.Height), name);
 
-    public object Texture { get; }
+    public Texture Texture { get; }
 
     public Rect PixelRect { get; }
 

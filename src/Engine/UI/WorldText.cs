@@ -19,7 +19,7 @@ public sealed class WorldText : Component
     /// <summary>The height of a line in world units.</summary>
     public float FontSize { get; set; } = 0.2f;
 
-    public UiColor Color { get; set; } = UiColor.White;
+    public Color Color { get; set; } = Color.White;
 
     /// <summary>The box the text is laid out in, world units.</summary>
     public Vector2 Size { get; set; } = new(2f, 0.5f);

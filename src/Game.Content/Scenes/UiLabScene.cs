@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Rendering;
 using Engine.UI;
 using Game.Content.Scenes.UiLab;
 
@@ -26,9 +27,9 @@ public static class UiLabScene
     /// <summary>A character no shipped font has: it shows the replacement glyph and is logged once.</summary>
     public const string MissingCharacterLine = "No font has this rune: \u16A0";
 
-    private static readonly UiColor Panel = new(0.10f, 0.11f, 0.13f, 0.94f);
-    private static readonly UiColor Frame = new(0.22f, 0.24f, 0.28f);
-    private static readonly UiColor Accent = new(0.30f, 0.51f, 0.56f);
+    private static readonly Color Panel = new(0.10f, 0.11f, 0.13f, 0.94f);
+    private static readonly Color Frame = new(0.22f, 0.24f, 0.28f);
+    private static readonly Color Accent = new(0.30f, 0.51f, 0.56f);
 
     public static void Build(Scene scene)
     {
@@ -38,7 +39,7 @@ public static class UiLabScene
 
         var background = Element(canvasObject.Transform, "Background");
         background.Stretch();
-        background.GameObject.AddComponent<Image>().Color = new UiColor(0.04f, 0.04f, 0.05f);
+        background.GameObject.AddComponent<Image>().Color = new Color(0.04f, 0.04f, 0.05f);
 
         var title = Text(canvasObject.Transform, "Title", "UI lab", 34f, Alignment.MiddleLeft);
         Place(title.RectTransform, new Vector2(40f, 18f), new Vector2(600f, 44f));
@@ -73,7 +74,7 @@ public static class UiLabScene
         var tags = Text(panel.Transform, "Tags", "<size=30><color=#4d828f>Tagged</color> size</size> and colour", 22f, Alignment.MiddleLeft);
         tags.Wrap = false;
         var missing = Text(panel.Transform, "Missing character", MissingCharacterLine, 22f, Alignment.MiddleLeft);
-        missing.Color = new UiColor(1f, 0.8f, 0.6f);
+        missing.Color = new Color(1f, 0.8f, 0.6f);
     }
 
     private static void BuildWidgets(Transform canvas, out UiLabSweep sweep)
@@ -101,7 +102,7 @@ public static class UiLabScene
         var slider = sliderRect.GameObject.AddComponent<Slider>();
         var fill = Box(sliderRect.Transform, "Fill", Vector2.Zero, Vector2.Zero, Accent);
         fill.Set(Vector2.Zero, new Vector2(0.5f, 1f), new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
-        var handle = Box(sliderRect.Transform, "Handle", Vector2.Zero, Vector2.Zero, UiColor.White);
+        var handle = Box(sliderRect.Transform, "Handle", Vector2.Zero, Vector2.Zero, Color.White);
         handle.Set(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0.5f), new Vector2(14f, 12f), Vector2.Zero);
         slider.FillRect = fill;
         slider.HandleRect = handle;
@@ -114,13 +115,13 @@ public static class UiLabScene
         sweep.Slider = slider;
 
         var barBack = Box(panel.Transform, "Fill bar", new Vector2(20f, 196f), new Vector2(300f, 24f), Frame);
-        var bar = Box(barBack.Transform, "Fill", Vector2.Zero, Vector2.Zero, new UiColor(0.85f, 0.65f, 0.25f));
+        var bar = Box(barBack.Transform, "Fill", Vector2.Zero, Vector2.Zero, new Color(0.85f, 0.65f, 0.25f));
         bar.Stretch(3f);
         var barImage = bar.GetComponent<Image>()!;
         barImage.FillMethod = ImageFillMethod.Horizontal;
         sweep.Fills.Add(barImage);
 
-        var radial = Box(panel.Transform, "Radial fill", new Vector2(350f, 186f), new Vector2(80f, 80f), new UiColor(0.75f, 0.3f, 0.3f));
+        var radial = Box(panel.Transform, "Radial fill", new Vector2(350f, 186f), new Vector2(80f, 80f), new Color(0.75f, 0.3f, 0.3f));
         var radialImage = radial.GetComponent<Image>()!;
         radialImage.FillMethod = ImageFillMethod.Radial;
         sweep.Fills.Add(radialImage);
@@ -152,7 +153,7 @@ public static class UiLabScene
         float[] widths = [60f, 120f, 90f, 180f];
         for (var i = 0; i < widths.Length; i++)
         {
-            var cell = Box(row.Transform, $"Cell {i}", Vector2.Zero, Vector2.Zero, UiColor.Lerp(Accent, UiColor.White, i * 0.2f));
+            var cell = Box(row.Transform, $"Cell {i}", Vector2.Zero, Vector2.Zero, Color.Lerp(Accent, Color.White, i * 0.2f));
             cell.GameObject.AddComponent<LayoutElement>().PreferredWidth = widths[i];
         }
 
@@ -175,7 +176,7 @@ public static class UiLabScene
 
     private static void BuildDraggable(Transform canvas)
     {
-        var item = Box(canvas, "Draggable item", new Vector2(40f, 620f), new Vector2(240f, 70f), new UiColor(0.55f, 0.35f, 0.6f));
+        var item = Box(canvas, "Draggable item", new Vector2(40f, 620f), new Vector2(240f, 70f), new Color(0.55f, 0.35f, 0.6f));
         item.GameObject.AddComponent<UiLabDraggable>();
         var label = Text(item.Transform, "Label", "Drag me", 24f, Alignment.MiddleCenter);
         label.RectTransform.Stretch();
@@ -193,7 +194,7 @@ public static class UiLabScene
     private static void Place(RectTransform rect, Vector2 topLeft, Vector2 size) =>
         rect.Set(Vector2.Zero, Vector2.Zero, Vector2.Zero, size, topLeft);
 
-    private static RectTransform Box(Transform parent, string name, Vector2 topLeft, Vector2 size, UiColor color)
+    private static RectTransform Box(Transform parent, string name, Vector2 topLeft, Vector2 size, Color color)
     {
         var rect = Element(parent, name);
         Place(rect, topLeft, size);
@@ -211,7 +212,7 @@ public static class UiLabScene
         text.Text = value;
         text.FontSize = size;
         text.Alignment = alignment;
-        text.Color = new UiColor(0.92f, 0.92f, 0.9f);
+        text.Color = new Color(0.92f, 0.92f, 0.9f);
         return text;
     }
 
@@ -228,25 +229,26 @@ public static class UiLabScene
     // Two prompt glyphs drawn in code: a key cap and a round pad button.
     private static SpriteSheet MakeGlyphSheet()
     {
-        var image = new PixelImage(128, 64);
+        var image = new Texture2D(128, 64, name: "Prompt glyphs");
         for (var y = 0; y < 64; y++)
             for (var x = 0; x < 64; x++)
             {
                 var edge = x < 6 || x > 57 || y < 6 || y > 57;
                 var letter = (x is >= 22 and < 30 && y is >= 16 and < 48) || (y is >= 16 and < 22 or >= 29 and < 35 or >= 42 and < 48) && x is >= 22 and < 44;
-                image.SetPixel(x, y, edge ? new UiColor(0.35f, 0.35f, 0.38f) : letter ? new UiColor(0.1f, 0.1f, 0.12f) : new UiColor(0.9f, 0.9f, 0.88f));
+                image.SetPixel(x, y, edge ? new Color(0.35f, 0.35f, 0.38f) : letter ? new Color(0.1f, 0.1f, 0.12f) : new Color(0.9f, 0.9f, 0.88f));
                 var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(32f, 32f));
-                if (d < 29f) image.SetPixel(64 + x, y, d < 24f ? new UiColor(0.25f, 0.7f, 0.3f) : new UiColor(0.1f, 0.35f, 0.15f));
+                if (d < 29f) image.SetPixel(64 + x, y, d < 24f ? new Color(0.25f, 0.7f, 0.3f) : new Color(0.1f, 0.35f, 0.15f));
             }
-        return SpriteSheet.FromGrid(image, image.Width, image.Height, 2, 1, "Prompt glyphs");
+        image.Apply();
+        return SpriteSheet.FromGrid(image, 2, 1, "Prompt glyphs");
     }
 
-    private static PixelImage MakeChecker()
+    private static Texture2D MakeChecker()
     {
-        var image = new PixelImage(32, 32);
+        var image = new Texture2D(32, 32, name: "Checker");
         for (var y = 0; y < 32; y++)
             for (var x = 0; x < 32; x++)
-                image.SetPixel(x, y, ((x / 8) + (y / 8)) % 2 == 0 ? new UiColor(0.8f, 0.8f, 0.8f) : new UiColor(0.3f, 0.3f, 0.35f));
+                image.SetPixel(x, y, ((x / 8) + (y / 8)) % 2 == 0 ? new Color(0.8f, 0.8f, 0.8f) : new Color(0.3f, 0.3f, 0.35f));
         return image;
     }
 }

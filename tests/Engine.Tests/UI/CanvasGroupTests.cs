@@ -76,7 +76,7 @@ public sealed class CanvasGroupTests : UiFixture
         var inner = Element("Inner", Vector2.Zero, new Vector2(100f, 100f), outer.Transform);
         inner.GameObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
         var image = Box("Image", Vector2.Zero, new Vector2(10f, 10f), inner.Transform);
-        image.Color = new UiColor(1f, 1f, 1f, 0.8f);
+        image.Color = new Color(1f, 1f, 1f, 0.8f);
         var items = new List<UiDrawItem>();
 
         Ui.CollectDrawItems(items);

@@ -205,7 +205,7 @@ public sealed class LayoutGroupTests : UiFixture
         text.FontSize = 20f;
         text.Text = "abcd";
         var image = Element("Image", Vector2.Zero, new Vector2(10f, 10f)).GameObject.AddComponent<Image>();
-        image.Sprite = new Sprite(new PixelImage(64, 32), new Rect(0, 0, 48, 24));
+        image.Sprite = new Sprite(new Engine.Rendering.Texture2D(64, 32), new Rect(0, 0, 48, 24));
 
         // Without a face the layout uses fixed metrics: half the size per character, a line one size high.
         Assert.Equal(40f, UiLayout.GetPreferredWidth(text.RectTransform));

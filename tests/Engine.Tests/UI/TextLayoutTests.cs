@@ -102,7 +102,7 @@ public sealed class TextLayoutTests
         var layout = Lay("<size=30><color=#4d828f>A</color>B</size>C<b>D<size=x>E");
         Assert.Equal([30f, 30f, 20f], layout.Glyphs.Take(3).Select(static g => g.Size));
         Assert.True(layout.Glyphs[0].OwnColor);
-        Assert.True(UiColor.TryParseHex("#4d828f", out var teal));
+        Assert.True(UiColors.TryParseHex("#4d828f", out var teal));
         Assert.Equal(teal, layout.Glyphs[0].Color);
         Assert.False(layout.Glyphs[1].OwnColor);
         Assert.Equal("ABC<b>D<size=x>E", string.Concat(layout.Glyphs.Select(static g => char.ConvertFromUtf32(g.Codepoint))));
@@ -111,7 +111,7 @@ public sealed class TextLayoutTests
     [Fact]
     public void Inline_sprites_come_from_the_sheet_and_an_index_outside_it_draws_nothing()
     {
-        var sheet = SpriteSheet.FromGrid(new PixelImage(64, 32), 64, 32, 2, 1, "glyphs");
+        var sheet = SpriteSheet.FromGrid(new Engine.Rendering.Texture2D(64, 32), 2, 1, "glyphs");
         var layout = Lay("Press <sprite=1> or <sprite=5> or <sprite=-1>", sprites: sheet);
 
         var sprites = layout.Glyphs.Where(static g => g.Sprite != null).ToList();
