@@ -61,6 +61,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
     }
 
+    /// <summary>Drawn inside each camera's 3D pass after the scene's meshes: world-space canvases and texts.</summary>
+    internal Action? DrawInScene { get; set; }
+
     /// <summary>Draw calls issued in the last frame.</summary>
     public int DrawCalls { get; private set; }
 
@@ -91,6 +94,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             foreach (var item in frame.Transparent) Draw(item);
             Rlgl.EnableDepthMask();
         }
+        DrawInScene?.Invoke();
         Raylib.EndMode3D();
         Rlgl.SetClipPlanes(0.01, 1000.0);
         Raylib.EndTextureMode();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.UI;
+using Engine.Desktop.Rendering;
 using Engine.Rendering;
 using Raylib_cs;
 using Image = Engine.UI.Image;
@@ -9,8 +10,8 @@ namespace Engine.Desktop.UI;
 
 
 /// <summary>
-/// Draws the UI through raylib after the 3D scene: overlay canvases in screen pixels, and world-space canvases and
-/// texts in a 3D pass of their own. Glyph atlases hold exactly the characters the texts in use need.
+/// Draws the UI through raylib: overlay canvases in screen pixels after the 3D scene, world-space canvases and
+/// texts inside each camera's 3D pass. Glyph atlases hold exactly the characters the texts in use need.
 /// </summary>
 public sealed class RaylibUiRenderer : IHostSystem, IDisposable
 {
@@ -34,12 +35,6 @@ public sealed class RaylibUiRenderer : IHostSystem, IDisposable
 
     public int Order => DrawOrder;
 
-    /// <summary>
-    /// The camera for world-space canvases and texts when no 3D pass draws them itself through
-    /// <see cref="DrawWorld"/>; null leaves them undrawn.
-    /// </summary>
-    public Func<Camera3D?>? WorldCamera { get; set; }
-
     /// <summary>Adds the UI renderer to a host, with the window's size and mouse as the UI's screen and pointer.</summary>
     public static RaylibUiRenderer Install(EngineHost host)
     {
@@ -48,22 +43,36 @@ public sealed class RaylibUiRenderer : IHostSystem, IDisposable
         var ui = UiSystem.Of(host);
         ui.ScreenSizeSource ??= static () => Raylib.IsWindowReady() ? new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) : Vector2.Zero;
         if (ui.Pointer == null && host.GetService<IPointerInput>() == null) ui.Pointer = new RaylibPointerInput();
-        return host.AddSystem(new RaylibUiRenderer(host));
+        var renderer = host.AddSystem(new RaylibUiRenderer(host));
+        renderer.HookScenePass();
+        return renderer;
+    }
+
+    private RaylibRenderBackend? hookedBackend;
+
+    // World-space UI draws inside each camera's 3D pass, so walls hide it and full-screen passes treat it as scene.
+    private void HookScenePass()
+    {
+        if (hookedBackend != null || host.GetSystem<RenderingSystem>()?.Backend is not RaylibRenderBackend backend) return;
+        hookedBackend = backend;
+        backend.DrawInScene += DrawWorldInScene;
+    }
+
+    private void DrawWorldInScene()
+    {
+        if (!Raylib.IsWindowReady()) return;
+        ui.CollectDrawItems(items);
+        if (!HasWorldContent()) return;
+        Prepare();
+        DrawWorld();
     }
 
     public void OnRender(EngineHost engineHost)
     {
         if (!Raylib.IsWindowReady()) return;
+        HookScenePass();
         ui.CollectDrawItems(items);
         Prepare();
-
-        var camera = WorldCamera?.Invoke();
-        if (camera.HasValue && HasWorldContent())
-        {
-            Raylib.BeginMode3D(camera.Value);
-            DrawWorld();
-            Raylib.EndMode3D();
-        }
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
@@ -73,15 +82,18 @@ public sealed class RaylibUiRenderer : IHostSystem, IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    /// <summary>Draws world-space canvases and texts; call inside a 3D pass (after the scene's opaque geometry).</summary>
-    public void DrawWorld()
+    // Inside a 3D pass: the scene's depth hides the panels, and they write none of their own so each element
+    // draws over the one before it, as on an overlay canvas.
+    private void DrawWorld()
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
         foreach (var item in items)
             if (item.Canvas.RenderMode == CanvasRenderMode.WorldSpace) Draw(item, world: true);
         foreach (var text in ui.WorldTexts) DrawWorldText(text);
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
 
@@ -254,6 +266,7 @@ public sealed class RaylibUiRenderer : IHostSystem, IDisposable
 
     public void Dispose()
     {
+        if (hookedBackend != null) hookedBackend.DrawInScene -= DrawWorldInScene;
         foreach (var atlas in atlases.Values) atlas.Dispose();
         atlases.Clear();
         textures.Dispose();

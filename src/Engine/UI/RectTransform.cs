@@ -125,7 +125,9 @@ public sealed class RectTransform : Component
         this.pivot = pivot;
         this.sizeDelta = sizeDelta;
         this.anchoredPosition = anchoredPosition;
-        written = false;
+        // Under a parent the new values win over a position written to the transform; a top element keeps
+        // following its transform.
+        if (Parent != null) written = false;
         Apply();
     }
 
@@ -175,7 +177,7 @@ public sealed class RectTransform : Component
 
     /// <summary>
     /// The screen point (pixels, y down) on this element's plane, in its local space; false when the canvas cannot
-    /// see that point (a world-space canvas without an event camera, or a ray parallel to the plane).
+    /// see that point (a world-space canvas with no camera, or a ray parallel to the plane).
     /// </summary>
     public bool ScreenPointToLocalPoint(Vector2 screenPoint, out Vector2 localPoint)
     {
@@ -205,9 +207,13 @@ public sealed class RectTransform : Component
             rayOrigin = new Vector3(screenPoint, -1f);
             rayDirection = Vector3.UnitZ;
         }
-        else if (canvas.EventCamera == null || !canvas.EventCamera.TryGetScreenRay(screenPoint, out rayOrigin, out rayDirection))
+        else
         {
-            return false;
+            var camera = canvas.EventCamera.OrNull() ?? Engine.Rendering.Camera.GetMain(Host);
+            if (camera == null || !camera.IsActiveAndEnabled) return false;
+            var ray = camera.ScreenPointToRay(screenPoint);
+            rayOrigin = ray.Origin;
+            rayDirection = ray.Direction;
         }
 
         var facing = Vector3.Dot(rayDirection, normal);
@@ -233,7 +239,17 @@ public sealed class RectTransform : Component
     // anchored position, so the next layout pass keeps it instead of snapping back.
     private void Adopt()
     {
-        if (!written || IsDestroyed) return;
+        if (IsDestroyed) return;
+        if (!written)
+        {
+            // A top element (a world-space canvas) starts where its transform was put.
+            if (Parent == null)
+            {
+                var start = Transform.LocalPosition;
+                anchoredPosition = new Vector2(start.X, start.Y);
+            }
+            return;
+        }
         var position = Transform.LocalPosition;
         if (position.X == writtenPosition.X && position.Y == writtenPosition.Y) return;
         anchoredPosition = new Vector2(position.X, position.Y) - AnchorPoint();

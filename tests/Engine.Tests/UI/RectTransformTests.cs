@@ -99,26 +99,16 @@ public sealed class RectTransformTests : UiFixture
         Assert.False(box.ContainsScreenPoint(new Vector2(300f, 261f)));
     }
 
-    private sealed class StraightCamera : IScreenRaySource
-    {
-        // A camera at z = -10 looking along +z, one world unit per 100 pixels around the screen centre.
-        public bool TryGetScreenRay(Vector2 screenPoint, out Vector3 origin, out Vector3 direction)
-        {
-            origin = new Vector3((screenPoint.X - 400f) / 100f, (300f - screenPoint.Y) / 100f, -10f);
-            direction = Vector3.UnitZ;
-            return true;
-        }
-    }
-
     [Fact]
     public void A_world_space_canvas_reads_the_pointer_through_its_event_camera()
     {
+        // Placed in the world before it becomes a canvas: the panel stays where its transform put it.
         var panel = Test.CreateObject("Panel");
+        panel.Transform.Position = new Vector3(0f, 0f, 5f);
         var canvas = panel.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.WorldSpace;
         canvas.WorldScale = 0.01f;
         canvas.RectTransform.Set(Vector2.Zero, Vector2.Zero, new Vector2(0.5f), new Vector2(200f, 100f), Vector2.Zero);
-        panel.Transform.Position = new Vector3(0f, 0f, 5f);
         var button = new GameObject("Button", panel.Transform).AddComponent<RectTransform>();
         button.Set(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(50f, 20f), Vector2.Zero);
         Ui.Refresh();
@@ -126,8 +116,16 @@ public sealed class RectTransformTests : UiFixture
         // The panel's top-left corner is half its size up and left of the centre: (-1, 0.5) in the world.
         AssertClose(new Vector3(-1f, 0.5f, 5f), button.GetWorldCorners()[0]);
         Assert.False(button.ScreenPointToLocalPoint(new Vector2(310f, 255f), out _));
-        canvas.EventCamera = new StraightCamera();
-        Assert.True(button.ScreenPointToLocalPoint(new Vector2(310f, 255f), out var local));
+
+        // A camera 5 m in front of the panel: the ray through the point where a spot of the panel shows meets it there.
+        var eye = Test.CreateObject("Eye");
+        eye.Transform.Position = new Vector3(0f, 0f, 0f);
+        canvas.EventCamera = eye.AddComponent<Engine.Rendering.Camera>();
+        var onScreen = canvas.EventCamera.WorldToScreenPoint(new Vector3(-0.9f, 0.45f, 5f));
+        var pointer = new Vector2(onScreen.X, onScreen.Y);
+        Assert.True(canvas.RectTransform.ScreenPointToWorldPoint(pointer, out var world));
+        AssertClose(new Vector3(-0.9f, 0.45f, 5f), world);
+        Assert.True(button.ScreenPointToLocalPoint(pointer, out var local));
         AssertClose(new Vector3(10f, 5f, 0f), new Vector3(local, 0f));
     }
 
