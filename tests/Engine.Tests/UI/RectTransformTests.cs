@@ -104,7 +104,7 @@ public sealed class RectTransformTests : UiFixture
     {
         // Placed in the world before it becomes a canvas: the panel stays where its transform put it.
         var panel = Test.CreateObject("Panel");
-        panel.Transform.Position = new Vector3(0f, 0f, 5f);
+        panel.Transform.Position = new Vector3(1f, 0.5f, 5f);
         var canvas = panel.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.WorldSpace;
         canvas.WorldScale = 0.01f;
@@ -113,18 +113,18 @@ public sealed class RectTransformTests : UiFixture
         button.Set(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(50f, 20f), Vector2.Zero);
         Ui.Refresh();
 
-        // The panel's top-left corner is half its size up and left of the centre: (-1, 0.5) in the world.
-        AssertClose(new Vector3(-1f, 0.5f, 5f), button.GetWorldCorners()[0]);
+        // The panel's top-left corner is half its size (2 x 1 m) up and left of its centre.
+        AssertClose(new Vector3(0f, 1f, 5f), button.GetWorldCorners()[0]);
         Assert.False(button.ScreenPointToLocalPoint(new Vector2(310f, 255f), out _));
 
         // A camera 5 m in front of the panel: the ray through the point where a spot of the panel shows meets it there.
         var eye = Test.CreateObject("Eye");
         eye.Transform.Position = new Vector3(0f, 0f, 0f);
         canvas.EventCamera = eye.AddComponent<Engine.Rendering.Camera>();
-        var onScreen = canvas.EventCamera.WorldToScreenPoint(new Vector3(-0.9f, 0.45f, 5f));
+        var onScreen = canvas.EventCamera.WorldToScreenPoint(new Vector3(0.1f, 0.95f, 5f));
         var pointer = new Vector2(onScreen.X, onScreen.Y);
         Assert.True(canvas.RectTransform.ScreenPointToWorldPoint(pointer, out var world));
-        AssertClose(new Vector3(-0.9f, 0.45f, 5f), world);
+        AssertClose(new Vector3(0.1f, 0.95f, 5f), world);
         Assert.True(button.ScreenPointToLocalPoint(pointer, out var local));
         AssertClose(new Vector3(10f, 5f, 0f), new Vector3(local, 0f));
     }
