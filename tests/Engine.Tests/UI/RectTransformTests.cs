@@ -108,7 +108,7 @@ public sealed class RectTransformTests : UiFixture
         var canvas = panel.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.WorldSpace;
         canvas.WorldScale = 0.01f;
-        canvas.RectTransform.Set(Vector2.Zero, Vector2.Zero, new Vector2(0.5f), new Vector2(200f, 100f), Vector2.Zero);
+        canvas.RectTransform.SizeDelta = new Vector2(200f, 100f);
         var button = new GameObject("Button", panel.Transform).AddComponent<RectTransform>();
         button.Set(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(50f, 20f), Vector2.Zero);
         Ui.Refresh();
