@@ -23,6 +23,7 @@ public sealed class RaylibUiRenderer : IHostSystem, IDisposable
     private readonly List<UiDrawItem> items = new();
     private readonly Dictionary<FontFace, GlyphAtlas> atlases = new(ReferenceEqualityComparer.Instance);
     private readonly UiTextureCache textures = new();
+    private readonly UiMaterialShaders shaders = new();
     private readonly List<Vector2> shapePoints = new();
     private readonly List<Vector2> shapeUvs = new();
     private readonly List<Vector3> worldPoints = new();
@@ -125,21 +126,26 @@ public sealed class RaylibUiRenderer : IHostSystem, IDisposable
     private void Draw(UiDrawItem item, bool world)
     {
         var graphic = item.Graphic;
-        var tint = graphic.Color * graphic.Tint;
+        var tint = graphic.DrawColor;
         var matrix = graphic.Transform.LocalToWorldMatrix;
+        var material = graphic.Material.OrNull();
+        var shaded = material != null && shaders.Begin(material, textures, host);
+        // The groups' alpha times everything the colour carries (own alpha, a widget's disabled tint, the material).
+        var alpha = graphic.Color.A > 0f ? item.Alpha / graphic.Color.A * tint.A : 0f;
         switch (graphic)
         {
             case Image image:
-                DrawImage(image, matrix, tint, item.Alpha, world);
+                DrawImage(image, matrix, tint, alpha, world);
                 break;
             case RawImage raw:
-                DrawRaw(raw, matrix, tint, item.Alpha, world);
+                DrawRaw(raw, matrix, tint, alpha, world);
                 break;
             case CanvasText text:
                 var rect = text.RectTransform.Rect;
-                DrawText(text.GetLayout(), p => ToDevice(Vector3.Transform(new Vector3(rect.X + p.X, rect.Y + p.Y, 0f), matrix), world), tint, item.Alpha);
+                DrawText(text.GetLayout(), p => ToDevice(Vector3.Transform(new Vector3(rect.X + p.X, rect.Y + p.Y, 0f), matrix), world), tint, alpha);
                 break;
         }
+        if (shaded) UiMaterialShaders.End();
     }
 
     private void DrawImage(Image image, Matrix4x4 matrix, Color tint, float alpha, bool world)
@@ -270,5 +276,6 @@ public sealed class RaylibUiRenderer : IHostSystem, IDisposable
         foreach (var atlas in atlases.Values) atlas.Dispose();
         atlases.Clear();
         textures.Dispose();
+        shaders.Dispose();
     }
 }

@@ -31,6 +31,17 @@ public abstract class Graphic : Component
     /// <summary>The canvas this graphic belongs to.</summary>
     public Canvas? Canvas => GameObject.GetComponentInParent<Canvas>(includeInactive: true);
 
+    /// <summary>The colour drawn: own colour, widget tint and the material's colour when it sets one.</summary>
+    public Color DrawColor
+    {
+        get
+        {
+            var color = Color * Tint;
+            var material = Material.OrNull();
+            return material != null && material.HasProperty(Material.ColorId) ? color * material.Color : color;
+        }
+    }
+
     /// <summary>The colour's alpha times the alpha of every canvas group above.</summary>
     public float EffectiveAlpha => Color.A * CanvasGroupState.Of(GameObject).Alpha;
 

@@ -17,6 +17,7 @@ public sealed class RectTransform : Component
     private Vector2 anchoredPosition;
     private Vector2 writtenPosition;
     private bool written;
+    private bool positionGiven;
 
     /// <summary>The anchor of the top-left corner, as a fraction of the parent's rectangle.</summary>
     public Vector2 AnchorMin
@@ -54,7 +55,12 @@ public sealed class RectTransform : Component
             Adopt();
             return anchoredPosition;
         }
-        set { anchoredPosition = value; Apply(); }
+        set
+        {
+            anchoredPosition = value;
+            positionGiven = true;
+            Apply();
+        }
     }
 
     /// <summary>The transform's local position; writing it moves the anchored position along.</summary>
@@ -125,6 +131,7 @@ public sealed class RectTransform : Component
         this.pivot = pivot;
         this.sizeDelta = sizeDelta;
         this.anchoredPosition = anchoredPosition;
+        positionGiven = true;
         // Under a parent the new values win over a position written to the transform; a top element keeps
         // following its transform.
         if (Parent != null) written = false;
@@ -242,8 +249,8 @@ public sealed class RectTransform : Component
         if (IsDestroyed) return;
         if (!written)
         {
-            // A top element (a world-space canvas) starts where its transform was put.
-            if (Parent == null)
+            // A top element (a world-space canvas) starts where its transform was put, unless given a position.
+            if (Parent == null && !positionGiven)
             {
                 var start = Transform.LocalPosition;
                 anchoredPosition = new Vector2(start.X, start.Y);

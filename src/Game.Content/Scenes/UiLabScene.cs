@@ -27,6 +27,29 @@ public static class UiLabScene
     /// <summary>A character no shipped font has: it shows the replacement glyph and is logged once.</summary>
     public const string MissingCharacterLine = "No font has this rune: \u16A0";
 
+    /// <summary>The lab's UI shader: an image pulsing at "_PulseMultiplier" beats a second, dim when "ZERO_PULSE" is on.</summary>
+    public const string PulseShader = "UI/Pulse";
+
+    private const string PulseFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform float _Time;
+        uniform float _PulseMultiplier;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * fragColor;
+        #ifdef ZERO_PULSE
+            float light = 0.3;
+        #else
+            float light = 0.65 + 0.35 * sin(_Time * 6.2831853 * max(_PulseMultiplier, 0.0));
+        #endif
+            finalColor = vec4(base.rgb * light, base.a);
+        }
+        """;
+
     private static readonly Color Panel = new(0.10f, 0.11f, 0.13f, 0.94f);
     private static readonly Color Frame = new(0.22f, 0.24f, 0.28f);
     private static readonly Color Accent = new(0.30f, 0.51f, 0.56f);
@@ -125,6 +148,16 @@ public static class UiLabScene
         var radialImage = radial.GetComponent<Image>()!;
         radialImage.FillMethod = ImageFillMethod.Radial;
         sweep.Fills.Add(radialImage);
+
+        // An image with a material of its own: its shader pulses at the rate a property sets.
+        ShaderLibrary.Register(PulseShader, PulseFragment);
+        var heart = Box(panel.Transform, "Heartbeat", new Vector2(20f, 236f), new Vector2(40f, 40f), new Color(0.85f, 0.2f, 0.25f));
+        var pulse = new Material(PulseShader, "Heartbeat");
+        pulse.SetFloat("_PulseMultiplier", 3f);
+        pulse.DisableKeyword("ZERO_PULSE");
+        heart.GetComponent<Image>()!.Material = pulse;
+        var heartLabel = Text(panel.Transform, "Heartbeat label", "Image material: pulse x3", 18f, Alignment.MiddleLeft);
+        Place(heartLabel.RectTransform, new Vector2(70f, 236f), new Vector2(260f, 40f));
 
         var raw = Element(panel.Transform, "Raw image");
         Place(raw, new Vector2(450f, 186f), new Vector2(80f, 80f));
