@@ -84,4 +84,19 @@ public sealed class CanvasGroupTests : UiFixture
         Assert.Equal(0.2f, items.Single(i => i.Graphic == image).Alpha, 5);
         Assert.Equal(0.2f, image.EffectiveAlpha, 5);
     }
+
+    [Fact]
+    public void A_graphic_draws_in_its_colour_times_the_widget_tint_and_its_materials_colour()
+    {
+        var image = Box("Image", Vector2.Zero, new Vector2(10f, 10f));
+        image.Color = new Color(1f, 0.5f, 1f, 0.8f);
+        image.Tint = new Color(0.5f, 1f, 1f, 0.5f);
+        Assert.Equal(new Color(0.5f, 0.5f, 1f, 0.4f), image.DrawColor);
+
+        var material = new Engine.Rendering.Material("UI/Pulse");
+        image.Material = material;
+        Assert.Equal(new Color(0.5f, 0.5f, 1f, 0.4f), image.DrawColor);
+        material.Color = new Color(1f, 1f, 0.5f);
+        Assert.Equal(new Color(0.5f, 0.5f, 0.5f, 0.4f), image.DrawColor);
+    }
 }

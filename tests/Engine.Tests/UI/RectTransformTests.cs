@@ -34,6 +34,22 @@ public sealed class RectTransformTests : UiFixture
     }
 
     [Fact]
+    public void Elements_built_with_a_canvas_keep_their_places_once_the_canvas_has_its_rectangle()
+    {
+        RectTransform? box = null;
+        Test.BuildScene(scene =>
+        {
+            var canvas = scene.CreateObject("Built canvas");
+            canvas.AddComponent<Canvas>();
+            box = new GameObject("Box", canvas.Transform).AddComponent<RectTransform>();
+            box.Set(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(40f, 20f), new Vector2(30f, 60f));
+        }, "built");
+        Test.Step();
+
+        AssertClose(new Vector3(30f, 60f, 0f), box!.GetWorldCorners()[0]);
+    }
+
+    [Fact]
     public void Children_follow_when_the_parent_is_resized_and_a_width_keeps_the_anchors()
     {
         var parent = Element("Parent", Vector2.Zero, new Vector2(400f, 200f));
