@@ -155,12 +155,15 @@ public sealed class RaylibUiRenderer : IHostSystem, IDisposable
         var texture = image.Sprite != null ? textures.Get(image.Sprite.Texture, host) : null;
         var source = image.Sprite?.PixelRect ?? new Engine.UI.Rect(0, 0, 1, 1);
         float tw = texture?.Width ?? 1, th = texture?.Height ?? 1;
+        var flip = image.Sprite?.Texture is RenderTexture;
         worldPoints.Clear();
         for (var i = 0; i < shapePoints.Count; i++)
         {
             worldPoints.Add(ToDevice(Vector3.Transform(new Vector3(shapePoints[i], 0f), matrix), world));
             var uv = shapeUvs[i];
-            shapeUvs[i] = texture.HasValue ? new Vector2((source.X + uv.X * source.Width) / tw, (source.Y + uv.Y * source.Height) / th) : uv;
+            if (!texture.HasValue) continue;
+            var v = (source.Y + uv.Y * source.Height) / th;
+            shapeUvs[i] = new Vector2((source.X + uv.X * source.Width) / tw, flip ? 1f - v : v);
         }
         var color = UiQuads.ToColor(tint.WithAlpha(1f), alpha);
         var id = texture?.Id ?? 0u;
@@ -189,7 +192,10 @@ public sealed class RaylibUiRenderer : IHostSystem, IDisposable
         corners[1] = ToDevice(Vector3.Transform(new Vector3(rect.X + rect.Width, rect.Y, 0f), matrix), world);
         corners[2] = ToDevice(Vector3.Transform(new Vector3(rect.X + rect.Width, rect.Y + rect.Height, 0f), matrix), world);
         corners[3] = ToDevice(Vector3.Transform(new Vector3(rect.X, rect.Y + rect.Height, 0f), matrix), world);
-        Span<Vector2> uvs = [new(uv.X, uv.Y), new(uv.X + uv.Width, uv.Y), new(uv.X + uv.Width, uv.Y + uv.Height), new(uv.X, uv.Y + uv.Height)];
+        // Render targets hold their bottom row first.
+        float top = uv.Y, bottom = uv.Y + uv.Height;
+        if (raw.Texture is RenderTexture) (top, bottom) = (1f - top, 1f - bottom);
+        Span<Vector2> uvs = [new(uv.X, top), new(uv.X + uv.Width, top), new(uv.X + uv.Width, bottom), new(uv.X, bottom)];
         UiQuads.Quad(texture?.Id ?? 0u, corners, uvs, UiQuads.ToColor(tint.WithAlpha(1f), alpha));
     }
 

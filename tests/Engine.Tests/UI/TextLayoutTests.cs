@@ -134,6 +134,10 @@ public sealed class TextLayoutTests
             var error = Assert.Throws<InvalidDataException>(() => FontFace.Load(path));
             Assert.Equal($"The font file '{path}' is not a TrueType or OpenType font.", error.Message);
 
+            File.WriteAllBytes(path, [0x74, 0x74, 0x63, 0x66, 0, 1, 0, 0, 0, 0, 0, 1, 0, 0, 0, 12]);
+            error = Assert.Throws<InvalidDataException>(() => FontFace.Load(path));
+            Assert.Equal($"The font file '{path}' is a collection of faces; ship a single-face file.", error.Message);
+
             var real = File.ReadAllBytes(Path.Combine(ShippedFonts.Folder, "10-DejaVuSans.ttf"));
             File.WriteAllBytes(path, real.AsSpan(0, 4096).ToArray());
             error = Assert.Throws<InvalidDataException>(() => FontFace.Load(path));
