@@ -6,6 +6,7 @@ public static class Program
     private static readonly Dictionary<string, Func<string[], int>> Suites = new(StringComparer.Ordinal)
     {
         ["frame"] = FrameDispatchBench.Run,
+        ["input"] = InputUpdateBench.Run,
         ["nav"] = NavBench.Run,
     };
 

@@ -1,8 +1,11 @@
 using Engine;
 using Engine.Desktop;
 using Engine.Desktop.Audio;
+using Engine.Desktop.Device;
 using Engine.Desktop.Input;
 using Engine.Desktop.UI;
+using Engine.Device;
+using Engine.Files;
 using Engine.Rendering;
 using Game.Content.Scenes;
 
@@ -12,6 +15,9 @@ namespace Game.Desktop;
 public static class Program
 {
     public const int BadArgumentsExitCode = 2;
+
+    /// <summary>The folder name of the game's data under the per-user application data folder.</summary>
+    public const string GameName = "Nightwell";
 
     public static int Main(string[] args)
     {
@@ -40,9 +46,23 @@ public static class Program
             return BadArgumentsExitCode;
         }
 
+        DataRoot dataRoot;
+        try
+        {
+            // --data-root first, then the GAME_DATA_ROOT variable, then the per-user application data folder.
+            dataRoot = DataRoot.Resolve(GameName, args);
+        }
+        catch (Exception exception) when (exception is ArgumentException or InvalidOperationException)
+        {
+            Console.Error.WriteLine(exception.Message);
+            return BadArgumentsExitCode;
+        }
+
         var host = new EngineHost();
-        // The data-root service takes the folder from here once it is wired in.
         host.SetService(options);
+        dataRoot.Install(host);
+        // The quality settings own the frame-rate target once a screen back end applies them.
+        RenderQuality.Of(host).TargetFrameRate = options.Fps;
         return options.Headless ? RunHeadless(host, catalog, scene, options) : RunWindowed(host, catalog, scene, options);
     }
 
@@ -50,7 +70,7 @@ public static class Program
     {
         var desktop = new DesktopHost(host, new DesktopHostOptions
         {
-            Title = "Game",
+            Title = GameName,
             TargetFps = options.Fps,
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
@@ -58,6 +78,7 @@ public static class Program
         desktop.AddBackEnd(h => RaylibInputFeed.Install(h));
         desktop.AddBackEnd(h => RaylibAudioBackend.Install(h));
         desktop.AddBackEnd(h => RaylibUiRenderer.Install(h));
+        desktop.AddBackEnd(static h => ScreenService.Install(h, new RaylibScreen()));
         return desktop.Run(h => catalog.Load(h, scene));
     }
 

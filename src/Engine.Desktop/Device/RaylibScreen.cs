@@ -47,7 +47,7 @@ public sealed class RaylibScreen : IScreenBackend
         {
             if (!Ready) return [];
             var monitor = Raylib.GetCurrentMonitor();
-            var (width, height, rate) = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), Raylib.GetMonitorRefreshRate(monitor));
+            var (width, height, rate) = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), RefreshRate(monitor));
             var list = CommonSizes.Where(s => s.Width <= width && s.Height <= height).Select(s => new ScreenResolution(s.Width, s.Height, rate)).ToList();
             if (!list.Any(r => r.Width == width && r.Height == height)) list.Add(new ScreenResolution(width, height, rate));
             return list.OrderBy(static r => r.Width).ThenBy(static r => r.Height).ToArray();
@@ -65,7 +65,7 @@ public sealed class RaylibScreen : IScreenBackend
             {
                 var position = Raylib.GetMonitorPosition(i);
                 displays[i] = new DisplayDescription(Raylib.GetMonitorName_(i) ?? $"Display {i + 1}", (int)position.X, (int)position.Y,
-                    Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i), Raylib.GetMonitorRefreshRate(i));
+                    Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i), RefreshRate(i));
             }
             return displays;
         }
@@ -139,5 +139,12 @@ public sealed class RaylibScreen : IScreenBackend
         mode = newMode;
     }
 
-    private static int CurrentRefreshRate() => Ready ? Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()) : 0;
+    private static int CurrentRefreshRate() => Ready ? RefreshRate(Raylib.GetCurrentMonitor()) : 0;
+
+    // Virtual screens report no rate; 60 Hz is what their frames are paced at.
+    private static int RefreshRate(int monitor)
+    {
+        var rate = Raylib.GetMonitorRefreshRate(monitor);
+        return rate > 0 ? rate : 60;
+    }
 }

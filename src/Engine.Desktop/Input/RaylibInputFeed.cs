@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Device;
 using Engine.Input;
 using Raylib_cs;
 using Key = Engine.Input.Key;
@@ -22,19 +23,21 @@ public sealed class RaylibInputFeed : IInputPollSource
     private static readonly Dictionary<Key, RaylibKey> KeyMap = BuildKeyMap();
     private static readonly Dictionary<int, Key> KeyByCode = KeyMap.ToDictionary(static p => (int)p.Value, static p => p.Key);
 
-    private RaylibInputFeed()
-    {
-    }
+    private readonly EngineHost host;
+
+    private RaylibInputFeed(EngineHost host) => this.host = host;
 
     /// <summary>
     /// Installs the feed on a host's input system, once the window exists: Escape stays a game key instead of
-    /// closing the window. Returns the polled feed, whose devices appear at the first input update.
+    /// closing the window, and the user interface reads its pointer from the input system. Returns the polled feed,
+    /// whose devices appear at the first input update.
     /// </summary>
     public static PolledInputFeed Install(EngineHost host)
     {
         Raylib.SetExitKey(RaylibKey.Null);
-        var feed = new PolledInputFeed(new RaylibInputFeed());
+        var feed = new PolledInputFeed(new RaylibInputFeed(host));
         InputSystem.Of(host).AddFeed(feed);
+        InputPointer.Install(host);
         return feed;
     }
 
@@ -69,7 +72,11 @@ public sealed class RaylibInputFeed : IInputPollSource
 
     public bool IsMouseButtonPressed(MouseButton button) => Raylib.IsMouseButtonPressed(Map(button));
 
-    public bool IsCursorLocked => Raylib.IsCursorHidden();
+    /// <summary>
+    /// The window layer's lock when the host has a screen service; otherwise raylib's hidden flag, which locking sets
+    /// (but so does merely hiding the pointer).
+    /// </summary>
+    public bool IsCursorLocked => host.GetService<ScreenService>() is { } screen ? screen.CursorLock == CursorLock.Locked : Raylib.IsCursorHidden();
 
     public int MaxGamepads => 4;
 

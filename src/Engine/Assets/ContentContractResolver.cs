@@ -6,7 +6,8 @@ namespace Engine.Assets;
 
 /// <summary>
 /// Leaves the host's own bookkeeping (name, identity, liveness) out of asset documents, and routes members that hold
-/// other data assets, alone or in lists and maps, through the reference converter instead of nesting them.
+/// resources (other assets, templates, clips), alone or in lists and maps, through the reference converter instead of
+/// nesting them.
 /// </summary>
 internal sealed class ContentContractResolver(JsonConverter? assetReferences) : DefaultContractResolver
 {
@@ -19,8 +20,8 @@ internal sealed class ContentContractResolver(JsonConverter? assetReferences) : 
             return property;
         }
         if (assetReferences == null || property.PropertyType == null) return property;
-        if (typeof(DataAsset).IsAssignableFrom(property.PropertyType)) property.Converter = assetReferences;
-        else if (ElementType(property.PropertyType) is { } element && typeof(DataAsset).IsAssignableFrom(element)) property.ItemConverter = assetReferences;
+        if (ResourceKinds.IsResource(property.PropertyType)) property.Converter = assetReferences;
+        else if (ElementType(property.PropertyType) is { } element && ResourceKinds.IsResource(element)) property.ItemConverter = assetReferences;
         return property;
     }
 

@@ -26,12 +26,12 @@ public static class DataAssetCopies
 
     /// <summary>
     /// A copy with its own data all the way down (entries, module objects, maps), rebuilt from the source's stored
-    /// fields; other assets it refers to stay shared. The loaded hook runs on it.
+    /// fields; the resources it refers to (other assets, templates, clips) stay shared. The loaded hook runs on it.
     /// </summary>
     public static T DeepCopy<T>(this T source) where T : DataAsset
     {
         ArgumentNullException.ThrowIfNull(source);
-        var shared = new List<DataAsset>();
+        var shared = new List<object>();
         // The data is the game's own objects in memory, not outside input: any type they hold may be written and read.
         var serializer = JsonSerializer.Create(ContentJson.CopySettings(new DataAssetReferenceConverter(shared)));
         var token = Newtonsoft.Json.Linq.JObject.FromObject(source, serializer);

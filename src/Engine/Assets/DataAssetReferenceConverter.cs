@@ -3,40 +3,41 @@ using Newtonsoft.Json;
 namespace Engine.Assets;
 
 /// <summary>
-/// Writes and reads a reference from one data asset to another. In shipped assets a reference is the other asset's
-/// resource path; during a deep copy it is an index into the table of shared assets, so the copy refers to the same
-/// sub-assets as its source.
+/// Writes and reads a reference from a data asset to a resource (another asset, a template, a clip). In shipped assets
+/// a reference is the resource's path; during a deep copy it is an index into the table of shared resources, so the
+/// copy refers to the same sub-assets as its source.
 /// </summary>
 internal sealed class DataAssetReferenceConverter : JsonConverter
 {
     private readonly ResourceStore? store;
-    private readonly List<DataAsset>? shared;
+    private readonly List<object>? shared;
 
     public DataAssetReferenceConverter(ResourceStore store) => this.store = store;
 
-    public DataAssetReferenceConverter(List<DataAsset> shared) => this.shared = shared;
+    public DataAssetReferenceConverter(List<object> shared) => this.shared = shared;
 
-    public override bool CanConvert(Type objectType) => typeof(DataAsset).IsAssignableFrom(objectType);
+    public override bool CanConvert(Type objectType) => ResourceKinds.IsResource(objectType);
 
     public override void WriteJson(JsonWriter writer, object? value, JsonSerializer serializer)
     {
-        if (value is not DataAsset asset)
+        if (value == null)
         {
             writer.WriteNull();
             return;
         }
         if (shared != null)
         {
-            var index = shared.IndexOf(asset);
+            var index = shared.FindIndex(s => ReferenceEquals(s, value));
             if (index < 0)
             {
                 index = shared.Count;
-                shared.Add(asset);
+                shared.Add(value);
             }
             writer.WriteValue(index);
             return;
         }
-        if (asset.ResourcePath != null) writer.WriteValue(asset.ResourcePath);
+        var path = store!.PathOf(value);
+        if (path != null) writer.WriteValue(path);
         else writer.WriteNull();
     }
 

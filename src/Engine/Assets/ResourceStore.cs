@@ -54,11 +54,26 @@ public sealed class ResourceStore
     {
         var normalized = Normalize(path) ?? throw new ArgumentException($"'{path}' is not a resource path inside the content root.", nameof(path));
         registered[normalized] = resource;
+        ResourceKinds.Learn(resource.GetType());
     }
 
     /// <summary>Adds a loader for files of one extension (textures, clips), called with the file's full path.</summary>
-    public void AddLoader<T>(string extension, Func<string, T?> load) where T : class =>
+    public void AddLoader<T>(string extension, Func<string, T?> load) where T : class
+    {
         loaders.Add((typeof(T), extension.StartsWith('.') ? extension : "." + extension, file => load(file)));
+        ResourceKinds.Learn(typeof(T));
+    }
+
+    /// <summary>The resource path an object was registered or loaded under, or null.</summary>
+    public string? PathOf(object resource)
+    {
+        if (resource is DataAsset { ResourcePath: { } assetPath }) return assetPath;
+        foreach (var (path, value) in registered)
+            if (ReferenceEquals(value, resource)) return path;
+        foreach (var (path, value) in loaded)
+            if (ReferenceEquals(value, resource)) return path;
+        return null;
+    }
 
     /// <summary>The resource at a path (or name) of a kind, or null when there is none.</summary>
     public T? Load<T>(string path) where T : class => Load(path, typeof(T)) as T;
@@ -91,7 +106,7 @@ public sealed class ResourceStore
     }
 
     /// <summary>Reads a data asset from JSON text of the game's own (type names allowed through the content gate).</summary>
-    public T ReadAsset<T>(string json, string sourceName) where T : DataAsset => (T)ReadAsset(json, typeof(T), sourceName);
+    public T ReadAsset<T>(string json, string sourceName) where T : DataAsset => (T)ReadAsset(json, typeof(T), sourceName, otherKindAnswersNull: false)!;
 
     private object? LoadFromFiles(string normalized, Type type)
     {
@@ -99,7 +114,9 @@ public sealed class ResourceStore
         {
             var file = FileFor(normalized, AssetExtension);
             if (file == null) return null;
-            var asset = ReadAsset(File.ReadAllText(file, System.Text.Encoding.UTF8), type, Relative(file));
+            // A file holding another kind of asset is not a resource of the kind asked for.
+            var asset = ReadAsset(File.ReadAllText(file, System.Text.Encoding.UTF8), type, Relative(file), otherKindAnswersNull: true);
+            if (asset == null) return null;
             asset.ResourcePath = normalized;
             if (string.IsNullOrEmpty(asset.Name)) asset.Name = Path.GetFileNameWithoutExtension(normalized);
             return asset;
@@ -115,12 +132,18 @@ public sealed class ResourceStore
         return null;
     }
 
-    private DataAsset ReadAsset(string json, Type type, string sourceName)
+    private DataAsset? ReadAsset(string json, Type type, string sourceName, bool otherKindAnswersNull)
     {
-        if (!typeof(DataAsset).IsAssignableFrom(type) || type.IsAbstract) throw new ArgumentException($"'{type.Name}' is not a data-asset type that can be made.", nameof(type));
-        var asset = (DataAsset)Activator.CreateInstance(type, nonPublic: true)!;
+        if (!typeof(DataAsset).IsAssignableFrom(type)) throw new ArgumentException($"'{type.Name}' is not a data-asset type.", nameof(type));
+        DataAsset asset;
         try
         {
+            // An asset may name its own concrete type, so that a reference to a base (a state) finds the kind it is.
+            var concrete = OwnType(json, sourceName) ?? type;
+            if (!type.IsAssignableFrom(concrete) && otherKindAnswersNull) return null;
+            if (!type.IsAssignableFrom(concrete)) throw new InvalidDataException($"The asset '{sourceName}' is a {concrete.Name}, not a {type.Name}.");
+            if (concrete.IsAbstract) throw new InvalidDataException($"The asset '{sourceName}' names no concrete type for {type.Name}.");
+            asset = (DataAsset)Activator.CreateInstance(concrete, nonPublic: true)!;
             using var reader = new JsonTextReader(new StringReader(json));
             serializer.Populate(reader, asset);
             if (reader.Read() && reader.TokenType != JsonToken.Comment)
@@ -133,6 +156,19 @@ public sealed class ResourceStore
         }
         asset.RaiseLoaded();
         return asset;
+    }
+
+    private static Type? OwnType(string json, string sourceName)
+    {
+        using var reader = new JsonTextReader(new StringReader(json));
+        if (!reader.Read() || reader.TokenType != JsonToken.StartObject) return null;
+        if (!reader.Read() || reader.TokenType != JsonToken.PropertyName || (string?)reader.Value != "$type") return null;
+        var name = reader.ReadAsString();
+        if (string.IsNullOrWhiteSpace(name)) throw new InvalidDataException($"The asset '{sourceName}' has an empty \"$type\".");
+        var comma = name.IndexOf(',', StringComparison.Ordinal);
+        return comma < 0
+            ? ContentTypeBinder.Instance.BindToType(null, name.Trim())
+            : ContentTypeBinder.Instance.BindToType(name[(comma + 1)..].Trim(), name[..comma].Trim());
     }
 
     private string? FileFor(string normalized, string extension)

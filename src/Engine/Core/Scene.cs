@@ -19,6 +19,9 @@ public sealed class Scene
     /// <summary>True while the scene is loaded; objects of an unloaded scene read as absent.</summary>
     public bool IsLoaded { get; internal set; }
 
+    /// <summary>Holds objects kept across scene loads; never chosen as the active scene by default.</summary>
+    internal bool KeepsObjects { get; set; }
+
     /// <summary>The build index of the scene in the host's catalogue, or -1.</summary>
     public int BuildIndex { get; internal set; } = -1;
 

@@ -80,7 +80,8 @@ public sealed class FileStore
         lock (gate)
         {
             lastWrite.TryGetValue(full, out var previous);
-            var task = WriteAfter(previous, full, bytes);
+            // Copied: the caller may reuse its buffer while this write waits its turn.
+            var task = WriteAfter(previous, full, bytes.ToArray());
             lastWrite[full] = task;
             _ = task.ContinueWith(done => Forget(full, done), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
             return task;

@@ -116,7 +116,7 @@ public sealed class EngineHost : IDisposable
         if (!scenes.Remove(scene)) return;
         foreach (var root in scene.RootObjects.ToArray()) Lifecycle.DestroyImmediate(root);
         scene.IsLoaded = false;
-        if (ReferenceEquals(ActiveScene, scene)) ActiveScene = scenes.Count > 0 ? scenes[0] : null;
+        if (ReferenceEquals(ActiveScene, scene)) ActiveScene = scenes.FirstOrDefault(static s => !s.KeepsObjects);
     }
 
     /// <summary>Adds a scene built while unloaded (a background load) to the loaded scenes.</summary>

@@ -39,6 +39,8 @@ public sealed class InputSystem : IHostSystem, IDisposable
 
     public IReadOnlyList<InputDevice> Devices => devices;
 
+    internal List<InputDevice> DeviceList => devices;
+
     /// <summary>Changes whenever a device is added or removed; bindings resolve their paths again then.</summary>
     public int DeviceVersion { get; private set; }
 
@@ -199,7 +201,7 @@ public sealed class InputSystem : IHostSystem, IDisposable
     internal void Unregister(InputAction action) => actions.Remove(action);
 
     /// <summary>The controls a binding's effective path names on the present devices; an unknown path is logged once.</summary>
-    internal IReadOnlyList<InputControl> Resolve(InputBinding binding)
+    internal List<InputControl> Resolve(InputBinding binding)
     {
         if (ReferenceEquals(binding.ResolvedSystem, this) && binding.ResolvedDeviceVersion == DeviceVersion && binding.ResolvedPathVersion == binding.PathVersion)
             return binding.ResolvedControls;

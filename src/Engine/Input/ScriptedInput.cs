@@ -59,11 +59,11 @@ public sealed class ScriptedInput : IInputFeed
         control.Device.Write(control, value);
     }
 
-    /// <summary>Moves the virtual mouse by a y-down pixel delta for the next frame.</summary>
+    /// <summary>Moves the virtual mouse for the next frame by a delta with +Y up (the pointer position moves the other way in y).</summary>
     public void MoveMouse(Vector2 delta)
     {
         Devices.Mouse.Write(Devices.Mouse.Delta, delta);
-        Devices.Mouse.Write(Devices.Mouse.Position, Devices.Mouse.PositionValue + delta);
+        Devices.Mouse.Write(Devices.Mouse.Position, Devices.Mouse.PositionValue + new Vector2(delta.X, -delta.Y));
     }
 
     /// <summary>Answers a pending rebind by pressing the control at a path for one frame.</summary>

@@ -108,6 +108,7 @@ public sealed class SceneLoader : IHostSystem
         {
             var previousActive = host.ActiveScene;
             kept = host.CreateScene(KeptSceneName);
+            kept.KeepsObjects = true;
             host.ActiveScene = previousActive ?? kept;
         }
         if (ReferenceEquals(from, kept)) return;

@@ -1,12 +1,14 @@
 using System.Numerics;
 using Engine;
+using Engine.Device;
 using Engine.Input;
 
 namespace Game.Content.Scenes;
 
 /// <summary>
 /// The test room's camera: W, A, S, D (or the left stick) walk its object on the horizontal plane, the mouse (or the
-/// right stick) turns it, with the pitch held within 85 degrees of level. Its actions live in a map of its own.
+/// right stick) turns it, with the pitch held within 85 degrees of level. A click locks the pointer to the window
+/// and Escape frees it. Its actions live in a map of its own.
 /// </summary>
 public sealed class FreeLookController : Component
 {
@@ -16,6 +18,8 @@ public sealed class FreeLookController : Component
     private InputAction? move;
     private InputAction? look;
     private InputAction? stickLook;
+    private InputAction? lockPointer;
+    private InputAction? releasePointer;
 
     /// <summary>Walking speed in units per second.</summary>
     public float MoveSpeed { get; set; } = 3f;
@@ -28,6 +32,9 @@ public sealed class FreeLookController : Component
 
     /// <summary>Turn with the mouse only while the window has locked the pointer.</summary>
     public bool RequirePointerLock { get; set; }
+
+    /// <summary>Lock the pointer on a left click and free it on Escape.</summary>
+    public bool LockPointerOnClick { get; set; } = true;
 
     /// <summary>Degrees about the vertical axis; positive turns right.</summary>
     public float Yaw { get; set; }
@@ -48,6 +55,10 @@ public sealed class FreeLookController : Component
         look.AddBinding("<Mouse>/delta");
         stickLook = map.AddAction("stick look", InputActionType.Value);
         stickLook.AddBinding("<Gamepad>/rightStick");
+        lockPointer = map.AddAction("lock pointer");
+        lockPointer.AddBinding("<Mouse>/leftButton");
+        releasePointer = map.AddAction("release pointer");
+        releasePointer.AddBinding("<Keyboard>/escape");
 
         // Start from the placed orientation, so the scene decides where the camera first looks.
         var euler = Transform.LocalEulerAngles;
@@ -63,12 +74,15 @@ public sealed class FreeLookController : Component
     {
         var dt = Time.FrameDeltaTime;
         var input = InputSystem.Of(Host);
+        if (LockPointerOnClick)
+        {
+            if (lockPointer!.WasPressedThisFrame()) ScreenService.Of(Host).CursorLock = CursorLock.Locked;
+            else if (releasePointer!.WasPressedThisFrame()) ScreenService.Of(Host).CursorLock = CursorLock.Free;
+        }
         var turn = Vector2.Zero;
         if (!RequirePointerLock || input.IsPointerLocked)
         {
-            // Pointer movement is in y-down pixels: moving the mouse up looks up.
-            var delta = look!.ReadVector2();
-            turn += new Vector2(delta.X, -delta.Y) * MouseSensitivity;
+            turn += look!.ReadVector2() * MouseSensitivity;
         }
         turn += stickLook!.ReadVector2() * (StickTurnSpeed * dt);
         Yaw = Maths.WrapDegrees(Yaw + turn.X);

@@ -16,10 +16,25 @@ public sealed class LoadingPlaceholder : Component
     /// <summary>Work that must finish before the target activates, such as reading a saved game; then cleared.</summary>
     public static Func<Task>? WorkBeforeActivation;
 
+    private float progress;
+
     public LoadPriority LoadPriority = LoadPriority.High;
 
+    /// <summary>Scaled along x from 0 to 1 with the progress, when set.</summary>
+    public Transform? ProgressFill;
+
     /// <summary>Loading progress, 0 to 1; 1 once all but activation is done.</summary>
-    public float Progress { get; private set; }
+    public float Progress
+    {
+        get => progress;
+        private set
+        {
+            progress = value;
+            if (!ProgressFill.IsAlive()) return;
+            ProgressFill.GameObject.SetActive(value > 0f);
+            ProgressFill.LocalScale = new System.Numerics.Vector3(MathF.Max(0.001f, value), 1f, 1f);
+        }
+    }
 
     /// <summary>The background load, once started.</summary>
     public SceneLoadOperation? Operation { get; private set; }

@@ -1,8 +1,12 @@
 using Engine;
+using Engine.Input;
 
 namespace Game.Content.Scenes;
 
-/// <summary>Stands in for the main menu until the real one exists: starting a game goes through the loading scene.</summary>
+/// <summary>
+/// Stands in for the main menu until the real one exists: Enter (or a call from a menu event) starts a new game
+/// through the loading scene.
+/// </summary>
 public sealed class MainMenuPlaceholder : Component
 {
     /// <summary>The level a new game starts in.</summary>
@@ -16,6 +20,18 @@ public sealed class MainMenuPlaceholder : Component
     {
         LoadingPlaceholder.TargetScene = level;
         SceneLoader.Of(Host).Load(DemoScenes.Loading);
+    }
+
+    protected override void OnUpdate()
+    {
+        var input = Host.GetSystem<InputSystem>();
+        if (input == null) return;
+        foreach (var device in input.Devices)
+        {
+            if (device is not Keyboard keyboard || !(keyboard.WasPressedThisFrame(Key.Enter) || keyboard.WasPressedThisFrame(Key.NumpadEnter))) continue;
+            StartGame();
+            return;
+        }
     }
 
     /// <summary>Quits the application.</summary>

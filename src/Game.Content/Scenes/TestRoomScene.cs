@@ -37,7 +37,7 @@ public static class TestRoomScene
         camera.Transform.Position = new Vector3(0f, 1.6f, -3.5f);
         camera.Transform.LookAt(new Vector3(0f, 1f, 2f));
         camera.AddComponent<Camera>().FieldOfView = 65f;
-        camera.AddComponent<TestRoomCameraRig>();
+        camera.AddComponent<FreeLookController>();
 
         var flashlight = camera.CreateChild("Flashlight");
         flashlight.Transform.LocalPosition = new Vector3(0.2f, -0.2f, 0f);

@@ -4,7 +4,6 @@ using Engine;
 using Engine.Desktop.Input;
 using Engine.Input;
 using Raylib_cs;
-using Xunit.Abstractions;
 
 namespace Desktop.Tests.Input;
 
@@ -12,21 +11,15 @@ namespace Desktop.Tests.Input;
 /// Keys pressed on the virtual screen with xdotool reach the actions through the raylib feed of a real window.
 /// Each press is held until the action shows it, so no press is shorter than a frame unless the test means a tap.
 /// </summary>
-[Collection("Window")]
-public sealed class KeyboardEndToEndTests(ITestOutputHelper output)
+public sealed class KeyboardEndToEndTests
 {
     private const string Title = "input-end-to-end";
     private const int MaxFrames = 600;
 
-    [Fact]
+    [KeyboardFact]
     public void Keys_pressed_on_the_virtual_screen_drive_the_actions()
     {
-        if (Environment.GetEnvironmentVariable("DISPLAY") is not { Length: > 0 } || !HasProgram("xdotool"))
-        {
-            output.WriteLine("Skipped: needs a display (xvfb-run -a) and xdotool.");
-            return;
-        }
-
+        using var screen = VirtualScreenSession.Open();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(320, 180, Title);
         Assert.True(Raylib.IsWindowReady(), "The window did not open.");
@@ -107,11 +100,12 @@ public sealed class KeyboardEndToEndTests(ITestOutputHelper output)
         var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var argument in arguments) start.ArgumentList.Add(argument);
         using var process = Process.Start(start)!;
-        var text = process.StandardOutput.ReadToEnd();
-        if (!process.WaitForExit(10_000)) process.Kill();
-        return text;
+        // Its output is a line at most, so waiting before reading cannot fill the pipe.
+        if (!process.WaitForExit(10_000))
+        {
+            process.Kill();
+            throw new TimeoutException($"xdotool {string.Join(' ', arguments)} did not finish.");
+        }
+        return process.StandardOutput.ReadToEnd();
     }
-
-    private static bool HasProgram(string name) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? string.Empty).Split(':').Any(dir => File.Exists(Path.Combine(dir, name)));
 }

@@ -12,6 +12,10 @@ public sealed class ModuleSet : DataAsset
 
     public List<StateAsset> States = new();
 
+    public ObjectTemplate? Drop;
+
+    public TextureStub? Icon;
+
     public Dictionary<string, Module> ByName { get; private set; } = new();
 
     [Newtonsoft.Json.JsonIgnore]
@@ -41,9 +45,20 @@ public sealed class SwayModule : Module
     public Vector3 Axis;
 }
 
-public sealed class StateAsset : DataAsset
+public class StateAsset : DataAsset
 {
     public string Key = "";
+}
+
+public sealed class CrouchState : StateAsset
+{
+    public float Height;
+}
+
+/// <summary>A resource kind a back end loads from files.</summary>
+public sealed class TextureStub(int size)
+{
+    public int Size { get; } = size;
 }
 
 /// <summary>Neither a data asset nor below a content base: never to be built from a type name.</summary>
@@ -56,10 +71,18 @@ public class Module2
     public string Name = "";
 }
 
+public enum AnisotropicLike
+{
+    Off,
+    Forced = 2,
+}
+
 /// <summary>The shape of an outside file with a list of a concrete base.</summary>
 public sealed class OutsideDocument
 {
     public List<Module2> Entries = new();
     public float Volume;
     public string Saved = "";
+    public Vector3 Position;
+    public AnisotropicLike Mode = AnisotropicLike.Forced;
 }

@@ -14,11 +14,17 @@ public sealed class ResourceStoreTests : IDisposable
         root = Path.Combine(test.DataFolder, "content");
         Directory.CreateDirectory(Path.Combine(root, "States"));
         store = new ResourceStore(root, test.Host.Logger).Install(test.Host);
+        store.AddLoader(".png", file => new TextureStub((int)new FileInfo(file).Length));
+        store.Register("Templates/Crate", crate);
         Write("States/Idle.json", """{ "Key": "Idle" }""");
+        Write("Textures/Door.png", "png");
+        Write("States/Crouch.json", """{ "$type": "Engine.Tests.Assets.CrouchState, Engine.Tests", "Key": "Crouch", "Height": 1.1 }""");
         Write("Motion/Player.json", """
         {
           "State": "States/Idle",
-          "States": [ "States/Idle" ],
+          "Drop": "Templates/Crate",
+          "Icon": "Textures/Door",
+          "States": [ "States/Idle", "States/Crouch" ],
           "Modules": [
             { "$type": "Engine.Tests.Assets.BobModule, Engine.Tests", "Name": "bob", "Weight": 0.5, "Amplitude": 0.02 },
             { "$type": "Engine.Tests.Assets.SwayModule, Engine.Tests", "Name": "sway", "Axis": { "x": 1, "y": 0.5, "z": 0 } }
@@ -26,6 +32,8 @@ public sealed class ResourceStoreTests : IDisposable
         }
         """);
     }
+
+    private readonly ObjectTemplate crate = new("Crate", _ => { });
 
     public void Dispose() => test.Dispose();
 
@@ -54,7 +62,11 @@ public sealed class ResourceStoreTests : IDisposable
         var idle = store.Load<StateAsset>("States/Idle")!;
         Assert.Same(idle, set.State);
         Assert.Same(idle, set.States[0]);
+        Assert.Equal(1.1f, Assert.IsType<CrouchState>(set.States[1]).Height);
         Assert.Same(set, store.Load<ModuleSet>("Motion/Player"));
+        Assert.Same(crate, set.Drop);
+        Assert.Same(store.Load<TextureStub>("Textures/Door"), set.Icon);
+        Assert.Equal(3, set.Icon!.Size);
         Assert.Empty(test.Log.Errors);
     }
 
@@ -73,9 +85,9 @@ public sealed class ResourceStoreTests : IDisposable
         Assert.True(again.IsAlive());
         Assert.NotSame(byName, again);
 
-        var template = new ObjectTemplate("Crate", _ => { });
-        store.Register("Templates/Crate", template);
-        Assert.Same(template, store.Load<ObjectTemplate>("Templates\\Crate"));
+        Assert.Null(store.Load<TextureStub>("Textures/Window"));
+        Assert.Null(store.Load<ModuleSet>("States/Crouch"));
+        Assert.Same(crate, store.Load<ObjectTemplate>("Templates\\Crate"));
         Assert.Empty(test.Log.Errors);
     }
 
@@ -147,7 +159,8 @@ public sealed class ResourceStoreTests : IDisposable
             Assert.Equal("2024-03-05T14:07:09", read.Saved);
             var written = new StringWriter();
             serializer.Serialize(written, read);
-            Assert.Contains("\"Volume\": 0.5", written.ToString(), StringComparison.Ordinal);
+            Assert.Contains("\"Volume\": 0.5,", written.ToString(), StringComparison.Ordinal);
+            Assert.Contains("\"Position\": {\n    \"x\": 0.0,\n    \"y\": 0.0,\n    \"z\": 0.0\n  },\n  \"Mode\": 2", written.ToString().ReplaceLineEndings("\n"), StringComparison.Ordinal);
             Assert.DoesNotContain("$type", written.ToString(), StringComparison.Ordinal);
         }
         finally
@@ -166,6 +179,7 @@ public sealed class ResourceStoreTests : IDisposable
         Assert.Equal(2, source.Modules.Count);
         Assert.Same(source.Modules[0], shallow.Modules[0]);
         Assert.Same(source.State, shallow.State);
+        Assert.Same(source.Icon, shallow.Icon);
         Assert.Null(shallow.ResourcePath);
 
         var deep = source.DeepCopy();
@@ -175,6 +189,8 @@ public sealed class ResourceStoreTests : IDisposable
         Assert.Same(deep.Modules[1], deep.ByName["sway"]);
         Assert.Same(source.State, deep.State);
         Assert.Same(source.States[0], deep.States[0]);
+        Assert.Same(crate, deep.Drop);
+        Assert.Same(source.Icon, deep.Icon);
         Assert.Equal(1, deep.LoadedCalls);
 
         var made = DataAsset.Create<ModuleSet>("in code", s => s.Modules = [new SwayModule { Name = "only" }]);

@@ -32,7 +32,8 @@ internal sealed class FakePollSource : IInputPollSource
     public bool IsMouseButtonPressed(MouseButton button) => ButtonsPressed.Contains(button);
     public bool IsGamepadAvailable(int pad) => Pads.Contains(pad);
     public bool IsGamepadButtonDown(int pad, GamepadButton button) => PadButtons.GetValueOrDefault((pad, button));
-    public float GetGamepadAxis(int pad, GamepadAxis axis) => axis == GamepadAxis.LeftStickY ? 1f : 0f;
+    public Dictionary<GamepadAxis, float> Axes { get; } = new();
+    public float GetGamepadAxis(int pad, GamepadAxis axis) => Axes.GetValueOrDefault(axis);
     public (int Id, Vector2 Position) GetTouch(int index) => throw new IndexOutOfRangeException();
 
     /// <summary>What the library clears at its next poll.</summary>

@@ -64,9 +64,11 @@ public sealed class InputActionAssetTests : IDisposable
             using var host = new TestHost();
             var script = new ScriptedInput(host.Host);
             asset.Enable();
+            host.Step();
+            Assert.False(jump.IsPressed(), $"round {round}, nothing pressed");
             script.Press("<Keyboard>/space");
             host.Step();
-            Assert.True(jump.IsPressed(), $"round {round}");
+            Assert.True(jump.IsPressed(), $"round {round}, space pressed");
         }
         Assert.False(jump.Enabled);
     }

@@ -77,7 +77,8 @@ public sealed class PolledInputFeedTests : IDisposable
         Assert.Equal(Vector2.Zero, feed.Mouse.DeltaValue);
         source.MouseDelta = new Vector2(3, 1);
         Frame();
-        Assert.Equal(new Vector2(3, 1), feed.Mouse.DeltaValue);
+        // The library's delta is y-down; the mouse's is +Y up.
+        Assert.Equal(new Vector2(3, -1), feed.Mouse.DeltaValue);
 
         source.IsCursorLocked = true;
         source.MouseDelta = new Vector2(-300, 40);
@@ -103,11 +104,18 @@ public sealed class PolledInputFeedTests : IDisposable
         south.Enable();
         source.Pads.Add(1);
         source.PadButtons[(1, GamepadButton.South)] = true;
+        source.Axes[GamepadAxis.LeftStickY] = 1f;
+        source.Axes[GamepadAxis.RightStickX] = 0.1f;
         Frame();
         Frame();
         Assert.NotNull(feed.Gamepads[1]);
         Assert.True(south.IsPressed());
         Assert.Equal(new Vector2(0, 1), feed.Gamepads[1]!.LeftStick.ReadVector2());
+        // A stick resting a little off centre reads still; past the dead zone the range is stretched back to 0..1.
+        Assert.Equal(Vector2.Zero, feed.Gamepads[1]!.RightStick.ReadVector2());
+        source.Axes[GamepadAxis.RightStickX] = 0.5625f;
+        Frame();
+        Assert.Equal(0.5f, feed.Gamepads[1]!.RightStick.ReadVector2().X, 5);
 
         source.Pads.Clear();
         Frame();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Input;
 using Engine.Testing;
+using Engine.UI;
 
 namespace Engine.Tests.Input;
 
@@ -23,9 +24,9 @@ public sealed class TouchInputTests : IDisposable
     private sealed class Recorder : ISinglePointerDragReceiver
     {
         public List<string> Journal { get; } = new();
-        public void OnPointerDown(PointerInfo pointer) => Journal.Add($"down {pointer.Position}");
-        public void OnDrag(PointerInfo pointer) => Journal.Add($"drag {pointer.Position}");
-        public void OnPointerUp(PointerInfo pointer) => Journal.Add($"up {pointer.Position}");
+        public void OnPointerDown(PointerInfo pointer, IScreenRaySource? pressCamera) => Journal.Add($"down {pointer.Position}");
+        public void OnDrag(PointerInfo pointer, IScreenRaySource? pressCamera) => Journal.Add($"drag {pointer.Position}");
+        public void OnPointerUp(PointerInfo pointer, IScreenRaySource? pressCamera) => Journal.Add($"up {pointer.Position}");
     }
 
     private sealed class Pad(int priority, bool take, List<string> journal, string name) : IMultiPointerDragReceiver
@@ -74,6 +75,7 @@ public sealed class TouchInputTests : IDisposable
         var high = new Recorder();
         var lowListener = test.CreateObject("low").AddComponent<SinglePointerDragListener>();
         lowListener.Receiver = low;
+        lowListener.HitArea = _ => true;
         var highListener = test.CreateObject("high").AddComponent<SinglePointerDragListener>();
         highListener.Receiver = high;
         highListener.Priority = 2;
@@ -90,6 +92,52 @@ public sealed class TouchInputTests : IDisposable
         Assert.Equal(["down <100, 100>", "drag <120, 90>", "up <120, 90>"], high.Journal);
         // The right-hand press is outside the high listener's area and goes to the other one.
         Assert.Equal(["down <900, 50>"], low.Journal);
+    }
+
+    private sealed class Lens : IScreenRaySource
+    {
+        public bool TryGetScreenRay(Vector2 screenPoint, out Vector3 origin, out Vector3 direction)
+        {
+            origin = Vector3.Zero;
+            direction = Vector3.UnitZ;
+            return true;
+        }
+    }
+
+    private sealed class CameraRecorder : ISinglePointerDragReceiver
+    {
+        public List<string> Journal { get; } = new();
+        public void OnPointerDown(PointerInfo pointer, IScreenRaySource? pressCamera) => Journal.Add($"down {pointer.Id} {pointer.IsTouch} {pointer.Began} {pressCamera != null}");
+        public void OnDrag(PointerInfo pointer, IScreenRaySource? pressCamera) => Journal.Add($"drag {pointer.Position}");
+        public void OnPointerUp(PointerInfo pointer, IScreenRaySource? pressCamera) => Journal.Add($"up {pointer.Position}");
+    }
+
+    [Fact]
+    public void A_single_pointer_listener_on_a_ui_element_takes_the_ui_events_with_the_press_camera()
+    {
+        var recorder = new CameraRecorder();
+        var listener = test.CreateObject("joystick background").AddComponent<SinglePointerDragListener>();
+        listener.Receiver = recorder;
+        listener.PressCamera = new Lens();
+        var down = new PointerEvent { Button = PointerButton.Touch, TouchId = 3, Position = new Vector2(50, 60), PressPosition = new Vector2(50, 60) };
+        ((IPointerDownListener)listener).OnPointerDown(down);
+        ((IPointerDownListener)listener).OnPointerDown(new PointerEvent { Button = PointerButton.Left });
+        ((IDragListener)listener).OnDrag(new PointerEvent { Button = PointerButton.Touch, TouchId = 3, Position = new Vector2(70, 60) });
+        ((IPointerUpListener)listener).OnPointerUp(new PointerEvent { Button = PointerButton.Touch, TouchId = 3, Position = new Vector2(70, 60) });
+        ((IDragListener)listener).OnDrag(new PointerEvent { Button = PointerButton.Touch, TouchId = 3, Position = new Vector2(90, 60) });
+        Assert.Equal(["down 3 True True True", "drag <70, 60>", "up <70, 60>"], recorder.Journal);
+    }
+
+    [Fact]
+    public void A_press_the_ui_gave_a_single_listener_is_not_offered_to_a_touchpad_behind_it()
+    {
+        var journal = new List<string>();
+        test.CreateObject("pad").AddComponent<MultiPointerDragListener>().AddReceiver(new Pad(1, take: true, journal, "touchpad"));
+        var stick = test.CreateObject("stick").AddComponent<SinglePointerDragListener>();
+        Touch((4, new Vector2(30, 30)), (6, new Vector2(600, 30)));
+        ((IPointerDownListener)stick).OnPointerDown(new PointerEvent { Button = PointerButton.Touch, TouchId = 4, Position = new Vector2(30, 30) });
+        test.Step(2);
+        Assert.Equal(["touchpad touches=1 mouse=0 last=none", "touchpad touches=1 mouse=0 last=none"], journal);
     }
 
     [Fact]
@@ -117,6 +165,7 @@ public sealed class TouchInputTests : IDisposable
     {
         var journal = new List<string>();
         test.CreateObject("stick").AddComponent<SinglePointerDragListener>().HitArea = p => p.X < 100;
+        test.CreateObject("ui stick").AddComponent<SinglePointerDragListener>();
         test.CreateObject("pad").AddComponent<MultiPointerDragListener>().AddReceiver(new Pad(1, take: true, journal, "touchpad"));
         Touch((1, new Vector2(10, 10)), (2, new Vector2(500, 20)));
         test.Step();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Device;
 using Engine.Input;
 using Engine.Testing;
 using Game.Content.Scenes;
@@ -41,18 +42,29 @@ public sealed class FreeLookControllerTests : IDisposable
     [Fact]
     public void Moving_the_mouse_up_looks_up_and_the_pitch_stops_at_85_degrees_without_leaving_the_plane()
     {
-        script.MoveMouse(new Vector2(0, -100));
+        script.MoveMouse(new Vector2(0, 100));
         test.Step();
         Assert.Equal(15f, controller.Pitch, 3);
         Assert.True(controller.Transform.Forward.Y > 0.2f);
 
-        script.MoveMouse(new Vector2(0, -5000));
+        script.MoveMouse(new Vector2(0, 5000));
         test.Step();
         Assert.Equal(FreeLookController.PitchLimit, controller.Pitch);
 
         script.Press("<Keyboard>/w");
         test.Step(10);
         Assert.Equal(0f, controller.Transform.Position.Y, 5);
+    }
+
+    [Fact]
+    public void A_click_locks_the_pointer_and_escape_frees_it()
+    {
+        script.Hold("<Mouse>/leftButton", 1);
+        test.Step();
+        Assert.Equal(CursorLock.Locked, ScreenService.Of(test.Host).CursorLock);
+        script.Hold("<Keyboard>/escape", 1);
+        test.Step();
+        Assert.Equal(CursorLock.Free, ScreenService.Of(test.Host).CursorLock);
     }
 
     [Fact]

@@ -180,4 +180,29 @@ public sealed class LocalizationTests : IDisposable
         test.Step(10);
         Assert.Equal(["Hello", "Hello", "新游戏"], shown);
     }
+
+    [Fact]
+    public void Marked_texts_switch_language_and_come_back_from_their_original_text()
+    {
+        var (translation, _) = Services();
+        var label = test.CreateObject("Label");
+        var text = label.AddComponent<Engine.UI.CanvasText>();
+        text.Text = "Open the door";
+        label.AddComponent<TranslationText>();
+        test.Step(10);
+
+        translation.SetLanguageByID(1);
+        test.Step(7);
+        Assert.Equal("Buka pintu", text.Text);
+        // Melayu has no cell for this row: the English text shows, and the next language still finds its row.
+        translation.SetLanguageByID(2);
+        test.Step(7);
+        Assert.Equal("Open the door", text.Text);
+        translation.SetLanguageByID(6);
+        test.Step(7);
+        Assert.Equal("Abrir a porta", text.Text);
+        translation.SetLanguageByID(0);
+        test.Step(7);
+        Assert.Equal("Open the door", text.Text);
+    }
 }

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Input;
 using Engine.Testing;
 using Game.Content.Scenes;
 
@@ -48,15 +49,19 @@ public sealed class DemoSceneTests : IDisposable
         };
         loader.SceneLoaded += scene => readAtCreation.Add(scene.Name + ":" + savedState);
 
+        var input = new ScriptedInput(test.Host);
         loader.Load(DemoScenes.MainMenu);
         test.Step();
-        test.Host.FindFirst<MainMenuPlaceholder>()!.StartGame();
+        input.Hold("<Keyboard>/enter", 1);
+        test.Step();
         Assert.Equal(DemoScenes.Loading, loader.ActiveSceneName);
         var loading = test.Host.FindFirst<LoadingPlaceholder>()!;
 
         // Loaded but held: the loading scene waits for the saved-game read before letting the level in.
         test.Step(20);
         Assert.Equal(1f, loading.Progress);
+        Assert.Equal(System.Numerics.Vector3.One, loading.ProgressFill!.LocalScale);
+        Assert.True(loading.ProgressFill.GameObject.ActiveSelf);
         Assert.Equal(LoadPriority.High, loading.Operation!.Priority);
         Assert.Equal(DemoScenes.Loading, loader.ActiveSceneName);
 
@@ -87,5 +92,25 @@ public sealed class DemoSceneTests : IDisposable
         Assert.Equal(DemoScenes.MainMenu, loader.ActiveSceneName);
         Assert.Equal(["[LevelManager] The scene '../Level_9' is not registered; returning to the main menu."], test.Log.Errors);
         Assert.Empty(loader.PendingLoads);
+    }
+
+    [Fact]
+    public void The_main_menu_switches_its_texts_through_all_seven_languages_with_L()
+    {
+        var input = new ScriptedInput(test.Host);
+        loader.Load(DemoScenes.MainMenu);
+        test.Step(2);
+        string NewGame() => test.Host.FindObject("Entry MainMenu.NewGame")!.GetComponent<Engine.UI.CanvasText>()!.Text;
+        Assert.Equal("New Game", NewGame());
+
+        var seen = new List<string>();
+        for (var language = 1; language <= 7; language++)
+        {
+            input.Hold("<Keyboard>/l", 1);
+            test.Step(10);
+            seen.Add(NewGame());
+        }
+        Assert.Equal(["Permainan Baru", "Permainan Baharu", "Новая игра", "لعبة جديدة", "新游戏", "Novo Jogo", "New Game"], seen);
+        Assert.Empty(test.Log.Errors);
     }
 }

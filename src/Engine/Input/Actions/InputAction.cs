@@ -178,8 +178,16 @@ public sealed class InputAction
     /// <summary>The value as a real or a 2D vector.</summary>
     public T ReadValue<T>() where T : struct
     {
-        if (typeof(T) == typeof(float)) return (T)(object)ReadFloat();
-        if (typeof(T) == typeof(Vector2)) return (T)(object)ReadVector2();
+        if (typeof(T) == typeof(float))
+        {
+            var real = ReadFloat();
+            return System.Runtime.CompilerServices.Unsafe.As<float, T>(ref real);
+        }
+        if (typeof(T) == typeof(Vector2))
+        {
+            var vector = ReadVector2();
+            return System.Runtime.CompilerServices.Unsafe.As<Vector2, T>(ref vector);
+        }
         throw new NotSupportedException($"Action \"{Name}\" reads as float or Vector2, not {typeof(T).Name}.");
     }
 

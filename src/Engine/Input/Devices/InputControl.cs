@@ -10,23 +10,23 @@ public sealed class InputControl
 {
     private readonly List<InputControl> children = new();
 
-    internal InputControl(InputDevice device, InputControlSpec spec, int slot)
+    internal InputControl(InputDevice device, InputControlDefinition definition, int slot)
     {
         Device = device;
-        Spec = spec;
+        Definition = definition;
         Slot = slot;
-        Name = spec.Name;
-        DisplayName = spec.DisplayName;
-        Kind = spec.Kind;
-        IsRebindable = spec.Rebindable && spec.Kind != InputControlKind.Vector;
-        foreach (var (name, display, kind, part) in InputLayouts.ChildrenOf(spec))
-            children.Add(new InputControl(this, name, display, kind, part, rebindable: spec.Rebindable && kind == InputControlKind.Button));
+        Name = definition.Name;
+        DisplayName = definition.DisplayName;
+        Kind = definition.Kind;
+        IsRebindable = definition.Rebindable && definition.Kind != InputControlKind.Vector;
+        foreach (var (name, display, kind, part) in InputLayouts.ChildrenOf(definition))
+            children.Add(new InputControl(this, name, display, kind, part, rebindable: definition.Rebindable && kind == InputControlKind.Button));
     }
 
     private InputControl(InputControl parent, string name, string display, InputControlKind kind, VectorPart part, bool rebindable)
     {
         Device = parent.Device;
-        Spec = parent.Spec;
+        Definition = parent.Definition;
         Slot = parent.Slot;
         Parent = parent;
         Name = parent.Name + "/" + name;
@@ -59,7 +59,7 @@ public sealed class InputControl
     /// <summary>The binding form: "&lt;Keyboard&gt;/escape".</summary>
     public string BindingPath => "<" + Device.Layout + ">/" + Name;
 
-    internal InputControlSpec Spec { get; }
+    internal InputControlDefinition Definition { get; }
 
     internal int Slot { get; }
 

@@ -66,11 +66,11 @@ public static class InputControlPath
     public static string ToDisplayName(string? path)
     {
         if (IsUnbound(path)) return string.Empty;
-        if (!TryParse(path, out var layout, out var control) || !InputLayouts.TryFind(layout, control, out var spec, out _, out var part)) return path!;
-        if (part == VectorPart.None) return spec.DisplayName;
+        if (!TryParse(path, out var layout, out var control) || !InputLayouts.TryFind(layout, control, out var definition, out _, out var part)) return path!;
+        if (part == VectorPart.None) return definition.DisplayName;
         var child = control[(control.IndexOf('/') + 1)..];
-        foreach (var (name, display, _, _) in InputLayouts.ChildrenOf(spec))
-            if (name == child) return spec.DisplayName + " " + display;
+        foreach (var (name, display, _, _) in InputLayouts.ChildrenOf(definition))
+            if (name == child) return definition.DisplayName + " " + display;
         return path!;
     }
 }

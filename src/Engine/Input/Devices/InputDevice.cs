@@ -22,16 +22,16 @@ public abstract class InputDevice
     {
         Layout = layout;
         IsVirtual = isVirtual;
-        var specs = InputLayouts.ControlsOf(layout);
-        incoming = new Vector2[specs.Count];
-        current = new Vector2[specs.Count];
-        previous = new Vector2[specs.Count];
-        tapPeak = new Vector2[specs.Count];
-        accumulates = new bool[specs.Count];
-        for (var i = 0; i < specs.Count; i++)
+        var definitions = InputLayouts.ControlsOf(layout);
+        incoming = new Vector2[definitions.Count];
+        current = new Vector2[definitions.Count];
+        previous = new Vector2[definitions.Count];
+        tapPeak = new Vector2[definitions.Count];
+        accumulates = new bool[definitions.Count];
+        for (var i = 0; i < definitions.Count; i++)
         {
-            var control = new InputControl(this, specs[i], i);
-            accumulates[i] = specs[i].Accumulates;
+            var control = new InputControl(this, definitions[i], i);
+            accumulates[i] = definitions[i].Accumulates;
             controls.Add(control);
             Index(control);
         }
@@ -77,7 +77,7 @@ public abstract class InputDevice
         var next = control.Compose(incoming[slot], value);
         incoming[slot] = next;
         // A press that begins after the last snapshot is remembered, so a release before the next one cannot hide it.
-        if (control.Spec.Kind != InputControlKind.Vector && next != Vector2.Zero && current[slot] == Vector2.Zero
+        if (control.Definition.Kind != InputControlKind.Vector && next != Vector2.Zero && current[slot] == Vector2.Zero
             && next.LengthSquared() > tapPeak[slot].LengthSquared())
             tapPeak[slot] = next;
     }

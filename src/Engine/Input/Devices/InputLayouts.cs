@@ -13,7 +13,7 @@ public static class InputLayouts
     public const string Gamepad = "Gamepad";
     public const string Touchscreen = "Touchscreen";
 
-    private static readonly Dictionary<string, IReadOnlyList<InputControlSpec>> Layouts = new(StringComparer.Ordinal)
+    private static readonly Dictionary<string, IReadOnlyList<InputControlDefinition>> Layouts = new(StringComparer.Ordinal)
     {
         [Keyboard] = BuildKeyboard(),
         [Mouse] =
@@ -73,7 +73,7 @@ public static class InputLayouts
     public static bool IsKnown(string layout) => Layouts.ContainsKey(layout);
 
     /// <summary>The top-level controls of a layout, in their fixed order.</summary>
-    public static IReadOnlyList<InputControlSpec> ControlsOf(string layout) =>
+    public static IReadOnlyList<InputControlDefinition> ControlsOf(string layout) =>
         Layouts.TryGetValue(layout, out var controls) ? controls : throw new ArgumentException($"Unknown device layout \"{layout}\".", nameof(layout));
 
     /// <summary>The control name of a key ("escape", "digit1").</summary>
@@ -86,10 +86,10 @@ public static class InputLayouts
     /// <summary>Whether a layout has a control at a path below the device ("escape", "leftStick/up").</summary>
     public static bool HasControl(string layout, string controlPath) => TryFind(layout, controlPath, out _, out _, out _);
 
-    /// <summary>Finds a control by its path below the device: the top-level spec and, for a child, its part.</summary>
-    internal static bool TryFind(string layout, string controlPath, out InputControlSpec spec, out int index, out VectorPart part)
+    /// <summary>Finds a control by its path below the device: the top-level definition and, for a child, its part.</summary>
+    internal static bool TryFind(string layout, string controlPath, out InputControlDefinition definition, out int index, out VectorPart part)
     {
-        spec = null!;
+        definition = null!;
         index = -1;
         part = VectorPart.None;
         if (!Layouts.TryGetValue(layout, out var controls)) return false;
@@ -98,11 +98,11 @@ public static class InputLayouts
         for (var i = 0; i < controls.Count; i++)
         {
             if (!string.Equals(controls[i].Name, head, StringComparison.Ordinal)) continue;
-            spec = controls[i];
+            definition = controls[i];
             index = i;
             if (slash < 0) return true;
             var child = controlPath[(slash + 1)..];
-            foreach (var (name, _, _, childPart) in ChildrenOf(spec))
+            foreach (var (name, _, _, childPart) in ChildrenOf(definition))
                 if (string.Equals(name, child, StringComparison.Ordinal))
                 {
                     part = childPart;
@@ -114,19 +114,19 @@ public static class InputLayouts
     }
 
     /// <summary>The child controls a top-level control has: components of a vector, and directions where it has them.</summary>
-    internal static IEnumerable<(string Name, string Display, InputControlKind Kind, VectorPart Part)> ChildrenOf(InputControlSpec spec)
+    internal static IEnumerable<(string Name, string Display, InputControlKind Kind, VectorPart Part)> ChildrenOf(InputControlDefinition definition)
     {
-        if (spec.Kind != InputControlKind.Vector) yield break;
+        if (definition.Kind != InputControlKind.Vector) yield break;
         foreach (var child in ComponentChildren) yield return child;
-        if (!spec.HasDirections) yield break;
+        if (!definition.HasDirections) yield break;
         foreach (var child in DirectionChildren) yield return child;
     }
 
-    private static InputControlSpec[] BuildKeyboard()
+    private static InputControlDefinition[] BuildKeyboard()
     {
         var keys = Enum.GetValues<Key>();
-        var result = new InputControlSpec[keys.Length];
-        for (var i = 0; i < keys.Length; i++) result[i] = new InputControlSpec(KeyControlName(keys[i]), KeyDisplayName(keys[i]), InputControlKind.Button);
+        var result = new InputControlDefinition[keys.Length];
+        for (var i = 0; i < keys.Length; i++) result[i] = new InputControlDefinition(KeyControlName(keys[i]), KeyDisplayName(keys[i]), InputControlKind.Button);
         return result;
     }
 

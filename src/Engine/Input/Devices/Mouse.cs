@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Engine.Input;
 
 /// <summary>
-/// A mouse: position in y-down screen pixels, the movement since the last frame in the same convention (moving the
-/// pointer up gives a negative y), scroll with +Y away from the player, and five buttons.
+/// A mouse: position in y-down screen pixels; the movement since the last frame with +Y up, like a stick, so moving
+/// the pointer up looks up wherever the delta is bound; scroll with +Y away from the player; and five buttons.
 /// </summary>
 public sealed class Mouse : InputDevice
 {
@@ -52,6 +52,6 @@ public sealed class Mouse : InputDevice
     /// <summary>The pointer position of this frame.</summary>
     public Vector2 PositionValue => Position.ReadVector2();
 
-    /// <summary>The pointer movement of this frame.</summary>
+    /// <summary>The pointer movement of this frame, +Y up.</summary>
     public Vector2 DeltaValue => Delta.ReadVector2();
 }

@@ -4,7 +4,8 @@ namespace Engine.Input;
 
 /// <summary>
 /// A touchscreen: the fingers down this frame, in the platform's order, and controls for the first touch (its
-/// position, movement and a press button). Desktop windows report no touches.
+/// position, its movement with +Y up like the mouse delta, and a press button). The touch records themselves are in
+/// y-down screen pixels throughout. Desktop windows report no touches.
 /// </summary>
 public sealed class Touchscreen : InputDevice
 {
@@ -38,7 +39,9 @@ public sealed class Touchscreen : InputDevice
         touches.Clear();
         foreach (var (id, position) in raw)
         {
-            var before = previousTouches.FindIndex(t => t.Id == id);
+            var before = -1;
+            for (var i = 0; i < previousTouches.Count && before < 0; i++)
+                if (previousTouches[i].Id == id) before = i;
             if (before < 0)
             {
                 touches.Add(new TouchPoint(id, position, Vector2.Zero, position, TouchPhase.Began));
@@ -49,7 +52,8 @@ public sealed class Touchscreen : InputDevice
         }
         var first = FirstTouch;
         Write(this["position"], first?.Position ?? Vector2.Zero);
-        Write(this["delta"], first?.Delta ?? Vector2.Zero);
+        var firstDelta = first?.Delta ?? Vector2.Zero;
+        Write(this["delta"], new Vector2(firstDelta.X, -firstDelta.Y));
         Write(this["press"], first.HasValue ? 1f : 0f);
         base.Snapshot();
     }

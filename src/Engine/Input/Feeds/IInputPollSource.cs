@@ -20,6 +20,7 @@ public interface IInputPollSource
 
     Vector2 MousePosition { get; }
 
+    /// <summary>The pointer movement since the last poll in screen pixels, y down.</summary>
     Vector2 MouseDelta { get; }
 
     /// <summary>The wheel movement since the last poll, +Y away from the player.</summary>

@@ -32,6 +32,12 @@ public sealed class PolledInputFeed : IInputFeed
 
     public IReadOnlyList<Gamepad?> Gamepads => gamepads;
 
+    /// <summary>
+    /// Stick deflections below this read zero, and the rest is stretched back to 0..1: worn sticks rest a little off
+    /// centre, which would otherwise turn the view or walk the player on their own.
+    /// </summary>
+    public float StickDeadZone { get; set; } = 0.125f;
+
     /// <summary>Set to drop the pointer movement of the next poll (for lock changes the source cannot report).</summary>
     public bool DropNextDelta { get; set; }
 
@@ -78,7 +84,7 @@ public sealed class PolledInputFeed : IInputFeed
         }
         else
         {
-            mouse.Write(mouse.Delta, delta);
+            mouse.Write(mouse.Delta, new Vector2(delta.X, -delta.Y));
         }
         mouse.Write(mouse.Scroll, source.MouseWheel);
         foreach (var button in AllButtons)
@@ -105,11 +111,19 @@ public sealed class PolledInputFeed : IInputFeed
                 (source.IsGamepadButtonDown(pad, GamepadButton.DpadRight) ? 1f : 0f) - (source.IsGamepadButtonDown(pad, GamepadButton.DpadLeft) ? 1f : 0f),
                 (source.IsGamepadButtonDown(pad, GamepadButton.DpadUp) ? 1f : 0f) - (source.IsGamepadButtonDown(pad, GamepadButton.DpadDown) ? 1f : 0f));
             gamepad.Write(gamepad.Dpad, dpad);
-            gamepad.Write(gamepad.LeftStick, new Vector2(source.GetGamepadAxis(pad, GamepadAxis.LeftStickX), source.GetGamepadAxis(pad, GamepadAxis.LeftStickY)));
-            gamepad.Write(gamepad.RightStick, new Vector2(source.GetGamepadAxis(pad, GamepadAxis.RightStickX), source.GetGamepadAxis(pad, GamepadAxis.RightStickY)));
+            gamepad.Write(gamepad.LeftStick, DeadZone(new Vector2(source.GetGamepadAxis(pad, GamepadAxis.LeftStickX), source.GetGamepadAxis(pad, GamepadAxis.LeftStickY))));
+            gamepad.Write(gamepad.RightStick, DeadZone(new Vector2(source.GetGamepadAxis(pad, GamepadAxis.RightStickX), source.GetGamepadAxis(pad, GamepadAxis.RightStickY))));
             gamepad.Write(gamepad.LeftTrigger, source.GetGamepadAxis(pad, GamepadAxis.LeftTrigger));
             gamepad.Write(gamepad.RightTrigger, source.GetGamepadAxis(pad, GamepadAxis.RightTrigger));
         }
+    }
+
+    private Vector2 DeadZone(Vector2 stick)
+    {
+        var length = stick.Length();
+        if (length <= StickDeadZone || length <= 0f) return Vector2.Zero;
+        var scaled = MathF.Min(1f, (length - StickDeadZone) / (1f - StickDeadZone));
+        return stick * (scaled / length);
     }
 
     private void PollTouches(Touchscreen screen)

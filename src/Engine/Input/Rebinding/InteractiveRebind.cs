@@ -99,7 +99,7 @@ public sealed class InteractiveRebind : IDisposable
     internal void Poll()
     {
         if (!IsRunning || input == null) return;
-        foreach (var device in input.Devices)
+        foreach (var device in input.DeviceList)
         {
             foreach (var control in device.AllControls)
             {

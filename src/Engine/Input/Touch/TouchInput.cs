@@ -101,7 +101,7 @@ public sealed class TouchInput
         mousePointers.Clear();
         touchPointers.Clear();
         seen.Clear();
-        foreach (var device in input.Devices)
+        foreach (var device in input.DeviceList)
         {
             if (device.IsVirtual) continue;
             if (device is Mouse mouse)
@@ -114,7 +114,9 @@ public sealed class TouchInput
                     if (!seen.Add(key)) continue;
                     var began = !pressPositions.ContainsKey(key);
                     if (began) pressPositions[key] = mouse.PositionValue;
-                    mousePointers.Add(new PointerInfo((int)button, false, button, mouse.PositionValue, mouse.DeltaValue, pressPositions[key], began));
+                    // Pointer records move in screen pixels, y down, like their positions.
+                    var delta = mouse.DeltaValue;
+                    mousePointers.Add(new PointerInfo((int)button, false, button, mouse.PositionValue, new Vector2(delta.X, -delta.Y), pressPositions[key], began));
                 }
             }
             else if (device is Touchscreen screen)
@@ -145,6 +147,9 @@ public sealed class TouchInput
     {
         claimed.Clear();
         if (singleListeners.Count == 0) return;
+        // A press the user interface gave a listener is that listener's, not a touchpad's behind it.
+        foreach (var listener in singleListeners)
+            if (listener.HeldThroughUi is { } held) claimed.Add(held.Key);
         foreach (var listener in singleListeners.ToArray())
         {
             if (listener.Tracked is not { } tracked) continue;
@@ -153,12 +158,12 @@ public sealed class TouchInput
             {
                 claimed.Add(pointer.Key);
                 listener.Tracked = pointer;
-                if (pointer.Delta != Vector2.Zero) Call(listener, r => r.OnDrag(pointer));
+                if (pointer.Delta != Vector2.Zero) Call(listener, r => r.OnDrag(pointer, listener.PressCamera));
             }
             else
             {
                 listener.Tracked = null;
-                Call(listener, r => r.OnPointerUp(tracked));
+                Call(listener, r => r.OnPointerUp(tracked, listener.PressCamera));
             }
         }
         // New presses go to the listener of highest priority whose area holds them.
@@ -171,7 +176,7 @@ public sealed class TouchInput
                 if (listener.Tracked != null || !listener.Filter.Accepts(pointer) || !listener.Contains(pointer.Position)) continue;
                 listener.Tracked = pointer;
                 claimed.Add(pointer.Key);
-                Call(listener, r => r.OnPointerDown(pointer));
+                Call(listener, r => r.OnPointerDown(pointer, listener.PressCamera));
                 break;
             }
         }

@@ -5,7 +5,7 @@ namespace Engine.Input;
 /// (pointer delta, scroll) sum what is written between two snapshots and read zero in a frame nothing moved them.
 /// Rebindable controls are the ones an interactive rebind may pick.
 /// </summary>
-public sealed record InputControlSpec(
+public sealed record InputControlDefinition(
     string Name,
     string DisplayName,
     InputControlKind Kind,

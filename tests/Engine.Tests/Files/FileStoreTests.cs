@@ -1,0 +1,118 @@
+using System.Text;
+using Engine.Files;
+using Engine.Testing;
+
+namespace Engine.Tests.Files;
+
+public sealed class FileStoreTests : IDisposable
+{
+    private readonly TestHost test = new();
+    private readonly FileStore files;
+
+    public FileStoreTests() => files = FileStore.Of(test.Host);
+
+    public void Dispose() => test.Dispose();
+
+    private string OnDisk(string relative) => Path.Combine(test.DataFolder, relative);
+
+    [Fact]
+    public async Task A_write_killed_between_the_temporary_file_and_the_rename_leaves_the_old_file_whole()
+    {
+        files.WriteText("Data/Config/GameOptions.json", "{ \"old\": true }");
+        files.BeforeReplace = _ => throw new IOException("power cut");
+
+        var failure = await Assert.ThrowsAsync<IOException>(() => files.WriteTextAsync("Data/Config/GameOptions.json", "{ \"new\": tr"));
+        Assert.Equal("power cut", failure.Message);
+        Assert.Throws<IOException>(() => files.WriteBytes("Data/Config/GameOptions.json", [1, 2, 3]));
+
+        Assert.Equal("{ \"old\": true }", File.ReadAllText(OnDisk("Data/Config/GameOptions.json")));
+        Assert.Equal(["GameOptions.json"], Directory.GetFiles(OnDisk("Data/Config")).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public async Task Writes_to_one_path_run_in_the_order_asked()
+    {
+        var first = true;
+        // The first write stalls just before its rename; the second must still land last.
+        files.BeforeReplace = _ =>
+        {
+            if (!first) return;
+            first = false;
+            Thread.Sleep(100);
+        };
+        var a = files.WriteTextAsync("Save_000/Save.bin", "first");
+        var b = files.WriteTextAsync("Save_000/Save.bin", "second");
+        var read = files.ReadTextAsync("Save_000/Save.bin");
+        await Task.WhenAll(a, b);
+        Assert.Equal("second", await read);
+        Assert.Equal("second", File.ReadAllText(OnDisk("Save_000/Save.bin")));
+    }
+
+    private sealed class Reader : Component
+    {
+        public string? Text;
+        public int StartThread;
+        public int ResumeThread;
+
+        protected internal override void OnStart() => _ = Read();
+
+        private async Task Read()
+        {
+            StartThread = Environment.CurrentManagedThreadId;
+            var text = await FileStore.Of(Host).ReadTextAsync("Inputs.xml");
+            ResumeThread = Environment.CurrentManagedThreadId;
+            Text = text;
+        }
+    }
+
+    [Fact]
+    public void An_awaited_read_resumes_on_the_main_thread_and_drops_the_byte_order_mark()
+    {
+        File.WriteAllBytes(OnDisk("Inputs.xml"), [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes("<InputBinding/>")]);
+        var reader = test.CreateObject().AddComponent<Reader>();
+        // The read itself runs on the thread pool: give it real time between frames.
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (reader.Text == null && DateTime.UtcNow < deadline)
+        {
+            test.Step();
+            Thread.Sleep(1);
+        }
+        Assert.Equal("<InputBinding/>", reader.Text);
+        Assert.Equal(reader.StartThread, reader.ResumeThread);
+
+        files.WriteText("Inputs.xml", "<InputBinding/>");
+        Assert.Equal((byte)'<', File.ReadAllBytes(OnDisk("Inputs.xml"))[0]);
+    }
+
+    [Theory]
+    [InlineData("../outside.txt")]
+    [InlineData("Data/../../outside.txt")]
+    [InlineData("/tmp/outside.txt")]
+    public async Task Paths_outside_the_data_root_are_refused(string path)
+    {
+        var error = Assert.Throws<UnauthorizedAccessException>(() => files.WriteText(path, "x"));
+        Assert.Equal($"The path '{path}' lies outside the data root '{test.DataFolder}'.", error.Message);
+        Assert.Throws<UnauthorizedAccessException>(() => files.FileExists(path));
+        await Assert.ThrowsAsync<UnauthorizedAccessException>(() => files.ReadTextAsync(path));
+        Assert.Throws<UnauthorizedAccessException>(() => files.DeleteDirectory(".."));
+        Assert.Throws<UnauthorizedAccessException>(() => files.DeleteDirectory("."));
+        Assert.False(File.Exists(Path.Combine(Path.GetDirectoryName(test.DataFolder)!, "outside.txt")));
+    }
+
+    [Fact]
+    public void Folders_are_created_listed_by_name_and_deleted_with_their_contents()
+    {
+        foreach (var name in new[] { "Save_002", "Save_000", "Save_001" }) files.CreateDirectory("Data/SavedGame/" + name);
+        files.WriteText("Data/SavedGame/Save_001/Data.bin", "{}");
+
+        Assert.True(files.DirectoryExists("Data/SavedGame/Save_001"));
+        var saves = files.Root.Combine("Data", "SavedGame");
+        Assert.Equal(["Save_000", "Save_001", "Save_002"], files.ListDirectories(saves).Select(Path.GetFileName));
+        Assert.All(files.ListDirectories(saves), folder => Assert.StartsWith(saves + "/", folder, StringComparison.Ordinal));
+
+        files.DeleteDirectory("Data/SavedGame/Save_001");
+        Assert.False(files.FileExists("Data/SavedGame/Save_001/Data.bin"));
+        Assert.Equal(2, files.ListDirectories("Data/SavedGame").Count);
+        Assert.Empty(files.ListDirectories("Data/Nowhere"));
+    }
+}
