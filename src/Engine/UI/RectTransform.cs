@@ -216,11 +216,14 @@ public sealed class RectTransform : Component
         }
         else
         {
-            var camera = canvas.EventCamera.OrNull() ?? Engine.Rendering.Camera.GetMain(Host);
-            if (camera == null || !camera.IsActiveAndEnabled) return false;
-            var ray = camera.ScreenPointToRay(screenPoint);
-            rayOrigin = ray.Origin;
-            rayDirection = ray.Direction;
+            var rays = canvas.EventCamera;
+            if (rays == null)
+            {
+                var main = Engine.Rendering.Camera.GetMain(Host);
+                if (main == null) return false;
+                rays = new CameraRays(main);
+            }
+            if (!rays.TryGetScreenRay(screenPoint, out rayOrigin, out rayDirection)) return false;
         }
 
         var facing = Vector3.Dot(rayDirection, normal);

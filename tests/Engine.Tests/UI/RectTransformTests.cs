@@ -136,8 +136,9 @@ public sealed class RectTransformTests : UiFixture
         // A camera 5 m in front of the panel: the ray through the point where a spot of the panel shows meets it there.
         var eye = Test.CreateObject("Eye");
         eye.Transform.Position = new Vector3(0f, 0f, 0f);
-        canvas.EventCamera = eye.AddComponent<Engine.Rendering.Camera>();
-        var onScreen = canvas.EventCamera.WorldToScreenPoint(new Vector3(0.1f, 0.95f, 5f));
+        var camera = eye.AddComponent<Engine.Rendering.Camera>();
+        canvas.EventCamera = new CameraRays(camera);
+        var onScreen = camera.WorldToScreenPoint(new Vector3(0.1f, 0.95f, 5f));
         var pointer = new Vector2(onScreen.X, onScreen.Y);
         Assert.True(canvas.RectTransform.ScreenPointToWorldPoint(pointer, out var world));
         AssertClose(new Vector3(0.1f, 0.95f, 5f), world);
