@@ -43,7 +43,8 @@ public sealed class RaylibUiRenderer : IHostSystem, IDisposable
         if (existing != null) return existing;
         var ui = UiSystem.Of(host);
         ui.ScreenSizeSource ??= static () => Raylib.IsWindowReady() ? new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) : Vector2.Zero;
-        if (ui.Pointer == null && host.GetService<IPointerInput>() == null) ui.Pointer = new RaylibPointerInput();
+        // The window's mouse until the input system installs its own pointer service, which then replaces it.
+        if (ui.Pointer == null && host.GetService<IPointerInput>() == null) host.SetService<IPointerInput>(new RaylibPointerInput());
         var renderer = host.AddSystem(new RaylibUiRenderer(host));
         renderer.HookScenePass();
         return renderer;
