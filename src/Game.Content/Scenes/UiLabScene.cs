@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
+using Game.Content.Fonts;
 using Game.Content.Scenes.UiLab;
 
 namespace Game.Content.Scenes;
@@ -23,6 +24,9 @@ public static class UiLabScene
         ("Chinese", "中文：门锁上了。找到钥匙，然后离开这里。"),
         ("Portuguese", "Português: A porta está trancada. Encontre a chave."),
     ];
+
+    /// <summary>The tape deck's symbols: fast forward, rewind, play, pause, eject.</summary>
+    public const string TapeSymbolsLine = "Tape deck:  >  <  €  ™  ®";
 
     /// <summary>A character no shipped font has: it shows the replacement glyph and is logged once.</summary>
     public const string MissingCharacterLine = "No font has this rune: \u16A0";
@@ -98,6 +102,10 @@ public static class UiLabScene
         tags.Wrap = false;
         var missing = Text(panel.Transform, "Missing character", MissingCharacterLine, 22f, Alignment.MiddleLeft);
         missing.Color = new Color(1f, 0.8f, 0.6f);
+
+        // The tape deck's symbol font first, the default font for the words.
+        var tape = Text(panel.Transform, "Tape symbols", TapeSymbolsLine, 22f, Alignment.MiddleLeft);
+        tape.Font = new UiFont("Tape deck", GameFonts.TapeSymbols.Faces.Concat(UiFont.Default.Faces));
     }
 
     private static void BuildWidgets(Transform canvas, out UiLabSweep sweep)

@@ -60,6 +60,17 @@ public sealed class UiLabSceneTests : IDisposable
     }
 
     [Fact]
+    public void The_tape_deck_symbols_come_from_the_symbol_font()
+    {
+        var layout = test.Host.FindObject("Tape symbols")!.GetComponent<CanvasText>()!.GetLayout();
+        var symbols = layout.Glyphs.Where(static g => g.Codepoint is '>' or '<' or 0x20AC or 0x2122 or 0xAE).ToList();
+
+        Assert.Equal(5, symbols.Count);
+        Assert.All(symbols, static g => Assert.Equal("TapeSymbols", g.Face!.Name));
+        Assert.Equal("10-DejaVuSans", layout.Glyphs[0].Face!.Name);
+    }
+
+    [Fact]
     public void The_button_counts_presses_and_the_dimmed_one_cannot_be_pressed()
     {
         var counter = test.Host.FindObject("Button count")!.GetComponent<CanvasText>()!;
