@@ -156,15 +156,15 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>The rectangle's corners in world space: top-left, top-right, bottom-right, bottom-left.</summary>
-    public Vector3[] GetWorldCorners()
+    public Vector3[] WorldCorners()
     {
         var corners = new Vector3[4];
-        GetWorldCorners(corners);
+        WorldCorners(corners);
         return corners;
     }
 
     /// <summary>Writes the four world corners (top-left, top-right, bottom-right, bottom-left) into a span.</summary>
-    public void GetWorldCorners(Span<Vector3> corners)
+    public void WorldCorners(Span<Vector3> corners)
     {
         Apply();
         var rect = Rect;

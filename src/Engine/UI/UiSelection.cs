@@ -97,7 +97,7 @@ public sealed class UiSelection
     {
         var rect = selectable.GetComponent<RectTransform>();
         if (rect == null) return new Vector2(selectable.Transform.Position.X, selectable.Transform.Position.Y);
-        var corners = rect.GetWorldCorners();
+        var corners = rect.WorldCorners();
         var centre = (corners[0] + corners[2]) * 0.5f;
         return new Vector2(centre.X, centre.Y);
     }

@@ -85,9 +85,9 @@ public static class UiLabScene
         var list = panel.GameObject.AddComponent<VerticalLayoutGroup>();
         list.Padding = Padding.All(16f);
         list.Spacing = 8f;
-        list.ControlChildWidth = true;
-        list.ControlChildHeight = true;
-        list.ChildForceExpandWidth = true;
+        list.SizeChildWidths = true;
+        list.SizeChildHeights = true;
+        list.ExpandChildWidths = true;
 
         foreach (var (language, line) in LanguageLines)
         {
@@ -188,9 +188,9 @@ public static class UiLabScene
         var horizontal = row.GameObject.AddComponent<HorizontalLayoutGroup>();
         horizontal.Padding = Padding.All(12f);
         horizontal.Spacing = 10f;
-        horizontal.ControlChildWidth = true;
-        horizontal.ControlChildHeight = true;
-        horizontal.ChildForceExpandHeight = true;
+        horizontal.SizeChildWidths = true;
+        horizontal.SizeChildHeights = true;
+        horizontal.ExpandChildHeights = true;
         float[] widths = [60f, 120f, 90f, 180f];
         for (var i = 0; i < widths.Length; i++)
         {

@@ -20,7 +20,7 @@ public sealed class LayoutGroupTests : UiFixture
 
     private static Vector2 TopLeft(RectTransform rect)
     {
-        var corner = rect.GetWorldCorners()[0];
+        var corner = rect.WorldCorners()[0];
         return new Vector2(corner.X, corner.Y);
     }
 
@@ -31,8 +31,8 @@ public sealed class LayoutGroupTests : UiFixture
         var group = row.GameObject.AddComponent<HorizontalLayoutGroup>();
         group.Padding = new Padding(10f, 10f, 5f, 5f);
         group.Spacing = 10f;
-        group.ControlChildWidth = true;
-        group.ControlChildHeight = true;
+        group.SizeChildWidths = true;
+        group.SizeChildHeights = true;
         var a = Child(row, "A", 50f, 20f);
         var b = Child(row, "B", 100f, 30f);
         Test.Step();
@@ -45,8 +45,8 @@ public sealed class LayoutGroupTests : UiFixture
         Assert.Equal(5f + 30f + 5f, UiLayout.GetPreferredHeight(row));
 
         // Forced expansion splits the 220 spare units evenly; cross-axis expansion fills the inner height.
-        group.ChildForceExpandWidth = true;
-        group.ChildForceExpandHeight = true;
+        group.ExpandChildWidths = true;
+        group.ExpandChildHeights = true;
         Test.Step();
         Assert.Equal(new Vector2(160f, 50f), a.Size);
         Assert.Equal(new Vector2(210f, 50f), b.Size);
@@ -80,7 +80,7 @@ public sealed class LayoutGroupTests : UiFixture
     {
         var row = Element("Row", Vector2.Zero, new Vector2(100f, 20f));
         var group = row.GameObject.AddComponent<HorizontalLayoutGroup>();
-        group.ControlChildWidth = true;
+        group.SizeChildWidths = true;
         var a = Child(row, "A", 100f);
         a.GetComponent<LayoutElement>()!.MinWidth = 20f;
         var b = Child(row, "B", 100f);
@@ -187,7 +187,7 @@ public sealed class LayoutGroupTests : UiFixture
     {
         var row = Element("Row", Vector2.Zero, new Vector2(500f, 40f));
         var group = row.GameObject.AddComponent<HorizontalLayoutGroup>();
-        group.ControlChildWidth = true;
+        group.SizeChildWidths = true;
         var hint = new GameObject("Hint", row.Transform).AddComponent<RectTransform>();
         hint.GameObject.AddComponent<FitsFirstChild>().Padding = 12f;
         var label = Child(hint, "Label", 70f);

@@ -27,7 +27,7 @@ public sealed class RectTransformTests : UiFixture
         var child = new GameObject(name, parent.Transform).AddComponent<RectTransform>();
         child.Set(anchorMin, anchorMax, pivot, sizeDelta, position);
 
-        var corners = child.GetWorldCorners();
+        var corners = child.WorldCorners();
         Assert.Equal(size, child.Size);
         AssertClose(new Vector3(topLeft, 0f), corners[0]);
         AssertClose(new Vector3(topLeft + size, 0f), corners[2]);
@@ -46,7 +46,7 @@ public sealed class RectTransformTests : UiFixture
         }, "built");
         Test.Step();
 
-        AssertClose(new Vector3(30f, 60f, 0f), box!.GetWorldCorners()[0]);
+        AssertClose(new Vector3(30f, 60f, 0f), box!.WorldCorners()[0]);
     }
 
     [Fact]
@@ -60,7 +60,7 @@ public sealed class RectTransformTests : UiFixture
 
         parent.SetWidth(600f);
 
-        AssertClose(new Vector3(550f, 0f, 0f), child.GetWorldCorners()[0]);
+        AssertClose(new Vector3(550f, 0f, 0f), child.WorldCorners()[0]);
         Assert.Equal(600f, stretched.Size.X);
         stretched.SetWidth(250f);
         Assert.Equal(250f, stretched.Size.X);
@@ -90,7 +90,7 @@ public sealed class RectTransformTests : UiFixture
         widget.AnchoredPosition = new Vector2(130f, 110f);
         widget.Rotation = 90f;
 
-        var corners = widget.GetWorldCorners();
+        var corners = widget.WorldCorners();
         AssertClose(new Vector3(140f, 80f, 0f), corners[0]);
         AssertClose(new Vector3(120f, 140f, 0f), corners[2]);
     }
@@ -130,7 +130,7 @@ public sealed class RectTransformTests : UiFixture
         Ui.Refresh();
 
         // The panel's top-left corner is half its size (2 x 1 m) up and left of its centre.
-        AssertClose(new Vector3(0f, 1f, 5f), button.GetWorldCorners()[0]);
+        AssertClose(new Vector3(0f, 1f, 5f), button.WorldCorners()[0]);
         Assert.False(button.ScreenPointToLocalPoint(new Vector2(310f, 255f), out _));
 
         // A camera 5 m in front of the panel: the ray through the point where a spot of the panel shows meets it there.

@@ -28,7 +28,7 @@ public sealed class UiLabSceneTests : IDisposable
 
     private static Vector2 Centre(RectTransform rect)
     {
-        var corners = rect.GetWorldCorners();
+        var corners = rect.WorldCorners();
         var centre = (corners[0] + corners[2]) * 0.5f;
         return new Vector2(centre.X, centre.Y);
     }
@@ -109,10 +109,10 @@ public sealed class UiLabSceneTests : IDisposable
     public void The_grid_starts_at_its_upper_right_corner()
     {
         var grid = Rect("Grid layout");
-        var first = Rect("Slot 0").GetWorldCorners()[1];
-        var seventh = Rect("Slot 6").GetWorldCorners()[1];
+        var first = Rect("Slot 0").WorldCorners()[1];
+        var seventh = Rect("Slot 6").WorldCorners()[1];
 
-        Assert.Equal(grid.GetWorldCorners()[0].X + 12f + 6f * 56f + 5f * 6f, first.X, 3);
+        Assert.Equal(grid.WorldCorners()[0].X + 12f + 6f * 56f + 5f * 6f, first.X, 3);
         Assert.Equal(first.X, seventh.X, 3);
         Assert.Equal(first.Y + 62f, seventh.Y, 3);
     }
