@@ -22,6 +22,7 @@ public static class DemoScenes
         catalog.Register(AnimLabScene.Name, AnimLabScene.Build);
         catalog.Register(NavLabScene.Name, NavLabScene.Build);
         catalog.Register(UiLab, UiLabScene.Build);
+        catalog.Register(PhysicsLabScene.Name, PhysicsLabScene.Build);
         return catalog;
     }
 }
