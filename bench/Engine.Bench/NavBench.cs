@@ -18,7 +18,7 @@ public static class NavBench
         var repeats = args.Length > 0 && int.TryParse(args[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var r) && r > 0 ? r : 200;
 
         var hall = AuthoredHall(36, out var side);
-        var measured = Measure(hall, new Vector3(0.5f, 1f, 0.5f), new Vector3(side - 0.5f, 1f, side - 0.5f), repeats);
+        var measured = Measure(hall, new Vector3(0.5f, 1f, 0.5f), new Vector3(side - 0.5f, 1f, side - 0.5f), repeats, raiseNodeCap: false);
         Console.WriteLine(Line($"nav: authored hall of {hall.Polygons.Count} polygons (8 x 8 bays round pillars), corner to corner, {repeats} runs: {measured.Status}, {measured.Corridor} corridor polygons, {measured.AllocatedBytes} bytes allocated per path"));
         Console.WriteLine(Line($"path-us: {measured.Micros:0.0}"));
         Console.WriteLine(Line($"nodes-ratio: {measured.Ratio:0.00}"));
@@ -32,7 +32,7 @@ public static class NavBench
 
     private static string Line(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
 
-    private static void Report(string name, NavMesh mesh, Vector3 start, Vector3 end, int repeats)
+    private static void Report(string name, WalkMesh mesh, Vector3 start, Vector3 end, int repeats)
     {
         var result = Measure(mesh, start, end, repeats);
         Console.WriteLine(Line($"nav: {name}, {mesh.Polygons.Count} polygons: {result.Status}, {result.Micros:0.0} us, ratio {result.Ratio:0.00}"));
@@ -40,11 +40,12 @@ public static class NavBench
 
     private readonly record struct Result(double Micros, double Ratio, NavPathStatus Status, int Corridor, long AllocatedBytes);
 
-    private static Result Measure(NavMesh mesh, Vector3 start, Vector3 end, int repeats)
+    private static Result Measure(WalkMesh mesh, Vector3 start, Vector3 end, int repeats, bool raiseNodeCap = true)
     {
         var path = new NavPath();
-        // Every path here crosses the whole floor; the default node cap is sized for a level's paths, not for this.
-        mesh.Query.MaxNodes = mesh.Polygons.Count;
+        // The measured hall runs under the shipped node cap; the reference floors, whose searches fill most of the
+        // mesh, get a cap as large as the mesh so that they still answer complete paths.
+        if (raiseNodeCap) mesh.Query.MaxNodes = mesh.Polygons.Count;
         // Long enough for the runtime to finish optimising the search code before anything is timed.
         var warm = Stopwatch.StartNew();
         while (warm.ElapsedMilliseconds < 500) mesh.CalculatePath(start, end, NavAreas.AllAreas, path);
@@ -71,12 +72,12 @@ public static class NavBench
     /// A hall of 8 × 8 bays with a 3 × 3 pillar in each, floored the way a designer would: eight rectangles round each
     /// pillar. Pillar offsets vary by bay column and row, so that neighbouring bays still meet corner to corner.
     /// </summary>
-    private static NavMesh AuthoredHall(int bays, out int side)
+    private static WalkMesh AuthoredHall(int bays, out int side)
     {
         var random = new Random(5);
         var offsetX = Enumerable.Range(0, bays).Select(_ => 1 + random.Next(4)).ToArray();
         var offsetZ = Enumerable.Range(0, bays).Select(_ => 1 + random.Next(4)).ToArray();
-        var source = new NavMeshSource();
+        var source = new WalkMeshSource();
         for (var bz = 0; bz < bays; bz++)
             for (var bx = 0; bx < bays; bx++)
             {
@@ -91,9 +92,9 @@ public static class NavBench
     }
 
     /// <summary>Unit cells each split into two triangles, as a voxel build of an open floor would leave them.</summary>
-    private static NavMesh Triangles(int columns, int rows, Func<int, int, bool> isPillar)
+    private static WalkMesh Triangles(int columns, int rows, Func<int, int, bool> isPillar)
     {
-        var source = new NavMeshSource();
+        var source = new WalkMeshSource();
         for (var z = 0; z < rows; z++)
             for (var x = 0; x < columns; x++)
             {
@@ -117,7 +118,7 @@ public static class NavBench
     }
 
     /// <summary>Unit cells with 3 × 3 pillars on a jittered 8-cell spacing, grown until at least 10,000 cells remain.</summary>
-    private static NavMesh UnitCellsWithPillars(out int size)
+    private static WalkMesh UnitCellsWithPillars(out int size)
     {
         var random = new Random(9);
         for (size = 100; ; size++)
@@ -136,18 +137,18 @@ public static class NavBench
         }
     }
 
-    private static NavMesh UnitCells(int columns, int rows, Func<int, int, bool> isWall)
+    private static WalkMesh UnitCells(int columns, int rows, Func<int, int, bool> isWall)
     {
-        var source = new NavMeshSource();
+        var source = new WalkMeshSource();
         for (var z = 0; z < rows; z++)
             for (var x = 0; x < columns; x++)
                 if (!isWall(x, z)) source.AddRectangle(x, z, x + 1, z + 1, 1f);
         return Build(source);
     }
 
-    private static NavMesh Build(NavMeshSource source)
+    private static WalkMesh Build(WalkMeshSource source)
     {
-        var result = NavMeshBuilder.Build(source);
+        var result = WalkMeshBuilder.Build(source);
         if (result.Mesh == null) throw new InvalidOperationException(string.Join(Environment.NewLine, result.Errors.Take(5)));
         return result.Mesh;
     }

@@ -10,6 +10,7 @@ public static class Program
         ["input"] = InputUpdateBench.Run,
         ["nav"] = NavBench.Run,
         ["anim"] = AnimationAudioBench.Run,
+        ["render"] = RenderBench.Run,
     };
 
     public static int Main(string[] args)

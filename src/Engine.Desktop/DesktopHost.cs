@@ -49,14 +49,15 @@ public sealed class DesktopHost
     /// <summary>Opens the window, runs <paramref name="start"/> (load the first scene), then the frame loop; returns the exit code.</summary>
     public int Run(Action<EngineHost> start)
     {
-        if (!DisplayProbe.CanOpenWindow(out var reason))
+        var display = DisplayProbe.Connect(out var reason);
+        if (display == null)
         {
             Console.Error.WriteLine($"Could not open a window: no display is available ({reason}; run under xvfb-run, or use --headless).");
             Host.Dispose();
             return NoDisplayExitCode;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
+        using (display) Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
         // When the window still fails there is no GL context, and raylib's next GL call would crash the process.
         if (!Raylib.IsWindowReady())
         {

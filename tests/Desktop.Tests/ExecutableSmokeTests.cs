@@ -24,6 +24,20 @@ public sealed class ExecutableSmokeTests : IDisposable
         ScreenshotCheck.AssertShowsAPicture(stats);
     }
 
+    [WindowedFact]
+    public void The_lights_lab_shows_coloured_lights_and_a_bright_flashlight_pool()
+    {
+        var shot = Path.Combine(folder, "lab.png");
+        var result = GameProcess.Run(windowed: true, "--scene", "lights-lab", "--frames", "120", "--screenshot", shot);
+
+        Assert.True(result.ExitCode == 0, $"Exit code {result.ExitCode}: {result.Error}");
+        var stats = ScreenshotCheck.Read(shot);
+        ScreenshotCheck.AssertShowsAPicture(stats);
+        Assert.True(stats.Reddish > 2000, $"Only {stats.Reddish} red pixels: the red light is missing.");
+        Assert.True(stats.Greenish > 2000, $"Only {stats.Greenish} green pixels: the green light is missing.");
+        Assert.True(stats.Bright > 500, $"Only {stats.Bright} bright pixels: the flashlight pool or the glow is missing.");
+    }
+
     [Fact]
     public void The_test_room_runs_headless_for_600_frames()
     {

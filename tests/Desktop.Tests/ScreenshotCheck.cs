@@ -5,7 +5,7 @@ namespace Desktop.Tests;
 /// <summary>Decodes a screenshot and tells whether it shows a picture rather than a blank or flat screen.</summary>
 internal static class ScreenshotCheck
 {
-    public sealed record Stats(int Width, int Height, double MeanLuma, double LumaDeviation, int DistinctColors);
+    public sealed record Stats(int Width, int Height, double MeanLuma, double LumaDeviation, int DistinctColors, int Reddish, int Greenish, int Bright);
 
     public static Stats Read(string path)
     {
@@ -13,6 +13,7 @@ internal static class ScreenshotCheck
         var count = image.Width * image.Height;
         double sum = 0, sumSquares = 0;
         var colors = new HashSet<int>();
+        int reddish = 0, greenish = 0, bright = 0;
         for (var i = 0; i < count; i++)
         {
             int r = image.Data[i * 3], g = image.Data[i * 3 + 1], b = image.Data[i * 3 + 2];
@@ -20,9 +21,12 @@ internal static class ScreenshotCheck
             sum += luma;
             sumSquares += luma * luma;
             if (colors.Count < 100000) colors.Add((r << 16) | (g << 8) | b);
+            if (r > 50 && r > 2 * g && r > 2 * b) reddish++;
+            if (g > 50 && g > 2 * r && g > 2 * b) greenish++;
+            if (luma > 100) bright++;
         }
         var mean = sum / count;
-        return new Stats(image.Width, image.Height, mean, Math.Sqrt(Math.Max(0, sumSquares / count - mean * mean)), colors.Count);
+        return new Stats(image.Width, image.Height, mean, Math.Sqrt(Math.Max(0, sumSquares / count - mean * mean)), colors.Count, reddish, greenish, bright);
     }
 
     /// <summary>Fails unless the picture has a real spread of colours and brightness.</summary>

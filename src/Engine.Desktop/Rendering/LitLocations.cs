@@ -21,6 +21,8 @@ internal sealed class LitLocations
         Emission = Get("emission");
         UseEmissionMap = Get("useEmissionMap");
         Unlit = Get("unlit");
+        MainFlip = Get("mainFlip");
+        EmissionFlip = Get("emissionFlip");
     }
 
     public int Ambient { get; }
@@ -36,4 +38,6 @@ internal sealed class LitLocations
     public int Emission { get; }
     public int UseEmissionMap { get; }
     public int Unlit { get; }
+    public int MainFlip { get; }
+    public int EmissionFlip { get; }
 }

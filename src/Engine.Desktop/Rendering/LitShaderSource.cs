@@ -40,6 +40,8 @@ internal static class LitShaderSource
         uniform vec4 colDiffuse;
         uniform vec3 emission;
         uniform int useEmissionMap;
+        uniform int mainFlip;
+        uniform int emissionFlip;
         uniform int unlit;
         uniform vec3 ambient;
         uniform vec3 viewPos;
@@ -54,7 +56,10 @@ internal static class LitShaderSource
         out vec4 finalColor;
         void main()
         {
-            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse;
+            // Render targets are stored bottom row first, unlike pictures.
+            vec2 mainUv = mainFlip == 1 ? vec2(fragTexCoord.x, 1.0 - fragTexCoord.y) : fragTexCoord;
+            vec2 emissionUv = emissionFlip == 1 ? vec2(fragTexCoord.x, 1.0 - fragTexCoord.y) : fragTexCoord;
+            vec4 albedo = texture(texture0, mainUv) * colDiffuse;
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
             vec3 toEye = viewPos - fragPosition;
@@ -91,7 +96,7 @@ internal static class LitShaderSource
                 light += lightColor[i].rgb * attenuation * ndl * (1.0 + specular);
             }
             vec3 glow = emission;
-            if (useEmissionMap == 1) glow *= texture(emissionMap, fragTexCoord).rgb;
+            if (useEmissionMap == 1) glow *= texture(emissionMap, emissionUv).rgb;
             vec3 color = unlit == 1 ? albedo.rgb + glow : albedo.rgb * light + glow;
             if (fogOn == 1)
             {

@@ -25,6 +25,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     private readonly Dictionary<(string Name, int Pass), PassShader> passShaders = new();
     private readonly HashSet<string> warned = new(StringComparer.Ordinal);
     private readonly List<EngineMesh> staleMeshes = new();
+    private readonly List<EngineTexture> staleTextures = new();
     private readonly float[] lightPosType = new float[LitShaderSource.MaxLights * 4];
     private readonly float[] lightDirRange = new float[LitShaderSource.MaxLights * 4];
     private readonly float[] lightColor = new float[LitShaderSource.MaxLights * 4];
@@ -38,6 +39,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     private int screenHeight = 1;
     private float time;
     private readonly LitLocations loc;
+    private readonly int[] lastInts = [-1, -1, -1, -1];
+    private Vector3 lastEmission = new(float.NaN);
+    private EngineRenderTexture? drawingInto;
 
     public RaylibRenderBackend(Logger log)
     {
@@ -60,6 +64,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         material.Shader = litShader;
         white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
     }
+
+    /// <summary>Drawn inside each camera's 3D pass after the scene's meshes: world-space canvases and texts.</summary>
+    internal Action? DrawInScene { get; set; }
 
     /// <summary>Draw calls issued in the last frame.</summary>
     public int DrawCalls { get; private set; }
@@ -84,6 +91,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         var camera = new Camera3D(position, position + SpaceConversion.Direction(forward), SpaceConversion.Direction(up), frame.FieldOfView, CameraProjection.Perspective);
         Raylib.BeginMode3D(camera);
         SetFrameUniforms(frame, position);
+        drawingInto = frame.ColorTarget;
         foreach (var item in frame.Opaque) Draw(item);
         if (frame.Transparent.Count > 0)
         {
@@ -91,6 +99,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             foreach (var item in frame.Transparent) Draw(item);
             Rlgl.EnableDepthMask();
         }
+        drawingInto = null;
+        DrawInScene?.Invoke();
         Raylib.EndMode3D();
         Rlgl.SetClipPlanes(0.01, 1000.0);
         Raylib.EndTextureMode();
@@ -145,20 +155,39 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             log.Warning($"Material '{m.Name}': no mesh shader '{shaderName}'; drawing it with the lighting shader.");
         var baseColor = m.HasProperty(EngineMaterial.BaseColorId) ? m.GetColor(EngineMaterial.BaseColorId) : m.GetColor(EngineMaterial.ColorId);
         material.Maps[0].Color = SpaceConversion.ToRaylib(baseColor);
-        material.Maps[0].Texture = m.MainTexture is { } main ? Sampled(main) : white;
+        var mainTexture = Readable(m.MainTexture);
+        material.Maps[0].Texture = mainTexture != null ? Sampled(mainTexture) : white;
         var glow = m.IsKeywordEnabled(EngineMaterial.EmissionKeyword) ? m.GetColor(EngineMaterial.EmissionColorId) : Color.Black;
         if (!m.HasProperty(EngineMaterial.EmissionColorId)) glow = m.IsKeywordEnabled(EngineMaterial.EmissionKeyword) ? Color.White : Color.Black;
-        var emissionTexture = m.IsKeywordEnabled(EngineMaterial.EmissionKeyword) ? m.GetTexture(EngineMaterial.EmissionMapId) : null;
+        var emissionTexture = m.IsKeywordEnabled(EngineMaterial.EmissionKeyword) ? Readable(m.GetTexture(EngineMaterial.EmissionMapId)) : null;
         if (litValid)
         {
-            SetVec3(loc.Emission, new Vector3(glow.R, glow.G, glow.B));
-            Raylib.SetShaderValue(litShader, loc.UseEmissionMap, emissionTexture != null ? 1 : 0, ShaderUniformDataType.Int);
-            Raylib.SetShaderValue(litShader, loc.Unlit, shaderName == EngineMaterial.UnlitShader ? 1 : 0, ShaderUniformDataType.Int);
+            var emission = new Vector3(glow.R, glow.G, glow.B);
+            if (emission != lastEmission)
+            {
+                SetVec3(loc.Emission, emission);
+                lastEmission = emission;
+            }
+            SetInt(0, loc.UseEmissionMap, emissionTexture != null ? 1 : 0);
+            SetInt(1, loc.Unlit, shaderName == EngineMaterial.UnlitShader ? 1 : 0);
+            SetInt(2, loc.MainFlip, mainTexture is EngineRenderTexture ? 1 : 0);
+            SetInt(3, loc.EmissionFlip, emissionTexture is EngineRenderTexture ? 1 : 0);
         }
         material.Maps[EmissionMap].Texture = emissionTexture != null ? Sampled(emissionTexture) : white;
         Raylib.DrawMesh(gpu.Mesh, material, SpaceConversion.Model(item.World));
         DrawCalls++;
     }
+
+    // Uniforms keep their values between draws; setting only changes saves a program switch per value.
+    private void SetInt(int slot, int location, int value)
+    {
+        if (lastInts[slot] == value) return;
+        lastInts[slot] = value;
+        Raylib.SetShaderValue(litShader, location, value, ShaderUniformDataType.Int);
+    }
+
+    /// <summary>A texture a draw may sample: not the target being drawn into (a monitor seen by its own camera).</summary>
+    private EngineTexture? Readable(EngineTexture? texture) => texture != null && ReferenceEquals(texture, drawingInto) ? null : texture;
 
     private GpuMesh Mesh(EngineMesh mesh)
     {
@@ -172,7 +201,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     }
 
     /// <summary>The sampled form of a texture: uploaded pictures, render targets, or the placeholder when missing.</summary>
-    private Raylib_cs.Texture2D Sampled(EngineTexture texture)
+    internal Raylib_cs.Texture2D Sampled(EngineTexture texture)
     {
         if (texture.IsDestroyed) texture = placeholder;
         if (texture is EngineRenderTexture target) return Target(target).Target.Texture;
@@ -323,6 +352,14 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             meshes.Remove(mesh);
         }
         staleMeshes.Clear();
+        foreach (var texture in textures.Keys)
+            if (texture.IsDestroyed) staleTextures.Add(texture);
+        foreach (var texture in staleTextures)
+        {
+            textures[texture].Dispose();
+            textures.Remove(texture);
+        }
+        staleTextures.Clear();
     }
 
     public PixelImage? ReadPixels(EngineTexture texture)

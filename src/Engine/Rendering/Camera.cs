@@ -47,6 +47,12 @@ public sealed class Camera : Component
     /// <summary>Clear colour; null takes the scene environment's background.</summary>
     public Color? BackgroundColor { get; set; }
 
+    /// <summary>The brain that moves this camera to the live virtual camera, if any.</summary>
+    internal CameraBrain? Brain { get; set; }
+
+    // Projections follow the live virtual camera in the same frame, even when it moved after the last sync.
+    private void Sync() => Brain?.Apply();
+
     /// <summary>Always false: there is no editor scene view in this host.</summary>
     public bool IsSceneViewCamera => false;
 
@@ -102,6 +108,7 @@ public sealed class Camera : Component
     /// <summary>A world point as a viewport point: x, y in 0..1 on screen (Y up), z the depth ahead of the camera.</summary>
     public Vector3 WorldToViewportPoint(Vector3 world)
     {
+        Sync();
         var local = Vector3.Transform(world - Transform.Position, Quaternion.Inverse(Transform.Rotation));
         var tan = MathF.Tan(FieldOfView * MathF.PI / 360f);
         // Behind the camera the division flips sides, as a projection does; callers test z > 0 for on-screen.
@@ -125,6 +132,7 @@ public sealed class Camera : Component
     /// <summary>A viewport point (Y up) at a depth ahead of the camera as a world point.</summary>
     public Vector3 ViewportToWorldPoint(Vector3 viewport)
     {
+        Sync();
         var tan = MathF.Tan(FieldOfView * MathF.PI / 360f);
         var local = new Vector3((viewport.X * 2f - 1f) * tan * Aspect * viewport.Z, (viewport.Y * 2f - 1f) * tan * viewport.Z, viewport.Z);
         return Transform.Position + Vector3.Transform(local, Transform.Rotation);

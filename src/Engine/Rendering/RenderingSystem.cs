@@ -88,6 +88,9 @@ public sealed class RenderingSystem : IHostSystem, IDisposable
 
     internal TemporaryTargetPool Temporaries { get; } = new();
 
+    /// <summary>The live virtual cameras and which one drives the main camera.</summary>
+    public VirtualCameraRegistry VirtualCameras { get; } = new();
+
     internal void Register(Camera camera) => AddOnce(cameras, camera);
     internal void Unregister(Camera camera) => cameras.Remove(camera);
     internal void Register(MeshRenderer renderer) => AddOnce(renderers, renderer);
@@ -132,6 +135,30 @@ public sealed class RenderingSystem : IHostSystem, IDisposable
         if (!features.Remove(feature)) return false;
         feature.Dispose();
         return true;
+    }
+
+    private readonly List<RenderTexture> freeTemporaries = new();
+
+    /// <summary>A render texture of the given shape from a pool (8 anti-aliasing samples are kept as asked); give it back with <see cref="ReleaseTemporary"/>.</summary>
+    public RenderTexture GetTemporary(int width, int height, int depthBits = 0, PixelFormat format = PixelFormat.Rgba32, int antiAliasing = 1)
+    {
+        var descriptor = new RenderTextureDescriptor(Math.Max(1, width), Math.Max(1, height), format, depthBits, Math.Max(1, antiAliasing));
+        for (var i = 0; i < freeTemporaries.Count; i++)
+        {
+            var candidate = freeTemporaries[i];
+            if (candidate.Descriptor != descriptor || candidate.IsDestroyed) continue;
+            freeTemporaries.RemoveAt(i);
+            return candidate;
+        }
+        return new RenderTexture(descriptor, "Temporary");
+    }
+
+    /// <summary>Gives a temporary render texture back to the pool; a destroyed one is freed instead.</summary>
+    public void ReleaseTemporary(RenderTexture? texture)
+    {
+        if (texture == null || freeTemporaries.Contains(texture)) return;
+        if (texture.IsDestroyed) Backend.Release(texture);
+        else freeTemporaries.Add(texture);
     }
 
     /// <summary>Captures the finished frame into a PNG at the screen size times an integer factor (1 to 8).</summary>
@@ -192,10 +219,11 @@ public sealed class RenderingSystem : IHostSystem, IDisposable
     private void OrderCameras()
     {
         drawOrder.Clear();
+        // A camera whose target texture was destroyed has nowhere to draw: it waits for a new target.
         foreach (var camera in cameras)
-            if (camera.IsActiveAndEnabled) drawOrder.Add(camera);
+            if (camera.IsActiveAndEnabled && camera.TargetTexture is not { IsDestroyed: true }) drawOrder.Add(camera);
         foreach (var camera in requested)
-            if (camera.IsAlive() && !drawOrder.Contains(camera)) drawOrder.Add(camera);
+            if (camera.IsAlive() && camera.TargetTexture is not { IsDestroyed: true } && !drawOrder.Contains(camera)) drawOrder.Add(camera);
         // Cameras that feed textures draw first, so a monitor shows this frame's picture; then by depth.
         drawOrder.Sort(static (a, b) =>
         {
@@ -387,6 +415,8 @@ public sealed class RenderingSystem : IHostSystem, IDisposable
         foreach (var feature in features) feature.Dispose();
         features.Clear();
         Temporaries.Clear(Backend);
+        foreach (var texture in freeTemporaries) Backend.Release(texture);
+        freeTemporaries.Clear();
         foreach (var target in screenTargets.Values) Backend.Release(target);
         Backend.Dispose();
     }

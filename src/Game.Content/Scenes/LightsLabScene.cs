@@ -1,9 +1,142 @@
+using System.Numerics;
 using Engine;
+using Engine.Rendering;
 
 namespace Game.Content.Scenes;
 
-/// <summary>The lighting lab: a dark room, coloured lights, a moving flashlight, a glowing object, a monitor and a screen effect.</summary>
+/// <summary>
+/// The lighting lab: a dark room, coloured point lights, a spot light sweeping like a flashlight, a glowing object, a
+/// monitor showing a security camera's live view, and scan lines with a vignette from a global volume. The player's
+/// view is a virtual camera with a slight hand-held shake.
+/// </summary>
 public static class LightsLabScene
 {
-    public static void Build(Scene scene) => TestRoomScene.Build(scene);
+    public const string LiveFeedName = "CameraLiveFeed";
+    public const float Width = 10f;
+    public const float Depth = 12f;
+    public const float Height = 3.5f;
+
+    public static void Build(Scene scene)
+    {
+        var rendering = RenderingSystem.For(scene.Host);
+        rendering.AddFeature(new ScreenFilterFeature());
+
+        var environment = scene.CreateObject("Environment").AddComponent<RenderEnvironment>();
+        environment.AmbientColor = new Color(0.015f, 0.015f, 0.02f);
+        environment.FogColor = new Color(0.01f, 0.01f, 0.015f);
+        environment.FogStart = 4f;
+        environment.FogEnd = 22f;
+        environment.BackgroundColor = Color.Black;
+
+        TestRoomScene.BuildRoom(scene, "Lab Room", Width, Depth, Height);
+
+        var grey = Material.Lit(new Color(0.55f, 0.55f, 0.55f), "Lab Grey");
+        Prop(scene, "Table", ProceduralMeshes.Box(new Vector3(2.4f, 0.1f, 1.2f)), Material.Lit(new Color(0.4f, 0.28f, 0.18f), "Wood"), new Vector3(-2.5f, 0.8f, 0f), 10f);
+        Prop(scene, "Column", ProceduralMeshes.Cylinder(0.35f, Height, 24), grey, new Vector3(2.5f, Height * 0.5f, 2f), 0f);
+        Prop(scene, "Drum", ProceduralMeshes.Cylinder(0.4f, 0.9f, 24), Material.Lit(new Color(0.2f, 0.35f, 0.25f), "Drum Paint"), new Vector3(3.5f, 0.45f, -1f), 0f);
+        Prop(scene, "Crate", ProceduralMeshes.Cube(1f), Material.Lit(new Color(0.5f, 0.36f, 0.2f), "Crate"), new Vector3(-3.5f, 0.5f, 3.5f), 25f);
+        Prop(scene, "Statue", ProceduralMeshes.Capsule(0.35f, 1.8f), grey, new Vector3(0f, 0.9f, 4f), 0f);
+
+        // The glowing object: an orb whose "_EMISSION" keyword is on, with a faint light of its own colour.
+        var orb = Prop(scene, "Glowing Orb", ProceduralMeshes.Sphere(0.3f), Material.Glowing(new Color(0.3f, 0.15f, 0.05f), new Color(1f, 0.55f, 0.15f), "Orb Glow"), new Vector3(0.8f, 1.2f, 1f), 0f);
+        AddLight(orb, LightType.Point, new Color(1f, 0.55f, 0.2f), 1.5f, 4f);
+        var sparks = orb.AddComponent<ParticleSystem>();
+        sparks.StartColor = new Color(1f, 0.7f, 0.3f);
+        sparks.PlayOnEnable = true;
+
+        PointLight(scene, "Red Light", new Vector3(-4f, 2.6f, 5f), new Color(1f, 0.15f, 0.1f), 5f, 7f);
+        PointLight(scene, "Green Light", new Vector3(4.2f, 0.5f, 4.5f), new Color(0.2f, 1f, 0.3f), 4f, 6f);
+        PointLight(scene, "Blue Light", new Vector3(4f, 2.8f, -3f), new Color(0.2f, 0.35f, 1f), 5f, 7f);
+        PointLight(scene, "Amber Light", new Vector3(-4.2f, 0.6f, -2.5f), new Color(1f, 0.7f, 0.25f), 3f, 5f);
+
+        var flashlight = scene.CreateObject("Flashlight");
+        flashlight.Transform.Position = new Vector3(0.5f, 1.5f, -4.5f);
+        var sweep = flashlight.AddComponent<LightsLabSweep>();
+        sweep.Phase = 0.1f;
+        sweep.Pitch = 16f;
+        var beam = AddLight(flashlight, LightType.Spot, new Color(1f, 0.96f, 0.85f), 40f, 18f);
+        beam.SpotAngle = 34f;
+        beam.InnerSpotRatio = 0.6f;
+
+        BuildMonitor(scene);
+        BuildEffectVolume(scene);
+        BuildViewer(scene);
+    }
+
+    private static void BuildMonitor(Scene scene)
+    {
+        var feed = new RenderTexture(320, 180, 16, PixelFormat.Rgba32, LiveFeedName);
+        var security = scene.CreateObject("Security Camera");
+        security.Transform.Position = new Vector3(4.5f, 3f, 5.5f);
+        security.Transform.LookAt(new Vector3(-1f, 0.8f, 0f));
+        var camera = security.AddComponent<Camera>();
+        camera.TargetTexture = feed;
+        camera.FieldOfView = 70f;
+        // The feed is a plain picture: the screen effects belong to the player's view only.
+        camera.PostProcessing = false;
+        camera.BackgroundColor = Color.Black;
+
+        var monitor = scene.CreateObject("Monitor");
+        monitor.Transform.Position = new Vector3(-2.5f, 1.3f, 0.1f);
+        monitor.Transform.Rotation = Maths.FromEuler(0f, 20f, 0f);
+        MeshRenderer.Attach(monitor, ProceduralMeshes.Box(new Vector3(1.2f, 0.75f, 0.12f)), Material.Lit(new Color(0.08f, 0.08f, 0.09f), "Monitor Casing"));
+        var screen = monitor.CreateChild("Screen");
+        screen.Transform.LocalPosition = new Vector3(0f, 0f, -0.065f);
+        var picture = Material.Lit(Color.Black, "Monitor Screen");
+        picture.EnableKeyword(Material.EmissionKeyword);
+        picture.SetColor(Material.EmissionColorId, new Color(1.4f, 1.5f, 1.4f));
+        picture.SetTexture(Material.EmissionMapId, feed);
+        picture.MainTexture = feed;
+        MeshRenderer.Attach(screen, ProceduralMeshes.Box(new Vector3(1.08f, 0.63f, 0.01f)), picture);
+    }
+
+    private static void BuildEffectVolume(Scene scene)
+    {
+        var profile = new VolumeProfile("Lab Screen Filter");
+        var filter = profile.Add<ScreenFilter>();
+        filter.ScanlineStrength.Override(0.35f);
+        filter.ScanlineCount.Override(180f);
+        filter.VignetteStrength.Override(0.85f);
+        filter.VignetteRadius.Override(0.8f);
+        var volume = scene.CreateObject("Global Volume").AddComponent<Volume>();
+        volume.IsGlobal = true;
+        volume.Profile = profile;
+    }
+
+    private static void BuildViewer(Scene scene)
+    {
+        var view = scene.CreateObject("Lab View");
+        view.Transform.Position = new Vector3(0f, 1.7f, -5.2f);
+        view.Transform.LookAt(new Vector3(-0.3f, 1.1f, 2f));
+        var virtualCamera = view.AddComponent<VirtualCamera>();
+        virtualCamera.Lens.FieldOfView = 68f;
+        virtualCamera.Noise.AmplitudeGain = 0.4f;
+
+        var main = scene.CreateObject("Main Camera");
+        main.Tag = Camera.MainCameraTag;
+        main.AddComponent<Camera>();
+        main.AddComponent<CameraBrain>();
+    }
+
+    private static GameObject Prop(Scene scene, string name, Mesh mesh, Material material, Vector3 position, float yaw)
+    {
+        var item = scene.CreateObject(name);
+        item.Transform.Position = position;
+        item.Transform.Rotation = Maths.FromEuler(0f, yaw, 0f);
+        MeshRenderer.Attach(item, mesh, material);
+        return item;
+    }
+
+    private static void PointLight(Scene scene, string name, Vector3 position, Color color, float intensity, float range) =>
+        AddLight(scene.CreateObject(name), LightType.Point, color, intensity, range).Transform.Position = position;
+
+    private static Light AddLight(GameObject owner, LightType type, Color color, float intensity, float range)
+    {
+        var light = owner.AddComponent<Light>();
+        light.Type = type;
+        light.Color = color;
+        light.Intensity = intensity;
+        light.Range = range;
+        return light;
+    }
 }

@@ -3,9 +3,9 @@ using System.Numerics;
 namespace Engine.Navigation;
 
 /// <summary>An off-mesh link of a built mesh, its ends snapped onto the polygons they join.</summary>
-public sealed class OffMeshLink
+public sealed class NavLink
 {
-    internal OffMeshLink(int index, OffMeshLinkSource source, Vector3 start, Vector3 end, int startPolygon, int endPolygon, float cost)
+    internal NavLink(int index, NavLinkSource source, Vector3 start, Vector3 end, int startPolygon, int endPolygon, float cost)
     {
         Index = index;
         Start = start;
@@ -33,7 +33,7 @@ public sealed class OffMeshLink
 
     public bool Bidirectional { get; }
 
-    public OffMeshLinkKind Kind { get; }
+    public NavLinkKind Kind { get; }
 
     public int Area { get; }
 

@@ -4,15 +4,15 @@ namespace Engine.Navigation;
 
 /// <summary>
 /// The walkable geometry of a level as authored: convex polygons with areas, off-mesh links, and the tolerances the
-/// build checks them with. <see cref="NavMeshBuilder"/> turns it into a <see cref="NavMesh"/>.
+/// build checks them with. <see cref="WalkMeshBuilder"/> turns it into a <see cref="WalkMesh"/>.
 /// </summary>
-public sealed class NavMeshSource
+public sealed class WalkMeshSource
 {
     private readonly float[] areaCosts = Enumerable.Repeat(1f, NavAreas.Count).ToArray();
 
     public List<NavPolygonSource> Polygons { get; } = new();
 
-    public List<OffMeshLinkSource> Links { get; } = new();
+    public List<NavLinkSource> Links { get; } = new();
 
     /// <summary>Corners closer than this are one vertex.</summary>
     public float WeldDistance { get; set; } = 0.01f;
@@ -48,7 +48,7 @@ public sealed class NavMeshSource
             new Vector3(maxX, height, maxZ),
             new Vector3(minX, height, maxZ));
 
-    public int AddLink(OffMeshLinkSource link)
+    public int AddLink(NavLinkSource link)
     {
         Links.Add(link);
         return Links.Count - 1;

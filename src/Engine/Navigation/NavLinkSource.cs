@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Engine.Navigation;
 
 /// <summary>An authored off-mesh link: two points that the build snaps onto polygons, and how agents cross it.</summary>
-public sealed record OffMeshLinkSource
+public sealed record NavLinkSource
 {
     public Vector3 Start { get; init; }
 
@@ -15,7 +15,7 @@ public sealed record OffMeshLinkSource
     /// <summary>Whether agents may also cross from the end back to the start.</summary>
     public bool Bidirectional { get; init; } = true;
 
-    public OffMeshLinkKind Kind { get; init; } = OffMeshLinkKind.Jump;
+    public NavLinkKind Kind { get; init; } = NavLinkKind.Jump;
 
     /// <summary>The link's area; never the default walkable area, so walkable-only paths keep off links.</summary>
     public int Area { get; init; } = NavAreas.Jump;

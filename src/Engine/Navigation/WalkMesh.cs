@@ -5,18 +5,18 @@ namespace Engine.Navigation;
 /// <summary>
 /// A validated navigation mesh: welded vertices, convex polygons with areas and edge neighbours, off-mesh links, and
 /// the queries over them (paths, nearest points, nearest walls, rays along the surface). Made by
-/// <see cref="NavMeshBuilder"/>; immutable once built. Queries run on the main thread and reuse one set of buffers.
+/// <see cref="WalkMeshBuilder"/>; immutable once built. Queries run on the main thread and reuse one set of buffers.
 /// </summary>
-public sealed class NavMesh
+public sealed class WalkMesh
 {
     private readonly Vector3[] vertices;
     private readonly NavPolygon[] polygons;
-    private readonly OffMeshLink[] links;
+    private readonly NavLink[] links;
     private readonly float[] areaCosts;
     private readonly int[] polygonLinkStarts;
     private readonly int[] polygonLinkEntries;
 
-    internal NavMesh(Vector3[] vertices, NavPolygon[] polygons, OffMeshLink[] links, float[] areaCosts)
+    internal WalkMesh(Vector3[] vertices, NavPolygon[] polygons, NavLink[] links, float[] areaCosts)
     {
         this.vertices = vertices;
         this.polygons = polygons;
@@ -60,25 +60,25 @@ public sealed class NavMesh
             if (link.Bidirectional) polygonLinkEntries[polygonLinkStarts[link.EndPolygon] + fill[link.EndPolygon]++] = link.Index * 2 + 1;
         }
 
-        Query = new NavMeshQuery(this);
+        Query = new WalkMeshQuery(this);
     }
 
     public IReadOnlyList<Vector3> Vertices => vertices;
 
     public IReadOnlyList<NavPolygon> Polygons => polygons;
 
-    public IReadOnlyList<OffMeshLink> Links => links;
+    public IReadOnlyList<NavLink> Links => links;
 
     public IReadOnlyList<float> AreaCosts => areaCosts;
 
     /// <summary>The query every convenience call below runs on.</summary>
-    public NavMeshQuery Query { get; }
+    public WalkMeshQuery Query { get; }
 
     internal Vector3[] VertexArray => vertices;
 
     internal NavPolygon[] PolygonArray => polygons;
 
-    internal OffMeshLink[] LinkArray => links;
+    internal NavLink[] LinkArray => links;
 
     internal float[] AreaCostArray => areaCosts;
 

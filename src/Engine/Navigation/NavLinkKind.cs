@@ -1,7 +1,7 @@
 namespace Engine.Navigation;
 
 /// <summary>How an agent crosses an off-mesh link.</summary>
-public enum OffMeshLinkKind
+public enum NavLinkKind
 {
     Jump,
     Teleport,

@@ -1,16 +1,16 @@
 namespace Engine.Navigation;
 
 /// <summary>A built mesh, or the reasons the source was rejected (each naming its polygon or link).</summary>
-public sealed class NavMeshBuildResult
+public sealed class WalkMeshBuildResult
 {
-    internal NavMeshBuildResult(NavMesh? mesh, IReadOnlyList<string> errors)
+    internal WalkMeshBuildResult(WalkMesh? mesh, IReadOnlyList<string> errors)
     {
         Mesh = mesh;
         Errors = errors;
     }
 
     /// <summary>The mesh, or null when the source has errors.</summary>
-    public NavMesh? Mesh { get; }
+    public WalkMesh? Mesh { get; }
 
     public IReadOnlyList<string> Errors { get; }
 

@@ -9,13 +9,16 @@ namespace Engine.Navigation;
 /// edges; T-junctions and overlaps rejected; link ends snapped onto polygons. Every error names its polygon or link,
 /// and a source with any error builds nothing.
 /// </summary>
-public static class NavMeshBuilder
+public static class WalkMeshBuilder
 {
     public const int MaxCornersPerPolygon = 8;
 
     private const int MaxReportedErrors = 100;
 
-    public static NavMeshBuildResult Build(NavMeshSource source)
+    /// <summary>How far from the origin a corner may lie; beyond it single precision cannot tell a weld distance apart.</summary>
+    private const float WorldLimit = 1_000_000f;
+
+    public static WalkMeshBuildResult Build(WalkMeshSource source)
     {
         ArgumentNullException.ThrowIfNull(source);
         var errors = new List<string>();
@@ -39,20 +42,20 @@ public static class NavMeshBuilder
         if (errors.Count > 0) return Fail(errors);
 
         var areaCosts = source.AreaCosts.ToArray();
-        var walkable = new NavMesh(vertices, polygons, [], areaCosts);
+        var walkable = new WalkMesh(vertices, polygons, [], areaCosts);
         FindTJunctions(walkable, source.WeldDistance, errors);
         FindOverlaps(walkable, source.WeldDistance, source.VerticalClearance, errors);
         if (errors.Count > 0) return Fail(errors);
 
         var links = SnapLinks(walkable, source, areaCosts, errors);
         if (errors.Count > 0) return Fail(errors);
-        if (links.Length == 0) return new NavMeshBuildResult(walkable, []);
+        if (links.Length == 0) return new WalkMeshBuildResult(walkable, []);
 
         // Polygons carry their neighbours, so the walkable mesh's polygons are shared by the mesh with links.
-        return new NavMeshBuildResult(new NavMesh(vertices, polygons, links, areaCosts), []);
+        return new WalkMeshBuildResult(new WalkMesh(vertices, polygons, links, areaCosts), []);
     }
 
-    private static NavMeshBuildResult Fail(List<string> errors)
+    private static WalkMeshBuildResult Fail(List<string> errors)
     {
         if (errors.Count > MaxReportedErrors)
         {
@@ -60,10 +63,10 @@ public static class NavMeshBuilder
             errors.RemoveRange(MaxReportedErrors, errors.Count - MaxReportedErrors);
             errors.Add($"... and {more} more errors.");
         }
-        return new NavMeshBuildResult(null, errors);
+        return new WalkMeshBuildResult(null, errors);
     }
 
-    private static int[]? CheckPolygon(int index, NavPolygonSource? polygon, NavMeshSource source, VertexWelder welder, List<string> errors)
+    private static int[]? CheckPolygon(int index, NavPolygonSource? polygon, WalkMeshSource source, VertexWelder welder, List<string> errors)
     {
         var corners = polygon?.Corners;
         if (polygon == null || corners == null)
@@ -83,11 +86,18 @@ public static class NavMeshBuilder
             return null;
         }
         for (var k = 0; k < count; k++)
+        {
             if (!NavGeometry.IsFinite(corners[k]))
             {
                 errors.Add($"Polygon {index} has a corner that is not a finite point (corner {k}).");
                 return null;
             }
+            if (MathF.Abs(corners[k].X) > WorldLimit || MathF.Abs(corners[k].Y) > WorldLimit || MathF.Abs(corners[k].Z) > WorldLimit)
+            {
+                errors.Add($"Polygon {index} has a corner outside the world, more than 1000000 units from the origin (corner {k}).");
+                return null;
+            }
+        }
 
         var indices = new int[count];
         for (var k = 0; k < count; k++) indices[k] = welder.Weld(corners[k]);
@@ -218,7 +228,7 @@ public static class NavMeshBuilder
         }
     }
 
-    private static void FindTJunctions(NavMesh mesh, float weld, List<string> errors)
+    private static void FindTJunctions(WalkMesh mesh, float weld, List<string> errors)
     {
         var grid = mesh.Grid;
         var polygons = mesh.PolygonArray;
@@ -260,7 +270,7 @@ public static class NavMeshBuilder
         }
     }
 
-    private static void FindOverlaps(NavMesh mesh, float weld, float clearance, List<string> errors)
+    private static void FindOverlaps(WalkMesh mesh, float weld, float clearance, List<string> errors)
     {
         var grid = mesh.Grid;
         var polygons = mesh.PolygonArray;
@@ -282,14 +292,14 @@ public static class NavMeshBuilder
     }
 
     /// <summary>Whether two convex polygons seen from above share more than a sliver along their boundaries.</summary>
-    private static bool OverlapXZ(NavMesh mesh, NavPolygon p, NavPolygon q, float tolerance)
+    private static bool OverlapXZ(WalkMesh mesh, NavPolygon p, NavPolygon q, float tolerance)
     {
         if (p.BoundsMax.X <= q.BoundsMin.X + tolerance || q.BoundsMax.X <= p.BoundsMin.X + tolerance) return false;
         if (p.BoundsMax.Y <= q.BoundsMin.Y + tolerance || q.BoundsMax.Y <= p.BoundsMin.Y + tolerance) return false;
         return !HasSeparatingEdge(mesh, p, q, tolerance) && !HasSeparatingEdge(mesh, q, p, tolerance);
     }
 
-    private static bool HasSeparatingEdge(NavMesh mesh, NavPolygon p, NavPolygon q, float tolerance)
+    private static bool HasSeparatingEdge(WalkMesh mesh, NavPolygon p, NavPolygon q, float tolerance)
     {
         var count = p.VertexCount;
         for (var edge = 0; edge < count; edge++)
@@ -308,9 +318,9 @@ public static class NavMeshBuilder
         return false;
     }
 
-    private static OffMeshLink[] SnapLinks(NavMesh walkable, NavMeshSource source, float[] areaCosts, List<string> errors)
+    private static NavLink[] SnapLinks(WalkMesh walkable, WalkMeshSource source, float[] areaCosts, List<string> errors)
     {
-        var links = new List<OffMeshLink>();
+        var links = new List<NavLink>();
         for (var j = 0; j < source.Links.Count; j++)
         {
             var link = source.Links[j];
@@ -351,7 +361,7 @@ public static class NavMeshBuilder
             if (!start.Found || !end.Found) continue;
             var perUnit = link.Cost >= 0f ? link.Cost : areaCosts[link.Area];
             var cost = Vector3.Distance(start.Position, end.Position) * perUnit;
-            links.Add(new OffMeshLink(links.Count, link, start.Position, end.Position, start.Polygon, end.Polygon, cost));
+            links.Add(new NavLink(links.Count, link, start.Position, end.Position, start.Polygon, end.Polygon, cost));
         }
         return links.ToArray();
     }

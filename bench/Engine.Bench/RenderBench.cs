@@ -1,0 +1,257 @@
+using System.Diagnostics;
+using System.Numerics;
+using Engine.Desktop;
+using Engine.Desktop.Rendering;
+using Engine.Rendering;
+using Game.Content.Scenes;
+using Raylib_cs;
+using EngineColor = Engine.Color;
+
+namespace Engine.Bench;
+
+/// <summary>
+/// Frame cost of the lights lab through our renderer against the same meshes, lights, monitor feed and screen filter
+/// drawn with raw raylib calls, in one window and one run. Prints `render-ratio: X` (ours over raw) last.
+/// </summary>
+public static class RenderBench
+{
+    private const int Warmup = 60;
+    private const int Block = 30;
+    private const int Rounds = 14;
+
+    public static int Run(string[] args)
+    {
+        var display = DisplayProbe.Connect(out var reason);
+        if (display == null)
+        {
+            Console.Error.WriteLine($"render: no display ({reason}); run under xvfb-run -a.");
+            return 3;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        using (display) Raylib.InitWindow(1280, 720, "render bench");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("render: the window could not be opened.");
+            return 3;
+        }
+        Raylib.SetTargetFPS(0);
+        try
+        {
+            using var host = new EngineHost();
+            var rendering = host.AddSystem(new RenderingSystem(host, new RaylibRenderBackend(host.Logger)));
+            DemoScenes.CreateCatalog().Load(host, DemoScenes.LightsLab);
+            for (var i = 0; i < Warmup; i++) OurFrame(host);
+
+            using var raw = new RawLab(rendering);
+            for (var i = 0; i < Warmup; i++) raw.Frame();
+
+            // Short blocks side by side, in alternating order, compared pairwise: the machine's load drifts, and a
+            // pair of neighbouring blocks sees nearly the same load.
+            var ours = new List<double>();
+            var rawTimes = new List<double>();
+            var ratios = new List<double>();
+            for (var round = 0; round < Rounds; round++)
+            {
+                double a, b;
+                if (round % 2 == 0)
+                {
+                    a = Measure(() => OurFrame(host));
+                    b = Measure(raw.Frame);
+                }
+                else
+                {
+                    b = Measure(raw.Frame);
+                    a = Measure(() => OurFrame(host));
+                }
+                ours.Add(a);
+                rawTimes.Add(b);
+                ratios.Add(a / b);
+            }
+            var invariant = System.Globalization.CultureInfo.InvariantCulture;
+            Console.WriteLine(string.Create(invariant, $"ours: {Median(ours):0.000} ms/frame, raw raylib: {Median(rawTimes):0.000} ms/frame ({Block * Rounds} frames each)"));
+            Console.WriteLine(string.Create(invariant, $"render-ratio: {Median(ratios):0.000}"));
+            return 0;
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static void OurFrame(EngineHost host)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        host.RunFrame(1f / 60f, 1d / 60d);
+        Raylib.EndDrawing();
+    }
+
+    private static double Measure(Action frame)
+    {
+        var watch = Stopwatch.StartNew();
+        for (var i = 0; i < Block; i++) frame();
+        return watch.Elapsed.TotalMilliseconds / Block;
+    }
+
+    private static double Median(List<double> values)
+    {
+        var sorted = values.OrderBy(static v => v).ToArray();
+        return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) * 0.5;
+    }
+
+    /// <summary>The lab as plain raylib calls: meshes, lights and cameras copied once from the loaded scene.</summary>
+    private sealed unsafe class RawLab : IDisposable
+    {
+        private readonly List<(GpuMesh Mesh, Raylib_cs.Color Color, Vector3 Emission, bool Feed, Matrix4x4 Model)> draws = new();
+        private readonly float[] posType = new float[RenderingSystem.MaxLights * 4];
+        private readonly float[] dirRange = new float[RenderingSystem.MaxLights * 4];
+        private readonly float[] colours = new float[RenderingSystem.MaxLights * 4];
+        private readonly float[] cones = new float[RenderingSystem.MaxLights * 4];
+        private readonly int lightCount;
+        private readonly (Camera3D View, float Near, float Far) main;
+        private readonly (Camera3D View, float Near, float Far) monitor;
+        private readonly Shader lit;
+        private readonly Shader filter;
+        private readonly RenderTexture2D feed;
+        private readonly RenderTexture2D colour;
+        private readonly RenderTexture2D temporary;
+        private readonly Raylib_cs.Material material;
+        private readonly EnvironmentData environment;
+        private readonly ScreenFilter filterValues;
+        private readonly Dictionary<string, int> locations = new();
+        private readonly Raylib_cs.Texture2D white;
+
+        public RawLab(RenderingSystem rendering)
+        {
+            foreach (var renderer in rendering.Renderers)
+            {
+                var m = renderer.GetDrawnMaterial(0)!;
+                var mesh = new GpuMesh();
+                mesh.Upload(renderer.Mesh!);
+                var glow = m.IsKeywordEnabled(Engine.Rendering.Material.EmissionKeyword) ? m.GetColor(Engine.Rendering.Material.EmissionColorId) : EngineColor.Black;
+                draws.Add((mesh, SpaceConversion.ToRaylib(m.Color), new Vector3(glow.R, glow.G, glow.B), m.GetTexture(Engine.Rendering.Material.EmissionMapId) is Engine.Rendering.RenderTexture, SpaceConversion.Model(renderer.Transform.LocalToWorldMatrix)));
+            }
+            foreach (var light in rendering.Lights)
+            {
+                var data = LightData.From(light);
+                var p = SpaceConversion.Point(data.Position);
+                var d = SpaceConversion.Direction(data.Direction);
+                Put(posType, lightCount, p.X, p.Y, p.Z, (float)data.Type);
+                Put(dirRange, lightCount, d.X, d.Y, d.Z, data.Range);
+                Put(colours, lightCount, data.Color.R, data.Color.G, data.Color.B, 1f);
+                Put(cones, lightCount, data.CosOuter, Math.Max(data.CosInner, data.CosOuter + 1e-4f), 0f, 0f);
+                lightCount++;
+            }
+            foreach (var camera in rendering.Cameras)
+            {
+                var forward = camera.Transform.Forward;
+                var position = SpaceConversion.Point(camera.Transform.Position);
+                var view = new Camera3D(position, position + SpaceConversion.Direction(forward), SpaceConversion.Direction(camera.Transform.Up), camera.FieldOfView, CameraProjection.Perspective);
+                if (camera.TargetTexture != null) monitor = (view, camera.NearClipPlane, camera.FarClipPlane);
+                else main = (view, camera.NearClipPlane, camera.FarClipPlane);
+            }
+            environment = EnvironmentData.From(rendering.Host.FindFirst<RenderEnvironment>());
+            filterValues = rendering.Volumes.Get<ScreenFilter>();
+
+            lit = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment);
+            lit.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(lit, "matModel");
+            lit.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(lit, "matNormal");
+            lit.Locs[(int)ShaderLocationIndex.MapAlbedo + 5] = Raylib.GetShaderLocation(lit, "emissionMap");
+            filter = Raylib.LoadShaderFromMemory(null!, ScreenFilterShader.Fragment);
+            feed = Raylib.LoadRenderTexture(320, 180);
+            colour = Raylib.LoadRenderTexture(1280, 720);
+            temporary = Raylib.LoadRenderTexture(1280, 720);
+            material = Raylib.LoadMaterialDefault();
+            material.Shader = lit;
+            white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
+        }
+
+        private static void Put(float[] array, int i, float x, float y, float z, float w)
+        {
+            array[i * 4] = x;
+            array[i * 4 + 1] = y;
+            array[i * 4 + 2] = z;
+            array[i * 4 + 3] = w;
+        }
+
+        private int Loc(Shader shader, string name)
+        {
+            var key = shader.Id + ":" + name;
+            if (!locations.TryGetValue(key, out var location))
+            {
+                location = Raylib.GetShaderLocation(shader, name);
+                locations[key] = location;
+            }
+            return location;
+        }
+
+        public void Frame()
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            DrawScene(feed, monitor, showsFeed: false);
+            DrawScene(colour, main, showsFeed: true);
+
+            Raylib.BeginTextureMode(temporary);
+            Raylib.BeginShaderMode(filter);
+            Raylib.SetShaderValue(filter, Loc(filter, "_ScreenSize"), new Vector2(1280, 720), ShaderUniformDataType.Vec2);
+            Raylib.SetShaderValue(filter, Loc(filter, "_Time"), (float)Raylib.GetTime(), ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(filter, Loc(filter, "_ScanlineStrength"), filterValues.ScanlineStrength.Value, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(filter, Loc(filter, "_ScanlineCount"), filterValues.ScanlineCount.Value, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(filter, Loc(filter, "_ScanlineScroll"), filterValues.ScanlineScroll.Value, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(filter, Loc(filter, "_VignetteStrength"), filterValues.VignetteStrength.Value, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(filter, Loc(filter, "_VignetteRadius"), filterValues.VignetteRadius.Value, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(filter, Loc(filter, "_Tint"), Vector4.One, ShaderUniformDataType.Vec4);
+            Raylib.DrawTexturePro(colour.Texture, new Rectangle(0, 0, 1280, -720), new Rectangle(0, 0, 1280, 720), Vector2.Zero, 0f, Raylib_cs.Color.White);
+            Raylib.EndShaderMode();
+            Raylib.EndTextureMode();
+            Raylib.BeginTextureMode(colour);
+            Raylib.DrawTexturePro(temporary.Texture, new Rectangle(0, 0, 1280, -720), new Rectangle(0, 0, 1280, 720), Vector2.Zero, 0f, Raylib_cs.Color.White);
+            Raylib.EndTextureMode();
+
+            Raylib.DrawTexturePro(colour.Texture, new Rectangle(0, 0, 1280, -720), new Rectangle(0, 0, 1280, 720), Vector2.Zero, 0f, Raylib_cs.Color.White);
+            Raylib.EndDrawing();
+        }
+
+        private void DrawScene(RenderTexture2D target, (Camera3D View, float Near, float Far) camera, bool showsFeed)
+        {
+            Raylib.BeginTextureMode(target);
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Rlgl.SetClipPlanes(camera.Near, camera.Far);
+            Raylib.BeginMode3D(camera.View);
+            Raylib.SetShaderValue(lit, Loc(lit, "ambient"), new Vector3(environment.Ambient.R, environment.Ambient.G, environment.Ambient.B), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(lit, Loc(lit, "viewPos"), camera.View.Position, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(lit, Loc(lit, "fogColor"), new Vector3(environment.FogColor.R, environment.FogColor.G, environment.FogColor.B), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(lit, Loc(lit, "fogRange"), new Vector2(environment.FogStart, environment.FogEnd), ShaderUniformDataType.Vec2);
+            Raylib.SetShaderValue(lit, Loc(lit, "fogOn"), 1, ShaderUniformDataType.Int);
+            Raylib.SetShaderValue(lit, Loc(lit, "lightCount"), lightCount, ShaderUniformDataType.Int);
+            Raylib.SetShaderValueV(lit, Loc(lit, "lightPosType"), posType, ShaderUniformDataType.Vec4, lightCount);
+            Raylib.SetShaderValueV(lit, Loc(lit, "lightDirRange"), dirRange, ShaderUniformDataType.Vec4, lightCount);
+            Raylib.SetShaderValueV(lit, Loc(lit, "lightColor"), colours, ShaderUniformDataType.Vec4, lightCount);
+            Raylib.SetShaderValueV(lit, Loc(lit, "lightCone"), cones, ShaderUniformDataType.Vec4, lightCount);
+            foreach (var draw in draws)
+            {
+                material.Maps[0].Color = draw.Color;
+                material.Maps[0].Texture = white;
+                material.Maps[5].Texture = draw.Feed && showsFeed ? feed.Texture : white;
+                Raylib.SetShaderValue(lit, Loc(lit, "emission"), draw.Emission, ShaderUniformDataType.Vec3);
+                Raylib.SetShaderValue(lit, Loc(lit, "useEmissionMap"), draw.Feed ? 1 : 0, ShaderUniformDataType.Int);
+                Raylib.SetShaderValue(lit, Loc(lit, "emissionFlip"), draw.Feed ? 1 : 0, ShaderUniformDataType.Int);
+                Raylib.DrawMesh(draw.Mesh.Mesh, material, draw.Model);
+            }
+            Raylib.EndMode3D();
+            Rlgl.SetClipPlanes(0.01, 1000.0);
+            Raylib.EndTextureMode();
+        }
+
+        public void Dispose()
+        {
+            foreach (var draw in draws) draw.Mesh.Dispose();
+            Raylib.UnloadRenderTexture(feed);
+            Raylib.UnloadRenderTexture(colour);
+            Raylib.UnloadRenderTexture(temporary);
+            Raylib.UnloadShader(lit);
+            Raylib.UnloadShader(filter);
+        }
+    }
+}

@@ -1,0 +1,15 @@
+namespace Engine.Rendering;
+
+/// <summary>Copies the camera image, squeezed, into the frame-capture target.</summary>
+internal sealed class FrameCapturePass(FrameCaptureFeature owner) : RenderPass(RenderPassEvent.BeforeScreenEffects)
+{
+    private readonly CommandList commands = new(FrameCaptureFeature.Label);
+
+    public override void Execute(RenderContext context)
+    {
+        commands.Reset();
+        commands.Copy(context.CameraColor, owner.Target);
+        context.Execute(commands);
+        owner.HasFrame = true;
+    }
+}

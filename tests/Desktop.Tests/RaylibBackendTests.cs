@@ -1,0 +1,57 @@
+using Engine;
+using Engine.Desktop.Rendering;
+using Engine.Rendering;
+using Engine.Testing;
+using Raylib = Raylib_cs.Raylib;
+using TraceLogLevel = Raylib_cs.TraceLogLevel;
+
+namespace Desktop.Tests;
+
+public sealed class RaylibBackendTests
+{
+    [DisplayFact]
+    public void A_shader_that_fails_to_compile_is_logged_and_a_missing_texture_shows_the_placeholder()
+    {
+        using var test = new TestHost();
+        // No hidden-window flag: raylib keeps configuration flags for the rest of the process, and later windows
+        // opened by other tests must be visible.
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        // The skip check's own connection may have just closed, and the display resets when its last client leaves.
+        IDisposable? display = null;
+        for (var attempt = 0; attempt < 20 && display == null; attempt++)
+        {
+            display = Engine.Desktop.DisplayProbe.Connect(out _);
+            if (display == null) Thread.Sleep(100);
+        }
+        Assert.NotNull(display);
+        using (display) Raylib.InitWindow(64, 64, "backend test");
+        try
+        {
+            Assert.True(Raylib.IsWindowReady());
+            using var backend = new RaylibRenderBackend(test.Host.Logger);
+            ShaderLibrary.Register("Test/Broken", "#version 330\nthis is not a shader;");
+            var red = new Texture2D(8, 8, Engine.Rendering.PixelFormat.Rgba32, "Red");
+            red.Image.Fill(Engine.Color.Red);
+            var target = new RenderTexture(8, 8, 0, Engine.Rendering.PixelFormat.Rgba32, "Target");
+            var commands = new CommandList("Test");
+
+            commands.Blit(red, target, new Material("Test/Broken", "Broken Effect"), 0);
+            backend.Execute(commands, null!);
+
+            Assert.Equal(["Shader 'Test/Broken' pass 0 failed to compile; drawing with the plain shader."], test.Log.Errors);
+            Assert.Equal(Engine.Color.Red, backend.ReadPixels(target)!.GetPixel(3, 3));
+
+            test.Host.Destroy(red);
+            commands.Reset();
+            commands.Blit(red, target);
+            backend.Execute(commands, null!);
+            var placeholder = backend.ReadPixels(target)!;
+            Assert.Equal(Engine.Color.Magenta, placeholder.GetPixel(0, 0));
+            Assert.Equal(Engine.Color.Black, placeholder.GetPixel(2, 0));
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+}
