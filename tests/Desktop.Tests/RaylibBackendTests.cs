@@ -54,4 +54,46 @@ public sealed class RaylibBackendTests
             Raylib.CloseWindow();
         }
     }
+
+    [DisplayFact]
+    public void Every_shipped_effect_program_compiles_and_leaves_the_picture_unchanged_at_its_defaults()
+    {
+        using var test = new TestHost();
+        IDisposable? display = null;
+        for (var attempt = 0; attempt < 20 && display == null; attempt++)
+        {
+            display = Engine.Desktop.DisplayProbe.Connect(out _);
+            if (display == null) Thread.Sleep(100);
+        }
+        Assert.NotNull(display);
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        using (display) Raylib.InitWindow(64, 64, "effects test");
+        try
+        {
+            using var backend = new RaylibRenderBackend(test.Host.Logger);
+            var grey = new Texture2D(16, 16, Engine.Rendering.PixelFormat.Rgba32, "Grey");
+            grey.Image.Fill(new Engine.Color(0.5f, 0.4f, 0.3f));
+            var target = new RenderTexture(16, 16, 0, Engine.Rendering.PixelFormat.Rgba32, "Target");
+            var commands = new CommandList("Test");
+            var programs = ShaderLibrary.All.Where(static p => p.Name.StartsWith("Hidden/", StringComparison.Ordinal)).ToArray();
+            Assert.Contains(programs, static p => p.Name == ScreenEffectShaders.DualKawaseBlur && p.PassCount == 2);
+
+            foreach (var program in programs)
+                for (var pass = 0; pass < program.PassCount; pass++)
+                {
+                    var material = new Material(program.Name, program.Name);
+                    material.SetColor("_Tint", Engine.Color.White);
+                    commands.Reset();
+                    commands.Blit(grey, target, material, pass);
+                    backend.Execute(commands, null!);
+                    var centre = backend.ReadPixels(target)!.GetPixel(8, 8);
+                    Assert.True(MathF.Abs(centre.R - 0.5f) < 0.02f && MathF.Abs(centre.G - 0.4f) < 0.02f && MathF.Abs(centre.B - 0.3f) < 0.02f, $"{program.Name} pass {pass} changed the picture to {centre}.");
+                }
+            Assert.Empty(test.Log.Errors);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
 }

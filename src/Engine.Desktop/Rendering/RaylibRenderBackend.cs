@@ -318,7 +318,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
                 case MaterialPropertyKind.Color:
                 case MaterialPropertyKind.Vector: Raylib.SetShaderValue(shader, location, property.Vector, ShaderUniformDataType.Vec4); break;
                 case MaterialPropertyKind.Texture:
-                    Raylib.SetShaderValueTexture(shader, location, property.Texture != null ? Sampled(property.Texture) : Sampled(placeholder));
+                    // No texture means none (a neutral white); a texture that is gone shows the placeholder.
+                    Raylib.SetShaderValueTexture(shader, location, property.Texture != null ? Sampled(property.Texture) : white);
                     break;
             }
         }
