@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Rendering;
+using Engine.Physics;
 
 namespace Engine.Tests.Rendering;
 
