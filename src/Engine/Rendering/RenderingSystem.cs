@@ -51,11 +51,14 @@ public sealed class RenderingSystem : IHostSystem, IDisposable
 
     public int ScreenHeight { get; set; } = 720;
 
-    /// <summary>The share of the screen size the scene is drawn at before it is scaled up, 0.25..1 (fill rate is the cost).</summary>
+    /// <summary>
+    /// The scale of the scene's image against the screen, 0.1..2, scaled to the screen when shown (fill rate is the
+    /// cost of drawing). The quality settings, when the host has them, set it every frame.
+    /// </summary>
     public float RenderScale
     {
         get => renderScale;
-        set => renderScale = float.IsFinite(value) ? Math.Clamp(value, 0.25f, 1f) : 1f;
+        set => renderScale = float.IsFinite(value) ? Math.Clamp(value, 0.1f, 2f) : 1f;
     }
 
     /// <summary>The effect values blended for the last camera drawn (the main camera draws last).</summary>
@@ -182,6 +185,7 @@ public sealed class RenderingSystem : IHostSystem, IDisposable
 
     public void OnRender(EngineHost host)
     {
+        if (host.GetService<Engine.Device.RenderQuality>() is { } quality) RenderScale = quality.RenderScale;
         BeginFrame();
         foreach (var driver in drivers) Guard("camera driver", driver.GetType().Name, driver.BeforeRender);
         SortVolumes();

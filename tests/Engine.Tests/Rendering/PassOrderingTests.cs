@@ -132,7 +132,9 @@ public sealed class PassOrderingTests : IDisposable
     [Fact]
     public void Texture_cameras_draw_before_screen_cameras_and_the_render_scale_sizes_the_screen_image()
     {
-        fixture.Rendering.RenderScale = 0.5f;
+        // The quality settings drive the scale every frame.
+        fixture.Rendering.RenderScale = 1f;
+        Engine.Device.RenderQuality.Of(fixture.Test.Host).RenderScale = 0.5f;
         fixture.AddCamera();
         var monitor = fixture.AddCamera("Monitor Camera", new Vector3(0f, 0f, -3f), main: false);
         monitor.TargetTexture = new RenderTexture(320, 180, 16, PixelFormat.Rgba32, "CameraLiveFeed");
