@@ -83,6 +83,7 @@ public sealed class RaylibBackendTests
                 {
                     var material = new Material(program.Name, program.Name);
                     material.SetColor("_Tint", Engine.Color.White);
+                    material.SetColor("_ColorFilter", Engine.Color.White);
                     commands.Reset();
                     commands.Blit(grey, target, material, pass);
                     backend.Execute(commands, null!);

@@ -36,6 +36,7 @@ public sealed class RenderingSystem : IHostSystem, IDisposable
         Host = host;
         Backend = backend;
         context = new RenderContext(this);
+        AddFeature(new ColorAdjustmentsFeature());
     }
 
     /// <summary>The host's rendering system, made with the recording back end when none was installed.</summary>

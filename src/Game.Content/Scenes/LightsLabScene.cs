@@ -98,6 +98,9 @@ public static class LightsLabScene
         filter.ScanlineCount.Override(180f);
         filter.VignetteStrength.Override(0.85f);
         filter.VignetteRadius.Override(0.8f);
+        var grading = profile.Add<ColorAdjustments>();
+        grading.PostExposure.Override(0.25f);
+        grading.Saturation.Override(10f);
         var volume = scene.CreateObject("Global Volume").AddComponent<Volume>();
         volume.IsGlobal = true;
         volume.Profile = profile;

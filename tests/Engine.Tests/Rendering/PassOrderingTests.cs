@@ -179,4 +179,23 @@ public sealed class PassOrderingTests : IDisposable
         fixture.Test.Step();
         Assert.Empty(fixture.Recording.CamerasDrawn);
     }
+
+    [Fact]
+    public void Colour_adjustments_are_built_in_and_run_after_the_screen_effects_only_when_a_volume_sets_them()
+    {
+        fixture.AddCamera();
+        fixture.Rendering.AddFeature(new ScreenFilterFeature());
+        var profile = new VolumeProfile("Brightness");
+        profile.Add<ScreenFilter>().ScanlineStrength.Override(0.5f);
+        var adjustments = profile.Add<ColorAdjustments>();
+        fixture.Test.CreateObject("Volume").AddComponent<Volume>().Profile = profile;
+
+        fixture.Test.Step();
+        Assert.Equal(["ScreenFilter"], fixture.Recording.Commands.Select(static c => c.Label).Distinct());
+
+        adjustments.PostExposure.Override(1.5f);
+        fixture.Test.Step();
+        Assert.Equal(["ScreenFilter", "ColorAdjustments"], fixture.Recording.Commands.Select(static c => c.Label).Distinct());
+        Assert.Equal(1.5f, fixture.Rendering.GetFeature<ColorAdjustmentsFeature>()!.Pass!.Material.GetFloat("_PostExposure"));
+    }
 }

@@ -155,5 +155,6 @@ public static class ScreenEffectShaders
         ShaderLibrary.Register(FearTentacles, FearTentaclesFragment);
         ShaderLibrary.Register(DualKawaseBlur, BlurDownFragment, BlurUpFragment);
         ScreenFilterShader.Register();
+        ShaderLibrary.Register(ColorAdjustmentsFeature.ShaderName, ColorAdjustmentsFeature.Fragment);
     }
 }
