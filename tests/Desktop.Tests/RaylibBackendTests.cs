@@ -15,7 +15,8 @@ public sealed class RaylibBackendTests
         using var test = new TestHost();
         // No hidden-window flag: raylib keeps configuration flags for the rest of the process, and later windows
         // opened by other tests must be visible.
-        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        // Warnings on: the compiler's messages come through raylib's log.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // The skip check's own connection may have just closed, and the display resets when its last client leaves.
         IDisposable? display = null;
         for (var attempt = 0; attempt < 20 && display == null; attempt++)
@@ -38,7 +39,9 @@ public sealed class RaylibBackendTests
             commands.Blit(red, target, new Material("Test/Broken", "Broken Effect"), 0);
             backend.Execute(commands, null!);
 
-            Assert.Equal(["Shader 'Test/Broken' pass 0 failed to compile; drawing with the plain shader."], test.Log.Errors);
+            var lines = Assert.Single(test.Log.Errors).Split(Environment.NewLine);
+            Assert.Equal("Shader 'Test/Broken' pass 0 failed to compile; drawing with the plain shader.", lines[0]);
+            Assert.True(lines.Any(static l => l.Contains("Compile error", StringComparison.Ordinal)), string.Join(" / ", lines));
             Assert.Equal(Engine.Color.Red, backend.ReadPixels(target)!.GetPixel(3, 3));
 
             test.Host.Destroy(red);
