@@ -188,7 +188,11 @@ public sealed class RenderingSystem : IHostSystem, IDisposable
     {
         if (host.GetService<Engine.Device.RenderQuality>() is { } quality) RenderScale = quality.RenderScale;
         BeginFrame();
-        foreach (var driver in drivers) Guard("camera driver", driver.GetType().Name, driver.BeforeRender);
+        foreach (var driver in drivers)
+        {
+            try { driver.BeforeRender(); }
+            catch (Exception exception) { Report(exception, "camera driver", driver.GetType().Name); }
+        }
         SortVolumes();
         OrderCameras();
         foreach (var camera in drawOrder) RenderCamera(camera);
@@ -254,14 +258,31 @@ public sealed class RenderingSystem : IHostSystem, IDisposable
         queue.Clear();
         if (frame.PostProcessing)
             foreach (var feature in features)
-                if (feature.IsActive) Guard("renderer feature", feature.Name, () => feature.AddRenderPasses(queue, frame));
+            {
+                if (!feature.IsActive) continue;
+                try { feature.AddRenderPasses(queue, frame); }
+                catch (Exception exception) { Report(exception, "renderer feature", feature.Name); }
+            }
         var ordered = queue.Ordered;
-        foreach (var pass in ordered) Guard("pass", pass.GetType().Name, () => pass.OnCameraSetup(context));
+        foreach (var pass in ordered)
+        {
+            try { pass.OnCameraSetup(context); }
+            catch (Exception exception) { Report(exception, "pass", pass.GetType().Name); }
+        }
 
         Backend.DrawScene(frame);
         frame.ColorTarget.MarkDrawn();
-        foreach (var pass in ordered) Guard("pass", pass.GetType().Name, () => pass.Execute(context));
-        foreach (var pass in ordered) Guard("pass", pass.GetType().Name, () => pass.OnCameraCleanup(context));
+        // Each pass is isolated: one broken effect leaves the others and the frame standing.
+        foreach (var pass in ordered)
+        {
+            try { pass.Execute(context); }
+            catch (Exception exception) { Report(exception, "pass", pass.GetType().Name); }
+        }
+        foreach (var pass in ordered)
+        {
+            try { pass.OnCameraCleanup(context); }
+            catch (Exception exception) { Report(exception, "pass", pass.GetType().Name); }
+        }
         context.ReleaseAll();
 
         if (frame.ToScreen) Backend.Present(frame);
@@ -391,7 +412,9 @@ public sealed class RenderingSystem : IHostSystem, IDisposable
                 Fail(request, exception.Message);
             }
             request.IsDone = true;
-            if (request.Done != null) Guard("screenshot callback", request.Path, () => request.Done(request));
+            if (request.Done == null) continue;
+            try { request.Done(request); }
+            catch (Exception exception) { Report(exception, "screenshot callback", request.Path); }
         }
     }
 
@@ -401,18 +424,11 @@ public sealed class RenderingSystem : IHostSystem, IDisposable
         Host.Logger.Error($"Screenshot '{request.Path}' failed: {reason}.");
     }
 
-    private void Guard(string what, string name, Action action)
+    private void Report(Exception exception, string what, string name)
     {
-        try
-        {
-            action();
-        }
-        catch (Exception exception)
-        {
-            // One report per fault: a broken effect would otherwise fill the log every frame.
-            var key = $"{what}|{name}|{exception.GetType().Name}|{exception.Message}";
-            if (reportedFaults.Add(key)) Host.Logger.Error($"{exception.GetType().Name} in {what} {name}: {exception.Message}", exception);
-        }
+        // One report per fault: a broken effect would otherwise fill the log every frame.
+        var key = $"{what}|{name}|{exception.GetType().Name}|{exception.Message}";
+        if (reportedFaults.Add(key)) Host.Logger.Error($"{exception.GetType().Name} in {what} {name}: {exception.Message}", exception);
     }
 
     public void Dispose()
