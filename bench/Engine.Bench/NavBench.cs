@@ -32,7 +32,7 @@ public static class NavBench
 
     private static string Line(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
 
-    private static void Report(string name, NavMesh mesh, Vector3 start, Vector3 end, int repeats)
+    private static void Report(string name, WalkMesh mesh, Vector3 start, Vector3 end, int repeats)
     {
         var result = Measure(mesh, start, end, repeats);
         Console.WriteLine(Line($"nav: {name}, {mesh.Polygons.Count} polygons: {result.Status}, {result.Micros:0.0} us, ratio {result.Ratio:0.00}"));
@@ -40,7 +40,7 @@ public static class NavBench
 
     private readonly record struct Result(double Micros, double Ratio, NavPathStatus Status, int Corridor, long AllocatedBytes);
 
-    private static Result Measure(NavMesh mesh, Vector3 start, Vector3 end, int repeats)
+    private static Result Measure(WalkMesh mesh, Vector3 start, Vector3 end, int repeats)
     {
         var path = new NavPath();
         // Every path here crosses the whole floor; the default node cap is sized for a level's paths, not for this.
@@ -71,12 +71,12 @@ public static class NavBench
     /// A hall of 8 × 8 bays with a 3 × 3 pillar in each, floored the way a designer would: eight rectangles round each
     /// pillar. Pillar offsets vary by bay column and row, so that neighbouring bays still meet corner to corner.
     /// </summary>
-    private static NavMesh AuthoredHall(int bays, out int side)
+    private static WalkMesh AuthoredHall(int bays, out int side)
     {
         var random = new Random(5);
         var offsetX = Enumerable.Range(0, bays).Select(_ => 1 + random.Next(4)).ToArray();
         var offsetZ = Enumerable.Range(0, bays).Select(_ => 1 + random.Next(4)).ToArray();
-        var source = new NavMeshSource();
+        var source = new WalkMeshSource();
         for (var bz = 0; bz < bays; bz++)
             for (var bx = 0; bx < bays; bx++)
             {
@@ -91,9 +91,9 @@ public static class NavBench
     }
 
     /// <summary>Unit cells each split into two triangles, as a voxel build of an open floor would leave them.</summary>
-    private static NavMesh Triangles(int columns, int rows, Func<int, int, bool> isPillar)
+    private static WalkMesh Triangles(int columns, int rows, Func<int, int, bool> isPillar)
     {
-        var source = new NavMeshSource();
+        var source = new WalkMeshSource();
         for (var z = 0; z < rows; z++)
             for (var x = 0; x < columns; x++)
             {
@@ -117,7 +117,7 @@ public static class NavBench
     }
 
     /// <summary>Unit cells with 3 × 3 pillars on a jittered 8-cell spacing, grown until at least 10,000 cells remain.</summary>
-    private static NavMesh UnitCellsWithPillars(out int size)
+    private static WalkMesh UnitCellsWithPillars(out int size)
     {
         var random = new Random(9);
         for (size = 100; ; size++)
@@ -136,18 +136,18 @@ public static class NavBench
         }
     }
 
-    private static NavMesh UnitCells(int columns, int rows, Func<int, int, bool> isWall)
+    private static WalkMesh UnitCells(int columns, int rows, Func<int, int, bool> isWall)
     {
-        var source = new NavMeshSource();
+        var source = new WalkMeshSource();
         for (var z = 0; z < rows; z++)
             for (var x = 0; x < columns; x++)
                 if (!isWall(x, z)) source.AddRectangle(x, z, x + 1, z + 1, 1f);
         return Build(source);
     }
 
-    private static NavMesh Build(NavMeshSource source)
+    private static WalkMesh Build(WalkMeshSource source)
     {
-        var result = NavMeshBuilder.Build(source);
+        var result = WalkMeshBuilder.Build(source);
         if (result.Mesh == null) throw new InvalidOperationException(string.Join(Environment.NewLine, result.Errors.Take(5)));
         return result.Mesh;
     }

@@ -6,8 +6,10 @@ public static class Program
     private static readonly Dictionary<string, Func<string[], int>> Suites = new(StringComparer.Ordinal)
     {
         ["frame"] = FrameDispatchBench.Run,
+        ["physics"] = PhysicsBench.Run,
         ["input"] = InputUpdateBench.Run,
         ["nav"] = NavBench.Run,
+        ["anim"] = AnimationAudioBench.Run,
         ["render"] = RenderBench.Run,
     };
 

@@ -7,6 +7,7 @@ using Engine.Desktop.UI;
 using Engine.Device;
 using Engine.Files;
 using Engine.Rendering;
+using Game.Content;
 using Game.Content.Scenes;
 
 namespace Game.Desktop;
@@ -61,6 +62,7 @@ public static class Program
         var host = new EngineHost();
         host.SetService(options);
         dataRoot.Install(host);
+        GameContent.Install(host);
         // The quality settings own the frame-rate target once a screen back end applies them.
         RenderQuality.Of(host).TargetFrameRate = options.Fps;
         return options.Headless ? RunHeadless(host, catalog, scene, options) : RunWindowed(host, catalog, scene, options);

@@ -59,6 +59,8 @@ public sealed class RaylibAudioBackend : IHostSystem, IDisposable
             seen.Add(voice.Id);
             if (!playing.TryGetValue(voice.Id, out var device) || device.Restarts != voice.Restarts)
             {
+                // Nothing to hear yet (out of range, muted, a volume-0 one-shot): start it when it becomes audible.
+                if (voice.Gain <= 0f && device == null) continue;
                 if (device != null) Release(device);
                 device = Start(voice);
                 if (device == null) continue;

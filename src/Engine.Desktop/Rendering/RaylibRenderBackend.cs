@@ -65,6 +65,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
     }
 
+    /// <summary>Drawn inside each camera's 3D pass after the scene's meshes: world-space canvases and texts.</summary>
+    internal Action? DrawInScene { get; set; }
+
     /// <summary>Draw calls issued in the last frame.</summary>
     public int DrawCalls { get; private set; }
 
@@ -97,6 +100,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             Rlgl.EnableDepthMask();
         }
         drawingInto = null;
+        DrawInScene?.Invoke();
         Raylib.EndMode3D();
         Rlgl.SetClipPlanes(0.01, 1000.0);
         Raylib.EndTextureMode();
@@ -197,7 +201,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     }
 
     /// <summary>The sampled form of a texture: uploaded pictures, render targets, or the placeholder when missing.</summary>
-    private Raylib_cs.Texture2D Sampled(EngineTexture texture)
+    internal Raylib_cs.Texture2D Sampled(EngineTexture texture)
     {
         if (texture.IsDestroyed) texture = placeholder;
         if (texture is EngineRenderTexture target) return Target(target).Target.Texture;

@@ -36,6 +36,8 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     {
         if (!dirty) return;
         dirty = false;
+        // Glyphs already queued in the batch still sample the old atlas: draw them before it goes.
+        Rlgl.DrawRenderBatchActive();
         if (loaded) Raylib.UnloadFont(font);
         var codepoints = wanted.OrderBy(static c => c).ToArray();
         font = Raylib.LoadFontEx(Face.Path, BaseSize, codepoints, codepoints.Length);

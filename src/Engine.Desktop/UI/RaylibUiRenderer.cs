@@ -1,26 +1,29 @@
 using System.Numerics;
 using Engine.UI;
+using Engine.Desktop.Rendering;
+using Engine.Rendering;
 using Raylib_cs;
 using Image = Engine.UI.Image;
+using RlColor = Raylib_cs.Color;
 
 namespace Engine.Desktop.UI;
 
-using Color = Raylib_cs.Color;
 
 /// <summary>
-/// Draws the UI through raylib after the 3D scene: overlay canvases in screen pixels, and world-space canvases and
-/// texts in a 3D pass of their own. Glyph atlases hold exactly the characters the texts in use need.
+/// Draws the UI through raylib: overlay canvases in screen pixels after the 3D scene, world-space canvases and
+/// texts inside each camera's 3D pass. Glyph atlases hold exactly the characters the texts in use need.
 /// </summary>
 public sealed class RaylibUiRenderer : IHostSystem, IDisposable
 {
     /// <summary>Render systems run by order; the UI comes after the scene and its full-screen passes.</summary>
-    public const int DrawOrder = 2000;
+    public const int DrawOrder = RenderOrder.Overlay;
 
     private readonly EngineHost host;
     private readonly UiSystem ui;
     private readonly List<UiDrawItem> items = new();
     private readonly Dictionary<FontFace, GlyphAtlas> atlases = new(ReferenceEqualityComparer.Instance);
     private readonly UiTextureCache textures = new();
+    private readonly UiMaterialShaders shaders = new();
     private readonly List<Vector2> shapePoints = new();
     private readonly List<Vector2> shapeUvs = new();
     private readonly List<Vector3> worldPoints = new();
@@ -33,15 +36,6 @@ public sealed class RaylibUiRenderer : IHostSystem, IDisposable
 
     public int Order => DrawOrder;
 
-    /// <summary>
-    /// The camera for world-space canvases and texts when no 3D pass draws them itself through
-    /// <see cref="DrawWorld"/>; null leaves them undrawn.
-    /// </summary>
-    public Func<Camera3D?>? WorldCamera { get; set; }
-
-    /// <summary>Turns texture references other than files and code-made images into GPU textures.</summary>
-    public List<Func<object, Texture2D?>> TextureResolvers => textures.Resolvers;
-
     /// <summary>Adds the UI renderer to a host, with the window's size and mouse as the UI's screen and pointer.</summary>
     public static RaylibUiRenderer Install(EngineHost host)
     {
@@ -49,23 +43,38 @@ public sealed class RaylibUiRenderer : IHostSystem, IDisposable
         if (existing != null) return existing;
         var ui = UiSystem.Of(host);
         ui.ScreenSizeSource ??= static () => Raylib.IsWindowReady() ? new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) : Vector2.Zero;
-        if (ui.Pointer == null && host.GetService<IPointerInput>() == null) ui.Pointer = new RaylibPointerInput();
-        return host.AddSystem(new RaylibUiRenderer(host));
+        // The window's mouse until the input system installs its own pointer service, which then replaces it.
+        if (ui.Pointer == null && host.GetService<IPointerInput>() == null) host.SetService<IPointerInput>(new RaylibPointerInput());
+        var renderer = host.AddSystem(new RaylibUiRenderer(host));
+        renderer.HookScenePass();
+        return renderer;
+    }
+
+    private RaylibRenderBackend? hookedBackend;
+
+    // World-space UI draws inside each camera's 3D pass, so walls hide it and full-screen passes treat it as scene.
+    private void HookScenePass()
+    {
+        if (hookedBackend != null || host.GetSystem<RenderingSystem>()?.Backend is not RaylibRenderBackend backend) return;
+        hookedBackend = backend;
+        backend.DrawInScene += DrawWorldInScene;
+    }
+
+    private void DrawWorldInScene()
+    {
+        if (!Raylib.IsWindowReady()) return;
+        ui.CollectDrawItems(items);
+        if (!HasWorldContent()) return;
+        Prepare();
+        DrawWorld();
     }
 
     public void OnRender(EngineHost engineHost)
     {
         if (!Raylib.IsWindowReady()) return;
+        HookScenePass();
         ui.CollectDrawItems(items);
         Prepare();
-
-        var camera = WorldCamera?.Invoke();
-        if (camera.HasValue && HasWorldContent())
-        {
-            Raylib.BeginMode3D(camera.Value);
-            DrawWorld();
-            Raylib.EndMode3D();
-        }
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
@@ -75,15 +84,18 @@ public sealed class RaylibUiRenderer : IHostSystem, IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    /// <summary>Draws world-space canvases and texts; call inside a 3D pass (after the scene's opaque geometry).</summary>
-    public void DrawWorld()
+    // Inside a 3D pass: the scene's depth hides the panels, and they write none of their own so each element
+    // draws over the one before it, as on an overlay canvas.
+    private void DrawWorld()
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
         foreach (var item in items)
             if (item.Canvas.RenderMode == CanvasRenderMode.WorldSpace) Draw(item, world: true);
         foreach (var text in ui.WorldTexts) DrawWorldText(text);
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
 
@@ -115,36 +127,44 @@ public sealed class RaylibUiRenderer : IHostSystem, IDisposable
     private void Draw(UiDrawItem item, bool world)
     {
         var graphic = item.Graphic;
-        var tint = graphic.Color * graphic.Tint;
+        var tint = graphic.DrawColor;
         var matrix = graphic.Transform.LocalToWorldMatrix;
+        var material = graphic.Material.OrNull();
+        var shaded = material != null && shaders.Begin(material, textures, host);
+        // The groups' alpha times everything the colour carries (own alpha, a widget's disabled tint, the material).
+        var alpha = graphic.Color.A > 0f ? item.Alpha / graphic.Color.A * tint.A : 0f;
         switch (graphic)
         {
             case Image image:
-                DrawImage(image, matrix, tint, item.Alpha, world);
+                DrawImage(image, matrix, tint, alpha, world);
                 break;
             case RawImage raw:
-                DrawRaw(raw, matrix, tint, item.Alpha, world);
+                DrawRaw(raw, matrix, tint, alpha, world);
                 break;
             case CanvasText text:
                 var rect = text.RectTransform.Rect;
-                DrawText(text.GetLayout(), p => ToDevice(Vector3.Transform(new Vector3(rect.X + p.X, rect.Y + p.Y, 0f), matrix), world), tint, item.Alpha);
+                DrawText(text.GetLayout(), p => ToDevice(Vector3.Transform(new Vector3(rect.X + p.X, rect.Y + p.Y, 0f), matrix), world), tint, alpha);
                 break;
         }
+        if (shaded) UiMaterialShaders.End();
     }
 
-    private void DrawImage(Image image, Matrix4x4 matrix, UiColor tint, float alpha, bool world)
+    private void DrawImage(Image image, Matrix4x4 matrix, Color tint, float alpha, bool world)
     {
         image.GetFillShape(shapePoints, shapeUvs);
         if (shapePoints.Count < 3) return;
-        var texture = image.Sprite != null ? textures.Get(image.Sprite.Texture, host.Logger) : null;
+        var texture = image.Sprite != null ? textures.Get(image.Sprite.Texture, host) : null;
         var source = image.Sprite?.PixelRect ?? new Engine.UI.Rect(0, 0, 1, 1);
         float tw = texture?.Width ?? 1, th = texture?.Height ?? 1;
+        var flip = image.Sprite?.Texture is RenderTexture;
         worldPoints.Clear();
         for (var i = 0; i < shapePoints.Count; i++)
         {
             worldPoints.Add(ToDevice(Vector3.Transform(new Vector3(shapePoints[i], 0f), matrix), world));
             var uv = shapeUvs[i];
-            shapeUvs[i] = texture.HasValue ? new Vector2((source.X + uv.X * source.Width) / tw, (source.Y + uv.Y * source.Height) / th) : uv;
+            if (!texture.HasValue) continue;
+            var v = (source.Y + uv.Y * source.Height) / th;
+            shapeUvs[i] = new Vector2((source.X + uv.X * source.Width) / tw, flip ? 1f - v : v);
         }
         var color = UiQuads.ToColor(tint.WithAlpha(1f), alpha);
         var id = texture?.Id ?? 0u;
@@ -163,9 +183,9 @@ public sealed class RaylibUiRenderer : IHostSystem, IDisposable
         UiQuads.Quad(id, corners, uvs, color);
     }
 
-    private void DrawRaw(RawImage raw, Matrix4x4 matrix, UiColor tint, float alpha, bool world)
+    private void DrawRaw(RawImage raw, Matrix4x4 matrix, Color tint, float alpha, bool world)
     {
-        var texture = textures.Get(raw.Texture, host.Logger);
+        var texture = textures.Get(raw.Texture, host);
         var rect = raw.RectTransform.Rect;
         var uv = raw.UvRect;
         Span<Vector3> corners = stackalloc Vector3[4];
@@ -173,7 +193,10 @@ public sealed class RaylibUiRenderer : IHostSystem, IDisposable
         corners[1] = ToDevice(Vector3.Transform(new Vector3(rect.X + rect.Width, rect.Y, 0f), matrix), world);
         corners[2] = ToDevice(Vector3.Transform(new Vector3(rect.X + rect.Width, rect.Y + rect.Height, 0f), matrix), world);
         corners[3] = ToDevice(Vector3.Transform(new Vector3(rect.X, rect.Y + rect.Height, 0f), matrix), world);
-        Span<Vector2> uvs = [new(uv.X, uv.Y), new(uv.X + uv.Width, uv.Y), new(uv.X + uv.Width, uv.Y + uv.Height), new(uv.X, uv.Y + uv.Height)];
+        // Render targets hold their bottom row first.
+        float top = uv.Y, bottom = uv.Y + uv.Height;
+        if (raw.Texture is RenderTexture) (top, bottom) = (1f - top, 1f - bottom);
+        Span<Vector2> uvs = [new(uv.X, top), new(uv.X + uv.Width, top), new(uv.X + uv.Width, bottom), new(uv.X, bottom)];
         UiQuads.Quad(texture?.Id ?? 0u, corners, uvs, UiQuads.ToColor(tint.WithAlpha(1f), alpha));
     }
 
@@ -183,7 +206,7 @@ public sealed class RaylibUiRenderer : IHostSystem, IDisposable
         DrawText(text.GetLayout(), p => ToDevice(text.BoxToWorld(p), true), text.Color, text.Color.A);
     }
 
-    private void DrawText(TextLayoutResult layout, Func<Vector2, Vector3> place, UiColor textColor, float alpha)
+    private void DrawText(TextLayoutResult layout, Func<Vector2, Vector3> place, Color textColor, float alpha)
     {
         Span<Vector3> corners = stackalloc Vector3[4];
         Span<Vector2> uvs = stackalloc Vector2[4];
@@ -193,14 +216,14 @@ public sealed class RaylibUiRenderer : IHostSystem, IDisposable
             var color = glyph.OwnColor ? UiQuads.ToColor(glyph.Color.WithAlpha(1f), alpha * glyph.Color.A) : baseColor;
             if (glyph.Sprite != null)
             {
-                var texture = textures.Get(glyph.Sprite.Texture, host.Logger);
+                var texture = textures.Get(glyph.Sprite.Texture, host);
                 if (!texture.HasValue) continue;
                 var box = glyph.SpriteSize;
                 Corners(place, glyph.Position, box, corners);
                 var src = glyph.Sprite.PixelRect;
                 UvCorners(src.X / texture.Value.Width, src.Y / texture.Value.Height, src.Width / texture.Value.Width, src.Height / texture.Value.Height, uvs);
                 // Sprites keep their own colours; only the text's alpha applies.
-                UiQuads.Quad(texture.Value.Id, corners, uvs, UiQuads.ToColor(UiColor.White, alpha));
+                UiQuads.Quad(texture.Value.Id, corners, uvs, UiQuads.ToColor(Color.White, alpha));
                 continue;
             }
             if (glyph.Face != null && atlases.TryGetValue(glyph.Face, out var atlas) && atlas.TryGet(glyph.Codepoint, out var source, out var offset))
@@ -224,7 +247,7 @@ public sealed class RaylibUiRenderer : IHostSystem, IDisposable
         }
     }
 
-    private static unsafe void DrawWithDefaultFont(PlacedGlyph glyph, Func<Vector2, Vector3> place, Color color, Span<Vector3> corners, Span<Vector2> uvs)
+    private static unsafe void DrawWithDefaultFont(PlacedGlyph glyph, Func<Vector2, Vector3> place, RlColor color, Span<Vector3> corners, Span<Vector2> uvs)
     {
         var font = Raylib.GetFontDefault();
         var index = Raylib.GetGlyphIndex(font, glyph.Codepoint);
@@ -256,8 +279,10 @@ public sealed class RaylibUiRenderer : IHostSystem, IDisposable
 
     public void Dispose()
     {
+        if (hookedBackend != null) hookedBackend.DrawInScene -= DrawWorldInScene;
         foreach (var atlas in atlases.Values) atlas.Dispose();
         atlases.Clear();
         textures.Dispose();
+        shaders.Dispose();
     }
 }

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Engine.UI;
 using Raylib_cs;
+using RlColor = Raylib_cs.Color;
 
 namespace Engine.Desktop.UI;
 
-using Color = Raylib_cs.Color;
 
 /// <summary>Textured quads and fans with free corners through the immediate-mode layer: rotation and scale for free.</summary>
 internal static class UiQuads
@@ -12,14 +12,14 @@ internal static class UiQuads
     private const int Triangles = 0x0004;
     private const int QuadsMode = 0x0007;
 
-    public static Color ToColor(UiColor color, float alpha)
+    public static RlColor ToColor(Engine.Color color, float alpha)
     {
         var (r, g, b, _) = color.ToBytes();
-        return new Color(r, g, b, (byte)MathF.Round(Maths.Clamp01(color.A * alpha) * 255f));
+        return new RlColor(r, g, b, (byte)MathF.Round(Maths.Clamp01(color.A * alpha) * 255f));
     }
 
     /// <summary>A quad from corners top-left, top-right, bottom-right, bottom-left, with matching texture coordinates.</summary>
-    public static void Quad(uint texture, ReadOnlySpan<Vector3> corners, ReadOnlySpan<Vector2> uvs, Color color)
+    public static void Quad(uint texture, ReadOnlySpan<Vector3> corners, ReadOnlySpan<Vector2> uvs, RlColor color)
     {
         Rlgl.SetTexture(texture == 0 ? Rlgl.GetTextureIdDefault() : texture);
         Rlgl.Begin(QuadsMode);
@@ -34,7 +34,7 @@ internal static class UiQuads
     }
 
     /// <summary>A fan of triangles around the first point.</summary>
-    public static void Fan(uint texture, IReadOnlyList<Vector3> points, IReadOnlyList<Vector2> uvs, Color color)
+    public static void Fan(uint texture, IReadOnlyList<Vector3> points, IReadOnlyList<Vector2> uvs, RlColor color)
     {
         if (points.Count < 3) return;
         Rlgl.SetTexture(texture == 0 ? Rlgl.GetTextureIdDefault() : texture);
@@ -51,7 +51,7 @@ internal static class UiQuads
     }
 
     /// <summary>An outlined box: the replacement glyph when no font can draw even U+FFFD.</summary>
-    public static void Outline(ReadOnlySpan<Vector3> corners, float thickness, Color color)
+    public static void Outline(ReadOnlySpan<Vector3> corners, float thickness, RlColor color)
     {
         Span<Vector3> edge = stackalloc Vector3[4];
         Span<Vector2> uv = stackalloc Vector2[4];

@@ -1,102 +1,84 @@
-using Engine.UI;
+using Engine.Desktop.Rendering;
+using Engine.Rendering;
 using Raylib_cs;
+using EngineTexture = Engine.Rendering.Texture;
+using EngineTexture2D = Engine.Rendering.Texture2D;
+using RlTexture = Raylib_cs.Texture2D;
 
 namespace Engine.Desktop.UI;
 
 /// <summary>
-/// GPU textures for the UI's texture references: image files by path and code-made <see cref="PixelImage"/>s
-/// (uploaded again when touched); other kinds go to the resolvers the renderer is given.
+/// GPU textures for the UI's pictures: rendering textures (the render back end's own uploads and render targets
+/// when it is present), code-made pixel images and PNG files by path, each wrapped once in a texture.
 /// </summary>
 internal sealed unsafe class UiTextureCache : IDisposable
 {
-    private readonly Dictionary<object, (Texture2D Texture, int Version)> textures = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<string, Texture2D> files = new(StringComparer.Ordinal);
-    private readonly HashSet<string> failedFiles = new(StringComparer.Ordinal);
+    private readonly Dictionary<EngineTexture, (RlTexture Texture, int Version)> own = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<object, EngineTexture2D?> wrapped = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<string, EngineTexture2D?> files = new(StringComparer.Ordinal);
 
-    public List<Func<object, Texture2D?>> Resolvers { get; } = new();
-
-    public Texture2D? Get(object? reference, Logger log)
+    /// <summary>The texture to sample for a texture reference, or null when it is missing or cannot be drawn.</summary>
+    public RlTexture? Get(object? reference, EngineHost host)
     {
-        switch (reference)
+        var texture = reference switch
         {
-            case null:
-                return null;
-            case Texture2D texture:
-                return texture;
-            case string path:
-                return File(path, log);
-            case PixelImage image:
-                return Upload(image);
-        }
-        foreach (var resolver in Resolvers)
-        {
-            var texture = resolver(reference);
-            if (texture.HasValue) return texture;
-        }
-        return null;
+            EngineTexture engine => engine,
+            PixelImage image => Wrap(image),
+            string path => File(path, host.Logger),
+            _ => null,
+        };
+        if (!texture.IsAlive()) return null;
+        if (host.GetSystem<RenderingSystem>()?.Backend is RaylibRenderBackend backend) return backend.Sampled(texture);
+        return texture is EngineTexture2D cpu ? Upload(cpu) : null;
     }
 
-    private Texture2D? File(string path, Logger log)
+    private EngineTexture2D? Wrap(PixelImage image)
     {
-        if (files.TryGetValue(path, out var texture)) return texture;
-        if (failedFiles.Contains(path)) return null;
-        if (!System.IO.File.Exists(path))
+        if (!wrapped.TryGetValue(image, out var texture)) wrapped[image] = texture = new EngineTexture2D(image, "UI picture");
+        return texture;
+    }
+
+    // A missing or broken file is reported once and draws as the plain colour from then on.
+    private EngineTexture2D? File(string path, Logger log)
+    {
+        if (files.TryGetValue(path, out var known)) return known;
+        EngineTexture2D? texture = null;
+        try
         {
-            failedFiles.Add(path);
-            log.Error($"The UI texture '{path}' does not exist; the image draws in its colour alone.");
-            return null;
+            var loaded = new EngineTexture2D(1, 1, name: Path.GetFileName(path));
+            if (loaded.LoadImage(System.IO.File.ReadAllBytes(path), log)) texture = loaded;
         }
-        texture = Raylib.LoadTexture(path);
-        if (texture.Id == 0)
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            failedFiles.Add(path);
-            log.Error($"The UI texture '{path}' could not be loaded; the image draws in its colour alone.");
-            return null;
+            log.Error($"The UI picture '{path}' cannot be read: {exception.Message}");
         }
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         files[path] = texture;
         return texture;
     }
 
-    private Texture2D Upload(PixelImage image)
+    private RlTexture Upload(EngineTexture2D cpu)
     {
-        if (textures.TryGetValue(image, out var entry))
-        {
-            if (entry.Version == image.Version) return entry.Texture;
-            fixed (byte* pixels = image.Pixels) Raylib.UpdateTexture(entry.Texture, pixels);
-            textures[image] = (entry.Texture, image.Version);
-            return entry.Texture;
-        }
-        Texture2D texture;
+        if (own.TryGetValue(cpu, out var entry) && entry.Version == cpu.Version) return entry.Texture;
+        if (own.ContainsKey(cpu)) Raylib.UnloadTexture(entry.Texture);
+        var image = cpu.Image.Format == Engine.Rendering.PixelFormat.Rgba32 ? cpu.Image : cpu.Image.Convert(Engine.Rendering.PixelFormat.Rgba32);
+        RlTexture uploaded;
         fixed (byte* pixels = image.Pixels)
         {
-            var cpu = new Raylib_cs.Image
-            {
-                Data = pixels,
-                Width = image.Width,
-                Height = image.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            texture = Raylib.LoadTextureFromImage(cpu);
+            var raw = new Raylib_cs.Image { Data = pixels, Width = image.Width, Height = image.Height, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
+            uploaded = Raylib.LoadTextureFromImage(raw);
         }
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        textures[image] = (texture, image.Version);
-        return texture;
+        Raylib.SetTextureFilter(uploaded, cpu.Filter == Engine.Rendering.TextureFilter.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
+        own[cpu] = (uploaded, cpu.Version);
+        return uploaded;
     }
 
     public void Dispose()
     {
         // After the window closes there is no GL context left to free into.
-        if (!Raylib.IsWindowReady())
-        {
-            textures.Clear();
-            files.Clear();
-            return;
-        }
-        foreach (var (texture, _) in textures.Values) Raylib.UnloadTexture(texture);
-        foreach (var texture in files.Values) Raylib.UnloadTexture(texture);
-        textures.Clear();
+        if (Raylib.IsWindowReady())
+            foreach (var (texture, _) in own.Values) Raylib.UnloadTexture(texture);
+        own.Clear();
+        wrapped.Clear();
         files.Clear();
     }
 }

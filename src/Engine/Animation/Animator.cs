@@ -155,7 +155,7 @@ public sealed class Animator : Component, IAnimationUpdatable
     }
 
     /// <summary>Cross-fades to a state over fixed seconds, the target starting at a time offset in seconds; 0 seconds or less switches at once.</summary>
-    public void CrossFadeInFixedTime(string stateName, float seconds, int layer = -1, float fixedTimeOffset = 0f)
+    public void CrossFadeInSeconds(string stateName, float seconds, int layer = -1, float fixedTimeOffset = 0f)
     {
         if (!TryFind(stateName, ref layer, out var state)) return;
         var run = layers[layer];
@@ -176,7 +176,7 @@ public sealed class Animator : Component, IAnimationUpdatable
         var lookup = layer;
         if (!TryFind(stateName, ref lookup, out var state)) return;
         var currentLength = layers[lookup].Current?.State.Length ?? 0f;
-        CrossFadeInFixedTime(stateName, normalizedDuration * currentLength, lookup, normalizedOffset * state.Length);
+        CrossFadeInSeconds(stateName, normalizedDuration * currentLength, lookup, normalizedOffset * state.Length);
     }
 
     /// <summary>The current state of a layer; <see cref="StateInfo.None"/> for a layer that does not exist.</summary>
@@ -414,7 +414,7 @@ public sealed class Animator : Component, IAnimationUpdatable
         var clip = run.State.Clip;
         if (clip == null) return;
         var time = ClipTime(run, run.Time);
-        foreach (var curve in clip.Curves)
+        foreach (var curve in clip.CurveList)
         {
             if (ApplyRootMotion && curve.IsRoot) continue;
             if (!bindingIndex.TryGetValue(curve.Key, out var index) || !bindings[index].Bound) continue;
@@ -457,9 +457,9 @@ public sealed class Animator : Component, IAnimationUpdatable
     {
         var clip = run.State.Clip;
         if (clip == null || !clip.HasRootCurves) return (Vector3.Zero, Vector3.Zero);
-        var root = new float[6];
+        Span<float> root = stackalloc float[6];
         var length = clip.Length;
-        foreach (var curve in clip.Curves)
+        foreach (var curve in clip.CurveList)
         {
             if (!curve.IsRoot) continue;
             float delta;

@@ -18,5 +18,6 @@ public sealed class ClipCurve(string path, ClipProperty property, KeyframeCurve 
     /// <summary>True for a placement curve of the animated object itself, which root motion takes over.</summary>
     public bool IsRoot => Path.Length == 0 && Property <= ClipProperty.RotationZ;
 
-    internal string Key => Property == ClipProperty.Named ? Path + "\u0001" + ValueName : Path + "\u0001#" + (int)Property;
+    /// <summary>What the curve drives, as one text: curves of different clips that drive the same thing share it.</summary>
+    internal string Key { get; } = property == ClipProperty.Named ? (path ?? string.Empty) + "\u0001" + valueName : (path ?? string.Empty) + "\u0001#" + (int)property;
 }

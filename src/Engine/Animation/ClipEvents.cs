@@ -17,7 +17,7 @@ internal static class ClipEvents
         if (length <= 0f)
         {
             if (includeStart)
-                foreach (var clipEvent in clip.Events) into.Add((clipEvent, clip));
+                foreach (var clipEvent in clip.EventList) into.Add((clipEvent, clip));
             return;
         }
         // Frame times summed in floats land a hair short of exact marks; the tolerance keeps an event on its frame.
@@ -25,7 +25,7 @@ internal static class ClipEvents
         var firstCycle = loop ? (int)Math.Floor(from / length) : 0;
         var lastCycle = loop ? (int)Math.Floor(to / length) : 0;
         for (var cycle = firstCycle; cycle <= lastCycle; cycle++)
-            foreach (var clipEvent in clip.Events)
+            foreach (var clipEvent in clip.EventList)
             {
                 var at = (double)cycle * length + clipEvent.Time;
                 if ((at > from + Tolerance || (includeStart && at >= from - Tolerance)) && at <= to) into.Add((clipEvent, clip));

@@ -9,6 +9,7 @@ public sealed class MotionClip
     private readonly List<ClipCurve> curves = new();
     private readonly List<ClipEvent> events = new();
     private float? length;
+    private (string Path, ClipCurve[] Curves)[]? byPath;
 
     public MotionClip(string name) => Name = name;
 
@@ -26,6 +27,11 @@ public sealed class MotionClip
 
     public IReadOnlyList<ClipCurve> Curves => curves;
 
+    /// <summary>The curves as the list itself, so per-frame loops enumerate without allocating.</summary>
+    internal List<ClipCurve> CurveList => curves;
+
+    internal List<ClipEvent> EventList => events;
+
     /// <summary>The events in time order.</summary>
     public IReadOnlyList<ClipEvent> Events => events;
 
@@ -37,6 +43,7 @@ public sealed class MotionClip
     {
         if (property == ClipProperty.Named) throw new ArgumentException("A named curve needs its value name; use AddValueCurve.", nameof(property));
         curves.Add(new ClipCurve(path, property, curve));
+        byPath = null;
         return this;
     }
 
@@ -44,6 +51,7 @@ public sealed class MotionClip
     public MotionClip AddValueCurve(string path, string valueName, KeyframeCurve curve)
     {
         curves.Add(new ClipCurve(path, ClipProperty.Named, curve, valueName));
+        byPath = null;
         return this;
     }
 
@@ -73,9 +81,10 @@ public sealed class MotionClip
     public void SampleOnto(GameObject root, float time)
     {
         var sampleTime = Math.Clamp(time, 0f, Length);
-        foreach (var group in curves.GroupBy(static c => c.Path))
+        byPath ??= curves.GroupBy(static c => c.Path).Select(static g => (g.Key, g.ToArray())).ToArray();
+        foreach (var (path, group) in byPath)
         {
-            var target = group.Key.Length == 0 ? root.Transform : root.Transform.Find(group.Key);
+            var target = path.Length == 0 ? root.Transform : root.Transform.Find(path);
             if (target == null) continue;
             var position = target.LocalPosition;
             var euler = target.LocalEulerAngles;

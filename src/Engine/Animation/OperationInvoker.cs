@@ -11,7 +11,7 @@ internal static class OperationInvoker
 {
     private const BindingFlags Instance = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
 
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo[]> Cache = new();
+    private static readonly ConcurrentDictionary<(Type, string), (MethodInfo Method, Type? Parameter)[]> Cache = new();
 
     /// <summary>Whether the component has an operation of that name it can call with the argument.</summary>
     public static bool Has(Component target, string operation, object? argument) => Find(target.GetType(), operation, argument) != null;
@@ -19,34 +19,35 @@ internal static class OperationInvoker
     /// <summary>Calls the operation; false when the component has none that fits. Exceptions reach the caller.</summary>
     public static bool TryInvoke(Component target, string operation, object? argument)
     {
-        var method = Find(target.GetType(), operation, argument);
-        if (method == null) return false;
-        var parameters = method.GetParameters();
-        object?[]? values = parameters.Length == 0 ? null : [Convert(argument, parameters[0].ParameterType)];
+        var found = Find(target.GetType(), operation, argument);
+        if (found is not var (method, parameter)) return false;
+        object?[]? values = parameter == null ? null : [Convert(argument, parameter)];
         method.Invoke(target, BindingFlags.DoNotWrapExceptions, null, values, null);
         return true;
     }
 
-    private static MethodInfo? Find(Type type, string operation, object? argument)
+    private static (MethodInfo Method, Type? Parameter)? Find(Type type, string operation, object? argument)
     {
         var candidates = Cache.GetOrAdd((type, operation), static key => Collect(key.Item1, key.Item2));
-        MethodInfo? parameterless = null;
-        foreach (var method in candidates)
+        (MethodInfo, Type?)? parameterless = null;
+        foreach (var candidate in candidates)
         {
-            var parameters = method.GetParameters();
-            if (parameters.Length == 0) parameterless ??= method;
-            else if (argument != null && Accepts(parameters[0].ParameterType, argument)) return method;
+            if (candidate.Parameter == null) parameterless ??= candidate;
+            else if (argument != null && Accepts(candidate.Parameter, argument)) return candidate;
         }
         return parameterless;
     }
 
-    private static MethodInfo[] Collect(Type type, string operation)
+    private static (MethodInfo, Type?)[] Collect(Type type, string operation)
     {
-        var result = new List<MethodInfo>();
+        var result = new List<(MethodInfo, Type?)>();
         for (var t = type; t != null && t != typeof(object); t = t.BaseType)
             foreach (var method in t.GetMethods(Instance | BindingFlags.DeclaredOnly))
-                if (method.Name == operation && method.GetParameters().Length <= 1 && !method.IsGenericMethodDefinition && !method.IsAbstract)
-                    result.Add(method);
+            {
+                if (method.Name != operation || method.IsGenericMethodDefinition || method.IsAbstract) continue;
+                var parameters = method.GetParameters();
+                if (parameters.Length <= 1) result.Add((method, parameters.Length == 1 ? parameters[0].ParameterType : null));
+            }
         return result.ToArray();
     }
 

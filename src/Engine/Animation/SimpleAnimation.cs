@@ -12,7 +12,7 @@ public sealed class SimpleAnimation : Component, IAnimationUpdatable
     public MotionClip? Clip { get; set; }
 
     /// <summary>Starts the clip when the component starts.</summary>
-    public bool PlayAutomatically { get; set; } = true;
+    public bool PlayOnStart { get; set; } = true;
 
     /// <summary>Repeats the clip; the clip's own loop flag unless set.</summary>
     public bool? Loop { get; set; }
@@ -35,7 +35,7 @@ public sealed class SimpleAnimation : Component, IAnimationUpdatable
 
     protected internal override void OnStart()
     {
-        if (PlayAutomatically && Clip != null && !IsPlaying) Play();
+        if (PlayOnStart && Clip != null && !IsPlaying) Play();
     }
 
     /// <summary>Plays the clip from its start.</summary>

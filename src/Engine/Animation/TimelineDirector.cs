@@ -17,7 +17,7 @@ public sealed class TimelineDirector : Component, IAnimationUpdatable
 
     int IAnimationUpdatable.AnimationOrder => 0;
 
-    public bool PlayOnAwake { get; set; }
+    public bool PlayOnStart { get; set; }
 
     public TimelineWrap Wrap { get; set; } = TimelineWrap.None;
 
@@ -78,7 +78,7 @@ public sealed class TimelineDirector : Component, IAnimationUpdatable
 
     protected internal override void OnStart()
     {
-        if (PlayOnAwake && !IsPlaying) Play();
+        if (PlayOnStart && !IsPlaying) Play();
     }
 
     /// <summary>Plays from the current time, or resumes a pause.</summary>

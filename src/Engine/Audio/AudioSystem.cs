@@ -162,12 +162,13 @@ public sealed class AudioSystem : IHostSystem
     public void OnFrameEnd(EngineHost host)
     {
         // One-shot holders go once nothing on them sounds any more.
-        foreach (var source in sources.ToArray())
-            if (source.DestroyWhenDone && source.Voice == null && source.oneShots.Count == 0 && !source.IsDestroyed)
-            {
-                sources.Remove(source);
-                host.Destroy(source.GameObject);
-            }
+        for (var i = sources.Count - 1; i >= 0; i--)
+        {
+            var source = sources[i];
+            if (!source.DestroyWhenDone || source.Voice != null || source.oneShots.Count > 0 || source.IsDestroyed) continue;
+            sources.RemoveAt(i);
+            host.Destroy(source.GameObject);
+        }
     }
 
     private void Drop(SoundVoice voice)
@@ -218,7 +219,7 @@ public sealed class AudioSystem : IHostSystem
     /// <see cref="OutputRate"/>, the last sample being now: the sum of every sounding voice, clamped to -1..1.
     /// Injected samples replace the mix.
     /// </summary>
-    public void GetOutputData(float[] samples, int channel)
+    public void ReadOutputSamples(float[] samples, int channel)
     {
         Array.Clear(samples);
         if ((uint)channel > 1) return;
@@ -250,7 +251,7 @@ public sealed class AudioSystem : IHostSystem
         for (var k = 0; k < count; k++) samples[k] = Math.Clamp(samples[k], -1f, 1f);
     }
 
-    /// <summary>Makes <see cref="GetOutputData"/> answer these samples for a channel (tests); null gives the mix back.</summary>
+    /// <summary>Makes <see cref="ReadOutputSamples"/> answer these samples for a channel (tests); null gives the mix back.</summary>
     public void InjectOutputSamples(int channel, float[]? samples)
     {
         if ((uint)channel <= 1) injected[channel] = samples == null ? null : (float[])samples.Clone();

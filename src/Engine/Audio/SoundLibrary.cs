@@ -46,35 +46,46 @@ public sealed class SoundLibrary
             log.Error($"Sound '{key}' was not loaded: no such file.");
             return null;
         }
+        return TryRead(full, key, log);
+    }
+
+    /// <summary>Teaches a resource store to load ".wav" and ".ogg" sounds; a malformed file logs why and gives nothing.</summary>
+    public static void Install(Assets.ResourceStore store, Logger log)
+    {
+        store.AddLoader(".wav", file => TryRead(file, Path.GetRelativePath(store.ContentRoot, file).Replace('\\', '/'), log));
+        store.AddLoader(".ogg", file => TryRead(file, Path.GetRelativePath(store.ContentRoot, file).Replace('\\', '/'), log));
+    }
+
+    /// <summary>Decodes a sound file by its extension; fails with <see cref="InvalidDataException"/> saying what is wrong.</summary>
+    public static SoundData Read(string file)
+    {
+        var name = Path.GetFileNameWithoutExtension(file);
+        switch (Path.GetExtension(file).ToLowerInvariant())
+        {
+            case ".wav":
+                return WavReader.Read(File.ReadAllBytes(file), name);
+            case ".ogg":
+                using (var stream = File.OpenRead(file)) return OggReader.Read(stream, name);
+            default:
+                throw new InvalidDataException("only .wav and .ogg files are sounds");
+        }
+    }
+
+    private static SoundData? TryRead(string file, string shownName, Logger log)
+    {
         try
         {
-            var name = Path.GetFileNameWithoutExtension(key);
-            switch (Path.GetExtension(full).ToLowerInvariant())
-            {
-                case ".wav":
-                    return WavReader.Read(File.ReadAllBytes(full), name);
-                case ".ogg":
-                    using (var stream = File.OpenRead(full)) return OggReader.Read(stream, name);
-                default:
-                    log.Error($"Sound '{key}' was not loaded: only .wav and .ogg files are sounds.");
-                    return null;
-            }
+            return Read(file);
         }
         catch (InvalidDataException exception)
         {
-            log.Error($"Sound '{key}' was not loaded: {exception.Message}.");
-            return null;
+            log.Error($"Sound '{shownName}' was not loaded: {exception.Message}.");
         }
-        catch (IOException exception)
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            log.Error($"Sound '{key}' was not loaded: {exception.Message}");
-            return null;
+            log.Error($"Sound '{shownName}' was not loaded: {exception.Message}");
         }
-        catch (UnauthorizedAccessException exception)
-        {
-            log.Error($"Sound '{key}' was not loaded: {exception.Message}");
-            return null;
-        }
+        return null;
     }
 
     private static string Normalize(string path) => path.Replace('\\', '/').TrimStart('/');

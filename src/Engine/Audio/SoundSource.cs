@@ -9,8 +9,8 @@ namespace Engine.Audio;
 /// </summary>
 public sealed class SoundSource : Component
 {
-    /// <summary>The name of the object <see cref="PlayClipAtPoint"/> makes.</summary>
-    public const string OneShotObjectName = "One shot audio";
+    /// <summary>The name of the object <see cref="PlayAtPoint"/> makes.</summary>
+    public const string OneShotObjectName = "One-shot sound";
 
     private SoundData? clip;
     private float volume = 1f;
@@ -19,6 +19,10 @@ public sealed class SoundSource : Component
     private float minDistance = 1f;
     private float maxDistance = 500f;
     private bool warnedDisabled;
+    private float pendingTime;
+
+    /// <summary>The one-shots sounding over this source; the audio model adds and drops them.</summary>
+    internal readonly List<SoundVoice> oneShots = new();
 
     /// <summary>The clip; changing it stops what the source plays.</summary>
     public SoundData? Clip
@@ -51,7 +55,7 @@ public sealed class SoundSource : Component
     public bool Mute { get; set; }
 
     /// <summary>Plays the clip whenever the source becomes enabled on an active object.</summary>
-    public bool PlayOnAwake { get; set; }
+    public bool PlayOnEnable { get; set; }
 
     /// <summary>0 flat (no position), 1 fully positional.</summary>
     public float SpatialBlend
@@ -108,16 +112,12 @@ public sealed class SoundSource : Component
     /// <summary>Whether the audio model destroys the object when everything it plays has ended.</summary>
     internal bool DestroyWhenDone { get; set; }
 
-    internal readonly List<SoundVoice> oneShots = new();
-
-    private float pendingTime;
-
     private AudioSystem System => AudioSystem.Of(Host);
 
     protected internal override void OnEnable()
     {
         System.Register(this);
-        if (PlayOnAwake) Play();
+        if (PlayOnEnable) Play();
     }
 
     protected internal override void OnDisable()
@@ -156,10 +156,10 @@ public sealed class SoundSource : Component
     }
 
     /// <summary>
-    /// Plays a clip once at a world point on a short-lived object of its own (named "One shot audio"), fully
+    /// Plays a clip once at a world point on a short-lived object of its own (named "One-shot sound"), fully
     /// positional unless told otherwise; the object is destroyed when the clip has played. Null without a clip.
     /// </summary>
-    public static SoundSource? PlayClipAtPoint(SoundData? clip, Vector3 position, float volume = 1f, float spatialBlend = 1f, string name = OneShotObjectName)
+    public static SoundSource? PlayAtPoint(SoundData? clip, Vector3 position, float volume = 1f, float spatialBlend = 1f, string name = OneShotObjectName)
     {
         if (clip == null) return null;
         var host = EngineHost.RequireCurrent();

@@ -107,18 +107,21 @@ public static class SoundSynth
         return samples;
     }
 
-    /// <summary>Fades both ends of a loop so its seam does not click.</summary>
+    /// <summary>
+    /// Makes a seamless loop, <paramref name="fadeSeconds"/> shorter than the input: the head is cut off and
+    /// crossfaded into the tail, so the last sample leads straight into the first.
+    /// </summary>
     public static float[] LoopSeam(float[] samples, float fadeSeconds)
     {
         var fade = Math.Min(Frames(fadeSeconds), samples.Length / 2);
+        var result = samples[fade..];
+        var tailStart = result.Length - fade;
         for (var i = 0; i < fade; i++)
         {
-            var mix = (float)i / fade;
-            var tail = samples.Length - fade + i;
-            // The tail crossfades into the head, so the last sample leads straight into the first.
-            samples[tail] = samples[tail] * (1f - mix) + samples[i] * mix;
+            var mix = (float)(i + 1) / fade;
+            result[tailStart + i] = result[tailStart + i] * (1f - mix) + samples[i] * mix;
         }
-        return samples;
+        return result;
     }
 
     /// <summary>Wraps finished samples as a mono clip at the synth's rate.</summary>

@@ -16,7 +16,7 @@ public sealed class NavAgent : Component
     private readonly NavPath path = new();
     private readonly NavPath scratch = new();
     private NavigationWorld? world;
-    private NavMesh? mesh;
+    private WalkMesh? mesh;
     private int polygon = -1;
     private Vector3 surface;
     private Vector3 lastWritten;
@@ -26,6 +26,12 @@ public sealed class NavAgent : Component
     private bool warnedOffMesh;
     private int avoidancePriority = 50;
     private float speed = 3.5f;
+    private float acceleration = 8f;
+    private float angularSpeed = 120f;
+    private float stoppingDistance;
+    private float radius = 0.5f;
+    private float height = 2f;
+    private float baseOffset;
 
     // Settings.
 
@@ -33,24 +39,48 @@ public sealed class NavAgent : Component
     public float Speed
     {
         get => speed;
-        set => speed = float.IsFinite(value) ? Math.Max(0f, value) : speed;
+        set => speed = NonNegative(value, speed);
     }
 
     /// <summary>How fast the velocity changes, in units per second squared.</summary>
-    public float Acceleration { get; set; } = 8f;
+    public float Acceleration
+    {
+        get => acceleration;
+        set => acceleration = NonNegative(value, acceleration);
+    }
 
     /// <summary>Own turning speed in degrees per second.</summary>
-    public float AngularSpeed { get; set; } = 120f;
+    public float AngularSpeed
+    {
+        get => angularSpeed;
+        set => angularSpeed = NonNegative(value, angularSpeed);
+    }
 
     /// <summary>How close to the destination counts as arrived.</summary>
-    public float StoppingDistance { get; set; }
+    public float StoppingDistance
+    {
+        get => stoppingDistance;
+        set => stoppingDistance = NonNegative(value, stoppingDistance);
+    }
 
-    public float Radius { get; set; } = 0.5f;
+    public float Radius
+    {
+        get => radius;
+        set => radius = NonNegative(value, radius);
+    }
 
-    public float Height { get; set; } = 2f;
+    public float Height
+    {
+        get => height;
+        set => height = NonNegative(value, height);
+    }
 
     /// <summary>How far above the mesh surface the object's origin sits.</summary>
-    public float BaseOffset { get; set; }
+    public float BaseOffset
+    {
+        get => baseOffset;
+        set => baseOffset = float.IsFinite(value) ? value : baseOffset;
+    }
 
     /// <summary>The areas the agent's paths may use.</summary>
     public int AreaMask { get; set; } = NavAreas.AllAreas;
@@ -67,8 +97,8 @@ public sealed class NavAgent : Component
     /// <summary>Slow down before the destination and before links instead of running into them.</summary>
     public bool AutoBraking { get; set; } = true;
 
-    /// <summary>Cross links by itself at its speed; otherwise stop at each link until <see cref="CompleteOffMeshLink"/>.</summary>
-    public bool AutoTraverseOffMeshLink { get; set; } = true;
+    /// <summary>Cross links by itself at its speed; otherwise stop at each link until <see cref="CompleteLink"/>.</summary>
+    public bool AutoTraverseLinks { get; set; } = true;
 
     /// <summary>Write the agent's position to its object; off, the object stays where others put it.</summary>
     public bool UpdatePosition { get; set; } = true;
@@ -101,7 +131,7 @@ public sealed class NavAgent : Component
     public NavPathStatus PathStatus => path.Status;
 
     /// <summary>Whether the agent stands on the mesh.</summary>
-    public bool IsOnNavMesh => polygon >= 0 && mesh != null;
+    public bool IsOnMesh => polygon >= 0 && mesh != null;
 
     /// <summary>The polygon the agent stands on, or -1.</summary>
     public int CurrentPolygon => polygon;
@@ -120,6 +150,9 @@ public sealed class NavAgent : Component
     /// <summary>The corner the agent walks toward now, or its own position without a path.</summary>
     public Vector3 SteeringTarget => HasPath && cornerIndex < path.CornerList.Count ? path.CornerList[cornerIndex] : surface;
 
+    /// <summary>The index in <see cref="Path"/> of the corner the agent walks toward.</summary>
+    public int SteeringCornerIndex => cornerIndex;
+
     /// <summary>The distance left along the path; +infinity while a path is pending, 0 without one.</summary>
     public float RemainingDistance
     {
@@ -128,9 +161,9 @@ public sealed class NavAgent : Component
             if (PathPending) return float.PositiveInfinity;
             if (!HasPath) return 0f;
             var corners = path.CornerList;
-            var from = IsOnOffMeshLink ? CurrentLinkEnd : surface;
-            var start = IsOnOffMeshLink ? cornerIndex + 1 : cornerIndex;
-            var total = 0f;
+            var from = IsOnLink ? CurrentLinkEnd : surface;
+            var start = IsOnLink ? cornerIndex + 1 : cornerIndex;
+            var total = IsOnLink ? Vector3.Distance(surface, CurrentLinkEnd) : 0f;
             for (var i = start; i < corners.Count; i++)
             {
                 total += Vector3.Distance(from, corners[i]);
@@ -146,16 +179,16 @@ public sealed class NavAgent : Component
         get => surface + new Vector3(0f, BaseOffset, 0f);
         set
         {
-            if (!NavGeometry.IsFinite(value) || !EnsurePlaced() || IsOnOffMeshLink) return;
+            if (!NavGeometry.IsFinite(value) || !EnsurePlaced() || IsOnLink) return;
             MoveSurfaceTo(value - new Vector3(0f, BaseOffset, 0f));
             if (UpdatePosition) WriteTransform();
         }
     }
 
-    public bool IsOnOffMeshLink { get; private set; }
+    public bool IsOnLink { get; private set; }
 
     /// <summary>The link the agent is on, or null.</summary>
-    public OffMeshLink? CurrentOffMeshLink { get; private set; }
+    public NavLink? CurrentLink { get; private set; }
 
     /// <summary>Where the current link begins, in the direction the agent crosses it.</summary>
     public Vector3 CurrentLinkStart { get; private set; }
@@ -172,7 +205,7 @@ public sealed class NavAgent : Component
     public bool SetDestination(Vector3 target)
     {
         if (!NavGeometry.IsFinite(target) || !EnsurePlaced()) return false;
-        if (IsOnOffMeshLink)
+        if (IsOnLink)
         {
             destination = target;
             hasDestination = true;
@@ -226,7 +259,7 @@ public sealed class NavAgent : Component
     /// <summary>Moves the agent by an offset along the mesh surface, sliding along walls; ignored while on a link.</summary>
     public void Move(Vector3 offset)
     {
-        if (!NavGeometry.IsFinite(offset) || !EnsurePlaced() || IsOnOffMeshLink) return;
+        if (!NavGeometry.IsFinite(offset) || !EnsurePlaced() || IsOnLink) return;
         var before = surface;
         MoveSurfaceTo(surface + offset);
         pendingMove += surface - before;
@@ -234,10 +267,10 @@ public sealed class NavAgent : Component
     }
 
     /// <summary>Finishes the current link: the agent stands at its end and walks on.</summary>
-    public void CompleteOffMeshLink()
+    public void CompleteLink()
     {
-        if (!IsOnOffMeshLink || mesh == null) return;
-        var link = CurrentOffMeshLink!;
+        if (!IsOnLink || mesh == null) return;
+        var link = CurrentLink!;
         var end = CurrentLinkEnd;
         polygon = NavGeometry.DistanceSquaredXZ(end, link.End) <= NavGeometry.DistanceSquaredXZ(end, link.Start) ? link.EndPolygon : link.StartPolygon;
         surface = end;
@@ -312,7 +345,7 @@ public sealed class NavAgent : Component
     {
         if (!EnsurePlaced()) return;
         FollowTransform();
-        if (IsOnOffMeshLink)
+        if (IsOnLink)
         {
             CrossLink(deltaTime);
             return;
@@ -322,7 +355,7 @@ public sealed class NavAgent : Component
 
         if (speed > 0f)
         {
-            DesiredVelocity = Steer(deltaTime);
+            DesiredVelocity = Steer();
             var desired = Avoid(DesiredVelocity);
             Velocity = MoveToward(Velocity, desired, Acceleration * deltaTime);
             var step = Velocity * deltaTime;
@@ -339,7 +372,7 @@ public sealed class NavAgent : Component
 
         Separate();
         AdvanceCorners();
-        if (HasPath && !IsOnOffMeshLink && RemainingDistance <= MathF.Max(StoppingDistance, 1e-3f) && speed > 0f)
+        if (HasPath && !IsOnLink && RemainingDistance <= MathF.Max(StoppingDistance, 1e-3f) && speed > 0f)
         {
             Velocity = Vector3.Zero;
             DesiredVelocity = Vector3.Zero;
@@ -351,7 +384,7 @@ public sealed class NavAgent : Component
     /// <summary>An object moved by someone else (root motion, a script) takes the agent with it, kept on the mesh.</summary>
     private void FollowTransform()
     {
-        if (!UpdatePosition || IsOnOffMeshLink) return;
+        if (!UpdatePosition || IsOnLink) return;
         var position = Transform.Position;
         if (Vector3.DistanceSquared(position, lastWritten) < 1e-10f) return;
         var target = position - new Vector3(0f, BaseOffset, 0f);
@@ -372,7 +405,7 @@ public sealed class NavAgent : Component
         WriteTransform();
     }
 
-    private Vector3 Steer(float deltaTime)
+    private Vector3 Steer()
     {
         if (!HasPath || IsStopped) return Vector3.Zero;
         var remaining = RemainingDistance;
@@ -406,7 +439,7 @@ public sealed class NavAgent : Component
     }
 
     private bool IsStopCorner(int index) =>
-        index == path.CornerList.Count - 1 || (path.FlagList[index] & NavCornerFlags.OffMeshLinkStart) != 0;
+        index == path.CornerList.Count - 1 || (path.FlagList[index] & NavCornerFlags.LinkStart) != 0;
 
     /// <summary>How far the agent may move this step before it passes the destination or a link start; -1 for no limit.</summary>
     private float DistanceToSegmentEnd()
@@ -424,10 +457,12 @@ public sealed class NavAgent : Component
         {
             var corner = corners[cornerIndex];
             var distance = NavGeometry.DistanceXZ(surface, corner);
-            if ((path.FlagList[cornerIndex] & NavCornerFlags.OffMeshLinkStart) != 0)
+            if ((path.FlagList[cornerIndex] & NavCornerFlags.LinkStart) != 0)
             {
                 var link = mesh!.LinkArray[path.CornerLinkList[cornerIndex]];
-                if (distance <= MathF.Max(link.Radius, CornerReach) && MathF.Abs(surface.Y - corner.Y) <= Height && cornerIndex + 1 < corners.Count)
+                // A following agent walks right up to the link; one moved by hand is taken on anywhere within its radius.
+                var entry = speed > 0f && !IsStopped ? CornerReach : MathF.Max(link.Radius, CornerReach);
+                if (distance <= entry && MathF.Abs(surface.Y - corner.Y) <= Height && cornerIndex + 1 < corners.Count)
                     EnterLink(link, corner, corners[cornerIndex + 1]);
                 return;
             }
@@ -436,10 +471,10 @@ public sealed class NavAgent : Component
         }
     }
 
-    private void EnterLink(OffMeshLink link, Vector3 start, Vector3 end)
+    private void EnterLink(NavLink link, Vector3 start, Vector3 end)
     {
-        IsOnOffMeshLink = true;
-        CurrentOffMeshLink = link;
+        IsOnLink = true;
+        CurrentLink = link;
         CurrentLinkStart = start;
         CurrentLinkEnd = end;
         Velocity = Vector3.Zero;
@@ -448,17 +483,17 @@ public sealed class NavAgent : Component
 
     private void LeaveLink()
     {
-        IsOnOffMeshLink = false;
-        CurrentOffMeshLink = null;
+        IsOnLink = false;
+        CurrentLink = null;
     }
 
     /// <summary>Following agents cross a link at their speed (a teleport at once); planning agents wait for completion.</summary>
     private void CrossLink(float deltaTime)
     {
-        if (!AutoTraverseOffMeshLink || speed <= 0f || IsStopped) return;
-        if (CurrentOffMeshLink!.Kind == OffMeshLinkKind.Teleport)
+        if (!AutoTraverseLinks || speed <= 0f || IsStopped) return;
+        if (CurrentLink!.Kind == NavLinkKind.Teleport)
         {
-            CompleteOffMeshLink();
+            CompleteLink();
             return;
         }
         var toEnd = CurrentLinkEnd - surface;
@@ -466,7 +501,7 @@ public sealed class NavAgent : Component
         var step = speed * deltaTime;
         if (distance <= step)
         {
-            CompleteOffMeshLink();
+            CompleteLink();
             return;
         }
         surface += toEnd / distance * step;
@@ -492,6 +527,9 @@ public sealed class NavAgent : Component
         path.CopyFrom(scratch);
         PathPending = false;
         cornerIndex = path.CornerList.Count > 1 ? 1 : 0;
+        // Standing on an edge, the agent may be counted on the polygon beside the one the path starts from; taking
+        // the path's keeps the next frame from planning again for nothing.
+        if (path.PolygonList.Count > 0 && !path.PolygonList.Contains(polygon)) polygon = path.PolygonList[0];
     }
 
     private void MoveSurfaceTo(Vector3 target)
@@ -531,7 +569,7 @@ public sealed class NavAgent : Component
         for (var i = 0; i < agents.Count; i++)
         {
             var other = agents[i];
-            if (ReferenceEquals(other, this) || !other.IsOnNavMesh || other.IsOnOffMeshLink || ShareWith(other) == 0f) continue;
+            if (ReferenceEquals(other, this) || !other.IsOnMesh || other.IsOnLink || ShareWith(other) == 0f) continue;
             if (MathF.Abs(other.surface.Y - surface.Y) > MathF.Max(Height, other.Height)) continue;
             var d = NavGeometry.DistanceXZ(other.surface, surface);
             if (d > Radius + other.Radius + horizon * (speed + other.Velocity.Length())) continue;
@@ -577,7 +615,7 @@ public sealed class NavAgent : Component
         for (var i = 0; i < agents.Count; i++)
         {
             var other = agents[i];
-            if (ReferenceEquals(other, this) || !other.IsOnNavMesh || other.IsOnOffMeshLink) continue;
+            if (ReferenceEquals(other, this) || !other.IsOnMesh || other.IsOnLink) continue;
             if (MathF.Abs(other.surface.Y - surface.Y) > MathF.Max(Height, other.Height)) continue;
             var offset = new Vector3(surface.X - other.surface.X, 0f, surface.Z - other.surface.Z);
             var distance = offset.Length();
@@ -621,6 +659,9 @@ public sealed class NavAgent : Component
         Transform.Position = position;
         lastWritten = Transform.Position;
     }
+
+    /// <summary>A setting that is not a finite number keeps its value, so that one bad write cannot spread NaN into the object's position.</summary>
+    private static float NonNegative(float value, float current) => float.IsFinite(value) ? Math.Max(0f, value) : current;
 
     private static Vector3 MoveToward(Vector3 current, Vector3 target, float maxDelta)
     {

@@ -9,5 +9,5 @@ public enum NavCornerFlags
     End = 2,
 
     /// <summary>The corner begins an off-mesh link; the next corner is where the link lands.</summary>
-    OffMeshLinkStart = 4,
+    LinkStart = 4,
 }

@@ -32,7 +32,7 @@ public sealed class NavPolygon
 
     internal int[] Neighbours { get; }
 
-    /// <summary>The polygon's corners as indices into <see cref="NavMesh.Vertices"/>.</summary>
+    /// <summary>The polygon's corners as indices into <see cref="WalkMesh.Vertices"/>.</summary>
     public IReadOnlyList<int> Vertices => VertexIndices;
 
     /// <summary>The polygon across each edge, or -1 for a wall.</summary>

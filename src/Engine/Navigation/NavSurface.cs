@@ -7,15 +7,15 @@ namespace Engine.Navigation;
 public sealed class NavSurface : Component
 {
     /// <summary>The built mesh, or null before a source loaded.</summary>
-    public NavMesh? Mesh { get; private set; }
+    public WalkMesh? Mesh { get; private set; }
 
     /// <summary>The errors of the last rejected source.</summary>
     public IReadOnlyList<string> LastErrors { get; private set; } = [];
 
     /// <summary>Builds the mesh from an authored source and answers whether it was accepted.</summary>
-    public bool Load(NavMeshSource source)
+    public bool Load(WalkMeshSource source)
     {
-        var result = NavMeshBuilder.Build(source);
+        var result = WalkMeshBuilder.Build(source);
         if (result.Mesh == null)
         {
             LastErrors = result.Errors;
@@ -28,7 +28,7 @@ public sealed class NavSurface : Component
     }
 
     /// <summary>Uses a mesh built elsewhere (a shared or generated one).</summary>
-    public void Use(NavMesh mesh)
+    public void Use(WalkMesh mesh)
     {
         ArgumentNullException.ThrowIfNull(mesh);
         Mesh = mesh;

@@ -19,7 +19,7 @@ public sealed class NavigationWorld : IHostSystem
     public EngineHost Host { get; }
 
     /// <summary>The mesh agents walk on: the most recently enabled surface's, or null.</summary>
-    public NavMesh? Mesh
+    public WalkMesh? Mesh
     {
         get
         {

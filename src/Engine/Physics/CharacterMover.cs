@@ -165,10 +165,10 @@ public sealed class CharacterMover : Collider
         var horizontal = new Vector3(motion.X, 0f, motion.Z);
         var lift = IsGrounded && horizontal.LengthSquared() > 1e-12f ? stepOffset : 0f;
         var hitMark = hits.Count;
-        var result = Pass(world, position, horizontal, motion.Y, lift, out var resultFlags, out var landedSteep);
-        if (lift > 0f && landedSteep)
+        var result = Pass(world, position, horizontal, motion.Y, lift, out var resultFlags, out var landed);
+        if (lift > 0f && !landed)
         {
-            // The step led onto a slope too steep to stand on: move as if there were no step.
+            // The step up led nowhere to stand (a face too high, a slope too steep, a ledge): move as if there were no step.
             hits.RemoveRange(hitMark, hits.Count - hitMark);
             result = Pass(world, position, horizontal, motion.Y, 0f, out resultFlags, out _);
         }
@@ -177,14 +177,23 @@ public sealed class CharacterMover : Collider
 
         if ((flags & CollisionFlags.Below) == 0 && motion.Y <= 0f)
         {
-            // The ground probe: a grounded mover follows the ground down steps; any mover standing within the
-            // tolerance reports it, a zero move included.
+            // The ground probe: a grounded mover follows the ground down steps (sliding off an edge onto the step
+            // below); any mover within the tolerance of the ground reports it, a zero move included. A probe that
+            // finds nothing to stand on changes nothing.
             var probe = (IsGrounded ? stepOffset : 0f) + skinWidth + GroundTolerance;
-            if (Sweep(world, position, -Vector3.UnitY, probe, out var ground) && ground.Distance > 0f && IsWalkable(world, ground, position))
+            var probed = position;
+            var probeFlags = CollisionFlags.None;
+            var standing = false;
+            var probeMark = hits.Count;
+            Slide(world, ref probed, -Vector3.UnitY * probe, probed.Y - HalfLength - radius, ref probeFlags, ref standing, downward: true);
+            if (standing)
             {
-                position -= Vector3.UnitY * MathF.Max(0f, ground.Distance - skinWidth);
+                position = probed;
                 flags |= CollisionFlags.Below;
-                Record(ground, -Vector3.UnitY, probe);
+            }
+            else
+            {
+                hits.RemoveRange(probeMark, hits.Count - probeMark);
             }
         }
 
@@ -198,10 +207,11 @@ public sealed class CharacterMover : Collider
     }
 
     /// <summary>One attempt of a move: up by the lift (and any upward motion), across, then down again.</summary>
-    private Vector3 Pass(PhysicsWorld world, Vector3 position, Vector3 horizontal, float vertical, float lift, out CollisionFlags passFlags, out bool landedSteep)
+    private Vector3 Pass(PhysicsWorld world, Vector3 position, Vector3 horizontal, float vertical, float lift, out CollisionFlags passFlags, out bool landed)
     {
         passFlags = CollisionFlags.None;
-        landedSteep = false;
+        landed = false;
+        var footHeight = position.Y - HalfLength - radius;
         var rise = lift + MathF.Max(vertical, 0f);
         var lifted = 0f;
         if (rise > 0f)
@@ -210,9 +220,9 @@ public sealed class CharacterMover : Collider
             if (ceiling && vertical > 0f) passFlags |= CollisionFlags.Above;
             lifted = MathF.Min(risen, lift);
         }
-        if (horizontal.LengthSquared() > 1e-12f) Slide(world, ref position, horizontal, ref passFlags, ref landedSteep, downward: false);
+        if (horizontal.LengthSquared() > 1e-12f) Slide(world, ref position, horizontal, footHeight, ref passFlags, ref landed, downward: false);
         var fall = lifted + MathF.Max(-vertical, 0f);
-        if (fall > 0f) Slide(world, ref position, -Vector3.UnitY * fall, ref passFlags, ref landedSteep, downward: true);
+        if (fall > 0f) Slide(world, ref position, -Vector3.UnitY * fall, footHeight, ref passFlags, ref landed, downward: true);
         return position;
     }
 
@@ -231,10 +241,9 @@ public sealed class CharacterMover : Collider
         return advance;
     }
 
-    private void Slide(PhysicsWorld world, ref Vector3 position, Vector3 motion, ref CollisionFlags passFlags, ref bool landedSteep, bool downward)
+    private void Slide(PhysicsWorld world, ref Vector3 position, Vector3 motion, float footHeight, ref CollisionFlags passFlags, ref bool landed, bool downward)
     {
         var remaining = motion;
-        var cosLimit = MathF.Cos(slopeLimit * Maths.Deg2Rad);
         for (var i = 0; i < MaxSlideIterations; i++)
         {
             var distance = remaining.Length();
@@ -258,23 +267,22 @@ public sealed class CharacterMover : Collider
             Record(hit, direction, distance);
             remaining = direction * (distance - advance);
             var normal = hit.Normal;
-            var walkable = normal.Y >= cosLimit - 1e-4f || IsWalkable(world, hit, position);
+            var walkable = downward ? CanStand(world, hit, position) : CanWalkOnto(world, hit, position, footHeight);
             if (downward)
             {
                 if (walkable)
                 {
                     passFlags |= CollisionFlags.Below;
-                    landedSteep = false;
+                    landed = true;
                     return;
                 }
-                landedSteep = true;
                 passFlags |= CollisionFlags.Sides;
                 // Slide down the steep face; never up it.
                 remaining -= normal * Vector3.Dot(remaining, normal);
                 if (remaining.Y > 0f) remaining.Y = 0f;
                 continue;
             }
-            if (normal.Y < -1e-3f && walkable == false && MathF.Abs(normal.Y) > 0.7f)
+            if (!walkable && normal.Y < -0.7f)
             {
                 passFlags |= CollisionFlags.Above;
                 remaining -= normal * Vector3.Dot(remaining, normal);
@@ -297,21 +305,45 @@ public sealed class CharacterMover : Collider
         }
     }
 
+    private bool WalkableNormal(Vector3 normal) => normal.Y >= MathF.Cos(slopeLimit * Maths.Deg2Rad) - 1e-4f;
+
     /// <summary>
-    /// Whether a surface can be stood on. Sweeps report steep normals at step edges, so a steep hit is checked once
-    /// more with a short ray just past the contact, which finds the step's top.
+    /// The surface right at a contact, found by a short ray just past it: sweeps report the steep normal of an edge
+    /// where a step's top meets its face, and the ray finds the top. False when nothing lies there.
     /// </summary>
-    private bool IsWalkable(PhysicsWorld world, in RaycastHit hit, Vector3 capsuleCenter)
+    private static bool SurfacePastContact(PhysicsWorld world, in RaycastHit hit, Vector3 capsuleCenter, out Vector3 surface)
     {
-        var cosLimit = MathF.Cos(slopeLimit * Maths.Deg2Rad);
-        if (hit.Normal.Y >= cosLimit - 1e-4f) return true;
-        if (hit.Normal.Y <= 0.01f) return false;
         var outward = new Vector3(hit.Point.X - capsuleCenter.X, 0f, hit.Point.Z - capsuleCenter.Z);
         outward = outward.LengthSquared() > 1e-10f ? Vector3.Normalize(outward) : Vector3.Zero;
         var origin = hit.Point + outward * 0.02f + Vector3.UnitY * 0.05f;
-        return world.RayUnderCurrentFilter(origin, -Vector3.UnitY, WalkableRayLength, out var below)
-            && below.Normal.Y >= cosLimit - 1e-4f
-            && below.Distance <= 0.05f + stepOffset + skinWidth;
+        if (world.RayUnderCurrentFilter(origin, -Vector3.UnitY, WalkableRayLength, out var below) && below.Distance <= 0.1f)
+        {
+            surface = below.Normal;
+            return true;
+        }
+        surface = default;
+        return false;
+    }
+
+    /// <summary>Whether a surface met on the way down can be stood on: a walkable face, or the top of an edge.</summary>
+    private bool CanStand(PhysicsWorld world, in RaycastHit hit, Vector3 capsuleCenter)
+    {
+        if (WalkableNormal(hit.Normal)) return true;
+        // Resting on an edge with the side of the capsule is hanging beside it, not standing on it.
+        if (hit.Normal.Y < 0.5f) return false;
+        return SurfacePastContact(world, hit, capsuleCenter, out var surface) && WalkableNormal(surface);
+    }
+
+    /// <summary>
+    /// Whether a surface met while moving across can be walked onto: a walkable face (a ramp) at any height, or an
+    /// edge whose top is walkable and no higher than the step offset above the feet the move started from.
+    /// </summary>
+    private bool CanWalkOnto(PhysicsWorld world, in RaycastHit hit, Vector3 capsuleCenter, float footHeight)
+    {
+        if (hit.Normal.Y <= 0.01f) return false;
+        if (SurfacePastContact(world, hit, capsuleCenter, out var surface) && Vector3.Dot(surface, hit.Normal) < 0.995f)
+            return WalkableNormal(surface) && hit.Point.Y - footHeight <= stepOffset + skinWidth;
+        return WalkableNormal(hit.Normal);
     }
 
     private bool Sweep(PhysicsWorld world, Vector3 position, Vector3 direction, float distance, out RaycastHit hit) =>

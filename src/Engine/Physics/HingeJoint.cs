@@ -11,7 +11,7 @@ namespace Engine.Physics;
 /// axis in the object's frame, optional angle limits, a spring with damper, and a motor. The angle is measured from
 /// the pose the joint was made in, positive by the right-hand rule about the axis.
 /// </summary>
-public sealed class HingeJoint : Component
+public sealed class HingeJoint : Component, IJointLink
 {
     private Rigidbody? connectedBody;
     private Vector3 anchor;
@@ -152,6 +152,12 @@ public sealed class HingeJoint : Component
     }
 
     protected internal override void OnDestroy() => OnDisable();
+
+    bool IJointLink.Uses(PhysicsBody candidate) => Uses(candidate);
+
+    void IJointLink.Release() => Release();
+
+    void IJointLink.ApplyDrives(float step) => ApplyDrives(step);
 
     internal bool Uses(PhysicsBody candidate) => ReferenceEquals(body, candidate) || ReferenceEquals(connected, candidate);
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Physics.Internal;
-using Jitter2.Collision.Shapes;
-using Jitter2.LinearMath;
+using Engine.Rendering;
 
 namespace Engine.Physics;
 
@@ -37,50 +36,16 @@ public sealed class MeshCollider : Collider
         OnShapeChanged();
     }
 
-    internal override void BuildParts(List<ShapePart> parts, Vector3 scale)
+    /// <summary>Takes the triangles of a render mesh, so level geometry collides as it is drawn.</summary>
+    public void SetMesh(Mesh mesh)
     {
-        if (indices.Length == 0) return;
-        var scaled = new JVector[vertices.Length];
-        for (var i = 0; i < vertices.Length; i++) scaled[i] = (vertices[i] * scale).ToJitter();
-        var mesh = new TriangleMesh(scaled, indices, true);
-        var count = mesh.Indices.Length;
-        for (var i = 0; i < count; i++) parts.Add(new ShapePart(new OwnedTriangleShape(this, mesh, i), Vector3.Zero, Quaternion.Identity));
+        ArgumentNullException.ThrowIfNull(mesh);
+        SetTriangles(mesh.Vertices, mesh.Triangles);
     }
 
-    internal override Bounds ComputeBounds()
-    {
-        if (vertices.Length == 0) return new Bounds(Transform.Position, Vector3.Zero);
-        var matrix = Transform.LocalToWorldMatrix;
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        foreach (var index in indices)
-        {
-            var p = Vector3.Transform(vertices[index], matrix);
-            min = Vector3.Min(min, p);
-            max = Vector3.Max(max, p);
-        }
-        return indices.Length == 0 ? new Bounds(Transform.Position, Vector3.Zero) : Bounds.FromMinMax(min, max);
-    }
+    internal override void BuildParts(List<ShapePart> parts, Vector3 scale) => MeshGeometry.AddTriangles(this, parts, vertices, indices, scale);
 
-    internal override Vector3 ComputeClosestPoint(Vector3 point)
-    {
-        if (indices.Length == 0) return Transform.Position;
-        var matrix = Transform.LocalToWorldMatrix;
-        var best = Vector3.Zero;
-        var bestDistance = float.MaxValue;
-        for (var i = 0; i < indices.Length; i += 3)
-        {
-            var candidate = ClosestPoints.OnTriangle(point,
-                Vector3.Transform(vertices[indices[i]], matrix),
-                Vector3.Transform(vertices[indices[i + 1]], matrix),
-                Vector3.Transform(vertices[indices[i + 2]], matrix));
-            var distance = Vector3.DistanceSquared(candidate, point);
-            if (distance < bestDistance)
-            {
-                bestDistance = distance;
-                best = candidate;
-            }
-        }
-        return best;
-    }
+    internal override Bounds ComputeBounds() => MeshGeometry.Bounds(vertices, indices, Transform);
+
+    internal override Vector3 ComputeClosestPoint(Vector3 point) => MeshGeometry.ClosestPoint(vertices, indices, Transform, point);
 }

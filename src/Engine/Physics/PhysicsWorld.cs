@@ -20,7 +20,7 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
     private readonly List<PhysicsBody> bodies = new();
     private readonly List<Collider> colliders = new();
     private readonly List<Collider> triggers = new();
-    private readonly List<HingeJoint> joints = new();
+    private readonly List<IJointLink> joints = new();
     private readonly List<ShapePart> partBuffer = new(4);
     private readonly HashSet<long> ignoredPairs = new();
     private readonly Dictionary<ulong, Collider> collidersByShape = new();
@@ -32,10 +32,12 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
     public PhysicsWorld(EngineHost host)
     {
         this.host = host;
+        // One substep: Jitter2's swept collision for fast bodies only holds with a single substep; the extra solver
+        // iterations keep stacks steady instead.
         world = new World
         {
-            SubstepCount = 2,
-            SolverIterations = (8, 4),
+            SubstepCount = 1,
+            SolverIterations = (12, 4),
         };
         filter = new CollisionFilter(this);
         world.BroadPhaseFilter = filter;
@@ -150,10 +152,10 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
 
     // Registration.
 
-    /// <summary>The nearest enabled rigid body on the collider's object or a parent; mesh colliders and movers never have one.</summary>
+    /// <summary>The nearest enabled rigid body on the collider's object or a parent; mesh and terrain colliders and movers never have one.</summary>
     internal static Rigidbody? FindRigidbody(Collider collider)
     {
-        if (collider is MeshCollider || collider is CharacterMover) return null;
+        if (collider is MeshCollider or TerrainCollider or CharacterMover) return null;
         for (var t = collider.Transform; t != null; t = t.Parent)
             foreach (var component in t.GameObject.Components)
                 if (component is Rigidbody rigidbody && rigidbody.Enabled && !rigidbody.IsDestroyed && t.GameObject.ActiveInHierarchy) return rigidbody;
@@ -404,12 +406,12 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
         return axes;
     }
 
-    internal void AddJoint(HingeJoint joint)
+    internal void AddJoint(IJointLink joint)
     {
         if (!joints.Contains(joint)) joints.Add(joint);
     }
 
-    internal void RemoveJoint(HingeJoint joint) => joints.Remove(joint);
+    internal void RemoveJoint(IJointLink joint) => joints.Remove(joint);
 
     internal World Jitter => world;
 

@@ -20,7 +20,10 @@ public sealed class Canvas : Component
     /// <summary>World units per canvas unit for a world-space canvas.</summary>
     public float WorldScale { get; set; } = 0.01f;
 
-    /// <summary>The camera whose rays find this world-space canvas's elements under the pointer.</summary>
+    /// <summary>
+    /// The camera whose rays find this world-space canvas's elements under the pointer (an engine camera through
+    /// <see cref="CameraRays"/>); null uses the main camera.
+    /// </summary>
     public IScreenRaySource? EventCamera { get; set; }
 
     /// <summary>The factor from canvas units to screen pixels of an overlay canvas (the scaler's, or 1).</summary>

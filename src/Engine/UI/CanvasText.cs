@@ -11,6 +11,12 @@ public class CanvasText : Graphic, ILayoutElement
     private TextLayoutSettings? cachedSettings;
     private TextLayoutResult cachedLayout = TextLayoutResult.Empty;
 
+    // Layout groups ask for preferred sizes several times a frame: the measuring layouts keep caches of their own.
+    private TextLayoutSettings? measuredSettings;
+    private TextLayoutResult measuredLayout = TextLayoutResult.Empty;
+    private TextLayoutSettings? wrappedSettings;
+    private TextLayoutResult wrappedLayout = TextLayoutResult.Empty;
+
     /// <summary>The text, tags included.</summary>
     public string Text { get; set; } = string.Empty;
 
@@ -46,21 +52,22 @@ public class CanvasText : Graphic, ILayoutElement
         return Layout(size.X, size.Y, Wrap);
     }
 
-    private TextLayoutResult Layout(float width, float height, bool wrap)
+    private TextLayoutResult Layout(float width, float height, bool wrap) => Cached(ref cachedSettings, ref cachedLayout, width, height, wrap);
+
+    private TextLayoutResult Cached(ref TextLayoutSettings? key, ref TextLayoutResult layout, float width, float height, bool wrap)
     {
         var settings = new TextLayoutSettings(Text ?? string.Empty, EffectiveFont, FontSize, Alignment, wrap, width, height, RichText, InlineSprites, Direction, LineSpacing);
-        if (settings == cachedSettings) return cachedLayout;
+        if (settings == key) return layout;
         var ui = GameObject.Host.GetSystem<UiSystem>();
-        var result = TextLayout.Build(settings, ui != null ? ui.ReportMissingCharacter : null);
-        cachedSettings = settings;
-        cachedLayout = result;
-        return result;
+        layout = TextLayout.Build(settings, ui != null ? ui.ReportMissingCharacter : null);
+        key = settings;
+        return layout;
     }
 
     /// <summary>The size the whole text takes on one line per paragraph.</summary>
-    public Vector2 PreferredSize => Layout(float.PositiveInfinity, 0f, false).ContentSize;
+    public Vector2 PreferredSize => Cached(ref measuredSettings, ref measuredLayout, float.PositiveInfinity, 0f, false).ContentSize;
 
-    float ILayoutElement.PreferredWidth => Layout(float.PositiveInfinity, 0f, false).ContentSize.X;
+    float ILayoutElement.PreferredWidth => PreferredSize.X;
 
-    float ILayoutElement.PreferredHeight => Wrap ? TextLayout.Build(new TextLayoutSettings(Text ?? string.Empty, EffectiveFont, FontSize, Alignment, true, RectTransform.Size.X, 0f, RichText, InlineSprites, Direction, LineSpacing)).ContentSize.Y : PreferredSize.Y;
+    float ILayoutElement.PreferredHeight => Wrap ? Cached(ref wrappedSettings, ref wrappedLayout, RectTransform.Size.X, 0f, true).ContentSize.Y : PreferredSize.Y;
 }

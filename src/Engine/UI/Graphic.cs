@@ -1,3 +1,5 @@
+using Engine.Rendering;
+
 namespace Engine.UI;
 
 /// <summary>
@@ -9,22 +11,36 @@ public abstract class Graphic : Component
     private RectTransform? rectTransform;
 
     /// <summary>The tint and alpha.</summary>
-    public UiColor Color { get; set; } = UiColor.White;
+    public Color Color { get; set; } = Color.White;
 
     /// <summary>A second colour multiplied in by widgets for their hover, press and disabled looks.</summary>
-    public UiColor Tint { get; set; } = UiColor.White;
+    public Color Tint { get; set; } = Color.White;
 
     /// <summary>Whether the pointer can hit this graphic; off lets hits fall through to what lies behind.</summary>
     public bool RaycastTarget { get; set; } = true;
 
-    /// <summary>A material drawn with in place of the plain UI one, or null.</summary>
-    public object? Material { get; set; }
+    /// <summary>
+    /// A material of its own, or null for the plain UI look: its colour tints the graphic, its main texture replaces
+    /// the picture, and a shader registered under its name draws it with its properties and keywords.
+    /// </summary>
+    public Material? Material { get; set; }
 
     /// <summary>The element's rectangle, added on first use.</summary>
     public RectTransform RectTransform => rectTransform.OrNull() ?? (rectTransform = GetComponent<RectTransform>() ?? AddComponent<RectTransform>());
 
     /// <summary>The canvas this graphic belongs to.</summary>
     public Canvas? Canvas => GameObject.GetComponentInParent<Canvas>(includeInactive: true);
+
+    /// <summary>The colour drawn: own colour, widget tint and the material's colour when it sets one.</summary>
+    public Color DrawColor
+    {
+        get
+        {
+            var color = Color * Tint;
+            var material = Material.OrNull();
+            return material != null && material.HasProperty(Material.ColorId) ? color * material.Color : color;
+        }
+    }
 
     /// <summary>The colour's alpha times the alpha of every canvas group above.</summary>
     public float EffectiveAlpha => Color.A * CanvasGroupState.Of(GameObject).Alpha;

@@ -28,10 +28,10 @@ public sealed class Image : Graphic, ILayoutElement
     public bool FillFromEnd { get; set; }
 
     /// <summary>Keeps the sprite's proportions inside the rectangle.</summary>
-    public bool PreserveAspect { get; set; }
+    public bool KeepAspect { get; set; }
 
     /// <summary>Sizes the rectangle to the sprite's pixel size.</summary>
-    public void SetNativeSize()
+    public void SizeToSprite()
     {
         if (Sprite != null) RectTransform.SetSize(Sprite.PixelSize);
     }
@@ -42,7 +42,7 @@ public sealed class Image : Graphic, ILayoutElement
         get
         {
             var rect = RectTransform.Rect;
-            if (!PreserveAspect || Sprite == null || Sprite.PixelSize.X <= 0f || Sprite.PixelSize.Y <= 0f) return rect;
+            if (!KeepAspect || Sprite == null || Sprite.PixelSize.X <= 0f || Sprite.PixelSize.Y <= 0f) return rect;
             var size = Sprite.PixelSize;
             var scale = MathF.Min(rect.Width / size.X, rect.Height / size.Y);
             var shown = size * scale;

@@ -11,20 +11,20 @@ public abstract class LinearLayoutGroup : LayoutGroup
     public float Spacing { get; set; }
 
     /// <summary>Sets each child's width from its layout sizes.</summary>
-    public bool ControlChildWidth { get; set; }
+    public bool SizeChildWidths { get; set; }
 
     /// <summary>Sets each child's height from its layout sizes.</summary>
-    public bool ControlChildHeight { get; set; }
+    public bool SizeChildHeights { get; set; }
 
     /// <summary>Spreads spare width over the children (with width control) as if each were flexible.</summary>
-    public bool ChildForceExpandWidth { get; set; }
+    public bool ExpandChildWidths { get; set; }
 
     /// <summary>Spreads spare height over the children (with height control).</summary>
-    public bool ChildForceExpandHeight { get; set; }
+    public bool ExpandChildHeights { get; set; }
 
-    private bool Controls(int axis) => axis == 0 ? ControlChildWidth : ControlChildHeight;
+    private bool Controls(int axis) => axis == 0 ? SizeChildWidths : SizeChildHeights;
 
-    private bool Expands(int axis) => axis == 0 ? ChildForceExpandWidth : ChildForceExpandHeight;
+    private bool Expands(int axis) => axis == 0 ? ExpandChildWidths : ExpandChildHeights;
 
     private float PaddingOf(int axis) => axis == 0 ? Padding.Horizontal : Padding.Vertical;
 

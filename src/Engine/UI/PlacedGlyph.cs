@@ -12,7 +12,7 @@ public readonly record struct PlacedGlyph(
     Vector2 Position,
     float Size,
     float Advance,
-    UiColor Color,
+    Color Color,
     bool OwnColor,
     Sprite? Sprite,
     bool Replacement)

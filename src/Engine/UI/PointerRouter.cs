@@ -36,6 +36,14 @@ internal sealed class PointerRouter
 
     public void Process(IPointerInput pointer)
     {
+        if (!pointer.HasMouse && tracks.TryGetValue(MouseKey, out var gone))
+        {
+            // A mouse that goes away releases its buttons and leaves what it hovered.
+            var last = TopHit(gone.Position);
+            foreach (var button in MouseButtons) Update(gone, button, -1, false, gone.Position, Vector2.Zero, last, Vector2.Zero);
+            UpdateHover(gone, null, MakeEvent(PointerButton.Left, -1, gone.Position, Vector2.Zero, null));
+            tracks.Remove(MouseKey);
+        }
         if (pointer.HasMouse)
         {
             var track = Track(MouseKey);

@@ -17,6 +17,7 @@ public sealed class RectTransform : Component
     private Vector2 anchoredPosition;
     private Vector2 writtenPosition;
     private bool written;
+    private bool positionGiven;
 
     /// <summary>The anchor of the top-left corner, as a fraction of the parent's rectangle.</summary>
     public Vector2 AnchorMin
@@ -54,7 +55,12 @@ public sealed class RectTransform : Component
             Adopt();
             return anchoredPosition;
         }
-        set { anchoredPosition = value; Apply(); }
+        set
+        {
+            anchoredPosition = value;
+            positionGiven = true;
+            Apply();
+        }
     }
 
     /// <summary>The transform's local position; writing it moves the anchored position along.</summary>
@@ -125,7 +131,10 @@ public sealed class RectTransform : Component
         this.pivot = pivot;
         this.sizeDelta = sizeDelta;
         this.anchoredPosition = anchoredPosition;
-        written = false;
+        positionGiven = true;
+        // Under a parent the new values win over a position written to the transform; a top element keeps
+        // following its transform.
+        if (Parent != null) written = false;
         Apply();
     }
 
@@ -147,15 +156,15 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>The rectangle's corners in world space: top-left, top-right, bottom-right, bottom-left.</summary>
-    public Vector3[] GetWorldCorners()
+    public Vector3[] WorldCorners()
     {
         var corners = new Vector3[4];
-        GetWorldCorners(corners);
+        WorldCorners(corners);
         return corners;
     }
 
     /// <summary>Writes the four world corners (top-left, top-right, bottom-right, bottom-left) into a span.</summary>
-    public void GetWorldCorners(Span<Vector3> corners)
+    public void WorldCorners(Span<Vector3> corners)
     {
         Apply();
         var rect = Rect;
@@ -175,7 +184,7 @@ public sealed class RectTransform : Component
 
     /// <summary>
     /// The screen point (pixels, y down) on this element's plane, in its local space; false when the canvas cannot
-    /// see that point (a world-space canvas without an event camera, or a ray parallel to the plane).
+    /// see that point (a world-space canvas with no camera, or a ray parallel to the plane).
     /// </summary>
     public bool ScreenPointToLocalPoint(Vector2 screenPoint, out Vector2 localPoint)
     {
@@ -205,9 +214,16 @@ public sealed class RectTransform : Component
             rayOrigin = new Vector3(screenPoint, -1f);
             rayDirection = Vector3.UnitZ;
         }
-        else if (canvas.EventCamera == null || !canvas.EventCamera.TryGetScreenRay(screenPoint, out rayOrigin, out rayDirection))
+        else
         {
-            return false;
+            var rays = canvas.EventCamera;
+            if (rays == null)
+            {
+                var main = Engine.Rendering.Camera.GetMain(Host);
+                if (main == null) return false;
+                rays = new CameraRays(main);
+            }
+            if (!rays.TryGetScreenRay(screenPoint, out rayOrigin, out rayDirection)) return false;
         }
 
         var facing = Vector3.Dot(rayDirection, normal);
@@ -233,7 +249,17 @@ public sealed class RectTransform : Component
     // anchored position, so the next layout pass keeps it instead of snapping back.
     private void Adopt()
     {
-        if (!written || IsDestroyed) return;
+        if (IsDestroyed) return;
+        if (!written)
+        {
+            // A top element (a world-space canvas) starts where its transform was put, unless given a position.
+            if (Parent == null && !positionGiven)
+            {
+                var start = Transform.LocalPosition;
+                anchoredPosition = new Vector2(start.X, start.Y);
+            }
+            return;
+        }
         var position = Transform.LocalPosition;
         if (position.X == writtenPosition.X && position.Y == writtenPosition.Y) return;
         anchoredPosition = new Vector2(position.X, position.Y) - AnchorPoint();

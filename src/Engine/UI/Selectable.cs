@@ -15,11 +15,11 @@ public abstract class Selectable : Component, IPointerEnterListener, IPointerExi
     /// <summary>The graphic tinted to show the widget's state; the first graphic on the object when not set.</summary>
     public Graphic? TargetGraphic { get; set; }
 
-    public UiColor NormalTint { get; set; } = UiColor.White;
-    public UiColor HighlightedTint { get; set; } = new(0.96f, 0.96f, 0.96f);
-    public UiColor PressedTint { get; set; } = new(0.78f, 0.78f, 0.78f);
-    public UiColor SelectedTint { get; set; } = new(0.96f, 0.96f, 0.96f);
-    public UiColor DisabledTint { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
+    public Color NormalTint { get; set; } = Color.White;
+    public Color HighlightedTint { get; set; } = new(0.96f, 0.96f, 0.96f);
+    public Color PressedTint { get; set; } = new(0.78f, 0.78f, 0.78f);
+    public Color SelectedTint { get; set; } = new(0.96f, 0.96f, 0.96f);
+    public Color DisabledTint { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
 
     /// <summary>Enabled, active, its own flag on and no canvas group above turning interaction off.</summary>
     public bool IsInteractable() => Interactable && IsActiveAndEnabled && CanvasGroupState.Of(GameObject).Interactable;

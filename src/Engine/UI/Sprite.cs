@@ -1,21 +1,30 @@
+using Engine.Rendering;
+
 namespace Engine.UI;
 
 /// <summary>
-/// A picture cut from a texture: the texture, the cut-out in texture pixels (top-left origin) and a name. The texture
-/// is a file path, a <see cref="PixelImage"/> or a rendering texture the renderer knows.
+/// A picture cut from a texture: the texture, the cut-out in texture pixels (top-left origin) and a name. The
+/// texture is a rendering <see cref="Rendering.Texture"/> (a render texture too), a <see cref="PixelImage"/> made in
+/// code, or the path of a PNG file, which the renderer reads on first use.
 /// </summary>
 public sealed class Sprite
 {
     public Sprite(object texture, Rect pixelRect, string name = "")
     {
-        Texture = texture ?? throw new ArgumentNullException(nameof(texture));
+        Texture = texture switch
+        {
+            null => throw new ArgumentNullException(nameof(texture)),
+            Engine.Rendering.Texture or PixelImage or string => texture,
+            _ => throw new ArgumentException($"A sprite's texture is a texture, a pixel image or a file path, not {texture.GetType().Name}.", nameof(texture)),
+        };
         PixelRect = pixelRect;
         Name = name;
     }
 
-    /// <summary>A sprite covering a whole code-made image.</summary>
-    public static Sprite FromImage(PixelImage image, string name = "") => new(image, new Rect(0, 0, image.Width, image.Height), name);
+    /// <summary>A sprite covering a whole texture.</summary>
+    public static Sprite FromTexture(Texture texture, string name = "") => new(texture, new Rect(0, 0, texture.Width, texture.Height), name);
 
+    /// <summary>The texture reference: a <see cref="Rendering.Texture"/>, a <see cref="PixelImage"/> or a file path.</summary>
     public object Texture { get; }
 
     public Rect PixelRect { get; }

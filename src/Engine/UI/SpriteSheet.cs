@@ -1,3 +1,5 @@
+using Engine.Rendering;
+
 namespace Engine.UI;
 
 /// <summary>
@@ -23,11 +25,11 @@ public sealed class SpriteSheet
     }
 
     /// <summary>Cuts a sheet into a grid of equal cells, read left to right and top to bottom.</summary>
-    public static SpriteSheet FromGrid(object texture, int textureWidth, int textureHeight, int columns, int rows, string name = "")
+    public static SpriteSheet FromGrid(Texture texture, int columns, int rows, string name = "")
     {
         if (columns <= 0 || rows <= 0) throw new ArgumentOutOfRangeException(nameof(columns), $"A sprite grid needs at least one column and one row, not {columns} x {rows}.");
         var sheet = new SpriteSheet(name);
-        float w = textureWidth / (float)columns, h = textureHeight / (float)rows;
+        float w = texture.Width / (float)columns, h = texture.Height / (float)rows;
         for (var row = 0; row < rows; row++)
             for (var column = 0; column < columns; column++)
                 sheet.Add(new Sprite(texture, new Rect(column * w, row * h, w, h), $"{name}_{row * columns + column}"));

@@ -13,9 +13,9 @@ public static class TextMarkup
     {
         var result = new List<TextElement>(text.Length);
         var sizes = new Stack<float>();
-        var colors = new Stack<UiColor?>();
+        var colors = new Stack<Color?>();
         var currentSize = size;
-        UiColor? currentColor = null;
+        Color? currentColor = null;
         var i = 0;
         while (i < text.Length)
         {
@@ -30,13 +30,13 @@ public static class TextMarkup
             }
             // A lone surrogate decodes as U+FFFD rather than throwing.
             System.Text.Rune.DecodeFromUtf16(text.AsSpan(i), out var rune, out var consumed);
-            result.Add(new TextElement(rune.Value, currentSize, currentColor ?? UiColor.White, currentColor.HasValue));
+            result.Add(new TextElement(rune.Value, currentSize, currentColor ?? Color.White, currentColor.HasValue));
             i += Math.Max(1, consumed);
         }
         return result;
     }
 
-    private static bool TryTag(ReadOnlySpan<char> tag, ref float size, ref UiColor? color, Stack<float> sizes, Stack<UiColor?> colors, bool sprites, float baseSize, List<TextElement> result)
+    private static bool TryTag(ReadOnlySpan<char> tag, ref float size, ref Color? color, Stack<float> sizes, Stack<Color?> colors, bool sprites, float baseSize, List<TextElement> result)
     {
         var trimmed = tag.Trim();
         if (trimmed.Equals("/size", StringComparison.OrdinalIgnoreCase))
@@ -65,7 +65,7 @@ public static class TextMarkup
         }
         if (name.Equals("color", StringComparison.OrdinalIgnoreCase) || name.Equals("colour", StringComparison.OrdinalIgnoreCase))
         {
-            if (!UiColor.TryParseHex(value.ToString(), out var parsed)) return false;
+            if (!UiColors.TryParseHex(value.ToString(), out var parsed)) return false;
             colors.Push(color);
             color = parsed;
             return true;
@@ -74,7 +74,7 @@ public static class TextMarkup
         {
             if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var index)) return false;
             // An index outside the sheet is kept as a sprite that draws nothing, not as text.
-            result.Add(new TextElement(TextElement.SpriteCodepoint, size, color ?? UiColor.White, color.HasValue, index < 0 ? int.MaxValue : index));
+            result.Add(new TextElement(TextElement.SpriteCodepoint, size, color ?? Color.White, color.HasValue, index < 0 ? int.MaxValue : index));
             return true;
         }
         return false;

@@ -4,7 +4,7 @@ namespace Engine.UI;
 
 /// <summary>
 /// The keyboard and gamepad selection of menus: one selected widget, moved to the nearest interactable widget in
-/// a direction, and submitted with confirm.
+/// a direction (within 45 degrees of it), and submitted with confirm.
 /// </summary>
 public sealed class UiSelection
 {
@@ -78,7 +78,9 @@ public sealed class UiSelection
             var distanceSquared = offset.LengthSquared();
             if (distanceSquared < 1e-6f) continue;
             var along = Vector2.Dot(offset, direction);
-            if (along <= 0f) continue;
+            var across = MathF.Abs(offset.X * direction.Y - offset.Y * direction.X);
+            // Only widgets within 45 degrees of the direction count, so "down" never lands beside.
+            if (along <= 0f || across > along) continue;
             // Favour widgets straight ahead over nearer ones off to the side.
             var score = along / distanceSquared;
             if (score > bestScore)
@@ -95,7 +97,7 @@ public sealed class UiSelection
     {
         var rect = selectable.GetComponent<RectTransform>();
         if (rect == null) return new Vector2(selectable.Transform.Position.X, selectable.Transform.Position.Y);
-        var corners = rect.GetWorldCorners();
+        var corners = rect.WorldCorners();
         var centre = (corners[0] + corners[2]) * 0.5f;
         return new Vector2(centre.X, centre.Y);
     }

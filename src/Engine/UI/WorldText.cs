@@ -4,8 +4,8 @@ namespace Engine.UI;
 
 /// <summary>
 /// A text with inline sprites standing in the 3D world, laid out like a canvas text in a box of
-/// <see cref="Size"/> world units centred on its object, facing along the object's forward axis, and drawn with the
-/// scene. Its x axis is the object's right and lines run down its y axis.
+/// <see cref="Size"/> world units centred on its object and drawn with the scene. Lines run along the object's right
+/// axis and down its up axis, so it reads correctly to a camera looking along the object's forward axis.
 /// </summary>
 public sealed class WorldText : Component
 {
@@ -19,7 +19,7 @@ public sealed class WorldText : Component
     /// <summary>The height of a line in world units.</summary>
     public float FontSize { get; set; } = 0.2f;
 
-    public UiColor Color { get; set; } = UiColor.White;
+    public Color Color { get; set; } = Color.White;
 
     /// <summary>The box the text is laid out in, world units.</summary>
     public Vector2 Size { get; set; } = new(2f, 0.5f);

@@ -1,35 +1,50 @@
 using System.Text.Json;
+using Engine.Assets;
 using Engine.Audio;
 using StbImageSharp;
 
 namespace Engine.Video;
 
 /// <summary>
-/// Loads a video clip folder by resource path. The folder holds "video.json" — {"frameRate": 12, "frames":
-/// ["000.png", ...], "sound": "track.wav"} with the sound optional — and the named PNG frames, all of one size. Paths
-/// are outside input: none may leave the content folder. A missing or malformed clip logs a clear error and gives null.
+/// Loads video clips of our own format: a description file "NAME.video" — {"frameRate": 12, "frames":
+/// ["NAME/000.png", ...], "sound": "NAME/track.wav"}, the sound optional — naming PNG frames of one size, with paths
+/// relative to the description's folder. Paths are outside input: none may leave that folder or the content folder.
+/// A missing or malformed clip logs a clear error and gives null; a bad sound track is logged and the pictures play.
 /// </summary>
 public static class VideoLoader
 {
-    public const string DescriptionFile = "video.json";
+    public const string Extension = ".video";
 
-    public static VideoData? Load(string contentRoot, string resourcePath, Logger log, SoundLibrary? sounds = null)
+    /// <summary>A clip by resource path under a content folder, with or without its ".video" extension.</summary>
+    public static VideoData? Load(string contentRoot, string resourcePath, Logger log)
     {
-        var folder = ContentPath.Resolve(contentRoot, resourcePath ?? string.Empty);
-        if (folder == null)
+        var path = resourcePath ?? string.Empty;
+        if (!path.EndsWith(Extension, StringComparison.OrdinalIgnoreCase)) path += Extension;
+        var file = ContentPath.Resolve(contentRoot, path);
+        if (file == null)
         {
             log.Error($"Video '{resourcePath}' was not loaded: the path leaves the content folder.");
             return null;
         }
-        var description = Path.Combine(folder, DescriptionFile);
-        if (!File.Exists(description))
+        if (!File.Exists(file))
         {
-            log.Error($"Video '{resourcePath}' was not loaded: no {DescriptionFile} in the folder.");
+            log.Error($"Video '{resourcePath}' was not loaded: no such file.");
             return null;
         }
+        return LoadFile(file, resourcePath!, log);
+    }
+
+    /// <summary>Teaches a resource store to load ".video" clips.</summary>
+    public static void Install(ResourceStore store, Logger log) =>
+        store.AddLoader(Extension, file => LoadFile(file, Path.GetRelativePath(store.ContentRoot, file).Replace('\\', '/'), log));
+
+    /// <summary>A clip from its description file; <paramref name="shownName"/> names it in error messages.</summary>
+    public static VideoData? LoadFile(string file, string shownName, Logger log)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(file))!;
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllText(description));
+            using var document = JsonDocument.Parse(File.ReadAllText(file));
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new InvalidDataException("the description is not an object");
             var frameRate = root.TryGetProperty("frameRate", out var rate) && rate.ValueKind == JsonValueKind.Number ? rate.GetDouble() : 0d;
@@ -40,10 +55,9 @@ public static class VideoLoader
             var files = new List<string>();
             foreach (var entry in frameList.EnumerateArray())
             {
-                var file = entry.ValueKind == JsonValueKind.String ? ContentPath.Resolve(folder, entry.GetString()!) : null;
-                if (file == null) throw new InvalidDataException($"the frame {Describe(entry)} is not a path inside the clip folder");
-                if (!File.Exists(file)) throw new InvalidDataException($"the frame '{entry.GetString()}' is missing");
-                files.Add(file);
+                var frame = Inside(folder, entry) ?? throw new InvalidDataException($"the frame {Describe(entry)} is not a path inside the clip's folder");
+                if (!File.Exists(frame)) throw new InvalidDataException($"the frame {Describe(entry)} is missing");
+                files.Add(frame);
             }
 
             var first = Decode(files[0]);
@@ -59,22 +73,33 @@ public static class VideoLoader
             SoundData? sound = null;
             if (root.TryGetProperty("sound", out var soundEntry))
             {
-                var soundFile = soundEntry.ValueKind == JsonValueKind.String ? ContentPath.Resolve(folder, soundEntry.GetString()!) : null;
-                if (soundFile == null) throw new InvalidDataException($"the sound {Describe(soundEntry)} is not a path inside the clip folder");
-                var library = sounds ?? new SoundLibrary(contentRoot, log);
-                // A bad sound track is logged by the library; the pictures still play.
-                sound = library.Load(Path.GetRelativePath(Path.GetFullPath(contentRoot), soundFile));
+                var soundFile = Inside(folder, soundEntry) ?? throw new InvalidDataException($"the sound {Describe(soundEntry)} is not a path inside the clip's folder");
+                sound = ReadSound(soundFile, shownName, log);
             }
 
-            var name = Path.GetFileName(folder.TrimEnd(Path.DirectorySeparatorChar));
-            return new VideoData(name, first.Width, first.Height, frameRate, files.Count, index => index == 0 ? first : Decode(files[index]), sound);
+            return new VideoData(Path.GetFileNameWithoutExtension(file), first.Width, first.Height, frameRate, files.Count, index => index == 0 ? first : Decode(files[index]), sound);
         }
         catch (Exception exception) when (exception is InvalidDataException or JsonException or IOException or UnauthorizedAccessException)
         {
-            log.Error($"Video '{resourcePath}' was not loaded: {exception.Message}.");
+            log.Error($"Video '{shownName}' was not loaded: {exception.Message}.");
             return null;
         }
     }
+
+    private static SoundData? ReadSound(string file, string shownName, Logger log)
+    {
+        try
+        {
+            return SoundLibrary.Read(file);
+        }
+        catch (Exception exception) when (exception is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Video '{shownName}' plays without sound: '{Path.GetFileName(file)}' was not loaded: {exception.Message}.");
+            return null;
+        }
+    }
+
+    private static string? Inside(string folder, JsonElement entry) => entry.ValueKind == JsonValueKind.String ? ContentPath.Resolve(folder, entry.GetString()!) : null;
 
     private static string Describe(JsonElement entry) => entry.ValueKind == JsonValueKind.String ? $"'{entry.GetString()}'" : entry.GetRawText();
 

@@ -32,7 +32,7 @@ public sealed class VideoPlayer : Component
     public bool IsLooping { get; set; }
 
     /// <summary>Plays when the component is enabled on an active object.</summary>
-    public bool PlayOnAwake { get; set; }
+    public bool PlayOnEnable { get; set; }
 
     /// <summary>Where the pictures go (a render texture).</summary>
     public IVideoTarget? TargetTexture { get; set; }
@@ -76,7 +76,7 @@ public sealed class VideoPlayer : Component
     public event Action<VideoPlayer, int>? FrameReady;
 
     /// <summary>Routes a sound track to a source; this player has one track, 0.</summary>
-    public void SetTargetAudioSource(int track, SoundSource? source)
+    public void SetAudioOutput(int track, SoundSource? source)
     {
         if (track != 0)
         {
@@ -89,7 +89,7 @@ public sealed class VideoPlayer : Component
     protected internal override void OnEnable()
     {
         VideoSystem.Of(Host).Add(this);
-        if (PlayOnAwake) Play();
+        if (PlayOnEnable) Play();
     }
 
     protected internal override void OnDisable()

@@ -19,8 +19,11 @@ public sealed class VideoSystem : IHostSystem
 
     public void OnAnimate(EngineHost host, float deltaTime)
     {
-        foreach (var player in players.ToArray())
+        // Backwards by index: a player's events may remove players, and no copy is made each frame.
+        for (var i = players.Count - 1; i >= 0; i--)
         {
+            if (i >= players.Count) continue;
+            var player = players[i];
             if (!player.IsActiveAndEnabled) continue;
             try
             {

@@ -20,7 +20,9 @@ public static class DemoScenes
         catalog.Register(TestRoom, TestRoomScene.Build);
         catalog.Register(LightsLab, LightsLabScene.Build);
         catalog.Register(AnimLabScene.Name, AnimLabScene.Build);
+        catalog.Register(NavLabScene.Name, NavLabScene.Build);
         catalog.Register(UiLab, UiLabScene.Build);
+        catalog.Register(PhysicsLabScene.Name, PhysicsLabScene.Build);
         return catalog;
     }
 }

@@ -2,13 +2,15 @@ using System.Numerics;
 using Engine;
 using Engine.Device;
 using Engine.Input;
+using Vesk.Input;
 
 namespace Game.Content.Scenes;
 
 /// <summary>
 /// The test room's camera: W, A, S, D (or the left stick) walk its object on the horizontal plane, the mouse (or the
 /// right stick) turns it, with the pitch held within 85 degrees of level. A click locks the pointer to the window
-/// and Escape frees it. Its actions live in a map of its own.
+/// and Escape frees it. With the game's input manager in the scene it reads the game's movement and look actions
+/// (and so follows the player's rebinding); otherwise its own map.
 /// </summary>
 public sealed class FreeLookController : Component
 {
@@ -79,18 +81,20 @@ public sealed class FreeLookController : Component
             if (lockPointer!.WasPressedThisFrame()) ScreenService.Of(Host).CursorLock = CursorLock.Locked;
             else if (releasePointer!.WasPressedThisFrame()) ScreenService.Of(Host).CursorLock = CursorLock.Free;
         }
+        var managed = InputManager.HasReference;
         var turn = Vector2.Zero;
         if (!RequirePointerLock || input.IsPointerLocked)
         {
-            turn += look!.ReadVector2() * MouseSensitivity;
+            // The game's look action carries both the mouse and the stick: its pointer delta is in pixels.
+            turn += (managed ? InputManager.ReadInput<Vector2>(Controls.LOOK) : look!.ReadVector2()) * MouseSensitivity;
         }
-        turn += stickLook!.ReadVector2() * (StickTurnSpeed * dt);
+        if (!managed) turn += stickLook!.ReadVector2() * (StickTurnSpeed * dt);
         Yaw = Maths.WrapDegrees(Yaw + turn.X);
         Pitch = Maths.Clamp(Pitch + turn.Y, -PitchLimit, PitchLimit);
         var yawRotation = Maths.FromEuler(0f, Yaw, 0f);
         Transform.LocalRotation = Maths.FromEuler(-Pitch, Yaw, 0f);
 
-        var walk = move!.ReadVector2();
+        var walk = managed ? InputManager.ReadInput<Vector2>(Controls.MOVEMENT) : move!.ReadVector2();
         if (walk == Vector2.Zero) return;
         var forward = Vector3.Transform(Vector3.UnitZ, yawRotation);
         var right = Vector3.Transform(Vector3.UnitX, yawRotation);

@@ -16,8 +16,8 @@ public static class MainMenuScene
     /// <summary>The menu entries by localization key.</summary>
     public static readonly string[] EntryKeys = ["MainMenu.NewGame", "MainMenu.Continue", "MainMenu.LoadGame", "MainMenu.Options", "MainMenu.Quit"];
 
-    private static readonly UiColor Ink = new(0.86f, 0.84f, 0.80f);
-    private static readonly UiColor Dim = new(0.55f, 0.53f, 0.50f);
+    private static readonly Color Ink = new(0.86f, 0.84f, 0.80f);
+    private static readonly Color Dim = new(0.55f, 0.53f, 0.50f);
 
     public static void Build(Scene scene)
     {
@@ -34,7 +34,7 @@ public static class MainMenuScene
         canvasObject.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(1280f, 720f);
         var background = Element(canvasObject.Transform, "Background");
         background.Stretch();
-        background.GameObject.AddComponent<Image>().Color = new UiColor(0.03f, 0.03f, 0.035f);
+        background.GameObject.AddComponent<Image>().Color = new Color(0.03f, 0.03f, 0.035f);
 
         Label(canvasObject.Transform, "Title", new Vector2(120f, 110f), 64f, Ink).Text = "NIGHTWELL";
         for (var i = 0; i < EntryKeys.Length; i++)
@@ -52,7 +52,7 @@ public static class MainMenuScene
 
     private static RectTransform Element(Transform parent, string name) => new GameObject(name, parent).AddComponent<RectTransform>();
 
-    private static CanvasText Label(Transform parent, string name, Vector2 topLeft, float size, UiColor color)
+    private static CanvasText Label(Transform parent, string name, Vector2 topLeft, float size, Color color)
     {
         var rect = Element(parent, name);
         rect.Set(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(900f, size * 1.4f), topLeft);

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
+using Vesk.Input;
+using Vesk.Tools;
 
 namespace Game.Content.Scenes;
 
@@ -31,6 +33,11 @@ public static class TestRoomScene
 
         AddPointLight(scene, "Ceiling Bulb", new Vector3(0f, Height - 0.3f, 1.5f), new Color(1f, 0.85f, 0.6f), 6f, 9f);
         AddPointLight(scene, "Corner Glow", new Vector3(3f, 0.6f, 4f), new Color(0.3f, 0.45f, 1f), 2.5f, 5f);
+
+        // Input first: the manager indexes its actions at creation, before anything that reads them.
+        var input = scene.CreateObject("Input");
+        InputAssets.AddInputManager(input);
+        input.AddComponent<ScreenshotCapturer>();
 
         var camera = scene.CreateObject("Main Camera");
         camera.Tag = Camera.MainCameraTag;

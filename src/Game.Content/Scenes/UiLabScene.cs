@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine;
+using Engine.Rendering;
 using Engine.UI;
+using Game.Content.Fonts;
 using Game.Content.Scenes.UiLab;
 
 namespace Game.Content.Scenes;
@@ -23,12 +25,38 @@ public static class UiLabScene
         ("Portuguese", "Português: A porta está trancada. Encontre a chave."),
     ];
 
+    /// <summary>The tape deck's symbols: fast forward, rewind, play, pause, eject.</summary>
+    public const string TapeSymbolsLine = "Tape deck:  >  <  €  ™  ®";
+
     /// <summary>A character no shipped font has: it shows the replacement glyph and is logged once.</summary>
     public const string MissingCharacterLine = "No font has this rune: \u16A0";
 
-    private static readonly UiColor Panel = new(0.10f, 0.11f, 0.13f, 0.94f);
-    private static readonly UiColor Frame = new(0.22f, 0.24f, 0.28f);
-    private static readonly UiColor Accent = new(0.30f, 0.51f, 0.56f);
+    /// <summary>The lab's UI shader: an image pulsing at "_PulseMultiplier" beats a second, dim when "ZERO_PULSE" is on.</summary>
+    public const string PulseShader = "UI/Pulse";
+
+    private const string PulseFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform float _Time;
+        uniform float _PulseMultiplier;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * fragColor;
+        #ifdef ZERO_PULSE
+            float light = 0.3;
+        #else
+            float light = 0.65 + 0.35 * sin(_Time * 6.2831853 * max(_PulseMultiplier, 0.0));
+        #endif
+            finalColor = vec4(base.rgb * light, base.a);
+        }
+        """;
+
+    private static readonly Color Panel = new(0.10f, 0.11f, 0.13f, 0.94f);
+    private static readonly Color Frame = new(0.22f, 0.24f, 0.28f);
+    private static readonly Color Accent = new(0.30f, 0.51f, 0.56f);
 
     public static void Build(Scene scene)
     {
@@ -38,7 +66,7 @@ public static class UiLabScene
 
         var background = Element(canvasObject.Transform, "Background");
         background.Stretch();
-        background.GameObject.AddComponent<Image>().Color = new UiColor(0.04f, 0.04f, 0.05f);
+        background.GameObject.AddComponent<Image>().Color = new Color(0.04f, 0.04f, 0.05f);
 
         var title = Text(canvasObject.Transform, "Title", "UI lab", 34f, Alignment.MiddleLeft);
         Place(title.RectTransform, new Vector2(40f, 18f), new Vector2(600f, 44f));
@@ -57,9 +85,9 @@ public static class UiLabScene
         var list = panel.GameObject.AddComponent<VerticalLayoutGroup>();
         list.Padding = Padding.All(16f);
         list.Spacing = 8f;
-        list.ControlChildWidth = true;
-        list.ControlChildHeight = true;
-        list.ChildForceExpandWidth = true;
+        list.SizeChildWidths = true;
+        list.SizeChildHeights = true;
+        list.ExpandChildWidths = true;
 
         foreach (var (language, line) in LanguageLines)
         {
@@ -73,7 +101,11 @@ public static class UiLabScene
         var tags = Text(panel.Transform, "Tags", "<size=30><color=#4d828f>Tagged</color> size</size> and colour", 22f, Alignment.MiddleLeft);
         tags.Wrap = false;
         var missing = Text(panel.Transform, "Missing character", MissingCharacterLine, 22f, Alignment.MiddleLeft);
-        missing.Color = new UiColor(1f, 0.8f, 0.6f);
+        missing.Color = new Color(1f, 0.8f, 0.6f);
+
+        // The tape deck's symbol font first, the default font for the words.
+        var tape = Text(panel.Transform, "Tape symbols", TapeSymbolsLine, 22f, Alignment.MiddleLeft);
+        tape.Font = new UiFont("Tape deck", GameFonts.TapeSymbols.Faces.Concat(UiFont.Default.Faces));
     }
 
     private static void BuildWidgets(Transform canvas, out UiLabSweep sweep)
@@ -101,7 +133,7 @@ public static class UiLabScene
         var slider = sliderRect.GameObject.AddComponent<Slider>();
         var fill = Box(sliderRect.Transform, "Fill", Vector2.Zero, Vector2.Zero, Accent);
         fill.Set(Vector2.Zero, new Vector2(0.5f, 1f), new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
-        var handle = Box(sliderRect.Transform, "Handle", Vector2.Zero, Vector2.Zero, UiColor.White);
+        var handle = Box(sliderRect.Transform, "Handle", Vector2.Zero, Vector2.Zero, Color.White);
         handle.Set(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0.5f), new Vector2(14f, 12f), Vector2.Zero);
         slider.FillRect = fill;
         slider.HandleRect = handle;
@@ -114,16 +146,26 @@ public static class UiLabScene
         sweep.Slider = slider;
 
         var barBack = Box(panel.Transform, "Fill bar", new Vector2(20f, 196f), new Vector2(300f, 24f), Frame);
-        var bar = Box(barBack.Transform, "Fill", Vector2.Zero, Vector2.Zero, new UiColor(0.85f, 0.65f, 0.25f));
+        var bar = Box(barBack.Transform, "Fill", Vector2.Zero, Vector2.Zero, new Color(0.85f, 0.65f, 0.25f));
         bar.Stretch(3f);
         var barImage = bar.GetComponent<Image>()!;
         barImage.FillMethod = ImageFillMethod.Horizontal;
         sweep.Fills.Add(barImage);
 
-        var radial = Box(panel.Transform, "Radial fill", new Vector2(350f, 186f), new Vector2(80f, 80f), new UiColor(0.75f, 0.3f, 0.3f));
+        var radial = Box(panel.Transform, "Radial fill", new Vector2(350f, 186f), new Vector2(80f, 80f), new Color(0.75f, 0.3f, 0.3f));
         var radialImage = radial.GetComponent<Image>()!;
         radialImage.FillMethod = ImageFillMethod.Radial;
         sweep.Fills.Add(radialImage);
+
+        // An image with a material of its own: its shader pulses at the rate a property sets.
+        ShaderLibrary.Register(PulseShader, PulseFragment);
+        var heart = Box(panel.Transform, "Heartbeat", new Vector2(20f, 236f), new Vector2(40f, 40f), new Color(0.85f, 0.2f, 0.25f));
+        var pulse = new Material(PulseShader, "Heartbeat");
+        pulse.SetFloat("_PulseMultiplier", 3f);
+        pulse.DisableKeyword("ZERO_PULSE");
+        heart.GetComponent<Image>()!.Material = pulse;
+        var heartLabel = Text(panel.Transform, "Heartbeat label", "Image material: pulse x3", 18f, Alignment.MiddleLeft);
+        Place(heartLabel.RectTransform, new Vector2(70f, 236f), new Vector2(260f, 40f));
 
         var raw = Element(panel.Transform, "Raw image");
         Place(raw, new Vector2(450f, 186f), new Vector2(80f, 80f));
@@ -146,13 +188,13 @@ public static class UiLabScene
         var horizontal = row.GameObject.AddComponent<HorizontalLayoutGroup>();
         horizontal.Padding = Padding.All(12f);
         horizontal.Spacing = 10f;
-        horizontal.ControlChildWidth = true;
-        horizontal.ControlChildHeight = true;
-        horizontal.ChildForceExpandHeight = true;
+        horizontal.SizeChildWidths = true;
+        horizontal.SizeChildHeights = true;
+        horizontal.ExpandChildHeights = true;
         float[] widths = [60f, 120f, 90f, 180f];
         for (var i = 0; i < widths.Length; i++)
         {
-            var cell = Box(row.Transform, $"Cell {i}", Vector2.Zero, Vector2.Zero, UiColor.Lerp(Accent, UiColor.White, i * 0.2f));
+            var cell = Box(row.Transform, $"Cell {i}", Vector2.Zero, Vector2.Zero, Color.Lerp(Accent, Color.White, i * 0.2f));
             cell.GameObject.AddComponent<LayoutElement>().PreferredWidth = widths[i];
         }
 
@@ -175,7 +217,7 @@ public static class UiLabScene
 
     private static void BuildDraggable(Transform canvas)
     {
-        var item = Box(canvas, "Draggable item", new Vector2(40f, 620f), new Vector2(240f, 70f), new UiColor(0.55f, 0.35f, 0.6f));
+        var item = Box(canvas, "Draggable item", new Vector2(40f, 620f), new Vector2(240f, 70f), new Color(0.55f, 0.35f, 0.6f));
         item.GameObject.AddComponent<UiLabDraggable>();
         var label = Text(item.Transform, "Label", "Drag me", 24f, Alignment.MiddleCenter);
         label.RectTransform.Stretch();
@@ -193,7 +235,7 @@ public static class UiLabScene
     private static void Place(RectTransform rect, Vector2 topLeft, Vector2 size) =>
         rect.Set(Vector2.Zero, Vector2.Zero, Vector2.Zero, size, topLeft);
 
-    private static RectTransform Box(Transform parent, string name, Vector2 topLeft, Vector2 size, UiColor color)
+    private static RectTransform Box(Transform parent, string name, Vector2 topLeft, Vector2 size, Color color)
     {
         var rect = Element(parent, name);
         Place(rect, topLeft, size);
@@ -211,7 +253,7 @@ public static class UiLabScene
         text.Text = value;
         text.FontSize = size;
         text.Alignment = alignment;
-        text.Color = new UiColor(0.92f, 0.92f, 0.9f);
+        text.Color = new Color(0.92f, 0.92f, 0.9f);
         return text;
     }
 
@@ -228,25 +270,26 @@ public static class UiLabScene
     // Two prompt glyphs drawn in code: a key cap and a round pad button.
     private static SpriteSheet MakeGlyphSheet()
     {
-        var image = new PixelImage(128, 64);
+        var image = new Texture2D(128, 64, name: "Prompt glyphs");
         for (var y = 0; y < 64; y++)
             for (var x = 0; x < 64; x++)
             {
                 var edge = x < 6 || x > 57 || y < 6 || y > 57;
                 var letter = (x is >= 22 and < 30 && y is >= 16 and < 48) || (y is >= 16 and < 22 or >= 29 and < 35 or >= 42 and < 48) && x is >= 22 and < 44;
-                image.SetPixel(x, y, edge ? new UiColor(0.35f, 0.35f, 0.38f) : letter ? new UiColor(0.1f, 0.1f, 0.12f) : new UiColor(0.9f, 0.9f, 0.88f));
+                image.SetPixel(x, y, edge ? new Color(0.35f, 0.35f, 0.38f) : letter ? new Color(0.1f, 0.1f, 0.12f) : new Color(0.9f, 0.9f, 0.88f));
                 var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(32f, 32f));
-                if (d < 29f) image.SetPixel(64 + x, y, d < 24f ? new UiColor(0.25f, 0.7f, 0.3f) : new UiColor(0.1f, 0.35f, 0.15f));
+                if (d < 29f) image.SetPixel(64 + x, y, d < 24f ? new Color(0.25f, 0.7f, 0.3f) : new Color(0.1f, 0.35f, 0.15f));
             }
-        return SpriteSheet.FromGrid(image, image.Width, image.Height, 2, 1, "Prompt glyphs");
+        image.Apply();
+        return SpriteSheet.FromGrid(image, 2, 1, "Prompt glyphs");
     }
 
-    private static PixelImage MakeChecker()
+    private static Texture2D MakeChecker()
     {
-        var image = new PixelImage(32, 32);
+        var image = new Texture2D(32, 32, name: "Checker");
         for (var y = 0; y < 32; y++)
             for (var x = 0; x < 32; x++)
-                image.SetPixel(x, y, ((x / 8) + (y / 8)) % 2 == 0 ? new UiColor(0.8f, 0.8f, 0.8f) : new UiColor(0.3f, 0.3f, 0.35f));
+                image.SetPixel(x, y, ((x / 8) + (y / 8)) % 2 == 0 ? new Color(0.8f, 0.8f, 0.8f) : new Color(0.3f, 0.3f, 0.35f));
         return image;
     }
 }

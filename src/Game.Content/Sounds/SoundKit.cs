@@ -68,10 +68,10 @@ public static class SoundKit
     /// <summary>Eight seconds of low wind and drone whose ends meet without a click.</summary>
     public static SoundData AmbienceLoop => Get("AmbienceLoop", static () =>
     {
-        var wind = SoundSynth.LowPass(SoundSynth.LowPass(SoundSynth.Noise(8f, 31), 350f), 350f);
+        var wind = SoundSynth.LowPass(SoundSynth.LowPass(SoundSynth.Noise(8.5f, 31), 350f), 350f);
         SoundSynth.Swell(wind, 0.25f, 0.7f);
-        SoundSynth.MixInto(wind, SoundSynth.Tone(8f, 55f, 0.04f));
-        SoundSynth.MixInto(wind, SoundSynth.Swell(SoundSynth.Tone(8f, 82.5f, 0.03f), 0.125f, 1f));
+        SoundSynth.MixInto(wind, SoundSynth.Tone(8.5f, 55f, 0.04f));
+        SoundSynth.MixInto(wind, SoundSynth.Swell(SoundSynth.Tone(8.5f, 82.5f, 0.03f), 0.125f, 1f));
         return SoundSynth.Normalize(SoundSynth.LoopSeam(wind, 0.5f), 0.5f);
     });
 

@@ -30,7 +30,8 @@ public class GLocText : Component
         // The service keeps delivering to the first subscription at every language change: one is enough.
         if (subscribed) return;
         subscribed = true;
-        GlocKey.SubscribeGloc(Deliver);
+        if (ObserveMany) GlocKey.SubscribeGlocMany(Deliver);
+        else GlocKey.SubscribeGloc(Deliver);
     }
 
     private void Deliver(string text)

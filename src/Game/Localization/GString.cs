@@ -1,4 +1,5 @@
 using R3;
+using Vesk.Input;
 
 namespace Vesk.Runtime;
 
@@ -54,6 +55,31 @@ public sealed class GString
             return;
         }
         GameLocalizationE.SubscribeGloc(GlocText, Deliver(onUpdate), updateWhenNull: true);
+    }
+
+    /// <summary>The same, with bracketed input action names shown as the current input glyphs, following rebinding.</summary>
+    public void SubscribeGlocMany(Action<string>? onUpdate = null)
+    {
+        if (string.IsNullOrEmpty(GlocText)) return;
+        if (GlocText.StartsWith(EXCLUDE_CHAR, StringComparison.Ordinal))
+        {
+            NormalText = GlocText[1..];
+            return;
+        }
+        GameLocalizationE.SubscribeGlocMany(GlocText, Deliver(onUpdate), observeBinding: true);
+    }
+
+    /// <summary>
+    /// Replaces every bracketed name in the current text by the glyph of the first name's action, following rebinding;
+    /// nothing is announced.
+    /// </summary>
+    public void ObserveBindingPath()
+    {
+        var match = System.Text.RegularExpressions.Regex.Match(NormalText ?? string.Empty, @"\[(.*?)\]");
+        if (!match.Success) return;
+        var template = NormalText!;
+        var binding = Vesk.Input.InputManager.GetBindingPath(match.Groups[1].Value, 0);
+        binding?.ObserveGlyphPath(glyph => NormalText = System.Text.RegularExpressions.Regex.Replace(template, @"\[(.*?)\]", glyph.Replace("$", "$$", StringComparison.Ordinal)));
     }
 
     /// <summary>Returns the subscription handle for the caller to dispose.</summary>

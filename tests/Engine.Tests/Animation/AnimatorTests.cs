@@ -63,6 +63,37 @@ public sealed class AnimatorTests : IDisposable
         Assert.Equal(1f, animator.GetCurrentStateInfo(0).Length);
     }
 
+    private sealed class Waiter : Component
+    {
+        public List<string> Journal { get; } = new();
+
+        public Animator Animator { get; set; } = null!;
+
+        public System.Collections.IEnumerator Open()
+        {
+            Animator.SetTrigger("Open");
+            Journal.Add($"trigger@{Time.FrameCount}");
+            yield return new WaitUntil(() => Animator.GetCurrentStateInfo(0).FullPathHash == AnimatorHash.BaseLayerPath("Open"));
+            Journal.Add($"entered@{Time.FrameCount}");
+            yield return new WaitUntil(() => Animator.GetCurrentStateInfo(0).NormalizedTime >= 1f - 1e-4f);
+            Journal.Add($"played@{Time.FrameCount}");
+        }
+    }
+
+    [Fact]
+    public void Routines_see_a_state_the_frame_after_its_trigger_and_its_end_a_length_later()
+    {
+        var (animator, _) = Build(Door());
+        var waiter = animator.AddComponent<Waiter>();
+        waiter.Animator = animator;
+        test.Step();
+        waiter.StartRoutine(waiter.Open());
+        test.Step(70);
+        // The trigger set between frames is taken in the animation phase of frame 2; routines run before that phase, so
+        // the routine sees the state in frame 3, and its end sixty advances (one second) after it began.
+        Assert.Equal(["trigger@1", "entered@3", "played@63"], waiter.Journal);
+    }
+
     [Fact]
     public void A_false_condition_blocks_and_a_set_trigger_waits_for_it()
     {
@@ -112,7 +143,7 @@ public sealed class AnimatorTests : IDisposable
         test.Step();
         Assert.Equal(90f, Yaw(leaf), 2);
 
-        animator.CrossFadeInFixedTime("Closed", 0.5f, 0);
+        animator.CrossFadeInSeconds("Closed", 0.5f, 0);
         Assert.True(animator.IsInTransition(0));
         Assert.Equal("Closed", animator.GetNextStateInfo(0).Name);
         test.Step(15);
@@ -295,7 +326,7 @@ public sealed class AnimatorTests : IDisposable
         test.BuildScene(scene =>
         {
             body = scene.CreateObject("Agent");
-            body.Transform.Rotation = Maths.FromEuler(0f, 90f, 0f);
+            body.Transform.Rotation = global::Engine.Maths.FromEuler(0f, 90f, 0f);
             var animator = body.AddComponent<Animator>();
             animator.Controller = controller;
             animator.ApplyRootMotion = true;

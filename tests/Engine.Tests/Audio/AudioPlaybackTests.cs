@@ -110,7 +110,7 @@ public sealed class AudioPlaybackTests : IDisposable
         Assert.False(source.IsPlaying);
         Assert.Single(source.OneShots);
 
-        var holder = SoundSource.PlayClipAtPoint(click, new Vector3(3f, 0f, 0f), 0.8f)!;
+        var holder = SoundSource.PlayAtPoint(click, new Vector3(3f, 0f, 0f), 0.8f)!;
         Assert.Equal(SoundSource.OneShotObjectName, holder.GameObject.Name);
         Assert.Equal(1f, holder.SpatialBlend);
         test.Step(14);
@@ -118,7 +118,7 @@ public sealed class AudioPlaybackTests : IDisposable
         test.Step();
         Assert.Empty(source.OneShots);
         Assert.False(holder.GameObject.IsAlive());
-        Assert.Equal(["0 OneShot Speaker Click 0.25", "0 Play One shot audio Click 0.8", "15 End Speaker Click 0.25", "15 End One shot audio Click 0.8"], Lines());
+        Assert.Equal(["0 OneShot Speaker Click 0.25", "0 Play One-shot sound Click 0.8", "15 End Speaker Click 0.25", "15 End One-shot sound Click 0.8"], Lines());
     }
 
     public static TheoryData<float, float, float, float, float> DistanceCases => new()
@@ -158,7 +158,7 @@ public sealed class AudioPlaybackTests : IDisposable
         Assert.Equal(1f, source.Voice.Pan, 4);
 
         // Turned to face +X, the listener hears the source straight ahead.
-        Audio.Listener!.Transform.Rotation = Maths.FromEuler(0f, 90f, 0f);
+        Audio.Listener!.Transform.Rotation = global::Engine.Maths.FromEuler(0f, 90f, 0f);
         SoundListener.Volume = 3f;
         test.Step();
         Assert.Equal(1f, SoundListener.Volume);
@@ -181,34 +181,34 @@ public sealed class AudioPlaybackTests : IDisposable
         var source = Source(Clip("Tone", 2f, amplitude: 0.5f));
         var left = new float[1024];
         var right = new float[1024];
-        Audio.GetOutputData(left, 0);
+        Audio.ReadOutputSamples(left, 0);
         Assert.All(left, s => Assert.Equal(0f, s));
 
         source.Play();
         test.Step(10);
-        Audio.GetOutputData(left, 0);
-        Audio.GetOutputData(right, 1);
+        Audio.ReadOutputSamples(left, 0);
+        Audio.ReadOutputSamples(right, 1);
         // A centred sine of amplitude 0.5 has an RMS of 0.5 / sqrt 2 in both channels.
         Assert.Equal(0.3536f, Rms(left), 2);
         Assert.Equal(0.3536f, Rms(right), 2);
 
         Audio.InjectOutputSamples(1, Enumerable.Repeat(0.25f, 1024).ToArray());
-        Audio.GetOutputData(right, 1);
+        Audio.ReadOutputSamples(right, 1);
         Assert.Equal(0.25f, Rms(right), 4);
         source.Stop();
-        Audio.GetOutputData(left, 0);
+        Audio.ReadOutputSamples(left, 0);
         Assert.Equal(0f, Rms(left));
     }
 
     [Fact]
-    public void Play_on_awake_and_a_disabled_source()
+    public void Play_on_enable_and_a_disabled_source()
     {
         SoundSource source = null!;
         test.BuildScene(scene =>
         {
             source = scene.CreateObject("Radio").AddComponentDisabled<SoundSource>();
             source.Clip = Clip("Music", 4f);
-            source.PlayOnAwake = true;
+            source.PlayOnEnable = true;
         });
         source.Play();
         Assert.False(source.IsPlaying);

@@ -11,18 +11,18 @@ public sealed class NavAgentTests : IDisposable
 
     public void Dispose() => test.Dispose();
 
-    private NavMesh Level(string fixture) => Level(Source(fixture));
+    private WalkMesh Level(string fixture) => Level(Source(fixture));
 
-    private NavMesh Level(NavMeshSource source)
+    private WalkMesh Level(WalkMeshSource source)
     {
         var surface = test.CreateObject("Level").AddComponent<NavSurface>();
         Assert.True(surface.Load(source));
         return surface.Mesh!;
     }
 
-    private static NavMeshSource Hall()
+    private static WalkMeshSource Hall()
     {
-        var source = new NavMeshSource();
+        var source = new WalkMeshSource();
         source.AddRectangle(1, 1, 21, 11, Floor);
         return source;
     }
@@ -64,14 +64,16 @@ public sealed class NavAgentTests : IDisposable
     }
 
     [Fact]
-    public void A_stopping_distance_ends_the_walk_short_of_the_goal()
+    public void A_stopping_distance_ends_the_walk_short_of_the_goal_and_own_turning_can_be_off()
     {
         Level(Hall());
         var agent = Agent("Walker", At(2, 6));
         agent.StoppingDistance = 1.5f;
+        agent.UpdateRotation = false;
         agent.SetDestination(At(12, 6));
         test.StepUntil(() => Arrived(agent));
         Assert.InRange(agent.Transform.Position.X, 10.45f, 10.55f);
+        Assert.Equal(Quaternion.Identity, agent.Transform.Rotation);
     }
 
     [Fact]
@@ -111,24 +113,30 @@ public sealed class NavAgentTests : IDisposable
         test.StepUntil(() =>
         {
             agent.Move((agent.SteeringTarget - agent.Transform.Position) * 0.2f);
-            return agent.IsOnOffMeshLink;
+            return agent.IsOnLink;
         });
-        Assert.Equal(OffMeshLinkKind.Jump, agent.CurrentOffMeshLink!.Kind);
+        Assert.Equal(NavLinkKind.Jump, agent.CurrentLink!.Kind);
         Assert.Equal(At(2.8f, 2), agent.CurrentLinkStart);
         Assert.Equal(At(6.2f, 2), agent.CurrentLinkEnd);
 
         var waiting = agent.Transform.Position;
         agent.Move(new Vector3(0.3f, 0, 0));
         test.Step(30);
-        Assert.True(agent.IsOnOffMeshLink);
+        Assert.True(agent.IsOnLink);
         Assert.Equal(waiting, agent.Transform.Position);
 
-        agent.CompleteOffMeshLink();
-        Assert.False(agent.IsOnOffMeshLink);
-        Assert.Null(agent.CurrentOffMeshLink);
+        // A destination given on the link waits for the landing to be planned.
+        Assert.True(agent.SetDestination(At(7.5f, 2.5f)));
+        Assert.True(agent.PathPending);
+        Assert.Equal(float.PositiveInfinity, agent.RemainingDistance);
+
+        agent.CompleteLink();
+        Assert.False(agent.IsOnLink);
+        Assert.Null(agent.CurrentLink);
         Assert.Equal(At(6.2f, 2), agent.Transform.Position);
+        Assert.False(agent.PathPending);
         Assert.Equal(NavPathStatus.Complete, agent.PathStatus);
-        Assert.Equal(At(7, 2), agent.SteeringTarget);
+        Assert.Equal(At(7.5f, 2.5f), agent.SteeringTarget);
     }
 
     [Fact]
@@ -138,17 +146,17 @@ public sealed class NavAgentTests : IDisposable
         var agent = Agent("Climber", At(6, 6));
         Assert.True(agent.SetDestination(new Vector3(3, Floor + 2f, 3)));
         var framesOnLink = 0;
-        OffMeshLinkKind? kind = null;
+        NavLinkKind? kind = null;
         test.StepUntil(() =>
         {
-            if (agent.IsOnOffMeshLink)
+            if (agent.IsOnLink)
             {
                 framesOnLink++;
-                kind = agent.CurrentOffMeshLink!.Kind;
+                kind = agent.CurrentLink!.Kind;
             }
             return Arrived(agent);
         });
-        Assert.Equal(OffMeshLinkKind.Ladder, kind);
+        Assert.Equal(NavLinkKind.Ladder, kind);
         Assert.InRange(framesOnLink, 20, 60);
         Assert.True(Vector3.Distance(new Vector3(3, Floor + 2f, 3), agent.Transform.Position) < 0.01f);
     }
@@ -158,15 +166,15 @@ public sealed class NavAgentTests : IDisposable
     {
         Level("door-link");
         var agent = Agent("Visitor", At(3, 2));
-        agent.AutoTraverseOffMeshLink = false;
+        agent.AutoTraverseLinks = false;
         agent.SetDestination(At(3, 8));
-        test.StepUntil(() => agent.IsOnOffMeshLink);
-        Assert.Equal(OffMeshLinkKind.Teleport, agent.CurrentOffMeshLink!.Kind);
+        test.StepUntil(() => agent.IsOnLink);
+        Assert.Equal(NavLinkKind.Teleport, agent.CurrentLink!.Kind);
         test.Step(60);
-        Assert.True(agent.IsOnOffMeshLink);
+        Assert.True(agent.IsOnLink);
         Assert.InRange(agent.Transform.Position.Z, 4.2f, 4.81f);
 
-        agent.CompleteOffMeshLink();
+        agent.CompleteLink();
         test.StepUntil(() => Arrived(agent));
         Assert.True(Vector3.Distance(At(3, 8), agent.Transform.Position) < 0.01f);
     }
@@ -270,7 +278,7 @@ public sealed class NavAgentTests : IDisposable
         Level("two-squares");
         var agent = Agent("Lost", At(30, 30));
         test.Step(5);
-        Assert.False(agent.IsOnNavMesh);
+        Assert.False(agent.IsOnMesh);
         Assert.False(agent.SetDestination(At(2, 2)));
         Assert.Equal(["Navigation agent 'Lost' is not on the navigation mesh."], test.Log.Warnings);
     }

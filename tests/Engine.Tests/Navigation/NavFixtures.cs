@@ -10,16 +10,16 @@ internal static class NavFixtures
 
     public const int SlowArea = 3;
 
-    public static NavMesh Build(string name)
+    public static WalkMesh Build(string name)
     {
-        var result = NavMeshBuilder.Build(Source(name));
+        var result = WalkMeshBuilder.Build(Source(name));
         Assert.True(result.Succeeded, string.Join(Environment.NewLine, result.Errors));
         return result.Mesh!;
     }
 
-    public static NavMeshSource Source(string name)
+    public static WalkMeshSource Source(string name)
     {
-        var source = new NavMeshSource();
+        var source = new WalkMeshSource();
         switch (name)
         {
             case "two-squares":
@@ -57,19 +57,19 @@ internal static class NavFixtures
             case "one-way-link":
                 source.AddRectangle(1, 1, 3, 3, Floor);
                 source.AddRectangle(6, 1, 8, 3, Floor);
-                source.AddLink(new OffMeshLinkSource { Start = new Vector3(2.8f, Floor, 2), End = new Vector3(6.2f, Floor, 2), Bidirectional = false });
+                source.AddLink(new NavLinkSource { Start = new Vector3(2.8f, Floor, 2), End = new Vector3(6.2f, Floor, 2), Bidirectional = false });
                 break;
             case "door-link":
                 // A room and the hall beyond its wall, joined by a door link through the wall.
                 source.AddRectangle(1, 1, 5, 5, Floor);
                 source.AddRectangle(1, 6, 5, 10, Floor);
-                source.AddLink(new OffMeshLinkSource { Start = new Vector3(3, Floor, 4.8f), End = new Vector3(3, Floor, 6.2f), Kind = OffMeshLinkKind.Teleport });
+                source.AddLink(new NavLinkSource { Start = new Vector3(3, Floor, 4.8f), End = new Vector3(3, Floor, 6.2f), Kind = NavLinkKind.Teleport });
                 break;
             case "shelf":
                 // A floor with a shelf 2 above part of it, reached by a ladder.
                 source.AddRectangle(1, 1, 9, 9, Floor);
                 source.AddRectangle(2, 2, 4, 4, Floor + 2f);
-                source.AddLink(new OffMeshLinkSource { Start = new Vector3(3, Floor, 4.6f), End = new Vector3(3, Floor + 2f, 3.8f), Kind = OffMeshLinkKind.Ladder });
+                source.AddLink(new NavLinkSource { Start = new Vector3(3, Floor, 4.6f), End = new Vector3(3, Floor + 2f, 3.8f), Kind = NavLinkKind.Ladder });
                 break;
             default:
                 throw new ArgumentException($"No fixture named '{name}'.", nameof(name));

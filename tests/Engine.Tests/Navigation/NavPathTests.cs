@@ -47,7 +47,7 @@ public sealed class NavPathTests
         var mesh = Build("door-link");
         var path = new NavPath();
         mesh.CalculatePath(At(3, 3), At(3, 8), NavAreas.AllAreas, path);
-        Assert.Equal([NavCornerFlags.Start, NavCornerFlags.OffMeshLinkStart, NavCornerFlags.None, NavCornerFlags.End], path.CornerFlags);
+        Assert.Equal([NavCornerFlags.Start, NavCornerFlags.LinkStart, NavCornerFlags.None, NavCornerFlags.End], path.CornerFlags);
         Assert.Equal([-1, 0, -1, -1], path.CornerLinks);
         Assert.Equal([-1, 0], path.EnteredByLink);
 
@@ -56,11 +56,11 @@ public sealed class NavPathTests
     }
 
     [Fact]
-    public void A_costly_area_is_walked_around_when_the_detour_is_cheaper()
+    public void A_costly_area_is_walked_around_when_the_way_round_is_cheaper()
     {
         var source = Source("u-shortcut");
         source.SetAreaCost(SlowArea, 10f);
-        var mesh = NavMeshBuilder.Build(source).Mesh!;
+        var mesh = WalkMeshBuilder.Build(source).Mesh!;
         var path = new NavPath();
         mesh.CalculatePath(At(2, 2), At(8, 2), NavAreas.AllAreas, path);
         Assert.Equal(4, path.Corners.Count);
@@ -92,9 +92,9 @@ public sealed class NavPathTests
     [Fact]
     public void A_search_that_runs_out_of_nodes_answers_a_partial_path_toward_the_goal()
     {
-        var source = new NavMeshSource();
+        var source = new WalkMeshSource();
         for (var i = 0; i < 50; i++) source.AddRectangle(1 + i, 1, 2 + i, 2, Floor);
-        var mesh = NavMeshBuilder.Build(source).Mesh!;
+        var mesh = WalkMeshBuilder.Build(source).Mesh!;
         mesh.Query.MaxNodes = 10;
         var path = new NavPath();
         Assert.True(mesh.CalculatePath(At(1.5f, 1.5f), At(50.5f, 1.5f), NavAreas.AllAreas, path));
@@ -103,7 +103,7 @@ public sealed class NavPathTests
         Assert.Equal(10, path.Polygons.Count);
         Assert.Equal(11f, path.Corners[^1].X, 3);
 
-        mesh.Query.MaxNodes = NavMeshQuery.DefaultMaxNodes;
+        mesh.Query.MaxNodes = WalkMeshQuery.DefaultMaxNodes;
         mesh.CalculatePath(At(1.5f, 1.5f), At(50.5f, 1.5f), NavAreas.AllAreas, path);
         Assert.Equal(NavPathStatus.Complete, path.Status);
         Assert.Equal(2, path.Corners.Count);

@@ -190,4 +190,54 @@ public sealed class BodyTests : IDisposable
         }
         Assert.True(boxes.All(b => b.IsSleeping));
     }
+
+    [Theory]
+    [InlineData(CollisionDetectionMode.Discrete, false)]
+    [InlineData(CollisionDetectionMode.ContinuousDynamic, true)]
+    public void Continuous_detection_stops_a_fast_body_at_a_thin_wall(CollisionDetectionMode mode, bool stopped)
+    {
+        test.StaticBox("Wall", new Vector3(0f, 0f, 5f), new Vector3(4f, 4f, 0.05f));
+        var bullet = test.CreateObject("Bullet");
+        bullet.AddComponent<SphereCollider>().Radius = 0.05f;
+        var body = bullet.AddComponent<Rigidbody>();
+        body.UseGravity = false;
+        body.CollisionDetection = mode;
+        body.Velocity = new Vector3(0f, 0f, 300f);
+        test.Step(3);
+        Assert.Equal(stopped, bullet.Transform.Position.Z < 5f);
+    }
+
+    [Fact]
+    public void An_interpolated_body_shows_a_blend_of_the_last_two_steps_between_them()
+    {
+        var body = FloatingBody();
+        body.Interpolation = RigidbodyInterpolation.Interpolate;
+        body.Velocity = new Vector3(6f, 0f, 0f);
+        test.Step(2);
+        var stepped = body.Position.X;
+        // Half a step of frame time: no step runs, and the transform shows the pose half way back.
+        test.Step(1, 0.5f / 60f);
+        Assert.Equal(stepped, body.Position.X, 4);
+        Assert.Equal(stepped - 0.05f, body.Transform.Position.X, 3);
+        // The blended transform is not taken for a teleport: the next steps carry on from the body's own pose.
+        test.Step(1, 0.5f / 60f);
+        test.Step(2);
+        Assert.Equal(stepped + 0.1f * 3f, body.Position.X, 3);
+    }
+
+    [Fact]
+    public void A_kinematic_body_written_far_away_arrives_at_once_without_flinging_what_is_there()
+    {
+        test.Floor();
+        var pusher = test.DynamicBox("Pusher", new Vector3(-10f, 0.5f, 0f));
+        pusher.IsKinematic = true;
+        var crate = test.DynamicBox("Crate", new Vector3(10f, 0.5f, 0f));
+        var onTheWay = test.DynamicBox("On The Way", new Vector3(0f, 0.5f, 0f));
+        test.Step(30);
+        pusher.Transform.Position = new Vector3(10.9f, 0.5f, 0f);
+        test.Step(30);
+        Assert.Equal(10.9f, pusher.Position.X, 3);
+        Assert.True(crate.Velocity.Length() < 2f, $"the crate was flung at {crate.Velocity}");
+        Assert.True(onTheWay.Transform.Position.Length() < 0.6f, $"the crate on the way was moved to {onTheWay.Transform.Position}");
+    }
 }

@@ -81,6 +81,9 @@ public sealed class QueryTests : IDisposable
         var large = new RaycastHit[15];
         Assert.Equal(2, world.RaycastNonAlloc(Eye, Vector3.UnitZ, large));
 
+        Assert.True(world.Raycast(new Ray(Eye, Vector3.UnitZ * 3f), out var viaRay, 10f, hitTriggers: false));
+        Assert.Equal("Wall", viaRay.GameObject.Name);
+
         Assert.True(world.Linecast(Eye, new Vector3(0f, 1f, 3f), out var first));
         Assert.Equal("Trigger", first.GameObject.Name);
         Assert.False(world.Linecast(Eye, new Vector3(0f, 1f, 3f), hitTriggers: false));

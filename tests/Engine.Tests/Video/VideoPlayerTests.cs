@@ -42,7 +42,7 @@ public sealed class VideoPlayerTests : IDisposable
             player = monitor.AddComponent<VideoPlayer>();
             player.Clip = clip;
             player.TargetTexture = screen;
-            player.SetTargetAudioSource(0, speaker);
+            player.SetAudioOutput(0, speaker);
         });
         return (player, screen, speaker);
     }
@@ -122,45 +122,65 @@ public sealed class VideoPlayerTests : IDisposable
     }
 
     [Fact]
-    public void A_clip_folder_loads_and_bad_folders_log_clear_errors()
+    public void Clip_files_load_by_resource_path_and_bad_ones_log_clear_errors()
     {
         var root = Path.Combine(test.DataFolder, "Content");
-        var folder = Path.Combine(root, "Videos", "tape1");
-        Directory.CreateDirectory(folder);
-        for (var i = 0; i < 3; i++) WritePng(Path.Combine(folder, $"{i:000}.png"), 4, 3, (byte)(i * 100));
-        File.WriteAllBytes(Path.Combine(folder, "sound.wav"), Audio.WavBytes.Pcm16(8000, new short[8000]));
-        File.WriteAllText(Path.Combine(folder, VideoLoader.DescriptionFile), """{"frameRate": 6, "frames": ["000.png", "001.png", "002.png"], "sound": "sound.wav"}""");
+        var videos = Path.Combine(root, "Videos");
+        Directory.CreateDirectory(Path.Combine(videos, "tape1"));
+        for (var i = 0; i < 3; i++) WritePng(Path.Combine(videos, "tape1", $"{i:000}.png"), 4, 3, (byte)(i * 100));
+        File.WriteAllBytes(Path.Combine(videos, "tape1", "sound.wav"), Audio.WavBytes.Pcm16(8000, new short[8000]));
+        File.WriteAllText(Path.Combine(videos, "tape1.video"), """{"frameRate": 6, "frames": ["tape1/000.png", "tape1/001.png", "tape1/002.png"], "sound": "tape1/sound.wav"}""");
 
         var clip = VideoLoader.Load(root, "Videos/tape1", test.Host.Logger);
         Assert.NotNull(clip);
-        Assert.Equal((4, 3, 3), (clip.Width, clip.Height, clip.FrameCount));
+        Assert.Equal(("tape1", 4, 3, 3), (clip.Name, clip.Width, clip.Height, clip.FrameCount));
         Assert.Equal(0.5d, clip.Length);
         Assert.Equal(200, clip.GetFrame(2).Pixels[0]);
         Assert.Equal(1f, clip.Sound!.Length);
 
-        var bad = Path.Combine(root, "Videos", "bad");
-        Directory.CreateDirectory(bad);
-        WritePng(Path.Combine(bad, "a.png"), 4, 3, 0);
-        WritePng(Path.Combine(bad, "b.png"), 5, 3, 0);
-        File.WriteAllText(Path.Combine(bad, VideoLoader.DescriptionFile), """{"frameRate": 6, "frames": ["a.png", "b.png"]}""");
-        var escape = Path.Combine(root, "Videos", "escape");
-        Directory.CreateDirectory(escape);
-        File.WriteAllText(Path.Combine(escape, VideoLoader.DescriptionFile), """{"frameRate": 6, "frames": ["../../../secret.png"]}""");
-        var broken = Path.Combine(root, "Videos", "broken");
-        Directory.CreateDirectory(broken);
-        File.WriteAllText(Path.Combine(broken, VideoLoader.DescriptionFile), """{"frameRate": "fast",""");
+        WritePng(Path.Combine(videos, "tape1", "wide.png"), 5, 3, 0);
+        File.WriteAllText(Path.Combine(videos, "sizes.video"), """{"frameRate": 6, "frames": ["tape1/000.png", "tape1/wide.png"]}""");
+        File.WriteAllText(Path.Combine(videos, "escape.video"), """{"frameRate": 6, "frames": ["../../secret.png"]}""");
+        File.WriteAllText(Path.Combine(videos, "broken.video"), """{"frameRate": "fast",""");
+        File.WriteAllText(Path.Combine(videos, "slow.video"), """{"frameRate": 0, "frames": ["tape1/000.png"]}""");
+        File.WriteAllText(Path.Combine(videos, "mute.video"), """{"frameRate": 6, "frames": ["tape1/000.png"], "sound": "tape1/000.png"}""");
 
-        Assert.Null(VideoLoader.Load(root, "Videos/bad", test.Host.Logger));
+        Assert.Null(VideoLoader.Load(root, "Videos/sizes", test.Host.Logger));
         Assert.Null(VideoLoader.Load(root, "Videos/escape", test.Host.Logger));
         Assert.Null(VideoLoader.Load(root, "Videos/broken", test.Host.Logger));
+        Assert.Null(VideoLoader.Load(root, "Videos/slow", test.Host.Logger));
         Assert.Null(VideoLoader.Load(root, "../Videos/tape1", test.Host.Logger));
         Assert.Null(VideoLoader.Load(root, "Videos/none", test.Host.Logger));
+        var mute = VideoLoader.Load(root, "Videos/mute", test.Host.Logger);
+        Assert.NotNull(mute);
+        Assert.Null(mute.Sound);
         var errors = test.Log.Errors;
-        Assert.Equal("Video 'Videos/bad' was not loaded: the frame 'b.png' is 5x3, not 4x3 like the first.", errors[0]);
-        Assert.Equal("Video 'Videos/escape' was not loaded: the frame '../../../secret.png' is not a path inside the clip folder.", errors[1]);
+        Assert.Equal("Video 'Videos/sizes' was not loaded: the frame 'wide.png' is 5x3, not 4x3 like the first.", errors[0]);
+        Assert.Equal("Video 'Videos/escape' was not loaded: the frame '../../secret.png' is not a path inside the clip's folder.", errors[1]);
         Assert.StartsWith("Video 'Videos/broken' was not loaded: ", errors[2]);
-        Assert.Equal("Video '../Videos/tape1' was not loaded: the path leaves the content folder.", errors[3]);
-        Assert.Equal("Video 'Videos/none' was not loaded: no video.json in the folder.", errors[4]);
+        Assert.Equal("Video 'Videos/slow' was not loaded: \"frameRate\" must be a number above 0 and at most 240.", errors[3]);
+        Assert.Equal("Video '../Videos/tape1' was not loaded: the path leaves the content folder.", errors[4]);
+        Assert.Equal("Video 'Videos/none' was not loaded: no such file.", errors[5]);
+        Assert.Equal("Video 'Videos/mute' plays without sound: '000.png' was not loaded: only .wav and .ogg files are sounds.", errors[6]);
+    }
+
+    [Fact]
+    public void The_resource_store_loads_sounds_and_videos_by_path()
+    {
+        var root = Path.Combine(test.DataFolder, "Content");
+        Directory.CreateDirectory(Path.Combine(root, "Tapes", "t"));
+        WritePng(Path.Combine(root, "Tapes", "t", "0.png"), 2, 2, 9);
+        File.WriteAllText(Path.Combine(root, "Tapes", "t.video"), """{"frameRate": 1, "frames": ["t/0.png"]}""");
+        File.WriteAllBytes(Path.Combine(root, "Tapes", "beep.wav"), Audio.WavBytes.Pcm16(8000, new short[800]));
+        File.WriteAllBytes(Path.Combine(root, "Tapes", "bad.wav"), "RIFF"u8.ToArray());
+        var store = new Engine.Assets.ResourceStore(root, test.Host.Logger);
+        SoundLibrary.Install(store, test.Host.Logger);
+        VideoLoader.Install(store, test.Host.Logger);
+
+        Assert.Equal(1d, store.Load<VideoData>("Tapes/t")!.Length);
+        Assert.Equal(0.1f, store.Load<SoundData>("Tapes/beep")!.Length, 4);
+        Assert.Null(store.Load<SoundData>("Tapes/bad.wav"));
+        Assert.Equal(["Sound 'Tapes/bad.wav' was not loaded: not a RIFF WAVE file."], test.Log.Errors);
     }
 
     private static void WritePng(string path, int width, int height, byte red)

@@ -38,7 +38,7 @@ public sealed class AnimLabSceneTests : IDisposable
 
         Assert.True(monitor.IsPlaying);
         Assert.Equal(24, monitor.Frame);
-        Assert.True(((ScreenPicture)monitor.TargetTexture!).FramesShown > 40);
+        Assert.True(((VideoTexture)monitor.TargetTexture!).FrameCount > 40);
         Assert.True(meter.Left > 0f && meter.Right > 0f);
         Assert.Empty(test.Log.Errors);
         Assert.Empty(test.Log.Warnings);

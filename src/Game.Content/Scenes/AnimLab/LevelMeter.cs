@@ -18,6 +18,9 @@ public sealed class LevelMeter : Component
 
     public float Right { get; private set; }
 
+    /// <summary>Called with the left and right levels each time they are read (the meter's bars).</summary>
+    public Action<float, float>? Apply { get; set; }
+
     protected override void OnUpdate()
     {
         if (count < FrameDelay)
@@ -29,11 +32,12 @@ public sealed class LevelMeter : Component
         var audio = AudioSystem.Of(Host);
         Left = Level(audio, 0);
         Right = Level(audio, 1);
+        Apply?.Invoke(Left, Right);
     }
 
     private float Level(AudioSystem audio, int channel)
     {
-        audio.GetOutputData(samples, channel);
+        audio.ReadOutputSamples(samples, channel);
         var sum = 0f;
         foreach (var sample in samples) sum += sample * sample;
         return Maths.Clamp01(MathF.Sqrt(sum / SampleCount) / MaxRms);

@@ -1,9 +1,0 @@
-namespace Engine.Navigation;
-
-/// <summary>How an agent crosses an off-mesh link.</summary>
-public enum OffMeshLinkKind
-{
-    Jump,
-    Teleport,
-    Ladder,
-}

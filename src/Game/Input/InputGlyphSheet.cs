@@ -1,0 +1,63 @@
+using Engine;
+using Engine.Assets;
+using Engine.UI;
+
+namespace Vesk.Scriptable;
+
+/// <summary>
+/// The sprite sheet that prompts draw their inline glyphs from: one texture cut into numbered cells. Texts name a
+/// sprite by its number ("&lt;sprite=N&gt;"), images take the sprite itself.
+/// </summary>
+public sealed class InputGlyphSheet : DataAsset
+{
+    /// <summary>The texture's path under the content root ("Input/InputGlyphs.png").</summary>
+    public string Texture = string.Empty;
+
+    public int TextureWidth;
+
+    public int TextureHeight;
+
+    /// <summary>The cells, numbered from 0 without gaps.</summary>
+    public List<InputGlyphCell> Sprites = new();
+
+    private SpriteSheet? sheet;
+    private object? texture;
+
+    /// <summary>Uses a code-made image as the texture instead of the file.</summary>
+    public void SetTexture(Engine.Rendering.PixelImage image)
+    {
+        texture = image;
+        sheet = null;
+    }
+
+    /// <summary>The sheet for texts with inline sprites, built on first use over the texture file under the content root.</summary>
+    public SpriteSheet SpriteSheet => sheet ??= BuildSheet();
+
+    /// <summary>The sprite with that number, or none.</summary>
+    public Sprite? SpriteAt(int index) => SpriteSheet.Get(index);
+
+    protected override void OnLoaded()
+    {
+        Sprites ??= new();
+        Sprites.RemoveAll(static cell => cell == null);
+        Sprites.Sort(static (a, b) => a.Index.CompareTo(b.Index));
+        sheet = null;
+    }
+
+    private SpriteSheet BuildSheet()
+    {
+        var source = texture ?? TexturePath();
+        var result = new SpriteSheet(Name);
+        foreach (var cell in Sprites) result.Add(new Sprite(source, new Rect(cell.X, cell.Y, cell.Width, cell.Height), cell.Name));
+        return result;
+    }
+
+    // The renderer loads a texture named by a file path; a shipped sheet's path is relative to the content root.
+    private string TexturePath()
+    {
+        var host = EngineHost.Current;
+        var normalized = ResourceStore.Normalize(Texture);
+        if (host == null || normalized == null) return Texture;
+        return Path.Combine(ResourceStore.Of(host).ContentRoot, normalized).Replace('\\', '/');
+    }
+}

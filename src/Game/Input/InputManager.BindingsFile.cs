@@ -1,0 +1,117 @@
+using System.Globalization;
+using System.Text;
+using System.Xml;
+using System.Xml.Linq;
+using Engine.Files;
+using Engine.Input;
+
+namespace Vesk.Input;
+
+public sealed partial class InputManager
+{
+    private static readonly XmlReaderSettings ReaderSettings = new()
+    {
+        // The file is outside input: no document type, no entities, nothing fetched.
+        DtdProcessing = DtdProcessing.Prohibit,
+        XmlResolver = null,
+        IgnoreComments = true,
+        IgnoreProcessingInstructions = true,
+        IgnoreWhitespace = true,
+    };
+
+    private static readonly XmlWriterSettings WriterSettings = new()
+    {
+        Indent = true,
+        IndentChars = "  ",
+        NewLineChars = "\n",
+        OmitXmlDeclaration = true,
+        Encoding = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false),
+    };
+
+    /// <summary>
+    /// The bindings document: every indexed binding's effective path, by action name and binding index. Every map is
+    /// written, since a rebind can unbind a binding of any map; maps and actions without bindings are left out.
+    /// </summary>
+    internal string WriteOverridesToXML()
+    {
+        var root = new XElement("InputBinding");
+        foreach (var map in actionMap.Values)
+        {
+            var mapElement = new XElement("Map");
+            foreach (var action in map.actions.Values)
+            {
+                var actionElement = new XElement("Action", new XAttribute("Name", action.Name));
+                foreach (var (index, binding) in action.bindings)
+                    actionElement.Add(new XElement("Binding",
+                        new XAttribute("Index", index.ToString(CultureInfo.InvariantCulture)),
+                        new XAttribute("Path", binding.bindingPath.EffectivePath)));
+                if (actionElement.HasElements) mapElement.Add(actionElement);
+            }
+            if (mapElement.HasElements) root.Add(mapElement);
+        }
+        var text = new StringBuilder();
+        using (var writer = XmlWriter.Create(text, WriterSettings)) root.WriteTo(writer);
+        return text.ToString();
+    }
+
+    /// <summary>
+    /// Reads the bindings file and applies what differs from the current paths. A file that cannot be read or parsed
+    /// changes nothing; entries that do not fit the asset are logged and skipped. False when nothing could be read.
+    /// </summary>
+    private async Task<bool> ReadInputOverrides(FileStore store, string path)
+    {
+        XDocument document;
+        try
+        {
+            var text = await store.ReadTextAsync(path);
+            using var reader = XmlReader.Create(new StringReader(text), ReaderSettings);
+            document = XDocument.Load(reader);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or XmlException or DecoderFallbackException)
+        {
+            Log.Error("[InputManager] Could not read " + InputsFilename + "; the default bindings stay. " + exception.Message);
+            return false;
+        }
+        if (IsDestroyed) return false;
+        // Element names are not examined: maps carry no name, actions are found by name across every map.
+        foreach (var map in document.Root!.Elements())
+            foreach (var actionElement in map.Elements())
+            {
+                var name = (string?)actionElement.Attribute("Name");
+                foreach (var bindingElement in actionElement.Elements())
+                    ApplyStoredBinding(name, (string?)bindingElement.Attribute("Index"), (string?)bindingElement.Attribute("Path"));
+            }
+        return true;
+    }
+
+    private void ApplyStoredBinding(string? actionName, string? indexText, string? path)
+    {
+        var where = "\"" + actionName + "\" binding " + indexText;
+        if (actionName == null || indexText == null || path == null)
+        {
+            Log.Warning("[InputManager] " + InputsFilename + ": skipped a binding without a Name, Index or Path.");
+            return;
+        }
+        if (!int.TryParse(indexText, NumberStyles.None, CultureInfo.InvariantCulture, out var index))
+        {
+            Log.Warning("[InputManager] " + InputsFilename + ": skipped " + where + ": the index is not a number.");
+            return;
+        }
+        var action = FindIndexed(actionName);
+        if (action == null || !action.bindings.TryGetValue(index, out var binding))
+        {
+            Log.Warning("[InputManager] " + InputsFilename + ": skipped " + where + ": the input actions have no such binding.");
+            return;
+        }
+        var record = binding.bindingPath;
+        if (record.EffectivePath == path) return;
+        if (path != NULL && !InputControlPath.IsKnown(path))
+        {
+            Log.Warning("[InputManager] " + InputsFilename + ": skipped " + where + ": the path \"" + path + "\" names no control.");
+            return;
+        }
+        if (path == record.bindingPath) action.action.RemoveBindingOverride(index);
+        else action.action.ApplyBindingOverride(index, path);
+        record.EffectivePath = path;
+    }
+}
