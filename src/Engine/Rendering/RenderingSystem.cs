@@ -1,4 +1,3 @@
-using Engine.Physics;
 
 namespace Engine.Rendering;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.Rendering;
-using Engine.Physics;
 
 namespace Engine.Tests.Rendering;
 
