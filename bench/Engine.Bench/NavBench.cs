@@ -18,7 +18,7 @@ public static class NavBench
         var repeats = args.Length > 0 && int.TryParse(args[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var r) && r > 0 ? r : 200;
 
         var hall = AuthoredHall(36, out var side);
-        var measured = Measure(hall, new Vector3(0.5f, 1f, 0.5f), new Vector3(side - 0.5f, 1f, side - 0.5f), repeats);
+        var measured = Measure(hall, new Vector3(0.5f, 1f, 0.5f), new Vector3(side - 0.5f, 1f, side - 0.5f), repeats, raiseNodeCap: false);
         Console.WriteLine(Line($"nav: authored hall of {hall.Polygons.Count} polygons (8 x 8 bays round pillars), corner to corner, {repeats} runs: {measured.Status}, {measured.Corridor} corridor polygons, {measured.AllocatedBytes} bytes allocated per path"));
         Console.WriteLine(Line($"path-us: {measured.Micros:0.0}"));
         Console.WriteLine(Line($"nodes-ratio: {measured.Ratio:0.00}"));
@@ -40,11 +40,12 @@ public static class NavBench
 
     private readonly record struct Result(double Micros, double Ratio, NavPathStatus Status, int Corridor, long AllocatedBytes);
 
-    private static Result Measure(WalkMesh mesh, Vector3 start, Vector3 end, int repeats)
+    private static Result Measure(WalkMesh mesh, Vector3 start, Vector3 end, int repeats, bool raiseNodeCap = true)
     {
         var path = new NavPath();
-        // Every path here crosses the whole floor; the default node cap is sized for a level's paths, not for this.
-        mesh.Query.MaxNodes = mesh.Polygons.Count;
+        // The measured hall runs under the shipped node cap; the reference floors, whose searches fill most of the
+        // mesh, get a cap as large as the mesh so that they still answer complete paths.
+        if (raiseNodeCap) mesh.Query.MaxNodes = mesh.Polygons.Count;
         // Long enough for the runtime to finish optimising the search code before anything is timed.
         var warm = Stopwatch.StartNew();
         while (warm.ElapsedMilliseconds < 500) mesh.CalculatePath(start, end, NavAreas.AllAreas, path);

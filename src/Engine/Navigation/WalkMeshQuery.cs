@@ -64,8 +64,11 @@ public sealed class WalkMeshQuery
         }
     }
 
-    /// <summary>How far from the mesh a path's start and goal may lie and still be snapped onto it.</summary>
-    public float EndpointSnapDistance { get; set; } = 2f;
+    /// <summary>How far to the side of the mesh a path's start and goal may lie and still be snapped onto it.</summary>
+    public float EndpointSnapHorizontal { get; set; } = 1f;
+
+    /// <summary>How far above or below the mesh a path's start and goal may lie (a point at eye height still snaps).</summary>
+    public float EndpointSnapVertical { get; set; } = 2f;
 
     /// <summary>Path searches run so far (queries answered without a search do not count).</summary>
     public int SearchCount { get; private set; }
@@ -87,7 +90,15 @@ public sealed class WalkMeshQuery
         return new NavSampleHit(true, nearest, distance, polygon, mesh.PolygonArray[polygon].Area);
     }
 
-    internal int FindNearestPolygon(Vector3 point, float maxDistance, int areaMask, out Vector3 nearest, out float distance)
+    /// <summary>
+    /// The polygon a path end stands on: the nearest mesh point within the snap box around it. A goal behind a wall
+    /// must not snap onto the floor on this side of it and read as reached, so the box is narrow and tall.
+    /// </summary>
+    internal int SnapEndpoint(Vector3 point, int areaMask, out Vector3 nearest) =>
+        FindNearestPolygon(point, MathF.Max(EndpointSnapHorizontal, EndpointSnapVertical), areaMask, out nearest, out _, EndpointSnapHorizontal, EndpointSnapVertical);
+
+    internal int FindNearestPolygon(Vector3 point, float maxDistance, int areaMask, out Vector3 nearest, out float distance,
+        float horizontalLimit = float.PositiveInfinity, float verticalLimit = float.PositiveInfinity)
     {
         nearest = default;
         distance = float.PositiveInfinity;
@@ -108,6 +119,7 @@ public sealed class WalkMeshQuery
                     if (point.Y < polygon.MinY - reach || point.Y > polygon.MaxY + reach) continue;
                     var candidate = ClosestPointOnPolygon(polygon, point, out _);
                     var d = Vector3.Distance(candidate, point);
+                    if (NavGeometry.DistanceXZ(candidate, point) > horizontalLimit || MathF.Abs(candidate.Y - point.Y) > verticalLimit) continue;
                     if (d <= reach && d < distance)
                     {
                         distance = d;
@@ -181,9 +193,9 @@ public sealed class WalkMeshQuery
         ArgumentNullException.ThrowIfNull(path);
         path.Clear();
         if (!NavGeometry.IsFinite(start) || !NavGeometry.IsFinite(end)) return false;
-        var startPolygon = FindNearestPolygon(start, EndpointSnapDistance, areaMask, out var startPoint, out _);
+        var startPolygon = SnapEndpoint(start, areaMask, out var startPoint);
         if (startPolygon < 0) return false;
-        var endPolygon = FindNearestPolygon(end, EndpointSnapDistance, areaMask, out var endPoint, out _);
+        var endPolygon = SnapEndpoint(end, areaMask, out var endPoint);
         if (endPolygon < 0) return false;
 
         var reached = Search(startPolygon, startPoint, endPolygon, endPoint, areaMask);
@@ -599,7 +611,7 @@ public sealed class WalkMeshQuery
     public NavRayHit Raycast(Vector3 start, Vector3 end, int areaMask = NavAreas.AllAreas)
     {
         if (!NavGeometry.IsFinite(start) || !NavGeometry.IsFinite(end)) return NavRayHit.NotStarted;
-        var current = FindNearestPolygon(start, EndpointSnapDistance, areaMask, out var from, out _);
+        var current = SnapEndpoint(start, areaMask, out var from);
         if (current < 0) return NavRayHit.NotStarted;
         var polygons = mesh.PolygonArray;
         var dx = end.X - from.X;

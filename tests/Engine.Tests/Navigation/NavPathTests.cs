@@ -23,7 +23,10 @@ public sealed class NavPathTests
         { "ladder up to the shelf", "shelf", At(6, 6), new Vector3(3, Floor + 2, 3), NavAreas.AllAreas, NavPathStatus.Complete, [At(6, 6), At(3, 4.6f), new Vector3(3, Floor + 2, 3.8f), new Vector3(3, Floor + 2, 3)] },
         { "under the shelf stays on the floor", "shelf", At(6, 6), At(3, 3), NavAreas.AllAreas, NavPathStatus.Complete, [At(6, 6), At(3, 3)] },
         { "start off the mesh", "two-squares", At(20, 20), At(2, 2), NavAreas.AllAreas, NavPathStatus.Invalid, [] },
-        { "goal off the mesh", "two-squares", At(2, 2), new Vector3(2, 9, 2), NavAreas.AllAreas, NavPathStatus.Invalid, [] },
+        { "goal far above the mesh", "two-squares", At(2, 2), new Vector3(2, 9, 2), NavAreas.AllAreas, NavPathStatus.Invalid, [] },
+        { "goal at eye height snaps down", "two-squares", At(2, 2), new Vector3(4, Floor + 1.6f, 2), NavAreas.AllAreas, NavPathStatus.Complete, [At(2, 2), At(4, 2)] },
+        { "goal beside the mesh snaps in", "two-squares", At(2, 2), At(5.8f, 2), NavAreas.AllAreas, NavPathStatus.Complete, [At(2, 2), At(5, 2)] },
+        { "goal well beyond the edge", "two-squares", At(2, 2), At(6.5f, 2), NavAreas.AllAreas, NavPathStatus.Invalid, [] },
         { "start and goal on one polygon", "two-squares", At(2, 2), At(2, 2), NavAreas.AllAreas, NavPathStatus.Complete, [At(2, 2)] },
     };
 

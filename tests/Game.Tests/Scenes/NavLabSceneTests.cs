@@ -1,3 +1,4 @@
+using Engine.Input;
 using Engine.Navigation;
 using Engine.Testing;
 using Game.Content.Scenes;
@@ -48,7 +49,9 @@ public sealed class NavLabSceneTests : IDisposable
         // Switched to the floor built from the boxes, the agents put themselves down on it and walk on.
         var meshSwitch = test.Host.FindFirst<LabMeshSwitch>()!;
         var reached = patroller.GetComponent<LabPatrol>()!.Reached + sentry.GetComponent<LabPatrol>()!.Reached;
-        meshSwitch.Toggle();
+        new ScriptedInput(test.Host).Tap("<Keyboard>/b");
+        test.Step(2);
+        Assert.True(meshSwitch.UsingBuilt);
         Assert.Same(meshSwitch.Built, NavigationWorld.Of(test.Host).Mesh);
         test.Step(60 * 12);
         Assert.True(patroller.GetComponent<LabPatrol>()!.Reached + sentry.GetComponent<LabPatrol>()!.Reached >= reached + 2);
