@@ -106,7 +106,7 @@ public sealed class EngineRandom
     /// A colour of a hue, saturation, value and alpha each drawn from its closed range (alpha 1 by default). Four
     /// draws: hue, saturation, value, alpha.
     /// </summary>
-    public ColorF ColorHSV(float hueMin = 0f, float hueMax = 1f, float saturationMin = 0f, float saturationMax = 1f,
+    public Color ColorHSV(float hueMin = 0f, float hueMax = 1f, float saturationMin = 0f, float saturationMax = 1f,
         float valueMin = 0f, float valueMax = 1f, float alphaMin = 1f, float alphaMax = 1f)
     {
         var hue = Range(hueMin, hueMax);

@@ -6,7 +6,7 @@ public static partial class Maths
     /// The colour of a hue, saturation and value, each nominally in [0, 1] (the hue wraps), alpha 1. With
     /// <paramref name="highRange"/> a value above 1 gives channels above 1; without it the channels are clamped to [0, 1].
     /// </summary>
-    public static ColorF HsvToRgb(float hue, float saturation, float value, bool highRange = true)
+    public static Color HsvToRgb(float hue, float saturation, float value, bool highRange = true)
     {
         float r, g, b;
         if (saturation == 0f)
@@ -38,14 +38,14 @@ public static partial class Maths
             g = Clamp01(g);
             b = Clamp01(b);
         }
-        return new ColorF(r, g, b, 1f);
+        return new Color(r, g, b, 1f);
     }
 
     /// <summary>
     /// Hue in [0, 1), saturation in [0, 1] and value (the largest channel, above 1 for a high-range colour) of a colour;
     /// alpha is ignored. Grey has hue 0, black has all three 0.
     /// </summary>
-    public static (float Hue, float Saturation, float Value) RgbToHsv(ColorF color)
+    public static (float Hue, float Saturation, float Value) RgbToHsv(Color color)
     {
         var max = MathF.Max(color.R, MathF.Max(color.G, color.B));
         var min = MathF.Min(color.R, MathF.Min(color.G, color.B));

@@ -65,7 +65,7 @@ public static class TextMarkup
         }
         if (name.Equals("color", StringComparison.OrdinalIgnoreCase) || name.Equals("colour", StringComparison.OrdinalIgnoreCase))
         {
-            if (!UiColors.TryParseHex(value.ToString(), out var parsed)) return false;
+            if (!Color.TryParseHex(value.ToString(), out var parsed)) return false;
             colors.Push(color);
             color = parsed;
             return true;

@@ -132,10 +132,10 @@ public static partial class GameTools
 
     // Colours and texts.
 
-    public static ColorF Alpha(ColorF color, float alpha) => color.WithAlpha(alpha);
+    public static Color Alpha(Color color, float alpha) => color.WithAlpha(alpha);
 
     /// <summary>The colour with its HSV value replaced by lightness (high range allowed) and alpha 1.</summary>
-    public static ColorF Lightness(ColorF color, float lightness)
+    public static Color Lightness(Color color, float lightness)
     {
         var (hue, saturation, _) = Maths.RgbToHsv(color);
         return Maths.HsvToRgb(hue, saturation, lightness, highRange: true).WithAlpha(1f);

@@ -102,7 +102,7 @@ public sealed class TextLayoutTests
         var layout = Lay("<size=30><color=#4d828f>A</color>B</size>C<b>D<size=x>E");
         Assert.Equal([30f, 30f, 20f], layout.Glyphs.Take(3).Select(static g => g.Size));
         Assert.True(layout.Glyphs[0].OwnColor);
-        Assert.True(UiColors.TryParseHex("#4d828f", out var teal));
+        Assert.True(Color.TryParseHex("#4d828f", out var teal));
         Assert.Equal(teal, layout.Glyphs[0].Color);
         Assert.False(layout.Glyphs[1].OwnColor);
         Assert.Equal("ABC<b>D<size=x>E", string.Concat(layout.Glyphs.Select(static g => char.ConvertFromUtf32(g.Codepoint))));

@@ -2,9 +2,9 @@ namespace Engine.Tests.MathTests;
 
 using Maths = Engine.Maths;
 
-public sealed class ColorFTests
+public sealed class ColorTests
 {
-    private static void Near(ColorF expected, ColorF actual, float tolerance = 1e-4f)
+    private static void Near(Color expected, Color actual, float tolerance = 1e-4f)
     {
         var off = MathF.Max(MathF.Max(MathF.Abs(expected.R - actual.R), MathF.Abs(expected.G - actual.G)),
             MathF.Max(MathF.Abs(expected.B - actual.B), MathF.Abs(expected.A - actual.A)));
@@ -22,19 +22,19 @@ public sealed class ColorFTests
     [InlineData(2f, 1f, 0f, 1f / 12f, 1f, 2f)]
     public void Hsv_and_rgb_convert_both_ways(float r, float g, float b, float h, float s, float v)
     {
-        var (hue, saturation, value) = new ColorF(r, g, b).ToHsv();
+        var (hue, saturation, value) = new Color(r, g, b).ToHsv();
         Assert.Equal(h, hue, 4);
         Assert.Equal(s, saturation, 4);
         Assert.Equal(v, value, 4);
-        Near(new ColorF(r, g, b), ColorF.FromHsv(h, s, v));
+        Near(new Color(r, g, b), Color.FromHsv(h, s, v));
     }
 
     [Fact]
     public void Hsv_with_high_range_lets_channels_exceed_one_and_without_it_clamps()
     {
-        Near(new ColorF(2f, 0f, 0f), Maths.HsvToRgb(0f, 1f, 2f, highRange: true));
-        Near(new ColorF(1f, 0f, 0f), Maths.HsvToRgb(0f, 1f, 2f, highRange: false));
-        Near(new ColorF(3f, 3f, 3f), Maths.HsvToRgb(0.4f, 0f, 3f));
+        Near(new Color(2f, 0f, 0f), Maths.HsvToRgb(0f, 1f, 2f, highRange: true));
+        Near(new Color(1f, 0f, 0f), Maths.HsvToRgb(0f, 1f, 2f, highRange: false));
+        Near(new Color(3f, 3f, 3f), Maths.HsvToRgb(0.4f, 0f, 3f));
         Near(Maths.HsvToRgb(0f, 1f, 1f), Maths.HsvToRgb(1f, 1f, 1f));
         Near(Maths.HsvToRgb(0.25f, 0.5f, 1f), Maths.HsvToRgb(-0.75f, 0.5f, 1f));
     }
@@ -42,18 +42,18 @@ public sealed class ColorFTests
     [Fact]
     public void Lerp_clamps_all_four_channels_and_alpha_can_be_replaced()
     {
-        Near(new ColorF(0.5f, 0.5f, 0.5f, 0.5f), ColorF.Lerp(ColorF.Clear, ColorF.White, 0.5f));
-        Near(ColorF.White, ColorF.Lerp(ColorF.Black, ColorF.White, 2f));
-        Near(ColorF.Black, ColorF.Lerp(ColorF.Black, ColorF.White, -1f));
-        Near(new ColorF(1.5f, 1.5f, 1.5f), ColorF.LerpUnclamped(ColorF.Black, ColorF.White, 1.5f));
-        Assert.Equal(new ColorF(1f, 0f, 0f, 0.25f), ColorF.Red.WithAlpha(0.25f));
+        Near(new Color(0.5f, 0.5f, 0.5f, 0.5f), Color.Lerp(Color.Clear, Color.White, 0.5f));
+        Near(Color.White, Color.Lerp(Color.Black, Color.White, 2f));
+        Near(Color.Black, Color.Lerp(Color.Black, Color.White, -1f));
+        Near(new Color(1.5f, 1.5f, 1.5f), Color.LerpUnclamped(Color.Black, Color.White, 1.5f));
+        Assert.Equal(new Color(1f, 0f, 0f, 0.25f), Color.Red.WithAlpha(0.25f));
     }
 
     [Fact]
     public void Bytes_round_to_the_nearest_step_and_clamp()
     {
-        Assert.Equal(((byte)255, (byte)128, (byte)0, (byte)255), new ColorF(1.5f, 0.5f, -1f).ToBytes());
-        var color = ColorF.FromBytes(12, 34, 56, 78);
+        Assert.Equal(((byte)255, (byte)128, (byte)0, (byte)255), new Color(1.5f, 0.5f, -1f).ToBytes());
+        var color = Color.FromBytes(12, 34, 56, 78);
         Assert.Equal(((byte)12, (byte)34, (byte)56, (byte)78), color.ToBytes());
     }
 
@@ -63,9 +63,9 @@ public sealed class ColorFTests
     [InlineData("#00000000", 0, 0, 0, 0)]
     public void Hex_text_is_read(string text, int r, int g, int b, int a)
     {
-        Assert.True(ColorF.TryParseHex(text, out var color));
+        Assert.True(Color.TryParseHex(text, out var color));
         Assert.Equal(((byte)r, (byte)g, (byte)b, (byte)a), color.ToBytes());
-        Assert.Equal(color, ColorF.ParseHex(text));
+        Assert.Equal(color, Color.ParseHex(text));
     }
 
     [Theory]
@@ -79,18 +79,18 @@ public sealed class ColorFTests
     [InlineData("#FF80001")]
     public void Bad_hex_text_is_refused(string? text)
     {
-        Assert.False(ColorF.TryParseHex(text, out var color));
+        Assert.False(Color.TryParseHex(text, out var color));
         Assert.Equal(default, color);
     }
 
     [Fact]
     public void Hex_text_is_written_and_reads_back()
     {
-        var color = ColorF.FromBytes(255, 128, 0, 64);
+        var color = Color.FromBytes(255, 128, 0, 64);
         Assert.Equal("#FF8000", color.ToHexRgb());
         Assert.Equal("#FF800040", color.ToHexRgba());
-        Assert.Equal(color, ColorF.ParseHex(color.ToHexRgba()));
-        var error = Assert.Throws<FormatException>(() => ColorF.ParseHex("red"));
+        Assert.Equal(color, Color.ParseHex(color.ToHexRgba()));
+        var error = Assert.Throws<FormatException>(() => Color.ParseHex("red"));
         Assert.Equal("'red' is not a colour of the form #RRGGBB or #RRGGBBAA.", error.Message);
     }
 }
