@@ -112,6 +112,8 @@ public static class RenderBench
         private readonly (Camera3D View, float Near, float Far) monitor;
         private readonly Shader lit;
         private readonly Shader filter;
+        private readonly Shader grading;
+        private readonly ColorAdjustments gradingValues;
         private readonly RenderTexture2D feed;
         private readonly RenderTexture2D colour;
         private readonly RenderTexture2D temporary;
@@ -152,12 +154,14 @@ public static class RenderBench
             }
             environment = EnvironmentData.From(rendering.Host.FindFirst<RenderEnvironment>());
             filterValues = rendering.Volumes.Get<ScreenFilter>();
+            gradingValues = rendering.Volumes.Get<ColorAdjustments>();
 
             lit = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment);
             lit.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(lit, "matModel");
             lit.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(lit, "matNormal");
             lit.Locs[(int)ShaderLocationIndex.MapAlbedo + 5] = Raylib.GetShaderLocation(lit, "emissionMap");
             filter = Raylib.LoadShaderFromMemory(null!, ScreenFilterShader.Fragment);
+            grading = Raylib.LoadShaderFromMemory(null!, ColorAdjustmentsFeature.Fragment);
             feed = Raylib.LoadRenderTexture(320, 180);
             colour = Raylib.LoadRenderTexture(1280, 720);
             temporary = Raylib.LoadRenderTexture(1280, 720);
@@ -209,6 +213,22 @@ public static class RenderBench
             Raylib.DrawTexturePro(temporary.Texture, new Rectangle(0, 0, 1280, -720), new Rectangle(0, 0, 1280, 720), Vector2.Zero, 0f, Raylib_cs.Color.White);
             Raylib.EndTextureMode();
 
+            if (gradingValues.IsActive())
+            {
+                Raylib.BeginTextureMode(temporary);
+                Raylib.BeginShaderMode(grading);
+                Raylib.SetShaderValue(grading, Loc(grading, "_PostExposure"), gradingValues.PostExposure.Value, ShaderUniformDataType.Float);
+                Raylib.SetShaderValue(grading, Loc(grading, "_Contrast"), gradingValues.Contrast.Value, ShaderUniformDataType.Float);
+                Raylib.SetShaderValue(grading, Loc(grading, "_Saturation"), gradingValues.Saturation.Value, ShaderUniformDataType.Float);
+                Raylib.SetShaderValue(grading, Loc(grading, "_ColorFilter"), gradingValues.ColorFilter.Value.ToVector4(), ShaderUniformDataType.Vec4);
+                Raylib.DrawTexturePro(colour.Texture, new Rectangle(0, 0, 1280, -720), new Rectangle(0, 0, 1280, 720), Vector2.Zero, 0f, Raylib_cs.Color.White);
+                Raylib.EndShaderMode();
+                Raylib.EndTextureMode();
+                Raylib.BeginTextureMode(colour);
+                Raylib.DrawTexturePro(temporary.Texture, new Rectangle(0, 0, 1280, -720), new Rectangle(0, 0, 1280, 720), Vector2.Zero, 0f, Raylib_cs.Color.White);
+                Raylib.EndTextureMode();
+            }
+
             Raylib.DrawTexturePro(colour.Texture, new Rectangle(0, 0, 1280, -720), new Rectangle(0, 0, 1280, 720), Vector2.Zero, 0f, Raylib_cs.Color.White);
             Raylib.EndDrawing();
         }
@@ -252,6 +272,7 @@ public static class RenderBench
             Raylib.UnloadRenderTexture(temporary);
             Raylib.UnloadShader(lit);
             Raylib.UnloadShader(filter);
+            Raylib.UnloadShader(grading);
         }
     }
 }

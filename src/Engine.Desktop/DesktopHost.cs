@@ -71,12 +71,15 @@ public sealed class DesktopHost
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(Math.Max(0, Options.TargetFps));
 
+            // Components register with the rendering system they find first, so a headless one made earlier would
+            // keep every renderer away from the window.
+            if (Host.GetSystem<RenderingSystem>() != null)
+                throw new InvalidOperationException("A rendering system was made before the window opened; the desktop host installs its own, so build scenes in the start callback.");
             var backend = new RaylibRenderBackend(Host.Logger);
             Rendering = Host.AddSystem(new RenderingSystem(Host, backend)
             {
                 ScreenWidth = Raylib.GetScreenWidth(),
                 ScreenHeight = Raylib.GetScreenHeight(),
-                RenderScale = Options.RenderScale,
                 CapturesAfterPresent = true,
             });
             foreach (var install in installers) install(Host);

@@ -17,7 +17,4 @@ public sealed record DesktopHostOptions
 
     /// <summary>Where the last frame is written as a PNG, or null.</summary>
     public string? ScreenshotPath { get; init; }
-
-    /// <summary>The share of the window size the scene is drawn at, 0.25..1.</summary>
-    public float RenderScale { get; init; } = 1f;
 }

@@ -46,11 +46,11 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     public RaylibRenderBackend(Logger log)
     {
         this.log = log;
-        litShader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment);
+        var messages = RaylibLogCapture.During(() => litShader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment));
         litValid = litShader.Id != Rlgl.GetShaderIdDefault() && Raylib.IsShaderValid(litShader);
         if (!litValid)
         {
-            log.Error("Shader 'Lit' failed to compile; drawing with the plain shader.");
+            log.Error("Shader 'Lit' failed to compile; drawing with the plain shader." + Details(messages));
             litShader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         }
         else
@@ -297,14 +297,18 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         }
         else
         {
-            var compiled = Raylib.LoadShaderFromMemory(null!, program.PassFragments[pass]);
+            var compiled = default(Shader);
+            var messages = RaylibLogCapture.During(() => compiled = Raylib.LoadShaderFromMemory(null!, program.PassFragments[pass]));
             var valid = compiled.Id != Rlgl.GetShaderIdDefault() && Raylib.IsShaderValid(compiled);
-            if (!valid) log.Error($"Shader '{m.ShaderName}' pass {pass} failed to compile; drawing with the plain shader.");
+            if (!valid) log.Error($"Shader '{m.ShaderName}' pass {pass} failed to compile; drawing with the plain shader." + Details(messages));
             shader = new PassShader(compiled, valid);
         }
         passShaders[key] = shader;
         return shader;
     }
+
+    // The compiler's own lines, for whoever fixes the shader.
+    private static string Details(IReadOnlyList<string> messages) => messages.Count == 0 ? string.Empty : Environment.NewLine + string.Join(Environment.NewLine, messages);
 
     private void SetPassUniforms(PassShader pass, EngineMaterial m, int width, int height)
     {
@@ -322,7 +326,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
                 case MaterialPropertyKind.Color:
                 case MaterialPropertyKind.Vector: Raylib.SetShaderValue(shader, location, property.Vector, ShaderUniformDataType.Vec4); break;
                 case MaterialPropertyKind.Texture:
-                    Raylib.SetShaderValueTexture(shader, location, property.Texture != null ? Sampled(property.Texture) : Sampled(placeholder));
+                    // No texture means none (a neutral white); a texture that is gone shows the placeholder.
+                    Raylib.SetShaderValueTexture(shader, location, property.Texture != null ? Sampled(property.Texture) : white);
                     break;
             }
         }

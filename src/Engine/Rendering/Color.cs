@@ -43,5 +43,10 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
 
     public static Color operator +(Color a, Color b) => new(a.R + b.R, a.G + b.G, a.B + b.B, a.A + b.A);
 
+    // The maths colour and this one hold the same four floats; either converts to the other without loss.
+    public static implicit operator ColorF(Color c) => new(c.R, c.G, c.B, c.A);
+
+    public static implicit operator Color(ColorF c) => new(c.R, c.G, c.B, c.A);
+
     public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"RGBA({R:0.###}, {G:0.###}, {B:0.###}, {A:0.###})");
 }

@@ -26,9 +26,6 @@ public sealed class Light : Component
     /// <summary>The share of the cone that is fully lit before the edge fades (0..1).</summary>
     public float InnerSpotRatio { get; set; } = 0.75f;
 
-    /// <summary>Layers this light reaches.</summary>
-    public int CullingMask { get; set; } = -1;
-
     protected internal override void OnEnable() => RenderingSystem.For(Host).Register(this);
 
     protected internal override void OnDisable() => RenderingSystem.For(Host).Unregister(this);

@@ -8,7 +8,10 @@ public sealed class RecordingRenderBackend : IRenderBackend
 {
     private readonly Dictionary<Texture, PixelImage> images = new();
     private readonly Dictionary<(int, int), PixelImage> sceneImages = new();
-    private PixelImage screen = new(1, 1);
+    private readonly HashSet<PixelImage> shared = new(ReferenceEqualityComparer.Instance);
+    private readonly List<(Texture Target, ViewportRect Rect)> presented = new();
+    private int screenWidth = 1;
+    private int screenHeight = 1;
     private Func<int, int, PixelImage> sceneImage = static (w, h) => PixelImage.TestPattern(w, h, Color.White);
 
     /// <summary>Draws of the last frame.</summary>
@@ -33,6 +36,7 @@ public sealed class RecordingRenderBackend : IRenderBackend
         {
             sceneImage = value;
             sceneImages.Clear();
+            shared.Clear();
         }
     }
 
@@ -43,9 +47,9 @@ public sealed class RecordingRenderBackend : IRenderBackend
         Commands.Clear();
         CamerasDrawn.Clear();
         Summaries.Clear();
-        if (screen.Width != screenWidth || screen.Height != screenHeight) screen = new PixelImage(Math.Max(1, screenWidth), Math.Max(1, screenHeight));
-        Array.Clear(screen.Pixels);
-        for (var i = 3; i < screen.Pixels.Length; i += 4) screen.Pixels[i] = 255;
+        presented.Clear();
+        this.screenWidth = Math.Max(1, screenWidth);
+        this.screenHeight = Math.Max(1, screenHeight);
     }
 
     public void DrawScene(CameraFrame frame)
@@ -57,8 +61,10 @@ public sealed class RecordingRenderBackend : IRenderBackend
         {
             scene = sceneImage(frame.Width, frame.Height);
             sceneImages[(frame.Width, frame.Height)] = scene;
+            shared.Add(scene);
         }
-        Store(frame.ColorTarget, scene);
+        // The pattern is shared until something draws over it: most frames are never read, so nothing is copied.
+        images[frame.ColorTarget] = scene;
         foreach (var item in frame.Opaque) Record(name, item, frame);
         foreach (var item in frame.Transparent) Record(name, item, frame);
     }
@@ -86,32 +92,40 @@ public sealed class RecordingRenderBackend : IRenderBackend
         }
     }
 
-    public void Present(CameraFrame frame)
+    public void Present(CameraFrame frame) => presented.Add((frame.ColorTarget, frame.Camera.Rect));
+
+    // The screen is put together only when a capture asks for it.
+    private PixelImage ComposeScreen()
     {
-        if (!images.TryGetValue(frame.ColorTarget, out var colour)) return;
-        var rect = frame.Camera.Rect;
-        var x0 = (int)(rect.X * screen.Width);
-        var w = Math.Max(1, (int)(rect.Width * screen.Width));
-        var h = Math.Max(1, (int)(rect.Height * screen.Height));
-        var y0 = screen.Height - (int)(rect.Y * screen.Height) - h;
-        var scaled = colour.Width == w && colour.Height == h ? colour : colour.Resized(w, h);
-        if (scaled.Format != PixelFormat.Rgba32) scaled = scaled.Convert(PixelFormat.Rgba32);
-        // Row by row, clipped to the screen.
-        var left = Math.Max(0, x0);
-        var right = Math.Min(screen.Width, x0 + w);
-        if (right <= left) return;
-        for (var y = 0; y < h; y++)
+        var screen = new PixelImage(screenWidth, screenHeight);
+        for (var i = 3; i < screen.Pixels.Length; i += 4) screen.Pixels[i] = 255;
+        foreach (var (target, rect) in presented)
         {
-            var sy = y0 + y;
-            if (sy < 0 || sy >= screen.Height) continue;
-            Buffer.BlockCopy(scaled.Pixels, (y * w + (left - x0)) * 4, screen.Pixels, (sy * screen.Width + left) * 4, (right - left) * 4);
+            if (!images.TryGetValue(target, out var colour)) continue;
+            var x0 = (int)(rect.X * screen.Width);
+            var w = Math.Max(1, (int)(rect.Width * screen.Width));
+            var h = Math.Max(1, (int)(rect.Height * screen.Height));
+            var y0 = screen.Height - (int)(rect.Y * screen.Height) - h;
+            var scaled = colour.Width == w && colour.Height == h ? colour : colour.Resized(w, h);
+            if (scaled.Format != PixelFormat.Rgba32) scaled = scaled.Convert(PixelFormat.Rgba32);
+            // Row by row, clipped to the screen.
+            var left = Math.Max(0, x0);
+            var right = Math.Min(screen.Width, x0 + w);
+            if (right <= left) continue;
+            for (var y = 0; y < h; y++)
+            {
+                var sy = y0 + y;
+                if (sy < 0 || sy >= screen.Height) continue;
+                Buffer.BlockCopy(scaled.Pixels, (y * w + (left - x0)) * 4, screen.Pixels, (sy * screen.Width + left) * 4, (right - left) * 4);
+            }
         }
+        return screen;
     }
 
     // Keeps a copy of a picture as a target's content, reusing the target's buffer when the size matches.
     private void Store(Texture target, PixelImage source)
     {
-        if (images.TryGetValue(target, out var existing) && existing.Width == source.Width && existing.Height == source.Height && existing.Format == source.Format)
+        if (images.TryGetValue(target, out var existing) && !shared.Contains(existing) && existing.Width == source.Width && existing.Height == source.Height && existing.Format == source.Format)
             Buffer.BlockCopy(source.Pixels, 0, existing.Pixels, 0, source.Pixels.Length);
         else images[target] = source.Clone();
     }
@@ -128,7 +142,11 @@ public sealed class RecordingRenderBackend : IRenderBackend
 
     public PixelImage? ReadPixels(Texture texture) => Image(texture)?.Clone();
 
-    public PixelImage? CaptureScreen(int factor) => factor <= 1 ? screen.Clone() : screen.Resized(screen.Width * factor, screen.Height * factor);
+    public PixelImage? CaptureScreen(int factor)
+    {
+        var screen = ComposeScreen();
+        return factor <= 1 ? screen : screen.Resized(screen.Width * factor, screen.Height * factor);
+    }
 
     public void Release(Texture texture) => images.Remove(texture);
 

@@ -17,6 +17,9 @@ public enum RenderPassEvent
 
     BeforeRenderingPostProcessing = 550,
 
+    /// <summary>The pipeline's own post-processing: colour adjustments.</summary>
+    PostProcessing = 575,
+
     /// <summary>After post-processing: the menu blur.</summary>
     AfterRenderingPostProcessing = 600,
 

@@ -1,3 +1,4 @@
+
 namespace Engine.Rendering;
 
 /// <summary>
@@ -34,6 +35,7 @@ public sealed class RenderingSystem : IHostSystem, IDisposable
         Host = host;
         Backend = backend;
         context = new RenderContext(this);
+        AddFeature(new ColorAdjustmentsFeature());
     }
 
     /// <summary>The host's rendering system, made with the recording back end when none was installed.</summary>
@@ -49,11 +51,14 @@ public sealed class RenderingSystem : IHostSystem, IDisposable
 
     public int ScreenHeight { get; set; } = 720;
 
-    /// <summary>The share of the screen size the scene is drawn at before it is scaled up, 0.25..1 (fill rate is the cost).</summary>
+    /// <summary>
+    /// The scale of the scene's image against the screen, 0.1..2, scaled to the screen when shown (fill rate is the
+    /// cost of drawing). The quality settings, when the host has them, set it every frame.
+    /// </summary>
     public float RenderScale
     {
         get => renderScale;
-        set => renderScale = float.IsFinite(value) ? Math.Clamp(value, 0.25f, 1f) : 1f;
+        set => renderScale = float.IsFinite(value) ? Math.Clamp(value, 0.1f, 2f) : 1f;
     }
 
     /// <summary>The effect values blended for the last camera drawn (the main camera draws last).</summary>
@@ -180,8 +185,13 @@ public sealed class RenderingSystem : IHostSystem, IDisposable
 
     public void OnRender(EngineHost host)
     {
+        if (host.GetService<Engine.Device.RenderQuality>() is { } quality) RenderScale = quality.RenderScale;
         BeginFrame();
-        foreach (var driver in drivers) Guard("camera driver", driver.GetType().Name, driver.BeforeRender);
+        foreach (var driver in drivers)
+        {
+            try { driver.BeforeRender(); }
+            catch (Exception exception) { Report(exception, "camera driver", driver.GetType().Name); }
+        }
         SortVolumes();
         OrderCameras();
         foreach (var camera in drawOrder) RenderCamera(camera);
@@ -247,14 +257,31 @@ public sealed class RenderingSystem : IHostSystem, IDisposable
         queue.Clear();
         if (frame.PostProcessing)
             foreach (var feature in features)
-                if (feature.IsActive) Guard("renderer feature", feature.Name, () => feature.AddRenderPasses(queue, frame));
+            {
+                if (!feature.IsActive) continue;
+                try { feature.AddRenderPasses(queue, frame); }
+                catch (Exception exception) { Report(exception, "renderer feature", feature.Name); }
+            }
         var ordered = queue.Ordered;
-        foreach (var pass in ordered) Guard("pass", pass.GetType().Name, () => pass.OnCameraSetup(context));
+        foreach (var pass in ordered)
+        {
+            try { pass.OnCameraSetup(context); }
+            catch (Exception exception) { Report(exception, "pass", pass.GetType().Name); }
+        }
 
         Backend.DrawScene(frame);
         frame.ColorTarget.MarkDrawn();
-        foreach (var pass in ordered) Guard("pass", pass.GetType().Name, () => pass.Execute(context));
-        foreach (var pass in ordered) Guard("pass", pass.GetType().Name, () => pass.OnCameraCleanup(context));
+        // Each pass is isolated: one broken effect leaves the others and the frame standing.
+        foreach (var pass in ordered)
+        {
+            try { pass.Execute(context); }
+            catch (Exception exception) { Report(exception, "pass", pass.GetType().Name); }
+        }
+        foreach (var pass in ordered)
+        {
+            try { pass.OnCameraCleanup(context); }
+            catch (Exception exception) { Report(exception, "pass", pass.GetType().Name); }
+        }
         context.ReleaseAll();
 
         if (frame.ToScreen) Backend.Present(frame);
@@ -384,7 +411,9 @@ public sealed class RenderingSystem : IHostSystem, IDisposable
                 Fail(request, exception.Message);
             }
             request.IsDone = true;
-            if (request.Done != null) Guard("screenshot callback", request.Path, () => request.Done(request));
+            if (request.Done == null) continue;
+            try { request.Done(request); }
+            catch (Exception exception) { Report(exception, "screenshot callback", request.Path); }
         }
     }
 
@@ -394,18 +423,11 @@ public sealed class RenderingSystem : IHostSystem, IDisposable
         Host.Logger.Error($"Screenshot '{request.Path}' failed: {reason}.");
     }
 
-    private void Guard(string what, string name, Action action)
+    private void Report(Exception exception, string what, string name)
     {
-        try
-        {
-            action();
-        }
-        catch (Exception exception)
-        {
-            // One report per fault: a broken effect would otherwise fill the log every frame.
-            var key = $"{what}|{name}|{exception.GetType().Name}|{exception.Message}";
-            if (reportedFaults.Add(key)) Host.Logger.Error($"{exception.GetType().Name} in {what} {name}: {exception.Message}", exception);
-        }
+        // One report per fault: a broken effect would otherwise fill the log every frame.
+        var key = $"{what}|{name}|{exception.GetType().Name}|{exception.Message}";
+        if (reportedFaults.Add(key)) Host.Logger.Error($"{exception.GetType().Name} in {what} {name}: {exception.Message}", exception);
     }
 
     public void Dispose()

@@ -5,6 +5,17 @@ public static class ShaderLibrary
 {
     private static readonly Dictionary<string, ShaderProgram> Programs = new(StringComparer.Ordinal);
 
+    static ShaderLibrary() => ScreenEffectShaders.RegisterAll();
+
+    /// <summary>Every registered program, for checks that compile them all.</summary>
+    public static IReadOnlyList<ShaderProgram> All
+    {
+        get
+        {
+            lock (Programs) return Programs.Values.ToArray();
+        }
+    }
+
     /// <summary>Registers or replaces a program.</summary>
     public static void Register(ShaderProgram program)
     {

@@ -19,7 +19,4 @@ public abstract class Texture : EngineObject
 
     /// <summary>Bumped when the pixels or the size change, so the back end uploads again.</summary>
     public int Version { get; protected set; }
-
-    /// <summary>What the back end keeps for this texture (GPU handles), released with it.</summary>
-    internal object? BackendData { get; set; }
 }

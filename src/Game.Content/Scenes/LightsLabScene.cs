@@ -7,7 +7,7 @@ namespace Game.Content.Scenes;
 /// <summary>
 /// The lighting lab: a dark room, coloured point lights, a spot light sweeping like a flashlight, a glowing object, a
 /// monitor showing a security camera's live view, and scan lines with a vignette from a global volume. The player's
-/// view is a virtual camera with a slight hand-held shake.
+/// view is a virtual camera with a slight hand-held shake, cut now and then to a corner view.
 /// </summary>
 public static class LightsLabScene
 {
@@ -98,6 +98,9 @@ public static class LightsLabScene
         filter.ScanlineCount.Override(180f);
         filter.VignetteStrength.Override(0.85f);
         filter.VignetteRadius.Override(0.8f);
+        var grading = profile.Add<ColorAdjustments>();
+        grading.PostExposure.Override(0.25f);
+        grading.Saturation.Override(10f);
         var volume = scene.CreateObject("Global Volume").AddComponent<Volume>();
         volume.IsGlobal = true;
         volume.Profile = profile;
@@ -111,6 +114,14 @@ public static class LightsLabScene
         var virtualCamera = view.AddComponent<VirtualCamera>();
         virtualCamera.Lens.FieldOfView = 68f;
         virtualCamera.Noise.AmplitudeGain = 0.4f;
+
+        // Every ten seconds the view cuts to a corner for three, then back.
+        var corner = scene.CreateObject("Corner View");
+        corner.Transform.Position = new Vector3(-4.3f, 3f, 5.3f);
+        corner.Transform.LookAt(new Vector3(1f, 0.8f, 0f));
+        corner.AddComponent<VirtualCamera>().Lens.FieldOfView = 75f;
+        corner.SetActive(false);
+        view.AddComponent<LightsLabCameraCuts>().Target = corner;
 
         var main = scene.CreateObject("Main Camera");
         main.Tag = Camera.MainCameraTag;

@@ -43,6 +43,17 @@ public sealed class CameraProjectionTests : IDisposable
     }
 
     [Fact]
+    public void A_camera_on_the_right_half_of_the_screen_measures_from_the_whole_screen()
+    {
+        var camera = fixture.AddCamera();
+        camera.Rect = new ViewportRect(0.5f, 0f, 0.5f, 1f);
+
+        Assert.Equal((640, 720), (camera.PixelWidth, camera.PixelHeight));
+        Near(new Vector3(960f, 360f, 3f), camera.WorldToScreenPoint(new Vector3(0f, 0f, 3f)));
+        Near(new Vector3(0f, 0f, 3f), camera.ScreenToWorldPoint(new Vector3(960f, 360f, 3f)));
+    }
+
+    [Fact]
     public void Rays_start_at_the_camera_and_pass_through_the_point_under_the_cursor()
     {
         var camera = fixture.AddCamera(position: new Vector3(0f, 1.6f, 0f));

@@ -132,7 +132,9 @@ public sealed class PassOrderingTests : IDisposable
     [Fact]
     public void Texture_cameras_draw_before_screen_cameras_and_the_render_scale_sizes_the_screen_image()
     {
-        fixture.Rendering.RenderScale = 0.5f;
+        // The quality settings drive the scale every frame.
+        fixture.Rendering.RenderScale = 1f;
+        Engine.Device.RenderQuality.Of(fixture.Test.Host).RenderScale = 0.5f;
         fixture.AddCamera();
         var monitor = fixture.AddCamera("Monitor Camera", new Vector3(0f, 0f, -3f), main: false);
         monitor.TargetTexture = new RenderTexture(320, 180, 16, PixelFormat.Rgba32, "CameraLiveFeed");
@@ -176,5 +178,24 @@ public sealed class PassOrderingTests : IDisposable
         Assert.Equal(["Still Camera"], fixture.Recording.CamerasDrawn);
         fixture.Test.Step();
         Assert.Empty(fixture.Recording.CamerasDrawn);
+    }
+
+    [Fact]
+    public void Colour_adjustments_are_built_in_and_run_after_the_screen_effects_only_when_a_volume_sets_them()
+    {
+        fixture.AddCamera();
+        fixture.Rendering.AddFeature(new ScreenFilterFeature());
+        var profile = new VolumeProfile("Brightness");
+        profile.Add<ScreenFilter>().ScanlineStrength.Override(0.5f);
+        var adjustments = profile.Add<ColorAdjustments>();
+        fixture.Test.CreateObject("Volume").AddComponent<Volume>().Profile = profile;
+
+        fixture.Test.Step();
+        Assert.Equal(["ScreenFilter"], fixture.Recording.Commands.Select(static c => c.Label).Distinct());
+
+        adjustments.PostExposure.Override(1.5f);
+        fixture.Test.Step();
+        Assert.Equal(["ScreenFilter", "ColorAdjustments"], fixture.Recording.Commands.Select(static c => c.Label).Distinct());
+        Assert.Equal(1.5f, fixture.Rendering.GetFeature<ColorAdjustmentsFeature>()!.Pass!.Material.GetFloat("_PostExposure"));
     }
 }
