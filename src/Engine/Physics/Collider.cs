@@ -27,6 +27,9 @@ public abstract class Collider : Component
     /// <summary>The object scale the shapes were built for.</summary>
     internal Vector3 BuiltScale { get; set; }
 
+    /// <summary>The transform's world stamp when its scale was last compared.</summary>
+    internal long ScaleStamp { get; set; } = -1;
+
     /// <summary>Whether the collider is in the physics world now.</summary>
     public bool IsInWorld => Body != null;
 

@@ -48,7 +48,10 @@ public sealed partial class PhysicsWorld
 
     // Rays.
 
-    /// <summary>The nearest hit along a ray within <paramref name="maxDistance"/> on the layers of the mask.</summary>
+    /// <summary>
+    /// The nearest hit along a ray within <paramref name="maxDistance"/> on the layers of the mask. A collider the ray
+    /// starts inside is not hit, so a ray cast from within a trigger volume finds what lies beyond it.
+    /// </summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = LayerMask.Everything, bool hitTriggers = true)
     {
         Finite.Check(origin, nameof(origin));

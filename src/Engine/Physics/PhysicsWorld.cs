@@ -451,6 +451,10 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
             for (var i = 0; i < colliders.Count; i++)
             {
                 var collider = colliders[i];
+                // The world stamp moves only when the collider's matrix was rebuilt; most colliders did not move.
+                var stamp = collider.Transform.WorldStamp;
+                if (stamp == collider.ScaleStamp) continue;
+                collider.ScaleStamp = stamp;
                 var scale = collider.Transform.LossyScale;
                 // A non-finite transform is reported with its body below; its shapes keep their size. The scale is
                 // read back from a turning matrix, so only a real change rebuilds, not rounding.
@@ -462,6 +466,9 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
             var body = bodies[i];
             if (!changed && !(forStep && body.IsKinematic)) continue;
             var driver = body.Driver;
+            var driverStamp = driver.WorldStamp;
+            if (driverStamp == body.SyncedStamp && !(forStep && body.IsKinematic)) continue;
+            body.SyncedStamp = driverStamp;
             var position = driver.Position;
             var rotation = driver.Rotation;
             if (!Finite.IsFinite(position) || !Finite.IsFinite(rotation))
@@ -542,6 +549,7 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
         driver.SetPositionAndRotation(position, rotation);
         body.SyncedPosition = driver.Position;
         body.SyncedRotation = driver.Rotation;
+        body.SyncedStamp = driver.WorldStamp;
     }
 
     /// <summary>Moves a rigid body and its transform at once (a teleport; velocity kept).</summary>

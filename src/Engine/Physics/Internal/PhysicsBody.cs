@@ -22,6 +22,9 @@ internal sealed class PhysicsBody(RigidBody jitter, Transform driver, Rigidbody?
     /// <summary>Set once the Jitter2 body left the world: it must never be touched again.</summary>
     public bool Removed { get; set; }
 
+    /// <summary>The driver's world stamp when the pose was last agreed: unchanged means nothing to compare.</summary>
+    public long SyncedStamp { get; set; } = -1;
+
     public Vector3 SyncedPosition { get; set; }
 
     public Quaternion SyncedRotation { get; set; } = Quaternion.Identity;
