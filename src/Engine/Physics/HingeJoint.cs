@@ -1,5 +1,7 @@
 using System.Numerics;
 using Engine.Physics.Internal;
+using Jitter2;
+using Jitter2.Dynamics;
 using Jitter2.Dynamics.Constraints;
 using Jitter2.LinearMath;
 using JitterHinge = Jitter2.Dynamics.Constraints.HingeJoint;
@@ -11,65 +13,17 @@ namespace Engine.Physics;
 /// axis in the object's frame, optional angle limits, a spring with damper, and a motor. The angle is measured from
 /// the pose the joint was made in, positive by the right-hand rule about the axis.
 /// </summary>
-public sealed class HingeJoint : Component, IJointLink
+public sealed class HingeJoint : Joint
 {
-    private Rigidbody? connectedBody;
-    private Vector3 anchor;
-    private Vector3 axis = Vector3.UnitX;
-    private bool useLimits;
     private JointLimits limits = new(-90f, 90f);
     private bool useSpring;
     private JointSpring spring;
     private bool useMotor;
     private JointMotor motor;
     private JitterHinge? joint;
-    private PhysicsBody? body;
-    private PhysicsBody? connected;
-    private PhysicsWorld? world;
-    private bool reportedMissingBody;
 
-    /// <summary>The body the hinge holds on to; null holds on to the world.</summary>
-    public Rigidbody? ConnectedBody
+    public HingeJoint() : base(useLimits: false)
     {
-        get => connectedBody;
-        set
-        {
-            connectedBody = value;
-            Rebuild();
-        }
-    }
-
-    /// <summary>The hinge point in the object's frame.</summary>
-    public Vector3 Anchor
-    {
-        get => anchor;
-        set
-        {
-            Finite.Check(value, nameof(Anchor));
-            anchor = value;
-            Rebuild();
-        }
-    }
-
-    /// <summary>The hinge axis in the object's frame.</summary>
-    public Vector3 Axis
-    {
-        get => axis;
-        set
-        {
-            axis = Finite.Direction(value, nameof(Axis));
-            Rebuild();
-        }
-    }
-
-    public bool UseLimits
-    {
-        get => useLimits;
-        set
-        {
-            useLimits = value;
-            ApplyLimits();
-        }
     }
 
     public JointLimits Limits
@@ -129,82 +83,35 @@ public sealed class HingeJoint : Component, IJointLink
         }
     }
 
-    /// <summary>Whether the hinge holds bodies now.</summary>
-    public bool IsActive => joint != null;
-
     /// <summary>The hinge angle in degrees from the pose it was made in.</summary>
     public float Angle => joint != null ? (float)joint.HingeAngle.Angle * Maths.Rad2Deg : 0f;
 
     /// <summary>The turning speed about the axis in degrees per second.</summary>
     public float Velocity => joint != null ? RelativeSpin() * Maths.Rad2Deg : 0f;
 
-    protected internal override void OnEnable()
+    private protected override bool HasConstraints => joint != null;
+
+    private protected override void LimitsChanged() => ApplyLimits();
+
+    private protected override void CreateConstraints(World jitter, RigidBody first, RigidBody second, JVector center, JVector worldAxis)
     {
-        world = PhysicsWorld.Of(Host);
-        world.AddJoint(this);
-        Build();
-    }
-
-    protected internal override void OnDisable()
-    {
-        Release();
-        world?.RemoveJoint(this);
-    }
-
-    protected internal override void OnDestroy() => OnDisable();
-
-    bool IJointLink.Uses(PhysicsBody candidate) => Uses(candidate);
-
-    void IJointLink.Release() => Release();
-
-    void IJointLink.ApplyDrives(float step) => ApplyDrives(step);
-
-    internal bool Uses(PhysicsBody candidate) => ReferenceEquals(body, candidate) || ReferenceEquals(connected, candidate);
-
-    /// <summary>Lets go of the bodies (one of them is leaving the world); the hinge is made again when both are back.</summary>
-    internal void Release()
-    {
-        if (joint != null && body is { Removed: false } && (connected == null || !connected.Removed)) joint.Remove();
-        joint = null;
-        body = null;
-        connected = null;
-    }
-
-    private void Rebuild()
-    {
-        if (joint == null) return;
-        Release();
-        Build();
-    }
-
-    private void Build()
-    {
-        if (world == null || joint != null || !IsActiveAndEnabled) return;
-        var own = GetComponent<Rigidbody>();
-        if (own == null || !own.IsActiveAndEnabled)
-        {
-            if (!reportedMissingBody) Log.Error($"HingeJoint on '{GameObject.Name}' needs an enabled Rigidbody on the same object.");
-            reportedMissingBody = true;
-            return;
-        }
-        reportedMissingBody = false;
-        if (connectedBody != null && !connectedBody.IsActiveAndEnabled) return;
-        body = world.GetOrCreateBody(own);
-        connected = connectedBody != null ? world.GetOrCreateBody(connectedBody) : null;
-        var center = Transform.TransformPoint(anchor);
-        var worldAxis = Vector3.Normalize(Transform.TransformDirection(axis));
-        var jitterWorld = world.Jitter;
-        joint = new JitterHinge(jitterWorld, connected?.Jitter ?? jitterWorld.NullBody, body.Jitter, center.ToJitter(), worldAxis.ToJitter(), AngularLimit.Full, JointDrive.Motor);
+        joint = new JitterHinge(jitter, first, second, center, worldAxis, AngularLimit.Full, JointDrive.Motor);
         joint.HingeAngle.LimitSoftness = 0.0001f;
         joint.HingeAngle.LimitBias = 0.3f;
         ApplyLimits();
         ApplyMotor();
     }
 
+    private protected override void RemoveConstraints(World? jitter)
+    {
+        if (jitter != null) joint?.Remove();
+        joint = null;
+    }
+
     private void ApplyLimits()
     {
         if (joint == null) return;
-        if (useLimits)
+        if (UseLimits)
         {
             var min = Math.Clamp(MathF.Min(limits.Min, limits.Max), -180f, 180f);
             var max = Math.Clamp(MathF.Max(limits.Min, limits.Max), -180f, 180f);
@@ -225,37 +132,30 @@ public sealed class HingeJoint : Component, IJointLink
         Wake();
     }
 
-    /// <summary>Resting bodies sleep, and a changed drive alone does not wake them.</summary>
-    private void Wake()
-    {
-        if (body is { Removed: false }) body.Jitter.SetActivationState(true);
-        if (connected is { Removed: false }) connected.Jitter.SetActivationState(true);
-    }
-
-    private Vector3 WorldAxis() => body == null ? Vector3.UnitY : Vector3.Normalize(Vector3.Transform(axis, body.Jitter.Orientation.ToNumerics()));
+    private Vector3 WorldAxis() => Body == null ? Vector3.UnitY : Vector3.Normalize(Vector3.Transform(Axis, Body.Jitter.Orientation.ToNumerics()));
 
     private float RelativeSpin()
     {
-        if (body == null || body.Removed) return 0f;
-        var spin = body.Jitter.AngularVelocity.ToNumerics();
-        if (connected is { Removed: false }) spin -= connected.Jitter.AngularVelocity.ToNumerics();
+        if (Body == null || Body.Removed) return 0f;
+        var spin = Body.Jitter.AngularVelocity.ToNumerics();
+        if (Connected is { Removed: false }) spin -= Connected.Jitter.AngularVelocity.ToNumerics();
         return Vector3.Dot(spin, WorldAxis());
     }
 
     /// <summary>Before each step: makes the hinge once its bodies exist, and applies the spring and damper as torque.</summary>
-    internal void ApplyDrives(float step)
+    private protected override void ApplyDrives(float step)
     {
         if (joint == null)
         {
             Build();
             if (joint == null) return;
         }
-        if (body == null || body.Removed || body.IsKinematic) return;
+        if (Body == null || Body.Removed || Body.IsKinematic) return;
         var angle = (float)joint.HingeAngle.Angle;
         if (joint.Motor != null && useMotor)
         {
             // The limit is soft: a motor pressing on past it would bend it by degrees, so at a limit it only holds.
-            var pressing = useLimits && ((motor.TargetVelocity > 0f && angle >= MathF.Max(limits.Min, limits.Max) * Maths.Deg2Rad)
+            var pressing = UseLimits && ((motor.TargetVelocity > 0f && angle >= MathF.Max(limits.Min, limits.Max) * Maths.Deg2Rad)
                 || (motor.TargetVelocity < 0f && angle <= MathF.Min(limits.Min, limits.Max) * Maths.Deg2Rad));
             joint.Motor.TargetVelocity = pressing ? 0f : motor.TargetVelocity * Maths.Deg2Rad;
         }
@@ -263,12 +163,12 @@ public sealed class HingeJoint : Component, IJointLink
         var torque = spring.Spring * (spring.TargetPosition * Maths.Deg2Rad - angle) - spring.Damper * RelativeSpin();
         if (torque == 0f || !float.IsFinite(torque)) return;
         var impulse = (WorldAxis() * torque * step).ToJitter();
-        ref var data = ref body.Jitter.Data;
-        body.Jitter.AngularVelocity += JVector.Transform(impulse, data.InverseInertiaWorld);
-        if (connected is { Removed: false, IsDynamic: true })
+        ref var data = ref Body.Jitter.Data;
+        Body.Jitter.AngularVelocity += JVector.Transform(impulse, data.InverseInertiaWorld);
+        if (Connected is { Removed: false, IsDynamic: true })
         {
-            ref var other = ref connected.Jitter.Data;
-            connected.Jitter.AngularVelocity -= JVector.Transform(impulse, other.InverseInertiaWorld);
+            ref var other = ref Connected.Jitter.Data;
+            Connected.Jitter.AngularVelocity -= JVector.Transform(impulse, other.InverseInertiaWorld);
         }
     }
 }
