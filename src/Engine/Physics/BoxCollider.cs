@@ -16,9 +16,7 @@ public sealed class BoxCollider : Collider
         set
         {
             Finite.CheckSize(value, nameof(Size));
-            if (size == value) return;
-            size = value;
-            OnShapeChanged();
+            SetShape(ref size, value);
         }
     }
 
@@ -29,9 +27,7 @@ public sealed class BoxCollider : Collider
         set
         {
             Finite.Check(value, nameof(Center));
-            if (center == value) return;
-            center = value;
-            OnShapeChanged();
+            SetShape(ref center, value);
         }
     }
 

@@ -19,9 +19,7 @@ public sealed class CapsuleCollider : Collider
         set
         {
             Finite.CheckNonNegative(value, nameof(Radius));
-            if (radius == value) return;
-            radius = value;
-            OnShapeChanged();
+            SetShape(ref radius, value);
         }
     }
 
@@ -32,9 +30,7 @@ public sealed class CapsuleCollider : Collider
         set
         {
             Finite.CheckNonNegative(value, nameof(Height));
-            if (height == value) return;
-            height = value;
-            OnShapeChanged();
+            SetShape(ref height, value);
         }
     }
 
@@ -45,9 +41,7 @@ public sealed class CapsuleCollider : Collider
         set
         {
             Finite.Check(value, nameof(Center));
-            if (center == value) return;
-            center = value;
-            OnShapeChanged();
+            SetShape(ref center, value);
         }
     }
 

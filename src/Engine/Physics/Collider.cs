@@ -74,6 +74,14 @@ public abstract class Collider : Component
     /// <summary>Rebuilds the shapes after a size change, when in the world.</summary>
     private protected void OnShapeChanged() => World?.RebuildCollider(this);
 
+    /// <summary>Stores a checked shape value and rebuilds the shape when it changed.</summary>
+    private protected void SetShape<T>(ref T field, T value) where T : IEquatable<T>
+    {
+        if (field.Equals(value)) return;
+        field = value;
+        OnShapeChanged();
+    }
+
     /// <summary>The primitives of this collider in its own frame, sized by the object's absolute scale.</summary>
     internal abstract void BuildParts(List<ShapePart> parts, Vector3 scale);
 

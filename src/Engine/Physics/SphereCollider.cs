@@ -15,9 +15,7 @@ public sealed class SphereCollider : Collider
         set
         {
             Finite.CheckNonNegative(value, nameof(Radius));
-            if (radius == value) return;
-            radius = value;
-            OnShapeChanged();
+            SetShape(ref radius, value);
         }
     }
 
@@ -28,9 +26,7 @@ public sealed class SphereCollider : Collider
         set
         {
             Finite.Check(value, nameof(Center));
-            if (center == value) return;
-            center = value;
-            OnShapeChanged();
+            SetShape(ref center, value);
         }
     }
 
