@@ -176,23 +176,10 @@ public static partial class Maths
     /// </summary>
     public static Vector2 SmoothDamp(Vector2 current, Vector2 target, ref Vector2 velocity, float smoothTime, float maxSpeed, float deltaTime)
     {
-        smoothTime = MathF.Max(0.0001f, smoothTime);
-        var omega = 2f / smoothTime;
-        var exp = DampingFactor(omega * deltaTime);
-
-        var originalTarget = target;
-        var change = ClampMagnitude(current - target, maxSpeed * smoothTime);
-        target = current - change;
-
-        var temp = (velocity + omega * change) * deltaTime;
-        velocity = (velocity - omega * temp) * exp;
-        var output = target + (change + temp) * exp;
-
-        if (Vector2.Dot(originalTarget - current, output - originalTarget) > 0f)
-        {
-            output = originalTarget;
-            velocity = Vector2.Zero;
-        }
-        return output;
+        // The plane is a slice of space: the 3D smoothing with z held at 0 is exactly the 2D one.
+        var velocity3 = new Vector3(velocity, 0f);
+        var output = SmoothDamp(new Vector3(current, 0f), new Vector3(target, 0f), ref velocity3, smoothTime, maxSpeed, deltaTime);
+        velocity = new Vector2(velocity3.X, velocity3.Y);
+        return new Vector2(output.X, output.Y);
     }
 }
