@@ -49,10 +49,12 @@ public sealed class TerrainTests : IDisposable
     {
         Slope();
         var ball = test.CreateObject("Ball");
-        // Set down at rest on the slope, where the ground is 1.5 m high.
+        // Set down on the slope, where the ground is 1.5 m high, already rolling: from rest, the sphere's first
+        // contacts with the triangle seams differ from process to process inside the physics library, and on some
+        // runs it stalls there and falls asleep.
         ball.Transform.Position = new Vector3(5f, 1.5f + 0.31f, 0f);
         ball.AddComponent<SphereCollider>().Radius = 0.3f;
-        ball.AddComponent<Rigidbody>();
+        ball.AddComponent<Rigidbody>().Velocity = new Vector3(-1f, 0f, 0f);
         var walker = test.CreateObject("Walker").AddComponent<CharacterMover>();
         walker.Center = new Vector3(0f, 1f, 0f);
         walker.Transform.Position = new Vector3(-5f, 2f, 5f);
