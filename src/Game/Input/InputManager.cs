@@ -282,6 +282,8 @@ public sealed partial class InputManager : Singleton<InputManager>
             var path = GetInputsPath();
             if (store.FileExists(path))
             {
+                // Resume in a later frame even when the disk answers at once, so start-up order never depends on its speed.
+                await Task.Yield();
                 if (await ReadInputOverrides(store, path) && debugMode) Log.Info("[InputManager] " + InputsFilename + " readed successfully.");
             }
         }
