@@ -166,32 +166,5 @@ public sealed class FileStore
         }
     }
 
-    private void WriteAtomic(string full, byte[] bytes)
-    {
-        var folder = Path.GetDirectoryName(full)!;
-        Directory.CreateDirectory(folder);
-        var temporary = Path.Combine(folder, "." + Path.GetFileName(full) + "." + Guid.NewGuid().ToString("N") + ".tmp");
-        try
-        {
-            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None, 4096, FileOptions.WriteThrough))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            BeforeReplace?.Invoke(full);
-            File.Move(temporary, full, overwrite: true);
-        }
-        catch
-        {
-            try
-            {
-                File.Delete(temporary);
-            }
-            catch (IOException)
-            {
-                // Left behind: a hidden temporary file never replaces the real one.
-            }
-            throw;
-        }
-    }
+    private void WriteAtomic(string full, byte[] bytes) => AtomicFile.Write(full, bytes, BeforeReplace);
 }

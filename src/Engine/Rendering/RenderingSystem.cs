@@ -402,7 +402,7 @@ public sealed class RenderingSystem : IHostSystem, IDisposable
                 if (image == null) Fail(request, "the frame could not be read");
                 else
                 {
-                    AtomicFile.Write(request.Path, PngCodec.Encode(image.Format == PixelFormat.Rgb24 ? image : image.Convert(PixelFormat.Rgb24)));
+                    Files.AtomicFile.Write(Path.GetFullPath(request.Path), PngCodec.Encode(image.Format == PixelFormat.Rgb24 ? image : image.Convert(PixelFormat.Rgb24)));
                     request.Succeeded = true;
                 }
             }
