@@ -1,3 +1,5 @@
+using Engine.Assets;
+
 namespace Engine.Audio;
 
 /// <summary>
@@ -50,7 +52,7 @@ public sealed class SoundLibrary
     }
 
     /// <summary>Teaches a resource store to load ".wav" and ".ogg" sounds; a malformed file logs why and gives nothing.</summary>
-    public static void Install(Assets.ResourceStore store, Logger log)
+    public static void Install(ResourceStore store, Logger log)
     {
         store.AddLoader(".wav", file => TryRead(file, Path.GetRelativePath(store.ContentRoot, file).Replace('\\', '/'), log));
         store.AddLoader(".ogg", file => TryRead(file, Path.GetRelativePath(store.ContentRoot, file).Replace('\\', '/'), log));

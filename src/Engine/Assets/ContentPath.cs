@@ -1,4 +1,4 @@
-namespace Engine.Audio;
+namespace Engine.Assets;
 
 /// <summary>Turns a resource path from data into a file path that stays inside a content folder.</summary>
 public static class ContentPath
