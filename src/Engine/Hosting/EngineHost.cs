@@ -282,9 +282,9 @@ public sealed class EngineHost : IDisposable
 
     /// <summary>
     /// Runs one frame in the host's fixed order: 1 main-thread continuations; 2 input (systems); 3 pending creations
-    /// and starts; 4 fixed steps (fixed updates, then the physics step and contacts per step); 5 updates, then systems that carry them out; 6 routines,
-    /// delayed calls, timed destruction and stream ticks; 7 animation (systems); 8 late updates; 9 rendering (systems)
-    /// and end-of-frame waits; 10 deferred destruction.
+    /// and starts; 4 fixed steps (fixed updates, then the physics step and contacts per step); 5 updates, then the
+    /// systems that carry them out (navigation agents); 6 routines, delayed calls, timed destruction and stream ticks;
+    /// 7 animation (systems); 8 late updates; 9 rendering (systems) and end-of-frame waits; 10 deferred destruction.
     /// </summary>
     public void RunFrame(float deltaTime, double realDeltaTime)
     {
