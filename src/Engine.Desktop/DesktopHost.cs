@@ -57,6 +57,8 @@ public sealed class DesktopHost
             return NoDisplayExitCode;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Vertical sync and multisampling are hints the window takes only when it opens.
+        Raylib.SetConfigFlags(Device.RaylibScreen.WindowFlags(Engine.Device.RenderQuality.Of(Host)));
         using (display) Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
         // When the window still fails there is no GL context, and raylib's next GL call would crash the process.
         if (!Raylib.IsWindowReady())
