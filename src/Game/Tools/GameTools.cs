@@ -134,6 +134,9 @@ public static partial class GameTools
 
     public static Color Alpha(Color color, float alpha) => color.WithAlpha(alpha);
 
+    /// <summary>Sets the alpha of the image's colour.</summary>
+    public static void Alpha(Engine.UI.Image image, float alpha) => image.Color = image.Color.WithAlpha(alpha);
+
     /// <summary>The colour with its HSV value replaced by lightness (high range allowed) and alpha 1.</summary>
     public static Color Lightness(Color color, float lightness)
     {
