@@ -114,4 +114,20 @@ public sealed class EngineBoundToolsTests : IDisposable
         GameTools.Alpha(image, 0.25f);
         Assert.Equal(new Color(0.2f, 0.4f, 0.6f, 0.25f), image.Color);
     }
+
+    [Fact]
+    public void A_handled_subscription_ends_with_the_game_manager_and_needs_one()
+    {
+        var error = Assert.Throws<MissingReferenceException>(() => GameTools.HandleDisposable(R3.Disposable.Empty));
+        Assert.Equal("Could not handle disposable, because GameManager component reference was not found!", error.Message);
+
+        var manager = test.CreateObject("Game Manager").AddComponent<GameManager>();
+        var disposed = 0;
+        GameTools.HandleDisposable(R3.Disposable.Create(() => disposed++));
+        test.Step();
+        Assert.Equal(0, disposed);
+        test.Host.Destroy(manager.GameObject);
+        test.Step();
+        Assert.Equal(1, disposed);
+    }
 }
