@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
+using Vesk.Runtime;
 
 namespace Game.Content.Scenes;
 
@@ -31,7 +32,11 @@ public static class LoadingScene
         var bar = fill.CreateChild("Bar", new Vector3(BarWidth * 0.5f, 0f, 0f));
         MeshRenderer.Attach(bar, ProceduralMeshes.Box(new Vector3(BarWidth, 0.12f, 0.02f)), Material.Glowing(new Color(0.3f, 0.3f, 0.3f), new Color(0.85f, 0.8f, 0.7f), "Bar Fill"));
 
-        var manager = scene.CreateObject("LevelManager").AddComponent<LoadingPlaceholder>();
-        manager.ProgressFill = fill.Transform;
+        var manager = scene.CreateObject("LevelManager").AddComponent<LevelManager>();
+        manager.OnProgressUpdate.AddListener(progress =>
+        {
+            fill.SetActive(progress > 0f);
+            fill.Transform.LocalScale = new Vector3(MathF.Max(0.001f, progress), 1f, 1f);
+        });
     }
 }
