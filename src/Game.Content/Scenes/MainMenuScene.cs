@@ -24,8 +24,7 @@ public static class MainMenuScene
         var store = ResourceStore.Of(scene.Host);
         var managers = scene.CreateObject("Managers");
         var translation = managers.AddComponent<Translation>();
-        // Without its translations the menu still works, in the language the texts were written in.
-        translation.translationData = store.LoadOrStandIn("Localization/TranslationData", static () => new TranslationData(), "texts stay in the language they were written in");
+        translation.translationData = TranslationData.LoadShipped(store);
         var localization = managers.AddComponent<GameLocalization>();
         localization.LocalizationAsset = store.Load<GameLocalizationAsset>("Localization/GameLocalization");
         scene.CreateObject("MainMenu").AddComponent<MainMenuPlaceholder>();
