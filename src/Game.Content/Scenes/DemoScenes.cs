@@ -26,6 +26,7 @@ public static class DemoScenes
         catalog.Register(NavLabScene.Name, NavLabScene.Build);
         catalog.Register(UiLab, UiLabScene.Build);
         catalog.Register(PhysicsLabScene.Name, PhysicsLabScene.Build);
+        catalog.Register(OptionsLabScene.Name, OptionsLabScene.Build);
         catalog.Register(Demo1Level.SceneName, Demo1Level.Build);
         catalog.Register(Demo2Level.SceneName, Demo2Level.Build);
         return catalog;
