@@ -437,6 +437,21 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
 
     // Transform synchronisation.
 
+    /// <summary>
+    /// Brings every collider and body to its transform now, as a teleport: a moved kinematic body or mover takes the
+    /// new place without sweeping there, so it pushes nothing on the way.
+    /// </summary>
+    public void SyncTransforms()
+    {
+        SyncForQuery();
+        foreach (var body in bodies)
+            if (body.IsKinematic)
+            {
+                body.StepPosition = body.PreviousStepPosition = body.SyncedPosition;
+                body.StepRotation = body.PreviousStepRotation = body.SyncedRotation;
+            }
+    }
+
     /// <summary>Brings every body to its transform when any transform changed since the last look.</summary>
     private void SyncForQuery()
     {

@@ -4,8 +4,9 @@ namespace Engine.UI;
 
 /// <summary>
 /// Lays a text out headless: tags, Arabic shaping, a face per character from the font's fallback order (with a
-/// replacement glyph, reported once, for characters no face has), word wrapping (also between Chinese characters),
-/// right-to-left ordering per line, and alignment inside the box.
+/// replacement glyph, reported once, for characters no face has), bidirectional levels per paragraph, word wrapping
+/// (also between Chinese characters), right-to-left ordering per line, and alignment inside the box. A right-to-left
+/// paragraph mirrors the alignment: left and right mean where its lines start and end.
 /// </summary>
 public static class TextLayout
 {
@@ -14,6 +15,13 @@ public static class TextLayout
     private struct Item
     {
         public int Codepoint;
+
+        // The character as written, which decides its direction even when a replacement glyph stands in for it.
+        public int Original;
+        public byte Level;
+
+        // Direction marks: they steer the ordering but take no room and draw nothing.
+        public bool Hidden;
         public TextElement Source;
         public FontFace? Face;
         public float Size;
@@ -34,6 +42,8 @@ public static class TextLayout
         var wrapWidth = settings.Wrap && settings.Width > 0f ? settings.Width : float.PositiveInfinity;
 
         var lines = new List<(List<Item> Items, bool Rtl)>();
+        // A paragraph without letters (a number, a symbol) follows the text's first letter.
+        var textRtl = settings.Direction == TextDirection.Auto && (BidiText.FirstStrongIsRightToLeft(elements.Select(static e => e.Codepoint)) ?? false);
         var start = 0;
         for (var i = 0; i <= elements.Count; i++)
         {
@@ -41,12 +51,20 @@ public static class TextLayout
             var paragraph = elements.GetRange(start, i - start);
             start = i + 1;
             var items = Resolve(paragraph, font, settings.Sprites, onMissing);
+            var originals = items.Select(static it => it.Original).ToArray();
             var rtl = settings.Direction switch
             {
                 TextDirection.RightToLeft => true,
                 TextDirection.LeftToRight => false,
-                _ => BidiText.StartsRightToLeft(items.Select(static it => it.Codepoint)),
+                _ => BidiText.FirstStrongIsRightToLeft(originals) ?? textRtl,
             };
+            var levels = BidiText.ResolveLevels(originals, rtl);
+            for (var k = 0; k < items.Count; k++)
+            {
+                var item = items[k];
+                item.Level = levels[k];
+                items[k] = item;
+            }
             foreach (var line in Wrap(items, wrapWidth)) lines.Add((line, rtl));
         }
 
@@ -80,15 +98,15 @@ public static class TextLayout
         for (var l = 0; l < lines.Count; l++)
         {
             var (items, rtl) = lines[l];
-            var codepoints = items.Select(static it => it.Codepoint).ToArray();
-            var reversed = new bool[codepoints.Length];
-            var order = BidiText.VisualOrder(codepoints, rtl, reversed);
-            var x = (boxWidth - widths[l]) * settings.Alignment.Horizontal();
+            var order = BidiText.ReorderLine(items.Select(static it => it.Original).ToArray(), items.Select(static it => it.Level).ToArray(), rtl);
+            var horizontal = settings.Alignment.Horizontal();
+            var x = (boxWidth - widths[l]) * (rtl ? 1f - horizontal : horizontal);
             // Trailing spaces take no room, on whichever side the line's direction puts them.
             foreach (var index in order)
             {
                 var item = items[index];
                 var baseline = top + ascents[l];
+                if (item.Hidden) continue;
                 if (item.Sprite != null)
                 {
                     var size = item.Source.Size;
@@ -98,7 +116,7 @@ public static class TextLayout
                 else if (!item.IsSpace && item.Advance > 0f || item.Replacement)
                 {
                     var face = item.Face;
-                    var codepoint = reversed[index] ? BidiText.Mirror(item.Codepoint) : item.Codepoint;
+                    var codepoint = (item.Level & 1) == 1 ? BidiText.Mirror(item.Codepoint) : item.Codepoint;
                     if (face != null && !face.HasGlyph(codepoint)) codepoint = item.Codepoint;
                     var y = baseline - Ascent(face, item.Size);
                     glyphs.Add(new PlacedGlyph(codepoint, face, new Vector2(x, y), item.Size, item.Advance, item.Source.Color, item.Source.OwnColor, null, item.Replacement));
@@ -136,13 +154,18 @@ public static class TextLayout
             {
                 var sprite = sprites?.Get(source.SpriteIndex);
                 if (sprite == null || sprite.PixelSize.Y <= 0f) continue;
-                items.Add(new Item { Codepoint = codepoint, Source = source, Size = size, Sprite = sprite, Advance = size * sprite.PixelSize.X / sprite.PixelSize.Y });
+                items.Add(new Item { Codepoint = codepoint, Original = codepoint, Source = source, Size = size, Sprite = sprite, Advance = size * sprite.PixelSize.X / sprite.PixelSize.Y });
+                continue;
+            }
+            if (IsDirectionMark(codepoint))
+            {
+                items.Add(new Item { Codepoint = codepoint, Original = codepoint, Source = source, Size = size, Hidden = true });
                 continue;
             }
             if (IsInvisible(codepoint)) continue;
             var isSpace = codepoint == '\t' || System.Text.Rune.IsWhiteSpace(new System.Text.Rune(codepoint));
             var glyphCodepoint = codepoint == '\t' ? ' ' : codepoint;
-            var item = new Item { Codepoint = glyphCodepoint, Source = source, Size = size, IsSpace = isSpace };
+            var item = new Item { Codepoint = glyphCodepoint, Original = codepoint, Source = source, Size = size, IsSpace = isSpace };
             if (font == null || font.Faces.Count == 0)
             {
                 item.Advance = FixedAdvance(glyphCodepoint, size);
@@ -169,7 +192,9 @@ public static class TextLayout
         return items;
     }
 
-    // Controls and direction marks take no room.
+    private static bool IsDirectionMark(int c) => c is 0x200E or 0x200F or 0x061C;
+
+    // Controls, joiners and embedding controls take no room.
     private static bool IsInvisible(int c) => c < 0x20 && c != '\t' || c is 0x7F or >= 0x200B and <= 0x200F or >= 0x202A and <= 0x202E or >= 0x2066 and <= 0x2069 or 0xFEFF;
 
     private static bool IsIdeograph(int c) => c is >= 0x2E80 and <= 0x9FFF or >= 0xF900 and <= 0xFAFF or >= 0xFF00 and <= 0xFF60 or >= 0x20000 and <= 0x3FFFF;

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Input;
+using Vesk.Runtime;
 
 namespace Game.Content.Scenes;
 
@@ -18,8 +19,10 @@ public sealed class MainMenuPlaceholder : Component
     /// <summary>Loads a level through the loading scene.</summary>
     public void StartGame(string level)
     {
-        LoadingPlaceholder.TargetScene = level;
-        SceneLoader.Of(Host).Load(DemoScenes.Loading);
+        // A new game carries nothing: only the target scene is recorded.
+        SaveGameManager.ClearLoadType();
+        SaveGameManager.LoadSceneName = level;
+        SceneLoader.Of(Host).Load(SaveGameManager.LMS);
     }
 
     protected override void OnUpdate()

@@ -28,6 +28,12 @@ public static class UiLabScene
     /// <summary>The tape deck's symbols: fast forward, rewind, play, pause, eject.</summary>
     public const string TapeSymbolsLine = "Tape deck:  >  <  €  ™  ®";
 
+    /// <summary>
+    /// Numbers inside an Arabic line: "door 12 has been locked for 3.5 hours (50%)", Arabic-Indic and European digits
+    /// keeping their order, the brackets mirrored.
+    /// </summary>
+    public const string ArabicNumbersLine = "الباب ١٢ مقفل منذ 3.5 ساعات (50%)";
+
     /// <summary>A character no shipped font has: it shows the replacement glyph and is logged once.</summary>
     public const string MissingCharacterLine = "No font has this rune: \u16A0";
 
@@ -91,9 +97,8 @@ public static class UiLabScene
 
         foreach (var (language, line) in LanguageLines)
         {
-            var text = Text(panel.Transform, language, line, 24f, language == "Arabic" ? Alignment.MiddleRight : Alignment.MiddleLeft);
+            var text = Text(panel.Transform, language, line, 24f, Alignment.MiddleLeft);
             text.Wrap = false;
-            if (language == "Arabic") text.Direction = TextDirection.RightToLeft;
         }
 
         var sprites = Text<CanvasSpriteText>(panel.Transform, "Inline sprites", "Press <sprite=0> to use, <sprite=1> to run, <sprite=9> is not in the sheet", 24f, Alignment.MiddleLeft);
@@ -102,6 +107,9 @@ public static class UiLabScene
         tags.Wrap = false;
         var missing = Text(panel.Transform, "Missing character", MissingCharacterLine, 22f, Alignment.MiddleLeft);
         missing.Color = new Color(1f, 0.8f, 0.6f);
+
+        var numbers = Text(panel.Transform, "Arabic numbers", ArabicNumbersLine, 22f, Alignment.MiddleLeft);
+        numbers.Wrap = false;
 
         // The tape deck's symbol font first, the default font for the words.
         var tape = Text(panel.Transform, "Tape symbols", TapeSymbolsLine, 22f, Alignment.MiddleLeft);

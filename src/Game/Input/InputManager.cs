@@ -92,12 +92,7 @@ public sealed partial class InputManager : Singleton<InputManager>
     public static InputAction? Action(string name) => Instance.FindIndexed(name)?.action ?? LogMissing(ActionNotFound(name));
 
     /// <summary>The indexed action of that name, searched as <see cref="Action(string)"/>.</summary>
-    public static ActionMap.Action? ActionMapAction(string name)
-    {
-        var found = Instance.FindIndexed(name);
-        if (found == null) LogMissing("[InputManager] Could not find action map action with name \"" + name + "\"!");
-        return found;
-    }
+    public static ActionMap.Action? ActionMapAction(string name) => Instance.FindIndexedOrLog(name);
 
     /// <summary>The asset's own lookup by name; none when absent, without a message.</summary>
     public static InputAction? FindAction(string name) => Instance.inputActions?.FindAction(name);
@@ -326,15 +321,36 @@ public sealed partial class InputManager : Singleton<InputManager>
     // static instance may be another scene's manager.
     internal BindingPath? FindBindingPath(string actionName, int bindingIndex)
     {
-        var action = FindIndexed(actionName);
-        if (action == null)
-        {
-            LogMissing("[InputManager] Could not find action map action with name \"" + actionName + "\"!");
-            return null;
-        }
+        var action = FindIndexedOrLog(actionName);
+        if (action == null) return null;
         var record = action.bindings[bindingIndex].bindingPath;
         record.GetGlyphPath();
         return record;
+    }
+
+    /// <summary>
+    /// The binding a text shows for an action named in its square brackets: binding 0. None when no map has the action
+    /// (logged as every lookup is) or when binding 0 is the head of a composite, which drives no control and so has no
+    /// glyph (a warning); the text then keeps the name as written.
+    /// </summary>
+    internal static BindingPath? FindTextBinding(string actionName)
+    {
+        var action = Instance.FindIndexedOrLog(actionName);
+        if (action == null) return null;
+        if (!action.bindings.TryGetValue(0, out var binding))
+        {
+            Engine.Log.Warning("[InputManager] \"" + actionName + "\" begins with a composite binding, which has no glyph; the text shows the name as written.");
+            return null;
+        }
+        binding.bindingPath.GetGlyphPath();
+        return binding.bindingPath;
+    }
+
+    private ActionMap.Action? FindIndexedOrLog(string name)
+    {
+        var found = FindIndexed(name);
+        if (found == null) LogMissing("[InputManager] Could not find action map action with name \"" + name + "\"!");
+        return found;
     }
 
     internal ActionMap.Action? FindIndexed(string name)

@@ -78,7 +78,7 @@ public sealed class GString
         var match = System.Text.RegularExpressions.Regex.Match(NormalText ?? string.Empty, @"\[(.*?)\]");
         if (!match.Success) return;
         var template = NormalText!;
-        var binding = Vesk.Input.InputManager.GetBindingPath(match.Groups[1].Value, 0);
+        var binding = Vesk.Input.InputManager.FindTextBinding(match.Groups[1].Value);
         binding?.ObserveGlyphPath(glyph => NormalText = System.Text.RegularExpressions.Regex.Replace(template, @"\[(.*?)\]", glyph.Replace("$", "$$", StringComparison.Ordinal)));
     }
 

@@ -38,7 +38,7 @@ public static partial class GameLocalizationE
                 Log.Error("Reference to InputManager was not found!");
                 continue;
             }
-            var binding = InputManager.GetBindingPath(matches[i].Groups[1].Value, 0);
+            var binding = InputManager.FindTextBinding(matches[i].Groups[1].Value);
             if (binding == null) continue;
             format = format.Replace(matches[i].Value, "{" + i.ToString(CultureInfo.InvariantCulture) + "}", StringComparison.Ordinal);
             if (!observeBinding)

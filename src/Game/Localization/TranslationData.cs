@@ -1,5 +1,7 @@
 using System.Globalization;
+using Engine;
 using Engine.Assets;
+using PelmoStudio;
 using Vesk.Scriptable;
 
 /// <summary>The translation table: rows found by their text in any language or by their id.</summary>
@@ -15,13 +17,22 @@ public class TranslationData : DataAsset
     public void Setup()
     {
         localeDataDictionary.Clear();
-        foreach (var row in localeData)
+        for (var i = 0; i < localeData.Count; i++)
+        {
+            var row = localeData[i];
+            // A hole in the shipped table (a stray comma, a hand edit) costs that row, not the whole language layer.
+            if (row == null)
+            {
+                Log.Warning("[Translation] Row " + i.ToString(CultureInfo.InvariantCulture) + " of the translation table is empty; it was skipped.");
+                continue;
+            }
             foreach (var cell in row.Cells())
             {
                 // An untranslated cell is shared by many rows and names none of them.
                 if (string.IsNullOrEmpty(cell) || cell == LocaleData.Untranslated) continue;
                 localeDataDictionary[cell.ToLowerInvariant()] = row;
             }
+        }
     }
 
     /// <summary>
@@ -59,11 +70,45 @@ public class TranslationData : DataAsset
         }
     }
 
+    /// <summary>
+    /// Adds a row for every dialogue line not yet in the table, taken from the dialogues of the current host's loaded
+    /// scenes (inactive ones included); a multiple-text line gives each of its timed parts.
+    /// </summary>
+    public void ImportFromDialog() => ImportFromDialog(EngineHost.RequireCurrent().FindAll<Dialog>(includeInactive: true));
+
+    /// <summary>Adds a row for every line of these dialogues (for example those of a template built for the tool).</summary>
+    public void ImportFromDialog(IEnumerable<Dialog> dialogues)
+    {
+        foreach (var dialogue in dialogues)
+            foreach (var line in dialogue.dialogs)
+            {
+                if (line == null) continue;
+                if (line.type == DialogItem.DialogType.Normal) ImportText(line.dialog?.translation);
+                else
+                    foreach (var part in line.dialogMultiple)
+                        ImportText(part?.dialog?.translation);
+            }
+    }
+
+    /// <summary>Adds a row for the text of every marked text element of the current host's scenes, inactive ones included.</summary>
+    public void ImportFromTranslationText()
+    {
+        foreach (var marker in EngineHost.RequireCurrent().FindAll<TranslationText>(includeInactive: true))
+            ImportText(marker.GetString());
+    }
+
+    /// <summary>One imported text: its id is the text without spaces, its English cell the text, the rest untranslated.</summary>
+    private void ImportText(string? text)
+    {
+        if (string.IsNullOrEmpty(text)) return;
+        InsertNewTranslation(text.Replace(" ", "", StringComparison.Ordinal), text, "-", "-", "-", "-", "-", "-");
+    }
+
     /// <summary>Skips an existing id, re-labels the row holding the English text, or appends the row.</summary>
     public void InsertNewTranslation(string id, string english, string indonesia, string melayu, string rusia, string arab, string chinese, string portuguese)
     {
-        if (localeData.Any(r => r.Id == id)) return;
-        var existing = localeData.FirstOrDefault(r => Matches(r, english));
+        if (localeData.Any(r => r?.Id == id)) return;
+        var existing = localeData.FirstOrDefault(r => r != null && Matches(r, english));
         if (existing != null)
         {
             existing.Id = id;
@@ -77,6 +122,6 @@ public class TranslationData : DataAsset
     private static bool Matches(LocaleData row, string text)
     {
         var lowered = text.ToLowerInvariant();
-        return row.Cells().Any(c => c.Length > 0 && c != LocaleData.Untranslated && c.ToLowerInvariant() == lowered);
+        return row.Cells().Any(c => !string.IsNullOrEmpty(c) && c != LocaleData.Untranslated && c.ToLowerInvariant() == lowered);
     }
 }

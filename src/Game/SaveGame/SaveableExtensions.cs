@@ -24,20 +24,59 @@ public static class SaveableExtensions
         return collection;
     }
 
-    /// <summary>Sets the world position, then the world Euler angles, then the local scale when saved.</summary>
+    /// <summary>
+    /// Sets the world position, then the world Euler angles, then the local scale when saved. A record from a damaged
+    /// or older save may lack a member or hold something else: that member is logged with the object's name and left
+    /// as it is, so the object never jumps to the origin.
+    /// </summary>
     public static void LoadTransform(this JToken data, Transform transform)
     {
-        transform.Position = data["position"].ToVector3();
-        transform.EulerAngles = data["rotation"].ToVector3();
-        if (data["scale"] is { } scale) transform.LocalScale = scale.ToVector3();
+        if (data.TryReadVector3("position", transform.GameObject, required: true, out var position)) transform.Position = position;
+        if (data.TryReadVector3("rotation", transform.GameObject, required: true, out var rotation)) transform.EulerAngles = rotation;
+        if (data.TryReadVector3("scale", transform.GameObject, required: false, out var scale)) transform.LocalScale = scale;
     }
 
-    /// <summary>A saved vector object read back member by member by name.</summary>
+    /// <summary>
+    /// Reads a saved vector member ("x", "y", "z" numbers). False when it is missing (logged only when
+    /// <paramref name="required"/>) or malformed (always logged); the warning names the object and the key.
+    /// </summary>
+    public static bool TryReadVector3(this JToken data, string key, GameObject owner, bool required, out Vector3 value)
+    {
+        value = default;
+        var member = data is JObject record ? record[key] : null;
+        if (member == null)
+        {
+            if (required) Warn(owner, key, "is missing");
+            return false;
+        }
+        if (Number(member, "x") is not { } x || Number(member, "y") is not { } y || Number(member, "z") is not { } z)
+        {
+            Warn(owner, key, "is not a vector of numbers x, y and z");
+            return false;
+        }
+        value = new Vector3(x, y, z);
+        return true;
+    }
+
+    /// <summary>A saved vector object read back member by member by name; anything else is refused.</summary>
     public static Vector3 ToVector3(this JToken? token) =>
-        token == null ? Vector3.Zero : new Vector3(Member(token, "x"), Member(token, "y"), Member(token, "z"));
+        token != null && Number(token, "x") is { } x && Number(token, "y") is { } y && Number(token, "z") is { } z
+            ? new Vector3(x, y, z)
+            : throw new InvalidDataException($"The saved value '{token}' is not a vector of numbers x, y and z.");
 
+    /// <summary>A saved 2D vector object read back member by member by name; anything else is refused.</summary>
     public static Vector2 ToVector2(this JToken? token) =>
-        token == null ? Vector2.Zero : new Vector2(Member(token, "x"), Member(token, "y"));
+        token != null && Number(token, "x") is { } x && Number(token, "y") is { } y
+            ? new Vector2(x, y)
+            : throw new InvalidDataException($"The saved value '{token}' is not a vector of numbers x and y.");
 
-    private static float Member(JToken token, string name) => token[name]?.Value<float>() ?? 0f;
+    private static float? Number(JToken vector, string name)
+    {
+        if (vector is not JObject record || record[name] is not JValue { Type: JTokenType.Integer or JTokenType.Float } member) return null;
+        var number = member.Value<float>();
+        return float.IsFinite(number) ? number : null;
+    }
+
+    private static void Warn(GameObject owner, string key, string fault) =>
+        Log.Warning($"[SaveGame] '{owner.Name}': the saved \"{key}\" {fault}; it keeps its current one.");
 }

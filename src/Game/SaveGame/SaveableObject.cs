@@ -43,9 +43,13 @@ public class SaveableObject : Component, ISaveable
 
     public void OnLoad(JToken data)
     {
-        if (SaveableFlags.HasFlag(SaveableFlagsEnum.Position)) Transform.Position = data["position"].ToVector3();
-        if (SaveableFlags.HasFlag(SaveableFlagsEnum.Rotation)) Transform.EulerAngles = data["rotation"].ToVector3();
-        if (SaveableFlags.HasFlag(SaveableFlagsEnum.Scale)) Transform.LocalScale = data["scale"].ToVector3();
+        // A member the flags ask for but the record lacks or garbles is logged and left as it is.
+        if (SaveableFlags.HasFlag(SaveableFlagsEnum.Position) && data.TryReadVector3("position", GameObject, required: true, out var position))
+            Transform.Position = position;
+        if (SaveableFlags.HasFlag(SaveableFlagsEnum.Rotation) && data.TryReadVector3("rotation", GameObject, required: true, out var rotation))
+            Transform.EulerAngles = rotation;
+        if (SaveableFlags.HasFlag(SaveableFlagsEnum.Scale) && data.TryReadVector3("scale", GameObject, required: true, out var scale))
+            Transform.LocalScale = scale;
         if (SaveableFlags.HasFlag(SaveableFlagsEnum.ObjectActive) && data["objectActive"] is { } active) GameObject.SetActive(active.Value<bool>());
         if (SaveableFlags.HasFlag(SaveableFlagsEnum.RendererActive) && MeshRenderer.IsAlive() && data["rendererEnabled"] is { } rendererEnabled)
             MeshRenderer.Enabled = rendererEnabled.Value<bool>();

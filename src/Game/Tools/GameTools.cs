@@ -21,6 +21,13 @@ public static partial class GameTools
 
     public static void AddTo(IDisposable subscription, CompositeDisposable composite) => composite.Add(subscription);
 
+    /// <summary>Leaves a subscription to the scene's game manager, which disposes it when it is destroyed.</summary>
+    public static void HandleDisposable(IDisposable subscription)
+    {
+        if (!GameManager.HasReference) throw new MissingReferenceException("Could not handle disposable, because GameManager component reference was not found!");
+        GameManager.Instance.Disposables.Add(subscription);
+    }
+
     // Numbers.
 
     public static bool IsApproximate(float a, float b, float tollerance) => MathF.Abs(a - b) < tollerance;
@@ -133,6 +140,9 @@ public static partial class GameTools
     // Colours and texts.
 
     public static Color Alpha(Color color, float alpha) => color.WithAlpha(alpha);
+
+    /// <summary>Sets the alpha of the image's colour.</summary>
+    public static void Alpha(Engine.UI.Image image, float alpha) => image.Color = image.Color.WithAlpha(alpha);
 
     /// <summary>The colour with its HSV value replaced by lightness (high range allowed) and alpha 1.</summary>
     public static Color Lightness(Color color, float lightness)

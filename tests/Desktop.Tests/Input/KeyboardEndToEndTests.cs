@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Engine;
 using Engine.Desktop.Input;
@@ -39,7 +38,7 @@ public sealed class KeyboardEndToEndTests
             using (host.EnterContext()) map.Enable();
             Frames(host, 3);
 
-            var window = Run("search", "--sync", "--name", Title).Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+            var window = XDoTool.WaitForWindow(Title);
             Run("windowfocus", "--sync", window);
             Run("mousemove", "--window", window, "160", "90");
 
@@ -95,17 +94,5 @@ public sealed class KeyboardEndToEndTests
         Thread.Sleep(5);
     }
 
-    private static string Run(params string[] arguments)
-    {
-        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var argument in arguments) start.ArgumentList.Add(argument);
-        using var process = Process.Start(start)!;
-        // Its output is a line at most, so waiting before reading cannot fill the pipe.
-        if (!process.WaitForExit(10_000))
-        {
-            process.Kill();
-            throw new TimeoutException($"xdotool {string.Join(' ', arguments)} did not finish.");
-        }
-        return process.StandardOutput.ReadToEnd();
-    }
+    private static string Run(params string[] arguments) => XDoTool.Run(arguments);
 }

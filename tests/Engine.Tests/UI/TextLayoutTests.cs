@@ -88,8 +88,8 @@ public sealed class TextLayoutTests
     [Fact]
     public void Arabic_lines_are_shaped_and_ordered_right_to_left()
     {
-        // "peace 1": the number ends the line, so on screen it stands at the left.
-        var layout = Lay("سلام 1", width: 300f, alignment: Alignment.UpperRight, font: ShippedFonts.Default);
+        // "peace 1": the number ends the line, so on screen it stands at the left; the line starts at the right.
+        var layout = Lay("سلام 1", width: 300f, alignment: Alignment.UpperLeft, font: ShippedFonts.Default);
         Assert.Equal([0x31, 0xFEE1, 0xFEFC, 0xFEB3], layout.Glyphs.Select(static g => g.Codepoint));
         Assert.True(layout.Glyphs.Zip(layout.Glyphs.Skip(1)).All(static p => p.First.Position.X < p.Second.Position.X));
         var last = layout.Glyphs[^1];

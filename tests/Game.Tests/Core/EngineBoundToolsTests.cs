@@ -89,4 +89,45 @@ public sealed class EngineBoundToolsTests : IDisposable
         Assert.Same(copy, handle.ClonedMaterial);
         Assert.Same(copy, handle.material);
     }
+
+    [Fact]
+    public void Rectangles_change_one_part_of_their_size_or_place_and_list_their_children_as_rectangles()
+    {
+        var panel = test.CreateObject("Panel").AddComponent<RectTransform>();
+        panel.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f), new Vector2(10f, 20f), new Vector2(3f, 4f));
+        // The size delta's parts, not the laid-out size: a stretched rectangle keeps its anchors' share.
+        RectTransformE.SetWidth(panel, 30f);
+        RectTransformE.SetHeight(panel, 40f);
+        panel.SetAnchoredX(7f);
+        panel.SetAnchoredY(8f);
+        Assert.Equal(new Vector2(30f, 40f), panel.SizeDelta);
+        Assert.Equal(new Vector2(7f, 8f), panel.AnchoredPosition);
+
+        var first = panel.GameObject.CreateChild("First").AddComponent<RectTransform>();
+        panel.GameObject.CreateChild("Plain");
+        var third = panel.GameObject.CreateChild("Third").AddComponent<RectTransform>();
+        first.GameObject.CreateChild("Grandchild").AddComponent<RectTransform>();
+        Assert.Equal([first, null, third], panel.GetChildTransforms());
+
+        var image = panel.GameObject.AddComponent<Image>();
+        image.Color = new Color(0.2f, 0.4f, 0.6f, 1f);
+        GameTools.Alpha(image, 0.25f);
+        Assert.Equal(new Color(0.2f, 0.4f, 0.6f, 0.25f), image.Color);
+    }
+
+    [Fact]
+    public void A_handled_subscription_ends_with_the_game_manager_and_needs_one()
+    {
+        var error = Assert.Throws<MissingReferenceException>(() => GameTools.HandleDisposable(R3.Disposable.Empty));
+        Assert.Equal("Could not handle disposable, because GameManager component reference was not found!", error.Message);
+
+        var manager = test.CreateObject("Game Manager").AddComponent<GameManager>();
+        var disposed = 0;
+        GameTools.HandleDisposable(R3.Disposable.Create(() => disposed++));
+        test.Step();
+        Assert.Equal(0, disposed);
+        test.Host.Destroy(manager.GameObject);
+        test.Step();
+        Assert.Equal(1, disposed);
+    }
 }

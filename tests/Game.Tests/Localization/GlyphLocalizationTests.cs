@@ -19,6 +19,7 @@ public sealed class GlyphLocalizationTests : IDisposable
         asset.AddSectionKey("Hints.Mixed", "[input.action.use] or [input.action.use], not [no.such.action]");
         asset.AddSectionKey("Hints.Brace", "Press { [input.action.use]");
         asset.AddSectionKey("Menu.Take", "Take");
+        asset.AddSectionKey("Hints.Walk", "Walk with [input.action.movement], open with [input.action.use]");
         var managers = room.Test.CreateObject("Managers");
         managers.AddComponent<Translation>().translationData = new TranslationData();
         managers.AddComponent<GameLocalization>().LocalizationAsset = asset;
@@ -89,5 +90,21 @@ public sealed class GlyphLocalizationTests : IDisposable
         Assert.Equal($"Hold {Glyph(3)} then {Glyph(3)}", value.NormalText);
         RebindUse("<Keyboard>/q");
         Assert.Equal($"Hold {Glyph(5)} then {Glyph(5)}", value.NormalText);
+    }
+
+    [Fact]
+    public void A_bracketed_composite_action_stays_as_written_and_the_rest_of_the_text_still_arrives()
+    {
+        // The movement action's binding 0 is the head of its composite, which has no control and so no glyph.
+        var texts = new List<string>();
+        GameLocalizationE.SubscribeGlocMany("Hints.Walk", texts.Add);
+        Assert.Equal($"Walk with [input.action.movement], open with {Glyph(3)}", Assert.Single(texts));
+        RebindUse("<Keyboard>/q");
+        Assert.Equal($"Walk with [input.action.movement], open with {Glyph(5)}", texts[^1]);
+
+        var value = new GString("Walk with [input.action.movement]");
+        value.ObserveBindingPath();
+        Assert.Equal("Walk with [input.action.movement]", value.NormalText);
+        Assert.Empty(room.Test.Log.Errors);
     }
 }

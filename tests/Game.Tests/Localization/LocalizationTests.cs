@@ -1,4 +1,6 @@
 using Engine;
+using Engine.UI;
+using PelmoStudio;
 using Engine.Testing;
 using Vesk.Runtime;
 using Vesk.Scriptable;
@@ -204,5 +206,64 @@ public sealed class LocalizationTests : IDisposable
         translation.SetLanguageByID(0);
         test.Step(7);
         Assert.Equal("Open the door", text.Text);
+    }
+
+    [Fact]
+    public void An_empty_row_in_the_table_is_skipped_with_a_warning_and_the_rest_still_translates()
+    {
+        var table = Table();
+        table.localeData.Insert(1, null!);
+        Translation translation = null!;
+        test.BuildScene(scene =>
+        {
+            translation = scene.CreateObject("Managers").AddComponent<Translation>();
+            translation.translationData = table;
+        });
+        test.Step();
+        Assert.Equal(["[Translation] Row 1 of the translation table is empty; it was skipped."], test.Log.Warnings);
+        translation.language = Translation.Language.Rusia;
+        Assert.Equal("Новая игра", translation.GetTranslationText("New Game"));
+
+        // The designer tools step over it too.
+        table.InsertNewTranslation("Lamp", "Lamp", "-", "-", "-", "-", "-", "-");
+        Assert.Equal("Lamp", table.localeData[^1].Id);
+    }
+
+    [Fact]
+    public void Dialogue_lines_and_marked_texts_are_imported_once_each_by_their_text_without_spaces()
+    {
+        var table = new TranslationData
+        {
+            localeData =
+            [
+                new LocaleData("Whoisthere", "Someone else", "-", "-", "-", "-", "-", "-"),
+                new LocaleData("Old label", "Hide now", "Sembunyi", "-", "-", "-", "-", "-"),
+            ],
+        };
+        var dialogue = test.CreateObject("Radio").AddComponent<Dialog>();
+        dialogue.dialogs =
+        [
+            new DialogItem { dialog = "Who is there" },
+            new DialogItem { type = DialogItem.DialogType.OneAudioMultipleText, dialog = "not read", dialogMultiple = [new() { dialog = "Run" }, new() { dialog = "Hide now" }] },
+            new DialogItem { dialog = "" },
+        ];
+        var hidden = test.CreateObject("Tape");
+        hidden.AddComponent<Dialog>().dialogs = [new DialogItem { dialog = "Run" }];
+        hidden.SetActive(false);
+
+        table.ImportFromDialog();
+        Assert.Equal(["Whoisthere", "Hidenow", "Run"], table.localeData.Select(r => r.Id));
+        Assert.Equal(new LocaleData("Run", "Run", "-", "-", "-", "-", "-", "-").Cells(), table.localeData[2].Cells());
+        Assert.Equal("Sembunyi", table.localeData[1].Indonesia);
+
+        var label = test.CreateObject("Sign");
+        label.AddComponent<CanvasText>().Text = "Open the cellar";
+        label.AddComponent<TranslationText>();
+        label.SetActive(false);
+        test.CreateObject("Blank").AddComponent<TranslationText>();
+        table.ImportFromTranslationText();
+        table.ImportFromTranslationText();
+        Assert.Equal(["Whoisthere", "Hidenow", "Run", "Openthecellar"], table.localeData.Select(r => r.Id));
+        Assert.Equal("Open the cellar", table.localeData[3].English);
     }
 }

@@ -57,4 +57,30 @@ public sealed class SaveContractTests : IDisposable
         Assert.True(first.Enabled);
         Assert.False(second.Enabled);
     }
+
+    [Fact]
+    public void A_missing_or_malformed_placement_is_logged_and_the_object_keeps_it()
+    {
+        var crate = test.CreateObject("Crate");
+        crate.Transform.Position = new Vector3(4, 0, 2);
+        crate.Transform.EulerAngles = new Vector3(0, 45, 0);
+        JToken.Parse("""{ "position": { "x": 1, "y": "high", "z": 3 } }""").LoadTransform(crate.Transform);
+        Assert.Equal(new Vector3(4, 0, 2), crate.Transform.Position);
+        Assert.Equal(45f, crate.Transform.EulerAngles.Y, 3);
+
+        // A saveable object with placement flags reads its record the same way; what is whole still applies.
+        var saver = crate.AddComponent<SaveableObject>();
+        saver.SaveableFlags = SaveableObject.SaveableFlagsEnum.Position | SaveableObject.SaveableFlagsEnum.Rotation | SaveableObject.SaveableFlagsEnum.Scale;
+        saver.OnLoad(JToken.Parse("""{ "position": [1, 2, 3], "rotation": { "x": 0, "y": 90 }, "scale": { "x": 2, "y": 2, "z": 2 } }"""));
+        Assert.Equal(new Vector3(4, 0, 2), crate.Transform.Position);
+        Assert.Equal(45f, crate.Transform.EulerAngles.Y, 3);
+        Assert.Equal(new Vector3(2, 2, 2), crate.Transform.LocalScale);
+        Assert.Equal(
+        [
+            "[SaveGame] 'Crate': the saved \"position\" is not a vector of numbers x, y and z; it keeps its current one.",
+            "[SaveGame] 'Crate': the saved \"rotation\" is missing; it keeps its current one.",
+            "[SaveGame] 'Crate': the saved \"position\" is not a vector of numbers x, y and z; it keeps its current one.",
+            "[SaveGame] 'Crate': the saved \"rotation\" is not a vector of numbers x, y and z; it keeps its current one.",
+        ], test.Log.Warnings);
+    }
 }

@@ -2,6 +2,7 @@ using Engine;
 using Engine.Input;
 using Engine.Testing;
 using Game.Content.Scenes;
+using Vesk.Runtime;
 
 namespace Game.Tests.Scenes;
 
@@ -12,15 +13,13 @@ public sealed class DemoSceneTests : IDisposable
 
     public DemoSceneTests()
     {
-        LoadingPlaceholder.TargetScene = null;
-        LoadingPlaceholder.WorkBeforeActivation = null;
+        SaveGameManager.ResetStatics();
         loader = SceneLoader.Install(test.Host, DemoScenes.CreateCatalog());
     }
 
     public void Dispose()
     {
-        LoadingPlaceholder.TargetScene = null;
-        LoadingPlaceholder.WorkBeforeActivation = null;
+        SaveGameManager.ResetStatics();
         test.Dispose();
     }
 
@@ -39,36 +38,28 @@ public sealed class DemoSceneTests : IDisposable
     [Fact]
     public void The_main_menu_goes_through_the_loading_scene_to_the_test_room_and_back()
     {
-        var readAtCreation = new List<string?>();
-        string? savedState = null;
-        var saveRead = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        LoadingPlaceholder.WorkBeforeActivation = async () =>
-        {
-            await saveRead.Task;
-            savedState = "slot 1";
-        };
-        loader.SceneLoaded += scene => readAtCreation.Add(scene.Name + ":" + savedState);
-
         var input = new ScriptedInput(test.Host);
         loader.Load(DemoScenes.MainMenu);
         test.Step();
         input.Hold("<Keyboard>/enter", 1);
         test.Step();
         Assert.Equal(DemoScenes.Loading, loader.ActiveSceneName);
-        var loading = test.Host.FindFirst<LoadingPlaceholder>()!;
+        Assert.Equal(DemoScenes.TestRoom, SaveGameManager.LoadSceneName);
+        var loading = test.Host.FindFirst<LevelManager>()!;
+        var reported = new List<float>();
+        loading.OnProgressUpdate.AddListener(reported.Add);
+        var done = false;
+        loading.OnLoadingDone.AddListener(() => done = true);
 
-        // Loaded but held: the loading scene waits for the saved-game read before letting the level in.
-        test.Step(20);
-        Assert.Equal(1f, loading.Progress);
-        Assert.Equal(System.Numerics.Vector3.One, loading.ProgressFill!.LocalScale);
-        Assert.True(loading.ProgressFill.GameObject.ActiveSelf);
-        Assert.Equal(LoadPriority.High, loading.Operation!.Priority);
+        // Loaded, the scene waits on its prompt until a key is pressed.
+        test.StepUntil(() => done && loading.NewPanel!.Alpha == 1f, maxFrames: 120);
+        test.Step(30);
         Assert.Equal(DemoScenes.Loading, loader.ActiveSceneName);
-
-        saveRead.SetResult();
-        test.StepUntil(() => loader.ActiveSceneName == DemoScenes.TestRoom, maxFrames: 5);
+        input.Tap("<Keyboard>/space");
+        test.StepUntil(() => loader.ActiveSceneName == DemoScenes.TestRoom, maxFrames: 120);
         Assert.False(loading.IsAlive());
-        Assert.Equal([DemoScenes.MainMenu + ":", DemoScenes.Loading + ":", DemoScenes.TestRoom + ":slot 1"], readAtCreation);
+        Assert.Equal(1f, reported[^1]);
+        Assert.Equal(LoadPriority.High, loading.Operation!.Priority);
 
         loader.Load(DemoScenes.MainMenu);
         test.Step();
@@ -79,18 +70,23 @@ public sealed class DemoSceneTests : IDisposable
     [Fact]
     public void A_failed_saved_game_read_or_an_unknown_target_returns_to_the_main_menu()
     {
-        LoadingPlaceholder.WorkBeforeActivation = () => Task.FromException(new FileNotFoundException("Save_003 has no data file."));
-        LoadingPlaceholder.TargetScene = DemoScenes.TestRoom;
+        // A save folder without its data file: the read fails, the loading scene goes back and leaves the folder be.
+        var folder = Path.Combine(test.DataFolder, "Data", "SavedGame", "Save_003");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "Save.bin"), """{ "id": "a", "scene": "test-room", "data": "Data.bin" }""");
+        SaveGameManager.SetLoadGameState(DemoScenes.TestRoom, "Save_003");
         loader.Load(DemoScenes.Loading);
-        test.StepUntil(() => loader.ActiveSceneName == DemoScenes.MainMenu, maxFrames: 10);
-        Assert.Equal(["[LevelManager] Loading 'test-room' failed before activation (Save_003 has no data file); returning to the main menu."], test.Log.Errors);
+        test.StepUntil(() => loader.ActiveSceneName == DemoScenes.MainMenu, maxFrames: 600);
+        Assert.Equal(["[LevelManager] The save 'Save_003' could not be read (Serialized file with saved data could not be found!); returning to the main menu."], test.Log.Errors);
+        Assert.True(File.Exists(Path.Combine(folder, "Save.bin")));
+        Assert.Empty(loader.PendingLoads);
 
         test.Log.Clear();
-        LoadingPlaceholder.TargetScene = "../Level_9";
+        SaveGameManager.LoadSceneName = "../Level_9";
         loader.Load(DemoScenes.Loading);
         test.Step();
         Assert.Equal(DemoScenes.MainMenu, loader.ActiveSceneName);
-        Assert.Equal(["[LevelManager] The scene '../Level_9' is not registered; returning to the main menu."], test.Log.Errors);
+        Assert.Equal(["[LevelManager] The scene '../Level_9' is not in the scene catalogue; returning to the main menu."], test.Log.Errors);
         Assert.Empty(loader.PendingLoads);
     }
 

@@ -1,10 +1,11 @@
 using Engine.Assets;
 using Engine.Input;
 using Engine.Testing;
+using Vesk.Input;
 
 namespace Game.Tests.Input;
 
-public sealed class DefaultInputActionsTests : IDisposable
+public sealed class ShippedActionAssetTests : IDisposable
 {
     private readonly TestHost test = new();
 
@@ -28,7 +29,7 @@ public sealed class DefaultInputActionsTests : IDisposable
     [Fact]
     public void The_shipped_asset_has_every_action_the_game_reads_with_known_paths_and_no_clashes()
     {
-        var asset = ResourceStore.Of(test.Host).Load<InputActionAsset>("Input/DefaultInputActions");
+        var asset = ResourceStore.Of(test.Host).Load<InputActionAsset>(InputAssets.ActionsPath);
         Assert.NotNull(asset);
         foreach (var name in ButtonActions) Assert.Equal(InputActionType.Button, asset.FindAction(name)?.Type);
         foreach (var name in ValueActions) Assert.Equal(InputActionType.Value, asset.FindAction(name)?.Type);
@@ -46,5 +47,21 @@ public sealed class DefaultInputActionsTests : IDisposable
         test.Step(2);
         Assert.Empty(test.Log.Warnings);
         Assert.Empty(test.Log.Errors);
+    }
+
+    [Fact]
+    public void The_game_ships_one_action_asset_the_one_its_input_manager_loads()
+    {
+        // The sources, not the build output, which may still hold a file since removed.
+        var root = Path.Combine(ShippedInputAssetsTests.RepositoryRoot(), "src", "Game.Content", "Assets");
+        var assets = Directory.GetFiles(root, "*" + ResourceStore.AssetExtension, SearchOption.AllDirectories)
+            .Where(file => Newtonsoft.Json.Linq.JObject.Parse(File.ReadAllText(file))["maps"] != null)
+            .Select(file => Path.GetRelativePath(root, file).Replace('\\', '/')[..^ResourceStore.AssetExtension.Length]);
+        Assert.Equal([InputAssets.ActionsPath], assets);
+
+        // The inventory's shortcuts sit on the number keys.
+        var actions = InputAssets.LoadActions(ResourceStore.Of(test.Host));
+        for (var slot = 1; slot <= 4; slot++)
+            Assert.Equal($"<Keyboard>/digit{slot}", actions.FindAction(Controls.SHORTCUT_PREFIX + slot)!.Bindings[0].Path);
     }
 }

@@ -1,0 +1,57 @@
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+using Engine.UI;
+
+namespace Game.Content.Hud;
+
+/// <summary>The HUD's pictures drawn in code: the saving spinner's frames and round markers.</summary>
+public static class HudPictures
+{
+    /// <summary>The saving spinner: a ring of dots with a bright head going round, one frame per step.</summary>
+    public static SpriteSheet SavingSpinner(int frames = 8, int size = 48)
+    {
+        var image = new Texture2D(size * frames, size, name: "Saving Spinner");
+        var centre = new Vector2(size * 0.5f);
+        var ring = size * 0.34f;
+        var dot = size * 0.09f;
+        for (var frame = 0; frame < frames; frame++)
+            for (var y = 0; y < size; y++)
+                for (var x = 0; x < size; x++)
+                {
+                    var point = new Vector2(x + 0.5f, y + 0.5f);
+                    var alpha = 0f;
+                    for (var d = 0; d < frames; d++)
+                    {
+                        var angle = MathF.Tau * d / frames - MathF.PI * 0.5f;
+                        var at = centre + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * ring;
+                        var cover = Maths.Clamp01(dot + 0.5f - Vector2.Distance(point, at));
+                        // The head is bright, the dots behind it fade like a tail.
+                        var age = ((frame - d) % frames + frames) % frames;
+                        alpha = MathF.Max(alpha, cover * (1f - age / (float)frames * 0.85f));
+                    }
+                    image.SetPixel(frame * size + x, y, new Color(0.92f, 0.9f, 0.84f, alpha));
+                }
+        image.Apply();
+        return SpriteSheet.FromGrid(image, frames, 1, "Saving Spinner");
+    }
+
+    /// <summary>A round marker: a soft ring around a dark disc.</summary>
+    public static Sprite Ring(int size = 64)
+    {
+        var image = new Texture2D(size, size, name: "Hotspot Ring");
+        var centre = new Vector2(size * 0.5f);
+        var outer = size * 0.5f - 1f;
+        for (var y = 0; y < size; y++)
+            for (var x = 0; x < size; x++)
+            {
+                var distance = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), centre);
+                var inside = Maths.Clamp01(outer - distance + 0.5f);
+                var rim = Maths.Clamp01(1f - MathF.Abs(distance - (outer - 3f)) / 2.5f);
+                var color = Color.Lerp(new Color(0.05f, 0.05f, 0.06f, 0.7f * inside), new Color(0.95f, 0.93f, 0.86f, inside), rim);
+                image.SetPixel(x, y, color);
+            }
+        image.Apply();
+        return Sprite.FromTexture(image, "Hotspot Ring");
+    }
+}

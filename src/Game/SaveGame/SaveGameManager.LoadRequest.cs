@@ -1,0 +1,91 @@
+using Newtonsoft.Json.Linq;
+using Vesk.Scriptable;
+
+namespace Vesk.Runtime;
+
+// The load request: static, because it must cross two scene loads (the game scene to the loading scene, and that to
+// the target). The loading scene reads it; the target scene's save system applies it and clears it.
+public sealed partial class SaveGameManager
+{
+    private static readonly SerializationAsset DefaultSettings = new();
+
+    /// <summary>The pending load; <see cref="LoadType.Normal"/> when none.</summary>
+    public static LoadType GameLoadType { get; private set; }
+
+    /// <summary>The scene the loading scene opens next.</summary>
+    public static string LoadSceneName { get; set; } = string.Empty;
+
+    /// <summary>The save folder to read for <see cref="LoadType.LoadGameState"/>; empty for the other load types.</summary>
+    public static string LoadFolderName { get; private set; } = string.Empty;
+
+    /// <summary>Scene name to the folder of that scene's newest save; null until read in this run.</summary>
+    public static Dictionary<string, string>? LastSceneSaves { get; set; }
+
+    /// <summary>The parsed world-state document of the save being loaded, or null.</summary>
+    public static JObject? GameState { get; set; }
+
+    /// <summary>The player's data carried to the next scene ({"localData", "globalData"}), or null.</summary>
+    public static JObject? PlayerData { get; set; }
+
+    /// <summary>Seconds of play.</summary>
+    public static float TimePlayed { get; set; }
+
+    /// <summary>
+    /// Whether the scene was entered by a load or a level change whose request is not cleared yet: components then
+    /// skip their designed start-up state because the saved one follows.
+    /// </summary>
+    public static bool IsGameJustLoaded => HasReference && GameLoadType != LoadType.Normal;
+
+    /// <summary>Whether a parsed world state is at hand.</summary>
+    public static bool GameStateExist => GameState != null;
+
+    /// <summary>The serialization settings; the defaults when the shipped asset is missing.</summary>
+    public static SerializationAsset SerializationAsset => SerializationUtillity.SerializationAsset ?? DefaultSettings;
+
+    /// <summary>The loading scene's name.</summary>
+    public static string LMS => SerializationAsset.LevelManagerScene;
+
+    /// <summary>The main menu's name.</summary>
+    public static string MM => SerializationAsset.MainMenuScene;
+
+    /// <summary>Asks for a chosen save of a scene.</summary>
+    public static void SetLoadGameState(string sceneName, string folderName) => SetRequest(LoadType.LoadGameState, sceneName, folderName);
+
+    /// <summary>Asks for the next world: its own last save when previous-scene persistency is on.</summary>
+    public static void SetLoadWorldState(string sceneName) => SetRequest(LoadType.LoadWorldState, sceneName, string.Empty);
+
+    /// <summary>Asks for the next level: the carried player data only.</summary>
+    public static void SetLoadPlayerData(string sceneName) => SetRequest(LoadType.LoadPlayer, sceneName, string.Empty);
+
+    /// <summary>Drops the pending load and what was read for it; the scene and folder names stay for a restart.</summary>
+    public static void ClearLoadType()
+    {
+        GameLoadType = LoadType.Normal;
+        PlayerData = null;
+        GameState = null;
+    }
+
+    /// <summary>Forgets the scene and folder names.</summary>
+    public static void ClearLoadName()
+    {
+        LoadSceneName = string.Empty;
+        LoadFolderName = string.Empty;
+    }
+
+    private static void SetRequest(LoadType type, string sceneName, string folderName)
+    {
+        GameLoadType = type;
+        LoadSceneName = sceneName ?? string.Empty;
+        LoadFolderName = folderName ?? string.Empty;
+    }
+
+    /// <summary>Forgets everything that crosses scene changes (tests start each run clean).</summary>
+    internal static void ResetStatics()
+    {
+        ClearLoadType();
+        ClearLoadName();
+        LastSceneSaves = null;
+        TimePlayed = 0f;
+        ResetReference();
+    }
+}

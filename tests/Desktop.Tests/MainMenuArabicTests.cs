@@ -1,0 +1,93 @@
+using Engine;
+using Engine.Desktop;
+using Engine.Desktop.Device;
+using Engine.Desktop.UI;
+using Engine.Device;
+using Engine.Files;
+using Engine.Rendering;
+using Game.Content;
+using Game.Content.Scenes;
+using StbImageSharp;
+
+namespace Desktop.Tests;
+
+/// <summary>The main menu in a real window after switching to Arabic: its entries stand right-aligned, though the scene only says "left".</summary>
+public sealed class MainMenuArabicTests : IDisposable
+{
+    private const int Arabic = 4;
+
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "desktop-shots", Guid.NewGuid().ToString("N"));
+
+    public MainMenuArabicTests() => Directory.CreateDirectory(folder);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(folder, recursive: true); }
+        catch (IOException) { }
+    }
+
+    /// <summary>Switches to Arabic, waits for the marked texts to change (a tenth of a second of real time), captures and quits.</summary>
+    private sealed class SwitchThenCapture : Component
+    {
+        public string Path = string.Empty;
+
+        private int frames;
+        private double since;
+        private ScreenshotRequest? capture;
+
+        protected override void OnStart()
+        {
+            Translation.Instance.SetLanguageByID(Arabic);
+            since = Host.Time.RealTime;
+        }
+
+        protected override void OnUpdate()
+        {
+            frames++;
+            if (capture == null)
+            {
+                if (frames >= 10 && Host.Time.RealTime - since >= 0.5) capture = RenderingSystem.For(Host).CaptureScreenshot(Path);
+                return;
+            }
+            if (capture.IsDone) Host.Quit();
+        }
+    }
+
+    [DisplayFact]
+    public void The_main_menu_in_arabic_stands_right_aligned()
+    {
+        var shot = Path.Combine(folder, "menu-arabic.png");
+        var log = new CaptureLogSink();
+        var host = new EngineHost(new Logger(log, new ConsoleLogSink()));
+        new DataRoot(Path.Combine(folder, "data")).Install(host);
+        GameContent.Install(host);
+        var desktop = new DesktopHost(host, new DesktopHostOptions { Title = "menu-arabic", Frames = 100_000 });
+        desktop.AddBackEnd(static h => RaylibUiRenderer.Install(h));
+        desktop.AddBackEnd(static h => ScreenService.Install(h, new RaylibScreen()));
+        var exitCode = desktop.Run(h =>
+        {
+            var scene = DemoScenes.CreateCatalog().Load(h, DemoScenes.MainMenu);
+            scene.CreateObject("Switch").AddComponent<SwitchThenCapture>().Path = shot;
+        });
+
+        Assert.Equal(0, exitCode);
+        Assert.Empty(log.Errors);
+        Assert.DoesNotContain(log.Warnings, static w => w.StartsWith("No font has the character", StringComparison.Ordinal));
+        Assert.True(File.Exists(shot), "The menu was not captured.");
+        var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
+        // The entries' boxes run from x 124 to 1024; Arabic lines start at the right end and are far shorter.
+        var left = Ink(image, 124, 240, 524, 560);
+        var right = Ink(image, 624, 240, 1024, 560);
+        Assert.True(right > 400, $"The Arabic entries are missing from the right end ({right} lit pixels).");
+        Assert.True(left == 0, $"Some entries still stand at the left ({left} lit pixels).");
+    }
+
+    private static int Ink(ImageResult image, int left, int top, int right, int bottom)
+    {
+        var count = 0;
+        for (var y = top; y < bottom; y++)
+            for (var x = left; x < right; x++)
+                if (image.Data[(y * image.Width + x) * 3] > 80) count++;
+        return count;
+    }
+}
