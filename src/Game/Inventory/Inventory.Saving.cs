@@ -25,7 +25,7 @@ public partial class Inventory
                 ["quantity"] = item.Quantity,
                 ["orientation"] = (int)item.LastOrientation,
                 ["position"] = new SaveableVector2Int(position.x - ContainerColumns, position.y),
-                ["customData"] = ItemCustomData.ToSaved(item.JsonData, Log, $"the stack of '{item.ItemGuid}'"),
+                ["customData"] = ItemCustomData.ToSaved(item.JsonData, Log, "[Inventory]", $"the stack of '{item.ItemGuid}'"),
                 ["jsonData"] = item.JsonData,
             };
         }

@@ -29,6 +29,9 @@ public partial class Inventory : Singleton<Inventory>, ISaveableCustom
     /// <summary>The parent of the carried widgets; its local space coincides with the grid layout's.</summary>
     public RectTransform? itemsTransform;
 
+    /// <summary>The control hints shown while the panel is open.</summary>
+    public ControlsContext[] ControlsContexts = [];
+
     public Settings settings = new();
     public SlotSettings slotSettings = new();
     public ContainerSettings containerSettings = new();
@@ -80,6 +83,15 @@ public partial class Inventory : Singleton<Inventory>, ISaveableCustom
 
     /// <summary>The total of all expansion requests.</summary>
     public int ExpandedSlots => expandedSlots;
+
+    /// <summary>The player object, or none.</summary>
+    public GameObject? Player => PlayerPresenceManager.HasReference ? PlayerPresenceManager.Instance.Player.OrNull() : null;
+
+    /// <summary>The player's health, or none.</summary>
+    public PlayerHealth? PlayerHealth => PlayerPresenceManager.HasReference ? PlayerPresenceManager.Instance.PlayerManager?.PlayerHealth : null;
+
+    /// <summary>The player's hand-held items, or none.</summary>
+    public PlayerItemsManager? PlayerItems => PlayerPresenceManager.HasReference ? PlayerPresenceManager.Instance.PlayerManager?.PlayerItems : null;
 
     /// <summary>The carried stacks, first stack first.</summary>
     public IEnumerable<InventoryItem> CarriedItems => carryingItems.Keys;
@@ -184,9 +196,10 @@ public partial class Inventory : Singleton<Inventory>, ISaveableCustom
 
     protected override void OnStart()
     {
-        if (!InventoryServices.IsGameJustLoaded)
+        if (!SaveGameManager.IsGameJustLoaded)
             foreach (var start in startingItems)
                 AddItem(start.GUID, start.quantity, start.data);
+        foreach (var context in ControlsContexts) context.SubscribeGloc();
         promptSettings.shortcutPrompt.SubscribeGlocMany();
         promptSettings.combinePrompt.SubscribeGloc();
     }

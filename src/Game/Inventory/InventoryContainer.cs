@@ -107,7 +107,7 @@ public abstract partial class InventoryContainer : Component, ISaveable
                 ["quantity"] = record.Quantity,
                 ["orientation"] = (int)record.Orientation,
                 ["position"] = new SaveableVector2Int(record.Coords.x, record.Coords.y),
-                ["customData"] = ItemCustomData.ToSaved(record.CustomData.JsonData, Log, $"the record of '{record.ItemGuid}' in '{Name}'"),
+                ["customData"] = ItemCustomData.ToSaved(record.CustomData.JsonData, Log, "[InventoryContainer]", $"the record of '{record.ItemGuid}' in '{Name}'"),
             };
         return saved;
     }

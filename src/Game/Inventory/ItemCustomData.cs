@@ -79,7 +79,7 @@ public sealed class ItemCustomData
     /// A text as the object a save stores: an empty object for empty text, and for text that is not one JSON object
     /// too, after logging it, so that one stack's bad data cannot fail the whole save.
     /// </summary>
-    internal static JObject ToSaved(string json, Engine.Logger log, string owner)
+    internal static JObject ToSaved(string json, Engine.Logger log, string tag, string owner)
     {
         if (string.IsNullOrEmpty(json)) return new JObject();
         try
@@ -88,7 +88,7 @@ public sealed class ItemCustomData
         }
         catch (JsonException exception)
         {
-            log.Error($"The custom data of {owner} is not one JSON object and was saved as an empty one: {exception.Message}");
+            log.Error($"{tag} The custom data of {owner} is not one JSON object and was saved as an empty one: {exception.Message}");
             return new JObject();
         }
     }

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
-using static Game.Content.Inventory.IconCanvas;
+using static Game.Content.Items.IconCanvas;
 
-namespace Game.Content.Inventory;
+namespace Game.Content.Items;
 
 /// <summary>
 /// Paints the demo items' icons in code, one picture per item at <see cref="CellPixels"/> pixels per grid cell. The
@@ -115,11 +115,11 @@ public static class ItemIconPainter
 
     private static void BobbyPins(IconCanvas c)
     {
-        foreach (var top in new[] { 24f, 54f })
+        foreach (var (top, tilt) in new[] { (22f, 0f), (50f, 6f) })
         {
-            var bend = Intersect(Outline(Circle(74, top + 6, 6), 4), Box(74, top - 4, 90, top + 16));
-            var pin = Union(Union(Line(16, top, 74, top, 4), Line(22, top + 12, 74, top + 12, 4)), bend);
-            c.Draw(pin, new Color(0.26f, 0.25f, 0.30f), Edge, 1.5f);
+            var bend = Intersect(Outline(Circle(74, top + 8 + tilt * 0.5f, 8), 6), Box(74, top - 6, 92, top + 22 + tilt));
+            var pin = Union(Union(Line(14, top + tilt, 74, top, 6), Line(20, top + 16 + tilt, 74, top + 16 + tilt * 0.1f, 6)), bend);
+            c.Draw(pin, new Color(0.42f, 0.36f, 0.33f), Edge, 2f);
         }
     }
 

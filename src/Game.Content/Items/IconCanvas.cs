@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Rendering;
 
-namespace Game.Content.Inventory;
+namespace Game.Content.Items;
 
 /// <summary>
 /// A small painter for item icons: shapes given as signed distances in pixels (negative inside), filled with one

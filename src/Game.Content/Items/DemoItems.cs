@@ -1,4 +1,4 @@
-namespace Game.Content.Inventory;
+namespace Game.Content.Items;
 
 /// <summary>
 /// The GUIDs of the demo levels' items in the shipped item database, for scenes and devices that name them: world
