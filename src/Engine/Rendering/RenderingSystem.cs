@@ -22,6 +22,7 @@ public sealed class RenderingSystem : IHostSystem, IDisposable
     private readonly Dictionary<Camera, CameraFrame> frames = new();
     private readonly Dictionary<Camera, RenderTexture> screenTargets = new();
     private readonly List<Camera> drawOrder = new();
+    private readonly List<Camera> goneCameras = new();
     private readonly List<Volume> sortedVolumes = new();
     private readonly RenderPassQueue queue = new();
     private readonly RenderContext context;
@@ -72,6 +73,12 @@ public sealed class RenderingSystem : IHostSystem, IDisposable
 
     public IReadOnlyList<Camera> Cameras => cameras;
 
+    /// <summary>Screen-sized colour targets held for cameras that draw to the screen.</summary>
+    public int CameraTargetCount => screenTargets.Count;
+
+    /// <summary>Per-camera frame records held between frames.</summary>
+    public int CameraFrameCount => frames.Count;
+
     public IReadOnlyList<MeshRenderer> Renderers => renderers;
 
     public IReadOnlyList<Light> Lights => lights;
@@ -112,6 +119,29 @@ public sealed class RenderingSystem : IHostSystem, IDisposable
     public void RemoveDriver(IRenderDriver driver) => drivers.Remove(driver);
 
     internal void RequestRender(Camera camera) => AddOnce(requested, camera);
+
+    /// <summary>Frees what the renderer keeps for a camera that is gone: its screen target and its frame record.</summary>
+    internal void Forget(Camera camera)
+    {
+        cameras.Remove(camera);
+        requested.Remove(camera);
+        frames.Remove(camera);
+        if (screenTargets.Remove(camera, out var target))
+        {
+            Backend.Release(target);
+            target.IsDestroyed = true;
+        }
+    }
+
+    /// <summary>Cameras destroyed without their destruction hook (never woken) are forgotten too.</summary>
+    private void ForgetDestroyedCameras()
+    {
+        if (frames.Count == 0) return;
+        foreach (var camera in frames.Keys)
+            if (camera.IsDestroyed) goneCameras.Add(camera);
+        foreach (var camera in goneCameras) Forget(camera);
+        goneCameras.Clear();
+    }
 
     private static void AddOnce<T>(List<T> list, T item) where T : class
     {
@@ -197,6 +227,7 @@ public sealed class RenderingSystem : IHostSystem, IDisposable
         foreach (var camera in drawOrder) RenderCamera(camera);
         foreach (var camera in requested) camera.RenderRequested = false;
         requested.Clear();
+        ForgetDestroyedCameras();
         Backend.EndFrame();
         FrameCount++;
     }
