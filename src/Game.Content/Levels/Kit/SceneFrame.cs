@@ -68,7 +68,7 @@ public sealed class SceneFrame
     public static void AddLocalization(GameObject managers)
     {
         var store = ResourceStore.Of(managers.Host);
-        managers.AddComponent<Translation>().translationData = store.Load<TranslationData>("Localization/TranslationData");
+        managers.AddComponent<Translation>().translationData = TranslationData.LoadShipped(store);
         managers.AddComponent<GameLocalization>().LocalizationAsset = store.Load<GameLocalizationAsset>("Localization/GameLocalization");
     }
 
