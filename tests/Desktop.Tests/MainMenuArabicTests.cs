@@ -66,7 +66,7 @@ public sealed class MainMenuArabicTests : IDisposable
         desktop.AddBackEnd(static h => ScreenService.Install(h, new RaylibScreen()));
         var exitCode = desktop.Run(h =>
         {
-            var scene = DemoScenes.CreateCatalog().Load(h, DemoScenes.MainMenu);
+            var scene = DemoScenes.CreateCatalog().Load(h, DemoScenes.MainMenu)!;
             scene.CreateObject("Switch").AddComponent<SwitchThenCapture>().Path = shot;
         });
 

@@ -79,7 +79,7 @@ public sealed class MainMenuLanguagesTests : IDisposable
         desktop.AddBackEnd(static h => ScreenService.Install(h, new RaylibScreen()));
         var exitCode = desktop.Run(h =>
         {
-            var scene = DemoScenes.CreateCatalog().Load(h, DemoScenes.MainMenu);
+            var scene = DemoScenes.CreateCatalog().Load(h, DemoScenes.MainMenu)!;
             scene.CreateObject("Language Tour").AddComponent<LanguageTour>().Folder = folder;
         });
 
