@@ -106,11 +106,31 @@ public sealed class ResourceStore
     }
 
     /// <summary>
+    /// A resource the game can do without: the resource, or, when it is missing or damaged, the stand-in, with one
+    /// error that names the file and says what the player loses (<paramref name="consequence"/>, such as "texts stay
+    /// in the language they were written in"). The stand-in is not cached: the next request tries the file again.
+    /// </summary>
+    public T LoadOrStandIn<T>(string path, Func<T> standIn, string consequence) where T : class
+    {
+        try
+        {
+            if (Load<T>(path) is { } found) return found;
+            var file = Path.Combine(ContentRoot, typeof(DataAsset).IsAssignableFrom(typeof(T)) && !path.EndsWith(AssetExtension, StringComparison.OrdinalIgnoreCase) ? path + AssetExtension : path);
+            Logger.Error(ShippedFileException.Missing(file).WithConsequence(consequence));
+        }
+        catch (ShippedFileException exception)
+        {
+            Logger.Error(exception.WithConsequence(consequence));
+        }
+        return standIn();
+    }
+
+    /// <summary>
     /// The resource at a path (or name) of a kind, loaded without holding up the main thread: a data asset's file is
     /// read and its JSON parsed on a worker thread, then the asset is made (its references resolved) on the main
     /// thread; a loader marked for it reads and decodes on a worker thread. The task completes on the main thread, at
-    /// a frame's start; null when there is none, faulted when the file is malformed. Requests for a resource already
-    /// on its way share one load. Outside a running host's main thread it loads at once.
+    /// a frame's start; null when there is none, faulted as <see cref="Load{T}"/> throws for a damaged file. Requests
+    /// for a resource already on its way share one load. Outside a running host's main thread it loads at once.
     /// </summary>
     public Task<T?> LoadAsync<T>(string path) where T : class
     {
@@ -138,11 +158,10 @@ public sealed class ResourceStore
             {
                 var file = FileFor(normalized, AssetExtension);
                 if (file == null) return null;
-                var sourceName = Relative(file);
-                var token = await Task.Run(() => ParseAsset(File.ReadAllText(file, System.Text.Encoding.UTF8), sourceName));
+                var document = await Task.Run(() => ParseAsset(ReadText(file), file));
                 // Back on the main thread: a load at once may have made it meanwhile.
                 if (loaded.TryGetValue(normalized, out var made) && made.IsAlive()) return type.IsInstanceOfType(made) ? made : null;
-                return Keep(normalized, NameAsset(ReadAsset(token.CreateReader, type, sourceName, otherKindAnswersNull: true), normalized));
+                return Keep(normalized, Place(ReadAsset(document.CreateReader, type, file, otherKindAnswersNull: true), normalized));
             }
             foreach (var (loaderType, extension, load, offMainThread) in loaders)
             {
@@ -174,34 +193,51 @@ public sealed class ResourceStore
     }
 
     /// <summary>Reads a data asset from JSON text of the game's own (type names allowed through the content gate).</summary>
-    public T ReadAsset<T>(string json, string sourceName) where T : DataAsset =>
-        (T)ReadAsset(() => new JsonTextReader(new StringReader(json)), typeof(T), sourceName, otherKindAnswersNull: false)!;
+    public T ReadAsset<T>(string json, string sourceName) where T : DataAsset => (T)ReadAsset(TextReader(json), typeof(T), sourceName, otherKindAnswersNull: false)!;
 
-    private static DataAsset? NameAsset(DataAsset? asset, string normalized)
+    private static Func<JsonReader> TextReader(string json) => () => new JsonTextReader(new StringReader(json));
+
+    private static string ReadText(string file)
     {
-        if (asset == null) return null;
-        asset.ResourcePath = normalized;
-        if (string.IsNullOrEmpty(asset.Name)) asset.Name = Path.GetFileNameWithoutExtension(normalized);
+        try
+        {
+            return File.ReadAllText(file, System.Text.Encoding.UTF8);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            throw new ShippedFileException(file, "it cannot be read (" + exception.Message.TrimEnd('.') + ").", exception);
+        }
+    }
+
+    private static DataAsset? Place(DataAsset? asset, string normalized)
+    {
+        if (asset != null) asset.ResourcePath = normalized;
         return asset;
     }
 
     /// <summary>
-    /// An asset file's JSON as a document, parsed as the asset reader would read it (dates stay text, reals are
-    /// doubles); touches nothing but the text, so it runs on any thread.
+    /// An asset file's JSON as a document, parsed as the asset reader reads it (dates stay text, reals are doubles);
+    /// it touches nothing but the text, so it runs on any thread.
     /// </summary>
-    private static JToken ParseAsset(string json, string sourceName)
+    private static JToken ParseAsset(string json, string file)
     {
         try
         {
             using var reader = new JsonTextReader(new StringReader(json)) { DateParseHandling = DateParseHandling.None, FloatParseHandling = FloatParseHandling.Double };
-            var token = JToken.ReadFrom(reader);
+            var document = JToken.ReadFrom(reader);
             if (reader.Read() && reader.TokenType != JsonToken.Comment) throw TrailingText(reader);
-            return token;
+            return document;
         }
         catch (JsonException exception)
         {
-            throw Unreadable(sourceName, exception);
+            throw new ShippedFileException(file, exception.Message, exception);
         }
+    }
+
+    private static JsonReaderException TrailingText(JsonReader reader)
+    {
+        var line = reader as IJsonLineInfo;
+        return new JsonReaderException($"Additional text found after the asset. Path '{reader.Path}', line {line?.LineNumber ?? 0}, position {line?.LinePosition ?? 0}.");
     }
 
     private object? LoadFromFiles(string normalized, Type type)
@@ -210,9 +246,8 @@ public sealed class ResourceStore
         {
             var file = FileFor(normalized, AssetExtension);
             if (file == null) return null;
-            var json = File.ReadAllText(file, System.Text.Encoding.UTF8);
             // A file holding another kind of asset is not a resource of the kind asked for.
-            return NameAsset(ReadAsset(() => new JsonTextReader(new StringReader(json)), type, Relative(file), otherKindAnswersNull: true), normalized);
+            return Place(ReadAsset(TextReader(ReadText(file)), type, file, otherKindAnswersNull: true), normalized);
         }
         foreach (var (loaderType, extension, load, _) in loaders)
         {
@@ -225,50 +260,51 @@ public sealed class ResourceStore
         return null;
     }
 
-    /// <summary>Makes a data asset from its JSON, read through <paramref name="open"/> (once to find its type, once to fill it).</summary>
-    private DataAsset? ReadAsset(Func<JsonReader> open, Type type, string sourceName, bool otherKindAnswersNull)
+    /// <summary>
+    /// Reads an asset through <paramref name="open"/> (once for its type, once to fill it); every fault of the text,
+    /// of its type names or of its own checks names the file.
+    /// </summary>
+    private DataAsset? ReadAsset(Func<JsonReader> open, Type type, string file, bool otherKindAnswersNull)
     {
         if (!typeof(DataAsset).IsAssignableFrom(type)) throw new ArgumentException($"'{type.Name}' is not a data-asset type.", nameof(type));
         DataAsset asset;
         try
         {
             // An asset may name its own concrete type, so that a reference to a base (a state) finds the kind it is.
-            var concrete = OwnType(open, sourceName) ?? type;
+            var concrete = OwnType(open) ?? type;
             if (!type.IsAssignableFrom(concrete) && otherKindAnswersNull) return null;
-            if (!type.IsAssignableFrom(concrete)) throw new InvalidDataException($"The asset '{sourceName}' is a {concrete.Name}, not a {type.Name}.");
-            if (concrete.IsAbstract) throw new InvalidDataException($"The asset '{sourceName}' names no concrete type for {type.Name}.");
+            if (!type.IsAssignableFrom(concrete)) throw new ShippedFileException(file, $"it is a {concrete.Name}, not a {type.Name}.");
+            if (concrete.IsAbstract) throw new ShippedFileException(file, $"it names no concrete type for {type.Name}.");
             asset = (DataAsset)Activator.CreateInstance(concrete, nonPublic: true)!;
             using var reader = open();
             serializer.Populate(reader, asset);
             if (reader.Read() && reader.TokenType != JsonToken.Comment) throw TrailingText(reader);
+            // Named before its own checks run, so that what they report says which asset it is.
+            if (string.IsNullOrEmpty(asset.Name)) asset.Name = Path.GetFileNameWithoutExtension(file);
+            asset.RaiseLoaded();
         }
         catch (JsonException exception)
         {
-            throw Unreadable(sourceName, exception);
+            // A damaged asset this one refers to is the file to name.
+            if (exception.InnerException is ShippedFileException referenced) throw referenced;
+            var inner = exception.InnerException is { } cause && !exception.Message.Contains(cause.Message, StringComparison.Ordinal) ? " " + cause.Message : string.Empty;
+            throw new ShippedFileException(file, exception.Message + inner, exception);
         }
-        asset.RaiseLoaded();
+        catch (InvalidDataException exception)
+        {
+            // The asset's own checks of what it was given.
+            throw new ShippedFileException(file, exception.Message, exception);
+        }
         return asset;
     }
 
-    private static JsonReaderException TrailingText(JsonReader reader)
-    {
-        var line = reader as IJsonLineInfo;
-        return new JsonReaderException($"Additional text found after the asset. Path '{reader.Path}', line {line?.LineNumber ?? 0}, position {line?.LinePosition ?? 0}.");
-    }
-
-    private static InvalidDataException Unreadable(string sourceName, JsonException exception)
-    {
-        var inner = exception.InnerException is { } cause && !exception.Message.Contains(cause.Message, StringComparison.Ordinal) ? " " + cause.Message : string.Empty;
-        return new InvalidDataException($"The asset '{sourceName}' could not be read: {exception.Message}{inner}", exception);
-    }
-
-    private static Type? OwnType(Func<JsonReader> open, string sourceName)
+    private static Type? OwnType(Func<JsonReader> open)
     {
         using var reader = open();
         if (!reader.Read() || reader.TokenType != JsonToken.StartObject) return null;
         if (!reader.Read() || reader.TokenType != JsonToken.PropertyName || (string?)reader.Value != "$type") return null;
         var name = reader.ReadAsString();
-        if (string.IsNullOrWhiteSpace(name)) throw new InvalidDataException($"The asset '{sourceName}' has an empty \"$type\".");
+        if (string.IsNullOrWhiteSpace(name)) throw new InvalidDataException("its \"$type\" is empty.");
         var comma = name.IndexOf(',', StringComparison.Ordinal);
         return comma < 0
             ? ContentTypeBinder.Instance.BindToType(null, name.Trim())

@@ -134,8 +134,9 @@ public sealed class ResourceStoreTests : IDisposable
     {
         Assert.Null(Await(() => store.LoadAsync<ModuleSet>("Motion/Nobody")));
         Write("Broken.json", "{\n  \"Key\": \"Idle\",\n  \"Weight\": }\n");
-        var error = Assert.Throws<InvalidDataException>(() => Await(() => store.LoadAsync<StateAsset>("Broken")));
-        Assert.StartsWith("The asset 'Broken.json' could not be read: ", error.Message, StringComparison.Ordinal);
+        var error = Assert.Throws<ShippedFileException>(() => Await(() => store.LoadAsync<StateAsset>("Broken")));
+        Assert.Equal(Path.Combine(store.ContentRoot, "Broken.json"), error.File);
+        Assert.StartsWith($"The shipped file '{error.File}' is damaged: ", error.Message, StringComparison.Ordinal);
         Assert.Contains("line 3, position", error.Message, StringComparison.Ordinal);
 
         // Away from a host's main thread nothing would bring the result back, so it loads at once.
@@ -192,8 +193,9 @@ public sealed class ResourceStoreTests : IDisposable
     public void A_malformed_shipped_asset_fails_with_the_file_and_the_position()
     {
         Write("Broken.json", "{\n  \"Key\": \"Idle\",\n  \"Weight\": }\n");
-        var error = Assert.Throws<InvalidDataException>(() => store.Load<StateAsset>("Broken"));
-        Assert.StartsWith("The asset 'Broken.json' could not be read: ", error.Message, StringComparison.Ordinal);
+        var error = Assert.Throws<ShippedFileException>(() => store.Load<StateAsset>("Broken"));
+        Assert.Equal(Path.Combine(store.ContentRoot, "Broken.json"), error.File);
+        Assert.StartsWith($"The shipped file '{error.File}' is damaged: ", error.Message, StringComparison.Ordinal);
         Assert.Contains("line 3, position", error.Message, StringComparison.Ordinal);
     }
 
@@ -205,8 +207,8 @@ public sealed class ResourceStoreTests : IDisposable
     public void Type_names_outside_the_content_gate_are_refused_in_shipped_assets(string typeName, string reason)
     {
         Write("Evil.json", $$"""{ "Modules": [ { "$type": "{{typeName}}", "Name": "x" } ] }""");
-        var error = Assert.Throws<InvalidDataException>(() => store.Load<ModuleSet>("Evil"));
-        Assert.StartsWith("The asset 'Evil.json' could not be read: ", error.Message, StringComparison.Ordinal);
+        var error = Assert.Throws<ShippedFileException>(() => store.Load<ModuleSet>("Evil"));
+        Assert.EndsWith("Evil.json", error.File, StringComparison.Ordinal);
         Assert.Contains($"The type '{typeName}' is not allowed in content: {reason}.", error.Message, StringComparison.Ordinal);
     }
 
