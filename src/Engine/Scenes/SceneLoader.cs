@@ -1,5 +1,7 @@
 using System.Collections;
 using System.Diagnostics;
+using System.Runtime.ExceptionServices;
+using Engine.Assets;
 
 namespace Engine;
 
@@ -81,7 +83,8 @@ public sealed class SceneLoader : IHostSystem
     /// Loads a registered scene at once, replacing the loaded scenes except the kept one, and returns it. The scene is
     /// built before anything is replaced: when its builder fails, the error is logged with the scene's name, what it
     /// built is destroyed and the loaded scenes stay; with none left to stay in, the catalogue's fallback scene loads
-    /// instead. Null when the scene failed to build.
+    /// instead. Null when the scene failed to build. A damaged shipped file (<see cref="ShippedFileException"/>) is
+    /// thrown on to the caller once the loaded scenes are back as they were.
     /// </summary>
     public Scene? Load(string name) => Load(Catalog, name);
 
@@ -90,6 +93,13 @@ public sealed class SceneLoader : IHostSystem
         var steps = catalog.RequireSteps(name);
         var build = new SceneBuild(new Scene(host, name, loaded: false) { BuildIndex = catalog.IndexOf(name) }, steps);
         using (host.EnterContext()) RunBuild(build, all: true);
+        if (build.Error is ShippedFileException damaged)
+        {
+            // A damaged shipped file has no stand-in: no scene can be built on it, so it goes to the caller (the
+            // executable names it and ends), with the loaded scenes as they were.
+            DestroyRoots(build.Scene);
+            ExceptionDispatchInfo.Throw(damaged);
+        }
         if (build.Error != null)
         {
             Discard(build, build.Error);
@@ -205,9 +215,11 @@ public sealed class SceneLoader : IHostSystem
     /// <summary>Runs a build's steps: all of them, or as many as this frame's budget allows (at least one).</summary>
     private void RunBuild(SceneBuild build, bool all)
     {
-        // Objects made without a scene go to the one being built; nothing wakes while the scene is not loaded.
+        // Objects made without a scene go to the one being built; nothing wakes while the scene is not loaded. What
+        // the builder looks up is found in what it built, as when its scene was the only one.
         var previousActive = host.ActiveScene;
         host.ActiveScene = build.Scene;
+        using var lookups = host.LookUpIn(build.Scene);
         try
         {
             if (all)

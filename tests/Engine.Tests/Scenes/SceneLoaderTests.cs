@@ -23,7 +23,8 @@ public sealed class SceneLoaderTests : IDisposable
             .RegisterSteps("rooms", scene => Rooms(scene, 4, reportShare: true))
             .RegisterSteps("quiet-rooms", scene => Rooms(scene, 4, reportShare: false))
             .RegisterSteps("caving-in", CavingIn)
-            .RegisterSteps("waiting", Waiting);
+            .RegisterSteps("waiting", Waiting)
+            .Register("posts", Posts);
         loader = SceneLoader.Install(test.Host, catalog);
     }
 
@@ -110,6 +111,15 @@ public sealed class SceneLoaderTests : IDisposable
         }
     }
 
+    private readonly List<GameObject?> found = new();
+
+    /// <summary>A builder that looks up what it made, as level code ties a door to its post.</summary>
+    private void Posts(Scene scene)
+    {
+        scene.CreateObject("Post");
+        found.Add(scene.Host.FindObject("Post"));
+    }
+
     private string[] Roots() => test.Host.Scenes.SelectMany(s => s.RootObjects).Select(o => o.Name).ToArray();
 
     [Fact]
@@ -148,6 +158,22 @@ public sealed class SceneLoaderTests : IDisposable
         Assert.Empty(test.Host.Scenes);
         Assert.Equal(2, test.Log.Errors.Count);
         Assert.Single(test.Log.Warnings);
+    }
+
+    [Fact]
+    public void A_builder_finds_what_it_built_and_never_what_the_scene_it_replaces_holds()
+    {
+        loader.Load("posts");
+        var first = test.Host.FindObject("Post");
+        loader.Load("posts");
+        var operation = loader.LoadInBackground("posts");
+        test.StepUntil(() => operation.IsDone, maxFrames: 5);
+
+        Assert.Equal(3, found.Count);
+        Assert.Same(first, found[0]);
+        Assert.All(found, post => Assert.NotNull(post));
+        Assert.Equal(3, found.Distinct().Count());
+        Assert.Same(found[2], test.Host.FindObject("Post"));
     }
 
     [Fact]
@@ -338,7 +364,7 @@ public sealed class SceneLoaderTests : IDisposable
         {
             var error = Assert.Throws<ArgumentException>(load);
             Assert.StartsWith("No scene named '", error.Message, StringComparison.Ordinal);
-            Assert.Contains("registered: 'menu', 'test-room', 'level-1', 'level-2', 'broken', 'half-built', 'rooms'", error.Message, StringComparison.Ordinal);
+            Assert.Contains("registered: 'menu', 'test-room', 'level-1', 'level-2', 'broken', 'half-built', 'rooms', 'quiet-rooms', 'caving-in', 'waiting', 'posts'", error.Message, StringComparison.Ordinal);
         }
         Assert.Equal("menu", loader.ActiveSceneName);
         Assert.Empty(loader.PendingLoads);
