@@ -1,6 +1,7 @@
 using System.Text;
 using Engine;
 using Engine.Device;
+using Game.Content.Options;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Vesk.Runtime;
@@ -14,12 +15,6 @@ namespace Game.Desktop;
 /// </summary>
 internal static class StoredWindowSettings
 {
-    /// <summary>The options file's member for vertical sync (the options menu's option named "VSync"): 0 or 1.</summary>
-    public const string VSyncKey = "vsync";
-
-    /// <summary>The member for anti-aliasing (the option named "Antialiasing"): an index into the sample-count table.</summary>
-    public const string AntialiasingKey = "antialiasing";
-
     /// <summary>Reads the options file of the host's data root into its quality settings.</summary>
     public static void Apply(EngineHost host) => Apply(OptionsManager.OptionsPath, RenderQuality.Of(host), host.Logger);
 
@@ -38,8 +33,8 @@ internal static class StoredWindowSettings
             return;
         }
         // As the options service reads them: vertical sync clamped to 0..1, anti-aliasing as a choice of the table.
-        if (Integer(members, VSyncKey) is { } vSync) quality.VSyncCount = (int)Math.Clamp(vSync, 0, 1);
-        if (Integer(members, AntialiasingKey) is { } choice)
+        if (Integer(members, GameOptionNames.VSync) is { } vSync) quality.VSyncCount = (int)Math.Clamp(vSync, 0, 1);
+        if (Integer(members, GameOptionNames.Antialiasing) is { } choice)
             quality.MultisampleCount = OptionsManager.Antialiasing[(int)Math.Clamp(choice, 0, OptionsManager.Antialiasing.Count - 1)];
     }
 
