@@ -29,6 +29,19 @@ internal static class ScreenshotCheck
         return new Stats(image.Width, image.Height, mean, Math.Sqrt(Math.Max(0, sumSquares / count - mean * mean)), colors.Count, reddish, greenish, bright);
     }
 
+    /// <summary>Counts the light pixels (every channel above the threshold) in a band of a picture, as text leaves them.</summary>
+    public static int BrightPixels(ImageResult image, int left, int top, int right, int bottom, int threshold = 170)
+    {
+        var count = 0;
+        for (var y = top; y < bottom; y++)
+            for (var x = left; x < right; x++)
+            {
+                var i = (y * image.Width + x) * 3;
+                if (image.Data[i] > threshold && image.Data[i + 1] > threshold && image.Data[i + 2] > threshold) count++;
+            }
+        return count;
+    }
+
     /// <summary>Fails unless the picture has a real spread of colours and brightness.</summary>
     public static void AssertShowsAPicture(Stats stats)
     {

@@ -28,10 +28,10 @@ public sealed class UiLabScreenshotTests : IDisposable
     }
 
     [WindowedFact]
-    public void The_ui_lab_draws_its_languages_and_inline_sprites_and_reports_the_missing_rune_once()
+    public void The_ui_lab_draws_its_languages_inline_sprites_and_hints_and_reports_the_missing_rune_once()
     {
         var shot = Path.Combine(folder, "ui-lab.png");
-        var result = GameProcess.Run(windowed: true, "--scene", "ui-lab", "--frames", "60", "--screenshot", shot);
+        var result = GameProcess.Run(windowed: true, "--scene", "ui-lab", "--frames", "120", "--screenshot", shot);
 
         Assert.True(result.ExitCode == 0, $"Exit code {result.ExitCode}: {result.Error}");
         ScreenshotCheck.AssertShowsAPicture(ScreenshotCheck.Read(shot));
@@ -41,8 +41,10 @@ public sealed class UiLabScreenshotTests : IDisposable
         var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
         Assert.Equal((1280, 720), (image.Width, image.Height));
         // The Arabic line stands right-aligned in the language panel, the Chinese line below it on the left.
-        Assert.True(Bright(image, 330, 212, 665, 240) > 150, "The Arabic line is missing.");
-        Assert.True(Bright(image, 56, 244, 470, 272) > 150, "The Chinese line is missing.");
+        Assert.True(Bright(image, 330, 186, 665, 210) > 150, "The Arabic line is missing.");
+        Assert.True(Bright(image, 56, 214, 470, 240) > 150, "The Chinese line is missing.");
+        // The control hints along the bottom right: four key caps and their names on the dark HUD band.
+        Assert.True(Bright(image, 690, 672, 1230, 698) > 600, "The control hints and their glyphs are missing.");
         // The inline pad-button sprite is the only bright green on screen.
         var green = 0;
         for (var i = 0; i < image.Width * image.Height; i++)

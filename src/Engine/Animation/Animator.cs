@@ -23,6 +23,8 @@ public sealed class Animator : Component, IAnimationUpdatable
     private bool[] setA = [];
     private float[] scratchB = [];
     private bool[] setB = [];
+    private bool[] rotationAxis = [];
+    private int[][] rotationTriples = [];
     private bool bound;
 
     int IAnimationUpdatable.AnimationOrder => 10;
@@ -365,6 +367,7 @@ public sealed class Animator : Component, IAnimationUpdatable
                 var fade = run.FadeDuration > 0f ? Maths.Clamp01(run.FadeElapsed / run.FadeDuration) : 1f;
                 for (var k = 0; k < bindings.Length; k++)
                 {
+                    if (rotationAxis[k]) continue;
                     if (setA[k] && setB[k]) scratchA[k] += (scratchB[k] - scratchA[k]) * fade;
                     else if (setB[k])
                     {
@@ -372,13 +375,15 @@ public sealed class Animator : Component, IAnimationUpdatable
                         setA[k] = true;
                     }
                 }
+                foreach (var triple in rotationTriples) FadeRotation(triple, fade);
             }
             for (var k = 0; k < bindings.Length; k++)
             {
-                if (!setA[k]) continue;
+                if (!setA[k] || rotationAxis[k]) continue;
                 result[k] = resultSet[k] ? result[k] + (scratchA[k] - result[k]) * weight : (i == 0 ? scratchA[k] : bindings[k].Rest + (scratchA[k] - bindings[k].Rest) * weight);
                 resultSet[k] = true;
             }
+            foreach (var triple in rotationTriples) WeighRotation(triple, weight, i == 0);
         }
 
         foreach (var group in groups)
@@ -398,6 +403,69 @@ public sealed class Animator : Component, IAnimationUpdatable
             }
         }
     }
+
+    // Rotations blend as whole rotations along the shorter arc: blending their Euler angles one by one would turn
+    // 350 degrees to 10 through 180. Axes a clip leaves alone hold what lies below (the lower layers, or the rest pose).
+
+    /// <summary>Cross-fades a target's rotation in the current state's samples toward the next state's.</summary>
+    private void FadeRotation(int[] axes, float fade)
+    {
+        if (!AnyOf(setB, axes)) return;
+        if (!AnyOf(setA, axes))
+        {
+            // As every other value: what only the next state animates is taken from it at once.
+            foreach (var k in axes)
+                if (setB[k])
+                {
+                    scratchA[k] = scratchB[k];
+                    setA[k] = true;
+                }
+            return;
+        }
+        var from = Triple(axes, setA, scratchA, setB, scratchB);
+        var to = Triple(axes, setB, scratchB, setA, scratchA);
+        Store(axes, scratchA, setA, Blend(from, to, fade));
+    }
+
+    /// <summary>Lays one layer's rotation of a target over the layers below it by the layer's weight.</summary>
+    private void WeighRotation(int[] axes, float weight, bool baseLayer)
+    {
+        if (!AnyOf(setA, axes)) return;
+        var layer = Triple(axes, setA, scratchA, resultSet, result);
+        var below = Triple(axes, resultSet, result, resultSet, result);
+        var value = baseLayer && !AnyOf(resultSet, axes) ? layer : Blend(below, layer, weight);
+        Store(axes, result, resultSet, value);
+    }
+
+    /// <summary>The Euler angles of one target: the first source's axes, else the second's, else those below or at rest.</summary>
+    private Vector3 Triple(int[] axes, bool[] firstSet, float[] first, bool[] secondSet, float[] second)
+    {
+        Span<float> angles = stackalloc float[3];
+        for (var axis = 0; axis < 3; axis++)
+        {
+            var k = axes[axis];
+            angles[axis] = firstSet[k] ? first[k] : secondSet[k] ? second[k] : resultSet[k] ? result[k] : bindings[k].Rest;
+        }
+        return new Vector3(angles[0], angles[1], angles[2]);
+    }
+
+    private static Vector3 Blend(Vector3 from, Vector3 to, float t)
+    {
+        if (t <= 0f) return from;
+        if (t >= 1f) return to;
+        return Maths.ToEuler(Maths.Slerp(Maths.FromEuler(from), Maths.FromEuler(to), t));
+    }
+
+    /// <summary>A blended rotation holds all three axes, since its Euler angles no longer match any one source's.</summary>
+    private static void Store(int[] axes, float[] values, bool[] set, Vector3 euler)
+    {
+        values[axes[0]] = euler.X;
+        values[axes[1]] = euler.Y;
+        values[axes[2]] = euler.Z;
+        set[axes[0]] = set[axes[1]] = set[axes[2]] = true;
+    }
+
+    private static bool AnyOf(bool[] set, int[] axes) => set[axes[0]] || set[axes[1]] || set[axes[2]];
 
     private bool AnySet(int[] indices)
     {
@@ -590,6 +658,10 @@ public sealed class Animator : Component, IAnimationUpdatable
         setA = new bool[bindings.Length];
         scratchB = new float[bindings.Length];
         setB = new bool[bindings.Length];
+        rotationAxis = new bool[bindings.Length];
+        rotationTriples = groups.Where(static g => g.Rotation != null).Select(static g => g.Rotation!).ToArray();
+        foreach (var triple in rotationTriples)
+            foreach (var k in triple) rotationAxis[k] = true;
     }
 
     internal static float RestValue(Transform target, ClipProperty property)

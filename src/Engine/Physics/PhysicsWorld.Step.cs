@@ -40,6 +40,8 @@ public sealed partial class PhysicsWorld
         foreach (var joint in joints) joint.ApplyDrives(step);
         foreach (var body in bodies)
         {
+            body.PositionBeforeStep = body.Jitter.Position.ToNumerics();
+            body.RotationBeforeStep = body.Jitter.Orientation.ToNumerics();
             body.VelocityBeforeStep = body.Jitter.Velocity.ToNumerics();
             body.AngularVelocityBeforeStep = body.Jitter.AngularVelocity.ToNumerics();
         }
@@ -259,7 +261,8 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Jitter2 has no triggers: each trigger's shapes are tested against what the broad phase finds around them. A
-    /// pair of two static colliders never reports, since neither can move into the other by physics.
+    /// pair of two static colliders never reports, since neither can move into the other by physics. A test at the
+    /// end of the step alone misses what a fast body passed through, so such bodies are swept as well.
     /// </summary>
     private void FindTriggerOverlaps()
     {
@@ -299,6 +302,7 @@ public sealed partial class PhysicsWorld
             pair.IsNew = false;
         }
         touchedPairs.Clear();
+        SweepFastBodiesThroughTriggers();
         EndUntouched(triggerPairs, ReportKind.TriggerExit);
     }
 

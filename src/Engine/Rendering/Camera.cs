@@ -169,4 +169,7 @@ public sealed class Camera : Component
     protected internal override void OnEnable() => RenderingSystem.For(Host).Register(this);
 
     protected internal override void OnDisable() => RenderingSystem.For(Host).Unregister(this);
+
+    // Its screen target is as large as the screen: a camera that is gone must not keep one until the host ends.
+    protected internal override void OnDestroy() => Host.GetSystem<RenderingSystem>()?.Forget(this);
 }

@@ -28,6 +28,9 @@ public sealed class RecordingRenderBackend : IRenderBackend
 
     public int FramesBegun { get; private set; }
 
+    /// <summary>Textures and targets whose pictures the back end keeps.</summary>
+    public int HeldImageCount => images.Count;
+
     /// <summary>The picture under every scene; the default is a coloured test pattern.</summary>
     public Func<int, int, PixelImage> SceneImage
     {

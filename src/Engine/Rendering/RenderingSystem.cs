@@ -22,6 +22,7 @@ public sealed class RenderingSystem : IHostSystem, IDisposable
     private readonly Dictionary<Camera, CameraFrame> frames = new();
     private readonly Dictionary<Camera, RenderTexture> screenTargets = new();
     private readonly List<Camera> drawOrder = new();
+    private readonly List<Camera> goneCameras = new();
     private readonly List<Volume> sortedVolumes = new();
     private readonly RenderPassQueue queue = new();
     private readonly RenderContext context;
@@ -72,6 +73,12 @@ public sealed class RenderingSystem : IHostSystem, IDisposable
 
     public IReadOnlyList<Camera> Cameras => cameras;
 
+    /// <summary>Screen-sized colour targets held for cameras that draw to the screen.</summary>
+    public int CameraTargetCount => screenTargets.Count;
+
+    /// <summary>Per-camera frame records held between frames.</summary>
+    public int CameraFrameCount => frames.Count;
+
     public IReadOnlyList<MeshRenderer> Renderers => renderers;
 
     public IReadOnlyList<Light> Lights => lights;
@@ -112,6 +119,29 @@ public sealed class RenderingSystem : IHostSystem, IDisposable
     public void RemoveDriver(IRenderDriver driver) => drivers.Remove(driver);
 
     internal void RequestRender(Camera camera) => AddOnce(requested, camera);
+
+    /// <summary>Frees what the renderer keeps for a camera that is gone: its screen target and its frame record.</summary>
+    internal void Forget(Camera camera)
+    {
+        cameras.Remove(camera);
+        requested.Remove(camera);
+        frames.Remove(camera);
+        if (screenTargets.Remove(camera, out var target))
+        {
+            Backend.Release(target);
+            target.IsDestroyed = true;
+        }
+    }
+
+    /// <summary>Cameras destroyed without their destruction hook (never woken) are forgotten too.</summary>
+    private void ForgetDestroyedCameras()
+    {
+        if (frames.Count == 0) return;
+        foreach (var camera in frames.Keys)
+            if (camera.IsDestroyed) goneCameras.Add(camera);
+        foreach (var camera in goneCameras) Forget(camera);
+        goneCameras.Clear();
+    }
 
     private static void AddOnce<T>(List<T> list, T item) where T : class
     {
@@ -166,10 +196,13 @@ public sealed class RenderingSystem : IHostSystem, IDisposable
         else freeTemporaries.Add(texture);
     }
 
-    /// <summary>Captures the finished frame into a PNG at the screen size times an integer factor (1 to 8).</summary>
-    public ScreenshotRequest CaptureScreenshot(string path, int factor = 1, Action<ScreenshotRequest>? done = null)
+    /// <summary>
+    /// Captures the finished frame into a PNG at the screen size times an integer factor (1 to 8); without
+    /// <paramref name="replace"/> an existing file at the path is kept and the capture fails.
+    /// </summary>
+    public ScreenshotRequest CaptureScreenshot(string path, int factor = 1, Action<ScreenshotRequest>? done = null, bool replace = true)
     {
-        var request = new ScreenshotRequest(path, Math.Clamp(factor, 1, 8), done);
+        var request = new ScreenshotRequest(path, Math.Clamp(factor, 1, 8), done, replace);
         captures.Add(request);
         return request;
     }
@@ -197,6 +230,7 @@ public sealed class RenderingSystem : IHostSystem, IDisposable
         foreach (var camera in drawOrder) RenderCamera(camera);
         foreach (var camera in requested) camera.RenderRequested = false;
         requested.Clear();
+        ForgetDestroyedCameras();
         Backend.EndFrame();
         FrameCount++;
     }
@@ -402,7 +436,7 @@ public sealed class RenderingSystem : IHostSystem, IDisposable
                 if (image == null) Fail(request, "the frame could not be read");
                 else
                 {
-                    Files.AtomicFile.Write(Path.GetFullPath(request.Path), PngCodec.Encode(image.Format == PixelFormat.Rgb24 ? image : image.Convert(PixelFormat.Rgb24)));
+                    Files.AtomicFile.Write(Path.GetFullPath(request.Path), PngCodec.Encode(image.Format == PixelFormat.Rgb24 ? image : image.Convert(PixelFormat.Rgb24)), replace: request.Replace);
                     request.Succeeded = true;
                 }
             }

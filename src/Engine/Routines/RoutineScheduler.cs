@@ -67,7 +67,7 @@ public sealed class RoutineScheduler
         {
             var routine = routines[i];
             if (!routine.IsRunning || routine.Kind == Routine.WaitKind.EndOfFrame) continue;
-            if (StillWaiting(routine)) continue;
+            if (EndIfOwnerGone(routine) || StillWaiting(routine)) continue;
             Advance(routine);
         }
         Compact();
@@ -81,9 +81,21 @@ public sealed class RoutineScheduler
         endOfFrameSnapshot.AddRange(endOfFrame);
         endOfFrame.Clear();
         foreach (var routine in endOfFrameSnapshot)
-            if (routine.IsRunning) Advance(routine);
+            if (routine.IsRunning && !EndIfOwnerGone(routine)) Advance(routine);
         endOfFrameSnapshot.Clear();
         Compact();
+    }
+
+    /// <summary>
+    /// Ends a routine whose owner was destroyed or deactivated since it last ran: destruction is torn down only at the
+    /// end of the frame, and the routine must not take a step on a dead component before then.
+    /// </summary>
+    private static bool EndIfOwnerGone(Routine routine)
+    {
+        var owner = routine.Owner;
+        if (!owner.IsDestroyed && owner.GameObject.ActiveInHierarchy) return false;
+        routine.Stop();
+        return true;
     }
 
     private bool StillWaiting(Routine routine)

@@ -13,7 +13,7 @@ namespace Game.Content.Hud;
 public static class HudKit
 {
     public static readonly Color Ink = new(0.93f, 0.92f, 0.88f);
-    public static readonly Color Shade = new(0.02f, 0.02f, 0.03f, 0.72f);
+    public static readonly Color Shade = new(0.12f, 0.13f, 0.15f, 0.88f);
 
     /// <summary>A glyph's size at a glyph scale of 1; the shipped key caps are twice as wide as they are high.</summary>
     public static readonly Vector2 GlyphSize = new(24f, 24f);
@@ -85,11 +85,12 @@ public static class HudKit
 
     /// <summary>
     /// The control-hint panel: a row of hints along the bottom right of its parent, separated by thin bars. Inactive
-    /// until a set of hints is shown.
+    /// until a set of hints is shown. Touchable hints carry an on-screen button that presses the hinted action.
     /// </summary>
-    public static ControlsInfoPanel ControlsInfoPanel(Transform parent, int buttons = 4, Vector2? offset = null) => InBuild(parent, () => BuildControlsInfoPanel(parent, buttons, offset));
+    public static ControlsInfoPanel ControlsInfoPanel(Transform parent, int buttons = 4, Vector2? offset = null, bool touchable = false) =>
+        InBuild(parent, () => BuildControlsInfoPanel(parent, buttons, offset, touchable));
 
-    private static ControlsInfoPanel BuildControlsInfoPanel(Transform parent, int buttons, Vector2? offset)
+    private static ControlsInfoPanel BuildControlsInfoPanel(Transform parent, int buttons, Vector2? offset, bool touchable)
     {
         var root = Place(Element(parent, "Controls Info"), Vector2.One, Vector2.One, new Vector2(900f, 40f), offset ?? new Vector2(-24f, -16f));
         var row = root.GameObject.AddComponent<HorizontalLayoutGroup>();
@@ -111,7 +112,13 @@ public static class HudKit
                 size.PreferredHeight = 22f;
                 separator = bar.GameObject;
             }
-            list[i] = HintButton(root.Transform, $"Hint {i}", separator);
+            var hint = BuildHintButton(root.Transform, $"Hint {i}", separator, 20f);
+            if (touchable)
+            {
+                hint.ButtonImage.RaycastTarget = true;
+                hint.GameObject.AddComponent<MobileButton>();
+            }
+            list[i] = hint;
         }
         panel.InteractButtons = list;
         root.GameObject.SetActive(false);
@@ -141,7 +148,7 @@ public static class HudKit
         row.SizeChildWidths = true;
         row.SizeChildHeights = true;
         var list = new InteractButton?[buttons];
-        for (var i = 0; i < buttons; i++) list[i] = HintButton(rowRect.Transform, $"Hint {i}", fontSize: 20f);
+        for (var i = 0; i < buttons; i++) list[i] = BuildHintButton(rowRect.Transform, $"Hint {i}", null, 20f);
 
         var panel = root.GameObject.AddComponent<InteractInfoPanel>();
         panel.CanvasGroup = group;

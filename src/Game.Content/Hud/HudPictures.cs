@@ -54,4 +54,22 @@ public static class HudPictures
         image.Apply();
         return Sprite.FromTexture(image, "Hotspot Ring");
     }
+
+    /// <summary>A disc with a rim, for on-screen sticks and buttons; white so the image's colour tints it.</summary>
+    public static Sprite Disc(int size, float rimWidth, float fillAlpha, string name)
+    {
+        var image = new Texture2D(size, size, name: name);
+        var centre = new Vector2(size * 0.5f);
+        var outer = size * 0.5f - 1f;
+        for (var y = 0; y < size; y++)
+            for (var x = 0; x < size; x++)
+            {
+                var distance = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), centre);
+                var inside = Maths.Clamp01(outer - distance + 0.5f);
+                var rim = Maths.Clamp01(distance - (outer - rimWidth) + 0.5f);
+                image.SetPixel(x, y, new Color(1f, 1f, 1f, inside * (fillAlpha + (1f - fillAlpha) * rim)));
+            }
+        image.Apply();
+        return Sprite.FromTexture(image, name);
+    }
 }

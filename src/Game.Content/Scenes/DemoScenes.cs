@@ -23,6 +23,7 @@ public static class DemoScenes
         catalog.Register(NavLabScene.Name, NavLabScene.Build);
         catalog.Register(UiLab, UiLabScene.Build);
         catalog.Register(PhysicsLabScene.Name, PhysicsLabScene.Build);
+        catalog.Register(OptionsLabScene.Name, OptionsLabScene.Build);
         return catalog;
     }
 }

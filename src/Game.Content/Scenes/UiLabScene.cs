@@ -1,15 +1,21 @@
 using System.Numerics;
 using Engine;
+using Engine.Assets;
 using Engine.Rendering;
 using Engine.UI;
 using Game.Content.Fonts;
 using Game.Content.Scenes.UiLab;
+using Vesk.Input;
+using Vesk.Runtime;
+using Vesk.Scriptable;
 
 namespace Game.Content.Scenes;
 
 /// <summary>
 /// The UI lab: one panel with every widget, a line in each of the game's seven languages, inline sprites, layout
-/// groups, a dimmed group that cannot be pressed and a draggable item.
+/// groups, a dimmed group that cannot be pressed and a draggable item; below them a HUD band with the control hints,
+/// the interact panel, pickup notices, the saving flip-book and a hotspot; and a toggle that forces mobile mode, where
+/// the on-screen stick, touchpad and buttons replace the toolkit panels and a readout shows the actions they drive.
 /// </summary>
 public static class UiLabScene
 {
@@ -66,6 +72,13 @@ public static class UiLabScene
 
     public static void Build(Scene scene)
     {
+        var store = ResourceStore.Of(scene.Host);
+        var managers = scene.CreateObject("Managers");
+        InputAssets.AddInputManager(managers, store);
+        managers.AddComponent<Translation>().translationData = TranslationData.LoadShipped(store);
+        managers.AddComponent<GameLocalization>().LocalizationAsset = store.Load<GameLocalizationAsset>("Localization/GameLocalization");
+        var mobile = managers.AddComponent<MobileInterfaceManager>();
+
         var canvasObject = scene.CreateObject("UI Canvas");
         var canvas = canvasObject.AddComponent<Canvas>();
         canvasObject.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(1280f, 720f);
@@ -74,23 +87,28 @@ public static class UiLabScene
         background.Stretch();
         background.GameObject.AddComponent<Image>().Color = new Color(0.04f, 0.04f, 0.05f);
 
-        var title = Text(canvasObject.Transform, "Title", "UI lab", 34f, Alignment.MiddleLeft);
-        Place(title.RectTransform, new Vector2(40f, 18f), new Vector2(600f, 44f));
+        var title = Text(canvasObject.Transform, "Title", "UI lab", 30f, Alignment.MiddleLeft);
+        Place(title.RectTransform, new Vector2(40f, 8f), new Vector2(600f, 40f));
 
-        BuildLanguages(canvasObject.Transform);
-        BuildWidgets(canvasObject.Transform, out var sweep);
-        BuildLayouts(canvasObject.Transform);
-        BuildDraggable(canvasObject.Transform);
+        var toolkit = new List<GameObject>
+        {
+            BuildLanguages(canvasObject.Transform),
+            BuildWidgets(canvasObject.Transform, out var sweep),
+        };
+        toolkit.AddRange(BuildLayouts(canvasObject.Transform));
+        toolkit.Add(BuildDraggable(canvasObject.Transform));
+        UiLabHudBand.Build(canvasObject.Transform, managers);
+        UiLabHudBand.BuildTouchControls(canvasObject.Transform, managers, mobile, toolkit);
         _ = canvas;
         _ = sweep;
     }
 
-    private static void BuildLanguages(Transform canvas)
+    private static GameObject BuildLanguages(Transform canvas)
     {
-        var panel = Box(canvas, "Languages", new Vector2(40f, 70f), new Vector2(640f, 420f), Panel);
+        var panel = Box(canvas, "Languages", new Vector2(40f, 56f), new Vector2(640f, 384f), Panel);
         var list = panel.GameObject.AddComponent<VerticalLayoutGroup>();
-        list.Padding = Padding.All(16f);
-        list.Spacing = 8f;
+        list.Padding = Padding.All(14f);
+        list.Spacing = 5f;
         list.SizeChildWidths = true;
         list.SizeChildHeights = true;
         list.ExpandChildWidths = true;
@@ -114,11 +132,12 @@ public static class UiLabScene
         // The tape deck's symbol font first, the default font for the words.
         var tape = Text(panel.Transform, "Tape symbols", TapeSymbolsLine, 22f, Alignment.MiddleLeft);
         tape.Font = new UiFont("Tape deck", GameFonts.TapeSymbols.Faces.Concat(UiFont.Default.Faces));
+        return panel.GameObject;
     }
 
-    private static void BuildWidgets(Transform canvas, out UiLabSweep sweep)
+    private static GameObject BuildWidgets(Transform canvas, out UiLabSweep sweep)
     {
-        var panel = Box(canvas, "Widgets", new Vector2(700f, 70f), new Vector2(540f, 420f), Panel);
+        var panel = Box(canvas, "Widgets", new Vector2(700f, 56f), new Vector2(540f, 384f), Panel);
         sweep = panel.GameObject.AddComponent<UiLabSweep>();
 
         var count = 0;
@@ -127,17 +146,17 @@ public static class UiLabScene
         Place(counter.RectTransform, new Vector2(240f, 20f), new Vector2(280f, 48f));
         button.OnClick.AddListener(() => counter.Text = $"Pressed {++count} times");
 
-        var toggleBox = Box(panel.Transform, "Toggle", new Vector2(20f, 86f), new Vector2(36f, 36f), Frame);
+        var toggleBox = Box(panel.Transform, "Toggle", new Vector2(20f, 80f), new Vector2(36f, 36f), Frame);
         var toggle = toggleBox.GameObject.AddComponent<Toggle>();
         var check = Box(toggleBox.Transform, "Checkmark", Vector2.Zero, Vector2.Zero, Accent);
         check.Stretch(7f);
         toggle.Checkmark = check.GetComponent<Image>();
         var toggleLabel = Text(panel.Transform, "Toggle label", "Toggle: off", 22f, Alignment.MiddleLeft);
-        Place(toggleLabel.RectTransform, new Vector2(70f, 86f), new Vector2(300f, 36f));
+        Place(toggleLabel.RectTransform, new Vector2(70f, 80f), new Vector2(300f, 36f));
         toggle.OnValueChanged.AddListener(on => toggleLabel.Text = on ? "Toggle: on" : "Toggle: off");
         toggle.IsOn = true;
 
-        var sliderRect = Box(panel.Transform, "Slider", new Vector2(20f, 146f), new Vector2(300f, 20f), Frame);
+        var sliderRect = Box(panel.Transform, "Slider", new Vector2(20f, 136f), new Vector2(300f, 20f), Frame);
         var slider = sliderRect.GameObject.AddComponent<Slider>();
         var fill = Box(sliderRect.Transform, "Fill", Vector2.Zero, Vector2.Zero, Accent);
         fill.Set(Vector2.Zero, new Vector2(0.5f, 1f), new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
@@ -149,52 +168,53 @@ public static class UiLabScene
         slider.MaxValue = 10f;
         slider.WholeNumbers = true;
         var sliderLabel = Text(panel.Transform, "Slider value", "Value 0", 22f, Alignment.MiddleLeft);
-        Place(sliderLabel.RectTransform, new Vector2(340f, 136f), new Vector2(180f, 40f));
+        Place(sliderLabel.RectTransform, new Vector2(340f, 126f), new Vector2(180f, 40f));
         slider.OnValueChanged.AddListener(v => sliderLabel.Text = $"Value {v:0}");
         sweep.Slider = slider;
 
-        var barBack = Box(panel.Transform, "Fill bar", new Vector2(20f, 196f), new Vector2(300f, 24f), Frame);
+        var barBack = Box(panel.Transform, "Fill bar", new Vector2(20f, 178f), new Vector2(300f, 24f), Frame);
         var bar = Box(barBack.Transform, "Fill", Vector2.Zero, Vector2.Zero, new Color(0.85f, 0.65f, 0.25f));
         bar.Stretch(3f);
         var barImage = bar.GetComponent<Image>()!;
         barImage.FillMethod = ImageFillMethod.Horizontal;
         sweep.Fills.Add(barImage);
 
-        var radial = Box(panel.Transform, "Radial fill", new Vector2(350f, 186f), new Vector2(80f, 80f), new Color(0.75f, 0.3f, 0.3f));
+        var radial = Box(panel.Transform, "Radial fill", new Vector2(350f, 170f), new Vector2(80f, 80f), new Color(0.75f, 0.3f, 0.3f));
         var radialImage = radial.GetComponent<Image>()!;
         radialImage.FillMethod = ImageFillMethod.Radial;
         sweep.Fills.Add(radialImage);
 
         // An image with a material of its own: its shader pulses at the rate a property sets.
         ShaderLibrary.Register(PulseShader, PulseFragment);
-        var heart = Box(panel.Transform, "Heartbeat", new Vector2(20f, 236f), new Vector2(40f, 40f), new Color(0.85f, 0.2f, 0.25f));
+        var heart = Box(panel.Transform, "Heartbeat", new Vector2(20f, 216f), new Vector2(40f, 40f), new Color(0.85f, 0.2f, 0.25f));
         var pulse = new Material(PulseShader, "Heartbeat");
         pulse.SetFloat("_PulseMultiplier", 3f);
         pulse.DisableKeyword("ZERO_PULSE");
         heart.GetComponent<Image>()!.Material = pulse;
         var heartLabel = Text(panel.Transform, "Heartbeat label", "Image material: pulse x3", 18f, Alignment.MiddleLeft);
-        Place(heartLabel.RectTransform, new Vector2(70f, 236f), new Vector2(260f, 40f));
+        Place(heartLabel.RectTransform, new Vector2(70f, 216f), new Vector2(260f, 40f));
 
         var raw = Element(panel.Transform, "Raw image");
-        Place(raw, new Vector2(450f, 186f), new Vector2(80f, 80f));
+        Place(raw, new Vector2(450f, 170f), new Vector2(80f, 80f));
         raw.GameObject.AddComponent<RawImage>().Texture = MakeChecker();
 
         // A dimmed group: drawn faint and unpressable, as menus show entries that do not apply.
-        var dimmed = Box(panel.Transform, "Dimmed group", new Vector2(20f, 290f), new Vector2(500f, 110f), Frame);
+        var dimmed = Box(panel.Transform, "Dimmed group", new Vector2(20f, 270f), new Vector2(500f, 100f), Frame);
         var group = dimmed.GameObject.AddComponent<CanvasGroup>();
         group.Alpha = 0.35f;
         group.Interactable = false;
         var dimmedButton = Button(dimmed.Transform, "Dimmed button", "Cannot press", new Vector2(16f, 16f), new Vector2(220f, 48f));
         dimmedButton.OnClick.AddListener(() => counter.Text = "The dimmed button was pressed");
         var dimmedText = Text(dimmed.Transform, "Dimmed note", "Canvas group: alpha 0.35, not interactable", 18f, Alignment.UpperLeft);
-        Place(dimmedText.RectTransform, new Vector2(16f, 72f), new Vector2(470f, 30f));
+        Place(dimmedText.RectTransform, new Vector2(16f, 68f), new Vector2(470f, 28f));
+        return panel.GameObject;
     }
 
-    private static void BuildLayouts(Transform canvas)
+    private static GameObject[] BuildLayouts(Transform canvas)
     {
-        var row = Box(canvas, "Horizontal layout", new Vector2(40f, 510f), new Vector2(640f, 90f), Panel);
+        var row = Box(canvas, "Horizontal layout", new Vector2(40f, 452f), new Vector2(640f, 64f), Panel);
         var horizontal = row.GameObject.AddComponent<HorizontalLayoutGroup>();
-        horizontal.Padding = Padding.All(12f);
+        horizontal.Padding = Padding.All(10f);
         horizontal.Spacing = 10f;
         horizontal.SizeChildWidths = true;
         horizontal.SizeChildHeights = true;
@@ -206,10 +226,10 @@ public static class UiLabScene
             cell.GameObject.AddComponent<LayoutElement>().PreferredWidth = widths[i];
         }
 
-        var gridPanel = Box(canvas, "Grid layout", new Vector2(700f, 510f), new Vector2(540f, 190f), Panel);
+        var gridPanel = Box(canvas, "Grid layout", new Vector2(700f, 452f), new Vector2(540f, 128f), Panel);
         var grid = gridPanel.GameObject.AddComponent<GridLayoutGroup>();
-        grid.Padding = Padding.All(12f);
-        grid.CellSize = new Vector2(56f, 56f);
+        grid.Padding = Padding.All(10f);
+        grid.CellSize = new Vector2(50f, 50f);
         grid.Spacing = new Vector2(6f, 6f);
         grid.StartCorner = GridCorner.UpperRight;
         grid.Constraint = GridConstraint.FixedColumnCount;
@@ -221,16 +241,18 @@ public static class UiLabScene
             var number = Text(cell.Transform, "Number", i.ToString(System.Globalization.CultureInfo.InvariantCulture), 20f, Alignment.MiddleCenter);
             number.RectTransform.Stretch();
         }
+        return [row.GameObject, gridPanel.GameObject];
     }
 
-    private static void BuildDraggable(Transform canvas)
+    private static GameObject BuildDraggable(Transform canvas)
     {
-        var item = Box(canvas, "Draggable item", new Vector2(40f, 620f), new Vector2(240f, 70f), new Color(0.55f, 0.35f, 0.6f));
+        var item = Box(canvas, "Draggable item", new Vector2(40f, 528f), new Vector2(240f, 52f), new Color(0.55f, 0.35f, 0.6f));
         item.GameObject.AddComponent<UiLabDraggable>();
         var label = Text(item.Transform, "Label", "Drag me", 24f, Alignment.MiddleCenter);
         label.RectTransform.Stretch();
         // The label lets hits through to the item underneath.
         label.RaycastTarget = false;
+        return item.GameObject;
     }
 
     private static RectTransform Element(Transform parent, string name)

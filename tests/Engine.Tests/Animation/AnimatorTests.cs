@@ -392,4 +392,66 @@ public sealed class AnimatorTests : IDisposable
         test.Step(30);
         Assert.Equal(0.5f, animator.GetCurrentStateInfo(0).NormalizedTime, 3);
     }
+
+    /// <summary>Two states that hold the leaf at fixed Euler angles, for blends between rotations.</summary>
+    private static AnimationController Poses(Vector3 from, Vector3 to)
+    {
+        static MotionClip Hold(string name, Vector3 euler) => new MotionClip(name)
+            .AddRotation("Leaf", new KeyframeCurve3(KeyframeCurve.Constant(0f, 1f, euler.X), KeyframeCurve.Constant(0f, 1f, euler.Y), KeyframeCurve.Constant(0f, 1f, euler.Z)));
+        var controller = new AnimationController("Poses");
+        controller.BaseLayer.AddState("From", Hold("From", from));
+        controller.BaseLayer.AddState("To", Hold("To", to));
+        return controller;
+    }
+
+    public static TheoryData<Vector3, Vector3> RotationWraps => new()
+    {
+        // from, to (Euler degrees): every pair is a short turn written across the 0/360 seam or with signs
+        { new Vector3(0f, 350f, 0f), new Vector3(0f, 10f, 0f) },
+        { new Vector3(0f, 10f, 0f), new Vector3(0f, 350f, 0f) },
+        { new Vector3(0f, 170f, 0f), new Vector3(0f, -170f, 0f) },
+        { new Vector3(350f, 0f, 0f), new Vector3(10f, 0f, 0f) },
+        { new Vector3(0f, 0f, -175f), new Vector3(0f, 0f, 175f) },
+        { new Vector3(30f, 350f, 0f), new Vector3(30f, 10f, 0f) },
+        { new Vector3(0f, -90f, 0f), new Vector3(0f, 270f, 0f) },
+        { new Vector3(0f, 0f, 0f), new Vector3(0f, 90f, 0f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(RotationWraps))]
+    public void A_cross_fade_turns_the_shortest_way_between_rotations(Vector3 from, Vector3 to)
+    {
+        var (animator, leaf) = Build(Poses(from, to));
+        animator.Play("From");
+        test.Step();
+        var start = Maths.FromEuler(from);
+        var end = Maths.FromEuler(to);
+        Assert.True(Maths.Angle(start, leaf.LocalRotation) < 0.1f);
+
+        animator.CrossFadeInSeconds("To", 1f);
+        var turned = 0f;
+        var previous = leaf.LocalRotation;
+        for (var frame = 0; frame < 75; frame++)
+        {
+            test.Step();
+            turned += Maths.Angle(previous, leaf.LocalRotation);
+            previous = leaf.LocalRotation;
+            // Every pose of the fade lies on the short arc between the two rotations.
+            Assert.Equal(Maths.Angle(start, end), Maths.Angle(start, previous) + Maths.Angle(previous, end), 0.5f);
+        }
+        Assert.Equal(Maths.Angle(start, end), turned, 0.5f);
+        Assert.True(Maths.Angle(end, leaf.LocalRotation) < 0.1f);
+    }
+
+    [Fact]
+    public void A_weighted_layer_blends_rotations_the_shortest_way()
+    {
+        var controller = Poses(new Vector3(0f, 350f, 0f), new Vector3(0f, 0f, 0f));
+        controller.AddLayer("Overlay", 0.5f).AddState("Across", new MotionClip("Across").AddCurve("Leaf", ClipProperty.RotationY, KeyframeCurve.Constant(0f, 1f, 10f)));
+        var (animator, leaf) = Build(controller);
+        animator.Play("From", 0);
+        animator.Play("Across", 1);
+        test.Step();
+        Assert.True(Maths.Angle(Quaternion.Identity, leaf.LocalRotation) < 0.1f, $"yaw {Yaw(leaf)}");
+    }
 }

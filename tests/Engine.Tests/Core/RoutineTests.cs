@@ -148,6 +148,57 @@ public sealed class RoutineTests : IDisposable
         Assert.False(second.IsRunning);
     }
 
+    /// <summary>Destroys or deactivates a target from its own update, as game code does when something is used up.</summary>
+    private sealed class Remover : Component
+    {
+        public Action? OnNextUpdate { get; set; }
+
+        protected internal override void OnUpdate()
+        {
+            var action = OnNextUpdate;
+            OnNextUpdate = null;
+            action?.Invoke();
+        }
+    }
+
+    public static TheoryData<string, string> OwnerEndings => new()
+    {
+        // what ends the owner during an update, what the routine waits on
+        { "destroy component", "next frame" },
+        { "destroy component", "end of frame" },
+        { "destroy object", "next frame" },
+        { "destroy parent", "next frame" },
+        { "destroy parent", "end of frame" },
+        { "deactivate parent", "next frame" },
+        { "deactivate parent", "end of frame" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OwnerEndings))]
+    public void A_routine_never_resumes_once_its_owner_is_destroyed_or_deactivated_during_an_update(string ending, string wait)
+    {
+        var parent = test.CreateObject("Parent");
+        var runner = parent.CreateChild("Runner").AddComponent<Runner>();
+        var remover = test.CreateObject("Remover").AddComponent<Remover>();
+        object? yielded = wait == "end of frame" ? WaitForEndOfFrame.Instance : null;
+        var routine = runner.StartRoutine(Steps(runner.Journal, yielded, 100));
+        test.Step();
+        var steps = runner.Journal.Count;
+
+        remover.OnNextUpdate = ending switch
+        {
+            "destroy component" => () => test.Host.Destroy(runner),
+            "destroy object" => () => test.Host.Destroy(runner.GameObject),
+            "destroy parent" => () => test.Host.Destroy(parent),
+            _ => () => parent.SetActive(false),
+        };
+        test.Step(3);
+
+        Assert.Equal(steps, runner.Journal.Count);
+        Assert.False(routine.IsRunning);
+        Assert.Empty(test.Log.Errors);
+    }
+
     [Fact]
     public void Starting_on_an_inactive_object_is_refused_and_logged()
     {

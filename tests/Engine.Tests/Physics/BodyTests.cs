@@ -141,6 +141,22 @@ public sealed class BodyTests : IDisposable
         Assert.True(crate.Transform.Position.X > 0.9f, $"the crate was pushed ahead, at {crate.Transform.Position.X}");
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_kinematic_body_teleported_with_synced_transforms_is_there_at_once(bool synced)
+    {
+        test.Floor();
+        var pusher = test.DynamicBox("Pusher", new Vector3(-3f, 0.5f, 0f));
+        pusher.IsKinematic = true;
+        test.Step(10);
+        pusher.Transform.Position = new Vector3(3f, 0.5f, 0f);
+        if (synced) test.World().SyncTransforms();
+        Assert.Equal(synced ? 3f : -3f, pusher.Position.X, 3);
+        test.Step();
+        Assert.Equal(3f, pusher.Position.X, 3);
+    }
+
     [Fact]
     public void The_layer_matrix_and_ignored_pairs_let_bodies_pass_and_restoring_makes_them_collide_again()
     {

@@ -48,7 +48,14 @@ public sealed class DemoSceneTests : IDisposable
         var loading = test.Host.FindFirst<LevelManager>()!;
         var reported = new List<float>();
         loading.OnProgressUpdate.AddListener(reported.Add);
+        var done = false;
+        loading.OnLoadingDone.AddListener(() => done = true);
 
+        // Loaded, the scene waits on its prompt until a key is pressed.
+        test.StepUntil(() => done && loading.NewPanel!.Alpha == 1f, maxFrames: 120);
+        test.Step(30);
+        Assert.Equal(DemoScenes.Loading, loader.ActiveSceneName);
+        input.Tap("<Keyboard>/space");
         test.StepUntil(() => loader.ActiveSceneName == DemoScenes.TestRoom, maxFrames: 120);
         Assert.False(loading.IsAlive());
         Assert.Equal(1f, reported[^1]);

@@ -1,9 +1,13 @@
 using System.Numerics;
 using Engine;
+using Engine.Device;
+using Engine.Input;
 using Engine.Testing;
 using Engine.UI;
 using Game.Content.Scenes;
 using Game.Content.Scenes.UiLab;
+using Vesk.Input;
+using Vesk.Runtime;
 
 namespace Game.Tests.Scenes;
 
@@ -12,9 +16,11 @@ public sealed class UiLabSceneTests : IDisposable
     private readonly TestHost test = new();
     private readonly VirtualPointer pointer = new();
     private readonly UiSystem ui;
+    private readonly ScriptedInput keys;
 
     public UiLabSceneTests()
     {
+        keys = new ScriptedInput(test.Host);
         ui = UiSystem.Of(test.Host);
         ui.ScreenSize = new Vector2(1280f, 720f);
         ui.Pointer = pointer;
@@ -86,8 +92,8 @@ public sealed class UiLabSceneTests : IDisposable
     {
         var item = Rect("Draggable item");
         var start = Centre(item);
-        // 240 x 70 at (40, 620) on the 1280 x 720 reference screen.
-        Assert.Equal(new Vector2(160f, 655f), start);
+        // 240 x 52 at (40, 528) on the 1280 x 720 reference screen.
+        Assert.Equal(new Vector2(160f, 554f), start);
         pointer.Position = start;
         test.Step();
         pointer.SetButton(PointerButton.Left, true);
@@ -112,8 +118,71 @@ public sealed class UiLabSceneTests : IDisposable
         var first = Rect("Slot 0").WorldCorners()[1];
         var seventh = Rect("Slot 6").WorldCorners()[1];
 
-        Assert.Equal(grid.WorldCorners()[0].X + 12f + 6f * 56f + 5f * 6f, first.X, 3);
+        Assert.Equal(grid.WorldCorners()[0].X + 10f + 6f * 50f + 5f * 6f, first.X, 3);
         Assert.Equal(first.X, seventh.X, 3);
-        Assert.Equal(first.Y + 62f, seventh.Y, 3);
+        Assert.Equal(first.Y + 56f, seventh.Y, 3);
+    }
+
+    private static string Hint(InteractButton? button) =>
+        button!.GameObject.ActiveSelf ? $"{button.InteractInfo.Text}:{button.ButtonImage.Sprite?.Name}" : "hidden";
+
+    [Fact]
+    public void The_hud_band_shows_the_hints_with_their_glyphs_and_tab_stacks_a_second_set_over_them()
+    {
+        var hints = test.Host.FindObject("Controls Info")!.GetComponent<ControlsInfoPanel>()!;
+        test.StepUntil(static () => InputManager.Instance.IsReady);
+        test.Step();
+        string[] lab = ["Use:Keyboard e", "Take:Keyboard space", "More hints:Keyboard tab", "Saving:Keyboard f"];
+        Assert.Equal(lab, hints.InteractButtons.Select(Hint));
+
+        keys.Tap("<Keyboard>/tab");
+        test.Step(2);
+        Assert.Equal(["Close:Keyboard tab", "Examine:Keyboard q", "hidden", "hidden"], hints.InteractButtons.Select(Hint));
+        keys.Tap("<Keyboard>/tab");
+        test.Step(2);
+        Assert.Equal(lab, hints.InteractButtons.Select(Hint));
+
+        // The interact panel looks at the door first, then at the note that can only be examined.
+        var interact = test.Host.FindObject("Interact Info")!.GetComponent<InteractInfoPanel>()!;
+        Assert.Equal(("Door", "Open:Keyboard e"), (interact.InteractName.Text, Hint(interact.InteractButtons[0])));
+        keys.Tap("<Keyboard>/e");
+        test.Step(2);
+        Assert.Equal(("Note", "Examine:Keyboard q", "hidden"), (interact.InteractName.Text, Hint(interact.InteractButtons[0]), Hint(interact.InteractButtons[1])));
+        // An item is taken now and then: its notice slides in under the pickups.
+        var pickups = test.Host.FindObject("Item Pickups")!;
+        test.StepUntil(() => pickups.GetComponentsInChildren<ItemPickupElement>().Count > 0, 60);
+    }
+
+    [Fact]
+    public void The_mobile_toggle_swaps_the_toolkit_for_touch_controls_whose_stick_drives_movement()
+    {
+        test.StepUntil(static () => InputManager.Instance.IsReady);
+        var languages = test.Host.FindObject("Languages")!;
+        Click(Centre(Rect("Mobile toggle")));
+        var touch = test.Host.FindObject("Touch Controls");
+        Assert.True(touch is { ActiveSelf: true });
+        Assert.False(languages.ActiveSelf);
+        Assert.Equal(DeviceKind.Handheld, DeviceService.Of(test.Host).Kind);
+
+        var stick = Centre(Rect("Joystick"));
+        pointer.Position = stick;
+        test.Step();
+        pointer.SetButton(PointerButton.Left, true);
+        test.Step();
+        for (var i = 1; i <= 5; i++)
+        {
+            pointer.Position = stick + new Vector2(0f, -20f * i);
+            test.Step();
+        }
+        Assert.Equal(new Vector2(0f, 1f), InputManager.ReadInput<Vector2>(Controls.MOVEMENT));
+        Assert.Contains("+0.00   +1.00", test.Host.FindObject("Readout")!.GetComponent<CanvasText>()!.Text);
+        pointer.SetButton(PointerButton.Left, false);
+        test.Step(2);
+        Assert.Equal(Vector2.Zero, InputManager.ReadInput<Vector2>(Controls.MOVEMENT));
+
+        Click(Centre(Rect("Mobile toggle")));
+        Assert.False(touch.ActiveSelf);
+        Assert.True(languages.ActiveSelf);
+        Assert.Equal(DeviceKind.Desktop, DeviceService.Of(test.Host).Kind);
     }
 }

@@ -42,6 +42,11 @@ internal sealed class PhysicsBody(RigidBody jitter, Transform driver, Rigidbody?
     /// <summary>Where a kinematic body must be at the end of the current step, when it moves.</summary>
     public bool HasKinematicTarget { get; set; }
 
+    /// <summary>The body's pose as the step began, where a fast body's path through triggers starts.</summary>
+    public Vector3 PositionBeforeStep { get; set; }
+
+    public Quaternion RotationBeforeStep { get; set; } = Quaternion.Identity;
+
     public Vector3 VelocityBeforeStep { get; set; }
 
     public Vector3 AngularVelocityBeforeStep { get; set; }

@@ -75,6 +75,13 @@ public sealed class MobileJoystick : OnScreenControl, ISinglePointerDragReceiver
     /// <summary>The last value written, +Y up.</summary>
     public Vector2 Value => m_value;
 
+    /// <summary>The control path written.</summary>
+    public string controlPathInternal
+    {
+        get => ControlPath;
+        set => ControlPath = value;
+    }
+
     protected override void OnCreate()
     {
         joystickTR = GetComponent<RectTransform>() ?? AddComponent<RectTransform>();
