@@ -127,6 +127,26 @@ public static class OptionWidgetKit
         return widget;
     }
 
+    /// <summary>The height of one row of the rebinding list.</summary>
+    public const float BindingRowHeight = 26f;
+
+    /// <summary>
+    /// One row of the rebinding list: its background (which the list colours), the binding's name on the left and the
+    /// button with the bound control on the right.
+    /// </summary>
+    public static ObjectTemplate BindingRowTemplate(Vector2 size) => new("Binding Row", row =>
+    {
+        var rect = row.AddComponent<RectTransform>();
+        rect.SizeDelta = size;
+        row.AddComponent<Image>().Color = Field;
+        var binding = row.AddComponent<BindingField>();
+        binding.BindingName = Text(row.Transform, "Name", string.Empty, new Vector2(8f, 0f), new Vector2(size.X * 0.52f - 8f, size.Y), 16f, Dim);
+        var control = Box(row.Transform, "Control", new Vector2(size.X * 0.52f, 2f), new Vector2(size.X * 0.48f - 2f, size.Y - 4f), Accent);
+        binding.RebindControlButton = control.GameObject.AddComponent<Button>();
+        binding.BindingControl = Text(control.Transform, "Text", string.Empty, Vector2.Zero, control.SizeDelta, 15f, Ink, Alignment.MiddleCenter);
+        binding.BindingControl.RectTransform.Stretch();
+    });
+
     /// <summary>A section's title with a rule under it.</summary>
     public static CanvasText SectionTitle(Transform parent, string name, string key, Vector2 topLeft, float width)
     {
