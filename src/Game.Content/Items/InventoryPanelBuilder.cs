@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Assets;
 using Engine.Audio;
 using Engine.Rendering;
 using Engine.UI;
@@ -79,6 +80,36 @@ public static class InventoryPanelBuilder
             configure?.Invoke(inventory);
             return inventory;
         }
+    }
+
+    /// <summary>
+    /// The levels' inventory: the shipped item database, a 5 × 5 grid whose last row unlocks by expansion, its panel
+    /// inside the game manager's inventory panel (made on the HUD when the scene has none) and its shortcut slots on
+    /// the HUD panel. The level adds its starting items before the build ends.
+    /// </summary>
+    public static Vesk.Runtime.Inventory AddToLevel(GameObject managers, GameObject hud)
+    {
+        var database = ResourceStore.Of(managers.Host).Load<InventoryAsset>(DemoItems.DatabasePath);
+        if (database == null) managers.Host.Logger.Error($"[Inventory] The item database '{DemoItems.DatabasePath}' is missing from the content folder.");
+        var game = managers.GetComponent<GameManager>();
+        var group = game?.InventoryPanel;
+        if (!group.IsAlive())
+        {
+            var made = HudKit.Element(hud.Transform, "Inventory Panel");
+            made.Stretch();
+            group = made.GameObject.AddComponent<CanvasGroup>();
+            group.Alpha = 0f;
+            if (game != null) game.InventoryPanel = group;
+        }
+        var content = HudKit.Element(group.Transform, "Inventory");
+        content.Stretch();
+        var slotsParent = game?.HUDPanel.OrNull()?.Transform ?? hud.Transform;
+        return Build(managers, content, database!, configure: inventory =>
+        {
+            inventory.expandableSlots.enabled = true;
+            inventory.expandableSlots.expandableRows = 1;
+            BuildShortcutSlots(slotsParent, inventory);
+        });
     }
 
     private static void BuildPanel(RectTransform panel, Vesk.Runtime.Inventory inventory, int rows, int columns)

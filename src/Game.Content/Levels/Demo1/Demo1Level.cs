@@ -45,6 +45,7 @@ public static class Demo1Level
     public static LevelBuilder Create(Scene scene)
     {
         var level = LevelBuilder.Begin(scene, SceneName);
+        level.Frame.Inventory.startingItems.AddRange(Items.DemoItems.Demo1StartingItems());
         var environment = level.Environment;
         // Almost no light of its own: rooms are lit by their lamps and fall away into a blue-black night.
         environment.AmbientColor = new Color(0.018f, 0.018f, 0.024f);

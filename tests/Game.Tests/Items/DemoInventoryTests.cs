@@ -1,0 +1,85 @@
+using Engine;
+using Engine.Input;
+using Game.Content.Items;
+using Game.Content.Levels.Demo1;
+using Game.Content.Scenes;
+using Game.Tests.Levels;
+using Vesk.Input;
+using Vesk.Runtime;
+
+namespace Game.Tests.Items;
+
+public sealed class DemoInventoryTests : IDisposable
+{
+    private readonly LevelFixture level;
+    private readonly ScriptedInput input;
+
+    public DemoInventoryTests()
+    {
+        InventoryRoom.ResetStatics();
+        level = new LevelFixture(Demo1Level.SceneName);
+        input = new ScriptedInput(level.Test.Host);
+        level.Test.StepUntil(() => InputManager.Instance.IsReady);
+    }
+
+    public void Dispose()
+    {
+        level.Dispose();
+        InventoryRoom.ResetStatics();
+    }
+
+    private Inventory Inventory => level.Level.Frame.Inventory;
+
+    private void StandInStorage(float yaw, float pitch = 0f)
+    {
+        var marker = level.Level.Rooms.Single(r => r.Name == StorageRoom.Name).Marker!;
+        level.Test.Host.FindFirst<FreeLookController>()!.Teleport(marker.Transform.Position, yaw, pitch);
+        level.Test.Step();
+    }
+
+    [Fact]
+    public void The_first_level_carries_a_five_by_five_inventory_with_a_locked_row_and_its_starting_items()
+    {
+        Assert.Equal(new Vector2Int(5, 5), Inventory.SlotXY);
+        Assert.All(Enumerable.Range(0, 5), x => Assert.Equal(Inventory.SlotType.Restricted, Inventory.GetSlotType(x, 4)));
+        Assert.Equal([(DemoItems.Battery, 1), (DemoItems.Bandages, 2), (DemoItems.Matches, 12)], Inventory.CarriedItems.Select(i => (i.ItemGuid, i.Quantity)));
+        Assert.All(Inventory.Shortcuts, s => Assert.NotNull(s.slot));
+        Assert.Empty(level.Test.Log.Errors);
+    }
+
+    [Fact]
+    public void The_storage_wardrobe_opens_on_use_and_the_heap_after_a_held_search_once()
+    {
+        var wardrobe = level.Test.Host.FindFirst<ItemsContainer>()!;
+        var heap = level.Test.Host.FindFirst<ItemsStorage>()!;
+        Assert.Equal([DemoItems.Fuse, DemoItems.VideoTape2], heap.ContainerItems.Values.Select(r => r.ItemGuid));
+
+        // The wardrobe stands north of the room's marker.
+        StandInStorage(yaw: 0f);
+        Assert.True(wardrobe.GetComponent<LookUseStandIn>()!.IsLookedAt);
+        input.Hold("<Keyboard>/e", 2);
+        level.Test.Step(3);
+        Assert.Same(wardrobe, Inventory.CurrentContainer);
+        Assert.Equal("WARDROBE", Inventory.containerSettings.containerName!.Text);
+        Inventory.OnCloseInventory();
+
+        // The heap lies low, east of south-east: a short press starts the search, only a full hold opens it.
+        StandInStorage(yaw: 112f, pitch: -24f);
+        var stand = heap.GetComponent<LookUseStandIn>()!;
+        stand.Reach = 4f;
+        level.Test.Step();
+        Assert.True(stand.IsLookedAt);
+        input.Hold("<Keyboard>/e", 30);
+        level.Test.Step(40);
+        Assert.False(Inventory.ContainerOpened);
+        input.Hold("<Keyboard>/e", (int)(StorageRoom.SearchSeconds * 60f) + 10);
+        level.Test.Step((int)(StorageRoom.SearchSeconds * 60f) + 12);
+        Assert.Same(heap, Inventory.CurrentContainer);
+        Assert.Equal(2, Inventory.ContainerStacks.Count());
+        Inventory.OnCloseInventory();
+        level.Test.Step();
+        input.Hold("<Keyboard>/e", 2);
+        level.Test.Step(3);
+        Assert.Same(heap, Inventory.CurrentContainer);
+    }
+}
