@@ -42,8 +42,22 @@ public sealed record LaunchOptions
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
+            // "--name=value" is the same as "--name value", for every option, as the data root's own reader takes it.
+            string? inline = null;
+            var equals = arg.IndexOf('=', StringComparison.Ordinal);
+            if (arg.StartsWith("--", StringComparison.Ordinal) && equals > 2)
+            {
+                inline = arg[(equals + 1)..];
+                arg = arg[..equals];
+            }
+            var inlineTaken = false;
             string? Value()
             {
+                if (inline != null)
+                {
+                    inlineTaken = true;
+                    return inline;
+                }
                 if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
                 return args[++i];
             }
@@ -85,6 +99,7 @@ public sealed record LaunchOptions
                 default:
                     return Fail($"Unknown option '{arg}'.", out error);
             }
+            if (inline != null && !inlineTaken) return Fail($"{arg} takes no value.", out error);
         }
         if (options.ScreenshotPath != null && options.Frames == 0) return Fail("--screenshot needs --frames: the shot is of the last frame.", out error);
         return true;

@@ -4,11 +4,13 @@ using Engine.Desktop.Audio;
 using Engine.Desktop.Device;
 using Engine.Desktop.Input;
 using Engine.Desktop.UI;
+using Engine.Assets;
 using Engine.Device;
 using Engine.Files;
 using Engine.Rendering;
 using Game.Content;
 using Game.Content.Scenes;
+using Vesk.Runtime;
 
 namespace Game.Desktop;
 
@@ -16,6 +18,12 @@ namespace Game.Desktop;
 public static class Program
 {
     public const int BadArgumentsExitCode = 2;
+
+    /// <summary>Exit code when a file the game ships and cannot go without is missing or damaged.</summary>
+    public const int DamagedContentExitCode = 5;
+
+    /// <summary>Exit code when the data folder cannot be made, written or read back.</summary>
+    public const int UnusableDataRootExitCode = 6;
 
     /// <summary>The folder name of the game's data under the per-user application data folder.</summary>
     public const string GameName = "Nightwell";
@@ -59,13 +67,30 @@ public static class Program
             return BadArgumentsExitCode;
         }
 
+        // Found now rather than by the first save: a data folder that cannot hold files stops the start, named.
+        if (!dataRoot.TryPrepare(out var problem))
+        {
+            Console.Error.WriteLine(problem);
+            return UnusableDataRootExitCode;
+        }
+
         var host = new EngineHost();
         host.SetService(options);
         dataRoot.Install(host);
         GameContent.Install(host);
+        GameFolders.SweepStaleTemporaries(host);
         // The quality settings own the frame-rate target once a screen back end applies them.
         RenderQuality.Of(host).TargetFrameRate = options.Fps;
-        return options.Headless ? RunHeadless(host, catalog, scene, options) : RunWindowed(host, catalog, scene, options);
+        try
+        {
+            return options.Headless ? RunHeadless(host, catalog, scene, options) : RunWindowed(host, catalog, scene, options);
+        }
+        catch (ShippedFileException exception)
+        {
+            // Nothing can stand in for this file: one line that names it, and a clean exit.
+            Console.Error.WriteLine(exception.Message + " Reinstall the game to repair it.");
+            return DamagedContentExitCode;
+        }
     }
 
     private static int RunWindowed(EngineHost host, SceneCatalog catalog, string scene, LaunchOptions options)

@@ -98,6 +98,26 @@ public sealed class ResourceStore
         return resource;
     }
 
+    /// <summary>
+    /// A resource the game can do without: the resource, or, when it is missing or damaged, the stand-in, with one
+    /// error that names the file and says what the player loses (<paramref name="consequence"/>, such as "texts stay
+    /// in the language they were written in"). The stand-in is not cached: the next request tries the file again.
+    /// </summary>
+    public T LoadOrStandIn<T>(string path, Func<T> standIn, string consequence) where T : class
+    {
+        try
+        {
+            if (Load<T>(path) is { } found) return found;
+            var file = Path.Combine(ContentRoot, typeof(DataAsset).IsAssignableFrom(typeof(T)) && !path.EndsWith(AssetExtension, StringComparison.OrdinalIgnoreCase) ? path + AssetExtension : path);
+            Logger.Error(ShippedFileException.Missing(file).WithConsequence(consequence));
+        }
+        catch (ShippedFileException exception)
+        {
+            Logger.Error(exception.WithConsequence(consequence));
+        }
+        return standIn();
+    }
+
     /// <summary>Forgets a loaded resource and destroys it when it is an asset; the next request loads it again.</summary>
     public void Unload(object resource)
     {
@@ -114,11 +134,19 @@ public sealed class ResourceStore
         {
             var file = FileFor(normalized, AssetExtension);
             if (file == null) return null;
+            string json;
+            try
+            {
+                json = File.ReadAllText(file, System.Text.Encoding.UTF8);
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+            {
+                throw new ShippedFileException(file, "it cannot be read (" + exception.Message.TrimEnd('.') + ").", exception);
+            }
             // A file holding another kind of asset is not a resource of the kind asked for.
-            var asset = ReadAsset(File.ReadAllText(file, System.Text.Encoding.UTF8), type, Relative(file), otherKindAnswersNull: true);
+            var asset = ReadAsset(json, type, file, otherKindAnswersNull: true);
             if (asset == null) return null;
             asset.ResourcePath = normalized;
-            if (string.IsNullOrEmpty(asset.Name)) asset.Name = Path.GetFileNameWithoutExtension(normalized);
             return asset;
         }
         foreach (var (loaderType, extension, load) in loaders)
@@ -132,39 +160,49 @@ public sealed class ResourceStore
         return null;
     }
 
-    private DataAsset? ReadAsset(string json, Type type, string sourceName, bool otherKindAnswersNull)
+    /// <summary>Reads an asset; every fault of the text, of its type names or of its own checks names the file.</summary>
+    private DataAsset? ReadAsset(string json, Type type, string file, bool otherKindAnswersNull)
     {
         if (!typeof(DataAsset).IsAssignableFrom(type)) throw new ArgumentException($"'{type.Name}' is not a data-asset type.", nameof(type));
         DataAsset asset;
         try
         {
             // An asset may name its own concrete type, so that a reference to a base (a state) finds the kind it is.
-            var concrete = OwnType(json, sourceName) ?? type;
+            var concrete = OwnType(json) ?? type;
             if (!type.IsAssignableFrom(concrete) && otherKindAnswersNull) return null;
-            if (!type.IsAssignableFrom(concrete)) throw new InvalidDataException($"The asset '{sourceName}' is a {concrete.Name}, not a {type.Name}.");
-            if (concrete.IsAbstract) throw new InvalidDataException($"The asset '{sourceName}' names no concrete type for {type.Name}.");
+            if (!type.IsAssignableFrom(concrete)) throw new ShippedFileException(file, $"it is a {concrete.Name}, not a {type.Name}.");
+            if (concrete.IsAbstract) throw new ShippedFileException(file, $"it names no concrete type for {type.Name}.");
             asset = (DataAsset)Activator.CreateInstance(concrete, nonPublic: true)!;
             using var reader = new JsonTextReader(new StringReader(json));
             serializer.Populate(reader, asset);
             if (reader.Read() && reader.TokenType != JsonToken.Comment)
                 throw new JsonReaderException($"Additional text found after the asset. Path '{reader.Path}', line {reader.LineNumber}, position {reader.LinePosition}.");
+            // Named before its own checks run, so that what they report says which asset it is.
+            if (string.IsNullOrEmpty(asset.Name)) asset.Name = Path.GetFileNameWithoutExtension(file);
+            asset.RaiseLoaded();
         }
         catch (JsonException exception)
         {
+            // A damaged asset this one refers to is the file to name.
+            if (exception.InnerException is ShippedFileException referenced) throw referenced;
             var inner = exception.InnerException is { } cause && !exception.Message.Contains(cause.Message, StringComparison.Ordinal) ? " " + cause.Message : string.Empty;
-            throw new InvalidDataException($"The asset '{sourceName}' could not be read: {exception.Message}{inner}", exception);
+            throw new ShippedFileException(file, exception.Message + inner, exception);
         }
-        asset.RaiseLoaded();
+        catch (InvalidDataException exception)
+        {
+            // The asset's own checks of what it was given.
+            throw new ShippedFileException(file, exception.Message, exception);
+        }
         return asset;
     }
 
-    private static Type? OwnType(string json, string sourceName)
+    private static Type? OwnType(string json)
     {
         using var reader = new JsonTextReader(new StringReader(json));
         if (!reader.Read() || reader.TokenType != JsonToken.StartObject) return null;
         if (!reader.Read() || reader.TokenType != JsonToken.PropertyName || (string?)reader.Value != "$type") return null;
         var name = reader.ReadAsString();
-        if (string.IsNullOrWhiteSpace(name)) throw new InvalidDataException($"The asset '{sourceName}' has an empty \"$type\".");
+        if (string.IsNullOrWhiteSpace(name)) throw new InvalidDataException("its \"$type\" is empty.");
         var comma = name.IndexOf(',', StringComparison.Ordinal);
         return comma < 0
             ? ContentTypeBinder.Instance.BindToType(null, name.Trim())

@@ -438,8 +438,21 @@ public sealed class EngineHost : IDisposable
         }
     }
 
-    internal void ReportHookError(Component component, string hook, Exception exception) =>
+    /// <summary>
+    /// Logs a hook's failure with its object and type. A component that fails the same way frame after frame is
+    /// reported once: the first report says all there is, and a flood would bury every other line of the log.
+    /// </summary>
+    internal void ReportHookError(Component component, string hook, Exception exception)
+    {
+        // Bounded: a fault whose message changes every frame must not grow the memory without end.
+        if (reportedHookErrors.Count >= MaxReportedHookErrors) reportedHookErrors.Clear();
+        if (!reportedHookErrors.Add((component.InstanceId, hook, exception.GetType(), exception.Message))) return;
         Logger.Error($"{exception.GetType().Name} in {component.GetType().Name}.{hook} on '{component.GameObject?.Name}': {exception.Message}", exception);
+    }
+
+    private const int MaxReportedHookErrors = 4096;
+
+    private readonly HashSet<(int Component, string Hook, Type Type, string Message)> reportedHookErrors = new();
 
     public void Dispose()
     {

@@ -196,10 +196,13 @@ public sealed class RenderingSystem : IHostSystem, IDisposable
         else freeTemporaries.Add(texture);
     }
 
-    /// <summary>Captures the finished frame into a PNG at the screen size times an integer factor (1 to 8).</summary>
-    public ScreenshotRequest CaptureScreenshot(string path, int factor = 1, Action<ScreenshotRequest>? done = null)
+    /// <summary>
+    /// Captures the finished frame into a PNG at the screen size times an integer factor (1 to 8); without
+    /// <paramref name="replace"/> an existing file at the path is kept and the capture fails.
+    /// </summary>
+    public ScreenshotRequest CaptureScreenshot(string path, int factor = 1, Action<ScreenshotRequest>? done = null, bool replace = true)
     {
-        var request = new ScreenshotRequest(path, Math.Clamp(factor, 1, 8), done);
+        var request = new ScreenshotRequest(path, Math.Clamp(factor, 1, 8), done, replace);
         captures.Add(request);
         return request;
     }
@@ -433,7 +436,7 @@ public sealed class RenderingSystem : IHostSystem, IDisposable
                 if (image == null) Fail(request, "the frame could not be read");
                 else
                 {
-                    Files.AtomicFile.Write(Path.GetFullPath(request.Path), PngCodec.Encode(image.Format == PixelFormat.Rgb24 ? image : image.Convert(PixelFormat.Rgb24)));
+                    Files.AtomicFile.Write(Path.GetFullPath(request.Path), PngCodec.Encode(image.Format == PixelFormat.Rgb24 ? image : image.Convert(PixelFormat.Rgb24)), replace: request.Replace);
                     request.Succeeded = true;
                 }
             }

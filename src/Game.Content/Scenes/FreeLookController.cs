@@ -3,6 +3,7 @@ using Engine;
 using Engine.Device;
 using Engine.Input;
 using Vesk.Input;
+using Vesk.Runtime;
 
 namespace Game.Content.Scenes;
 
@@ -10,9 +11,10 @@ namespace Game.Content.Scenes;
 /// The test room's camera: W, A, S, D (or the left stick) walk its object on the horizontal plane, the mouse (or the
 /// right stick) turns it, with the pitch held within 85 degrees of level. A click locks the pointer to the window
 /// and Escape frees it. With the game's input manager in the scene it reads the game's movement and look actions
-/// (and so follows the player's rebinding); otherwise its own map.
+/// (and so follows the player's rebinding); otherwise its own map. Where a level has no player yet it stands in for
+/// him, so markers place it with its eyes at <see cref="EyeHeight"/> above the marker's floor.
 /// </summary>
-public sealed class FreeLookController : Component
+public sealed class FreeLookController : Component, ITeleportable
 {
     public const float PitchLimit = 85f;
 
@@ -37,6 +39,9 @@ public sealed class FreeLookController : Component
 
     /// <summary>Lock the pointer on a left click and free it on Escape.</summary>
     public bool LockPointerOnClick { get; set; } = true;
+
+    /// <summary>How far above the floor a teleport puts the camera, in metres: a standing player's eyes.</summary>
+    public float EyeHeight { get; set; } = 1.6f;
 
     /// <summary>Degrees about the vertical axis; positive turns right.</summary>
     public float Yaw { get; set; }
@@ -66,6 +71,15 @@ public sealed class FreeLookController : Component
         var euler = Transform.LocalEulerAngles;
         Yaw = euler.Y;
         Pitch = Maths.Clamp(-SignedDegrees(euler.X), -PitchLimit, PitchLimit);
+    }
+
+    /// <summary>Stands with the eyes <see cref="EyeHeight"/> above the point, turned and pitched as given.</summary>
+    public void Teleport(Vector3 feetPosition, float yaw, float pitch)
+    {
+        Yaw = Maths.WrapDegrees(yaw);
+        Pitch = Maths.Clamp(pitch, -PitchLimit, PitchLimit);
+        // The transform as well, so a teleport before creation is what creation reads back.
+        Transform.SetPositionAndRotation(feetPosition + new Vector3(0f, EyeHeight, 0f), Maths.FromEuler(-Pitch, Yaw, 0f));
     }
 
     protected override void OnEnable() => map?.Enable();

@@ -24,7 +24,7 @@ public static class LoadingScene
         var store = ResourceStore.Of(scene.Host);
         var managers = scene.CreateObject("Managers");
         InputAssets.AddInputManager(managers);
-        managers.AddComponent<Translation>().translationData = store.Load<TranslationData>("Localization/TranslationData");
+        managers.AddComponent<Translation>().translationData = TranslationData.LoadShipped(store);
         managers.AddComponent<GameLocalization>().LocalizationAsset = store.Load<GameLocalizationAsset>("Localization/GameLocalization");
 
         var camera = scene.CreateObject("Main Camera");

@@ -26,7 +26,7 @@ public static class OptionsLabScene
         var managers = scene.CreateObject("Managers");
         InputAssets.AddInputManager(managers, store);
         var translation = managers.AddComponent<Translation>();
-        translation.translationData = store.Load<TranslationData>("Localization/TranslationData");
+        translation.translationData = TranslationData.LoadShipped(store);
         var localization = managers.AddComponent<GameLocalization>();
         localization.LocalizationAsset = store.Load<GameLocalizationAsset>("Localization/GameLocalization");
         var options = managers.AddComponent<OptionsManager>();

@@ -118,8 +118,9 @@ public sealed class ResourceStoreTests : IDisposable
     public void A_malformed_shipped_asset_fails_with_the_file_and_the_position()
     {
         Write("Broken.json", "{\n  \"Key\": \"Idle\",\n  \"Weight\": }\n");
-        var error = Assert.Throws<InvalidDataException>(() => store.Load<StateAsset>("Broken"));
-        Assert.StartsWith("The asset 'Broken.json' could not be read: ", error.Message, StringComparison.Ordinal);
+        var error = Assert.Throws<ShippedFileException>(() => store.Load<StateAsset>("Broken"));
+        Assert.Equal(Path.Combine(store.ContentRoot, "Broken.json"), error.File);
+        Assert.StartsWith($"The shipped file '{error.File}' is damaged: ", error.Message, StringComparison.Ordinal);
         Assert.Contains("line 3, position", error.Message, StringComparison.Ordinal);
     }
 
@@ -131,8 +132,8 @@ public sealed class ResourceStoreTests : IDisposable
     public void Type_names_outside_the_content_gate_are_refused_in_shipped_assets(string typeName, string reason)
     {
         Write("Evil.json", $$"""{ "Modules": [ { "$type": "{{typeName}}", "Name": "x" } ] }""");
-        var error = Assert.Throws<InvalidDataException>(() => store.Load<ModuleSet>("Evil"));
-        Assert.StartsWith("The asset 'Evil.json' could not be read: ", error.Message, StringComparison.Ordinal);
+        var error = Assert.Throws<ShippedFileException>(() => store.Load<ModuleSet>("Evil"));
+        Assert.EndsWith("Evil.json", error.File, StringComparison.Ordinal);
         Assert.Contains($"The type '{typeName}' is not allowed in content: {reason}.", error.Message, StringComparison.Ordinal);
     }
 

@@ -1,0 +1,102 @@
+using System.Numerics;
+using Engine;
+using Engine.Assets;
+using Engine.Rendering;
+using Engine.UI;
+using Game.Content.Scenes;
+using Vesk.Input;
+using Vesk.Runtime;
+using Vesk.Scriptable;
+using Vesk.Tools;
+
+namespace Game.Content.Levels;
+
+/// <summary>
+/// The scene-wide frame every game scene stands in, built the same way for every level: the input manager first
+/// (it indexes its actions at creation, before anything that reads them), the managers object, the HUD canvas and,
+/// once the level's start marker exists, the player. Each part has its own method below: a manager, a HUD widget
+/// or the player's parts are added in the method of their part.
+/// </summary>
+public sealed class SceneFrame
+{
+    public const string InputName = "Input";
+    public const string ManagersName = "Managers";
+    public const string HudName = "HUD";
+    public const string FreeCameraName = "Free Camera";
+
+    private SceneFrame(Scene scene)
+    {
+        Scene = scene;
+        Input = scene.CreateObject(InputName);
+        Managers = scene.CreateObject(ManagersName);
+        Hud = scene.CreateObject(HudName);
+    }
+
+    public Scene Scene { get; }
+
+    /// <summary>The input manager's object, with the screenshot tool.</summary>
+    public GameObject Input { get; }
+
+    /// <summary>The scene-wide managers that find each other on one object.</summary>
+    public GameObject Managers { get; }
+
+    /// <summary>The HUD canvas, in reference pixels of 1280 by 720.</summary>
+    public GameObject Hud { get; }
+
+    /// <summary>What stands for the player, once added.</summary>
+    public GameObject? Player { get; private set; }
+
+    /// <summary>Builds the frame's input, managers and HUD, before the level's own objects.</summary>
+    public static SceneFrame Build(Scene scene)
+    {
+        var frame = new SceneFrame(scene);
+        frame.BuildInput();
+        frame.BuildManagers();
+        frame.BuildHud();
+        return frame;
+    }
+
+    /// <summary>The player, standing at the level's start marker; built after the rooms, which hold the marker.</summary>
+    public GameObject AddPlayer(LevelMarker start)
+    {
+        if (Player != null) throw new InvalidOperationException("The scene already has its player.");
+        Player = BuildPlayer(start);
+        return Player;
+    }
+
+    /// <summary>The game's localization services on an object: the translation layer and the localization tables.</summary>
+    public static void AddLocalization(GameObject managers)
+    {
+        var store = ResourceStore.Of(managers.Host);
+        managers.AddComponent<Translation>().translationData = TranslationData.LoadShipped(store);
+        managers.AddComponent<GameLocalization>().LocalizationAsset = store.Load<GameLocalizationAsset>("Localization/GameLocalization");
+    }
+
+    private void BuildInput()
+    {
+        InputAssets.AddInputManager(Input);
+        Input.AddComponent<ScreenshotCapturer>();
+    }
+
+    private void BuildManagers()
+    {
+        // The game manager, player presence, inventory, jumpscares, saving and objectives join these here.
+        AddLocalization(Managers);
+    }
+
+    private void BuildHud()
+    {
+        Hud.AddComponent<Canvas>();
+        Hud.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(1280f, 720f);
+    }
+
+    private GameObject BuildPlayer(LevelMarker start)
+    {
+        // Until the player exists, a free camera that the movement and look actions drive stands in for him.
+        var camera = Scene.CreateObject(FreeCameraName);
+        camera.Tag = Camera.MainCameraTag;
+        camera.AddComponent<Camera>().FieldOfView = 65f;
+        camera.AddComponent<FreeLookController>().Teleport(start.Transform.Position, start.Yaw, 0f);
+        return camera;
+    }
+}
