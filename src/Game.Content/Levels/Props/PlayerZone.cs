@@ -49,8 +49,16 @@ public sealed class PlayerZone : Component
             if (inside) Enter();
             else Exit();
         }
-        if (inside && OnUse.ListenerCount > 0 && InputManager.HasReference && InputManager.ReadButtonOnce(this, Controls.USE)) OnUse.Invoke();
-        if (inside && HasTitle) ShowInfo();
+        if (!inside || !GameManager.HasReference) return;
+        var game = GameManager.Instance;
+        // Paused or in the inventory, the use key belongs to the menus.
+        if (OnUse.ListenerCount > 0 && !game.IsPaused && !game.IsInventoryShown && InputManager.ReadButtonOnce(this, Controls.USE)) OnUse.Invoke();
+        // The hint shows only while the player sees through his own eyes and may act.
+        if (HasTitle && game.InteractInfoPanel.IsAlive())
+        {
+            if (game.PlayerPresence.IsUnlockedAndCamera) ShowInfo(game.InteractInfoPanel);
+            else if (game.InteractInfoPanel.IsShown) game.InteractInfoPanel.HideInfo();
+        }
     }
 
     /// <summary>Whether a world point lies in the box.</summary>
@@ -76,10 +84,9 @@ public sealed class PlayerZone : Component
         OnExit.Invoke();
     }
 
-    private void ShowInfo()
+    private void ShowInfo(InteractInfoPanel panel)
     {
-        if (!GameManager.HasReference || !GameManager.Instance.InteractInfoPanel.IsAlive()) return;
         var use = OnUse.ListenerCount > 0 ? new InteractContext(new InputReference(Controls.USE, 0), UseName) : null;
-        GameManager.Instance.InteractInfoPanel.ShowInfo(new InteractInfo(Title, [use, null]));
+        panel.ShowInfo(new InteractInfo(Title, [use, null]));
     }
 }
