@@ -40,7 +40,7 @@ public static class GameHud
         BuildPointer(gamePanel.Transform, game);
 
         game.TabPanel = Group(root, "Tab Panel", 0f);
-        Title(game.TabPanel.Transform, "Inventory Title", "Game.Inventory", new Vector2(0.5f, 0f), new Vector2(0f, 60f));
+        Title(game.TabPanel.Transform, "Inventory Title", "input.action.inventory", new Vector2(0.5f, 0f), new Vector2(0f, 60f));
         game.InventoryPanel = Group(root, "Inventory Panel", 0f);
         BuildInventoryFrame(game.InventoryPanel.Transform);
 
