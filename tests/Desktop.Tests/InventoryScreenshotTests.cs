@@ -31,20 +31,20 @@ public sealed class InventoryScreenshotTests : IDisposable
         var image = Run("inventory", "--play", PlayScriptFactAttribute.Script("inventory-open.play"), "--frames", "60");
         // The cells' frames over the grid, the icons in the first cells (an empty cell has none) and the last row
         // dimmed: locked cells draw at a third of the others' strength.
-        Assert.True(ScreenshotCheck.BrightPixels(image, 680, 120, 1112, 464, threshold: 80) > 2000, "The grid's cells are missing.");
-        Assert.True(ScreenshotCheck.BrightPixels(image, 768, 120, 848, 200, threshold: 200) > 200, "The bandages' icon is missing.");
-        Assert.True(ScreenshotCheck.BrightPixels(image, 680, 120, 760, 200, threshold: 120) > 30, "The battery's icon is missing.");
-        Assert.True(ScreenshotCheck.BrightPixels(image, 944, 120, 1024, 200, threshold: 120) < 10, "An empty cell shows something.");
-        Assert.True(ScreenshotCheck.BrightPixels(image, 680, 384, 1112, 464, threshold: 80) > 1000, "The fourth row is missing.");
-        Assert.True(ScreenshotCheck.BrightPixels(image, 680, 472, 1112, 552, threshold: 80) < 100, "The last row is not locked.");
+        Assert.True(ScreenshotCheck.BrightPixels(image, 680, 130, 1112, 474, threshold: 80) > 2000, "The grid's cells are missing.");
+        Assert.True(ScreenshotCheck.BrightPixels(image, 768, 130, 848, 210, threshold: 200) > 200, "The bandages' icon is missing.");
+        Assert.True(ScreenshotCheck.BrightPixels(image, 680, 130, 760, 210, threshold: 120) > 30, "The battery's icon is missing.");
+        Assert.True(ScreenshotCheck.BrightPixels(image, 944, 130, 1024, 210, threshold: 120) < 10, "An empty cell shows something.");
+        Assert.True(ScreenshotCheck.BrightPixels(image, 680, 394, 1112, 474, threshold: 80) > 1000, "The fourth row is missing.");
+        Assert.True(ScreenshotCheck.BrightPixels(image, 680, 482, 1112, 562, threshold: 80) < 100, "The last row is not locked.");
     }
 
     [PlayScriptFact]
     public void The_wardrobe_opens_beside_the_inventory_with_its_title()
     {
         var image = Run("wardrobe", "--at", "storage", "--play", PlayScriptFactAttribute.Script("wardrobe.play"), "--frames", "90");
-        Assert.True(ScreenshotCheck.BrightPixels(image, 288, 120, 632, 552, threshold: 80) > 2000, "The wardrobe's grid is missing.");
-        Assert.True(ScreenshotCheck.BrightPixels(image, 680, 120, 1112, 464, threshold: 80) > 2000, "The inventory's grid is missing.");
-        Assert.True(ScreenshotCheck.BrightPixels(image, 440, 78, 640, 112, threshold: 170) > 80, "The wardrobe's title is missing.");
+        Assert.True(ScreenshotCheck.BrightPixels(image, 288, 130, 632, 562, threshold: 80) > 2000, "The wardrobe's grid is missing.");
+        Assert.True(ScreenshotCheck.BrightPixels(image, 680, 130, 1112, 474, threshold: 80) > 2000, "The inventory's grid is missing.");
+        Assert.True(ScreenshotCheck.BrightPixels(image, 440, 84, 640, 124, threshold: 170) > 80, "The wardrobe's title is missing.");
     }
 }

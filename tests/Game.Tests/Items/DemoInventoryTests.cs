@@ -19,7 +19,7 @@ public sealed class DemoInventoryTests : IDisposable
         InventoryRoom.ResetStatics();
         level = new LevelFixture(Demo1Level.SceneName);
         input = new ScriptedInput(level.Test.Host);
-        level.Test.StepUntil(() => InputManager.Instance.IsReady);
+        level.Test.StepUntil(() => InputManager.Instance.IsReady && PlayerPresenceManager.Instance.PlayerIsUnlocked, maxFrames: 300);
     }
 
     public void Dispose()
@@ -34,7 +34,8 @@ public sealed class DemoInventoryTests : IDisposable
     {
         var marker = level.Level.Rooms.Single(r => r.Name == StorageRoom.Name).Marker!;
         level.Test.Host.FindFirst<FreeLookController>()!.Teleport(marker.Transform.Position, yaw, pitch);
-        level.Test.Step();
+        // The main camera follows the player's view after the updates: the next frame's ray sees the new view.
+        level.Test.Step(2);
     }
 
     [Fact]
@@ -45,6 +46,23 @@ public sealed class DemoInventoryTests : IDisposable
         Assert.Equal([(DemoItems.Battery, 1), (DemoItems.Bandages, 2), (DemoItems.Matches, 12)], Inventory.CarriedItems.Select(i => (i.ItemGuid, i.Quantity)));
         Assert.All(Inventory.Shortcuts, s => Assert.NotNull(s.slot));
         Assert.Empty(level.Test.Log.Errors);
+    }
+
+    [Fact]
+    public void The_inventory_action_opens_the_panel_and_closes_it_again()
+    {
+        input.Tap("<Keyboard>/tab");
+        level.Test.Step();
+        Assert.True(GameManager.Instance.IsInventoryShown);
+        Assert.Equal(1f, GameManager.Instance.InventoryPanel!.Alpha);
+        Assert.True(Inventory.itemsTransform!.Transform.IsChildOf(GameManager.Instance.InventoryPanel.Transform));
+        // The inventory's own hints join the game manager's while the panel is open.
+        Assert.Equal(["Move Item", "Rotate Item", "Close"], Inventory.ControlsContexts.Select(c => c.InteractName.Value));
+        level.Test.Step();
+        input.Tap("<Keyboard>/tab");
+        level.Test.Step();
+        Assert.False(GameManager.Instance.IsInventoryShown);
+        Assert.Equal(0f, GameManager.Instance.InventoryPanel.Alpha);
     }
 
     [Fact]
@@ -61,7 +79,9 @@ public sealed class DemoInventoryTests : IDisposable
         level.Test.Step(3);
         Assert.Same(wardrobe, Inventory.CurrentContainer);
         Assert.Equal("WARDROBE", Inventory.containerSettings.containerName!.Text);
-        Inventory.OnCloseInventory();
+        Assert.True(GameManager.Instance.IsInventoryShown);
+        GameManager.Instance.ShowInventoryPanel(false);
+        Assert.False(Inventory.ContainerOpened);
 
         // The heap lies low, east of south-east: a short press starts the search, only a full hold opens it.
         StandInStorage(yaw: 112f, pitch: -24f);
@@ -75,8 +95,9 @@ public sealed class DemoInventoryTests : IDisposable
         input.Hold("<Keyboard>/e", (int)(StorageRoom.SearchSeconds * 60f) + 10);
         level.Test.Step((int)(StorageRoom.SearchSeconds * 60f) + 12);
         Assert.Same(heap, Inventory.CurrentContainer);
+        Assert.Equal("RUBBISH HEAP", Inventory.containerSettings.containerName!.Text);
         Assert.Equal(2, Inventory.ContainerStacks.Count());
-        Inventory.OnCloseInventory();
+        GameManager.Instance.ShowInventoryPanel(false);
         level.Test.Step();
         input.Hold("<Keyboard>/e", 2);
         level.Test.Step(3);

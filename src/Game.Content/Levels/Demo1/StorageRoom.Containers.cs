@@ -106,7 +106,7 @@ public static partial class StorageRoom
         var storage = heap.AddComponent<ItemsStorage>();
         storage.Rows = 3;
         storage.Columns = 4;
-        storage.ContainerTitle = new GString { GlocText = "Containers.Rubbish Heap" };
+        storage.ContainerTitle = new GString { GlocText = "Containers.RubbishHeap" };
         storage.TimedOpen = true;
         storage.KeepSearched = true;
         storage.AutoCoords = true;
