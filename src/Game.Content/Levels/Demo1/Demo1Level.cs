@@ -48,10 +48,11 @@ public static class Demo1Level
         var environment = level.Environment;
         // Almost no light of its own: rooms are lit by their lamps and fall away into a blue-black night.
         environment.AmbientColor = new Color(0.018f, 0.018f, 0.024f);
-        environment.FogColor = new Color(0.012f, 0.014f, 0.024f);
+        // The night sky is a shade lighter than the dark, so roofs and walls stand out against it.
+        environment.FogColor = new Color(0.022f, 0.028f, 0.05f);
         environment.FogStart = 7f;
         environment.FogEnd = 32f;
-        environment.BackgroundColor = new Color(0.01f, 0.012f, 0.024f);
+        environment.BackgroundColor = new Color(0.022f, 0.028f, 0.05f);
         level.Build(Plan);
         level.StartAt(HallRoom.Name);
         return level;
