@@ -112,7 +112,7 @@ public sealed class DemoLevelTests
         {
             room.Marker!.Place();
             fixture.Test.Step();
-            var draws = recording.Draws.Where(d => d.Camera == SceneFrame.FreeCameraName).ToList();
+            var draws = recording.Draws.Where(d => d.Camera == SceneFrame.MainCameraName).ToList();
             // Every pixel runs the light loop once per lamp of its draw: that is the cost to keep down.
             Assert.True(draws.Average(d => d.Lights) <= 5f, $"{room}: {draws.Average(d => d.Lights):0.0} lamps a draw on average.");
             var worst = draws.MaxBy(d => d.Lights);

@@ -1,0 +1,22 @@
+using Engine;
+using Engine.Rendering;
+
+namespace Vesk.Runtime;
+
+/// <summary>Sets a volume's post-exposure from a real option: from the lower to the higher exposure limit as the value goes from 0 to 1.</summary>
+public sealed class OptionBrightness : OptionObserverType
+{
+    public Volume? Volume;
+
+    public MinMax ExposureLimits;
+
+    public override string Name => "Brightness";
+
+    public override void OptionUpdate(object? value)
+    {
+        if (value == null || !Volume.IsAlive()) return;
+        var amount = (float)value;
+        if (Volume.Profile?.Get<ColorAdjustments>() is not { } adjustments) return;
+        adjustments.PostExposure.Override(Maths.Lerp(ExposureLimits.RealMin, ExposureLimits.RealMax, amount));
+    }
+}
