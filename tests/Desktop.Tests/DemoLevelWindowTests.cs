@@ -3,7 +3,8 @@ namespace Desktop.Tests;
 /// <summary>The demo levels in a real window: every room seen from its marker, and the command line's stand and script options.</summary>
 public sealed class DemoLevelWindowTests : IDisposable
 {
-    private static readonly string[] Rooms = ["hall", "study", "kitchen", "office", "cellar", "generator", "corridor", "yard", "loft", "security", "storage", "range", "floors"];
+    // The walk script's order: the table's, with the corridor last, since stepping into it starts its cutscene.
+    private static readonly string[] Rooms = ["hall", "study", "kitchen", "office", "cellar", "generator", "yard", "loft", "security", "storage", "range", "floors", "corridor"];
 
     private readonly string folder = Path.Combine(Path.GetTempPath(), "desktop-levels", Guid.NewGuid().ToString("N"));
 
