@@ -14,6 +14,8 @@ public sealed record LaunchOptions
           --headless          run the frames without a window
           --list-scenes       print the scene names, one a line, and exit
           --fps N             target frame rate (60 by default, 0 uncapped)
+          --at MARKER         stand at a marker of the level once it starts
+          --play FILE         play a script of timed input (checked whole before the first frame)
           --help              print this text
         """;
 
@@ -34,6 +36,12 @@ public sealed record LaunchOptions
 
     public bool Help { get; init; }
 
+    /// <summary>The marker to stand at once the scene starts, or none.</summary>
+    public string? At { get; init; }
+
+    /// <summary>The play script to run, or none.</summary>
+    public string? PlayPath { get; init; }
+
     /// <summary>Parses the arguments, or gives a message that says what is wrong.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)
     {
@@ -42,8 +50,22 @@ public sealed record LaunchOptions
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
+            // "--name=value" is the same as "--name value", for every option, as the data root's own reader takes it.
+            string? inline = null;
+            var equals = arg.IndexOf('=', StringComparison.Ordinal);
+            if (arg.StartsWith("--", StringComparison.Ordinal) && equals > 2)
+            {
+                inline = arg[(equals + 1)..];
+                arg = arg[..equals];
+            }
+            var inlineTaken = false;
             string? Value()
             {
+                if (inline != null)
+                {
+                    inlineTaken = true;
+                    return inline;
+                }
                 if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
                 return args[++i];
             }
@@ -72,6 +94,16 @@ public sealed record LaunchOptions
                     if (!TryCount(Value(), 0, out var fps)) return Fail("--fps needs a whole number of at least 0.", out error);
                     options = options with { Fps = fps };
                     break;
+                case "--at":
+                    var marker = Value();
+                    if (string.IsNullOrWhiteSpace(marker)) return Fail("--at needs a marker name.", out error);
+                    options = options with { At = marker };
+                    break;
+                case "--play":
+                    var script = Value();
+                    if (string.IsNullOrWhiteSpace(script)) return Fail("--play needs a script file.", out error);
+                    options = options with { PlayPath = script };
+                    break;
                 case "--headless":
                     options = options with { Headless = true };
                     break;
@@ -85,6 +117,7 @@ public sealed record LaunchOptions
                 default:
                     return Fail($"Unknown option '{arg}'.", out error);
             }
+            if (inline != null && !inlineTaken) return Fail($"{arg} takes no value.", out error);
         }
         if (options.ScreenshotPath != null && options.Frames == 0) return Fail("--screenshot needs --frames: the shot is of the last frame.", out error);
         return true;

@@ -27,11 +27,18 @@ internal static class GameProcess
 
     public static Result Run(bool windowed, params string[] args) => Run(windowed, removeDisplay: false, args);
 
+    /// <summary>Runs another copy of the executable (one whose shipped files a test has damaged).</summary>
+    public static Result RunCopy(string executable, bool windowed, params string[] args) => Run(windowed, removeDisplay: false, args, executable);
+
     /// <summary>Runs the executable with no display at all, as on a machine without a screen.</summary>
     public static Result RunWithoutDisplay(params string[] args) => Run(windowed: false, removeDisplay: true, args);
 
-    private static Result Run(bool windowed, bool removeDisplay, string[] args)
+    /// <summary>Runs the executable in a working folder, where the relative paths of its arguments and scripts land.</summary>
+    public static Result RunIn(string workingDirectory, bool windowed, params string[] args) => Run(windowed, removeDisplay: false, args, workingDirectory: workingDirectory);
+
+    private static Result Run(bool windowed, bool removeDisplay, string[] args, string? executable = null, string? workingDirectory = null)
     {
+        executable ??= Executable;
         var scratch = Path.Combine(Path.GetTempPath(), "desktop-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(scratch);
         var start = new ProcessStartInfo
@@ -40,15 +47,16 @@ internal static class GameProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (workingDirectory != null) start.WorkingDirectory = workingDirectory;
         if (windowed)
         {
             start.FileName = FindOnPath("xvfb-run") ?? throw new InvalidOperationException("xvfb-run is missing.");
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", Executable }) start.ArgumentList.Add(a);
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", executable }) start.ArgumentList.Add(a);
         }
         else
         {
             start.FileName = "dotnet";
-            start.ArgumentList.Add(Executable);
+            start.ArgumentList.Add(executable);
         }
         foreach (var a in args) start.ArgumentList.Add(a);
         if (removeDisplay)

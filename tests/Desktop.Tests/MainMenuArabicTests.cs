@@ -1,11 +1,5 @@
 using Engine;
-using Engine.Desktop;
-using Engine.Desktop.Device;
-using Engine.Desktop.UI;
-using Engine.Device;
-using Engine.Files;
 using Engine.Rendering;
-using Game.Content;
 using Game.Content.Scenes;
 using StbImageSharp;
 
@@ -58,17 +52,7 @@ public sealed class MainMenuArabicTests : IDisposable
     {
         var shot = Path.Combine(folder, "menu-arabic.png");
         var log = new CaptureLogSink();
-        var host = new EngineHost(new Logger(log, new ConsoleLogSink()));
-        new DataRoot(Path.Combine(folder, "data")).Install(host);
-        GameContent.Install(host);
-        var desktop = new DesktopHost(host, new DesktopHostOptions { Title = "menu-arabic", Frames = 100_000 });
-        desktop.AddBackEnd(static h => RaylibUiRenderer.Install(h));
-        desktop.AddBackEnd(static h => ScreenService.Install(h, new RaylibScreen()));
-        var exitCode = desktop.Run(h =>
-        {
-            var scene = DemoScenes.CreateCatalog().Load(h, DemoScenes.MainMenu);
-            scene.CreateObject("Switch").AddComponent<SwitchThenCapture>().Path = shot;
-        });
+        var exitCode = SceneWindow.Run<SwitchThenCapture>(DemoScenes.MainMenu, "menu-arabic", Path.Combine(folder, "data"), log, d => d.Path = shot);
 
         Assert.Equal(0, exitCode);
         Assert.Empty(log.Errors);

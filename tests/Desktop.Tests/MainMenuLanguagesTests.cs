@@ -1,11 +1,5 @@
 using Engine;
-using Engine.Desktop;
-using Engine.Desktop.Device;
-using Engine.Desktop.UI;
-using Engine.Device;
-using Engine.Files;
 using Engine.Rendering;
-using Game.Content;
 using Game.Content.Scenes;
 using StbImageSharp;
 
@@ -70,25 +64,14 @@ public sealed class MainMenuLanguagesTests : IDisposable
     public void The_main_menu_shows_each_of_the_seven_languages_without_replacement_glyphs()
     {
         var log = new CaptureLogSink();
-        var host = new EngineHost(new Logger(log, new ConsoleLogSink()));
-        new DataRoot(Path.Combine(folder, "data")).Install(host);
-        GameContent.Install(host);
-        var languages = LanguageSwitcher.NativeNames.Length;
-        var desktop = new DesktopHost(host, new DesktopHostOptions { Title = "menu-languages", Frames = 100_000 });
-        desktop.AddBackEnd(static h => RaylibUiRenderer.Install(h));
-        desktop.AddBackEnd(static h => ScreenService.Install(h, new RaylibScreen()));
-        var exitCode = desktop.Run(h =>
-        {
-            var scene = DemoScenes.CreateCatalog().Load(h, DemoScenes.MainMenu);
-            scene.CreateObject("Language Tour").AddComponent<LanguageTour>().Folder = folder;
-        });
+        var exitCode = SceneWindow.Run<LanguageTour>(DemoScenes.MainMenu, "menu-languages", Path.Combine(folder, "data"), log, d => d.Folder = folder);
 
         Assert.Equal(0, exitCode);
         Assert.Empty(log.Errors);
         Assert.DoesNotContain(log.Warnings, w => w.StartsWith("No font has the character", StringComparison.Ordinal));
         var english = Decode(Shot(folder, 0));
         ScreenshotCheck.AssertShowsAPicture(ScreenshotCheck.Read(Shot(folder, 0)));
-        for (var language = 1; language < languages; language++)
+        for (var language = 1; language < LanguageSwitcher.NativeNames.Length; language++)
         {
             var picture = Decode(Shot(folder, language));
             // The menu's entries sit in the left half; a language that left them in English would change nothing there.

@@ -1,18 +1,22 @@
+using System.Text.RegularExpressions;
+
 namespace Engine.Files;
 
 /// <summary>
 /// Writes a whole file through a hidden temporary file in the same folder, flushed to disk and renamed over the old
-/// one, so a crash or a failed write leaves the old file whole and no stray temporary behind.
+/// one, so a crash or a failed write leaves the old file whole and no stray temporary behind. A process killed
+/// mid-write can still leave its temporary; those carry one naming pattern, so a later start can sweep them.
 /// </summary>
-internal static class AtomicFile
+internal static partial class AtomicFile
 {
     /// <param name="full">The file's full path; its folder is made when missing.</param>
     /// <param name="beforeReplace">Called between the flush and the rename (tests use it to fail a write there).</param>
-    public static void Write(string full, byte[] bytes, Action<string>? beforeReplace = null)
+    /// <param name="replace">False to refuse, with an <see cref="IOException"/>, a target that already exists.</param>
+    public static void Write(string full, byte[] bytes, Action<string>? beforeReplace = null, bool replace = true)
     {
         var folder = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        var temporary = Path.Combine(folder ?? string.Empty, "." + Path.GetFileName(full) + "." + Guid.NewGuid().ToString("N") + ".tmp");
+        var temporary = Path.Combine(folder ?? string.Empty, TemporaryName(Path.GetFileName(full)));
         try
         {
             using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None, 4096, FileOptions.WriteThrough))
@@ -21,7 +25,8 @@ internal static class AtomicFile
                 stream.Flush(flushToDisk: true);
             }
             beforeReplace?.Invoke(full);
-            File.Move(temporary, full, overwrite: true);
+            // Without replacing, the rename itself refuses an existing target, so two writers never overwrite each other.
+            File.Move(temporary, full, overwrite: replace);
         }
         catch
         {
@@ -36,4 +41,12 @@ internal static class AtomicFile
             throw;
         }
     }
+
+    /// <summary>Whether a file name is one of this writer's temporaries: "." + the target's name + "." + 32 hex digits + ".tmp".</summary>
+    public static bool IsTemporaryName(string fileName) => TemporaryPattern().IsMatch(fileName);
+
+    private static string TemporaryName(string target) => "." + target + "." + Guid.NewGuid().ToString("N") + ".tmp";
+
+    [GeneratedRegex(@"^\..+\.[0-9a-f]{32}\.tmp$", RegexOptions.CultureInvariant)]
+    private static partial Regex TemporaryPattern();
 }

@@ -78,11 +78,51 @@ public sealed class DataRoot
         return found;
     }
 
+    /// <summary>
+    /// Makes the folder when it is missing and proves that a file can be written there atomically and read back, so a
+    /// data root that cannot hold saves is found at start, not by the first save. False with a message that names the
+    /// folder and what is wrong; the check leaves nothing behind.
+    /// </summary>
+    public bool TryPrepare(out string problem)
+    {
+        var fault = Fault();
+        problem = fault == null ? string.Empty : $"The data folder '{Path}' cannot be used: {fault}.";
+        return fault == null;
+    }
+
+    private string? Fault()
+    {
+        if (File.Exists(Path)) return "it is a file, not a folder";
+        for (var above = System.IO.Path.GetDirectoryName(Path); !string.IsNullOrEmpty(above); above = System.IO.Path.GetDirectoryName(above))
+            if (File.Exists(above)) return "a part of its path is a file";
+        var stage = "it cannot be made";
+        try
+        {
+            Directory.CreateDirectory(Path);
+            var probe = System.IO.Path.Combine(Path, ".data-folder-check");
+            var written = Guid.NewGuid().ToByteArray();
+            stage = "it cannot be written";
+            AtomicFile.Write(probe, written);
+            stage = "what is written there cannot be read back";
+            var read = File.ReadAllBytes(probe);
+            stage = "a file written there cannot be deleted";
+            File.Delete(probe);
+            return read.AsSpan().SequenceEqual(written) ? null : "what is written there does not read back the same";
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            return stage + " (" + exception.Message.TrimEnd('.') + ")";
+        }
+    }
+
     /// <summary>A path under the data root: the parts joined with the platform separator, then every "\" turned into "/".</summary>
     public string Combine(params string[] parts) => Join([Path, .. parts]);
 
     /// <summary>Joins path parts with the platform separator, then turns every "\" into "/".</summary>
     public static string Join(params string[] parts) => System.IO.Path.Combine(parts).Replace('\\', '/');
+
+    /// <summary>Whether a folder path taken from data stays below the folder it is joined to: relative, every part a bare name.</summary>
+    public static bool IsRelativeFolder(string? path) => !string.IsNullOrWhiteSpace(path) && path.Split('/', '\\').All(IsBareName);
 
     /// <summary>Whether a file or folder name taken from data is a bare name: no folder part, no "..", nothing rooted.</summary>
     public static bool IsBareName(string? name) =>

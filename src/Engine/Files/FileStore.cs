@@ -132,6 +132,35 @@ public sealed class FileStore
         return folders.Select(static f => f.Replace('\\', '/')).ToArray();
     }
 
+    /// <summary>
+    /// Deletes the temporary files that interrupted atomic writes left in these folders (and their subfolders) and that
+    /// were last written before <paramref name="olderThanUtc"/>; anything else is left alone. Answers how many went.
+    /// A folder outside the data root is refused; a missing one is skipped, as is a file that cannot be deleted.
+    /// </summary>
+    public int RemoveStaleTemporaries(IEnumerable<string> folders, DateTime olderThanUtc)
+    {
+        var removed = 0;
+        foreach (var folder in folders.Select(FullPath).ToArray())
+        {
+            if (!Directory.Exists(folder)) continue;
+            foreach (var file in Directory.EnumerateFiles(folder, "*.tmp", SearchOption.AllDirectories))
+            {
+                if (!AtomicFile.IsTemporaryName(Path.GetFileName(file))) continue;
+                try
+                {
+                    if (File.GetLastWriteTimeUtc(file) >= olderThanUtc) continue;
+                    File.Delete(file);
+                    removed++;
+                }
+                catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+                {
+                    // Another process may hold it or have removed it already; the next start tries again.
+                }
+            }
+        }
+        return removed;
+    }
+
     private Task AfterWrites(string full)
     {
         lock (gate)

@@ -166,11 +166,23 @@ public sealed class CharacterMover : Collider
         var lift = IsGrounded && horizontal.LengthSquared() > 1e-12f ? stepOffset : 0f;
         var hitMark = hits.Count;
         var result = Pass(world, position, horizontal, motion.Y, lift, out var resultFlags, out var landed);
-        if (lift > 0f && !landed)
+        if (lift > 0f && (!landed || Flat(result - position).LengthSquared() < horizontal.LengthSquared() * 0.98f))
         {
-            // The step up led nowhere to stand (a face too high, a slope too steep, a ledge): move as if there were no step.
-            hits.RemoveRange(hitMark, hits.Count - hitMark);
-            result = Pass(world, position, horizontal, motion.Y, 0f, out resultFlags, out _);
+            // The step up led nowhere to stand (a face too high, a slope too steep, a ledge), or it fell short of
+            // the move: move as if there were no step, and keep that where it gets further. A low overhang within
+            // the step height above the head (a table to crouch under) stops the raised pass, not a level one.
+            var steppedEnd = hits.Count;
+            var level = Pass(world, position, horizontal, motion.Y, 0f, out var levelFlags, out _);
+            if (!landed || Flat(level - position).LengthSquared() > Flat(result - position).LengthSquared() + 1e-8f)
+            {
+                hits.RemoveRange(hitMark, steppedEnd - hitMark);
+                result = level;
+                resultFlags = levelFlags;
+            }
+            else
+            {
+                hits.RemoveRange(steppedEnd, hits.Count - steppedEnd);
+            }
         }
         position = result;
         flags |= resultFlags;
@@ -304,6 +316,8 @@ public sealed class CharacterMover : Collider
             remaining.Y = MathF.Min(remaining.Y, 0f);
         }
     }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
     private bool WalkableNormal(Vector3 normal) => normal.Y >= MathF.Cos(slopeLimit * Maths.Deg2Rad) - 1e-4f;
 

@@ -1,4 +1,7 @@
 using Engine;
+using Game.Content.Levels;
+using Game.Content.Levels.Demo1;
+using Game.Content.Levels.Demo2;
 
 namespace Game.Content.Scenes;
 
@@ -24,6 +27,18 @@ public static class DemoScenes
         catalog.Register(UiLab, UiLabScene.Build);
         catalog.Register(PhysicsLabScene.Name, PhysicsLabScene.Build);
         catalog.Register(OptionsLabScene.Name, OptionsLabScene.Build);
+        catalog.Register(Demo1Level.SceneName, Demo1Level.Build);
+        catalog.Register(Demo2Level.SceneName, Demo2Level.Build);
         return catalog;
     }
+
+    /// <summary>The demo levels by scene name, each with its rooms in walk order.</summary>
+    public static readonly IReadOnlyDictionary<string, IReadOnlyList<RoomPlan>> Levels = new Dictionary<string, IReadOnlyList<RoomPlan>>(StringComparer.Ordinal)
+    {
+        [Demo1Level.SceneName] = Demo1Level.Plan,
+        [Demo2Level.SceneName] = Demo2Level.Plan,
+    };
+
+    /// <summary>Every marker name of the demo levels.</summary>
+    public static IEnumerable<string> Markers => Levels.Values.SelectMany(static plan => plan.Select(static room => room.Name));
 }

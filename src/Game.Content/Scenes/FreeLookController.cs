@@ -3,6 +3,7 @@ using Engine;
 using Engine.Device;
 using Engine.Input;
 using Vesk.Input;
+using Vesk.Runtime;
 
 namespace Game.Content.Scenes;
 
@@ -10,9 +11,11 @@ namespace Game.Content.Scenes;
 /// The test room's camera: W, A, S, D (or the left stick) walk its object on the horizontal plane, the mouse (or the
 /// right stick) turns it, with the pitch held within 85 degrees of level. A click locks the pointer to the window
 /// and Escape frees it. With the game's input manager in the scene it reads the game's movement and look actions
-/// (and so follows the player's rebinding); otherwise its own map.
+/// (and so follows the player's rebinding); otherwise its own map. Where a level has no player yet it stands in for
+/// him, so markers place it with its eyes at <see cref="EyeHeight"/> above the marker's floor; as a player component it
+/// stands still while the player is frozen.
 /// </summary>
-public sealed class FreeLookController : Component
+public sealed class FreeLookController : PlayerComponent, ITeleportable
 {
     public const float PitchLimit = 85f;
 
@@ -37,6 +40,9 @@ public sealed class FreeLookController : Component
 
     /// <summary>Lock the pointer on a left click and free it on Escape.</summary>
     public bool LockPointerOnClick { get; set; } = true;
+
+    /// <summary>How far above the floor a teleport puts the camera, in metres: a standing player's eyes.</summary>
+    public float EyeHeight { get; set; } = 1.6f;
 
     /// <summary>Degrees about the vertical axis; positive turns right.</summary>
     public float Yaw { get; set; }
@@ -68,12 +74,23 @@ public sealed class FreeLookController : Component
         Pitch = Maths.Clamp(-SignedDegrees(euler.X), -PitchLimit, PitchLimit);
     }
 
+    /// <summary>Stands with the eyes <see cref="EyeHeight"/> above the point, turned and pitched as given.</summary>
+    public void Teleport(Vector3 feetPosition, float yaw, float pitch)
+    {
+        Yaw = Maths.WrapDegrees(yaw);
+        Pitch = Maths.Clamp(pitch, -PitchLimit, PitchLimit);
+        // The transform as well, so a teleport before creation is what creation reads back.
+        Transform.SetPositionAndRotation(feetPosition + new Vector3(0f, EyeHeight, 0f), Maths.FromEuler(-Pitch, Yaw, 0f));
+    }
+
     protected override void OnEnable() => map?.Enable();
 
     protected override void OnDisable() => map?.Disable();
 
     protected override void OnUpdate()
     {
+        // Frozen (behind the opening fade, paused, in a cutscene), it stands still and leaves the pointer alone.
+        if (!isEnabled) return;
         var dt = Time.FrameDeltaTime;
         var input = InputSystem.Of(Host);
         if (LockPointerOnClick)

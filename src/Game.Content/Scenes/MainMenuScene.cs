@@ -24,7 +24,7 @@ public static class MainMenuScene
         var store = ResourceStore.Of(scene.Host);
         var managers = scene.CreateObject("Managers");
         var translation = managers.AddComponent<Translation>();
-        translation.translationData = store.Load<TranslationData>("Localization/TranslationData");
+        translation.translationData = TranslationData.LoadShipped(store);
         var localization = managers.AddComponent<GameLocalization>();
         localization.LocalizationAsset = store.Load<GameLocalizationAsset>("Localization/GameLocalization");
         scene.CreateObject("MainMenu").AddComponent<MainMenuPlaceholder>();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Physics;
 using Engine.Rendering;
+using Game.Content.Levels;
 using Game.Content.Scenes.PhysicsLab;
 
 namespace Game.Content.Scenes;
@@ -203,7 +204,7 @@ public static class PhysicsLabScene
         mound.Transform.Position = new Vector3(-8.5f, 0f, 4f);
         mound.AddComponent<Terrain>().Data = data;
         mound.AddComponent<TerrainCollider>();
-        MeshRenderer.Attach(mound, TerrainMesh(data), Material.Lit(new Color(0.3f, 0.42f, 0.25f), "Mound Grass"));
+        MeshRenderer.Attach(mound, LevelMeshes.Terrain(data, name: "Mound"), Material.Lit(new Color(0.3f, 0.42f, 0.25f), "Mound Grass"));
 
         var ballMesh = ProceduralMeshes.Sphere(0.25f);
         var red = Material.Lit(new Color(0.75f, 0.2f, 0.15f), "Red Ball");
@@ -215,25 +216,6 @@ public static class PhysicsLabScene
             ball.AddComponent<SphereCollider>().Radius = 0.25f;
             ball.AddComponent<Rigidbody>().AngularDrag = 0.5f;
         }
-    }
-
-    private static Mesh TerrainMesh(TerrainData data)
-    {
-        var resolution = data.HeightResolution;
-        var vertices = new Vector3[resolution * resolution];
-        for (var x = 0; x < resolution; x++)
-            for (var z = 0; z < resolution; z++)
-                vertices[x * resolution + z] = new Vector3(x * data.Size.X / (resolution - 1), data.GetHeight(x, z) * data.Size.Y, z * data.Size.Z / (resolution - 1));
-        var triangles = new List<int>();
-        for (var x = 0; x < resolution - 1; x++)
-            for (var z = 0; z < resolution - 1; z++)
-            {
-                var a = x * resolution + z;
-                triangles.AddRange([a, a + 1, a + resolution + 1, a, a + resolution + 1, a + resolution]);
-            }
-        var mesh = new Mesh("Mound") { Vertices = vertices, Triangles = triangles.ToArray() };
-        mesh.RecalculateNormals();
-        return mesh;
     }
 
     /// <summary>A ray sweeping round from the middle of the room; a small glowing marker shows where it hits.</summary>

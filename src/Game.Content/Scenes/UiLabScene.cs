@@ -75,7 +75,7 @@ public static class UiLabScene
         var store = ResourceStore.Of(scene.Host);
         var managers = scene.CreateObject("Managers");
         InputAssets.AddInputManager(managers, store);
-        managers.AddComponent<Translation>().translationData = store.Load<TranslationData>("Localization/TranslationData");
+        managers.AddComponent<Translation>().translationData = TranslationData.LoadShipped(store);
         managers.AddComponent<GameLocalization>().LocalizationAsset = store.Load<GameLocalizationAsset>("Localization/GameLocalization");
         var mobile = managers.AddComponent<MobileInterfaceManager>();
 

@@ -3,8 +3,9 @@ using Engine.Audio;
 namespace Game.Content.Sounds;
 
 /// <summary>
-/// The game's synthesized sounds: footsteps on several surfaces, door creak and slam, switch click, pickup,
-/// heartbeat and an ambience loop. Each is made once on first use from fixed seeds, so it sounds the same every run.
+/// The game's synthesized sounds: footsteps on several surfaces, door creak and slam, switch click, pickup, the
+/// inventory's ticks, heartbeat and an ambience loop. Each is made once on first use from fixed seeds, so it sounds
+/// the same every run.
 /// </summary>
 public static class SoundKit
 {
@@ -54,6 +55,33 @@ public static class SoundKit
         var sound = SoundSynth.MixInto(SoundSynth.Silence(0.3f), pickup);
         SoundSynth.MixInto(sound, sparkle, 0.09f, 0.6f);
         return SoundSynth.Normalize(sound, 0.6f);
+    });
+
+    /// <summary>A stack lifted in the inventory: a soft rising tick.</summary>
+    public static SoundData ItemSelect => Get("ItemSelect", static () =>
+        SoundSynth.Normalize(SoundSynth.Envelope(SoundSynth.Tone(0.07f, 620f, 760f), 0.002f, 3f), 0.45f));
+
+    /// <summary>A dragged stack snapping to another cell, or turning: a short dry tick.</summary>
+    public static SoundData ItemMove => Get("ItemMove", static () =>
+    {
+        var tick = SoundSynth.Envelope(SoundSynth.LowPass(SoundSynth.Noise(0.035f, 41), 3200f), 0.001f, 4f);
+        return SoundSynth.Normalize(SoundSynth.MixInto(tick, SoundSynth.Envelope(SoundSynth.Tone(0.03f, 900f), 0.001f, 4f), 0f, 0.4f), 0.35f);
+    });
+
+    /// <summary>A stack put down in the inventory: a low, soft knock.</summary>
+    public static SoundData ItemPut => Get("ItemPut", static () =>
+    {
+        var knock = SoundSynth.Envelope(SoundSynth.Tone(0.1f, 320f, 220f), 0.002f, 4f);
+        return SoundSynth.Normalize(SoundSynth.MixInto(knock, SoundSynth.Envelope(SoundSynth.LowPass(SoundSynth.Noise(0.05f, 43), 1500f), 0.001f, 4f), 0f, 0.5f), 0.5f);
+    });
+
+    /// <summary>A stack that cannot go where it is: two low buzzes.</summary>
+    public static SoundData ItemError => Get("ItemError", static () =>
+    {
+        var buzz = SoundSynth.Silence(0.22f);
+        SoundSynth.MixInto(buzz, SoundSynth.Envelope(SoundSynth.LowPass(SoundSynth.Saw(0.08f, 150f, 140f), 1200f), 0.002f, 2f));
+        SoundSynth.MixInto(buzz, SoundSynth.Envelope(SoundSynth.LowPass(SoundSynth.Saw(0.08f, 130f, 120f), 1200f), 0.002f, 2f), 0.11f);
+        return SoundSynth.Normalize(buzz, 0.5f);
     });
 
     /// <summary>Lub-dub at 60 beats a minute; loops.</summary>

@@ -22,22 +22,32 @@ public static class InputAssets
     {
         var normalized = ResourceStore.Normalize(path) ?? throw new ArgumentException($"'{path}' is not a resource path inside the content root.", nameof(path));
         var file = Path.Combine(store.ContentRoot, normalized + ResourceStore.AssetExtension);
-        if (!File.Exists(file)) throw new FileNotFoundException($"The input action asset '{normalized}' is missing from the content root.", file);
-        return InputActionAsset.Load(file);
+        if (!File.Exists(file)) throw ShippedFileException.Missing(file);
+        var actions = InputActionAsset.Load(file);
+        // The game reads every action by name each frame: an asset without any cannot stand in for the real one.
+        if (!actions.AllActions.Any()) throw new ShippedFileException(file, "it holds no input actions");
+        return actions;
     }
 
-    /// <summary>The glyph map, or none when it is missing.</summary>
-    public static InputSpritesAsset? LoadSprites(ResourceStore store, string path = SpritesPath) => store.Load<InputSpritesAsset>(path);
+    /// <summary>
+    /// The glyph map, or an empty one when it is missing or damaged (logged): prompts then show no button pictures,
+    /// and everything else works.
+    /// </summary>
+    public static InputSpritesAsset LoadSprites(ResourceStore store, string path = SpritesPath) =>
+        store.LoadOrStandIn(path, static () => new InputSpritesAsset { Name = "No glyphs" }, "button prompts show no pictures");
 
     /// <summary>Adds an input manager with the shipped assets to an object; it is created with the rest of the build.</summary>
     public static InputManager AddInputManager(GameObject gameObject, ResourceStore? store = null)
     {
         store ??= ResourceStore.Of(gameObject.Host);
+        // Read before the manager exists: a damaged asset then stops the scene without a manager left half set up.
+        var actions = LoadActions(store);
+        var sprites = LoadSprites(store);
         using (gameObject.Host.BeginBuild())
         {
             var manager = gameObject.AddComponent<InputManager>();
-            manager.inputActions = LoadActions(store);
-            manager.inputSpritesAsset = LoadSprites(store);
+            manager.inputActions = actions;
+            manager.inputSpritesAsset = sprites;
             return manager;
         }
     }

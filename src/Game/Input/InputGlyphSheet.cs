@@ -42,6 +42,12 @@ public sealed class InputGlyphSheet : DataAsset
         Sprites.RemoveAll(static cell => cell == null);
         Sprites.Sort(static (a, b) => a.Index.CompareTo(b.Index));
         sheet = null;
+        // The size is what tells a cell that lies off the picture from a good one; without it, say so once here rather
+        // than draw stretched or empty glyphs without a word.
+        if (TextureWidth <= 0 || TextureHeight <= 0)
+            Log.Warning($"The glyph sheet '{Name}' gives no texture width or height; its cells cannot be checked against the picture.");
+        else if (Sprites.FirstOrDefault(c => c.X < 0 || c.Y < 0 || c.X + c.Width > TextureWidth || c.Y + c.Height > TextureHeight) is { } outside)
+            Log.Warning($"The glyph sheet '{Name}': cell {outside.Index} lies outside its {TextureWidth} x {TextureHeight} picture.");
     }
 
     private SpriteSheet BuildSheet()

@@ -73,7 +73,10 @@ public sealed partial class InputManager
             return false;
         }
         if (IsDestroyed) return false;
-        // Element names are not examined: maps carry no name, actions are found by name across every map.
+        // Element names are not examined: maps carry no name, actions are found by name across every map. Another root
+        // is still said, since it most likely means another file took this one's name.
+        if (document.Root!.Name.LocalName != "InputBinding")
+            Log.Warning("[InputManager] " + InputsFilename + ": the root element is <" + document.Root.Name.LocalName + ">, not <InputBinding>; its entries were read anyway.");
         foreach (var map in document.Root!.Elements())
             foreach (var actionElement in map.Elements())
             {

@@ -32,6 +32,7 @@ public sealed partial class InputManager : Singleton<InputManager>
     private InteractiveRebind? rebindOperation;
     private readonly List<ToggleState> toggledActions = new();
     private readonly PressOnceMemory pressedActions = new();
+    private readonly HashSet<string> reportedMissing = new(StringComparer.Ordinal);
 
     /// <summary>The input action asset (designer field).</summary>
     public InputActionAsset? inputActions;
@@ -89,7 +90,11 @@ public sealed partial class InputManager : Singleton<InputManager>
     public static string InputsPath => Instance.GetInputsPath();
 
     /// <summary>The input system's action of that name in the first indexed map that has one; none, with an error, when no map has it.</summary>
-    public static InputAction? Action(string name) => Instance.FindIndexed(name)?.action ?? LogMissing(ActionNotFound(name));
+    public static InputAction? Action(string name)
+    {
+        var manager = Instance;
+        return manager.FindIndexed(name)?.action ?? manager.LogMissing(ActionNotFound(name));
+    }
 
     /// <summary>The indexed action of that name, searched as <see cref="Action(string)"/>.</summary>
     public static ActionMap.Action? ActionMapAction(string name) => Instance.FindIndexedOrLog(name);
@@ -305,11 +310,13 @@ public sealed partial class InputManager : Singleton<InputManager>
 
     // Lookups.
 
+    // Checked against the data root before the folder is made: nothing is ever created outside it.
     private string GetInputsPath()
     {
-        var folder = Settings.GetConfigPath();
-        Directory.CreateDirectory(folder);
-        return folder + "/" + InputsFilename;
+        var store = FileStore.Of(Host);
+        var path = store.FullPath(Settings.GetConfigPath() + "/" + InputsFilename);
+        store.CreateDirectory(Path.GetDirectoryName(path)!);
+        return path;
     }
 
     // Without the shipped settings the defaults still name "Inputs.xml" in the "Data/Config" folder.
@@ -362,9 +369,10 @@ public sealed partial class InputManager : Singleton<InputManager>
 
     private static string ActionNotFound(string name) => "[InputManager] Could not find input action with name \"" + name + "\"!";
 
-    private static InputAction? LogMissing(string message)
+    // Readers ask every frame: a name the asset lacks is reported once per manager, not once per frame.
+    private InputAction? LogMissing(string message)
     {
-        Engine.Log.Exception(new NullReferenceException(message));
+        if (reportedMissing.Add(message)) Engine.Log.Exception(new NullReferenceException(message));
         return null;
     }
 

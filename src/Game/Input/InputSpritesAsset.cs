@@ -23,6 +23,12 @@ public sealed partial class InputSpritesAsset : DataAsset
 
     public GlyphKeysPair[] GlyphMap = [];
 
+    protected override void OnLoaded()
+    {
+        GlyphMap ??= [];
+        if (!SpriteAsset.IsAlive()) Log.Warning($"The glyph map '{Name}' names no glyph sheet; button prompts show no pictures.");
+    }
+
     /// <summary>The glyph of the entry that maps the path, else of the fallback entry, else the empty glyph.</summary>
     public InputGlyph GetInputGlyph(string? bindingPath)
     {

@@ -7,11 +7,21 @@ using Vesk.Scriptable;
 /// <summary>The translation table: rows found by their text in any language or by their id.</summary>
 public class TranslationData : DataAsset
 {
+    /// <summary>The shipped table's resource path.</summary>
+    public const string ShippedPath = "Localization/TranslationData";
+
     public GameLocalizationAsset? GLocData;
     public List<LocaleData> localeData = new();
 
     [Newtonsoft.Json.JsonIgnore]
     public Dictionary<string, LocaleData> localeDataDictionary = new();
+
+    /// <summary>
+    /// The shipped table, or an empty one when it is missing or damaged (one error naming the file): the game goes on
+    /// with its texts in the language they were written in.
+    /// </summary>
+    public static TranslationData LoadShipped(ResourceStore store) =>
+        store.LoadOrStandIn(ShippedPath, static () => new TranslationData(), "texts stay in the language they were written in");
 
     /// <summary>Indexes every row under each of its cells, lower-cased; a later row or cell wins.</summary>
     public void Setup()

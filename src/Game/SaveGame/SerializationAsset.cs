@@ -26,6 +26,35 @@ public class SerializationAsset : DataAsset
     public bool UseSceneNames;
     public bool PreviousScenePersistency;
 
+    /// <summary>
+    /// Refuses folder and file names that would lead out of the data folder (or are no names at all), so nothing is
+    /// ever made or written outside it; each refused value is named in an error and its default takes its place.
+    /// </summary>
+    protected override void OnLoaded()
+    {
+        var defaults = new SerializationAsset();
+        DataPath = Checked(nameof(DataPath), DataPath, defaults.DataPath, folder: true);
+        SavesPath = Checked(nameof(SavesPath), SavesPath, defaults.SavesPath, folder: true);
+        ConfigPath = Checked(nameof(ConfigPath), ConfigPath, defaults.ConfigPath, folder: true);
+        InputsFilename = Checked(nameof(InputsFilename), InputsFilename, defaults.InputsFilename, folder: false);
+        OptionsFilename = Checked(nameof(OptionsFilename), OptionsFilename, defaults.OptionsFilename, folder: false);
+        SaveFolderPrefix = Checked(nameof(SaveFolderPrefix), SaveFolderPrefix, defaults.SaveFolderPrefix, folder: false);
+        SaveInfoName = Checked(nameof(SaveInfoName), SaveInfoName, defaults.SaveInfoName, folder: false);
+        SaveDataName = Checked(nameof(SaveDataName), SaveDataName, defaults.SaveDataName, folder: false);
+        SaveThumbnailName = Checked(nameof(SaveThumbnailName), SaveThumbnailName, defaults.SaveThumbnailName, folder: false);
+        // The extension is glued to a bare name, so the two together must still be one.
+        if (!string.IsNullOrEmpty(SaveExtension) && !DataRoot.IsBareName("Save" + SaveExtension)) SaveExtension = Refused(nameof(SaveExtension), SaveExtension, defaults.SaveExtension, "file name");
+    }
+
+    private string Checked(string field, string? value, string fallback, bool folder) =>
+        (folder ? DataRoot.IsRelativeFolder(value) : DataRoot.IsBareName(value)) ? value! : Refused(field, value, fallback, folder ? "folder" : "file name");
+
+    private string Refused(string field, string? value, string fallback, string kind)
+    {
+        Log.Error($"The serialization settings '{Name}' set \"{field}\" to \"{value}\", which is not a {kind} inside the data folder; \"{fallback}\" is used instead.");
+        return fallback;
+    }
+
     /// <summary>The saves folder: data root / DataPath / SavesPath, with forward slashes.</summary>
     public string GetSavesPath() => DataRoot.Join(Root(), DataPath, SavesPath);
 

@@ -111,10 +111,30 @@ public sealed class FrameOrderTests : IDisposable
         Assert.Contains("InvalidOperationException in Thrower.OnStart on 'Bad': boom", test.Log.Errors);
     }
 
+    [Fact]
+    public void A_hook_that_fails_the_same_way_every_frame_is_reported_once_and_a_new_fault_again()
+    {
+        var thrower = test.CreateObject("Bad").AddComponent<Thrower>();
+        test.CreateObject("Also Bad").AddComponent<Thrower>();
+        test.Step(30);
+        thrower.Message = "worse";
+        test.Step(30);
+        Assert.Equal(
+        [
+            "InvalidOperationException in Thrower.OnStart on 'Bad': boom",
+            "InvalidOperationException in Thrower.OnStart on 'Also Bad': boom",
+            "InvalidOperationException in Thrower.OnUpdate on 'Bad': boom",
+            "InvalidOperationException in Thrower.OnUpdate on 'Also Bad': boom",
+            "InvalidOperationException in Thrower.OnUpdate on 'Bad': worse",
+        ], test.Log.Errors);
+    }
+
     private sealed class Thrower : Component
     {
+        public string Message = "boom";
+
         protected internal override void OnStart() => throw new InvalidOperationException("boom");
-        protected internal override void OnUpdate() => throw new InvalidOperationException("boom");
+        protected internal override void OnUpdate() => throw new InvalidOperationException(Message);
     }
 }
 

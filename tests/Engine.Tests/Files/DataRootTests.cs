@@ -41,4 +41,34 @@ public sealed class DataRootTests
     [Fact]
     public void Joined_paths_use_forward_slashes() =>
         Assert.Equal("/srv/root/Data/Config", new DataRoot("/srv/root").Combine("Data", "Config").Replace('\\', '/'));
+
+    [Theory]
+    [InlineData("file", "it is a file, not a folder")]
+    [InlineData("file/Data", "a part of its path is a file")]
+    [InlineData("fresh/nested", null)]
+    public void A_data_root_is_made_written_and_read_back_before_the_game_uses_it(string relative, string? problem)
+    {
+        var scratch = Path.Combine(Path.GetTempPath(), "data-root-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(scratch);
+        try
+        {
+            File.WriteAllText(Path.Combine(scratch, "file"), "not a folder");
+            var root = new DataRoot(Path.Combine(scratch, relative));
+            var usable = root.TryPrepare(out var message);
+            if (problem == null)
+            {
+                Assert.True(usable, message);
+                // The check leaves nothing behind.
+                Assert.Empty(Directory.GetFileSystemEntries(root.Path));
+                return;
+            }
+            Assert.False(usable);
+            Assert.Equal($"The data folder '{root.Path}' cannot be used: {problem}.", message);
+            Assert.Equal("not a folder", File.ReadAllText(Path.Combine(scratch, "file")));
+        }
+        finally
+        {
+            Directory.Delete(scratch, recursive: true);
+        }
+    }
 }

@@ -115,4 +115,49 @@ public sealed class FileStoreTests : IDisposable
         Assert.Equal(2, files.ListDirectories("Data/SavedGame").Count);
         Assert.Empty(files.ListDirectories("Data/Nowhere"));
     }
+
+    [Fact]
+    public void Stale_temporary_files_of_interrupted_writes_are_swept_from_the_folders_asked_and_nothing_else()
+    {
+        var start = DateTime.UtcNow;
+        string Plant(string relative, bool stale)
+        {
+            var full = OnDisk(relative);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            File.WriteAllText(full, "half");
+            File.SetLastWriteTimeUtc(full, stale ? start.AddMinutes(-5) : start.AddMinutes(5));
+            return full;
+        }
+        var guid = Guid.NewGuid().ToString("N");
+        var swept = new[]
+        {
+            Plant($"Screenshots/.Screenshot_01-01-2026_10-00-00_0.png.{guid}.tmp", stale: true),
+            Plant($"Data/SavedGame/Save_000/.Data.bin.{guid}.tmp", stale: true),
+        };
+        var kept = new[]
+        {
+            // Another run's write in progress, the player's own files, and folders the game does not write.
+            Plant($"Data/Config/.Inputs.xml.{guid}.tmp", stale: false),
+            Plant("Screenshots/notes.tmp", stale: true),
+            Plant($"Screenshots/.holiday.png.{guid[..8]}.tmp", stale: true),
+            Plant($"Elsewhere/.Data.bin.{guid}.tmp", stale: true),
+        };
+
+        Assert.Equal(2, files.RemoveStaleTemporaries(["Screenshots", "Data/SavedGame", "Data/Config", "Data/Missing"], start));
+        Assert.All(swept, f => Assert.False(File.Exists(f), f));
+        Assert.All(kept, f => Assert.True(File.Exists(f), f));
+        Assert.Throws<UnauthorizedAccessException>(() => files.RemoveStaleTemporaries(["../outside"], start));
+    }
+
+    [Fact]
+    public void A_write_that_must_not_replace_refuses_an_existing_file_and_leaves_no_temporary()
+    {
+        files.WriteText("Screenshots/Screenshot_0.png", "first");
+        var full = files.FullPath("Screenshots/Screenshot_0.png");
+        Assert.Throws<IOException>(() => AtomicFile.Write(full, [1, 2, 3], replace: false));
+        Assert.Equal("first", File.ReadAllText(full));
+        Assert.Equal(["Screenshot_0.png"], Directory.GetFiles(OnDisk("Screenshots")).Select(Path.GetFileName));
+        AtomicFile.Write(full + ".second", [1], replace: false);
+        Assert.True(File.Exists(full + ".second"));
+    }
 }

@@ -1,3 +1,4 @@
+using Engine.Assets;
 using Engine.Input;
 using Engine.Testing;
 
@@ -114,5 +115,27 @@ public sealed class InputActionAssetTests : IDisposable
         var keyboard = new Keyboard();
         Assert.Equal(Enum.GetValues<Key>().Length, keyboard.Keys.Count);
         Assert.Equal("/Keyboard/leftShift", keyboard[Key.LeftShift].Path);
+    }
+
+    [Fact]
+    public void A_file_names_itself_in_its_fault_and_a_type_member_is_refused_with_a_warning()
+    {
+        var file = Path.Combine(test.DataFolder, "Actions.json");
+        File.WriteAllText(file, "{ \"maps\": [ { \"name\": \"Player\", ");
+        var error = Assert.Throws<ShippedFileException>(() => InputActionAsset.Load(file));
+        Assert.Equal(file, error.File);
+        Assert.StartsWith($"The shipped file '{file}' is damaged: The input action asset is not valid: ", error.Message, StringComparison.Ordinal);
+
+        File.WriteAllText(file, """
+            { "$type": "System.IO.FileInfo, System.Private.CoreLib",
+              "maps": [ { "name": "P", "actions": [ { "name": "a", "$type": "Other", "bindings": [ { "path": "<Keyboard>/a" } ] } ] } ] }
+            """);
+        var asset = InputActionAsset.Load(file);
+        Assert.Equal("<Keyboard>/a", asset.FindAction("a")!.Bindings[0].Path);
+        Assert.Equal(
+        [
+            $"The input action asset '{file}' names a type (\"$type\" at $type); type names are not allowed there, so it was ignored.",
+            $"The input action asset '{file}' names a type (\"$type\" at maps[0].actions[0].$type); type names are not allowed there, so it was ignored.",
+        ], test.Log.Warnings);
     }
 }

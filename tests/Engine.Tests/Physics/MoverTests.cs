@@ -111,6 +111,17 @@ public sealed class MoverTests : IDisposable
         Assert.Equal(6f - mover.Radius - Skin, mover.Transform.Position.Z, 1);
     }
 
+    [Fact]
+    public void An_overhang_lower_than_a_step_above_the_head_lets_a_level_walk_pass_under_it()
+    {
+        // The head is at 2.08; a step up would raise it to 2.38, into this beam's underside at 2.2.
+        test.StaticBox("Beam", new Vector3(3f, 2.3f, 4f), new Vector3(2f, 0.2f, 2f));
+        Place(new Vector3(0f, 0f, 4f));
+        Walk(new Vector3(3f, 0f, 0f), 100);
+        Assert.True(mover.Transform.Position.X > 4.5f, $"Stopped under the beam at x = {mover.Transform.Position.X}.");
+        Assert.Equal(0f, Feet.Y, 2);
+    }
+
     public static TheoryData<string, float, float, float, float, float> Courses => new()
     {
         // label, start z, walking speed along x, feet height range, and the farthest x reached (or 0 for no check).

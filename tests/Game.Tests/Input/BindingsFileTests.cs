@@ -192,4 +192,13 @@ public sealed class BindingsFileTests : IDisposable
         Assert.StartsWith("[InputManager] Could not write the input bindings file: ", error);
         Assert.Empty(room.Manager.PreparedRebinds);
     }
+
+    [Fact]
+    public void A_file_with_another_root_element_is_read_with_a_warning()
+    {
+        WriteFile("""<Options><Map><Action Name="input.action.jump"><Binding Index="0" Path="&lt;Keyboard&gt;/q" /></Action></Map></Options>""");
+        room.Start();
+        Assert.Equal(["[InputManager] Inputs.xml: the root element is <Options>, not <InputBinding>; its entries were read anyway."], room.Test.Log.Warnings);
+        Assert.Equal("<Keyboard>/q", Effective(Controls.JUMP, 0));
+    }
 }

@@ -96,7 +96,6 @@ public sealed class InputGlyphTests : IDisposable
         InputManagerE.ObserveGlyphPath("input.action.none", 0, _ => calls++);
         InputManagerE.ObserveInputGlyph("input.action.none", 0, _ => calls++);
         Assert.Equal(0, calls);
-        Assert.Equal(2, room.Test.Log.Errors.Count);
-        Assert.All(room.Test.Log.Errors, e => Assert.Equal("NullReferenceException: [InputManager] Could not find action map action with name \"input.action.none\"!", e));
+        Assert.Equal(["NullReferenceException: [InputManager] Could not find action map action with name \"input.action.none\"!"], room.Test.Log.Errors);
     }
 }

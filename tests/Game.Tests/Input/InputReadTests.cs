@@ -67,12 +67,13 @@ public sealed class InputReadTests : IDisposable
         Assert.Null(InputManager.ActionMapAction("input.action.none"));
         Assert.Null(InputManager.GetBindingPath("input.action.none", 0));
         Assert.Throws<NullReferenceException>(() => InputManager.ReadButton("input.action.none"));
+        // Each lookup error once per manager: a reader that asks every frame does not flood the log.
+        room.Test.Step(5);
+        Assert.Throws<NullReferenceException>(() => InputManager.ReadButton("input.action.none"));
         Assert.Equal(
         [
             "NullReferenceException: [InputManager] Could not find input action with name \"input.action.none\"!",
             "NullReferenceException: [InputManager] Could not find action map action with name \"input.action.none\"!",
-            "NullReferenceException: [InputManager] Could not find action map action with name \"input.action.none\"!",
-            "NullReferenceException: [InputManager] Could not find input action with name \"input.action.none\"!",
         ], room.Test.Log.Errors);
         // Exact, case-sensitive names.
         Assert.Null(InputManager.Action("Input.Action.Jump"));
@@ -222,6 +223,18 @@ public sealed class InputReadTests : IDisposable
         Assert.Equal(("up", "up", Controls.MOVEMENT + ".up"), (up.name, up.compositePart, up.ToString()));
         Assert.Equal(Controls.JUMP, InputManager.ActionMapAction(Controls.JUMP)!.bindings[0].ToString());
         Assert.Throws<KeyNotFoundException>(() => InputManager.GetBindingPath(Controls.MOVEMENT, 0));
+    }
+
+    [Fact]
+    public void A_reader_of_an_action_the_asset_lacks_is_reported_once_not_every_frame()
+    {
+        var asset = new InputActionAsset();
+        asset.AddMap("Player").AddAction(Controls.JUMP).AddBinding("<Keyboard>/space");
+        room.Start(asset);
+        room.Test.CreateObject("Shots").AddComponent<Vesk.Tools.ScreenshotCapturer>();
+        room.Test.Step(100);
+        const string missing = "[InputManager] Could not find input action with name \"input.action.screenshot\"!";
+        Assert.Equal(["NullReferenceException: " + missing, "NullReferenceException in ScreenshotCapturer.OnUpdate on 'Shots': " + missing], room.Test.Log.Errors);
     }
 }
 

@@ -79,6 +79,8 @@ public sealed class InputTestRoom : IDisposable
         pairs.Add(Pair(9, "/Keyboard/w"));
         var sheet = DataAsset.Create<InputGlyphSheet>("sheet", s =>
         {
+            s.TextureWidth = 80;
+            s.TextureHeight = 8;
             for (var i = 0; i < 10; i++) s.Sprites.Add(new InputGlyphCell { Index = i, Name = "glyph" + i, X = i * 8, Width = 8, Height = 8 });
         });
         return DataAsset.Create<InputSpritesAsset>("sprites", a =>

@@ -63,4 +63,22 @@ public sealed partial class ScreenshotCapturerTests : IDisposable
         Assert.Empty(room.Test.Log.Infos);
         Assert.Equal(0, capturer.screenshotCounter);
     }
+
+    [Fact]
+    public void A_screenshot_never_replaces_another_it_steps_past_the_names_taken()
+    {
+        var now = new DateTime(2026, 12, 26, 21, 5, 9);
+        capturer.Clock = () => now;
+        // An earlier run in the same second left the first two numbers.
+        File.WriteAllText(Path.Combine(Folder, "Screenshot_26-12-2026_21-05-09_0.png"), "earlier run");
+        File.WriteAllText(Path.Combine(Folder, "Screenshot_26-12-2026_21-05-09_1.png"), "earlier run");
+        room.Tap("<Keyboard>/f12");
+        room.Test.Step();
+
+        Assert.Equal("earlier run", File.ReadAllText(Path.Combine(Folder, "Screenshot_26-12-2026_21-05-09_0.png")));
+        Assert.Equal("earlier run", File.ReadAllText(Path.Combine(Folder, "Screenshot_26-12-2026_21-05-09_1.png")));
+        Assert.Equal(["Screenshot Saved to: " + capturer.ScreenshotDirectory + "Screenshot_26-12-2026_21-05-09_2.png"], room.Test.Log.Infos);
+        Assert.Equal(3, capturer.screenshotCounter);
+        Assert.Empty(room.Test.Log.Errors);
+    }
 }

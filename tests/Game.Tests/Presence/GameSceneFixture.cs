@@ -7,7 +7,9 @@ using Engine.UI;
 using Game.Tests.Input;
 using Newtonsoft.Json.Linq;
 using Vesk.Input;
+using Vesk.Rendering;
 using Vesk.Runtime;
+using Vesk.Scriptable;
 
 namespace Game.Tests.Presence;
 
@@ -63,7 +65,9 @@ public sealed class GameSceneFixture : IDisposable
     public void Populate(Scene scene, Action<GameSceneFixture>? configure = null, float playerYaw = 0f)
     {
         var input = scene.CreateObject("Input").AddComponent<InputManager>();
-        input.inputActions = InputTestRoom.MakeActions();
+        var actions = InputTestRoom.MakeActions();
+        actions.FindMap("Interface")!.AddAction(Controls.POINTER_DELTA, Engine.Input.InputActionType.Value).AddBinding("<Mouse>/delta");
+        input.inputActions = actions;
 
         var managers = scene.CreateObject("Managers");
         Game = managers.AddComponent<GameManager>();
@@ -83,6 +87,7 @@ public sealed class GameSceneFixture : IDisposable
         Fader.Background.Color = new Color(0f, 0f, 0f, 1f);
         Game.BackgroundFade = Fader;
         Game.HintMessageGroup = Hint;
+        BuildHud(canvas);
 
         Player = scene.CreateObject("Player");
         Player.Transform.Rotation = Maths.FromEuler(0f, playerYaw, 0f);
@@ -106,6 +111,44 @@ public sealed class GameSceneFixture : IDisposable
         }
         Presence.Player = Player;
         configure?.Invoke(this);
+    }
+
+    public DualKawaseBlur Blur { get; private set; } = null!;
+
+    public ManagerModulesAsset Modules { get; private set; } = null!;
+
+    private void BuildHud(GameObject canvas)
+    {
+        CanvasGroup Panel(string name, float alpha)
+        {
+            var group = canvas.CreateChild(name).AddComponent<CanvasGroup>();
+            group.Alpha = alpha;
+            return group;
+        }
+        Game.GamePanel = Panel("Game Panel", 1f);
+        Game.PausePanel = Panel("Pause Panel", 0f);
+        Game.DeadPanel = Panel("Dead Panel", 0f);
+        Game.HUDPanel = Panel("HUD Panel", 1f);
+        Game.TabPanel = Panel("Tab Panel", 0f);
+        Game.InventoryPanel = Panel("Inventory Panel", 0f);
+        Game.MobilePanel = Panel("Mobile Panel", 0f);
+        Game.RotationPanel = Panel("Rotation Panel", 0f);
+        Game.OverlaysParent = canvas.CreateChild("Overlays");
+        Game.ControlsInfoPanel = Game.OverlaysParent.CreateChild("Controls").AddComponent<ControlsInfoPanel>();
+        Game.ControlsInfoPanel.GameObject.SetActive(false);
+        var pointer = canvas.CreateChild("Pointer");
+        Game.PointerImage = pointer.AddComponent<Image>();
+        pointer.SetActive(false);
+        Game.FloatingIcons = canvas.CreateChild("Floating Icons").Transform;
+
+        var volume = canvas.Scene.CreateObject("Global Volume").AddComponent<Volume>();
+        volume.Profile = new VolumeProfile("Global");
+        Blur = volume.Profile.Add<DualKawaseBlur>(overrides: true);
+        Blur.BlurRadius.Value = 5f;
+        Blur.Active = false;
+        Game.GlobalPPVolume = volume;
+        Modules = Engine.Assets.DataAsset.Create<ManagerModulesAsset>("Modules");
+        Game.Modules = Modules;
     }
 
     /// <summary>Steps whole frames of game time <paramref name="gameDelta"/> and real time <paramref name="realDelta"/>.</summary>

@@ -73,11 +73,39 @@ public sealed class InputActionAsset : DataAsset
     public string ToJson() => JsonConvert.SerializeObject(this, Settings);
 
     /// <summary>Reads an asset from JSON; malformed text fails with <see cref="InvalidDataException"/> naming the fault.</summary>
-    public static InputActionAsset FromJson(string json)
+    public static InputActionAsset FromJson(string json) => FromJson(json, "text");
+
+    /// <summary>
+    /// Reads an asset from a JSON file the game ships; a file that cannot be read or is malformed fails with a
+    /// <see cref="ShippedFileException"/> naming it.
+    /// </summary>
+    public static InputActionAsset Load(string path)
+    {
+        string json;
+        try
+        {
+            json = File.ReadAllText(path);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            throw new ShippedFileException(path, "it cannot be read (" + exception.Message.TrimEnd('.') + ").", exception);
+        }
+        try
+        {
+            return FromJson(json, path);
+        }
+        catch (InvalidDataException exception)
+        {
+            throw new ShippedFileException(path, exception.Message, exception);
+        }
+    }
+
+    private static InputActionAsset FromJson(string json, string source)
     {
         InputActionAsset? asset;
         try
         {
+            WarnOfTypeNames(json, source);
             asset = JsonConvert.DeserializeObject<InputActionAsset>(json, Settings);
         }
         catch (JsonException exception)
@@ -89,8 +117,15 @@ public sealed class InputActionAsset : DataAsset
         return asset;
     }
 
-    /// <summary>Reads an asset from a JSON file.</summary>
-    public static InputActionAsset Load(string path) => FromJson(File.ReadAllText(path));
+    // Nothing in this asset is polymorphic, so a type name can only be a mistake or an attempt to build something: it is
+    // never honoured, and it is reported rather than passed over in silence.
+    private static void WarnOfTypeNames(string json, string source)
+    {
+        using var reader = new JsonTextReader(new StringReader(json));
+        while (reader.Read())
+            if (reader.TokenType == JsonToken.PropertyName && (string?)reader.Value == "$type")
+                Log.Warning($"The input action asset '{source}' names a type (\"$type\" at {reader.Path}); type names are not allowed there, so it was ignored.");
+    }
 
     /// <summary>Links maps, actions and bindings to their owners, and refuses a document with holes in it.</summary>
     protected override void OnLoaded()

@@ -8,7 +8,8 @@ namespace Game.Content.Scenes.OptionsLab;
 
 /// <summary>
 /// Follows the look options as the look controller does (a real, a bool, a real) and shows what it was given, so the
-/// lab shows what gameplay receives at start, at loads and at each apply.
+/// lab shows what gameplay receives at start, at loads and at each apply. The smoothing speed arrives through a
+/// designer's option observer on <see cref="SmoothingSpeed"/>, the others through code.
 /// </summary>
 public sealed class LookOptionsReadout : Component
 {
@@ -18,11 +19,21 @@ public sealed class LookOptionsReadout : Component
     private bool smoothing;
     private float smoothingSpeed;
 
+    /// <summary>The smoothing speed, set by an option observer.</summary>
+    public float SmoothingSpeed
+    {
+        get => smoothingSpeed;
+        set
+        {
+            smoothingSpeed = value;
+            Show();
+        }
+    }
+
     protected override void OnStart()
     {
         OptionsManager.ObserveOption(GameOptionNames.Sensitivity, value => { sensitivity = (float)value; Show(); });
         OptionsManager.ObserveOption(GameOptionNames.Smoothing, value => { smoothing = (bool)value; Show(); });
-        OptionsManager.ObserveOption(GameOptionNames.SmoothingSpeed, value => { smoothingSpeed = (float)value; Show(); });
     }
 
     private void Show()

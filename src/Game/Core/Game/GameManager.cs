@@ -1,7 +1,10 @@
+using System.Numerics;
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
 using R3;
+using Vesk.Input;
+using Vesk.Rendering;
 using Vesk.Scriptable;
 
 namespace Vesk.Runtime;
@@ -35,11 +38,80 @@ public sealed partial class GameManager : Singleton<GameManager>
     public CanvasGroup? TabPanel;
     public CanvasGroup? InventoryPanel;
 
+    /// <summary>The parent of the floating icons.</summary>
+    public Transform? FloatingIcons;
+
+    /// <summary>The HUD reticle.</summary>
+    public Image? ReticleImage;
+
+    /// <summary>The radial progress of timed and held interactions.</summary>
+    public Image? InteractProgress;
+
+    /// <summary>The stamina bar; a canvas group on its object fades it.</summary>
+    public Slider? StaminaSlider;
+
+    /// <summary>The interact title and hints under the crosshair.</summary>
+    public InteractInfoPanel? InteractInfoPanel;
+
+    /// <summary>The control hints of the current mode.</summary>
+    public ControlsInfoPanel? ControlsInfoPanel;
+
+    /// <summary>The screen pointer of pointer mode.</summary>
+    public Image? PointerImage;
+
+    public Sprite? NormalPointer;
+    public Sprite? HoverPointer;
+    public Vector2 NormalPointerSize;
+    public Vector2 HoverPointerSize;
+
+    /// <summary>The layout parent of pickup notices.</summary>
+    public Transform? ItemPickupLayout;
+
+    /// <summary>The template of a pickup notice; it holds an <see cref="ItemPickupElement"/>.</summary>
+    public ObjectTemplate? ItemPickup;
+
+    /// <summary>Default seconds a pickup notice shows.</summary>
+    public float PickupMessageTime = 2f;
+
     /// <summary>The hint message; its text is the first text below it.</summary>
     public CanvasGroup? HintMessageGroup;
 
     /// <summary>Alpha change per second of the hint fades.</summary>
     public float HintMessageFadeSpeed = 2f;
+
+    public Slider? HealthBar;
+    public Image? Hearthbeat;
+    public CanvasText? HealthPercent;
+
+    public CanvasGroup? PaperPanel;
+    public CanvasText? PaperText;
+    public float PaperFadeSpeed;
+
+    public CanvasGroup? ExamineInfoPanel;
+
+    /// <summary>The parent of the examine controller's hotspot markers.</summary>
+    public Transform? ExamineHotspots;
+
+    public CanvasText? ExamineText;
+    public float ExamineFadeSpeed;
+
+    /// <summary>The screen overlays, hidden while the inventory is open.</summary>
+    public GameObject? OverlaysParent;
+
+    /// <summary>The on-screen controls.</summary>
+    public CanvasGroup? MobilePanel;
+
+    /// <summary>The on-screen panel that turns examined objects, shown with control hints.</summary>
+    public CanvasGroup? RotationPanel;
+
+    /// <summary>Blur behind the pause and inventory panels.</summary>
+    public bool EnableBlur = true;
+
+    /// <summary>The blur radius when shown.</summary>
+    public float BlurRadius = 5f;
+
+    /// <summary>Seconds of a blur transition.</summary>
+    public float BlurDuration = 0.15f;
 
     /// <summary>The named HUD graphic groups that items, puzzles, screens and level scripts take.</summary>
     public GraphicReference[] GraphicReferencesRaw = [];
@@ -59,6 +131,9 @@ public sealed partial class GameManager : Singleton<GameManager>
 
     /// <summary>The pause and inventory toggles are blocked.</summary>
     public bool IsInputLocked => isInputLocked;
+
+    /// <summary>The player's health reports him dead; alive while the scene has no player health.</summary>
+    public bool PlayerDied => PlayerPresence.PlayerManager?.PlayerHealth is { IsDead: true };
 
     /// <summary>The player-presence hub on the manager's own object; a scene without one is a set-up error.</summary>
     public PlayerPresenceManager PlayerPresence
@@ -116,5 +191,60 @@ public sealed partial class GameManager : Singleton<GameManager>
         return null;
     }
 
+    protected override void OnCreate()
+    {
+        // The input manager has indexed its actions at its own creation, which runs first.
+        InputManager.Performed(Controls.PAUSE, OnPause);
+        InputManager.Performed(Controls.INVENTORY, OnInventory);
+        SubscribeStamina();
+        foreach (var module in ListedModules)
+        {
+            module.GameManager = this;
+            RunModule(module, static m => m.OnAwake(), "OnAwake");
+        }
+        if (GetStack<DualKawaseBlur>() is { } blur) defaultBlurRadius = blur.BlurRadius.Value;
+        SetPanelInteractable(MobilePanel, IsMobile);
+    }
+
+    protected override void OnStart()
+    {
+        foreach (var module in ListedModules) RunModule(module, static m => m.OnStart(), "OnStart");
+    }
+
+    protected override void OnUpdate()
+    {
+        if (isPointerShown && pointerInteractAction != null) UpdatePointer();
+        foreach (var module in ListedModules) RunModule(module, static m => m.OnUpdate(), "OnUpdate");
+        UpdateStaminaSlider();
+    }
+
     protected override void OnDestroy() => Disposables.Dispose();
+
+    private IEnumerable<ManagerModule> ListedModules
+    {
+        get
+        {
+            if (!Modules.IsAlive()) yield break;
+            foreach (var module in Modules.ManagerModules)
+                if (module != null) yield return module;
+        }
+    }
+
+    // One failing module must not stop the others, nor the manager's own frame work.
+    private void RunModule(ManagerModule module, Action<ManagerModule> hook, string name)
+    {
+        try
+        {
+            hook(module);
+        }
+        catch (Exception exception)
+        {
+            Log.Error($"[GameManager] The module '{module.Name}' failed in {name}: {exception.GetType().Name}: {exception.Message}", exception);
+        }
+    }
+
+    // The stamina bar follows the player's stamina stream; the player's state machine brings it.
+    partial void SubscribeStamina();
+
+    partial void UpdateStaminaSlider();
 }

@@ -1,0 +1,129 @@
+using System.Numerics;
+using Engine;
+using Engine.Assets;
+using Engine.Rendering;
+using Engine.UI;
+using Game.Content.Hud;
+using Game.Content.Scenes;
+using Vesk.Input;
+using Vesk.Runtime;
+using Vesk.Scriptable;
+using Vesk.Tools;
+
+namespace Game.Content.Levels;
+
+/// <summary>
+/// The scene-wide frame every game scene stands in, built the same way for every level: the input manager first
+/// (it indexes its actions at creation, before anything that reads them), the managers object, the HUD canvas and,
+/// once the level's start marker exists, the player. Each part has its own method below: a manager, a HUD widget
+/// or the player's parts are added in the method of their part.
+/// </summary>
+public sealed class SceneFrame
+{
+    public const string InputName = "Input";
+    public const string ManagersName = "Managers";
+    public const string HudName = "HUD";
+    public const string FreeCameraName = "Free Camera";
+    public const string PlayerViewName = "Player View";
+    public const string MainCameraName = "Main Camera";
+
+    private SceneFrame(Scene scene)
+    {
+        Scene = scene;
+        Input = scene.CreateObject(InputName);
+        Managers = scene.CreateObject(ManagersName);
+        Hud = scene.CreateObject(HudName);
+    }
+
+    public Scene Scene { get; }
+
+    /// <summary>The input manager's object, with the screenshot tool.</summary>
+    public GameObject Input { get; }
+
+    /// <summary>The scene-wide managers that find each other on one object.</summary>
+    public GameObject Managers { get; }
+
+    /// <summary>The HUD canvas, in reference pixels of 1280 by 720.</summary>
+    public GameObject Hud { get; }
+
+    /// <summary>The scene's game manager, on the managers object.</summary>
+    public GameManager Game { get; private set; } = null!;
+
+    /// <summary>The player-presence hub, on the managers object.</summary>
+    public PlayerPresenceManager Presence { get; private set; } = null!;
+
+    /// <summary>What stands for the player, once added.</summary>
+    public GameObject? Player { get; private set; }
+
+    /// <summary>Builds the frame's input, managers and HUD, before the level's own objects.</summary>
+    public static SceneFrame Build(Scene scene)
+    {
+        var frame = new SceneFrame(scene);
+        frame.BuildInput();
+        frame.BuildManagers();
+        frame.BuildHud();
+        return frame;
+    }
+
+    /// <summary>The player, standing at the level's start marker; built after the rooms, which hold the marker.</summary>
+    public GameObject AddPlayer(LevelMarker start)
+    {
+        if (Player != null) throw new InvalidOperationException("The scene already has its player.");
+        Player = BuildPlayer(start);
+        return Player;
+    }
+
+    /// <summary>The game's localization services on an object: the translation layer and the localization tables.</summary>
+    public static void AddLocalization(GameObject managers)
+    {
+        var store = ResourceStore.Of(managers.Host);
+        managers.AddComponent<Translation>().translationData = TranslationData.LoadShipped(store);
+        managers.AddComponent<GameLocalization>().LocalizationAsset = store.Load<GameLocalizationAsset>("Localization/GameLocalization");
+    }
+
+    private void BuildInput()
+    {
+        InputAssets.AddInputManager(Input);
+        Input.AddComponent<ScreenshotCapturer>();
+    }
+
+    private void BuildManagers()
+    {
+        // The inventory, jumpscares and objectives join these here.
+        Game = Managers.AddComponent<GameManager>();
+        Presence = Managers.AddComponent<PlayerPresenceManager>();
+        Managers.AddComponent<SaveGameManager>();
+        AddLocalization(Managers);
+    }
+
+    private void BuildHud()
+    {
+        Hud.AddComponent<Canvas>();
+        Hud.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(1280f, 720f);
+        GameHud.Build(Hud, Game);
+    }
+
+    private GameObject BuildPlayer(LevelMarker start)
+    {
+        // Until the player exists, a free camera that the movement and look actions drive stands in for him: its
+        // root carries the player's manager and health, its view is the player's virtual camera, and the main camera
+        // follows whichever virtual camera is live, so a camera switch can show another view and come back.
+        var player = Scene.CreateObject(FreeCameraName);
+        var manager = player.AddComponent<PlayerManager>();
+        player.AddComponent<PlayerHealth>();
+        var view = player.CreateChild(PlayerViewName);
+        var lens = view.AddComponent<VirtualCamera>();
+        lens.Lens.FieldOfView = 65f;
+        var camera = Scene.CreateObject(MainCameraName);
+        camera.Tag = Camera.MainCameraTag;
+        manager.MainCamera = camera.AddComponent<Camera>();
+        manager.MainCamera.FieldOfView = 65f;
+        camera.AddComponent<CameraBrain>();
+        manager.CameraHolder = player.Transform;
+        manager.MainVirtualCamera = lens;
+        player.AddComponent<FreeLookController>().Teleport(start.Transform.Position, start.Yaw, 0f);
+        camera.Transform.SetPositionAndRotation(player.Transform.Position, player.Transform.Rotation);
+        Presence.Player = player;
+        return player;
+    }
+}

@@ -1,0 +1,54 @@
+using Engine;
+using Engine.Audio;
+
+namespace PelmoStudio;
+
+/// <summary>
+/// The ambient loop under the whole game, on one looping sound source, kept across scene loads; the first manager
+/// stays and later copies remove themselves. Only what the options need stands so far: the default ambience played at
+/// its volume and the last target volume the audio-volume option scales. Trigger zones and cross-fades come with the
+/// level-scripting work.
+/// </summary>
+public class AmbienceManager : Component
+{
+    private static AmbienceManager? instance;
+
+    /// <summary>The one manager, or none.</summary>
+    public static AmbienceManager? Instance => instance.OrNull();
+
+    /// <summary>The clip played at start.</summary>
+    public SoundData? defaultAmbience;
+
+    /// <summary>The target volume of the default ambience.</summary>
+    public float defaultVolume = 1f;
+
+    /// <summary>The target volume of the last ambience started; the base the audio-volume option scales.</summary>
+    public float lastTargetVolume;
+
+    /// <summary>The looping source on this object.</summary>
+    public SoundSource? audioSource;
+
+    protected override void OnCreate()
+    {
+        if (Instance != null && !ReferenceEquals(Instance, this))
+        {
+            Host.Destroy(GameObject);
+            return;
+        }
+        instance = this;
+        GameObject.KeepAcrossSceneLoads();
+        audioSource = GetComponent<SoundSource>();
+        PlayDefaultAmbience();
+    }
+
+    /// <summary>Plays the default ambience at its volume, looping.</summary>
+    public void PlayDefaultAmbience()
+    {
+        lastTargetVolume = defaultVolume;
+        if (!audioSource.IsAlive() || defaultAmbience == null) return;
+        audioSource.Loop = true;
+        audioSource.Clip = defaultAmbience;
+        audioSource.Volume = defaultVolume;
+        if (!audioSource.IsPlaying) audioSource.Play();
+    }
+}
