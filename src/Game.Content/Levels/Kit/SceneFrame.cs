@@ -59,6 +59,9 @@ public sealed class SceneFrame
     /// <summary>The objectives service, on the managers object, with its panels on the HUD.</summary>
     public ObjectiveManager Objectives { get; private set; } = null!;
 
+    /// <summary>The player's inventory, on the managers object; a level adds its starting items while it builds.</summary>
+    public Inventory Inventory { get; private set; } = null!;
+
     /// <summary>Builds the frame's input, managers and HUD, before the level's own objects.</summary>
     public static SceneFrame Build(Scene scene)
     {
@@ -67,6 +70,7 @@ public sealed class SceneFrame
         frame.BuildManagers();
         frame.BuildHud();
         frame.BuildObjectives();
+        frame.BuildInventory();
         return frame;
     }
 
@@ -89,6 +93,9 @@ public sealed class SceneFrame
     // After the HUD: the objective panels stack inside the HUD panel, so they hide with it.
     private void BuildObjectives() =>
         Objectives = ObjectivesHud.AddTo(Managers, Game.HUDPanel!.Transform, ObjectivesHud.LoadAsset(ResourceStore.Of(Scene.Host)));
+
+    // After the HUD: the inventory's panel goes into the game manager's inventory panel, its shortcuts onto the HUD.
+    private void BuildInventory() => Inventory = Items.InventoryPanelBuilder.AddToLevel(Managers, Hud);
 
     private void BuildInput()
     {
