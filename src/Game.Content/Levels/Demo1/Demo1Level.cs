@@ -1,3 +1,4 @@
+using System.Collections;
 using Engine;
 
 namespace Game.Content.Levels.Demo1;
@@ -38,13 +39,33 @@ public static class Demo1Level
         new(FloorsRoom.Name, FloorsRoom.Build, FloorsRoom.Furnish),
     ];
 
-    /// <summary>The scene builder the catalogue registers.</summary>
+    /// <summary>The level built in one call.</summary>
     public static void Build(Scene scene) => Create(scene);
 
     /// <summary>Builds the level into a scene and hands back its builder, whose rooms and openings tests can read.</summary>
     public static LevelBuilder Create(Scene scene)
     {
-        var level = LevelBuilder.Begin(scene, SceneName);
+        var level = Begin(scene);
+        level.Build(Plan);
+        level.StartAt(HallRoom.Name);
+        return level;
+    }
+
+    /// <summary>The scene builder the catalogue registers, a room at a time, so a background load spreads it over frames.</summary>
+    public static IEnumerable Steps(Scene scene)
+    {
+        // The surface patterns are made on a worker thread meanwhile.
+        var patterns = Task.Run(LevelPatterns.Make);
+        yield return patterns;
+        var level = Begin(scene, patterns.Result);
+        yield return null;
+        foreach (var done in level.BuildSteps(Plan)) yield return done;
+        level.StartAt(HallRoom.Name);
+    }
+
+    private static LevelBuilder Begin(Scene scene, LevelPatterns? patterns = null)
+    {
+        var level = patterns == null ? LevelBuilder.Begin(scene, SceneName) : LevelBuilder.Begin(scene, SceneName, patterns);
         var environment = level.Environment;
         // Almost no light of its own: rooms are lit by their lamps and fall away into a blue-black night.
         environment.AmbientColor = new Color(0.018f, 0.018f, 0.024f);
@@ -52,8 +73,6 @@ public static class Demo1Level
         environment.FogStart = 7f;
         environment.FogEnd = 32f;
         environment.BackgroundColor = new Color(0.01f, 0.012f, 0.024f);
-        level.Build(Plan);
-        level.StartAt(HallRoom.Name);
         return level;
     }
 }

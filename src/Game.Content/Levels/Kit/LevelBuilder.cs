@@ -15,14 +15,14 @@ public sealed class LevelBuilder
     private readonly List<Opening> openings = new();
     private bool wallsBuilt;
 
-    private LevelBuilder(Scene scene, string name)
+    private LevelBuilder(Scene scene, string name, LevelPalette palette)
     {
         Scene = scene;
         Name = name;
         Frame = SceneFrame.Build(scene);
         Environment = scene.CreateObject("Environment").AddComponent<RenderEnvironment>();
         Root = scene.CreateObject(name);
-        Palette = new LevelPalette();
+        Palette = palette;
     }
 
     public Scene Scene { get; }
@@ -46,7 +46,10 @@ public sealed class LevelBuilder
     public IReadOnlyList<Opening> Openings => openings;
 
     /// <summary>Starts a level: the frame first, then the level's own object.</summary>
-    public static LevelBuilder Begin(Scene scene, string name) => new(scene, name);
+    public static LevelBuilder Begin(Scene scene, string name) => new(scene, name, new LevelPalette());
+
+    /// <summary>Starts a level over patterns made beforehand.</summary>
+    public static LevelBuilder Begin(Scene scene, string name, LevelPatterns patterns) => new(scene, name, new LevelPalette(patterns));
 
     /// <summary>The room of that name; a missing one is a mistake in the level's code.</summary>
     public Room Room(string name) => rooms.Find(r => r.Name == name) ?? throw new ArgumentException($"The level '{Name}' has no room named '{name}'.", nameof(name));
@@ -63,15 +66,41 @@ public sealed class LevelBuilder
     /// <summary>Builds the plan: each room's shell in order, the walls, then each room's furnishing.</summary>
     public void Build(IReadOnlyList<RoomPlan> plan)
     {
+        foreach (var _ in BuildSteps(plan)) { }
+    }
+
+    /// <summary>
+    /// Builds the plan a part at a time, for a scene built in steps: after each part it yields the share of the level
+    /// built so far (each room's shell, each space's walls, the door frames, then each room's furnishing).
+    /// </summary>
+    public IEnumerable<float> BuildSteps(IReadOnlyList<RoomPlan> plan)
+    {
+        // Until the shells say how many spaces need walls, each room counts as one.
+        var parts = 3f * plan.Count + 1f;
+        var done = 0;
         var built = new List<(RoomPlan Plan, Room Room)>();
         foreach (var step in plan)
         {
             var room = step.Build(this);
             if (room.Name != step.Name) throw new InvalidOperationException($"The plan's room '{step.Name}' built a room named '{room.Name}'.");
             built.Add((step, room));
+            yield return ++done / parts;
         }
-        BuildWalls();
-        foreach (var (step, room) in built) step.Furnish(room);
+        wallsBuilt = true;
+        var spaces = Spaces();
+        parts = 2f * plan.Count + spaces.Count + 1f;
+        foreach (var space in spaces)
+        {
+            WallBuilder.BuildWalls(space, openings);
+            yield return ++done / parts;
+        }
+        foreach (var opening in openings) WallBuilder.BuildFrame(opening, spaces, Palette);
+        yield return ++done / parts;
+        foreach (var (step, room) in built)
+        {
+            step.Furnish(room);
+            yield return ++done / parts;
+        }
     }
 
     /// <summary>The player stands at the marker of that room when the level starts.</summary>
@@ -84,9 +113,9 @@ public sealed class LevelBuilder
         return opening;
     }
 
-    private void BuildWalls()
+    /// <summary>Every room and, after each, its annexes: the spaces that get walls.</summary>
+    private List<Room> Spaces()
     {
-        wallsBuilt = true;
         var spaces = new List<Room>();
         void Add(Room space)
         {
@@ -94,7 +123,6 @@ public sealed class LevelBuilder
             foreach (var annex in space.Annexes) Add(annex);
         }
         foreach (var room in rooms) Add(room);
-        foreach (var space in spaces) WallBuilder.BuildWalls(space, openings);
-        foreach (var opening in openings) WallBuilder.BuildFrame(opening, spaces, Palette);
+        return spaces;
     }
 }
