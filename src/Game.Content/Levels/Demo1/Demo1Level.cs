@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine;
+using Engine.Rendering;
 
 namespace Game.Content.Levels.Demo1;
 
@@ -21,7 +22,7 @@ public static class Demo1Level
 
     public const float CellarHeight = 2.6f;
 
-    /// <summary>The rooms in walk order: their names are the level's markers.</summary>
+    /// <summary>The rooms in walk order, the start first: their names are the level's markers.</summary>
     public static readonly RoomPlan[] Plan =
     [
         new(HallRoom.Name, HallRoom.Build, HallRoom.Furnish),
@@ -39,40 +40,23 @@ public static class Demo1Level
         new(FloorsRoom.Name, FloorsRoom.Build, FloorsRoom.Furnish),
     ];
 
-    /// <summary>The level built in one call.</summary>
+    /// <summary>The scene builder the catalogue registers.</summary>
     public static void Build(Scene scene) => Create(scene);
 
     /// <summary>Builds the level into a scene and hands back its builder, whose rooms and openings tests can read.</summary>
-    public static LevelBuilder Create(Scene scene)
-    {
-        var level = Begin(scene);
-        level.Build(Plan);
-        level.StartAt(HallRoom.Name);
-        return level;
-    }
+    public static LevelBuilder Create(Scene scene) => LevelBuilder.Create(scene, SceneName, Plan, Night);
 
-    /// <summary>The scene builder the catalogue registers, a room at a time, so a background load spreads it over frames.</summary>
-    public static IEnumerable Steps(Scene scene)
-    {
-        // The surface patterns are made on a worker thread meanwhile.
-        var patterns = Task.Run(LevelPatterns.Make);
-        yield return patterns;
-        var level = Begin(scene, patterns.Result);
-        yield return null;
-        foreach (var done in level.BuildSteps(Plan)) yield return done;
-        level.StartAt(HallRoom.Name);
-    }
+    /// <summary>The scene builder the catalogue registers, a part at a time, so a background load spreads it over frames.</summary>
+    public static IEnumerable Steps(Scene scene) => LevelBuilder.CreateSteps(scene, SceneName, Plan, Night);
 
-    private static LevelBuilder Begin(Scene scene, LevelPatterns? patterns = null)
+    /// <summary>Almost no light of its own: rooms are lit by their lamps and fall away into a blue-black night.</summary>
+    private static void Night(RenderEnvironment environment)
     {
-        var level = patterns == null ? LevelBuilder.Begin(scene, SceneName) : LevelBuilder.Begin(scene, SceneName, patterns);
-        var environment = level.Environment;
-        // Almost no light of its own: rooms are lit by their lamps and fall away into a blue-black night.
         environment.AmbientColor = new Color(0.018f, 0.018f, 0.024f);
-        environment.FogColor = new Color(0.012f, 0.014f, 0.024f);
+        // The night sky is a shade lighter than the dark, so roofs and walls stand out against it.
+        environment.FogColor = new Color(0.022f, 0.028f, 0.05f);
         environment.FogStart = 7f;
         environment.FogEnd = 32f;
-        environment.BackgroundColor = new Color(0.01f, 0.012f, 0.024f);
-        return level;
+        environment.BackgroundColor = new Color(0.022f, 0.028f, 0.05f);
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
@@ -50,6 +51,34 @@ public sealed class LevelBuilder
 
     /// <summary>Starts a level over patterns made beforehand.</summary>
     public static LevelBuilder Begin(Scene scene, string name, LevelPatterns patterns) => new(scene, name, new LevelPalette(patterns));
+
+    /// <summary>
+    /// Builds a whole level: its frame, its light (ambient, fog and sky), its plan, and the player at the first room
+    /// of the plan, where the level starts.
+    /// </summary>
+    public static LevelBuilder Create(Scene scene, string name, IReadOnlyList<RoomPlan> plan, Action<RenderEnvironment> light)
+    {
+        var level = Begin(scene, name);
+        light(level.Environment);
+        level.Build(plan);
+        level.StartAt(plan[0].Name);
+        return level;
+    }
+
+    /// <summary>
+    /// Builds a whole level as <see cref="Create"/> does, in steps for a background load: the surface patterns are
+    /// made on a worker thread meanwhile, then the frame, then the plan a part at a time, yielding its share done.
+    /// </summary>
+    public static IEnumerable CreateSteps(Scene scene, string name, IReadOnlyList<RoomPlan> plan, Action<RenderEnvironment> light)
+    {
+        var patterns = Task.Run(LevelPatterns.Make);
+        yield return patterns;
+        var level = Begin(scene, name, patterns.Result);
+        light(level.Environment);
+        yield return null;
+        foreach (var done in level.BuildSteps(plan)) yield return done;
+        level.StartAt(plan[0].Name);
+    }
 
     /// <summary>The room of that name; a missing one is a mistake in the level's code.</summary>
     public Room Room(string name) => rooms.Find(r => r.Name == name) ?? throw new ArgumentException($"The level '{Name}' has no room named '{name}'.", nameof(name));
