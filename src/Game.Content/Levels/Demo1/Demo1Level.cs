@@ -44,7 +44,13 @@ public static class Demo1Level
     public static void Build(Scene scene) => Create(scene);
 
     /// <summary>Builds the level into a scene and hands back its builder, whose rooms and openings tests can read.</summary>
-    public static LevelBuilder Create(Scene scene) => LevelBuilder.Create(scene, SceneName, Plan, Night);
+    public static LevelBuilder Create(Scene scene)
+    {
+        var level = LevelBuilder.Create(scene, SceneName, Plan, Night);
+        // The player starts with a spare battery, bandages and a box of matches; the scene wakes after its build.
+        level.Frame.Inventory.startingItems.AddRange(Items.DemoItems.Demo1StartingItems());
+        return level;
+    }
 
     /// <summary>The scene builder the catalogue registers, a part at a time, so a background load spreads it over frames.</summary>
     public static IEnumerable Steps(Scene scene) => LevelBuilder.CreateSteps(scene, SceneName, Plan, Night);
