@@ -25,10 +25,10 @@ public sealed class InventoryScreenshotTests : IDisposable
         return image;
     }
 
-    [PlayScriptFact]
+    [WindowedFact]
     public void The_inventory_action_shows_the_grid_its_starting_stacks_and_the_locked_row()
     {
-        var image = Run("inventory", "--play", PlayScriptFactAttribute.Script("inventory-open.play"), "--frames", "60");
+        var image = Run("inventory", "--play", Path.Combine(AppContext.BaseDirectory, "Play", "inventory-open.play"), "--frames", "60");
         // The cells' frames over the grid, the icons in the first cells (an empty cell has none) and the last row
         // dimmed: locked cells draw at a third of the others' strength.
         Assert.True(ScreenshotCheck.BrightPixels(image, 680, 130, 1112, 474, threshold: 80) > 2000, "The grid's cells are missing.");
@@ -39,10 +39,10 @@ public sealed class InventoryScreenshotTests : IDisposable
         Assert.True(ScreenshotCheck.BrightPixels(image, 680, 482, 1112, 562, threshold: 80) < 100, "The last row is not locked.");
     }
 
-    [PlayScriptFact]
+    [WindowedFact]
     public void The_wardrobe_opens_beside_the_inventory_with_its_title()
     {
-        var image = Run("wardrobe", "--at", "storage", "--play", PlayScriptFactAttribute.Script("wardrobe.play"), "--frames", "90");
+        var image = Run("wardrobe", "--at", "storage", "--play", Path.Combine(AppContext.BaseDirectory, "Play", "wardrobe.play"), "--frames", "90");
         Assert.True(ScreenshotCheck.BrightPixels(image, 288, 130, 632, 562, threshold: 80) > 2000, "The wardrobe's grid is missing.");
         Assert.True(ScreenshotCheck.BrightPixels(image, 680, 130, 1112, 474, threshold: 80) > 2000, "The inventory's grid is missing.");
         Assert.True(ScreenshotCheck.BrightPixels(image, 440, 84, 640, 124, threshold: 170) > 80, "The wardrobe's title is missing.");

@@ -3,6 +3,7 @@ using Engine;
 using Engine.Assets;
 using Engine.Rendering;
 using Engine.UI;
+using Game.Content.Rendering;
 using Vesk.Rendering;
 using Vesk.Runtime;
 using Vesk.Scriptable;
@@ -253,6 +254,8 @@ public static class GameHud
 
     private static Volume GlobalVolume(Scene scene)
     {
+        // The passes that draw the volume's screen effects and the blur.
+        ScreenEffectsKit.Install(RenderingSystem.For(scene.Host));
         var volume = scene.CreateObject("Global Volume").AddComponent<Volume>();
         volume.Profile = new VolumeProfile("Global");
         var blur = volume.Profile.Add<DualKawaseBlur>(overrides: true);
