@@ -9,13 +9,8 @@ namespace Game.Tests.Levels;
 public sealed class SteppedLevelLoadTests : IDisposable
 {
     private readonly TestHost test = new();
-    private readonly TestHost reference = new();
 
-    public void Dispose()
-    {
-        test.Dispose();
-        reference.Dispose();
-    }
+    public void Dispose() => test.Dispose();
 
     private static string[] Tree(Scene scene) => scene.AllObjects().Select(o => o.Transform.Parent == null ? o.Name : o.Transform.Parent.GameObject.Name + "/" + o.Name).ToArray();
 
@@ -45,9 +40,13 @@ public sealed class SteppedLevelLoadTests : IDisposable
         test.Step();
         Assert.True(operation.IsDone);
 
-        GameContent.Install(reference.Host);
-        var atOnce = reference.BuildScene(Demo1Level.Build, Demo1Level.SceneName);
-        Assert.Equal(Tree(atOnce), Tree(test.Host.ActiveScene!));
+        var stepped = Tree(test.Host.ActiveScene!);
+
+        // The same level from its single-call builder, in the same host (the game's services keep one instance each).
+        loader.Catalog = new SceneCatalog().Register(Demo1Level.SceneName, Demo1Level.Build);
+        loader.Load(Demo1Level.SceneName);
+        test.Step();
+        Assert.Equal(Tree(test.Host.ActiveScene!), stepped);
         Assert.Empty(test.Log.Errors);
     }
 }

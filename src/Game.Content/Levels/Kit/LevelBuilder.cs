@@ -67,9 +67,10 @@ public sealed class LevelBuilder
 
     /// <summary>
     /// Builds a whole level as <see cref="Create"/> does, in steps for a background load: the surface patterns are
-    /// made on a worker thread meanwhile, then the frame, then the plan a part at a time, yielding its share done.
+    /// made on a worker thread meanwhile, then the frame, then the plan a part at a time, yielding its share done;
+    /// <paramref name="finish"/> adds what the level does once <see cref="Create"/> has returned.
     /// </summary>
-    public static IEnumerable CreateSteps(Scene scene, string name, IReadOnlyList<RoomPlan> plan, Action<RenderEnvironment> light)
+    public static IEnumerable CreateSteps(Scene scene, string name, IReadOnlyList<RoomPlan> plan, Action<RenderEnvironment> light, Action<LevelBuilder>? finish = null)
     {
         var patterns = Task.Run(LevelPatterns.Make);
         yield return patterns;
@@ -78,6 +79,7 @@ public sealed class LevelBuilder
         yield return null;
         foreach (var done in level.BuildSteps(plan)) yield return done;
         level.StartAt(plan[0].Name);
+        finish?.Invoke(level);
     }
 
     /// <summary>The room of that name; a missing one is a mistake in the level's code.</summary>
