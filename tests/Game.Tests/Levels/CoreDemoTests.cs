@@ -127,6 +127,7 @@ public sealed class CoreDemoTests : IDisposable
         Press("<Keyboard>/e");
         Assert.False(backpack.ActiveSelf);
         Assert.Equal("Backpack", Game.ItemPickupLayout!.GetComponentInChildren<ItemPickupElement>()!.PickupText.Text);
+        Assert.Equal("Find a way out of the house", Game.HintMessageGroup!.GameObject.GetComponentInChildren<CanvasText>()!.Text);
         test.Step();
         Assert.DoesNotContain(icons.uiFloatingIcons, icon => icon.targetObject!.IsPartOf(backpack));
         Assert.Empty(test.Log.Errors);

@@ -9,7 +9,7 @@ namespace Game.Content.Levels.Demo1;
 public static partial class HallRoom
 {
     // Stand-ins for the hall's items until items can be looked at and carried: the note on the hall table is read on
-    // the paper panel, the backpack by the porch is taken with a pickup notice. Both carry floating icons.
+    // the paper panel, the backpack by the porch is taken with a pickup notice and a hint. Both carry floating icons.
     static partial void FurnishItems(Room room)
     {
         var p = room.Palette;
@@ -44,11 +44,14 @@ public static partial class HallRoom
         anchor.AddComponent<FloatingIconObject>();
         var taking = PropKit.Zone(items, "Backpack Zone", room.ToWorld(new Vector3(2f, 1.5f, 2f)), new Vector3(1.8f, 3f, 1.8f), "Interact.Backpack", "Interact.Take");
         var name = new GString { GlocText = "Interact.Backpack" };
+        var goal = new GString { GlocText = "Objectives.Escape" };
         taking.OnUse.AddListener(() =>
         {
             name.SubscribeGloc();
+            goal.SubscribeGloc();
             var game = PropKit.Game;
             game.ShowItemPickupMessage(name, PropPictures.Backpack(), game.PickupMessageTime);
+            game.ShowHintMessage(goal, 3f);
             backpack.SetActive(false);
             taking.GameObject.SetActive(false);
         });
