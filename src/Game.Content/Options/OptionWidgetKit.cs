@@ -179,9 +179,6 @@ public static class OptionWidgetKit
     {
         var rect = Box(parent, name, topLeft, new Vector2(26f, RowHeight - 4f), Accent);
         rect.GameObject.AddComponent<Button>().OnClick.AddListener(onClick);
-        var text = Text(rect.Transform, "Glyph", glyph, Vector2.Zero, rect.SizeDelta, 18f, Ink, Alignment.MiddleCenter);
-        text.RectTransform.Stretch();
-        // The arrows point where they step, whatever the language's direction: they are never mirrored.
-        text.Direction = TextDirection.LeftToRight;
+        Text(rect.Transform, "Glyph", glyph, Vector2.Zero, rect.SizeDelta, 18f, Ink, Alignment.MiddleCenter).RectTransform.Stretch();
     }
 }
