@@ -30,13 +30,14 @@ public static class GameHud
         var hud = Group(gamePanel.Transform, "HUD Panel", 1f);
         game.GamePanel = gamePanel;
         game.HUDPanel = hud;
+        // Floating icons belong to the HUD, so they go with it in cutscenes and behind the inventory.
+        game.FloatingIcons = Stretched(hud.Transform, "Floating Icons").Transform;
         BuildHudPanel(hud.Transform, game);
         game.OverlaysParent = HudKit.Element(gamePanel.Transform, "Overlays").GameObject;
         game.OverlaysParent.GetComponent<RectTransform>()!.Stretch();
         game.GraphicReferencesRaw = GraphicReferences(game.OverlaysParent.Transform);
         game.ControlsInfoPanel = HudKit.ControlsInfoPanel(gamePanel.Transform);
         BuildReading(gamePanel.Transform, game);
-        game.FloatingIcons = Stretched(gamePanel.Transform, "Floating Icons").Transform;
         BuildPointer(gamePanel.Transform, game);
 
         game.TabPanel = Group(root, "Tab Panel", 0f);

@@ -140,7 +140,10 @@ public sealed class CoreDemoTests : IDisposable
         var cabinet = test.Host.FindObject("Cabinet")!;
         var play = cabinet.GetComponent<AnimationPlayEvent>()!;
         StandIn(Zone("Cabinet Zone"));
+        Assert.True(Game.InteractInfoPanel!.IsShown);
         Press("<Keyboard>/e");
+        // Used once, the cabinet's zone goes, and its hint with it.
+        Assert.False(Game.InteractInfoPanel.IsShown);
         test.Step(90);
         Assert.True(play.IsPlayed);
         Assert.True(test.Host.FindObject("Cabinet Lamp")!.ActiveSelf);

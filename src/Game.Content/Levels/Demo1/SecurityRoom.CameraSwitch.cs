@@ -22,7 +22,7 @@ public static partial class SecurityRoom
         camera.AddComponent<VirtualCamera>().Lens.FieldOfView = 70f;
         camera.SetActive(false);
 
-        var zone = PropKit.Zone(monitor.GameObject, "Console Zone", monitor.Position + new Vector3(0f, 0.8f, -0.9f), new Vector3(2.4f, 3f, 1.6f), "Interact.Console");
+        var zone = PropKit.Zone(monitor.GameObject, "Console Zone", monitor.Position + new Vector3(0f, 0.8f, -1.2f), new Vector3(2.4f, 3f, 2.4f), "Interact.Console");
         var console = zone.GameObject.AddComponent<CameraConsole>();
         console.Camera = camera;
         console.CameraName = YardCameraName;

@@ -21,9 +21,15 @@ public static partial class StudyRoom
         var p = room.Palette;
         var cabinet = room.Object.CreateChild("Cabinet");
         cabinet.Transform.SetPositionAndRotation(room.ToWorld(new Vector3(0.9f, 0f, -2.2f)), Quaternion.Identity);
-        var wood = p.DarkWood.Material;
-        PropKit.Piece(cabinet, "Body", ProceduralMeshes.Box(new Vector3(0.8f, 1.3f, 0.4f)), wood, new Vector3(0f, 0.65f, 0f));
-        PropKit.Piece(cabinet, "Inside", ProceduralMeshes.Box(new Vector3(0.7f, 1.1f, 0.02f)), p.Plaster.Material, new Vector3(0f, 0.65f, 0.19f));
+        var wood = p.Wood.Material;
+        // Hollow, so that the open door shows the shelf and the lamp inside.
+        PropKit.Piece(cabinet, "Back", ProceduralMeshes.Box(new Vector3(0.8f, 1.3f, 0.03f)), wood, new Vector3(0f, 0.65f, -0.185f));
+        PropKit.Piece(cabinet, "Left Side", ProceduralMeshes.Box(new Vector3(0.03f, 1.3f, 0.4f)), wood, new Vector3(-0.385f, 0.65f, 0f));
+        PropKit.Piece(cabinet, "Right Side", ProceduralMeshes.Box(new Vector3(0.03f, 1.3f, 0.4f)), wood, new Vector3(0.385f, 0.65f, 0f));
+        PropKit.Piece(cabinet, "Top", ProceduralMeshes.Box(new Vector3(0.8f, 0.03f, 0.4f)), wood, new Vector3(0f, 1.285f, 0f));
+        PropKit.Piece(cabinet, "Bottom", ProceduralMeshes.Box(new Vector3(0.8f, 0.06f, 0.4f)), wood, new Vector3(0f, 0.03f, 0f));
+        PropKit.Piece(cabinet, "Shelf", ProceduralMeshes.Box(new Vector3(0.74f, 0.02f, 0.36f)), wood, new Vector3(0f, 0.65f, 0f));
+        PropKit.Piece(cabinet, "Jar", ProceduralMeshes.Cylinder(0.06f, 0.18f, 12), p.Plaster.Material, new Vector3(-0.15f, 0.75f, 0f));
         var hinge = cabinet.CreateChild("Hinge");
         hinge.Transform.LocalPosition = new Vector3(-0.4f, 0.65f, 0.21f);
         PropKit.Piece(hinge, "Door", ProceduralMeshes.Box(new Vector3(0.78f, 1.26f, 0.03f)), wood, new Vector3(0.39f, 0f, 0f));
@@ -59,7 +65,7 @@ public static partial class StudyRoom
         opened.OnCallEvent!.AddListener(() => lamp.SetActive(true));
         redirect.AnimationEvents.Add(opened);
 
-        var zone = PropKit.Zone(cabinet, "Cabinet Zone", cabinet.Transform.Position + new Vector3(0f, 1.5f, 1f), new Vector3(1.6f, 3f, 1.6f), "Interact.Cabinet", "Interact.Open");
+        var zone = PropKit.Zone(cabinet, "Cabinet Zone", cabinet.Transform.Position + new Vector3(0f, 1.5f, 1.2f), new Vector3(2f, 3f, 2.4f), "Interact.Cabinet", "Interact.Open");
         zone.OnUse.AddListener(play.PlayAnimation);
         play.OnAnimationStart.AddListener(() => zone.Enabled = false);
         var marker = cabinet.CreateChild("Icon Anchor");

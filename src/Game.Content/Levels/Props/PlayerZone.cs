@@ -52,7 +52,12 @@ public sealed class PlayerZone : Component
         if (!inside || !GameManager.HasReference) return;
         var game = GameManager.Instance;
         // Paused or in the inventory, the use key belongs to the menus.
-        if (OnUse.ListenerCount > 0 && !game.IsPaused && !game.IsInventoryShown && InputManager.ReadButtonOnce(this, Controls.USE)) OnUse.Invoke();
+        if (OnUse.ListenerCount > 0 && !game.IsPaused && !game.IsInventoryShown && InputManager.ReadButtonOnce(this, Controls.USE))
+        {
+            OnUse.Invoke();
+            // The use may have switched the zone off (a prop used once) or taken it out of the world.
+            if (!IsActiveAndEnabled) return;
+        }
         // The hint shows only while the player sees through his own eyes and may act.
         if (HasTitle && game.InteractInfoPanel.IsAlive())
         {
@@ -67,6 +72,14 @@ public sealed class PlayerZone : Component
         var local = Vector3.Transform(point - Transform.Position, Quaternion.Inverse(Transform.Rotation));
         var half = Size * 0.5f;
         return MathF.Abs(local.X) <= half.X && MathF.Abs(local.Y) <= half.Y && MathF.Abs(local.Z) <= half.Z;
+    }
+
+    // Switched off while the player stands inside, the zone lets him leave at once.
+    protected override void OnDisable()
+    {
+        if (!IsInside) return;
+        IsInside = false;
+        Exit();
     }
 
     private bool HasTitle => !string.IsNullOrEmpty(Title.GlocText) || !string.IsNullOrEmpty(Title.NormalText);
