@@ -56,6 +56,9 @@ public sealed class SceneFrame
     /// <summary>What stands for the player, once added.</summary>
     public GameObject? Player { get; private set; }
 
+    /// <summary>The player's inventory, on the managers object; a level adds its starting items while it builds.</summary>
+    public Inventory Inventory { get; private set; } = null!;
+
     /// <summary>Builds the frame's input, managers and HUD, before the level's own objects.</summary>
     public static SceneFrame Build(Scene scene)
     {
@@ -63,6 +66,7 @@ public sealed class SceneFrame
         frame.BuildInput();
         frame.BuildManagers();
         frame.BuildHud();
+        frame.BuildInventory();
         return frame;
     }
 
@@ -81,6 +85,9 @@ public sealed class SceneFrame
         managers.AddComponent<Translation>().translationData = TranslationData.LoadShipped(store);
         managers.AddComponent<GameLocalization>().LocalizationAsset = store.Load<GameLocalizationAsset>("Localization/GameLocalization");
     }
+
+    // After the HUD: the inventory's panel goes into the game manager's inventory panel, its shortcuts onto the HUD.
+    private void BuildInventory() => Inventory = Items.InventoryPanelBuilder.AddToLevel(Managers, Hud);
 
     private void BuildInput()
     {
