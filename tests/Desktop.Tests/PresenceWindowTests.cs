@@ -44,7 +44,7 @@ public sealed class PresenceWindowTests : IDisposable
     }
 
     [WindowedFact]
-    public void Escape_shows_the_pause_panel_over_the_dimmed_level()
+    public void Escape_shows_the_pause_panel_over_the_blurred_level()
     {
         Play("pause.play");
         var before = Shot("pause-before.png");
@@ -54,5 +54,24 @@ public sealed class PresenceWindowTests : IDisposable
         Assert.True(ScreenshotCheck.BrightPixels(Image(paused), 500, 340, 780, 440) > 100, "No Resume and Main Menu buttons.");
         Assert.True(ScreenshotCheck.BrightPixels(Image(before), 500, 340, 780, 440) < 20, "The level was paused before Escape.");
         Assert.True(ScreenshotCheck.Read(paused).MeanLuma < ScreenshotCheck.Read(before).MeanLuma, "The level behind the pause panel is not dimmed.");
+        // The hall table's legs at the bottom left are sharp before and washed out behind the blur.
+        var sharp = EdgeStrength(Image(before), 120, 440, 380, 660);
+        var blurred = EdgeStrength(Image(paused), 120, 440, 380, 660);
+        Assert.True(blurred < sharp * 0.35, $"The level behind the pause panel is not blurred (edges {blurred:0.00} against {sharp:0.00}).");
+    }
+
+    // The mean brightness step between horizontal neighbours in a band: high where edges are sharp.
+    private static double EdgeStrength(ImageResult image, int left, int top, int right, int bottom)
+    {
+        double sum = 0;
+        var count = 0;
+        for (var y = top; y < bottom; y++)
+            for (var x = left; x < right - 1; x++)
+            {
+                var i = (y * image.Width + x) * 3;
+                for (var channel = 0; channel < 3; channel++) sum += Math.Abs(image.Data[i + channel] - image.Data[i + 3 + channel]);
+                count++;
+            }
+        return sum / count;
     }
 }

@@ -154,7 +154,6 @@ public static class GameHud
         pointer.GameObject.SetActive(false);
     }
 
-    // Until the inventory grid exists, its panel shows the empty frame the grid will fill.
     private static CanvasGroup BuildPausePanel(Transform root, GameManager game)
     {
         var panel = Group(root, "Pause Panel", 0f);
