@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Assets;
 using Engine.Audio;
+using Engine.Physics;
 using Engine.Rendering;
 using Engine.UI;
 using Game.Content.Hud;
@@ -56,6 +57,9 @@ public sealed class SceneFrame
     /// <summary>What stands for the player, once added.</summary>
     public GameObject? Player { get; private set; }
 
+    /// <summary>The objectives service, on the managers object, with its panels on the HUD.</summary>
+    public ObjectiveManager Objectives { get; private set; } = null!;
+
     /// <summary>The player's inventory, on the managers object; a level adds its starting items while it builds.</summary>
     public Inventory Inventory { get; private set; } = null!;
 
@@ -66,6 +70,7 @@ public sealed class SceneFrame
         frame.BuildInput();
         frame.BuildManagers();
         frame.BuildHud();
+        frame.BuildObjectives();
         frame.BuildInventory();
         return frame;
     }
@@ -85,6 +90,10 @@ public sealed class SceneFrame
         managers.AddComponent<Translation>().translationData = TranslationData.LoadShipped(store);
         managers.AddComponent<GameLocalization>().LocalizationAsset = store.Load<GameLocalizationAsset>("Localization/GameLocalization");
     }
+
+    // After the HUD: the objective panels stack inside the HUD panel, so they hide with it.
+    private void BuildObjectives() =>
+        Objectives = ObjectivesHud.AddTo(Managers, Game.HUDPanel!.Transform, ObjectivesHud.LoadAsset(ResourceStore.Of(Scene.Host)));
 
     // After the HUD: the inventory's panel goes into the game manager's inventory panel, its shortcuts onto the HUD.
     private void BuildInventory() => Inventory = Items.InventoryPanelBuilder.AddToLevel(Managers, Hud);
@@ -117,6 +126,7 @@ public sealed class SceneFrame
         // root carries the player's manager and health, its view is the player's virtual camera, and the main camera
         // follows whichever virtual camera is live, so a camera switch can show another view and come back.
         var player = Scene.CreateObject(FreeCameraName);
+        AddTriggerBody(player);
         var manager = player.AddComponent<PlayerManager>();
         player.AddComponent<PlayerHealth>();
         var view = player.CreateChild(PlayerViewName);
@@ -134,5 +144,18 @@ public sealed class SceneFrame
         camera.Transform.SetPositionAndRotation(player.Transform.Position, player.Transform.Rotation);
         Presence.Player = player;
         return player;
+    }
+
+    // The stand-in's body for the level's trigger zones: tagged as the player, a trigger capsule from the feet to the
+    // eyes on a kinematic body that follows the camera, so zones hear him enter and leave without anything stopping him.
+    private static void AddTriggerBody(GameObject player)
+    {
+        player.Tag = ObjectiveTrigger.PlayerTag;
+        player.AddComponent<Rigidbody>().IsKinematic = true;
+        var capsule = player.AddComponent<CapsuleCollider>();
+        capsule.IsTrigger = true;
+        capsule.Radius = 0.3f;
+        capsule.Height = 1.6f;
+        capsule.Center = new Vector3(0f, -0.8f, 0f);
     }
 }
