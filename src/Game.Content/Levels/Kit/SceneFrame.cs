@@ -6,6 +6,7 @@ using Engine.Physics;
 using Engine.Rendering;
 using Engine.UI;
 using Game.Content.Hud;
+using Game.Content.Player;
 using Game.Content.Scenes;
 using Vesk.Input;
 using Vesk.Runtime;
@@ -132,6 +133,7 @@ public sealed class SceneFrame
         var view = player.CreateChild(PlayerViewName);
         var lens = view.AddComponent<VirtualCamera>();
         lens.Lens.FieldOfView = 65f;
+        PlayerInteraction.Attach(view);
         var camera = Scene.CreateObject(MainCameraName);
         camera.Tag = Camera.MainCameraTag;
         manager.MainCamera = camera.AddComponent<Camera>();
