@@ -11,6 +11,9 @@ namespace Game.Content.Levels.Demo1;
 
 public static partial class StudyRoom
 {
+    /// <summary>The name of the cabinet's part the player looks at and uses.</summary>
+    public const string CabinetUseName = "Cabinet Front";
+
     /// <summary>Seconds the cabinet's door takes to swing open.</summary>
     public const float CabinetSwing = 1.2f;
 
@@ -65,9 +68,11 @@ public static partial class StudyRoom
         opened.OnCallEvent!.AddListener(() => lamp.SetActive(true));
         redirect.AnimationEvents.Add(opened);
 
-        var zone = PropKit.Zone(cabinet, "Cabinet Zone", cabinet.Transform.Position + new Vector3(0f, 1.5f, 1.2f), new Vector3(2f, 3f, 2.4f), "Interact.Cabinet", "Interact.Open");
-        zone.OnUse.AddListener(play.PlayAnimation);
-        play.OnAnimationStart.AddListener(() => zone.Enabled = false);
+        var front = cabinet.CreateChild(CabinetUseName);
+        var use = PropKit.UseTarget(front, new Vector3(0.8f, 1.3f, 0.44f), new Vector3(0f, 0.65f, 0f), "Interact.Cabinet", "Interact.Open");
+        use.OnUse.AddListener(play.PlayAnimation);
+        // Opened for good: the cabinet leaves the interact layer.
+        play.OnAnimationStart.AddListener(use.Retire);
         var marker = cabinet.CreateChild("Icon Anchor");
         marker.Transform.LocalPosition = new Vector3(0.25f, 1.1f, 0.3f);
         var icon = marker.AddComponent<FloatingIconObject>();
