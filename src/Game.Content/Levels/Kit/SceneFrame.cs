@@ -56,6 +56,9 @@ public sealed class SceneFrame
     /// <summary>What stands for the player, once added.</summary>
     public GameObject? Player { get; private set; }
 
+    /// <summary>The save system, on the managers object, with its icon on the HUD.</summary>
+    public SaveGameManager Saving { get; private set; } = null!;
+
     /// <summary>The objectives service, on the managers object, with its panels on the HUD.</summary>
     public ObjectiveManager Objectives { get; private set; } = null!;
 
@@ -71,6 +74,7 @@ public sealed class SceneFrame
         frame.BuildHud();
         frame.BuildObjectives();
         frame.BuildInventory();
+        frame.BuildSaving();
         return frame;
     }
 
@@ -97,6 +101,9 @@ public sealed class SceneFrame
     // After the HUD: the inventory's panel goes into the game manager's inventory panel, its shortcuts onto the HUD.
     private void BuildInventory() => Inventory = Items.InventoryPanelBuilder.AddToLevel(Managers, Hud);
 
+    // Last on the HUD, so the saving icon shows over every panel.
+    private void BuildSaving() => SavingHud.AddTo(Saving, Hud.Transform);
+
     private void BuildInput()
     {
         InputAssets.AddInputManager(Input);
@@ -108,7 +115,7 @@ public sealed class SceneFrame
         // The inventory, jumpscares and objectives join these here.
         Game = Managers.AddComponent<GameManager>();
         Presence = Managers.AddComponent<PlayerPresenceManager>();
-        Managers.AddComponent<SaveGameManager>();
+        Saving = Managers.AddComponent<SaveGameManager>();
         AddLocalization(Managers);
     }
 
