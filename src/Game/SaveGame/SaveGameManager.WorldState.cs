@@ -16,9 +16,6 @@ public sealed partial class SaveGameManager
     /// </summary>
     public readonly List<SaveablePair> worldSaveables = new();
 
-    /// <summary>The instances spawned while playing, each with its savers.</summary>
-    public readonly List<RuntimeSaveable> runtimeSaveables = new();
-
     /// <summary>
     /// Every <see cref="ISaveable"/> component of a scene, inactive ones included, in scene order, each with a token
     /// that names its place: the names of its object and the object's parents from the scene's root joined by "/",
@@ -63,13 +60,14 @@ public sealed partial class SaveGameManager
             world.Add(token, Record(token, instance));
         }
         var runtime = new StorableCollection();
-        foreach (var (tokenGuid, instantiated, pairs) in runtimeSaveables)
+        foreach (var entry in runtimeSaveables)
         {
-            if (!instantiated.IsAlive() || string.IsNullOrEmpty(tokenGuid)) continue;
+            // An instance destroyed without being removed is left out.
+            if (!entry.InstantiatedObject.IsAlive() || string.IsNullOrEmpty(entry.TokenGUID)) continue;
             var records = new StorableCollection();
-            foreach (var (token, instance) in pairs)
+            foreach (var (token, instance) in entry.SaveablePairs)
                 if (instance.IsAlive() && !string.IsNullOrEmpty(token)) records.Add(token, Record(token, instance));
-            runtime.Add(tokenGuid, records);
+            runtime.Add(entry.TokenGUID, records);
         }
         return new StorableCollection
         {

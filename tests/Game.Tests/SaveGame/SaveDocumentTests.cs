@@ -39,8 +39,8 @@ public sealed class SaveDocumentTests : IDisposable
         drop.SetActive(false);
         var dropSaver = drop.AddComponent<SaveableObject>();
         dropSaver.SaveableFlags = SaveableObject.SaveableFlagsEnum.ObjectActive;
-        fixture.Save.runtimeSaveables.Add(new SaveGameManager.RuntimeSaveable("7f3c2a90d1e84b6fa5c0e2d9b8a41f63.id[0]", drop,
-            [new SaveGameManager.SaveablePair("SaveableObject.0a1b2c3d4e5f60718293a4b5c6d7e8f9", dropSaver)]));
+        fixture.Save.AddRuntimeSaveable(drop, "7f3c2a90d1e84b6fa5c0e2d9b8a41f63",
+            [new SaveGameManager.SaveablePair("SaveableObject.0a1b2c3d4e5f60718293a4b5c6d7e8f9", dropSaver)]);
         SaveGameManager.TimePlayed = 12.5f;
 
         fixture.Saved(() => SaveGameManager.SaveGame(autosave: false));
@@ -98,5 +98,42 @@ public sealed class SaveDocumentTests : IDisposable
         Assert.Equal((string)fixture.Info("Save_001")["id"]!, (string)fixture.Data("Save_001")["id"]!);
         Assert.Equal("", (string)fixture.Info("Save_001")["thumbnail"]!);
         Assert.False(File.Exists(fixture.FileOf("Save_001", "Thumbnail.png")));
+    }
+
+    [Fact]
+    public void Spawned_instances_are_written_with_their_savers_under_distinct_tokens_even_after_one_of_them_went()
+    {
+        fixture.Build();
+        GameObject Spawn(string name)
+        {
+            var spawned = fixture.Frame.Test.CreateObject(name);
+            spawned.AddComponent<Lid>().Open = name == "B";
+            spawned.CreateChild("Inner").AddComponent<Lid>().UniqueID = new UniqueID("inner");
+            return fixture.Save.AddRuntimeSaveable(spawned, "crate");
+        }
+        var first = Spawn("A");
+        Spawn("B");
+        SaveGameManager.RemoveSaveable(first);
+        Spawn("C");
+        var lid = fixture.Save.RuntimeSaveables[0].SaveablePairs[0];
+
+        fixture.Saved(() => SaveGameManager.SaveGame(autosave: true));
+
+        var runtime = (JObject)fixture.Data("Save_000")["worldState"]!["runtimeSaveables"]!;
+        Assert.Equal(["crate.id[1]", "crate.id[2]"], runtime.Properties().Select(p => p.Name));
+        Assert.Equal(["Lid." + ((Lid)lid.Instance).UniqueID, "Lid.inner"], ((JObject)runtime["crate.id[1]"]!).Properties().Select(p => p.Name));
+        Assert.True((bool)runtime["crate.id[1]"]![lid.Token]!["open"]!);
+    }
+
+    /// <summary>A saver that spawned instances carry.</summary>
+    private sealed class Lid : SaveableBehaviour
+    {
+        public bool Open;
+
+        public override StorableCollection OnSave() => new() { ["open"] = Open };
+
+        public override void OnLoad(JToken data)
+        {
+        }
     }
 }

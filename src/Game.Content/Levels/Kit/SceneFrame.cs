@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Engine;
 using Engine.Assets;
@@ -5,6 +6,7 @@ using Engine.Physics;
 using Engine.Rendering;
 using Engine.UI;
 using Game.Content.Hud;
+using Game.Content.Player;
 using Game.Content.Scenes;
 using Vesk.Input;
 using Vesk.Runtime;
@@ -69,13 +71,27 @@ public sealed class SceneFrame
     public static SceneFrame Build(Scene scene)
     {
         var frame = new SceneFrame(scene);
-        frame.BuildInput();
-        frame.BuildManagers();
-        frame.BuildHud();
-        frame.BuildObjectives();
-        frame.BuildInventory();
-        frame.BuildSaving();
+        foreach (var _ in frame.BuildParts()) { }
         return frame;
+    }
+
+    /// <summary>The frame's objects, empty: <see cref="BuildParts"/> builds what they hold, for a level built in steps.</summary>
+    public static SceneFrame Begin(Scene scene) => new(scene);
+
+    /// <summary>Builds the frame's parts in order, one a step.</summary>
+    public IEnumerable BuildParts()
+    {
+        BuildInput();
+        yield return null;
+        BuildManagers();
+        yield return null;
+        BuildHud();
+        yield return null;
+        BuildObjectives();
+        yield return null;
+        BuildInventory();
+        yield return null;
+        BuildSaving();
     }
 
     /// <summary>The player, standing at the level's start marker; built after the rooms, which hold the marker.</summary>
@@ -138,6 +154,7 @@ public sealed class SceneFrame
         var view = player.CreateChild(PlayerViewName);
         var lens = view.AddComponent<VirtualCamera>();
         lens.Lens.FieldOfView = 65f;
+        PlayerInteraction.Attach(view);
         var camera = Scene.CreateObject(MainCameraName);
         camera.Tag = Camera.MainCameraTag;
         manager.MainCamera = camera.AddComponent<Camera>();
