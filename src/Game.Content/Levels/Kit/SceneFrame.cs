@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Engine;
 using Engine.Assets;
+using Engine.Audio;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.UI;
@@ -160,6 +161,7 @@ public sealed class SceneFrame
         manager.MainCamera = camera.AddComponent<Camera>();
         manager.MainCamera.FieldOfView = 65f;
         camera.AddComponent<CameraBrain>();
+        camera.AddComponent<SoundListener>();
         manager.CameraHolder = player.Transform;
         manager.MainVirtualCamera = lens;
         player.AddComponent<FreeLookController>().Teleport(start.Transform.Position, start.Yaw, 0f);
