@@ -103,6 +103,17 @@ public sealed class SaveEncryptionTests : IDisposable
         var data = Run(fixture.Frame.Test, () => SerializableEncryptor.Decrypt(fixture.Settings, fixture.FileOf("Save_000", "Data.bin")));
         Assert.Equal(1, (int)JObject.Parse(info)["saveType"]!);
         Assert.Equal((string)JObject.Parse(info)["id"]!, (string)JObject.Parse(data)["id"]!);
+
+        // The loading scene's reads go through the same road.
+        SaveGameManager.LastSceneSaves = null;
+        Run(fixture.Frame.Test, async () =>
+        {
+            await SaveGameManager.TryDeserializeGameStateAsync("Save_000");
+            await SaveGameManager.LoadLastSceneSaves();
+            return true;
+        });
+        Assert.Equal((string)JObject.Parse(info)["id"]!, (string)SaveGameManager.GameState!["id"]!);
+        Assert.Equal("Save_000", SaveGameManager.LastSceneSaves!["test"]);
     }
 
     [Fact]
