@@ -7,45 +7,60 @@ namespace Engine.Bench;
 
 /// <summary>
 /// Path cost across 10,000-polygon meshes: the median time of one path query (A* and the funnel), and how many
-/// polygons the search expands for each polygon on the corridor it returns. The measured case is a hall floored the
-/// way a designer authors it; the other floors are printed for reference, the last one the worst case for a search
-/// guided by straight-line distance.
+/// polygons the search expands for each polygon on the corridor it returns, all under the shipped node cap. The
+/// reference floors come as a voxel build or a tiling designer leaves them (unit cells, triangles) and are merged by
+/// the build, as floor builds are; one is a floor build itself. The measured case, printed last, is a hall floored
+/// the way a designer authors it and kept as authored.
 /// </summary>
 public static class NavBench
 {
+    private const double PathGoalMicros = 150;
+    private const double RatioGoal = 4;
+
     public static int Run(string[] args)
     {
         var repeats = args.Length > 0 && int.TryParse(args[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var r) && r > 0 ? r : 200;
 
-        var hall = AuthoredHall(36, out var side);
-        var measured = Measure(hall, new Vector3(0.5f, 1f, 0.5f), new Vector3(side - 0.5f, 1f, side - 0.5f), repeats, raiseNodeCap: false);
+        var pillars = UnitCellsWithPillars(out var size);
+        var references = new (string Name, Func<WalkMeshSource> Source, Vector3 Start, Vector3 End)[]
+        {
+            ("triangulated floor with pillars, diagonal", () => Triangles(72, 72, static (x, z) => x % 8 >= 3 && x % 8 < 5 && z % 8 >= 3 && z % 8 < 5), new Vector3(0.5f, 1f, 0.5f), new Vector3(71.5f, 1f, 71.5f)),
+            ("unit cells with pillars, corner to corner", () => pillars, new Vector3(0.5f, 1f, 0.5f), new Vector3(size - 0.5f, 1f, size - 0.5f)),
+            ("open unit cells, diagonal", () => UnitCells(100, 100, static (_, _) => false), new Vector3(0.5f, 1f, 0.5f), new Vector3(99.5f, 1f, 99.5f)),
+            ("serpentine of four walls, end to end", () => UnitCells(100, 104, static (x, z) => z % 21 == 20 && z < 100 && (z / 21 % 2 == 0 ? x < 98 : x >= 2)), new Vector3(0.5f, 1f, 0.5f), new Vector3(99.5f, 1f, 103.5f)),
+            ("floor build of a winding hall with pillars, end to end", BuiltWindingHall, new Vector3(1f, 0.5f, 1f), new Vector3(49f, 0.5f, 49f)),
+        };
+        var complete = 0;
+        var withinGoals = 0;
+        foreach (var (name, makeSource, start, end) in references)
+        {
+            var source = makeSource();
+            source.MergePolygons = true;
+            var built = Stopwatch.StartNew();
+            var mesh = Build(source);
+            built.Stop();
+            var result = Measure(mesh, start, end, repeats);
+            if (result.Status == NavPathStatus.Complete) complete++;
+            if (result.Status == NavPathStatus.Complete && result.Micros <= PathGoalMicros && result.Ratio <= RatioGoal) withinGoals++;
+            Console.WriteLine(Line($"nav: {name}, {source.Polygons.Count} cells merged into {mesh.Polygons.Count} polygons in {built.Elapsed.TotalMilliseconds:0} ms: {result.Status}, path-us {result.Micros:0.0}, nodes-ratio {result.Ratio:0.00}, {result.Corridor} corridor polygons"));
+        }
+        Console.WriteLine(Line($"nav: reference meshes complete at the shipped cap of {WalkMeshQuery.DefaultMaxNodes} nodes: {complete} of {references.Length}; within path-us {PathGoalMicros:0} and nodes-ratio {RatioGoal:0}: {withinGoals} of {references.Length}"));
+
+        var hall = Build(AuthoredHall(36, out var side));
+        var measured = Measure(hall, new Vector3(0.5f, 1f, 0.5f), new Vector3(side - 0.5f, 1f, side - 0.5f), repeats);
         Console.WriteLine(Line($"nav: authored hall of {hall.Polygons.Count} polygons (8 x 8 bays round pillars), corner to corner, {repeats} runs: {measured.Status}, {measured.Corridor} corridor polygons, {measured.AllocatedBytes} bytes allocated per path"));
         Console.WriteLine(Line($"path-us: {measured.Micros:0.0}"));
         Console.WriteLine(Line($"nodes-ratio: {measured.Ratio:0.00}"));
-
-        Report("triangulated floor with pillars, diagonal", Triangles(72, 72, static (x, z) => x % 8 >= 3 && x % 8 < 5 && z % 8 >= 3 && z % 8 < 5), new Vector3(0.5f, 1f, 0.5f), new Vector3(71.5f, 1f, 71.5f), repeats);
-        Report("unit cells with pillars, corner to corner", UnitCellsWithPillars(out var size), new Vector3(0.5f, 1f, 0.5f), new Vector3(size - 0.5f, 1f, size - 0.5f), repeats);
-        Report("open unit cells, diagonal", UnitCells(100, 100, static (_, _) => false), new Vector3(0.5f, 1f, 0.5f), new Vector3(99.5f, 1f, 99.5f), repeats);
-        Report("serpentine of four walls, end to end", UnitCells(100, 104, static (x, z) => z % 21 == 20 && z < 100 && (z / 21 % 2 == 0 ? x < 98 : x >= 2)), new Vector3(0.5f, 1f, 0.5f), new Vector3(99.5f, 1f, 103.5f), repeats);
         return 0;
     }
 
     private static string Line(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
 
-    private static void Report(string name, WalkMesh mesh, Vector3 start, Vector3 end, int repeats)
-    {
-        var result = Measure(mesh, start, end, repeats);
-        Console.WriteLine(Line($"nav: {name}, {mesh.Polygons.Count} polygons: {result.Status}, {result.Micros:0.0} us, ratio {result.Ratio:0.00}"));
-    }
-
     private readonly record struct Result(double Micros, double Ratio, NavPathStatus Status, int Corridor, long AllocatedBytes);
 
-    private static Result Measure(WalkMesh mesh, Vector3 start, Vector3 end, int repeats, bool raiseNodeCap = true)
+    private static Result Measure(WalkMesh mesh, Vector3 start, Vector3 end, int repeats)
     {
         var path = new NavPath();
-        // The measured hall runs under the shipped node cap; the reference floors, whose searches fill most of the
-        // mesh, get a cap as large as the mesh so that they still answer complete paths.
-        if (raiseNodeCap) mesh.Query.MaxNodes = mesh.Polygons.Count;
         // Long enough for the runtime to finish optimising the search code before anything is timed.
         var warm = Stopwatch.StartNew();
         while (warm.ElapsedMilliseconds < 500) mesh.CalculatePath(start, end, NavAreas.AllAreas, path);
@@ -72,7 +87,7 @@ public static class NavBench
     /// A hall of 8 × 8 bays with a 3 × 3 pillar in each, floored the way a designer would: eight rectangles round each
     /// pillar. Pillar offsets vary by bay column and row, so that neighbouring bays still meet corner to corner.
     /// </summary>
-    private static WalkMesh AuthoredHall(int bays, out int side)
+    private static WalkMeshSource AuthoredHall(int bays, out int side)
     {
         var random = new Random(5);
         var offsetX = Enumerable.Range(0, bays).Select(_ => 1 + random.Next(4)).ToArray();
@@ -88,11 +103,11 @@ public static class NavBench
                         if (i != 1 || j != 1) source.AddRectangle(x[i], z[j], x[i + 1], z[j + 1], 1f);
             }
         side = bays * 8;
-        return Build(source);
+        return source;
     }
 
     /// <summary>Unit cells each split into two triangles, as a voxel build of an open floor would leave them.</summary>
-    private static WalkMesh Triangles(int columns, int rows, Func<int, int, bool> isPillar)
+    private static WalkMeshSource Triangles(int columns, int rows, Func<int, int, bool> isPillar)
     {
         var source = new WalkMeshSource();
         for (var z = 0; z < rows; z++)
@@ -114,11 +129,11 @@ public static class NavBench
                     source.AddPolygon(0, b, c, d);
                 }
             }
-        return Build(source);
+        return source;
     }
 
     /// <summary>Unit cells with 3 × 3 pillars on a jittered 8-cell spacing, grown until at least 10,000 cells remain.</summary>
-    private static WalkMesh UnitCellsWithPillars(out int size)
+    private static WalkMeshSource UnitCellsWithPillars(out int size)
     {
         var random = new Random(9);
         for (size = 100; ; size++)
@@ -137,13 +152,26 @@ public static class NavBench
         }
     }
 
-    private static WalkMesh UnitCells(int columns, int rows, Func<int, int, bool> isWall)
+    private static WalkMeshSource UnitCells(int columns, int rows, Func<int, int, bool> isWall)
     {
         var source = new WalkMeshSource();
         for (var z = 0; z < rows; z++)
             for (var x = 0; x < columns; x++)
                 if (!isWall(x, z)) source.AddRectangle(x, z, x + 1, z + 1, 1f);
-        return Build(source);
+        return source;
+    }
+
+    /// <summary>A 50 by 50 hall built from its boxes at 0.25 cells: four walls make five lanes, with pillars in each.</summary>
+    private static WalkMeshSource BuiltWindingHall()
+    {
+        var geometry = new NavFloorGeometry();
+        geometry.AddBox(new Vector3(25f, 0.25f, 25f), new Vector3(50f, 0.5f, 50f));
+        for (var wall = 0; wall < 4; wall++)
+            geometry.AddBox(new Vector3(wall % 2 == 0 ? 22.5f : 27.5f, 1.5f, 10f * (wall + 1)), new Vector3(45f, 2f, 0.5f));
+        for (var lane = 0; lane < 5; lane++)
+            for (var x = 8; x < 45; x += 12)
+                geometry.AddBox(new Vector3(x + lane * 2 % 5, 1.5f, 10f * lane + 5f), new Vector3(1f, 2f, 1f));
+        return NavFloorBuilder.BuildSource(geometry, new NavFloorSettings());
     }
 
     private static WalkMesh Build(WalkMeshSource source)

@@ -11,6 +11,7 @@ public static class Program
         ["nav"] = NavBench.Run,
         ["anim"] = AnimationAudioBench.Run,
         ["render"] = RenderBench.Run,
+        ["text"] = TextBench.Run,
     };
 
     public static int Main(string[] args)

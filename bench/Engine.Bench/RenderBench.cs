@@ -21,20 +21,7 @@ public static class RenderBench
 
     public static int Run(string[] args)
     {
-        var display = DisplayProbe.Connect(out var reason);
-        if (display == null)
-        {
-            Console.Error.WriteLine($"render: no display ({reason}); run under xvfb-run -a.");
-            return 3;
-        }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        using (display) Raylib.InitWindow(1280, 720, "render bench");
-        if (!Raylib.IsWindowReady())
-        {
-            Console.Error.WriteLine("render: the window could not be opened.");
-            return 3;
-        }
-        Raylib.SetTargetFPS(0);
+        if (!BenchWindow.Open("render")) return BenchWindow.NoWindowExitCode;
         try
         {
             using var host = new EngineHost();

@@ -67,6 +67,8 @@ public sealed class DesktopHost
             Host.Dispose();
             return NoDisplayExitCode;
         }
+        // Read back from the window itself: what a player (or a test) sees is what it opened with, not what was asked.
+        Host.Logger.Info($"The window opened with vertical sync {OnOff(Raylib.IsWindowState(ConfigFlags.VSyncHint))} and multisampling {OnOff(Raylib.IsWindowState(ConfigFlags.Msaa4xHint))}.");
         try
         {
             // Escape belongs to the game (pause menu), not to closing the window.
@@ -94,6 +96,8 @@ public sealed class DesktopHost
             Raylib.CloseWindow();
         }
     }
+
+    private static string OnOff(bool on) => on ? "on" : "off";
 
     private int Loop()
     {

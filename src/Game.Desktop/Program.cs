@@ -95,6 +95,8 @@ public static class Program
 
     private static int RunWindowed(EngineHost host, SceneCatalog catalog, string scene, LaunchOptions options)
     {
+        // The window takes vertical sync and anti-aliasing only when it opens.
+        StoredWindowSettings.Apply(host);
         var desktop = new DesktopHost(host, new DesktopHostOptions
         {
             Title = GameName,

@@ -26,7 +26,7 @@ internal static class SceneWindow
         desktop.AddBackEnd(static h => ScreenService.Install(h, new RaylibScreen()));
         return desktop.Run(h =>
         {
-            var loaded = DemoScenes.CreateCatalog().Load(h, scene);
+            var loaded = DemoScenes.CreateCatalog().Load(h, scene)!;
             configure(loaded.CreateObject(typeof(TDriver).Name).AddComponent<TDriver>());
         });
     }

@@ -5,21 +5,19 @@ namespace Engine.Desktop.Audio;
 
 /// <summary>
 /// Plays the host's audio model through the sound device. The model decides what sounds, when, how loud and where;
-/// this back end only mirrors its voices each frame. It calls no audio function unless the device is ready, because
-/// several of them crash the process without one.
+/// this back end only mirrors its voices each frame, as one device stream per voice (<see cref="VoiceStreams"/>). It
+/// calls no audio function unless the device is ready, because several of them crash the process without one.
 /// </summary>
 public sealed class RaylibAudioBackend : IHostSystem, IDisposable
 {
-    private readonly EngineHost host;
     private readonly bool ownsDevice;
-    private readonly Dictionary<long, DeviceVoice> playing = new();
-    private readonly HashSet<long> seen = new();
+    private readonly VoiceStreams streams;
     private bool disposed;
 
     private RaylibAudioBackend(EngineHost host, bool ownsDevice)
     {
-        this.host = host;
         this.ownsDevice = ownsDevice;
+        streams = new VoiceStreams(new RaylibVoiceDevice(VoiceStreams.DefaultBlockFrames), host.Logger);
     }
 
     /// <summary>After the audio model has advanced and before the frame ends.</summary>
@@ -52,86 +50,7 @@ public sealed class RaylibAudioBackend : IHostSystem, IDisposable
     {
         if (disposed || !Raylib.IsAudioDeviceReady()) return;
         var audio = host.GetSystem<AudioSystem>();
-        if (audio == null) return;
-        seen.Clear();
-        foreach (var voice in audio.Voices)
-        {
-            seen.Add(voice.Id);
-            if (!playing.TryGetValue(voice.Id, out var device) || device.Restarts != voice.Restarts)
-            {
-                // Nothing to hear yet (out of range, muted, a volume-0 one-shot): start it when it becomes audible.
-                if (voice.Gain <= 0f && device == null) continue;
-                if (device != null) Release(device);
-                device = Start(voice);
-                if (device == null) continue;
-                playing[voice.Id] = device;
-            }
-            Raylib.SetSoundVolume(device.Sound, voice.Gain);
-            // The device's pan runs from 1 (left) to 0 (right); the model's from -1 (left) to +1 (right).
-            Raylib.SetSoundPan(device.Sound, 0.5f - voice.Pan * 0.5f);
-            Raylib.SetSoundPitch(device.Sound, Math.Max(0.01f, voice.Source.IsAlive() ? voice.Source.Pitch : 1f));
-            if (voice.IsPaused != device.Paused)
-            {
-                if (voice.IsPaused) Raylib.PauseSound(device.Sound);
-                else Raylib.ResumeSound(device.Sound);
-                device.Paused = voice.IsPaused;
-            }
-        }
-        foreach (var id in playing.Keys.ToArray())
-        {
-            if (seen.Contains(id)) continue;
-            Release(playing[id]);
-            playing.Remove(id);
-        }
-    }
-
-    /// <summary>Loads the voice's clip from its current time into a device sound and starts it.</summary>
-    private DeviceVoice? Start(SoundVoice voice)
-    {
-        var clip = voice.Clip;
-        var firstFrame = (int)Math.Clamp(Math.Floor(voice.Time * clip.SampleRate), 0, clip.FrameCount);
-        var frames = clip.FrameCount - firstFrame;
-        if (frames <= 0) return null;
-        var source = clip.Samples.Slice(firstFrame * clip.Channels, frames * clip.Channels);
-        var pcm = new short[source.Length];
-        for (var i = 0; i < source.Length; i++) pcm[i] = (short)Math.Clamp(MathF.Round(source[i] * 32767f), -32768f, 32767f);
-        Sound sound;
-        unsafe
-        {
-            fixed (short* data = pcm)
-            {
-                var wave = new Wave
-                {
-                    SampleCount = (uint)frames,
-                    SampleRate = (uint)clip.SampleRate,
-                    SampleSize = 16,
-                    Channels = (uint)clip.Channels,
-                    Data = data,
-                };
-                // The device copies the samples into its own buffer.
-                sound = Raylib.LoadSoundFromWave(wave);
-            }
-        }
-        if (!Raylib.IsSoundValid(sound))
-        {
-            host.Logger.Warning($"The sound device could not play '{clip.Name}'.");
-            return null;
-        }
-        Raylib.SetSoundVolume(sound, voice.Gain);
-        Raylib.PlaySound(sound);
-        var device = new DeviceVoice(sound, voice.Restarts);
-        if (voice.IsPaused)
-        {
-            Raylib.PauseSound(sound);
-            device.Paused = true;
-        }
-        return device;
-    }
-
-    private static void Release(DeviceVoice device)
-    {
-        Raylib.StopSound(device.Sound);
-        Raylib.UnloadSound(device.Sound);
+        if (audio != null) streams.Follow(audio.Voices);
     }
 
     public void Dispose()
@@ -139,15 +58,7 @@ public sealed class RaylibAudioBackend : IHostSystem, IDisposable
         if (disposed) return;
         disposed = true;
         if (!Raylib.IsAudioDeviceReady()) return;
-        foreach (var device in playing.Values) Release(device);
-        playing.Clear();
+        streams.Dispose();
         if (ownsDevice) Raylib.CloseAudioDevice();
-    }
-
-    private sealed class DeviceVoice(Sound sound, int restarts)
-    {
-        public Sound Sound { get; } = sound;
-        public int Restarts { get; } = restarts;
-        public bool Paused { get; set; }
     }
 }

@@ -11,7 +11,8 @@ namespace Engine.Desktop.UI;
 
 /// <summary>
 /// Draws the UI through raylib: overlay canvases in screen pixels after the 3D scene, world-space canvases and
-/// texts inside each camera's 3D pass. Glyph atlases hold exactly the characters the texts in use need.
+/// texts inside each camera's 3D pass. Glyph atlases hold the characters the texts in use need and those the UI
+/// was told a language will show, added as they come without rebuilding what the atlases hold.
 /// </summary>
 public sealed class RaylibUiRenderer : IHostSystem, IDisposable
 {
@@ -27,6 +28,7 @@ public sealed class RaylibUiRenderer : IHostSystem, IDisposable
     private readonly List<Vector2> shapePoints = new();
     private readonly List<Vector2> shapeUvs = new();
     private readonly List<Vector3> worldPoints = new();
+    private readonly List<GlyphRequest> glyphRequests = new();
 
     private RaylibUiRenderer(EngineHost host)
     {
@@ -101,9 +103,13 @@ public sealed class RaylibUiRenderer : IHostSystem, IDisposable
 
     private bool HasWorldContent() => ui.WorldTexts.Count > 0 || items.Exists(static i => i.Canvas.RenderMode == CanvasRenderMode.WorldSpace);
 
-    // Gathers every character the texts to be drawn use and rebuilds the atlases that gained some.
+    // Gathers every character the texts to be drawn use, and those a language switch announced, and adds the new
+    // ones to their atlases.
     private void Prepare()
     {
+        ui.TakeGlyphRequests(glyphRequests);
+        foreach (var request in glyphRequests) AtlasOf(request.Face).Want(request.Codepoint);
+        glyphRequests.Clear();
         foreach (var item in items)
             if (item.Graphic is CanvasText text) Want(text.GetLayout());
         foreach (var text in ui.WorldTexts)
@@ -114,11 +120,13 @@ public sealed class RaylibUiRenderer : IHostSystem, IDisposable
     private void Want(TextLayoutResult layout)
     {
         foreach (var glyph in layout.Glyphs)
-        {
-            if (glyph.Face == null || glyph.Sprite != null) continue;
-            if (!atlases.TryGetValue(glyph.Face, out var atlas)) atlases[glyph.Face] = atlas = new GlyphAtlas(glyph.Face);
-            atlas.Want(glyph.Codepoint);
-        }
+            if (glyph.Face != null && glyph.Sprite == null) AtlasOf(glyph.Face).Want(glyph.Codepoint);
+    }
+
+    private GlyphAtlas AtlasOf(FontFace face)
+    {
+        if (!atlases.TryGetValue(face, out var atlas)) atlases[face] = atlas = new GlyphAtlas(face);
+        return atlas;
     }
 
     // Engine space is left-handed, raylib's right-handed: z flips on the way to the GPU.

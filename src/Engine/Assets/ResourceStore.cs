@@ -1,4 +1,5 @@
 using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
 
 namespace Engine.Assets;
 
@@ -6,7 +7,8 @@ namespace Engine.Assets;
 /// Resources by name or path under the content root: data assets from JSON files, objects registered in code (object
 /// templates, generated clips) and kinds a back end adds loaders for. A missing resource answers null and the caller
 /// decides. Paths may come from saved data, so they never leave the content root: no rooted paths, no "..".
-/// A resource unloaded or destroyed is loaded again on the next request.
+/// A resource unloaded or destroyed is loaded again on the next request. <see cref="LoadAsync{T}"/> reads and decodes
+/// files off the main thread where their kind allows and makes the resource on the main thread.
 /// </summary>
 public sealed class ResourceStore
 {
@@ -15,7 +17,8 @@ public sealed class ResourceStore
 
     private readonly Dictionary<string, object> loaded = new(StringComparer.Ordinal);
     private readonly Dictionary<string, object> registered = new(StringComparer.Ordinal);
-    private readonly List<(Type Type, string Extension, Func<string, object?> Load)> loaders = new();
+    private readonly List<(Type Type, string Extension, Func<string, object?> Load, bool OffMainThread)> loaders = new();
+    private readonly Dictionary<(string Path, Type Type), Task<object?>> inFlight = new();
     private readonly JsonSerializer serializer;
 
     public ResourceStore(string contentRoot, Logger logger)
@@ -57,10 +60,14 @@ public sealed class ResourceStore
         ResourceKinds.Learn(resource.GetType());
     }
 
-    /// <summary>Adds a loader for files of one extension (textures, clips), called with the file's full path.</summary>
-    public void AddLoader<T>(string extension, Func<string, T?> load) where T : class
+    /// <summary>
+    /// Adds a loader for files of one extension (textures, clips), called with the file's full path. One that only
+    /// reads and decodes (touching no scene, host or store) may be marked <paramref name="offMainThread"/>, and then
+    /// runs on a worker thread for <see cref="LoadAsync{T}"/>.
+    /// </summary>
+    public void AddLoader<T>(string extension, Func<string, T?> load, bool offMainThread = false) where T : class
     {
-        loaders.Add((typeof(T), extension.StartsWith('.') ? extension : "." + extension, file => load(file)));
+        loaders.Add((typeof(T), extension.StartsWith('.') ? extension : "." + extension, file => load(file), offMainThread));
         ResourceKinds.Learn(typeof(T));
     }
 
@@ -118,6 +125,66 @@ public sealed class ResourceStore
         return standIn();
     }
 
+    /// <summary>
+    /// The resource at a path (or name) of a kind, loaded without holding up the main thread: a data asset's file is
+    /// read and its JSON parsed on a worker thread, then the asset is made (its references resolved) on the main
+    /// thread; a loader marked for it reads and decodes on a worker thread. The task completes on the main thread, at
+    /// a frame's start; null when there is none, faulted as <see cref="Load{T}"/> throws for a damaged file. Requests
+    /// for a resource already on its way share one load. Outside a running host's main thread it loads at once.
+    /// </summary>
+    public Task<T?> LoadAsync<T>(string path) where T : class
+    {
+        var normalized = Normalize(path);
+        if (normalized == null || SynchronizationContext.Current is not MainThreadContext || registered.ContainsKey(normalized)
+            || (loaded.TryGetValue(normalized, out var cached) && cached.IsAlive()))
+            return Task.FromResult(Load<T>(path));
+        var key = (normalized, typeof(T));
+        if (!inFlight.TryGetValue(key, out var running))
+        {
+            running = LoadOffMainThread(normalized, typeof(T));
+            // A load that finished within the call is not in flight.
+            if (!running.IsCompleted) inFlight[key] = running;
+        }
+        return Cast<T>(running);
+    }
+
+    private static async Task<T?> Cast<T>(Task<object?> load) where T : class => await load as T;
+
+    private async Task<object?> LoadOffMainThread(string normalized, Type type)
+    {
+        try
+        {
+            if (typeof(DataAsset).IsAssignableFrom(type))
+            {
+                var file = FileFor(normalized, AssetExtension);
+                if (file == null) return null;
+                var document = await Task.Run(() => ParseAsset(ReadText(file), file));
+                // Back on the main thread: a load at once may have made it meanwhile.
+                if (loaded.TryGetValue(normalized, out var made) && made.IsAlive()) return type.IsInstanceOfType(made) ? made : null;
+                return Keep(normalized, Place(ReadAsset(document.CreateReader, type, file, otherKindAnswersNull: true), normalized));
+            }
+            foreach (var (loaderType, extension, load, offMainThread) in loaders)
+            {
+                if (!type.IsAssignableFrom(loaderType)) continue;
+                var file = FileFor(normalized, extension);
+                if (file == null) continue;
+                var resource = offMainThread ? await Task.Run(() => load(file)) : load(file);
+                if (resource != null) return Keep(normalized, resource);
+            }
+            return null;
+        }
+        finally
+        {
+            inFlight.Remove((normalized, type));
+        }
+    }
+
+    private object? Keep(string normalized, object? resource)
+    {
+        if (resource != null) loaded[normalized] = resource;
+        return resource;
+    }
+
     /// <summary>Forgets a loaded resource and destroys it when it is an asset; the next request loads it again.</summary>
     public void Unload(object resource)
     {
@@ -126,7 +193,52 @@ public sealed class ResourceStore
     }
 
     /// <summary>Reads a data asset from JSON text of the game's own (type names allowed through the content gate).</summary>
-    public T ReadAsset<T>(string json, string sourceName) where T : DataAsset => (T)ReadAsset(json, typeof(T), sourceName, otherKindAnswersNull: false)!;
+    public T ReadAsset<T>(string json, string sourceName) where T : DataAsset => (T)ReadAsset(TextReader(json), typeof(T), sourceName, otherKindAnswersNull: false)!;
+
+    private static Func<JsonReader> TextReader(string json) => () => new JsonTextReader(new StringReader(json));
+
+    private static string ReadText(string file)
+    {
+        try
+        {
+            return File.ReadAllText(file, System.Text.Encoding.UTF8);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            throw new ShippedFileException(file, "it cannot be read (" + exception.Message.TrimEnd('.') + ").", exception);
+        }
+    }
+
+    private static DataAsset? Place(DataAsset? asset, string normalized)
+    {
+        if (asset != null) asset.ResourcePath = normalized;
+        return asset;
+    }
+
+    /// <summary>
+    /// An asset file's JSON as a document, parsed as the asset reader reads it (dates stay text, reals are doubles);
+    /// it touches nothing but the text, so it runs on any thread.
+    /// </summary>
+    private static JToken ParseAsset(string json, string file)
+    {
+        try
+        {
+            using var reader = new JsonTextReader(new StringReader(json)) { DateParseHandling = DateParseHandling.None, FloatParseHandling = FloatParseHandling.Double };
+            var document = JToken.ReadFrom(reader);
+            if (reader.Read() && reader.TokenType != JsonToken.Comment) throw TrailingText(reader);
+            return document;
+        }
+        catch (JsonException exception)
+        {
+            throw new ShippedFileException(file, exception.Message, exception);
+        }
+    }
+
+    private static JsonReaderException TrailingText(JsonReader reader)
+    {
+        var line = reader as IJsonLineInfo;
+        return new JsonReaderException($"Additional text found after the asset. Path '{reader.Path}', line {line?.LineNumber ?? 0}, position {line?.LinePosition ?? 0}.");
+    }
 
     private object? LoadFromFiles(string normalized, Type type)
     {
@@ -134,22 +246,10 @@ public sealed class ResourceStore
         {
             var file = FileFor(normalized, AssetExtension);
             if (file == null) return null;
-            string json;
-            try
-            {
-                json = File.ReadAllText(file, System.Text.Encoding.UTF8);
-            }
-            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-            {
-                throw new ShippedFileException(file, "it cannot be read (" + exception.Message.TrimEnd('.') + ").", exception);
-            }
             // A file holding another kind of asset is not a resource of the kind asked for.
-            var asset = ReadAsset(json, type, file, otherKindAnswersNull: true);
-            if (asset == null) return null;
-            asset.ResourcePath = normalized;
-            return asset;
+            return Place(ReadAsset(TextReader(ReadText(file)), type, file, otherKindAnswersNull: true), normalized);
         }
-        foreach (var (loaderType, extension, load) in loaders)
+        foreach (var (loaderType, extension, load, _) in loaders)
         {
             if (!type.IsAssignableFrom(loaderType)) continue;
             var file = FileFor(normalized, extension);
@@ -160,23 +260,25 @@ public sealed class ResourceStore
         return null;
     }
 
-    /// <summary>Reads an asset; every fault of the text, of its type names or of its own checks names the file.</summary>
-    private DataAsset? ReadAsset(string json, Type type, string file, bool otherKindAnswersNull)
+    /// <summary>
+    /// Reads an asset through <paramref name="open"/> (once for its type, once to fill it); every fault of the text,
+    /// of its type names or of its own checks names the file.
+    /// </summary>
+    private DataAsset? ReadAsset(Func<JsonReader> open, Type type, string file, bool otherKindAnswersNull)
     {
         if (!typeof(DataAsset).IsAssignableFrom(type)) throw new ArgumentException($"'{type.Name}' is not a data-asset type.", nameof(type));
         DataAsset asset;
         try
         {
             // An asset may name its own concrete type, so that a reference to a base (a state) finds the kind it is.
-            var concrete = OwnType(json) ?? type;
+            var concrete = OwnType(open) ?? type;
             if (!type.IsAssignableFrom(concrete) && otherKindAnswersNull) return null;
             if (!type.IsAssignableFrom(concrete)) throw new ShippedFileException(file, $"it is a {concrete.Name}, not a {type.Name}.");
             if (concrete.IsAbstract) throw new ShippedFileException(file, $"it names no concrete type for {type.Name}.");
             asset = (DataAsset)Activator.CreateInstance(concrete, nonPublic: true)!;
-            using var reader = new JsonTextReader(new StringReader(json));
+            using var reader = open();
             serializer.Populate(reader, asset);
-            if (reader.Read() && reader.TokenType != JsonToken.Comment)
-                throw new JsonReaderException($"Additional text found after the asset. Path '{reader.Path}', line {reader.LineNumber}, position {reader.LinePosition}.");
+            if (reader.Read() && reader.TokenType != JsonToken.Comment) throw TrailingText(reader);
             // Named before its own checks run, so that what they report says which asset it is.
             if (string.IsNullOrEmpty(asset.Name)) asset.Name = Path.GetFileNameWithoutExtension(file);
             asset.RaiseLoaded();
@@ -196,9 +298,9 @@ public sealed class ResourceStore
         return asset;
     }
 
-    private static Type? OwnType(string json)
+    private static Type? OwnType(Func<JsonReader> open)
     {
-        using var reader = new JsonTextReader(new StringReader(json));
+        using var reader = open();
         if (!reader.Read() || reader.TokenType != JsonToken.StartObject) return null;
         if (!reader.Read() || reader.TokenType != JsonToken.PropertyName || (string?)reader.Value != "$type") return null;
         var name = reader.ReadAsString();

@@ -143,8 +143,9 @@ public sealed class AudioSystem : IHostSystem
                 {
                     if (voice.Loop && length > 0f)
                     {
+                        // The sound runs on into its start: a device that streams it has nothing to restart.
                         voice.Time %= length;
-                        voice.Restarts++;
+                        voice.Loops++;
                     }
                     else
                     {

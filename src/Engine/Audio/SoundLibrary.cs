@@ -54,8 +54,9 @@ public sealed class SoundLibrary
     /// <summary>Teaches a resource store to load ".wav" and ".ogg" sounds; a malformed file logs why and gives nothing.</summary>
     public static void Install(ResourceStore store, Logger log)
     {
-        store.AddLoader(".wav", file => TryRead(file, Path.GetRelativePath(store.ContentRoot, file).Replace('\\', '/'), log));
-        store.AddLoader(".ogg", file => TryRead(file, Path.GetRelativePath(store.ContentRoot, file).Replace('\\', '/'), log));
+        // Decoding touches nothing but the file and the log, so it may run off the main thread.
+        store.AddLoader(".wav", file => TryRead(file, Path.GetRelativePath(store.ContentRoot, file).Replace('\\', '/'), log), offMainThread: true);
+        store.AddLoader(".ogg", file => TryRead(file, Path.GetRelativePath(store.ContentRoot, file).Replace('\\', '/'), log), offMainThread: true);
     }
 
     /// <summary>Decodes a sound file by its extension; fails with <see cref="InvalidDataException"/> saying what is wrong.</summary>

@@ -41,8 +41,14 @@ public sealed class SoundVoice
     /// <summary>Left -1 to right +1, from the listener's right axis.</summary>
     public float Pan { get; internal set; }
 
-    /// <summary>Goes up whenever the time jumps (start, seek, loop), telling the device to start again from <see cref="Time"/>.</summary>
+    /// <summary>
+    /// Goes up whenever playback jumps (a seek, a resume), telling the device to start again from <see cref="Time"/>.
+    /// A loop wrapping round is no jump: the sound runs on from its end into its start.
+    /// </summary>
     public int Restarts { get; internal set; }
+
+    /// <summary>How many times a looping voice has wrapped round from its end to its start.</summary>
+    public int Loops { get; internal set; }
 
     internal int StartFrame { get; set; }
 

@@ -13,6 +13,8 @@ public sealed class EngineHost : IDisposable
     private readonly List<IHostSystem> systems = new();
     private readonly Dictionary<Type, object> services = new();
     private readonly Dictionary<ObjectTemplate, GameObject> prototypes = new();
+    private readonly List<Scene> buildLookups = new();
+    private Scene? building;
     private readonly HostFrameProvider frameProvider;
     private readonly Scene prototypeScene;
     private bool disposed;
@@ -129,6 +131,36 @@ public sealed class EngineHost : IDisposable
 
     internal Scene ActiveSceneOrCreate() => ActiveScene ?? CreateScene("Untitled");
 
+    /// <summary>
+    /// While a scene builds unloaded, lookups search it (and the scene of kept objects) instead of the loaded scenes:
+    /// a builder finds what it made, never what the scene it is to replace holds. Disposing restores the lookups.
+    /// </summary>
+    internal IDisposable LookUpIn(Scene scene)
+    {
+        var previous = building;
+        building = scene;
+        return new LookupScope(this, previous);
+    }
+
+    /// <summary>The scenes lookups search: the loaded ones, or while a scene builds that scene and the kept one.</summary>
+    private List<Scene> LookupScenes
+    {
+        get
+        {
+            if (building == null) return scenes;
+            buildLookups.Clear();
+            buildLookups.Add(building);
+            foreach (var scene in scenes)
+                if (scene.KeepsObjects) buildLookups.Add(scene);
+            return buildLookups;
+        }
+    }
+
+    private sealed class LookupScope(EngineHost host, Scene? previous) : IDisposable
+    {
+        public void Dispose() => host.building = previous;
+    }
+
     /// <summary>Runs work as one build: creations wait until the whole tree exists.</summary>
     public IDisposable BeginBuild() => Lifecycle.BeginBuild();
 
@@ -195,7 +227,7 @@ public sealed class EngineHost : IDisposable
     /// <summary>The first active and enabled component of a type over all loaded scenes, in scene order.</summary>
     public T? FindFirst<T>() where T : class
     {
-        foreach (var scene in scenes)
+        foreach (var scene in LookupScenes)
             foreach (var gameObject in scene.AllObjects())
             {
                 if (!gameObject.ActiveInHierarchy || gameObject.IsDestroyed) continue;
@@ -212,7 +244,7 @@ public sealed class EngineHost : IDisposable
     public List<T> FindAll<T>(bool includeInactive = false) where T : class
     {
         var result = new List<T>();
-        foreach (var scene in scenes)
+        foreach (var scene in LookupScenes)
             foreach (var gameObject in scene.AllObjects())
             {
                 if (gameObject.IsDestroyed || (!includeInactive && !gameObject.ActiveInHierarchy)) continue;
@@ -225,7 +257,7 @@ public sealed class EngineHost : IDisposable
     /// <summary>The first active object with the tag over all loaded scenes.</summary>
     public GameObject? FindWithTag(string tag)
     {
-        foreach (var scene in scenes)
+        foreach (var scene in LookupScenes)
             foreach (var gameObject in scene.AllObjects())
                 if (gameObject.ActiveInHierarchy && !gameObject.IsDestroyed && gameObject.CompareTag(tag)) return gameObject;
         return null;
@@ -234,7 +266,7 @@ public sealed class EngineHost : IDisposable
     /// <summary>The first active object with the name over all loaded scenes.</summary>
     public GameObject? FindObject(string name)
     {
-        foreach (var scene in scenes)
+        foreach (var scene in LookupScenes)
             foreach (var gameObject in scene.AllObjects())
                 if (gameObject.ActiveInHierarchy && !gameObject.IsDestroyed && gameObject.Name == name) return gameObject;
         return null;

@@ -9,7 +9,8 @@ namespace Engine.Navigation;
 /// enough and an agent fits under the span above; walkable tops join their neighbours within the climb; the floor is
 /// then worn back by the agent's radius from every wall and drop; each column left becomes a polygon whose corners
 /// it shares with the neighbours it joins. The answer is an ordinary <see cref="WalkMeshSource"/>: links can be added
-/// to it, and <see cref="WalkMeshBuilder"/> validates it like any authored floor.
+/// to it, and <see cref="WalkMeshBuilder"/> validates it like any authored floor and then merges its cells into large
+/// convex polygons (<see cref="WalkMeshSource.MergePolygons"/>).
 /// </summary>
 public static class NavFloorBuilder
 {
@@ -31,6 +32,7 @@ public static class NavFloorBuilder
             WeldDistance = MathF.Min(0.01f, settings.CellSize * 0.1f),
             PlanarityTolerance = 0.01f,
             VerticalClearance = MathF.Min(1f, settings.AgentHeight * 0.9f),
+            MergePolygons = true,
         };
         if (geometry.TriangleCount == 0) return source;
 

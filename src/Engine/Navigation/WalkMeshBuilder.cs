@@ -7,7 +7,8 @@ namespace Engine.Navigation;
 /// Validates authored walkable geometry and builds the mesh: corners welded within the weld distance; each polygon
 /// checked for corner count, finite corners, area, winding, convexity and flatness; neighbours found from shared
 /// edges; T-junctions and overlaps rejected; link ends snapped onto polygons. Every error names its polygon or link,
-/// and a source with any error builds nothing.
+/// and a source with any error builds nothing. A source that asks for it then has its polygons merged into large
+/// convex ones (see <see cref="WalkMeshSource.MergePolygons"/>), so the built mesh's polygons are numbered anew.
 /// </summary>
 public static class WalkMeshBuilder
 {
@@ -35,8 +36,8 @@ public static class WalkMeshBuilder
         if (errors.Count > 0) return Fail(errors);
 
         var vertices = welder.Vertices.ToArray();
-        var polygons = new NavPolygon[polygonVertices.Length];
-        for (var i = 0; i < polygons.Length; i++) polygons[i] = MakePolygon(i, polygonVertices[i], source.Polygons[i].Area, vertices);
+        var areas = source.Polygons.Select(static p => p!.Area).ToArray();
+        var polygons = MakePolygons(vertices, polygonVertices, areas);
 
         Connect(polygons, errors);
         if (errors.Count > 0) return Fail(errors);
@@ -46,6 +47,9 @@ public static class WalkMeshBuilder
         FindTJunctions(walkable, source.WeldDistance, errors);
         FindOverlaps(walkable, source.WeldDistance, source.VerticalClearance, errors);
         if (errors.Count > 0) return Fail(errors);
+        if (source.MergePolygons) walkable = Merged(walkable, vertices, polygonVertices, areas, source, areaCosts);
+        vertices = walkable.VertexArray;
+        polygons = walkable.PolygonArray;
 
         var links = SnapLinks(walkable, source, areaCosts, errors);
         if (errors.Count > 0) return Fail(errors);
@@ -53,6 +57,41 @@ public static class WalkMeshBuilder
 
         // Polygons carry their neighbours, so the walkable mesh's polygons are shared by the mesh with links.
         return new WalkMeshBuildResult(new WalkMesh(vertices, polygons, links, areaCosts), []);
+    }
+
+    private static NavPolygon[] MakePolygons(Vector3[] vertices, int[][] corners, int[] areas)
+    {
+        var polygons = new NavPolygon[corners.Length];
+        for (var i = 0; i < polygons.Length; i++) polygons[i] = MakePolygon(i, corners[i], areas[i], vertices);
+        return polygons;
+    }
+
+    /// <summary>
+    /// The checked mesh with its polygons merged and unused vertices dropped. The merged mesh is checked for shared
+    /// edges and T-junctions again; should it fail, the checked polygons are kept as they are, since they are valid.
+    /// </summary>
+    private static WalkMesh Merged(WalkMesh checkedMesh, Vector3[] vertices, int[][] corners, int[] areas, WalkMeshSource source, float[] areaCosts)
+    {
+        var (merged, mergedAreas) = NavPolygonMerger.Merge(vertices, corners, areas, source.PlanarityTolerance);
+        var remap = new int[vertices.Length];
+        Array.Fill(remap, -1);
+        var used = new List<Vector3>();
+        foreach (var polygon in merged)
+            foreach (var v in polygon)
+            {
+                if (remap[v] >= 0) continue;
+                remap[v] = used.Count;
+                used.Add(vertices[v]);
+            }
+        var compact = used.ToArray();
+        var renumbered = merged.Select(p => p.Select(v => remap[v]).ToArray()).ToArray();
+        var polygons = MakePolygons(compact, renumbered, mergedAreas);
+        var errors = new List<string>();
+        Connect(polygons, errors);
+        if (errors.Count > 0) return checkedMesh;
+        var mesh = new WalkMesh(compact, polygons, [], areaCosts);
+        FindTJunctions(mesh, source.WeldDistance, errors);
+        return errors.Count > 0 ? checkedMesh : mesh;
     }
 
     private static WalkMeshBuildResult Fail(List<string> errors)
@@ -159,7 +198,7 @@ public static class WalkMeshBuilder
         return indices;
     }
 
-    private static Vector3 NewellNormal(Vector3[] points)
+    internal static Vector3 NewellNormal(Vector3[] points)
     {
         var normal = Vector3.Zero;
         for (int i = 0, j = points.Length - 1; i < points.Length; j = i++)

@@ -23,6 +23,13 @@ public sealed class WalkMeshSource
     /// <summary>Polygons that overlap seen from above must be at least this far apart in height (floors above floors).</summary>
     public float VerticalClearance { get; set; } = 1f;
 
+    /// <summary>
+    /// Whether the build merges neighbouring polygons of one area on one plane into large convex ones (at most
+    /// <see cref="WalkMeshBuilder.MaxCornersPerPolygon"/> corners), so searches cross a floor in a few steps. The built
+    /// polygons are numbered anew; errors still name the polygons as given. Floor builds ask for it.
+    /// </summary>
+    public bool MergePolygons { get; set; }
+
     /// <summary>The cost per unit of distance in each area.</summary>
     public IReadOnlyList<float> AreaCosts => areaCosts;
 

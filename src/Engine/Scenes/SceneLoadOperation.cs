@@ -1,9 +1,9 @@
 namespace Engine;
 
 /// <summary>
-/// A scene loading in the background. Its objects are built while <see cref="Progress"/> climbs to 0.9 (all but
-/// activation done); once <see cref="AllowSceneActivation"/> is set, the scene activates on a following frame,
-/// replacing the loaded scenes, and <see cref="IsDone"/> turns true.
+/// A scene loading in the background. Its objects are built, a step or a few each frame, while <see cref="Progress"/>
+/// climbs to 0.9 (all but activation done); once <see cref="AllowSceneActivation"/> is set, the scene activates on a
+/// following frame, replacing the loaded scenes, and <see cref="IsDone"/> turns true.
 /// </summary>
 public sealed class SceneLoadOperation
 {
@@ -22,7 +22,7 @@ public sealed class SceneLoadOperation
     /// <summary>The scene's build index in the catalogue.</summary>
     public int BuildIndex { get; }
 
-    /// <summary>0 when asked, 0.9 once built and waiting for activation, 1 when done.</summary>
+    /// <summary>0 when asked, climbing with the build's steps, 0.9 once built and waiting for activation, 1 when done.</summary>
     public float Progress { get; internal set; }
 
     /// <summary>Whether the scene may activate once built; true unless the caller holds it back.</summary>
@@ -34,7 +34,7 @@ public sealed class SceneLoadOperation
     /// <summary>True once the scene has activated, or the load has failed.</summary>
     public bool IsDone { get; internal set; }
 
-    /// <summary>The scene being loaded: built but not yet loaded until activation; null before the build.</summary>
+    /// <summary>The scene being loaded: built (or being built) but not loaded until activation; null before the build starts.</summary>
     public Scene? Scene { get; internal set; }
 
     /// <summary>Why the load failed, when its builder threw.</summary>
@@ -44,6 +44,8 @@ public sealed class SceneLoadOperation
     public event Action<SceneLoadOperation>? Completed;
 
     internal int BuiltFrame { get; set; } = -1;
+
+    internal SceneBuild? Build { get; set; }
 
     internal void Complete()
     {

@@ -1,8 +1,15 @@
+using System.Collections;
+using System.Diagnostics;
+using System.Runtime.ExceptionServices;
+using Engine.Assets;
+
 namespace Engine;
 
 /// <summary>
 /// Loads catalogue scenes by name on one host, at once or in the background with activation held, and keeps the
-/// objects marked to survive scene loads in a scene that no load replaces. Reach it with <see cref="Of"/>.
+/// objects marked to survive scene loads in a scene that no load replaces. Every load builds the new scene first and
+/// swaps it in only once it is whole: a builder that fails leaves the loaded scenes as they were. A background load
+/// takes a builder written in steps a few steps a frame, within <see cref="FrameBudget"/>. Reach it with <see cref="Of"/>.
 /// </summary>
 public sealed class SceneLoader : IHostSystem
 {
@@ -11,7 +18,8 @@ public sealed class SceneLoader : IHostSystem
 
     private readonly EngineHost host;
     private readonly List<SceneLoadOperation> pending = new();
-    private readonly Dictionary<SceneLoadOperation, (SceneCatalog Catalog, Action<Scene> Build)> builders = new();
+    private readonly Dictionary<SceneLoadOperation, (SceneCatalog Catalog, Func<Scene, IEnumerable?> Build)> builders = new();
+    private readonly Dictionary<string, int> stepCounts = new(StringComparer.Ordinal);
     private Scene? kept;
 
     private SceneLoader(EngineHost host, SceneCatalog catalog)
@@ -44,6 +52,12 @@ public sealed class SceneLoader : IHostSystem
 
     public SceneCatalog Catalog { get; set; }
 
+    /// <summary>
+    /// The main-thread time a background load may take in one frame: steps run until it is spent, and at least one
+    /// runs every frame, so one step of a builder longer than the budget still finishes in its frame.
+    /// </summary>
+    public TimeSpan FrameBudget { get; set; } = TimeSpan.FromMilliseconds(4);
+
     /// <summary>The priority background loads are given unless the operation is told otherwise.</summary>
     public LoadPriority BackgroundPriority { get; set; } = LoadPriority.Normal;
 
@@ -65,28 +79,58 @@ public sealed class SceneLoader : IHostSystem
     /// <summary>Raised for each scene unloaded by a load, after its objects were torn down.</summary>
     public event Action<Scene>? SceneUnloaded;
 
-    /// <summary>Loads a registered scene at once, replacing the loaded scenes except the kept one.</summary>
-    public Scene Load(string name) => Load(Catalog, name);
+    /// <summary>
+    /// Loads a registered scene at once, replacing the loaded scenes except the kept one, and returns it. The scene is
+    /// built before anything is replaced: when its builder fails, the error is logged with the scene's name, what it
+    /// built is destroyed and the loaded scenes stay; with none left to stay in, the catalogue's fallback scene loads
+    /// instead. Null when the scene failed to build. A damaged shipped file (<see cref="ShippedFileException"/>) is
+    /// thrown on to the caller once the loaded scenes are back as they were.
+    /// </summary>
+    public Scene? Load(string name) => Load(Catalog, name);
 
-    internal Scene Load(SceneCatalog catalog, string name)
+    internal Scene? Load(SceneCatalog catalog, string name)
     {
-        var build = catalog.RequireBuilder(name);
+        var steps = catalog.RequireSteps(name);
+        var build = new SceneBuild(new Scene(host, name, loaded: false) { BuildIndex = catalog.IndexOf(name) }, steps);
+        using (host.EnterContext()) RunBuild(build, all: true);
+        if (build.Error is ShippedFileException damaged)
+        {
+            // A damaged shipped file has no stand-in: no scene can be built on it, so it goes to the caller (the
+            // executable names it and ends), with the loaded scenes as they were.
+            DestroyRoots(build.Scene);
+            ExceptionDispatchInfo.Throw(damaged);
+        }
+        if (build.Error != null)
+        {
+            Discard(build, build.Error);
+            return FallBack(catalog, name);
+        }
+        stepCounts[name] = build.Steps;
         // A load at once supersedes background loads: a held one would otherwise wait for an owner that is gone.
         foreach (var operation in pending.ToArray()) Abandon(operation, name);
-        UnloadReplaced();
-        var scene = host.BuildScene(name, build);
-        scene.BuildIndex = catalog.IndexOf(name);
-        SceneLoaded?.Invoke(scene);
-        return scene;
+        SwapIn(build.Scene);
+        SceneLoaded?.Invoke(build.Scene);
+        return build.Scene;
+    }
+
+    private Scene? FallBack(SceneCatalog catalog, string failed)
+    {
+        if (host.Scenes.Any(scene => !ReferenceEquals(scene, kept))) return null;
+        var fallback = catalog.FallbackScene;
+        if (fallback == null || fallback == failed || !catalog.Contains(fallback)) return null;
+        host.Logger.Warning($"No loaded scene is left to stay in after '{failed}' failed to build; loading '{fallback}' instead.");
+        return Load(catalog, fallback);
     }
 
     /// <summary>
-    /// Starts loading a registered scene in the background: it is built on the next frame (progress 0.9) and
-    /// activates on a later frame once <see cref="SceneLoadOperation.AllowSceneActivation"/> is set.
+    /// Starts loading a registered scene in the background: it is built from the next frame on, a step or a few each
+    /// frame (progress climbing to 0.9 when built), and activates on a later frame once
+    /// <see cref="SceneLoadOperation.AllowSceneActivation"/> is set. A builder that fails ends the load with its error
+    /// and leaves the loaded scenes as they were.
     /// </summary>
     public SceneLoadOperation LoadInBackground(string name)
     {
-        var build = Catalog.RequireBuilder(name);
+        var build = Catalog.RequireSteps(name);
         var operation = new SceneLoadOperation(name, Catalog.IndexOf(name), BackgroundPriority);
         builders[operation] = (Catalog, build);
         pending.Add(operation);
@@ -131,63 +175,119 @@ public sealed class SceneLoader : IHostSystem
         if (pending.Count == 0) return;
         // One load at a time, in request order: a later load waits for the earlier one to activate.
         var operation = pending[0];
-        if (operation.Scene == null)
+        if (operation.BuiltFrame < 0)
         {
-            BuildHeld(operation);
+            BuildSome(operation);
             return;
         }
         if (operation.AllowSceneActivation && host.Time.FrameCount > operation.BuiltFrame) Activate(operation);
     }
 
-    private void BuildHeld(SceneLoadOperation operation)
+    /// <summary>This frame's share of a background build: steps until the frame budget is spent.</summary>
+    private void BuildSome(SceneLoadOperation operation)
     {
-        var (catalog, build) = builders[operation];
-        var scene = new Scene(host, operation.SceneName, loaded: false) { BuildIndex = catalog.IndexOf(operation.SceneName) };
-        operation.Scene = scene;
-        // Objects made without a scene go to the one being built; nothing wakes while the scene is not loaded.
-        var previousActive = host.ActiveScene;
-        host.ActiveScene = scene;
-        try
+        var build = operation.Build;
+        if (build == null)
         {
-            build(scene);
+            var (catalog, steps) = builders[operation];
+            var scene = new Scene(host, operation.SceneName, loaded: false) { BuildIndex = catalog.IndexOf(operation.SceneName) };
+            operation.Scene = scene;
+            build = operation.Build = new SceneBuild(scene, steps);
         }
-        catch (Exception exception)
+        RunBuild(build, all: false);
+        if (build.Error != null)
         {
-            host.Logger.Error($"The scene '{operation.SceneName}' failed to build: {exception.GetType().Name}: {exception.Message}", exception);
-            foreach (var root in scene.RootObjects.ToArray()) host.Lifecycle.DestroyImmediate(root);
-            operation.Error = exception;
+            Discard(build, build.Error);
+            operation.Error = build.Error;
             Finish(operation);
             return;
         }
-        finally
+        if (!build.IsFinished)
         {
-            host.ActiveScene = ReferenceEquals(previousActive, scene) ? null : previousActive;
+            operation.Progress = SceneLoadOperation.ReadyProgress * Done(build, operation.SceneName);
+            return;
         }
+        stepCounts[operation.SceneName] = build.Steps;
         operation.BuiltFrame = host.Time.FrameCount;
         operation.Progress = SceneLoadOperation.ReadyProgress;
     }
 
+    /// <summary>Runs a build's steps: all of them, or as many as this frame's budget allows (at least one).</summary>
+    private void RunBuild(SceneBuild build, bool all)
+    {
+        // Objects made without a scene go to the one being built; nothing wakes while the scene is not loaded. What
+        // the builder looks up is found in what it built, as when its scene was the only one.
+        var previousActive = host.ActiveScene;
+        host.ActiveScene = build.Scene;
+        using var lookups = host.LookUpIn(build.Scene);
+        try
+        {
+            if (all)
+            {
+                build.RunToEnd(host.Context);
+                return;
+            }
+            var start = Stopwatch.GetTimestamp();
+            do build.Step();
+            while (build.CanStep && Stopwatch.GetElapsedTime(start) < FrameBudget);
+        }
+        finally
+        {
+            host.ActiveScene = ReferenceEquals(previousActive, build.Scene) ? null : previousActive;
+        }
+    }
+
+    /// <summary>
+    /// How much of a build is done, below 1: what the builder says; else its steps against those of the scene's last
+    /// build; else a share that climbs with every step without reaching the end.
+    /// </summary>
+    private float Done(SceneBuild build, string sceneName)
+    {
+        const float BeforeEnd = 0.99f;
+        if (build.Reported is { } reported) return Math.Min(reported, BeforeEnd);
+        if (stepCounts.TryGetValue(sceneName, out var known) && known > 0) return Math.Min(build.Steps / (float)known, BeforeEnd);
+        return build.Steps / (build.Steps + 1f);
+    }
+
+    /// <summary>A failed build: the error is logged with the scene's name and what was built is destroyed.</summary>
+    private void Discard(SceneBuild build, Exception error)
+    {
+        host.Logger.Error($"The scene '{build.Scene.Name}' failed to build: {error.GetType().Name}: {error.Message}", error);
+        DestroyRoots(build.Scene);
+    }
+
+    private void DestroyRoots(Scene scene)
+    {
+        foreach (var root in scene.RootObjects.ToArray()) host.Lifecycle.DestroyImmediate(root);
+    }
+
     private void Activate(SceneLoadOperation operation)
     {
-        var scene = operation.Scene!;
+        SwapIn(operation.Scene!);
+        operation.Progress = 1f;
+        Finish(operation);
+        SceneLoaded?.Invoke(operation.Scene!);
+    }
+
+    /// <summary>Replaces the loaded scenes but the kept one with a built scene, whose objects then wake in scene order.</summary>
+    private void SwapIn(Scene scene)
+    {
         UnloadReplaced();
         host.AttachScene(scene);
         host.ActiveScene = scene;
+        using (host.EnterContext())
         using (host.BeginBuild())
         {
             foreach (var gameObject in scene.AllObjects().ToArray())
                 foreach (var component in gameObject.Components)
                     host.Lifecycle.Wake(component);
         }
-        operation.Progress = 1f;
-        Finish(operation);
-        SceneLoaded?.Invoke(scene);
     }
 
     private void Abandon(SceneLoadOperation operation, string replacedBy)
     {
-        if (operation.Scene != null)
-            foreach (var root in operation.Scene.RootObjects.ToArray()) host.Lifecycle.DestroyImmediate(root);
+        operation.Build?.Abandon();
+        if (operation.Scene != null) DestroyRoots(operation.Scene);
         operation.Error = new OperationCanceledException($"The background load of '{operation.SceneName}' was replaced by loading '{replacedBy}'.");
         Finish(operation);
     }

@@ -3,11 +3,15 @@ using Engine.Rendering;
 
 namespace Engine.UI;
 
-/// <summary>Teaches a resource store to load sprites from PNG files: a sprite covering the whole picture.</summary>
+/// <summary>
+/// Teaches a resource store to load sprites from PNG files: a sprite covering the whole picture. Decoding touches
+/// nothing but the file and the log, so a load off the main thread decodes there; the picture reaches the GPU when
+/// it is first drawn.
+/// </summary>
 public static class SpriteLoader
 {
     /// <summary>Adds the PNG loader for sprites to a store.</summary>
-    public static void Install(ResourceStore store, Logger log) => store.AddLoader(".png", file => Load(file, log));
+    public static void Install(ResourceStore store, Logger log) => store.AddLoader(".png", file => Load(file, log), offMainThread: true);
 
     /// <summary>A sprite over a PNG file's picture, or none (logged) when the file cannot be read as a PNG.</summary>
     public static Sprite? Load(string file, Logger log)

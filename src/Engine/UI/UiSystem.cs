@@ -11,6 +11,9 @@ public sealed class UiSystem : IHostSystem
 {
     private readonly List<Canvas> canvases = new();
     private readonly HashSet<int> reportedCharacters = new();
+    private readonly HashSet<int> preparedCharacters = new();
+    private readonly HashSet<GlyphRequest> requested = new();
+    private readonly List<GlyphRequest> pendingGlyphs = new();
     private readonly List<WorldText> worldTexts = new();
     private long enableSequence;
 
@@ -204,6 +207,51 @@ public sealed class UiSystem : IHostSystem
 
     /// <summary>Whether any UI graphic is under the screen point, so world clicks can be ignored there.</summary>
     public bool IsOverUi(Vector2 screenPoint) => Raycast(screenPoint) != null;
+
+    /// <summary>Every character the texts handed to <see cref="PrepareCharacters"/> draw, shaped.</summary>
+    public IReadOnlyCollection<int> PreparedCharacters => preparedCharacters;
+
+    /// <summary>
+    /// Tells the renderers every character some texts will draw (a language's whole string table, when the language
+    /// is chosen), so that each face's new characters are rasterized together before the texts need them rather
+    /// than one by one as they first show. Texts are read as texts are: tags left out, Arabic shaped, brackets in
+    /// both directions.
+    /// </summary>
+    public void PrepareCharacters(IEnumerable<string?> texts, UiFont? font = null)
+    {
+        ArgumentNullException.ThrowIfNull(texts);
+        var faces = (font ?? UiFont.Default).Faces.Count > 0 ? font ?? UiFont.Default : null;
+        var shaped = new List<int>();
+        var codepoints = new List<int>();
+        foreach (var text in texts)
+        {
+            if (string.IsNullOrEmpty(text)) continue;
+            codepoints.Clear();
+            foreach (var element in TextMarkup.Parse(text, 1f, richText: true, sprites: true))
+                if (!element.IsSprite) codepoints.Add(element.Codepoint);
+            ArabicShaper.Shape(codepoints, shaped, null);
+            foreach (var c in shaped)
+            {
+                Prepare(c, faces);
+                var mirrored = BidiText.Mirror(c);
+                if (mirrored != c) Prepare(mirrored, faces);
+            }
+        }
+    }
+
+    private void Prepare(int codepoint, UiFont? font)
+    {
+        preparedCharacters.Add(codepoint);
+        var face = font?.FaceFor(codepoint);
+        if (face != null && requested.Add(new GlyphRequest(face, codepoint))) pendingGlyphs.Add(new GlyphRequest(face, codepoint));
+    }
+
+    /// <summary>Moves the characters asked for since the last call into <paramref name="into"/>; a renderer calls it before drawing.</summary>
+    public void TakeGlyphRequests(List<GlyphRequest> into)
+    {
+        into.AddRange(pendingGlyphs);
+        pendingGlyphs.Clear();
+    }
 
     /// <summary>Logs a character no font can draw, once per character for this host.</summary>
     public void ReportMissingCharacter(int codepoint)

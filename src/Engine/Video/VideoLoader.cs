@@ -36,7 +36,7 @@ public static class VideoLoader
 
     /// <summary>Teaches a resource store to load ".video" clips.</summary>
     public static void Install(ResourceStore store, Logger log) =>
-        store.AddLoader(Extension, file => LoadFile(file, Path.GetRelativePath(store.ContentRoot, file).Replace('\\', '/'), log));
+        store.AddLoader(Extension, file => LoadFile(file, Path.GetRelativePath(store.ContentRoot, file).Replace('\\', '/'), log), offMainThread: true);
 
     /// <summary>A clip from its description file; <paramref name="shownName"/> names it in error messages.</summary>
     public static VideoData? LoadFile(string file, string shownName, Logger log)

@@ -161,6 +161,45 @@ public static class InventoryPanelBuilder
         inventory.promptSettings.promptPanel = group;
     }
 
+    /// <summary>
+    /// The four shortcut slots along the bottom-left of the HUD, key 1 first, each with its key's number; the
+    /// inventory's shortcuts show in them. Call before the inventory is created (inside the same build).
+    /// </summary>
+    public static ShortcutSlot[] BuildShortcutSlots(Transform hud, Vesk.Runtime.Inventory inventory)
+    {
+        using var build = hud.GameObject.Host.BeginBuild();
+        var row = HudKit.Place(HudKit.Element(hud, "Shortcuts"), new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(4 * 72f + 3 * 8f, 72f), new Vector2(24f, -24f));
+        var slots = new ShortcutSlot[Vesk.Runtime.Inventory.ShortcutCount];
+        for (var i = 0; i < slots.Length; i++)
+        {
+            var rect = Place(HudKit.Element(row.Transform, "Shortcut " + (i + 1)), new Vector2(i * 80f, 0f), new Vector2(72f));
+            var slot = rect.GameObject.AddComponent<ShortcutSlot>();
+            slot.FadePanel = rect.GameObject.AddComponent<CanvasGroup>();
+            slot.Background = rect.GameObject.AddComponent<Image>();
+            slot.Background.Sprite = NormalFrame.Value;
+            slot.Background.RaycastTarget = false;
+            slot.EmptySlotColor = new Color(1f, 1f, 1f, 0.35f);
+            var panel = HudKit.Element(rect.Transform, "Item");
+            panel.Stretch();
+            slot.ItemPanel = panel.GameObject;
+            var icon = HudKit.Element(panel.Transform, "Icon");
+            icon.Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(64f), Vector2.Zero);
+            slot.ItemIcon = icon.GameObject.AddComponent<Image>();
+            slot.ItemIcon.RaycastTarget = false;
+            slot.Quantity = HudKit.Label(panel.Transform, "Quantity", string.Empty, 18f, Alignment.LowerRight);
+            slot.Quantity.RectTransform.Stretch(5f);
+            var key = HudKit.Label(rect.Transform, "Key", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 16f, Alignment.UpperLeft);
+            key.RectTransform.Stretch(5f);
+            key.Color = new Color(0.7f, 0.7f, 0.68f);
+            slots[i] = slot;
+        }
+        inventory.shortcutSettings.Slot01 = slots[0];
+        inventory.shortcutSettings.Slot02 = slots[1];
+        inventory.shortcutSettings.Slot03 = slots[2];
+        inventory.shortcutSettings.Slot04 = slots[3];
+        return slots;
+    }
+
     // An element of the panel placed by its top-left corner on the reference canvas.
     private static RectTransform Place(RectTransform rect, Vector2 topLeft, Vector2 size)
     {

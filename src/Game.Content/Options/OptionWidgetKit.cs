@@ -43,6 +43,7 @@ public static class OptionWidgetKit
         var localized = text.GameObject.AddComponent<GLocText>();
         localized.GlocKey = new GString { GlocText = key };
         localized.OnUpdateText.AddListener(value => text.Text = value);
+        Fit(text);
         return text;
     }
 
@@ -59,13 +60,22 @@ public static class OptionWidgetKit
         return text;
     }
 
+    /// <summary>Shrinks the text when a language's words are too long for its rectangle.</summary>
+    public static ShrinkToFit Fit(CanvasText text)
+    {
+        var fit = text.GameObject.AddComponent<ShrinkToFit>();
+        fit.Text = text;
+        fit.FontSize = text.FontSize;
+        return fit;
+    }
+
     /// <summary>A button with a localized caption.</summary>
     public static Button Button(Transform parent, string name, string key, Vector2 topLeft, Vector2 size, Action onClick)
     {
         var rect = Box(parent, name, topLeft, size, Accent);
         var button = rect.GameObject.AddComponent<Button>();
         var caption = Label(rect.Transform, "Caption", key, Vector2.Zero, size, 20f, Ink, Alignment.MiddleCenter);
-        caption.RectTransform.Stretch();
+        caption.RectTransform.Stretch(6f);
         button.OnClick.AddListener(onClick);
         return button;
     }
@@ -79,7 +89,8 @@ public static class OptionWidgetKit
         var radio = row.GameObject.AddComponent<OptionsRadio>();
         radio.Options = choiceKeys.Select(static key => new GString { GlocText = key }).ToArray();
         Box(row.Transform, "Field", new Vector2(controlLeft, 2f), new Vector2(controlWidth, RowHeight - 4f), Field);
-        radio.RadioText = Text(row.Transform, "Value", string.Empty, new Vector2(controlLeft + 26f, 0f), new Vector2(controlWidth - 52f, RowHeight), 18f, Ink, Alignment.MiddleCenter);
+        radio.RadioText = Text(row.Transform, "Value", string.Empty, new Vector2(controlLeft + 28f, 0f), new Vector2(controlWidth - 56f, RowHeight), 18f, Ink, Alignment.MiddleCenter);
+        Fit(radio.RadioText);
         Arrow(row.Transform, "Previous", "<", new Vector2(controlLeft, 2f), () => radio.ChangeOption(-1));
         Arrow(row.Transform, "Next", ">", new Vector2(width - 26f, 2f), () => radio.ChangeOption(1));
         return radio;
@@ -140,11 +151,13 @@ public static class OptionWidgetKit
         rect.SizeDelta = size;
         row.AddComponent<Image>().Color = Field;
         var binding = row.AddComponent<BindingField>();
-        binding.BindingName = Text(row.Transform, "Name", string.Empty, new Vector2(8f, 0f), new Vector2(size.X * 0.52f - 8f, size.Y), 16f, Dim);
+        binding.BindingName = Text(row.Transform, "Name", string.Empty, new Vector2(8f, 0f), new Vector2(size.X * 0.52f - 12f, size.Y), 16f, Dim);
+        Fit(binding.BindingName);
         var control = Box(row.Transform, "Control", new Vector2(size.X * 0.52f, 2f), new Vector2(size.X * 0.48f - 2f, size.Y - 4f), Accent);
         binding.RebindControlButton = control.GameObject.AddComponent<Button>();
         binding.BindingControl = Text(control.Transform, "Text", string.Empty, Vector2.Zero, control.SizeDelta, 15f, Ink, Alignment.MiddleCenter);
-        binding.BindingControl.RectTransform.Stretch();
+        binding.BindingControl.RectTransform.Stretch(2f);
+        Fit(binding.BindingControl);
     });
 
     /// <summary>A section's title with a rule under it.</summary>
@@ -158,7 +171,7 @@ public static class OptionWidgetKit
     private static RectTransform Row(Transform parent, string name, string labelKey, Vector2 topLeft, float width)
     {
         var row = Place(Element(parent, name), topLeft, new Vector2(width, RowHeight));
-        Label(row.Transform, "Label", labelKey, Vector2.Zero, new Vector2(width * 0.5f - 8f, RowHeight), 18f, Dim);
+        Label(row.Transform, "Label", labelKey, Vector2.Zero, new Vector2(width * 0.5f - 10f, RowHeight), 18f, Dim);
         return row;
     }
 

@@ -44,7 +44,7 @@ public sealed class OptionsPanel : Component
     {
         var root = Element(parent, "Options Panel");
         root.Stretch();
-        root.GameObject.AddComponent<Image>().Color = new Color(0.05f, 0.055f, 0.065f, 0.8f);
+        root.GameObject.AddComponent<Image>().Color = new Color(0.05f, 0.055f, 0.065f, 0.72f);
         var panel = root.GameObject.AddComponent<OptionsPanel>();
         panel.Manager = manager;
 

@@ -12,9 +12,10 @@ namespace Game.Content.Scenes;
 /// right stick) turns it, with the pitch held within 85 degrees of level. A click locks the pointer to the window
 /// and Escape frees it. With the game's input manager in the scene it reads the game's movement and look actions
 /// (and so follows the player's rebinding); otherwise its own map. Where a level has no player yet it stands in for
-/// him, so markers place it with its eyes at <see cref="EyeHeight"/> above the marker's floor.
+/// him, so markers place it with its eyes at <see cref="EyeHeight"/> above the marker's floor; as a player component it
+/// stands still while the player is frozen.
 /// </summary>
-public sealed class FreeLookController : Component, ITeleportable
+public sealed class FreeLookController : PlayerComponent, ITeleportable
 {
     public const float PitchLimit = 85f;
 
@@ -88,6 +89,8 @@ public sealed class FreeLookController : Component, ITeleportable
 
     protected override void OnUpdate()
     {
+        // Frozen (behind the opening fade, paused, in a cutscene), it stands still and leaves the pointer alone.
+        if (!isEnabled) return;
         var dt = Time.FrameDeltaTime;
         var input = InputSystem.Of(Host);
         if (LockPointerOnClick)

@@ -1,12 +1,13 @@
 using System.Numerics;
 using Engine;
-using Engine.Assets;
 using Engine.Rendering;
 using Engine.UI;
+using Game.Content.Levels;
+using Game.Content.Levels.Demo1;
+using Game.Content.Levels.Demo2;
 using Game.Content.Scenes.Loading;
 using Vesk.Input;
 using Vesk.Runtime;
-using Vesk.Scriptable;
 
 namespace Game.Content.Scenes;
 
@@ -21,11 +22,9 @@ public static class LoadingScene
 
     public static void Build(Scene scene)
     {
-        var store = ResourceStore.Of(scene.Host);
         var managers = scene.CreateObject("Managers");
         InputAssets.AddInputManager(managers);
-        managers.AddComponent<Translation>().translationData = TranslationData.LoadShipped(store);
-        managers.AddComponent<GameLocalization>().LocalizationAsset = store.Load<GameLocalizationAsset>("Localization/GameLocalization");
+        SceneFrame.AddLocalization(managers);
 
         var camera = scene.CreateObject("Main Camera");
         camera.Tag = Camera.MainCameraTag;
@@ -53,8 +52,8 @@ public static class LoadingScene
         manager.Description = Label(canvas.Transform, "Description", new Vector2(240f, 566f), new Vector2(800f, 60f), 22f, Dim);
         manager.LevelInfos =
         [
-            Level(DemoLevelNames.House, "Levels.House", "Levels.HouseDescription", LevelPictures.House()),
-            Level(DemoLevelNames.Annex, "Levels.Annex", "Levels.AnnexDescription", LevelPictures.Annex()),
+            Level(Demo1Level.SceneName, "Levels.House", "Levels.HouseDescription", LevelPictures.House()),
+            Level(Demo2Level.SceneName, "Levels.Annex", "Levels.AnnexDescription", LevelPictures.Annex()),
         ];
 
         // While loading: "Loading..." and the bar. When done: the prompt to press a key.

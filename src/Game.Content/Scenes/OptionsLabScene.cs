@@ -73,7 +73,7 @@ public static class OptionsLabScene
     private static (Volume Volume, VirtualCamera View) BuildRoom(Scene scene)
     {
         var environment = scene.CreateObject("Environment").AddComponent<RenderEnvironment>();
-        environment.AmbientColor = new Color(0.08f, 0.08f, 0.09f);
+        environment.AmbientColor = new Color(0.12f, 0.12f, 0.13f);
         TestRoomScene.BuildRoom(scene, "Room", 8f, 10f, 3f);
 
         var crate = scene.CreateObject("Crate");
@@ -84,8 +84,8 @@ public static class OptionsLabScene
         var light = lamp.AddComponent<Light>();
         light.Type = LightType.Point;
         light.Color = new Color(1f, 0.86f, 0.62f);
-        light.Intensity = 6f;
-        light.Range = 10f;
+        light.Intensity = 9f;
+        light.Range = 12f;
 
         var profile = new VolumeProfile("Room Look");
         profile.Add<ColorAdjustments>();

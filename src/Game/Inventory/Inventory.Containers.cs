@@ -62,7 +62,10 @@ public partial class Inventory
             name.Text = title.ToUpper(CultureInfo.CurrentCulture);
             name.Enabled = true;
         }
-        InventoryServices.OpenPanelForContainer();
+        if (!gameManager.IsAlive()) return;
+        gameManager.SetBlur(true, true);
+        gameManager.FreezePlayer(true, showCursor: true, lockInput: false);
+        gameManager.ShowInventoryPanel(true);
     }
 
     /// <summary>

@@ -121,7 +121,9 @@ public partial class Inventory
             item.Transform.SetParent(layer != null ? layer.Transform : ItemsParent, worldPositionStays: true);
             // The hand-held item whose inventory entry went into the container is put away.
             var index = item.Item.UsableSettings.playerItemIndex;
-            if (item.Item.UsableSettings.usableType == UsableType.PlayerItem && index >= 0) InventoryServices.PutAwayIfCurrent(index);
+            var playerItems = PlayerItems;
+            if (item.Item.UsableSettings.usableType == UsableType.PlayerItem && index >= 0 && playerItems.IsAlive() && playerItems.CurrentItemIndex == index)
+                playerItems.DeactivateCurrentItem();
         }
         else
         {

@@ -68,6 +68,8 @@ public partial class Inventory : Singleton<Inventory>, ISaveableCustom
     private bool itemSelector;
     private float nextSoundDelay;
     private SoundSource? inventorySounds;
+    private GameManager? gameManager;
+    private PlayerPresenceManager? playerPresence;
 
     /// <summary>The inventory's own grid size: x columns, y rows.</summary>
     public Vector2Int SlotXY => new(settings.columns, settings.rows);
@@ -85,13 +87,13 @@ public partial class Inventory : Singleton<Inventory>, ISaveableCustom
     public int ExpandedSlots => expandedSlots;
 
     /// <summary>The player object, or none.</summary>
-    public GameObject? Player => PlayerPresenceManager.HasReference ? PlayerPresenceManager.Instance.Player.OrNull() : null;
+    public GameObject? Player => playerPresence.IsAlive() ? playerPresence.Player.OrNull() : null;
 
     /// <summary>The player's health, or none.</summary>
-    public PlayerHealth? PlayerHealth => PlayerPresenceManager.HasReference ? PlayerPresenceManager.Instance.PlayerManager?.PlayerHealth : null;
+    public PlayerHealth? PlayerHealth => playerPresence.IsAlive() ? playerPresence.PlayerManager?.PlayerHealth : null;
 
     /// <summary>The player's hand-held items, or none.</summary>
-    public PlayerItemsManager? PlayerItems => PlayerPresenceManager.HasReference ? PlayerPresenceManager.Instance.PlayerManager?.PlayerItems : null;
+    public PlayerItemsManager? PlayerItems => playerPresence.IsAlive() ? playerPresence.PlayerManager?.PlayerItems : null;
 
     /// <summary>The carried stacks, first stack first.</summary>
     public IEnumerable<InventoryItem> CarriedItems => carryingItems.Keys;
@@ -187,6 +189,8 @@ public partial class Inventory : Singleton<Inventory>, ISaveableCustom
             items.Add(entry.guid, item);
         }
 
+        playerPresence = GetComponent<PlayerPresenceManager>();
+        gameManager = GetComponent<GameManager>();
         inventorySounds = GetComponent<SoundSource>();
         contextMenu.contextMenu?.SetActive(false);
         contextMenu.blockerPanel?.SetActive(false);
@@ -312,7 +316,7 @@ public partial class Inventory : Singleton<Inventory>, ISaveableCustom
         bindShortcut = false;
         itemSelector = false;
         activeItem = null;
-        InventoryServices.ShowControlsInfo(false);
+        if (gameManager.IsAlive()) gameManager.ShowControlsInfo(false, null);
         ShowInventoryPrompt(false, string.Empty, forceHide: true);
         ShowContextMenu(false, null);
         itemInfo.infoPanel?.SetActive(false);

@@ -84,6 +84,8 @@ public class Translation : Singleton<Translation>
 
     public void Refresh()
     {
+        // The language's characters reach the renderer now, to be ready when the texts change.
+        LanguageCharacters.Prepare(this);
         StopRoutine(nameof(UpdateRoutine));
         StartRoutine(nameof(UpdateRoutine), UpdateRoutine());
         translateUpdate?.Invoke();

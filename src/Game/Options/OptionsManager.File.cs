@@ -33,7 +33,7 @@ public sealed partial class OptionsManager
     }
 
     /// <summary>Parses an options file's text; throws <see cref="InvalidDataException"/> or a JSON error when it is not one flat object.</summary>
-    internal static JObject Parse(string text)
+    public static JObject Parse(string text)
     {
         if (string.IsNullOrWhiteSpace(text)) throw new InvalidDataException("it is empty");
         using var reader = new JsonTextReader(new StringReader(text))

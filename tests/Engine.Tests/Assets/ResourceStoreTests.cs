@@ -70,6 +70,81 @@ public sealed class ResourceStoreTests : IDisposable
         Assert.Empty(test.Log.Errors);
     }
 
+    /// <summary>Starts a load on the main thread, as scene code does, and steps frames until it completes.</summary>
+    private T? Await<T>(Func<Task<T?>> start) where T : class
+    {
+        Task<T?> task;
+        using (test.Host.EnterContext()) task = start();
+        StepWhileWorking(() => task.IsCompleted);
+        return task.GetAwaiter().GetResult();
+    }
+
+    /// <summary>Steps frames, giving the worker threads real time between them, until the condition holds.</summary>
+    private void StepWhileWorking(Func<bool> done)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!done())
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), "The load did not complete.");
+            test.Step();
+            Thread.Sleep(1);
+        }
+    }
+
+    [Fact]
+    public async Task A_load_off_the_main_thread_gives_what_a_load_at_once_gives_and_shares_one_load()
+    {
+        var threads = new List<int>();
+        store.AddLoader(".clip", file =>
+        {
+            lock (threads) threads.Add(Environment.CurrentManagedThreadId);
+            return new TextureStub(7);
+        }, offMainThread: true);
+        Write("Sounds/Door.clip", "clip");
+        var mainThread = Environment.CurrentManagedThreadId;
+
+        Task<ModuleSet?> first, second;
+        using (test.Host.EnterContext())
+        {
+            first = store.LoadAsync<ModuleSet>("Motion/Player");
+            second = store.LoadAsync<ModuleSet>("Motion/Player");
+        }
+        var completedOn = -1;
+        var watched = first.ContinueWith(_ => completedOn = Environment.CurrentManagedThreadId, TaskContinuationOptions.ExecuteSynchronously);
+        StepWhileWorking(() => watched.IsCompleted && second.IsCompleted);
+
+        var set = (await first)!;
+        Assert.Same(set, await second);
+        Assert.Equal(mainThread, completedOn);
+        Assert.Same(set, store.Load<ModuleSet>("Motion/Player"));
+        Assert.Equal(["bob", "sway"], set.ByName.Keys);
+        Assert.Same(store.Load<StateAsset>("States/Idle"), set.State);
+        Assert.Equal(1.1f, Assert.IsType<CrouchState>(set.States[1]).Height);
+        Assert.Equal(1, set.LoadedCalls);
+
+        var clip = Await(() => store.LoadAsync<TextureStub>("Sounds/Door"));
+        Assert.Equal(7, clip!.Size);
+        Assert.DoesNotContain(mainThread, threads);
+        Assert.Same(clip, store.Load<TextureStub>("Sounds/Door"));
+        Assert.Empty(test.Log.Errors);
+    }
+
+    [Fact]
+    public async Task A_load_off_the_main_thread_answers_null_for_nothing_and_fails_for_a_malformed_file()
+    {
+        Assert.Null(Await(() => store.LoadAsync<ModuleSet>("Motion/Nobody")));
+        Write("Broken.json", "{\n  \"Key\": \"Idle\",\n  \"Weight\": }\n");
+        var error = Assert.Throws<ShippedFileException>(() => Await(() => store.LoadAsync<StateAsset>("Broken")));
+        Assert.Equal(Path.Combine(store.ContentRoot, "Broken.json"), error.File);
+        Assert.StartsWith($"The shipped file '{error.File}' is damaged: ", error.Message, StringComparison.Ordinal);
+        Assert.Contains("line 3, position", error.Message, StringComparison.Ordinal);
+
+        // Away from a host's main thread nothing would bring the result back, so it loads at once.
+        var atOnce = store.LoadAsync<StateAsset>("States/Idle");
+        Assert.True(atOnce.IsCompletedSuccessfully);
+        Assert.Equal("Idle", (await atOnce)!.Name);
+    }
+
     [Fact]
     public void A_missing_resource_answers_null_and_an_unloaded_one_loads_again()
     {

@@ -97,6 +97,26 @@ public sealed class NavFloorBuilderTests
     }
 
     [Fact]
+    public void A_built_floor_merges_into_large_polygons_and_a_winding_one_is_searched_to_its_goal_at_the_shipped_cap()
+    {
+        // A 30 by 31 hall cut into five lanes by four walls, each leaving a gap at alternate ends.
+        var geometry = Floor(30f, 31f);
+        for (var wall = 0; wall < 4; wall++)
+            geometry.AddBox(new Vector3(wall % 2 == 0 ? 13.5f : 16.5f, 1.5f, 6.2f * (wall + 1)), new Vector3(27f, 2f, 0.4f));
+        var cells = NavFloorBuilder.BuildSource(geometry, Agent).Polygons.Count;
+        var mesh = Build(geometry);
+
+        Assert.True(mesh.Polygons.Count * 100 < cells, $"{cells} cells became {mesh.Polygons.Count} polygons");
+        Assert.Equal(WalkMeshQuery.DefaultMaxNodes, mesh.Query.MaxNodes);
+        var path = new NavPath();
+        mesh.CalculatePath(new Vector3(1f, Top, 1f), new Vector3(29f, Top, 30f), NavAreas.AllAreas, path);
+        Assert.Equal(NavPathStatus.Complete, path.Status);
+        Assert.True(path.Length > 130f, $"it winds through every lane: {path.Length}");
+        foreach (var corner in path.Corners)
+            Assert.True(mesh.SamplePosition(corner, 0.01f).Found, $"corner {corner} is off the floor");
+    }
+
+    [Fact]
     public void Settings_and_geometry_that_cannot_build_are_refused_with_a_clear_message()
     {
         var error = Assert.Throws<ArgumentException>(() => NavFloorBuilder.BuildSource(Floor(), Agent with { CellSize = 0f }));

@@ -1,3 +1,4 @@
+using System.Collections;
 using Engine.Testing;
 using Engine.Tests.Core;
 
@@ -17,7 +18,13 @@ public sealed class SceneLoaderTests : IDisposable
             .Register("test-room", scene => Recorder(scene, "room"))
             .Register("level-1", Level)
             .Register("level-2", Level)
-            .Register("broken", _ => throw new InvalidOperationException("missing prop"));
+            .Register("broken", _ => throw new InvalidOperationException("missing prop"))
+            .Register("half-built", HalfBuilt)
+            .RegisterSteps("rooms", scene => Rooms(scene, 4, reportShare: true))
+            .RegisterSteps("quiet-rooms", scene => Rooms(scene, 4, reportShare: false))
+            .RegisterSteps("caving-in", CavingIn)
+            .RegisterSteps("waiting", Waiting)
+            .Register("posts", Posts);
         loader = SceneLoader.Install(test.Host, catalog);
     }
 
@@ -51,6 +58,224 @@ public sealed class SceneLoaderTests : IDisposable
             Instance = this;
             GameObject.KeepAcrossSceneLoads();
         }
+    }
+
+    private readonly TaskCompletionSource decoded = new();
+    private bool buildEnded;
+
+    private void HalfBuilt(Scene scene)
+    {
+        Recorder(scene, "half");
+        throw new InvalidOperationException("the second room is missing");
+    }
+
+    /// <summary>A level built room by room, yielding between rooms and, when asked, the share of rooms built.</summary>
+    private IEnumerable Rooms(Scene scene, int count, bool reportShare)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            Recorder(scene, "room" + i);
+            if (reportShare) yield return (i + 1f) / count;
+            else yield return null;
+        }
+    }
+
+    private IEnumerable CavingIn(Scene scene)
+    {
+        try
+        {
+            Recorder(scene, "first");
+            yield return null;
+            Recorder(scene, "second");
+            yield return null;
+            throw new InvalidOperationException("the floor gave way");
+        }
+        finally
+        {
+            buildEnded = true;
+        }
+    }
+
+    /// <summary>Waits for a decode (the test completes it) between its two rooms; the nested steps run in place.</summary>
+    private IEnumerable Waiting(Scene scene)
+    {
+        try
+        {
+            Recorder(scene, "before");
+            yield return decoded.Task;
+            yield return Rooms(scene, 2, reportShare: false);
+        }
+        finally
+        {
+            buildEnded = true;
+        }
+    }
+
+    private readonly List<GameObject?> found = new();
+
+    /// <summary>A builder that looks up what it made, as level code ties a door to its post.</summary>
+    private void Posts(Scene scene)
+    {
+        scene.CreateObject("Post");
+        found.Add(scene.Host.FindObject("Post"));
+    }
+
+    private string[] Roots() => test.Host.Scenes.SelectMany(s => s.RootObjects).Select(o => o.Name).ToArray();
+
+    [Fact]
+    public void An_immediate_load_whose_builder_fails_keeps_the_loaded_scenes_and_destroys_what_it_built()
+    {
+        loader.Load("menu");
+        test.Step();
+        var built = new List<GameObject>();
+        loader.SceneLoaded += scene => built.AddRange(scene.AllObjects());
+
+        Assert.Null(loader.Load("half-built"));
+
+        Assert.Equal(["The scene 'half-built' failed to build: InvalidOperationException: the second room is missing"], test.Log.Errors);
+        Assert.Equal("menu", loader.ActiveSceneName);
+        Assert.Equal(["menu"], Roots());
+        Assert.Empty(built);
+        Assert.DoesNotContain(journal, j => j.StartsWith("half.", StringComparison.Ordinal) || j.StartsWith("menu.d", StringComparison.Ordinal));
+        test.Step();
+        Assert.Equal("menu.update", journal.Last(j => j != "menu.late"));
+    }
+
+    [Fact]
+    public void A_failed_load_with_no_scene_left_to_stay_in_goes_to_the_fallback_scene()
+    {
+        Assert.Equal("menu", loader.Catalog.FallbackScene);
+        Assert.NotNull(loader.Load("half-built"));
+        Assert.Equal("menu", loader.ActiveSceneName);
+        Assert.Equal(["No loaded scene is left to stay in after 'half-built' failed to build; loading 'menu' instead."], test.Log.Warnings);
+        Assert.Equal(["menu.create", "menu.enable"], journal);
+
+        // The fallback itself failing leaves nothing loaded, and says so once.
+        test.Host.UnloadScene(test.Host.ActiveScene!);
+        test.Log.Clear();
+        loader.Catalog.FallbackScene = "broken";
+        Assert.Null(loader.Load("half-built"));
+        Assert.Empty(test.Host.Scenes);
+        Assert.Equal(2, test.Log.Errors.Count);
+        Assert.Single(test.Log.Warnings);
+    }
+
+    [Fact]
+    public void A_builder_finds_what_it_built_and_never_what_the_scene_it_replaces_holds()
+    {
+        loader.Load("posts");
+        var first = test.Host.FindObject("Post");
+        loader.Load("posts");
+        var operation = loader.LoadInBackground("posts");
+        test.StepUntil(() => operation.IsDone, maxFrames: 5);
+
+        Assert.Equal(3, found.Count);
+        Assert.Same(first, found[0]);
+        Assert.All(found, post => Assert.NotNull(post));
+        Assert.Equal(3, found.Distinct().Count());
+        Assert.Same(found[2], test.Host.FindObject("Post"));
+    }
+
+    [Fact]
+    public void A_stepped_builder_loads_a_room_a_frame_and_reports_its_share_of_the_build()
+    {
+        loader.Load("menu");
+        loader.FrameBudget = TimeSpan.Zero;
+        var operation = loader.LoadInBackground("rooms");
+        operation.AllowSceneActivation = false;
+        var progress = new List<float>();
+        for (var frame = 0; frame < 6; frame++)
+        {
+            test.Step();
+            progress.Add(operation.Progress);
+        }
+
+        Assert.Equal([0.225f, 0.45f, 0.675f, 0.891f, 0.9f, 0.9f], progress.Select(p => MathF.Round(p, 3)));
+        Assert.Equal(["menu"], Roots());
+        operation.AllowSceneActivation = true;
+        test.Step();
+        Assert.True(operation.IsDone);
+        Assert.Equal(["room0", "room1", "room2", "room3"], Roots());
+        Assert.Equal(["room0.create", "room1.create", "room2.create", "room3.create"], journal.Where(j => j.EndsWith(".create", StringComparison.Ordinal) && j.StartsWith("room", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_stepped_builder_that_says_nothing_climbs_short_of_the_end_then_by_its_last_step_count()
+    {
+        loader.FrameBudget = TimeSpan.Zero;
+        var first = loader.LoadInBackground("quiet-rooms");
+        var progress = new List<float>();
+        while (!first.IsDone)
+        {
+            test.Step();
+            progress.Add(first.Progress);
+        }
+        Assert.All(progress.TakeWhile(p => p < 0.9f), p => Assert.InRange(p, 0.01f, 0.89f));
+        Assert.Equal(progress.OrderBy(p => p), progress);
+
+        // The second load of the scene knows its five steps (four rooms and the end).
+        var second = loader.LoadInBackground("quiet-rooms");
+        second.AllowSceneActivation = false;
+        test.Step(2);
+        Assert.Equal(0.9f * 2f / 5f, second.Progress, 4);
+    }
+
+    [Fact]
+    public void A_stepped_build_that_fails_part_way_leaves_the_loaded_scene_and_nothing_of_its_own()
+    {
+        loader.Load("menu");
+        loader.FrameBudget = TimeSpan.Zero;
+        var operation = loader.LoadInBackground("caving-in");
+        test.StepUntil(() => operation.IsDone, maxFrames: 10);
+
+        Assert.Equal("the floor gave way", operation.Error?.Message);
+        Assert.Equal(["The scene 'caving-in' failed to build: InvalidOperationException: the floor gave way"], test.Log.Errors);
+        Assert.Equal(["menu"], Roots());
+        Assert.True(buildEnded);
+        Assert.Empty(operation.Scene!.RootObjects);
+        Assert.DoesNotContain(journal, j => j.StartsWith("first.", StringComparison.Ordinal) || j.StartsWith("second.", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_stepped_build_waits_for_its_tasks_without_blocking_the_frame()
+    {
+        loader.Load("menu");
+        loader.FrameBudget = TimeSpan.FromSeconds(1);
+        var operation = loader.LoadInBackground("waiting");
+        test.Step(5);
+        Assert.False(operation.IsDone);
+        Assert.Equal(["before"], operation.Scene!.RootObjects.Select(o => o.Name));
+
+        decoded.SetResult();
+        test.StepUntil(() => operation.IsDone, maxFrames: 5);
+        Assert.Equal(["before", "room0", "room1"], Roots());
+        Assert.True(buildEnded);
+
+        // A load at once of the same builder waits for the task in the call.
+        Assert.NotNull(loader.Load("waiting"));
+        Assert.Equal(["before", "room0", "room1"], Roots());
+    }
+
+    [Fact]
+    public void A_failed_task_fails_the_build_and_a_superseded_stepped_build_is_ended()
+    {
+        loader.Load("menu");
+        var failing = loader.LoadInBackground("waiting");
+        test.Step(2);
+        decoded.SetException(new InvalidDataException("the texture is not a PNG"));
+        test.StepUntil(() => failing.IsDone, maxFrames: 5);
+        Assert.IsType<InvalidDataException>(failing.Error);
+        Assert.Equal(["The scene 'waiting' failed to build: InvalidDataException: the texture is not a PNG"], test.Log.Errors);
+        Assert.Equal(["menu"], Roots());
+
+        buildEnded = false;
+        loader.FrameBudget = TimeSpan.Zero;
+        var superseded = loader.LoadInBackground("caving-in");
+        test.Step();
+        loader.Load("test-room");
+        Assert.IsType<OperationCanceledException>(superseded.Error);
+        Assert.True(buildEnded);
+        Assert.Equal(["room"], Roots());
     }
 
     [Fact]
@@ -139,7 +364,7 @@ public sealed class SceneLoaderTests : IDisposable
         {
             var error = Assert.Throws<ArgumentException>(load);
             Assert.StartsWith("No scene named '", error.Message, StringComparison.Ordinal);
-            Assert.Contains("registered: 'menu', 'test-room', 'level-1', 'level-2', 'broken'", error.Message, StringComparison.Ordinal);
+            Assert.Contains("registered: 'menu', 'test-room', 'level-1', 'level-2', 'broken', 'half-built', 'rooms', 'quiet-rooms', 'caving-in', 'waiting', 'posts'", error.Message, StringComparison.Ordinal);
         }
         Assert.Equal("menu", loader.ActiveSceneName);
         Assert.Empty(loader.PendingLoads);

@@ -50,42 +50,36 @@ public sealed class TextDirectionTests
     public void Every_text_kind_mirrors_on_each_language_switch(string kind)
     {
         using var ui = new UiFixture();
-        Func<string, (float Left, float Right)> show;
-        float width;
-        switch (kind)
-        {
-            case "world":
-                var world = ui.Test.CreateObject("Sign").AddComponent<WorldText>();
-                world.Font = NoFaces;
-                world.FontSize = 20f;
-                world.Size = new Vector2(200f, 40f);
-                world.Alignment = Alignment.MiddleLeft;
-                width = 200f;
-                show = text =>
-                {
-                    world.Text = text;
-                    return Extent(world.GetLayout());
-                };
-                break;
-            default:
-                var element = ui.Element("Label", Vector2.Zero, new Vector2(200f, 40f));
-                var label = kind == "sprite" ? element.GameObject.AddComponent<CanvasSpriteText>() : element.GameObject.AddComponent<CanvasText>();
-                label.Font = NoFaces;
-                label.FontSize = 20f;
-                label.Alignment = Alignment.MiddleLeft;
-                width = 200f;
-                show = text =>
-                {
-                    label.Text = text;
-                    return Extent(label.GetLayout());
-                };
-                break;
-        }
+        var show = kind == "world" ? World(ui) : Canvas(ui, sprite: kind == "sprite");
 
-        Assert.Equal(0f, show("Door").Left);
-        Assert.Equal(width, show("باب").Right);
-        Assert.Equal(0f, show("Open").Left);
-        Assert.Equal(width, show("فتح").Right);
+        Assert.Equal(0f, Extent(show("Door")).Left);
+        Assert.Equal(200f, Extent(show("باب")).Right);
+        Assert.Equal(0f, Extent(show("Open")).Left);
+        Assert.Equal(200f, Extent(show("فتح")).Right);
+    }
+
+    // A 200 by 40 box, the text aligned to the middle of its start.
+    private static Func<string, TextLayoutResult> World(UiFixture ui)
+    {
+        var world = ui.Test.CreateObject("Sign").AddComponent<WorldText>();
+        (world.Font, world.FontSize, world.Alignment, world.Size) = (NoFaces, 20f, Alignment.MiddleLeft, new Vector2(200f, 40f));
+        return text =>
+        {
+            world.Text = text;
+            return world.GetLayout();
+        };
+    }
+
+    private static Func<string, TextLayoutResult> Canvas(UiFixture ui, bool sprite)
+    {
+        var element = ui.Element("Label", Vector2.Zero, new Vector2(200f, 40f));
+        var label = sprite ? element.GameObject.AddComponent<CanvasSpriteText>() : element.GameObject.AddComponent<CanvasText>();
+        (label.Font, label.FontSize, label.Alignment) = (NoFaces, 20f, Alignment.MiddleLeft);
+        return text =>
+        {
+            label.Text = text;
+            return label.GetLayout();
+        };
     }
 
     private static (float Left, float Right) Extent(TextLayoutResult layout) =>

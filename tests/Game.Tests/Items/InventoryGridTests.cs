@@ -158,4 +158,25 @@ public sealed class InventoryGridTests : IDisposable
         plain.Inventory.ExpandInventory(3, true);
         Assert.Equal(0, plain.Inventory.ExpandedSlots);
     }
+
+    [Fact]
+    public void A_shortcuts_hud_slot_shows_its_stack_and_its_count_and_empties_when_the_stack_goes()
+    {
+        ShortcutSlot[] huds = [];
+        room.Build(configure: inventory => huds = Game.Content.Items.InventoryPanelBuilder.BuildShortcutSlots(room.Panel.Transform.Parent!, inventory));
+        Assert.Equal(4, huds.Length);
+        Assert.All(huds, hud => Assert.Equal((0.5f, false), (hud.FadePanel!.Alpha, hud.ItemPanel!.ActiveSelf)));
+
+        room.Inventory.AddItem(Coin, 3, null);
+        var coin = room.Inventory.GetInventoryItem(Coin)!;
+        room.Inventory.SetShortcut(2, coin);
+        Assert.Equal((1f, true, "3"), (huds[2].FadePanel!.Alpha, huds[2].ItemPanel!.ActiveSelf, huds[2].Quantity!.Text));
+        room.Inventory.RemoveItem(Coin, 2);
+        room.Test.Step();
+        Assert.Equal(string.Empty, huds[2].Quantity!.Text);
+
+        room.Inventory.RemoveItem(coin);
+        Assert.Null(room.Inventory.Shortcuts[2].item);
+        Assert.Equal((0.5f, false), (huds[2].FadePanel!.Alpha, huds[2].ItemPanel!.ActiveSelf));
+    }
 }

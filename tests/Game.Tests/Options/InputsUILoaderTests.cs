@@ -31,7 +31,7 @@ public sealed class InputsUILoaderTests : IDisposable
 
     private void Start(bool localized = false)
     {
-        room.Start();
+        if (!room.Manager.IsAlive()) room.Start();
         room.Test.BuildScene(scene =>
         {
             var menu = scene.CreateObject("Controls");
@@ -175,5 +175,24 @@ public sealed class InputsUILoaderTests : IDisposable
         room.Test.Step(2);
         Assert.Equal(("G", "G"), (single.InputText.Text, Field("input.action.jump").BindingControl!.Text));
         Assert.True(single.Binding!.Interactable);
+    }
+
+    [Fact]
+    public void A_list_built_after_a_binding_was_unbound_shows_the_none_text_at_once()
+    {
+        room.Start();
+        InputManager.StartRebindOperation(Controls.JUMP, 0);
+        room.Script.AnswerRebind("<Keyboard>/e");
+        room.Test.Step(2);
+        var applied = false;
+        using (room.Manager.OnApply.Subscribe(value => applied = value))
+        {
+            InputManager.ApplyInputRebindOverrides();
+            room.StepUntil(() => applied);
+        }
+
+        // The input manager is up: the list is built while the loader subscribes, and its texts are already there.
+        Start();
+        Assert.Equal(("input.action.use", "None", Color.White), Show(Field("input.action.use")));
     }
 }

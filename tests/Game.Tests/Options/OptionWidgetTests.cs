@@ -95,8 +95,12 @@ public sealed class OptionWidgetTests : IDisposable
     {
         var slider = Slider(OptionsSlider.SliderTypeEnum.FloatSlider, new MinMax(1f, 0f));
         slider.SetOptionValue(0.4f);
+        // A load into a slider whose element still has another range: narrowing the element is no edit.
+        var wide = Slider(OptionsSlider.SliderTypeEnum.FloatSlider, new MinMax(0.1f, 10f));
+        wide.SetOptionValue(2.5f);
         test.Step();
         Assert.Equal((0f, 1f, 0.4f, false), (slider.Slider!.MinValue, slider.Slider.MaxValue, slider.Slider.Value, slider.IsChanged));
+        Assert.Equal((2.5f, 2.5f, false), (wide.SliderValue, wide.Slider!.Value, wide.IsChanged));
 
         slider.Slider.NormalizedValue = 0.75f;
         Assert.Equal((0.75f, true), (slider.SliderValue, slider.IsChanged));

@@ -3,6 +3,7 @@ using Engine;
 using Engine.Assets;
 using Engine.Rendering;
 using Engine.UI;
+using Game.Content.Hud;
 using Game.Content.Scenes;
 using Vesk.Input;
 using Vesk.Runtime;
@@ -23,6 +24,8 @@ public sealed class SceneFrame
     public const string ManagersName = "Managers";
     public const string HudName = "HUD";
     public const string FreeCameraName = "Free Camera";
+    public const string PlayerViewName = "Player View";
+    public const string MainCameraName = "Main Camera";
 
     private SceneFrame(Scene scene)
     {
@@ -42,6 +45,12 @@ public sealed class SceneFrame
 
     /// <summary>The HUD canvas, in reference pixels of 1280 by 720.</summary>
     public GameObject Hud { get; }
+
+    /// <summary>The scene's game manager, on the managers object.</summary>
+    public GameManager Game { get; private set; } = null!;
+
+    /// <summary>The player-presence hub, on the managers object.</summary>
+    public PlayerPresenceManager Presence { get; private set; } = null!;
 
     /// <summary>What stands for the player, once added.</summary>
     public GameObject? Player { get; private set; }
@@ -80,7 +89,10 @@ public sealed class SceneFrame
 
     private void BuildManagers()
     {
-        // The game manager, player presence, inventory, jumpscares, saving and objectives join these here.
+        // The inventory, jumpscares and objectives join these here.
+        Game = Managers.AddComponent<GameManager>();
+        Presence = Managers.AddComponent<PlayerPresenceManager>();
+        Managers.AddComponent<SaveGameManager>();
         AddLocalization(Managers);
     }
 
@@ -88,15 +100,30 @@ public sealed class SceneFrame
     {
         Hud.AddComponent<Canvas>();
         Hud.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(1280f, 720f);
+        GameHud.Build(Hud, Game);
     }
 
     private GameObject BuildPlayer(LevelMarker start)
     {
-        // Until the player exists, a free camera that the movement and look actions drive stands in for him.
-        var camera = Scene.CreateObject(FreeCameraName);
+        // Until the player exists, a free camera that the movement and look actions drive stands in for him: its
+        // root carries the player's manager and health, its view is the player's virtual camera, and the main camera
+        // follows whichever virtual camera is live, so a camera switch can show another view and come back.
+        var player = Scene.CreateObject(FreeCameraName);
+        var manager = player.AddComponent<PlayerManager>();
+        player.AddComponent<PlayerHealth>();
+        var view = player.CreateChild(PlayerViewName);
+        var lens = view.AddComponent<VirtualCamera>();
+        lens.Lens.FieldOfView = 65f;
+        var camera = Scene.CreateObject(MainCameraName);
         camera.Tag = Camera.MainCameraTag;
-        camera.AddComponent<Camera>().FieldOfView = 65f;
-        camera.AddComponent<FreeLookController>().Teleport(start.Transform.Position, start.Yaw, 0f);
-        return camera;
+        manager.MainCamera = camera.AddComponent<Camera>();
+        manager.MainCamera.FieldOfView = 65f;
+        camera.AddComponent<CameraBrain>();
+        manager.CameraHolder = player.Transform;
+        manager.MainVirtualCamera = lens;
+        player.AddComponent<FreeLookController>().Teleport(start.Transform.Position, start.Yaw, 0f);
+        camera.Transform.SetPositionAndRotation(player.Transform.Position, player.Transform.Rotation);
+        Presence.Player = player;
+        return player;
     }
 }

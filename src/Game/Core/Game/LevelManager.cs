@@ -122,15 +122,22 @@ public sealed partial class LevelManager : Component
 
         if (SwitchManually)
         {
+            // A key still held from the level (walking into the exit) must not skip the prompt: only a key that goes
+            // down from now on lets the level in.
+            var keyWasDown = AnyKeyPressed();
             OnLoadingDone.Invoke();
             if (SwitchPanels)
             {
                 if (CurrentPanel.IsAlive()) yield return Fader.StartFade(CurrentPanel, false, SwitchFadeSpeed);
                 if (NewPanel.IsAlive()) yield return Fader.StartFade(NewPanel, true, SwitchFadeSpeed);
             }
-            // A key still held from the level (walking into the exit) must not skip the prompt: wait for a new press.
-            yield return new WaitWhile(AnyKeyPressed);
-            yield return new WaitUntil(AnyKeyPressed);
+            yield return new WaitUntil(() =>
+            {
+                var down = AnyKeyPressed();
+                var pressed = down && !keyWasDown;
+                keyWasDown = down;
+                return pressed;
+            });
             if (FadeBackground && FadingBackground.IsAlive())
             {
                 yield return FadingBackground.StartBackgroundFade(false, 0f, FadeSpeed);

@@ -142,7 +142,8 @@ public sealed partial class FloatingIconModule : ManagerModule
         icon.Position = new Vector3(screen.X, screen.Y, icon.Position.Z);
     }
 
-    private static bool IsUpdatable(GameObject? target) => target.IsAlive() && target.ActiveSelf;
+    // In the world: alive and active in its hierarchy, so an item whose holder was put away counts as taken too.
+    private static bool IsUpdatable(GameObject? target) => target.IsAlive() && target.ActiveInHierarchy;
 
     private bool IsVisible(Camera camera, Vector3 eye, GameObject target)
     {

@@ -1,0 +1,352 @@
+using System.Numerics;
+using Engine;
+using Engine.Assets;
+using Engine.Rendering;
+using Engine.UI;
+using Vesk.Rendering;
+using Vesk.Runtime;
+using Vesk.Scriptable;
+
+namespace Game.Content.Hud;
+
+/// <summary>
+/// The whole HUD of a game scene, wired into its game manager: the game panel with the HUD (reticle, health,
+/// stamina, interact panel and progress, hints, pickups, control hints, floating icons, pointer), the paper and
+/// examine panels, the HUD groups items and puzzles take by name, the inventory and tab panels, the pause and death
+/// panels, the on-screen control panels, the global volume with the menu blur, and the black screen on top.
+/// </summary>
+public static class GameHud
+{
+    public static readonly Color Dim = new(0.62f, 0.6f, 0.56f);
+    public static readonly Color Backdrop = new(0.02f, 0.02f, 0.03f, 0.55f);
+
+    /// <summary>Builds the HUD on an overlay canvas and hands every part to the game manager.</summary>
+    public static void Build(GameObject canvas, GameManager game)
+    {
+        using var _ = canvas.Host.BeginBuild();
+        var root = canvas.Transform;
+
+        var gamePanel = Group(root, "Game Panel", 1f);
+        var hud = Group(gamePanel.Transform, "HUD Panel", 1f);
+        game.GamePanel = gamePanel;
+        game.HUDPanel = hud;
+        BuildHudPanel(hud.Transform, game);
+        game.OverlaysParent = HudKit.Element(gamePanel.Transform, "Overlays").GameObject;
+        game.OverlaysParent.GetComponent<RectTransform>()!.Stretch();
+        game.GraphicReferencesRaw = GraphicReferences(game.OverlaysParent.Transform);
+        game.ControlsInfoPanel = HudKit.ControlsInfoPanel(gamePanel.Transform);
+        BuildReading(gamePanel.Transform, game);
+        game.FloatingIcons = Stretched(gamePanel.Transform, "Floating Icons").Transform;
+        BuildPointer(gamePanel.Transform, game);
+
+        game.TabPanel = Group(root, "Tab Panel", 0f);
+        Title(game.TabPanel.Transform, "Inventory Title", "input.action.inventory", new Vector2(0.5f, 0f), new Vector2(0f, 60f));
+        game.InventoryPanel = Group(root, "Inventory Panel", 0f);
+        BuildInventoryFrame(game.InventoryPanel.Transform);
+
+        game.MobilePanel = Group(root, "Mobile Panel", 0f);
+        game.RotationPanel = Group(root, "Rotation Panel", 0f);
+        game.PausePanel = BuildPausePanel(root, game);
+        game.DeadPanel = BuildDeadPanel(root, game);
+
+        var black = Stretched(root, "Black Screen");
+        var blackImage = black.GameObject.AddComponent<Image>();
+        blackImage.Color = Color.Black;
+        blackImage.RaycastTarget = false;
+        var fader = black.GameObject.AddComponent<BackgroundFader>();
+        fader.Background = blackImage;
+        game.BackgroundFade = fader;
+
+        game.GlobalPPVolume = GlobalVolume(canvas.Scene);
+        game.PickupMessageTime = 2.5f;
+        game.Modules = Modules();
+    }
+
+    private static void BuildHudPanel(Transform hud, GameManager game)
+    {
+        var reticle = HudKit.Place(HudKit.Element(hud, "Reticle"), new Vector2(0.5f), new Vector2(0.5f), new Vector2(6f), Vector2.Zero).GameObject.AddComponent<Image>();
+        reticle.Sprite = HudPictures.Disc(16, 0f, 1f, "Reticle Dot");
+        reticle.Color = HudKit.Ink with { A = 0.8f };
+        reticle.RaycastTarget = false;
+        game.ReticleImage = reticle;
+
+        var progress = HudKit.Place(HudKit.Element(hud, "Interact Progress"), new Vector2(0.5f), new Vector2(0.5f), new Vector2(44f), Vector2.Zero).GameObject.AddComponent<Image>();
+        progress.Sprite = HudPictures.Ring();
+        progress.FillMethod = ImageFillMethod.Radial;
+        progress.FillAmount = 0f;
+        progress.RaycastTarget = false;
+        progress.Enabled = false;
+        game.InteractProgress = progress;
+
+        game.InteractInfoPanel = HudKit.InteractInfoPanel(hud);
+
+        // Health at the bottom left: the heartbeat, the bar and the percentage.
+        var health = HudKit.Place(HudKit.Element(hud, "Health"), new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(280f, 32f), new Vector2(24f, -20f));
+        var heart = HudKit.Place(HudKit.Element(health.Transform, "Hearthbeat"), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(24f), Vector2.Zero).GameObject.AddComponent<Image>();
+        heart.Sprite = HudPictures.Disc(32, 0.18f, 0.6f, "Heart");
+        heart.Color = new Color(0.75f, 0.15f, 0.12f);
+        game.Hearthbeat = heart;
+        game.HealthBar = Bar(health.Transform, "Health Bar", new Vector2(34f, 0f), new Vector2(180f, 10f), new Color(0.7f, 0.16f, 0.12f), 1f);
+        var percent = HudKit.Label(health.Transform, "Health Percent", "100", 20f, Alignment.MiddleLeft);
+        HudKit.Place(percent.RectTransform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(60f, 28f), new Vector2(224f, 0f));
+        game.HealthPercent = percent;
+
+        var stamina = Bar(hud, "Stamina", Vector2.Zero, new Vector2(240f, 6f), new Color(0.85f, 0.8f, 0.6f), 1f);
+        HudKit.Place(stamina.GetComponent<RectTransform>()!, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(240f, 6f), new Vector2(0f, -28f));
+        stamina.GameObject.AddComponent<CanvasGroup>().Alpha = 0f;
+        game.StaminaSlider = stamina;
+
+        var hint = HudKit.Place(HudKit.Element(hud, "Hint Message"), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(760f, 44f), new Vector2(0f, 96f));
+        hint.GameObject.AddComponent<Image>().Color = HudKit.Shade;
+        var hintGroup = hint.GameObject.AddComponent<CanvasGroup>();
+        hintGroup.Alpha = 0f;
+        hintGroup.BlocksRaycasts = false;
+        var hintText = HudKit.Label(hint.Transform, "Text", string.Empty, 22f, Alignment.MiddleCenter);
+        hintText.RectTransform.Stretch(6f);
+        hint.GameObject.SetActive(false);
+        game.HintMessageGroup = hintGroup;
+
+        game.ItemPickupLayout = HudKit.PickupLayout(hud, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(340f, 240f), new Vector2(24f, -70f)).Transform;
+        game.ItemPickup = HudKit.ItemPickupTemplate();
+    }
+
+    private static void BuildReading(Transform parent, GameManager game)
+    {
+        // A paper read up close: a pale sheet in the middle of the screen.
+        var paper = HudKit.Place(HudKit.Element(parent, "Paper Panel"), new Vector2(0.5f), new Vector2(0.5f), new Vector2(520f, 560f), Vector2.Zero);
+        paper.GameObject.AddComponent<Image>().Color = new Color(0.86f, 0.82f, 0.72f, 0.97f);
+        var paperGroup = paper.GameObject.AddComponent<CanvasGroup>();
+        paperGroup.Alpha = 0f;
+        var paperText = HudKit.Label(paper.Transform, "Text", string.Empty, 22f, Alignment.UpperLeft);
+        paperText.Wrap = true;
+        paperText.Color = new Color(0.16f, 0.13f, 0.1f);
+        paperText.RectTransform.Stretch(36f);
+        paper.GameObject.SetActive(false);
+        game.PaperPanel = paperGroup;
+        game.PaperText = paperText;
+        game.PaperFadeSpeed = 4f;
+
+        var examine = HudKit.Place(HudKit.Element(parent, "Examine Info"), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(760f, 80f), new Vector2(0f, -80f));
+        examine.GameObject.AddComponent<Image>().Color = HudKit.Shade;
+        var examineGroup = examine.GameObject.AddComponent<CanvasGroup>();
+        examineGroup.Alpha = 0f;
+        var examineText = HudKit.Label(examine.Transform, "Text", string.Empty, 20f, Alignment.MiddleCenter);
+        examineText.Wrap = true;
+        examineText.RectTransform.Stretch(10f);
+        game.ExamineInfoPanel = examineGroup;
+        game.ExamineText = examineText;
+        game.ExamineFadeSpeed = 4f;
+        game.ExamineHotspots = Stretched(parent, "Examine Hotspots").Transform;
+    }
+
+    private static void BuildPointer(Transform parent, GameManager game)
+    {
+        var pointer = HudKit.Place(HudKit.Element(parent, "Pointer"), new Vector2(0.5f), new Vector2(0.5f), new Vector2(20f), Vector2.Zero);
+        var image = pointer.GameObject.AddComponent<Image>();
+        image.RaycastTarget = false;
+        game.PointerImage = image;
+        game.NormalPointer = HudPictures.Disc(32, 0.25f, 0.15f, "Pointer");
+        game.HoverPointer = HudPictures.Disc(32, 0.3f, 0.6f, "Pointer Over");
+        game.NormalPointerSize = new Vector2(20f);
+        game.HoverPointerSize = new Vector2(30f);
+        image.Sprite = game.NormalPointer;
+        pointer.GameObject.SetActive(false);
+    }
+
+    // Until the inventory grid exists, its panel shows the empty frame the grid will fill.
+    private static void BuildInventoryFrame(Transform parent)
+    {
+        var frame = HudKit.Place(HudKit.Element(parent, "Grid Frame"), new Vector2(0.5f), new Vector2(0.5f), new Vector2(5 * 72f + 24f, 4 * 72f + 24f), Vector2.Zero);
+        frame.GameObject.AddComponent<Image>().Color = HudKit.Shade;
+        for (var row = 0; row < 4; row++)
+            for (var column = 0; column < 5; column++)
+            {
+                var cell = HudKit.Place(HudKit.Element(frame.Transform, $"Cell {row}.{column}"), Vector2.Zero, Vector2.Zero, new Vector2(66f), new Vector2(15f + column * 72f, 15f + row * 72f));
+                cell.GameObject.AddComponent<Image>().Color = HudKit.Ink with { A = 0.08f };
+            }
+    }
+
+    private static CanvasGroup BuildPausePanel(Transform root, GameManager game)
+    {
+        var panel = Group(root, "Pause Panel", 0f);
+        panel.Interactable = false;
+        panel.BlocksRaycasts = false;
+        panel.GameObject.AddComponent<Image>().Color = Backdrop;
+        Title(panel.Transform, "Paused", "Pause.Paused", new Vector2(0.5f, 0.34f), Vector2.Zero, 52f);
+        MenuButton(panel.Transform, "Resume", "Pause.Resume", new Vector2(0f, 0f), game.ResumeGame);
+        MenuButton(panel.Transform, "Main Menu", "Pause.MainMenu", new Vector2(0f, 64f), game.MainMenu);
+        return panel;
+    }
+
+    private static CanvasGroup BuildDeadPanel(Transform root, GameManager game)
+    {
+        var panel = Group(root, "Dead Panel", 0f);
+        panel.Interactable = false;
+        panel.BlocksRaycasts = false;
+        panel.GameObject.AddComponent<Image>().Color = new Color(0.18f, 0.01f, 0.01f, 0.6f);
+        Title(panel.Transform, "You Died", "Game.YouDied", new Vector2(0.5f, 0.38f), Vector2.Zero, 52f);
+        MenuButton(panel.Transform, "Try Again", "Game.TryAgain", new Vector2(0f, 20f), game.RestartGame);
+        return panel;
+    }
+
+    // The HUD groups that hand-held items, puzzles, screens and level scripts take by name, each in the order its
+    // reader expects; all hidden until their owner shows them.
+    private static GameManager.GraphicReference[] GraphicReferences(Transform overlays)
+    {
+        var camera = Overlay(overlays, "Camcorder Overlay", stretched: true);
+        camera.GameObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0f);
+        var zoom = Bar(camera.Transform, "Zoom", new Vector2(40f, 120f), new Vector2(12f, 200f), HudKit.Ink, 0f);
+        zoom.Direction = SliderDirection.BottomToTop;
+        var recording = HudKit.Label(camera.Transform, "Recording", "REC 00:00", 24f, Alignment.MiddleLeft);
+        HudKit.Place(recording.RectTransform, Vector2.Zero, Vector2.Zero, new Vector2(200f, 30f), new Vector2(40f, 40f));
+        var battery = HudKit.Place(HudKit.Element(camera.Transform, "Battery"), Vector2.One, Vector2.One, new Vector2(60f, 26f), new Vector2(-40f, -40f)).GameObject.AddComponent<Image>();
+        battery.Color = HudKit.Ink with { A = 0.3f };
+        var batteryFill = HudKit.Element(battery.Transform, "Fill").GameObject.AddComponent<Image>();
+        batteryFill.RectTransform.Stretch(3f);
+        batteryFill.FillMethod = ImageFillMethod.Horizontal;
+        var nightVision = HudKit.Label(camera.Transform, "Night Vision", "NV", 20f, Alignment.MiddleRight);
+        HudKit.Place(nightVision.RectTransform, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(80f, 30f), new Vector2(-40f, 40f));
+        var unread = HudKit.Element(camera.Transform, "Unused");
+        var channels = HudKit.Element(camera.Transform, "Channels");
+
+        var flashlight = Overlay(overlays, "Flashlight Panel");
+        var flashlightFill = Bar(flashlight.Transform, "Battery", Vector2.Zero, new Vector2(120f, 8f), new Color(0.95f, 0.9f, 0.6f), 1f).FillRect!.GameObject.GetComponent<Image>()!;
+
+        var lantern = Overlay(overlays, "Lantern Panel");
+        var flame = HudKit.Place(HudKit.Element(lantern.Transform, "Flame"), Vector2.Zero, Vector2.Zero, new Vector2(16f, 24f), Vector2.Zero);
+        flame.GameObject.AddComponent<Image>().Color = new Color(1f, 0.6f, 0.2f);
+        var flameGroup = flame.GameObject.AddComponent<CanvasGroup>();
+
+        var gun = Overlay(overlays, "Ammo Panel");
+        var ammo = HudKit.Label(gun.Transform, "Ammo", "0 / 0", 24f, Alignment.MiddleRight);
+        ammo.RectTransform.Stretch();
+
+        var lockpick = Overlay(overlays, "Lockpick UI", stretched: true);
+        var lockpicks = HudKit.Label(lockpick.Transform, "Lockpicks", "0", 22f, Alignment.MiddleLeft);
+        HudKit.Place(lockpicks.RectTransform, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(200f, 30f), new Vector2(40f, -40f));
+
+        var cctv = Overlay(overlays, "CCTV Overlay", stretched: true);
+        var cctvName = HudKit.Label(cctv.Transform, "Camera Name", string.Empty, 24f, Alignment.MiddleLeft);
+        HudKit.Place(cctvName.RectTransform, Vector2.Zero, Vector2.Zero, new Vector2(400f, 30f), new Vector2(40f, 40f));
+
+        var hold = Overlay(overlays, "Hold Progress");
+        var holdBar = Bar(hold.Transform, "Bar", Vector2.Zero, new Vector2(200f, 8f), HudKit.Ink, 0f);
+        var holdBarGroup = holdBar.GameObject.AddComponent<CanvasGroup>();
+
+        var rapid = Overlay(overlays, "Rapid Press");
+        var rapidButton = HudKit.HintButton(rapid.Transform, "Button");
+        var rapidBar = Bar(rapid.Transform, "Bar", new Vector2(0f, 34f), new Vector2(200f, 8f), HudKit.Ink, 0f);
+        var rapidBarGroup = rapidBar.GameObject.AddComponent<CanvasGroup>();
+
+        return
+        [
+            Reference("Camera", camera, zoom, recording, battery, nightVision, unread, channels),
+            Reference("Flashlight", flashlight, flashlightFill),
+            Reference("Lantern", lantern, flameGroup),
+            Reference("Gun", gun, ammo),
+            Reference("Lockpick", lockpick, lockpicks),
+            Reference("CCTV", cctv, cctvName),
+            Reference("HoldEvent", hold, holdBarGroup),
+            Reference("RapidEvent", rapid, rapidButton, rapidBarGroup),
+        ];
+    }
+
+    private static GameManager.GraphicReference Reference(string name, params Component[] graphics) => new() { Name = name, Graphics = graphics };
+
+    // An overlay starts hidden: a full-screen one as an inactive object, a panel as a transparent group.
+    private static CanvasGroup Overlay(Transform parent, string name, bool stretched = false)
+    {
+        var rect = stretched ? Stretched(parent, name) : HudKit.Place(HudKit.Element(parent, name), new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(200f, 40f), new Vector2(-24f, -70f));
+        var group = rect.GameObject.AddComponent<CanvasGroup>();
+        group.Alpha = stretched ? 1f : 0f;
+        group.BlocksRaycasts = false;
+        if (stretched) rect.GameObject.SetActive(false);
+        return group;
+    }
+
+    private static Volume GlobalVolume(Scene scene)
+    {
+        var volume = scene.CreateObject("Global Volume").AddComponent<Volume>();
+        volume.Profile = new VolumeProfile("Global");
+        var blur = volume.Profile.Add<DualKawaseBlur>(overrides: true);
+        blur.BlurRadius.Value = 0f;
+        blur.Active = false;
+        return volume;
+    }
+
+    private static ManagerModulesAsset Modules() => DataAsset.Create<ManagerModulesAsset>("Manager Modules", asset =>
+    {
+        asset.ManagerModules.Add(new CutsceneModule());
+        asset.ManagerModules.Add(new FloatingIconModule
+        {
+            // Walls and furniture stand on the default layer; trigger zones never hide an icon.
+            CullLayers = 1,
+            FloatingIconTemplate = new ObjectTemplate("Floating Icon", FloatingIconImage),
+        });
+    });
+
+    private static void FloatingIconImage(GameObject icon)
+    {
+        var rect = icon.AddComponent<RectTransform>();
+        rect.Set(Vector2.Zero, Vector2.Zero, new Vector2(0.5f), new Vector2(22f), Vector2.Zero);
+        var image = icon.AddComponent<Image>();
+        image.Sprite = HudPictures.Disc(32, 0.22f, 0.35f, "Floating Icon");
+        image.Color = HudKit.Ink with { A = 0f };
+        image.RaycastTarget = false;
+    }
+
+    private static CanvasGroup Group(Transform parent, string name, float alpha)
+    {
+        var group = Stretched(parent, name).GameObject.AddComponent<CanvasGroup>();
+        group.Alpha = alpha;
+        return group;
+    }
+
+    private static RectTransform Stretched(Transform parent, string name)
+    {
+        var rect = HudKit.Element(parent, name);
+        rect.Stretch();
+        return rect;
+    }
+
+    private static Slider Bar(Transform parent, string name, Vector2 offset, Vector2 size, Color fillColor, float value)
+    {
+        var rect = HudKit.Place(HudKit.Element(parent, name), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), size, offset);
+        rect.GameObject.AddComponent<Image>().Color = HudKit.Ink with { A = 0.15f };
+        var fill = HudKit.Element(rect.Transform, "Fill");
+        fill.Set(Vector2.Zero, new Vector2(value, 1f), new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+        fill.GameObject.AddComponent<Image>().Color = fillColor;
+        var slider = rect.GameObject.AddComponent<Slider>();
+        slider.Interactable = false;
+        slider.FillRect = fill;
+        slider.SetValueWithoutNotify(value);
+        return slider;
+    }
+
+    private static void Title(Transform parent, string name, string key, Vector2 anchor, Vector2 offset, float size = 34f)
+    {
+        var label = HudKit.Label(parent, name, string.Empty, size, Alignment.MiddleCenter);
+        HudKit.Place(label.RectTransform, anchor, new Vector2(0.5f), new Vector2(700f, size * 1.5f), offset);
+        Localize(label, key);
+    }
+
+    private static void MenuButton(Transform parent, string name, string key, Vector2 offset, Action onClick)
+    {
+        var rect = HudKit.Place(HudKit.Element(parent, name), new Vector2(0.5f), new Vector2(0.5f), new Vector2(280f, 52f), offset);
+        var background = rect.GameObject.AddComponent<Image>();
+        background.Color = HudKit.Shade;
+        var button = rect.GameObject.AddComponent<Button>();
+        button.TargetGraphic = background;
+        button.OnClick.AddListener(onClick);
+        var label = HudKit.Label(rect.Transform, "Label", string.Empty, 26f, Alignment.MiddleCenter);
+        label.RectTransform.Stretch();
+        Localize(label, key);
+    }
+
+    private static void Localize(CanvasText text, string key)
+    {
+        var localized = text.GameObject.AddComponent<GLocText>();
+        localized.GlocKey = new GString { GlocText = key };
+        localized.OnUpdateText.AddListener(value => text.Text = value);
+    }
+}

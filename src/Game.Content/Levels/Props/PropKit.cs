@@ -1,0 +1,52 @@
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+using Vesk.Runtime;
+
+namespace Game.Content.Levels.Props;
+
+/// <summary>Small builders for the level props that show the game core's features in the demo levels.</summary>
+public static class PropKit
+{
+    /// <summary>The spot of that name in a room or one of its annexes; a missing one is a layout fault.</summary>
+    public static Transform Spot(Room room, string name)
+    {
+        foreach (var owner in new[] { room }.Concat(room.Annexes))
+            if (Find(owner.Object.Transform, name) is { } spot) return spot;
+        throw new ArgumentException($"The room '{room}' has no spot named '{name}'.", nameof(name));
+    }
+
+    private static Transform? Find(Transform parent, string name)
+    {
+        foreach (var child in parent.Children)
+        {
+            if (child.GameObject.Name == name) return child;
+            if (Find(child, name) is { } found) return found;
+        }
+        return null;
+    }
+
+    /// <summary>A player zone of a size at a world point, titled with a localization key (none for a silent zone).</summary>
+    public static PlayerZone Zone(GameObject parent, string name, Vector3 center, Vector3 size, string? titleKey = null, string? useKey = null)
+    {
+        var zone = parent.CreateChild(name);
+        zone.Transform.Position = center;
+        var component = zone.AddComponent<PlayerZone>();
+        component.Size = size;
+        if (titleKey != null) component.Title = new GString { GlocText = titleKey };
+        if (useKey != null) component.UseName = new GString { GlocText = useKey };
+        return component;
+    }
+
+    /// <summary>A visible piece: a mesh with a material, placed in its parent's space.</summary>
+    public static GameObject Piece(GameObject parent, string name, Mesh mesh, Material material, Vector3 localPosition)
+    {
+        var piece = parent.CreateChild(name);
+        piece.Transform.LocalPosition = localPosition;
+        MeshRenderer.Attach(piece, mesh, material);
+        return piece;
+    }
+
+    /// <summary>Looks the main game manager up when an event fires, not when the level is built.</summary>
+    public static GameManager Game => GameManager.Instance;
+}

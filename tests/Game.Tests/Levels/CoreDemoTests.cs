@@ -1,0 +1,207 @@
+using System.Numerics;
+using Engine;
+using Engine.Animation;
+using Engine.Input;
+using Engine.Rendering;
+using Engine.Testing;
+using Engine.UI;
+using Game.Content;
+using Game.Content.Levels;
+using Game.Content.Levels.Demo1;
+using Game.Content.Levels.Demo2;
+using Game.Content.Levels.Props;
+using Game.Content.Scenes;
+using Game.Tests.Presence;
+using Vesk.Rendering;
+using Vesk.Runtime;
+
+namespace Game.Tests.Levels;
+
+/// <summary>The game core's props of the demo levels, played headless as a player would: stand there, press the key.</summary>
+public sealed class CoreDemoTests : IDisposable
+{
+    private readonly TestHost test = new();
+    private readonly SceneLoader loader;
+    private readonly ScriptedInput input;
+
+    public CoreDemoTests()
+    {
+        GameSceneFixture.ResetStatics();
+        GameContent.Install(test.Host);
+        loader = SceneLoader.Install(test.Host, DemoScenes.CreateCatalog());
+        input = new ScriptedInput(test.Host);
+    }
+
+    public void Dispose()
+    {
+        test.Dispose();
+        GameSceneFixture.ResetStatics();
+    }
+
+    private GameManager Game => GameManager.Instance;
+
+    private PlayerPresenceManager Presence => PlayerPresenceManager.Instance;
+
+    private void Start(string level)
+    {
+        loader.Load(level);
+        test.StepUntil(() => Presence.PlayerIsUnlocked, 300);
+    }
+
+    private PlayerZone Zone(string name) => test.Host.FindObject(name)!.GetComponent<PlayerZone>()!;
+
+    private void StandIn(PlayerZone zone, GameObject? lookAt = null)
+    {
+        var feet = zone.Transform.Position - new Vector3(0f, zone.Size.Y * 0.5f - 0.01f, 0f);
+        var look = lookAt == null ? Vector3.UnitZ : lookAt.Transform.Position - (feet + new Vector3(0f, LevelMarker.EyeHeight, 0f));
+        var yaw = MathF.Atan2(look.X, look.Z) * 180f / MathF.PI;
+        var pitch = MathF.Atan2(look.Y, new Vector2(look.X, look.Z).Length()) * 180f / MathF.PI;
+        Presence.Player!.GetComponent<FreeLookController>()!.Teleport(feet, yaw, pitch);
+        test.Step();
+        Assert.True(zone.IsInside, $"The player is not inside {zone.Name}.");
+    }
+
+    private void Press(string key)
+    {
+        test.Step();
+        input.Tap(key);
+        test.Step();
+    }
+
+    [Fact]
+    public void Demo_1_fades_in_from_black_and_unlocks_the_player_with_the_full_hud()
+    {
+        loader.Load(Demo1Level.SceneName);
+        test.Step();
+        Assert.True(Game.BackgroundFade!.Background!.Enabled);
+        Assert.Equal(1f, Game.BackgroundFade.Background.Color.A);
+        Assert.All(Presence.Components<PlayerComponent>(), c => Assert.False(c.isEnabled));
+        test.StepUntil(() => Presence.PlayerIsUnlocked, 120);
+        Assert.False(Game.BackgroundFade.Background.Enabled);
+        Assert.Equal(["Camera", "Flashlight", "Lantern", "Gun", "Lockpick", "CCTV", "HoldEvent", "RapidEvent"], Game.GraphicReferences.Keys);
+        Assert.Equal([7, 2, 2, 2, 2, 2, 2, 3], Game.GraphicReferences.Values.Select(v => v.Length));
+        Assert.NotNull(GameManager.Module<CutsceneModule>());
+        Assert.NotNull(GameManager.Module<FloatingIconModule>());
+        Assert.Empty(test.Log.Errors);
+    }
+
+    [Fact]
+    public void Escape_pauses_with_the_blur_and_escape_again_resumes()
+    {
+        Start(Demo1Level.SceneName);
+        var blur = Game.GetStack<DualKawaseBlur>()!;
+        Press("<Keyboard>/escape");
+        test.Step(15);
+        Assert.True(Game.IsPaused);
+        Assert.Equal(1f, Game.PausePanel!.Alpha);
+        Assert.True(blur.Active);
+        Assert.Equal(Game.BlurRadius, blur.BlurRadius.Value);
+        Assert.False(Presence.Player!.GetComponent<FreeLookController>()!.isEnabled);
+        Press("<Keyboard>/escape");
+        test.Step(15);
+        Assert.False(Game.IsPaused);
+        Assert.False(blur.Active);
+        Assert.Equal(1f, test.Host.Time.TimeScale);
+    }
+
+    [Fact]
+    public void The_hall_note_reads_on_the_paper_panel_and_the_backpack_is_taken_with_a_pickup_notice_and_its_icon_goes()
+    {
+        Start(Demo1Level.SceneName);
+        var icons = GameManager.Module<FloatingIconModule>()!;
+        StandIn(Zone("Note Zone"));
+        Assert.True(Game.InteractInfoPanel!.IsShown);
+        Assert.Equal("Note", Game.InteractInfoPanel.InteractName.Text);
+        Press("<Keyboard>/e");
+        test.Step(30);
+        Assert.Equal(1f, Game.PaperPanel!.Alpha);
+        Assert.StartsWith("They sealed the cellar", Game.PaperText!.Text);
+        Press("<Keyboard>/e");
+        test.Step(30);
+        Assert.Equal(0f, Game.PaperPanel.Alpha);
+
+        var backpack = test.Host.FindObject("Backpack")!;
+        StandIn(Zone("Backpack Zone"), backpack);
+        test.Step(5);
+        Assert.Contains(icons.uiFloatingIcons, icon => icon.targetObject!.IsPartOf(backpack));
+        Press("<Keyboard>/e");
+        Assert.False(backpack.ActiveSelf);
+        Assert.Equal("Backpack", Game.ItemPickupLayout!.GetComponentInChildren<ItemPickupElement>()!.PickupText.Text);
+        test.Step();
+        Assert.DoesNotContain(icons.uiFloatingIcons, icon => icon.targetObject!.IsPartOf(backpack));
+        Assert.Empty(test.Log.Errors);
+    }
+
+    [Fact]
+    public void The_study_cabinet_plays_its_swing_once_with_its_sounds_and_its_lamp()
+    {
+        Start(Demo1Level.SceneName);
+        var cabinet = test.Host.FindObject("Cabinet")!;
+        var play = cabinet.GetComponent<AnimationPlayEvent>()!;
+        StandIn(Zone("Cabinet Zone"));
+        Press("<Keyboard>/e");
+        test.Step(90);
+        Assert.True(play.IsPlayed);
+        Assert.True(test.Host.FindObject("Cabinet Lamp")!.ActiveSelf);
+        Assert.Equal(-105f, cabinet.Transform.Find("Hinge")!.LocalEulerAngles.Y - 360f, 1);
+        var sounds = Engine.Audio.AudioSystem.Of(test.Host).History.Where(r => r.Action == Engine.Audio.PlaybackAction.OneShot).Select(r => r.Clip);
+        Assert.Equal(["DoorCreak", "SwitchClick"], sounds);
+        Assert.Empty(test.Log.Errors);
+    }
+
+    [Fact]
+    public void The_corridor_cutscene_hides_the_hud_and_freezes_the_player_through_its_own_camera()
+    {
+        Start(Demo1Level.SceneName);
+        var module = GameManager.Module<CutsceneModule>()!;
+        StandIn(Zone("Cutscene Zone"));
+        Assert.NotNull(module.currentCutscene);
+        Assert.Equal(0f, Game.HUDPanel!.Alpha);
+        test.StepUntil(() => module.currentCutscene == null, 600);
+        Assert.Equal(1f, Game.HUDPanel.Alpha);
+        Assert.True(Presence.Player!.GetComponent<FreeLookController>()!.isEnabled);
+        Assert.Same(Presence.PlayerVirtualCamera, RenderingSystem.For(test.Host).VirtualCameras.Live);
+        Assert.Empty(test.Log.Errors);
+    }
+
+    [Fact]
+    public void The_security_console_switches_to_the_yard_camera_behind_a_fade_and_back()
+    {
+        Start(Demo1Level.SceneName);
+        var console = Zone("Console Zone").GetComponent<CameraConsole>()!;
+        var yard = console.Camera!;
+        StandIn(Zone("Console Zone"));
+        Press("<Keyboard>/e");
+        test.StepUntil(() => ReferenceEquals(Presence.ActiveCamera, yard) && !Game.BackgroundFade!.Background!.Enabled, 200);
+        Assert.Same(yard.GetComponent<VirtualCamera>(), RenderingSystem.For(test.Host).VirtualCameras.Live);
+        Assert.True(Game.GraphicReferences["CCTV"][0].GameObject.ActiveSelf);
+        Assert.Equal(SecurityRoom.YardCameraName, ((CanvasText)Game.GraphicReferences["CCTV"][1]).Text);
+        Assert.False(Game.InteractInfoPanel!.IsShown);
+        test.Step(10);
+        Press("<Keyboard>/e");
+        test.StepUntil(() => !console.IsWatching, 200);
+        Assert.Same(Presence.PlayerVirtualCamera, RenderingSystem.For(test.Host).VirtualCameras.Live);
+        Assert.False(Game.GraphicReferences["CCTV"][0].GameObject.ActiveSelf);
+        Assert.True(Presence.IsUnlockedAndCamera);
+        Assert.Empty(test.Log.Errors);
+    }
+
+    [Fact]
+    public void The_kitchen_back_porch_leads_to_demo_2_through_the_loading_scene_and_its_prompt()
+    {
+        Start(Demo1Level.SceneName);
+        StandIn(Zone("Exit To " + Demo2Level.SceneName));
+        test.StepUntil(() => loader.ActiveSceneName == DemoScenes.Loading, 120);
+        Assert.Equal(SaveGameManager.LoadType.LoadPlayer, SaveGameManager.GameLoadType);
+        var loading = test.Host.FindFirst<LevelManager>()!;
+        test.StepUntil(() => loading.NewPanel!.Alpha == 1f, 300);
+        Assert.Equal("The Annex", loading.Title!.Text);
+        Assert.Equal("Annex", loading.Background!.Sprite!.Name);
+        // "Any key" is a key held down at the frame it is looked at.
+        input.Hold("<Keyboard>/space", 3);
+        test.StepUntil(() => loader.ActiveSceneName == Demo2Level.SceneName, 300);
+        test.StepUntil(() => Presence.PlayerIsUnlocked, 300);
+        Assert.Equal(LevelMarker.Find(test.Host, "landing")!.Transform.Position.X, Presence.Player!.Transform.Position.X, 2);
+        Assert.Empty(test.Log.Errors);
+    }
+}
