@@ -56,7 +56,7 @@ public sealed class CoreDemoTests : IDisposable
         var look = lookAt == null ? Vector3.UnitZ : lookAt.Transform.Position - (feet + new Vector3(0f, LevelMarker.EyeHeight, 0f));
         var yaw = MathF.Atan2(look.X, look.Z) * 180f / MathF.PI;
         var pitch = MathF.Atan2(look.Y, new Vector2(look.X, look.Z).Length()) * 180f / MathF.PI;
-        Presence.Player!.GetComponent<FreeLookController>()!.Teleport(feet, yaw, pitch);
+        Presence.Player!.GetComponent<ITeleportable>()!.Teleport(feet, yaw, pitch);
         test.Step();
         Assert.True(zone.IsInside, $"The player is not inside {zone.Name}.");
     }
@@ -96,7 +96,7 @@ public sealed class CoreDemoTests : IDisposable
         Assert.Equal(1f, Game.PausePanel!.Alpha);
         Assert.True(blur.Active);
         Assert.Equal(Game.BlurRadius, blur.BlurRadius.Value);
-        Assert.False(Presence.Player!.GetComponent<FreeLookController>()!.isEnabled);
+        Assert.False(Presence.StateMachine!.isEnabled);
         Press("<Keyboard>/escape");
         test.Step(15);
         Assert.False(Game.IsPaused);
@@ -159,7 +159,7 @@ public sealed class CoreDemoTests : IDisposable
         Assert.Equal(0f, Game.HUDPanel!.Alpha);
         test.StepUntil(() => module.currentCutscene == null, 600);
         Assert.Equal(1f, Game.HUDPanel.Alpha);
-        Assert.True(Presence.Player!.GetComponent<FreeLookController>()!.isEnabled);
+        Assert.True(Presence.StateMachine!.isEnabled);
         Assert.Same(Presence.PlayerVirtualCamera, RenderingSystem.For(test.Host).VirtualCameras.Live);
         Assert.Empty(test.Log.Errors);
     }

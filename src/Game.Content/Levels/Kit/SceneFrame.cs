@@ -4,7 +4,7 @@ using Engine.Assets;
 using Engine.Rendering;
 using Engine.UI;
 using Game.Content.Hud;
-using Game.Content.Scenes;
+using Game.Content.Player;
 using Vesk.Input;
 using Vesk.Runtime;
 using Vesk.Scriptable;
@@ -23,9 +23,6 @@ public sealed class SceneFrame
     public const string InputName = "Input";
     public const string ManagersName = "Managers";
     public const string HudName = "HUD";
-    public const string FreeCameraName = "Free Camera";
-    public const string PlayerViewName = "Player View";
-    public const string MainCameraName = "Main Camera";
 
     private SceneFrame(Scene scene)
     {
@@ -105,24 +102,7 @@ public sealed class SceneFrame
 
     private GameObject BuildPlayer(LevelMarker start)
     {
-        // Until the player exists, a free camera that the movement and look actions drive stands in for him: its
-        // root carries the player's manager and health, its view is the player's virtual camera, and the main camera
-        // follows whichever virtual camera is live, so a camera switch can show another view and come back.
-        var player = Scene.CreateObject(FreeCameraName);
-        var manager = player.AddComponent<PlayerManager>();
-        player.AddComponent<PlayerHealth>();
-        var view = player.CreateChild(PlayerViewName);
-        var lens = view.AddComponent<VirtualCamera>();
-        lens.Lens.FieldOfView = 65f;
-        var camera = Scene.CreateObject(MainCameraName);
-        camera.Tag = Camera.MainCameraTag;
-        manager.MainCamera = camera.AddComponent<Camera>();
-        manager.MainCamera.FieldOfView = 65f;
-        camera.AddComponent<CameraBrain>();
-        manager.CameraHolder = player.Transform;
-        manager.MainVirtualCamera = lens;
-        player.AddComponent<FreeLookController>().Teleport(start.Transform.Position, start.Yaw, 0f);
-        camera.Transform.SetPositionAndRotation(player.Transform.Position, player.Transform.Rotation);
+        var player = PlayerTemplate.Build(Scene, start.Transform.Position, start.Yaw);
         Presence.Player = player;
         return player;
     }

@@ -42,7 +42,7 @@ public sealed class PlayerZone : Component
 
     protected override void OnUpdate()
     {
-        var inside = PlayerPresenceManager.HasReference && PlayerPresenceManager.Instance.Player.IsAlive() && Contains(PlayerPresenceManager.Instance.Player.Transform.Position);
+        var inside = PlayerPresenceManager.HasReference && PlayerPresenceManager.Instance.Player is { } player && player.IsAlive() && Contains(BodyPoint(player));
         if (inside != IsInside)
         {
             IsInside = inside;
@@ -60,6 +60,10 @@ public sealed class PlayerZone : Component
             else if (game.InteractInfoPanel.IsShown) game.InteractInfoPanel.HideInfo();
         }
     }
+
+    // The middle of the player's capsule, not his origin on the floor, where a zone standing on that floor begins.
+    private static Vector3 BodyPoint(GameObject player) =>
+        player.GetComponent<Engine.Physics.CharacterMover>() is { } capsule ? capsule.WorldCenter : player.Transform.Position;
 
     /// <summary>Whether a world point lies in the box.</summary>
     public bool Contains(Vector3 point)
