@@ -14,6 +14,8 @@ public sealed record LaunchOptions
           --headless          run the frames without a window
           --list-scenes       print the scene names, one a line, and exit
           --fps N             target frame rate (60 by default, 0 uncapped)
+          --at MARKER         stand at a marker of the level once it starts
+          --play FILE         play a script of timed input (checked whole before the first frame)
           --help              print this text
         """;
 
@@ -33,6 +35,12 @@ public sealed record LaunchOptions
     public int Fps { get; init; } = 60;
 
     public bool Help { get; init; }
+
+    /// <summary>The marker to stand at once the scene starts, or none.</summary>
+    public string? At { get; init; }
+
+    /// <summary>The play script to run, or none.</summary>
+    public string? PlayPath { get; init; }
 
     /// <summary>Parses the arguments, or gives a message that says what is wrong.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)
@@ -85,6 +93,16 @@ public sealed record LaunchOptions
                 case "--fps":
                     if (!TryCount(Value(), 0, out var fps)) return Fail("--fps needs a whole number of at least 0.", out error);
                     options = options with { Fps = fps };
+                    break;
+                case "--at":
+                    var marker = Value();
+                    if (string.IsNullOrWhiteSpace(marker)) return Fail("--at needs a marker name.", out error);
+                    options = options with { At = marker };
+                    break;
+                case "--play":
+                    var script = Value();
+                    if (string.IsNullOrWhiteSpace(script)) return Fail("--play needs a script file.", out error);
+                    options = options with { PlayPath = script };
                     break;
                 case "--headless":
                     options = options with { Headless = true };

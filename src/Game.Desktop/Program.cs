@@ -9,7 +9,10 @@ using Engine.Device;
 using Engine.Files;
 using Engine.Rendering;
 using Game.Content;
+using Game.Content.Levels;
+using Game.Content.Play;
 using Game.Content.Scenes;
+using Vesk.Input;
 using Vesk.Runtime;
 
 namespace Game.Desktop;
@@ -48,7 +51,7 @@ public static class Program
             foreach (var name in catalog.Names) Console.WriteLine(name);
             return 0;
         }
-        var scene = options.Scene ?? DemoScenes.TestRoom;
+        var scene = options.Scene ?? DemoScenes.MainMenu;
         if (!catalog.Contains(scene))
         {
             Console.Error.WriteLine($"There is no scene named '{scene}'. The scenes are: {string.Join(", ", catalog.Names)}.");
@@ -83,7 +86,12 @@ public static class Program
         RenderQuality.Of(host).TargetFrameRate = options.Fps;
         try
         {
-            return options.Headless ? RunHeadless(host, catalog, scene, options) : RunWindowed(host, catalog, scene, options);
+            if (!TryLoadScript(host, options, out var script))
+            {
+                host.Dispose();
+                return BadArgumentsExitCode;
+            }
+            return options.Headless ? RunHeadless(host, catalog, scene, options, script) : RunWindowed(host, catalog, scene, options, script);
         }
         catch (ShippedFileException exception)
         {
@@ -93,7 +101,54 @@ public static class Program
         }
     }
 
-    private static int RunWindowed(EngineHost host, SceneCatalog catalog, string scene, LaunchOptions options)
+    /// <summary>Reads and checks the play script, if one is given, before anything runs; its faults are printed, each with its line.</summary>
+    private static bool TryLoadScript(EngineHost host, LaunchOptions options, out PlayScript? script)
+    {
+        script = null;
+        if (options.PlayPath == null) return true;
+        var actions = InputAssets.LoadActions(ResourceStore.Of(host)).AllActions.Select(static a => a.Name).ToHashSet(StringComparer.Ordinal);
+        var vocabulary = new PlayScriptVocabulary(actions, DemoScenes.Markers.ToHashSet(StringComparer.Ordinal));
+        try
+        {
+            script = PlayScript.Load(options.PlayPath, vocabulary);
+            return true;
+        }
+        catch (PlayScriptException exception)
+        {
+            foreach (var line in exception.Errors) Console.Error.WriteLine($"{options.PlayPath}: {line}");
+            Console.Error.WriteLine("Nothing was run.");
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Loads the first scene and, when the command line asks for a marker or a script, the runner that plays them. A
+    /// marker the scene lacks stops the run before its first frame, with the scene's markers listed.
+    /// </summary>
+    private static PlayScriptRunner? StartScene(EngineHost host, SceneCatalog catalog, string scene, LaunchOptions options, PlayScript? script, bool canCaptureScreen)
+    {
+        catalog.Load(host, scene);
+        if (options.At != null && LevelMarker.Find(host, options.At) == null)
+        {
+            Console.Error.WriteLine($"The scene '{scene}' has no marker '{options.At}'. Its markers are: {LevelMarker.Describe(host)}.");
+            host.Quit(BadArgumentsExitCode);
+            return null;
+        }
+        if (options.At == null && script == null) return null;
+        return PlayScriptRunner.Install(host, script ?? PlayScript.Empty, options.At, canCaptureScreen);
+    }
+
+    /// <summary>The run's exit code, made a screenshot failure when a script's screenshot could not be written.</summary>
+    private static int Finish(int code, PlayScriptRunner? runner)
+    {
+        if (code != 0 || runner == null) return code;
+        var failed = runner.Screenshots.FirstOrDefault(static s => !s.Succeeded);
+        if (failed == null) return code;
+        Console.Error.WriteLine($"The screenshot '{failed.Path}' could not be written: {failed.Error ?? "the run ended before its frame was drawn"}.");
+        return DesktopHost.ScreenshotFailedExitCode;
+    }
+
+    private static int RunWindowed(EngineHost host, SceneCatalog catalog, string scene, LaunchOptions options, PlayScript? script)
     {
         // The window takes vertical sync and anti-aliasing only when it opens.
         StoredWindowSettings.Apply(host);
@@ -108,15 +163,17 @@ public static class Program
         desktop.AddBackEnd(h => RaylibAudioBackend.Install(h));
         desktop.AddBackEnd(h => RaylibUiRenderer.Install(h));
         desktop.AddBackEnd(static h => ScreenService.Install(h, new RaylibScreen()));
-        return desktop.Run(h => catalog.Load(h, scene));
+        PlayScriptRunner? runner = null;
+        var code = desktop.Run(h => runner = StartScene(h, catalog, scene, options, script, canCaptureScreen: true));
+        return Finish(code, runner);
     }
 
-    private static int RunHeadless(EngineHost host, SceneCatalog catalog, string scene, LaunchOptions options)
+    private static int RunHeadless(EngineHost host, SceneCatalog catalog, string scene, LaunchOptions options, PlayScript? script)
     {
         using (host)
         {
             var rendering = RenderingSystem.For(host);
-            catalog.Load(host, scene);
+            var runner = StartScene(host, catalog, scene, options, script, canCaptureScreen: false);
             var delta = 1f / (options.Fps > 0 ? options.Fps : 60);
             ScreenshotRequest? screenshot = null;
             for (var frame = 0; options.Frames == 0 || frame < options.Frames; frame++)
@@ -130,7 +187,7 @@ public static class Program
                 Console.Error.WriteLine($"The screenshot '{screenshot.Path}' could not be written: {screenshot.Error}.");
                 return DesktopHost.ScreenshotFailedExitCode;
             }
-            return host.ExitCode ?? 0;
+            return Finish(host.ExitCode ?? 0, runner);
         }
     }
 }

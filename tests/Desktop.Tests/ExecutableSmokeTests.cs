@@ -16,7 +16,7 @@ public sealed class ExecutableSmokeTests : IDisposable
     public void The_test_room_runs_in_a_window_and_its_screenshot_shows_the_lit_room()
     {
         var shot = Path.Combine(folder, "room.png");
-        var result = GameProcess.Run(windowed: true, "--frames", "120", "--screenshot", shot);
+        var result = GameProcess.Run(windowed: true, "--scene", "test-room", "--frames", "120", "--screenshot", shot);
 
         Assert.True(result.ExitCode == 0, $"Exit code {result.ExitCode}: {result.Error}");
         var stats = ScreenshotCheck.Read(shot);
@@ -41,7 +41,7 @@ public sealed class ExecutableSmokeTests : IDisposable
     [Fact]
     public void The_test_room_runs_headless_for_600_frames()
     {
-        var result = GameProcess.Run(windowed: false, "--headless", "--frames", "600");
+        var result = GameProcess.Run(windowed: false, "--scene", "test-room", "--headless", "--frames", "600");
 
         Assert.True(result.ExitCode == 0, $"Exit code {result.ExitCode}: {result.Error}");
         Assert.Equal(string.Empty, result.Error);

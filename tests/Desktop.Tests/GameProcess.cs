@@ -33,7 +33,10 @@ internal static class GameProcess
     /// <summary>Runs the executable with no display at all, as on a machine without a screen.</summary>
     public static Result RunWithoutDisplay(params string[] args) => Run(windowed: false, removeDisplay: true, args);
 
-    private static Result Run(bool windowed, bool removeDisplay, string[] args, string? executable = null)
+    /// <summary>Runs the executable in a working folder, where the relative paths of its arguments and scripts land.</summary>
+    public static Result RunIn(string workingDirectory, bool windowed, params string[] args) => Run(windowed, removeDisplay: false, args, workingDirectory: workingDirectory);
+
+    private static Result Run(bool windowed, bool removeDisplay, string[] args, string? executable = null, string? workingDirectory = null)
     {
         executable ??= Executable;
         var scratch = Path.Combine(Path.GetTempPath(), "desktop-tests", Guid.NewGuid().ToString("N"));
@@ -44,6 +47,7 @@ internal static class GameProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (workingDirectory != null) start.WorkingDirectory = workingDirectory;
         if (windowed)
         {
             start.FileName = FindOnPath("xvfb-run") ?? throw new InvalidOperationException("xvfb-run is missing.");

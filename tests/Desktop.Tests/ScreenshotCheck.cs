@@ -42,6 +42,17 @@ internal static class ScreenshotCheck
         return count;
     }
 
+    /// <summary>The mean absolute difference of two pictures of one size, in brightness levels (0 to 255).</summary>
+    public static double MeanDifference(string first, string second)
+    {
+        var a = ImageResult.FromMemory(File.ReadAllBytes(first), ColorComponents.RedGreenBlue);
+        var b = ImageResult.FromMemory(File.ReadAllBytes(second), ColorComponents.RedGreenBlue);
+        Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
+        double sum = 0;
+        for (var i = 0; i < a.Data.Length; i++) sum += Math.Abs(a.Data[i] - b.Data[i]);
+        return sum / a.Data.Length;
+    }
+
     /// <summary>Fails unless the picture has a real spread of colours and brightness.</summary>
     public static void AssertShowsAPicture(Stats stats)
     {

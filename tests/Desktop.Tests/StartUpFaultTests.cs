@@ -37,8 +37,8 @@ public sealed class StartUpFaultTests : IDisposable
         File.WriteAllBytes(asset, File.ReadAllBytes(asset)[..3000]);
         var executable = Path.Combine(install, "Game.Desktop.dll");
 
-        var runs = new List<GameProcess.Result> { GameProcess.RunCopy(executable, windowed: false, "--headless", "--frames", "5", "--data-root", Path.Combine(scratch, "data")) };
-        if (GameProcess.HasVirtualScreen) runs.Add(GameProcess.RunCopy(executable, windowed: true, "--frames", "5", "--data-root", Path.Combine(scratch, "data")));
+        var runs = new List<GameProcess.Result> { GameProcess.RunCopy(executable, windowed: false, "--scene", "test-room", "--headless", "--frames", "5", "--data-root", Path.Combine(scratch, "data")) };
+        if (GameProcess.HasVirtualScreen) runs.Add(GameProcess.RunCopy(executable, windowed: true, "--scene", "test-room", "--frames", "5", "--data-root", Path.Combine(scratch, "data")));
         foreach (var result in runs)
         {
             Assert.Equal(DamagedContentExitCode, result.ExitCode);

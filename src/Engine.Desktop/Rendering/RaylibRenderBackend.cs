@@ -26,10 +26,17 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     private readonly HashSet<string> warned = new(StringComparer.Ordinal);
     private readonly List<EngineMesh> staleMeshes = new();
     private readonly List<EngineTexture> staleTextures = new();
+    // The frame's lights in raylib's space, and the few of them a draw is lit by, as the shader takes them.
+    private readonly float[] framePosType = new float[LitShaderSource.MaxLights * 4];
+    private readonly float[] frameDirRange = new float[LitShaderSource.MaxLights * 4];
+    private readonly float[] frameColor = new float[LitShaderSource.MaxLights * 4];
+    private readonly float[] frameCone = new float[LitShaderSource.MaxLights * 4];
     private readonly float[] lightPosType = new float[LitShaderSource.MaxLights * 4];
     private readonly float[] lightDirRange = new float[LitShaderSource.MaxLights * 4];
     private readonly float[] lightColor = new float[LitShaderSource.MaxLights * 4];
     private readonly float[] lightCone = new float[LitShaderSource.MaxLights * 4];
+    private int frameLightCount;
+    private uint? lastLights;
     private readonly EngineTexture2D placeholder = EngineTexture2D.Placeholder();
     private Shader litShader;
     private bool litValid;
@@ -122,10 +129,33 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             var light = frame.Lights[i];
             var p = SpaceConversion.Point(light.Position);
             var d = SpaceConversion.Direction(light.Direction);
-            Put(lightPosType, i, p.X, p.Y, p.Z, (float)light.Type);
-            Put(lightDirRange, i, d.X, d.Y, d.Z, light.Range);
-            Put(lightColor, i, light.Color.R, light.Color.G, light.Color.B, 1f);
-            Put(lightCone, i, light.CosOuter, Math.Max(light.CosInner, light.CosOuter + 1e-4f), 0f, 0f);
+            Put(framePosType, i, p.X, p.Y, p.Z, (float)light.Type);
+            Put(frameDirRange, i, d.X, d.Y, d.Z, light.Range);
+            Put(frameColor, i, light.Color.R, light.Color.G, light.Color.B, 1f);
+            Put(frameCone, i, light.CosOuter, Math.Max(light.CosInner, light.CosOuter + 1e-4f), 0f, 0f);
+        }
+        frameLightCount = count;
+        lastLights = null;
+    }
+
+    /// <summary>
+    /// Hands the shader only the lights that reach a draw (bit i of the mask for the frame's light i): every pixel
+    /// runs the light loop once per light it is given. Consecutive draws lit alike upload nothing.
+    /// </summary>
+    private void SetDrawLights(uint lights)
+    {
+        if (frameLightCount < 32) lights &= (1u << frameLightCount) - 1u;
+        if (lastLights == lights) return;
+        lastLights = lights;
+        var count = 0;
+        for (var i = 0; i < frameLightCount; i++)
+        {
+            if ((lights & (1u << i)) == 0) continue;
+            Array.Copy(framePosType, i * 4, lightPosType, count * 4, 4);
+            Array.Copy(frameDirRange, i * 4, lightDirRange, count * 4, 4);
+            Array.Copy(frameColor, i * 4, lightColor, count * 4, 4);
+            Array.Copy(frameCone, i * 4, lightCone, count * 4, 4);
+            count++;
         }
         Raylib.SetShaderValue(litShader, loc.LightCount, count, ShaderUniformDataType.Int);
         if (count == 0) return;
@@ -169,7 +199,10 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
                 lastEmission = emission;
             }
             SetInt(0, loc.UseEmissionMap, emissionTexture != null ? 1 : 0);
-            SetInt(1, loc.Unlit, shaderName == EngineMaterial.UnlitShader ? 1 : 0);
+            var unlit = shaderName == EngineMaterial.UnlitShader;
+            SetInt(1, loc.Unlit, unlit ? 1 : 0);
+            // An unlit draw ignores its lights; giving it none spares the light loop on its pixels.
+            SetDrawLights(unlit ? 0u : item.Lights);
             SetInt(2, loc.MainFlip, mainTexture is EngineRenderTexture ? 1 : 0);
             SetInt(3, loc.EmissionFlip, emissionTexture is EngineRenderTexture ? 1 : 0);
         }

@@ -73,7 +73,7 @@ public sealed class RecordingRenderBackend : IRenderBackend
     }
 
     private void Record(string camera, DrawItem item, CameraFrame frame) =>
-        Draws.Add(new RecordedDraw(camera, item.Renderer.Name, item.Mesh.Name, item.Material.Name, item.Material.ShaderName, item.Material.IsKeywordEnabled(Material.EmissionKeyword), frame.Lights.Count));
+        Draws.Add(new RecordedDraw(camera, item.Renderer.Name, item.Mesh.Name, item.Material.Name, item.Material.ShaderName, item.Material.IsKeywordEnabled(Material.EmissionKeyword), item.LightCount));
 
     public void Execute(CommandList commands, CameraFrame frame)
     {

@@ -359,16 +359,16 @@ public sealed class RenderingSystem : IHostSystem, IDisposable
         Volumes.Blend(sortedVolumes, frame.Position);
         frame.Volumes = Volumes;
 
-        GatherDraws(camera, frame);
-        GatherLights(frame);
-    }
-
-    private void GatherDraws(Camera camera, CameraFrame frame)
-    {
-        var forward = camera.Transform.Forward;
         var tanY = MathF.Tan(frame.FieldOfView * MathF.PI / 360f);
         var tanX = tanY * frame.Width / frame.Height;
         var inverse = System.Numerics.Quaternion.Inverse(frame.Rotation);
+        GatherLights(frame, inverse, tanX, tanY);
+        GatherDraws(camera, frame, inverse, tanX, tanY);
+    }
+
+    private void GatherDraws(Camera camera, CameraFrame frame, System.Numerics.Quaternion inverse, float tanX, float tanY)
+    {
+        var forward = camera.Transform.Forward;
         foreach (var renderer in renderers)
         {
             if (!renderer.IsActiveAndEnabled) continue;
@@ -377,13 +377,14 @@ public sealed class RenderingSystem : IHostSystem, IDisposable
             if (mesh == null || mesh.VertexCount == 0) continue;
             var world = renderer.Transform.LocalToWorldMatrix;
             var bounds = mesh.Bounds.Transformed(world);
-            if (!InView(bounds, frame, inverse, tanX, tanY)) continue;
+            if (!InView(bounds.Center, bounds.Extents.Length(), frame, inverse, tanX, tanY)) continue;
             var distance = System.Numerics.Vector3.Dot(bounds.Center - frame.Position, forward);
+            var reached = LightsReaching(frame, bounds);
             var slots = Math.Max(1, renderer.MaterialCount);
             for (var slot = 0; slot < slots; slot++)
             {
                 var material = renderer.GetDrawnMaterial(slot) ?? missingMaterial;
-                var item = new DrawItem(renderer, mesh, material, world, distance);
+                var item = new DrawItem(renderer, mesh, material, world, distance, reached);
                 if (material.IsTransparent) frame.Transparent.Add(item);
                 else frame.Opaque.Add(item);
             }
@@ -392,11 +393,24 @@ public sealed class RenderingSystem : IHostSystem, IDisposable
         frame.Transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
     }
 
-    // A bounding-sphere test against the view cone's side planes and the clip distances.
-    private static bool InView(Bounds bounds, CameraFrame frame, System.Numerics.Quaternion inverse, float tanX, float tanY)
+    // Which of the frame's lights can reach a draw: its bounding box within the light's range. A pixel pays for
+    // every light of its draw, so a wall lit by the room's two lamps costs two, not all the house's.
+    private static uint LightsReaching(CameraFrame frame, Bounds bounds)
     {
-        var c = System.Numerics.Vector3.Transform(bounds.Center - frame.Position, inverse);
-        var r = bounds.Extents.Length();
+        var lights = frame.Lights;
+        uint mask = 0;
+        for (var i = 0; i < lights.Count; i++)
+        {
+            var light = lights[i];
+            if (light.Type == LightType.Directional || bounds.SqrDistance(light.Position) < light.Range * light.Range) mask |= 1u << i;
+        }
+        return mask;
+    }
+
+    // A bounding-sphere test against the view cone's side planes and the clip distances.
+    private static bool InView(System.Numerics.Vector3 centre, float r, CameraFrame frame, System.Numerics.Quaternion inverse, float tanX, float tanY)
+    {
+        var c = System.Numerics.Vector3.Transform(centre - frame.Position, inverse);
         if (c.Z + r < frame.Near || c.Z - r > frame.Far) return false;
         var sx = MathF.Sqrt(1f + tanX * tanX);
         var sy = MathF.Sqrt(1f + tanY * tanY);
@@ -405,12 +419,16 @@ public sealed class RenderingSystem : IHostSystem, IDisposable
         return true;
     }
 
-    private void GatherLights(CameraFrame frame)
+    private void GatherLights(CameraFrame frame, System.Numerics.Quaternion inverse, float tanX, float tanY)
     {
         foreach (var light in lights)
         {
             if (!light.IsActiveAndEnabled || light.Intensity <= 0f) continue;
-            frame.Lights.Add(LightData.From(light));
+            var data = LightData.From(light);
+            // Every pixel pays for every light it is given: a point or spot light whose reach lies wholly outside
+            // the view lights nothing seen, so it is left out.
+            if (data.Type != LightType.Directional && !InView(data.Position, data.Range, frame, inverse, tanX, tanY)) continue;
+            frame.Lights.Add(data);
         }
         if (frame.Lights.Count <= MaxLights) return;
         var position = frame.Position;

@@ -26,14 +26,19 @@ public sealed class OptionsPanel : Component
     private const float ControlsLeft = 760f;
     private const float ControlsWidth = 480f;
 
+    /// <summary>The manager whose sections the panel filled.</summary>
     public OptionsManager? Manager;
 
+    /// <summary>The rebinding list.</summary>
     public InputsUILoader? Controls;
 
+    /// <summary>Applies the options and the prepared rebinds.</summary>
     public Button? ApplyButton;
 
+    /// <summary>Drops the changes and the prepared rebinds.</summary>
     public Button? DiscardButton;
 
+    /// <summary>Prepares every binding back to its default.</summary>
     public Button? ResetControlsButton;
 
     /// <summary>

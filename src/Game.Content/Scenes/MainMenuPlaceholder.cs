@@ -11,7 +11,7 @@ namespace Game.Content.Scenes;
 public sealed class MainMenuPlaceholder : Component
 {
     /// <summary>The level a new game starts in.</summary>
-    public string FirstLevel = DemoScenes.TestRoom;
+    public string FirstLevel = Levels.Demo1.Demo1Level.SceneName;
 
     /// <summary>Starts a new game: records the level for the loading scene and loads it.</summary>
     public void StartGame() => StartGame(FirstLevel);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Rendering;
 using Game.Content.Levels;
 using Game.Content.Levels.Demo1;
 using Game.Content.Scenes;
@@ -96,5 +97,26 @@ public sealed class DemoLevelTests
 
         var crouched = fixture.Walker(start, height: 1.2f);
         Assert.Equal(table.Z, fixture.Walk(crouched, table).Z, 0.1f);
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelNames))]
+    public void Every_room_seen_from_its_marker_draws_its_surfaces_with_a_few_lamps_each(string name)
+    {
+        using var fixture = new LevelFixture(name);
+        var rendering = RenderingSystem.For(fixture.Test.Host);
+        var recording = (RecordingRenderBackend)rendering.Backend;
+        // The whole level fits the shader's lights, so none is ever dropped for being far.
+        Assert.InRange(rendering.Lights.Count, 1, RenderingSystem.MaxLights);
+        foreach (var room in fixture.Level.Rooms)
+        {
+            room.Marker!.Place();
+            fixture.Test.Step();
+            var draws = recording.Draws.Where(d => d.Camera == SceneFrame.MainCameraName).ToList();
+            // Every pixel runs the light loop once per lamp of its draw: that is the cost to keep down.
+            Assert.True(draws.Average(d => d.Lights) <= 5f, $"{room}: {draws.Average(d => d.Lights):0.0} lamps a draw on average.");
+            var worst = draws.MaxBy(d => d.Lights);
+            Assert.True(worst.Lights <= 12, $"{room}: {worst.Renderer} is lit by {worst.Lights} lamps.");
+        }
     }
 }

@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Input;
 using Engine.Testing;
+using Game.Content.Levels.Demo1;
 using Game.Content.Scenes;
 using Vesk.Runtime;
 
@@ -36,7 +37,7 @@ public sealed class DemoSceneTests : IDisposable
     }
 
     [Fact]
-    public void The_main_menu_goes_through_the_loading_scene_to_the_test_room_and_back()
+    public void The_main_menu_goes_through_the_loading_scene_to_the_first_level_and_back()
     {
         var input = new ScriptedInput(test.Host);
         loader.Load(DemoScenes.MainMenu);
@@ -44,7 +45,7 @@ public sealed class DemoSceneTests : IDisposable
         input.Hold("<Keyboard>/enter", 1);
         test.Step();
         Assert.Equal(DemoScenes.Loading, loader.ActiveSceneName);
-        Assert.Equal(DemoScenes.TestRoom, SaveGameManager.LoadSceneName);
+        Assert.Equal(Demo1Level.SceneName, SaveGameManager.LoadSceneName);
         var loading = test.Host.FindFirst<LevelManager>()!;
         var reported = new List<float>();
         loading.OnProgressUpdate.AddListener(reported.Add);
@@ -56,7 +57,7 @@ public sealed class DemoSceneTests : IDisposable
         test.Step(30);
         Assert.Equal(DemoScenes.Loading, loader.ActiveSceneName);
         input.Tap("<Keyboard>/space");
-        test.StepUntil(() => loader.ActiveSceneName == DemoScenes.TestRoom, maxFrames: 120);
+        test.StepUntil(() => loader.ActiveSceneName == Demo1Level.SceneName, maxFrames: 120);
         Assert.False(loading.IsAlive());
         Assert.Equal(1f, reported[^1]);
         Assert.Equal(LoadPriority.High, loading.Operation!.Priority);

@@ -24,7 +24,7 @@ public static partial class CellarRoom
         closet.Box(p.Concrete, p.Stone, p.Concrete);
 
         room.Shelves("Cellar Shelf", new Vector3(1.6f, 0f, -3.55f), new Vector3(2.2f, 1.8f, 0.45f), 4, p.Wood);
-        room.Lamp("Cellar Bulb", new Vector3(2f, 2.1f, 1.4f), LampStyle.Caged, 0.7f, 4.5f);
+        room.Lamp("Cellar Bulb", new Vector3(1.6f, 2.1f, 0.6f), LampStyle.Caged, 1.1f, 5.5f);
 
         room.PlaceMarker(new Vector3(-2.6f, 0f, -1f), 90f);
         room.Spot("Chest", new Vector3(2.4f, 0f, 2.6f), 270f);

@@ -28,7 +28,7 @@ public static partial class CorridorRoom
         const float end = 7.5f - Room.WallThickness;
         room.Solid("Upper Floor", new Vector3(0f, rise * 0.5f, (top + end) * 0.5f), new Vector3(inner, rise, end - top), p.Concrete);
 
-        room.Lamp("Lower Bulb", new Vector3(0f, 2.3f, -5.5f), LampStyle.Caged, 1.1f, 4.5f);
+        room.Lamp("Lower Bulb", new Vector3(0f, 2.3f, -4.2f), LampStyle.Caged, 1.2f, 5f);
         room.Lamp("Upper Bulb", new Vector3(0f, rise + 2.35f, 4.5f), LampStyle.Bulb, 1.1f, 4.5f);
 
         room.PlaceMarker(new Vector3(0f, 0f, -6f), 0f);

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Rendering;
 
 namespace Game.Content.Levels.Demo1;
 
@@ -20,7 +21,7 @@ public static class Demo1Level
 
     public const float CellarHeight = 2.6f;
 
-    /// <summary>The rooms in walk order: their names are the level's markers.</summary>
+    /// <summary>The rooms in walk order, the start first: their names are the level's markers.</summary>
     public static readonly RoomPlan[] Plan =
     [
         new(HallRoom.Name, HallRoom.Build, HallRoom.Furnish),
@@ -42,18 +43,16 @@ public static class Demo1Level
     public static void Build(Scene scene) => Create(scene);
 
     /// <summary>Builds the level into a scene and hands back its builder, whose rooms and openings tests can read.</summary>
-    public static LevelBuilder Create(Scene scene)
+    public static LevelBuilder Create(Scene scene) => LevelBuilder.Create(scene, SceneName, Plan, Night);
+
+    /// <summary>Almost no light of its own: rooms are lit by their lamps and fall away into a blue-black night.</summary>
+    private static void Night(RenderEnvironment environment)
     {
-        var level = LevelBuilder.Begin(scene, SceneName);
-        var environment = level.Environment;
-        // Almost no light of its own: rooms are lit by their lamps and fall away into a blue-black night.
         environment.AmbientColor = new Color(0.018f, 0.018f, 0.024f);
-        environment.FogColor = new Color(0.012f, 0.014f, 0.024f);
+        // The night sky is a shade lighter than the dark, so roofs and walls stand out against it.
+        environment.FogColor = new Color(0.022f, 0.028f, 0.05f);
         environment.FogStart = 7f;
         environment.FogEnd = 32f;
-        environment.BackgroundColor = new Color(0.01f, 0.012f, 0.024f);
-        level.Build(Plan);
-        level.StartAt(HallRoom.Name);
-        return level;
+        environment.BackgroundColor = new Color(0.022f, 0.028f, 0.05f);
     }
 }

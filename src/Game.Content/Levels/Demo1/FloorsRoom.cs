@@ -39,7 +39,7 @@ public static partial class FloorsRoom
         BuildTerrain(room, room.ToWorld(new Vector3(0f, 0f, -5f)), new Vector3(5f, 0.35f, 5f));
 
         const float tableTop = 0.06f;
-        room.Table("Low Table", new Vector3(-2.5f, 0f, 2.3f), new Vector2(2f, 1.4f), TableClearance + tableTop, p.DarkWood, thickness: tableTop, leg: 0.08f);
+        room.Table("Low Table", new Vector3(-1.8f, 0f, 1.8f), new Vector2(2f, 1.4f), TableClearance + tableTop, p.DarkWood, thickness: tableTop, leg: 0.08f);
         var crate = new Vector3(0.8f, 0.6f, 0.8f);
         var crateNumber = 1;
         for (var column = 0; column < 3; column++)
@@ -49,7 +49,7 @@ public static partial class FloorsRoom
         room.Lamp("West Lamp", new Vector3(-2.5f, 2.3f, 0f), LampStyle.Pendant, 3f, 7.5f);
         room.Lamp("East Lamp", new Vector3(2.5f, 2.3f, 0f), LampStyle.Pendant, 3f, 7.5f);
 
-        room.PlaceMarker(new Vector3(2f, 0f, 4.1f), 180f);
+        room.PlaceMarker(new Vector3(2f, 0f, 4.1f), 205f);
         return room;
     }
 

@@ -19,7 +19,7 @@ public static partial class GeneratorRoom
 
         room.Solid("Generator", new Vector3(-2.3f, 0.6f, 1.5f), new Vector3(1.8f, 1.2f, 1f), p.Metal);
         room.Solid("Fuel Tank", new Vector3(-2.6f, 0.45f, -0.3f), new Vector3(0.7f, 0.9f, 0.9f), p.Iron);
-        room.Lamp("Emergency Lamp", new Vector3(1.2f, 2.2f, 2.2f), LampStyle.Caged, 1.4f, 6f, LampColors.Warning);
+        room.Lamp("Emergency Lamp", new Vector3(1.2f, 2.2f, 2.1f), LampStyle.Caged, 2f, 6.5f, LampColors.Warning);
         room.Lamp("Work Bulb", new Vector3(2.3f, 2.1f, -1.3f), LampStyle.Bulb, 0.8f, 3.5f);
 
         room.PlaceMarker(new Vector3(0f, 0f, -1.6f), 0f);

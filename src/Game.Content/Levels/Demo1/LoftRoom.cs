@@ -31,9 +31,9 @@ public static partial class LoftRoom
         room.Solid("Corner Post", new Vector3(2.38f, -FloorHeight * 0.5f - Room.SlabThickness * 0.5f, -2.88f), new Vector3(0.2f, FloorHeight - Room.SlabThickness, 0.2f), p.DarkWood);
         room.Solid("Middle Post", new Vector3(2.38f, -FloorHeight * 0.5f - Room.SlabThickness * 0.5f, 0.9f), new Vector3(0.2f, FloorHeight - Room.SlabThickness, 0.2f), p.DarkWood);
         room.Solid("Roof Post", new Vector3(2.42f, room.Height * 0.5f + 0.5f, -2.92f), new Vector3(0.12f, room.Height - 1f, 0.12f), p.DarkWood);
-        room.Lamp("Loft Lantern", new Vector3(-1.2f, 2.2f, 1f), LampStyle.Bulb, 1.6f, 5.5f);
+        room.Lamp("Loft Lantern", new Vector3(0.4f, 1.9f, 2.65f), LampStyle.Sconce, 1.8f, 6f);
 
-        room.PlaceMarker(new Vector3(0f, 0f, -2.2f), 90f);
+        room.PlaceMarker(new Vector3(0f, 0f, -2.2f), 35f);
         room.Spot("Ladder Top", new Vector3(0f, 0f, -2.9f));
         room.Spot("Zipline Start", new Vector3(2.3f, 0f, 0f), 90f);
         return room;

@@ -28,7 +28,7 @@ public static partial class RangeRoom
             room.Solid(PanelNames[i], new Vector3(face - 0.06f, 1.3f, inner * 0.5f - width * (i + 0.5f)), new Vector3(0.12f, 2.6f, width), surfaces[i]);
         room.Solid("Firing Bench", new Vector3(-6.3f, 0.45f, 1.25f), new Vector3(0.6f, 0.9f, 2.2f), p.Wood);
         room.Lamp("Near Lamp", new Vector3(-5f, 2.4f, 0f), LampStyle.Pendant, 2.6f, 7f);
-        room.Lamp("Far Lamp", new Vector3(5.5f, 2.5f, 0f), LampStyle.Caged, 2.6f, 7f);
+        room.Lamp("Far Lamp", new Vector3(7.2f, 2.5f, 0f), LampStyle.Caged, 2.8f, 7f);
 
         room.PlaceMarker(new Vector3(-8.1f, 0f, 0f), 90f);
         room.Spot("Targets", new Vector3(6f, 0f, 0f), 270f);

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Engine;
+using Engine.Rendering;
 
 namespace Game.Content.Levels.Demo1;
 
@@ -24,8 +26,10 @@ public static partial class YardRoom
             (new Vector3(-0.65f, 0.04f, 0f), new Vector3(0.1f, 0.08f, 6f)),
             (new Vector3(0.65f, 0.04f, 0f), new Vector3(0.1f, 0.08f, 6f)),
         ], p.Iron);
-        room.Lamp("Yard Lamp", new Vector3(1.5f, 2.9f, -3f), LampStyle.Pole, 5f, 12f, LampColors.Sodium);
+        room.Lamp("Yard Lamp", new Vector3(1.5f, 2.9f, -3f), LampStyle.Pole, 9f, 12f, LampColors.Sodium);
         room.Lamp("Security Door Lamp", new Vector3(-2.8f, 2.45f, 8.7f), LampStyle.Sconce, 1.8f, 6f, LampColors.Sodium);
+        room.Lamp("Loft Lamp", new Vector3(-3.5f, 2.9f, 2.5f), LampStyle.Pole, 6f, 9f, LampColors.Sodium);
+        BuildMoonlight(room);
 
         room.PlaceMarker(new Vector3(-0.2f, 0f, -7.8f), 340f);
         room.Spot("Ladder", new Vector3(-7.5f, 0f, 2.75f), 180f);
@@ -36,6 +40,24 @@ public static partial class YardRoom
         room.Spot("Steep Ramp", new Vector3(5f, 0f, 6f), 180f);
         room.Spot("Cutscene", new Vector3(0f, 0f, 0f));
         return room;
+    }
+
+    /// <summary>
+    /// Moonlight: a cold spot from high above whose cone stays inside the yard's walls, since light passes through
+    /// roofs here and must not reach the rooms around.
+    /// </summary>
+    private static void BuildMoonlight(Room room)
+    {
+        const float height = 12f;
+        var moon = room.Object.CreateChild("Moonlight");
+        moon.Transform.SetPositionAndRotation(room.ToWorld(new Vector3(0f, height, 0f)), Maths.FromEuler(90f, 0f, 0f));
+        var light = moon.AddComponent<Light>();
+        light.Type = LightType.Spot;
+        light.Color = LampColors.Moon;
+        light.Intensity = 70f;
+        light.Range = height + 4f;
+        light.SpotAngle = 2f * MathF.Atan(8f / height) * Maths.Rad2Deg;
+        light.InnerSpotRatio = 0.5f;
     }
 
     /// <summary>What later features put in the yard; each hook lives in its own file (YardRoom.Movement.cs).</summary>

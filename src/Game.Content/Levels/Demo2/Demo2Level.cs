@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Rendering;
 
 namespace Game.Content.Levels.Demo2;
 
@@ -13,7 +14,7 @@ public static class Demo2Level
 
     public const float StoreyHeight = 3f;
 
-    /// <summary>The rooms in walk order: their names are the level's markers.</summary>
+    /// <summary>The rooms in walk order, the start first: their names are the level's markers.</summary>
     public static readonly RoomPlan[] Plan =
     [
         new(LandingRoom.Name, LandingRoom.Build, LandingRoom.Furnish),
@@ -25,17 +26,15 @@ public static class Demo2Level
     public static void Build(Scene scene) => Create(scene);
 
     /// <summary>Builds the level into a scene and hands back its builder, whose rooms and openings tests can read.</summary>
-    public static LevelBuilder Create(Scene scene)
+    public static LevelBuilder Create(Scene scene) => LevelBuilder.Create(scene, SceneName, Plan, Indoors);
+
+    /// <summary>Closed in: the dark is a cold green-grey.</summary>
+    private static void Indoors(RenderEnvironment environment)
     {
-        var level = LevelBuilder.Begin(scene, SceneName);
-        var environment = level.Environment;
         environment.AmbientColor = new Color(0.016f, 0.02f, 0.02f);
         environment.FogColor = new Color(0.01f, 0.016f, 0.016f);
         environment.FogStart = 6f;
         environment.FogEnd = 26f;
         environment.BackgroundColor = new Color(0.005f, 0.008f, 0.008f);
-        level.Build(Plan);
-        level.StartAt(LandingRoom.Name);
-        return level;
     }
 }

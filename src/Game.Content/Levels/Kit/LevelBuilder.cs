@@ -48,6 +48,19 @@ public sealed class LevelBuilder
     /// <summary>Starts a level: the frame first, then the level's own object.</summary>
     public static LevelBuilder Begin(Scene scene, string name) => new(scene, name);
 
+    /// <summary>
+    /// Builds a whole level: its frame, its light (ambient, fog and sky), its plan, and the player at the first room
+    /// of the plan, where the level starts.
+    /// </summary>
+    public static LevelBuilder Create(Scene scene, string name, IReadOnlyList<RoomPlan> plan, Action<RenderEnvironment> light)
+    {
+        var level = Begin(scene, name);
+        light(level.Environment);
+        level.Build(plan);
+        level.StartAt(plan[0].Name);
+        return level;
+    }
+
     /// <summary>The room of that name; a missing one is a mistake in the level's code.</summary>
     public Room Room(string name) => rooms.Find(r => r.Name == name) ?? throw new ArgumentException($"The level '{Name}' has no room named '{name}'.", nameof(name));
 

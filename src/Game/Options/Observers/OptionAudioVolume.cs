@@ -10,8 +10,10 @@ namespace Vesk.Runtime;
 /// </summary>
 public sealed class OptionAudioVolume : OptionObserverType
 {
+    /// <summary>The source whose volume is scaled.</summary>
     public SoundSource? AudioSource;
 
+    /// <summary>The base volume the option scales.</summary>
     public float _audioSourceVolume;
 
     public override string Name => "Audio Volume";

@@ -8,6 +8,7 @@ public sealed class OptionObserver : Component
     /// <summary>The option's key, in lower case.</summary>
     public string OptionName = string.Empty;
 
+    /// <summary>The field, property or method that takes the value.</summary>
     public GenericReflectionField OptionAction = new();
 
     protected override void OnStart() => OptionsManager.ObserveOption(OptionName, value => OptionAction.Value = value);

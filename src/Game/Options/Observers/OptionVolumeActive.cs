@@ -3,6 +3,7 @@ namespace Vesk.Runtime;
 /// <summary>Turns one component of a post-processing volume's profile on or off from a bool option.</summary>
 public sealed class OptionVolumeActive : OptionObserverType
 {
+    /// <summary>The profile component switched on and off.</summary>
     public VolumeComponentReferecne volumeComponent = new();
 
     public override string Name => "Volume Active";

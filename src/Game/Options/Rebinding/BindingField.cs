@@ -12,5 +12,6 @@ public sealed class BindingField : Component
     /// <summary>The bound control, or the waiting and none texts.</summary>
     public CanvasText? BindingControl;
 
+    /// <summary>Starts a rebind of the binding.</summary>
     public Button? RebindControlButton;
 }

@@ -26,8 +26,10 @@ public sealed class InputsUILoader : Component
     /// <summary>Localization key of the text shown for a binding without a control.</summary>
     public string NoneText = "None";
 
+    /// <summary>A row's background.</summary>
     public Color RebindNormalColor = Color.White;
 
+    /// <summary>The background of a row that a prepared rebind left without a control.</summary>
     public Color RebindNoneColor = new(1f, 0f, 0f, 1f);
 
     private readonly List<BindingField> bindingFields = new();

@@ -9,10 +9,13 @@ namespace Vesk.Runtime;
 /// <summary>A single rebind button for one binding, for menus that place their bindings by hand.</summary>
 public sealed class OptionsInput : Component
 {
+    /// <summary>The binding this button rebinds.</summary>
     public InputReference InputReference = new();
 
+    /// <summary>The rebind button.</summary>
     public Button? Binding;
 
+    /// <summary>Shows the bound control.</summary>
     public CanvasText? InputText;
 
     /// <summary>Shown while the binding waits for a control.</summary>

@@ -1,0 +1,30 @@
+namespace Game.Content.Play;
+
+/// <summary>What a step of a play script does.</summary>
+public enum PlayStepKind
+{
+    /// <summary>Presses and releases a control before the frame: a tap shorter than a frame.</summary>
+    Tap,
+
+    /// <summary>Holds a control down for a number of frames.</summary>
+    Hold,
+
+    /// <summary>Presses a control until a release step.</summary>
+    Press,
+
+    Release,
+
+    /// <summary>Moves the mouse by a delta (+x right, +y up) each frame for a number of frames.</summary>
+    Look,
+
+    /// <summary>One press of the current first binding of a game action.</summary>
+    Action,
+
+    /// <summary>Writes the frame as a PNG once it is drawn.</summary>
+    Screenshot,
+
+    /// <summary>Stands the player (or the camera) at a marker.</summary>
+    At,
+
+    Quit,
+}
