@@ -85,29 +85,32 @@ public sealed class PlayerInLevelTests : IDisposable
     {
         Start(Demo1Level.SceneName);
         var floors = Presence.Player!.Scene.RootObjects.First(o => o.Name == Demo1Level.SceneName).Transform.Find(FloorsRoom.Name)!;
-        Vector3 World(float x, float z) => floors.Position + new Vector3(x, 0f, z);
+        // The room's object stands at its centre; its floor is at 0.
+        Vector3 World(Vector3 local) => new(floors.Position.X + local.X, local.Y, floors.Position.Z + local.Z);
+        var table = World(FloorsRoom.LowTableCentre);
+        var depth = FloorsRoom.LowTableTop.Y * 0.5f;
 
         // Standing, the table top stops him; crouched he walks under it and stands up beyond it.
-        Stand(World(-2.5f, 4.4f), 180f);
+        Stand(table + new Vector3(0f, 0f, depth + 1.5f), 180f);
         input.Press(Forward);
         test.Step(120);
-        Assert.InRange(Feet.Z, floors.Position.Z + 3.1f, floors.Position.Z + 3.8f);
+        Assert.True(Feet.Z > table.Z + depth && Feet.Z < table.Z + depth + 0.6f, $"{Feet - table} {Machine.StateName}");
         Assert.Equal("Walk", Machine.CurrentStateKey);
         input.Press(Crouch);
         test.Step(30);
         var eyes = Presence.LookController!.Transform.LocalPosition.Y;
         Assert.InRange(eyes, 0.8f, 0.95f);
-        test.StepUntil(() => Feet.Z < floors.Position.Z + 2.3f, 300);
+        test.StepUntil(() => Feet.Z < table.Z, 300);
         input.Release(Crouch);
         test.Step(10);
         Assert.Equal("Crouch", Machine.CurrentStateKey);
         test.StepUntil(() => !Machine.IsCurrent("Crouch"), 300);
-        // The table's far edge is at 1.6: he stands once the cast of his radius has cleared it.
-        Assert.InRange(Feet.Z - floors.Position.Z, 1.0f, 1.35f);
+        // He stands once the cast of his radius has cleared the table's far edge.
+        Assert.InRange(table.Z - depth - Feet.Z, 0.2f, 0.6f);
         input.Release(Forward);
 
-        // Onto the single crate with a running jump, then onto the stack of two beside it.
-        Stand(World(-1.2f, -2.4f), 180f);
+        // Onto the single crate with a running jump, then onto the stacks of two and three beside it.
+        Stand(World(FloorsRoom.CrateColumn(0)) + new Vector3(0f, 0f, 1.8f), 180f);
         input.Press(Forward);
         test.Step(20);
         input.Hold(Jump, 2);
@@ -119,17 +122,26 @@ public sealed class PlayerInLevelTests : IDisposable
 
         // From the crate's far edge, so that he rises clear of the stack's side before he reaches it: a wall met in
         // the air throws him back.
-        Stand(World(-0.95f, -4.2f) + new Vector3(0f, 0.6f, 0f), 270f);
+        Stand(World(FloorsRoom.CrateColumn(0)) + new Vector3(0.25f, 0.6f, 0f), 270f);
         input.Press(Forward);
         test.Step(5);
         input.Hold(Jump, 2);
-        var trace = new System.Text.StringBuilder();
-        test.StepUntil(() => { trace.AppendLine($"{Feet - floors.Position} {Machine.Motion} {Machine.StateName}"); return Machine.IsCurrent("Jump"); });
-        test.StepUntil(() => { trace.AppendLine($"{Feet - floors.Position} {Machine.Motion} {Machine.StateName} {Machine.IsGrounded}"); return Machine.IsGrounded && Machine.IsCurrent("Idle"); });
+        test.StepUntil(() => Machine.IsCurrent("Jump"));
+        test.StepUntil(() => Machine.IsGrounded && Machine.IsCurrent("Idle"));
         input.Release(Forward);
         test.Step(20);
-        System.IO.File.WriteAllText("/tmp/trace.txt", trace.ToString());
         Assert.Equal(1.2f, Feet.Y, 0.05f);
+
+        // And from there up to the stack of three, under the room's high ceiling.
+        Stand(World(FloorsRoom.CrateColumn(1)) + new Vector3(0.25f, 1.2f, 0f), 270f);
+        input.Press(Forward);
+        test.Step(5);
+        input.Hold(Jump, 2);
+        test.StepUntil(() => Machine.IsCurrent("Jump"));
+        test.StepUntil(() => Machine.IsGrounded && Machine.IsCurrent("Idle"));
+        input.Release(Forward);
+        test.Step(20);
+        Assert.Equal(1.8f, Feet.Y, 0.05f);
         Assert.Empty(test.Log.Errors);
     }
 }
