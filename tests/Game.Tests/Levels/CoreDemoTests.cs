@@ -20,33 +20,25 @@ namespace Game.Tests.Levels;
 /// <summary>The game core's props of the demo levels, played headless as a player would: stand there, press the key.</summary>
 public sealed class CoreDemoTests : IDisposable
 {
-    private readonly TestHost test = new();
+    private readonly PlayedLevel played = new();
+    private readonly TestHost test;
     private readonly SceneLoader loader;
     private readonly ScriptedInput input;
 
     public CoreDemoTests()
     {
-        GameSceneFixture.ResetStatics();
-        GameContent.Install(test.Host);
-        loader = SceneLoader.Install(test.Host, DemoScenes.CreateCatalog());
-        input = new ScriptedInput(test.Host);
+        test = played.Test;
+        loader = played.Loader;
+        input = played.Input;
     }
 
-    public void Dispose()
-    {
-        test.Dispose();
-        GameSceneFixture.ResetStatics();
-    }
+    public void Dispose() => played.Dispose();
 
     private GameManager Game => GameManager.Instance;
 
     private PlayerPresenceManager Presence => PlayerPresenceManager.Instance;
 
-    private void Start(string level)
-    {
-        loader.Load(level);
-        test.StepUntil(() => Presence.PlayerIsUnlocked, 300);
-    }
+    private void Start(string level) => played.Start(level);
 
     private PlayerZone Zone(string name) => test.Host.FindObject(name)!.GetComponent<PlayerZone>()!;
 
