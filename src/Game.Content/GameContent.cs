@@ -1,21 +1,19 @@
 using Engine;
 using Engine.Assets;
 using Engine.Audio;
-using Engine.UI;
 using Engine.Video;
 
 namespace Game.Content;
 
-/// <summary>Sets a host up to read the game's shipped content: data assets, sounds, video tapes and pictures.</summary>
+/// <summary>Sets a host up to read the game's shipped content: data assets, sounds and video tapes.</summary>
 public static class GameContent
 {
-    /// <summary>The host's resource store, taught to load sound files, video clips and PNG sprites by path.</summary>
+    /// <summary>The host's resource store, taught to load sound files and video clips by path.</summary>
     public static ResourceStore Install(EngineHost host)
     {
         var store = ResourceStore.Of(host);
         SoundLibrary.Install(store, host.Logger);
         VideoLoader.Install(store, host.Logger);
-        SpriteLoader.Install(store, host.Logger);
         return store;
     }
 }

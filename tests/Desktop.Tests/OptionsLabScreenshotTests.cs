@@ -56,11 +56,16 @@ public sealed class OptionsLabScreenshotTests : IDisposable
         Assert.False(File.Exists(Path.Combine(data, "Data", "Config", "GameOptions.json")));
     }
 
-    [PlayScriptFact]
+    [WindowedFact]
     public void The_rebind_use_script_rebinds_use_from_the_list_and_the_prompt_shows_the_new_glyph()
     {
         var (before, _) = Run("before");
-        var (after, data) = Run("after", "--play", PlayScriptFactAttribute.Script("rebind-use.play"));
+        var data = Path.Combine(folder, "after-data");
+        var result = GameProcess.RunIn(folder, windowed: true, "--scene", "options-lab", "--play", Path.Combine(AppContext.BaseDirectory, "Play", "rebind-use.play"), "--data-root", data);
+        Assert.True(result.ExitCode == 0, $"Exit code {result.ExitCode}: {result.Error}");
+        var shot = Path.Combine(folder, "rebind-use.png");
+        ScreenshotCheck.AssertShowsAPicture(ScreenshotCheck.Read(shot));
+        var after = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
 
         var bindings = File.ReadAllText(Path.Combine(data, "Data", "Config", "Inputs.xml"));
         Assert.Contains("<Action Name=\"input.action.use\">\n      <Binding Index=\"0\" Path=\"&lt;Keyboard&gt;/g\" />", bindings);

@@ -26,6 +26,8 @@ public sealed class ResourceStore
         ContentRoot = Path.TrimEndingDirectorySeparator(Path.GetFullPath(contentRoot));
         Logger = logger;
         serializer = JsonSerializer.Create(ContentJson.ShippedAssetSettings(this));
+        // Pictures are part of every content folder: an asset's sprite field names a PNG by its path.
+        UI.SpriteLoader.Install(this, logger);
     }
 
     /// <summary>The shipped assets' folder beside the executable.</summary>

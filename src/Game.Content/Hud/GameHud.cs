@@ -3,6 +3,7 @@ using Engine;
 using Engine.Assets;
 using Engine.Rendering;
 using Engine.UI;
+using Game.Content.Rendering;
 using Vesk.Rendering;
 using Vesk.Runtime;
 using Vesk.Scriptable;
@@ -42,7 +43,6 @@ public static class GameHud
         game.TabPanel = Group(root, "Tab Panel", 0f);
         Title(game.TabPanel.Transform, "Inventory Title", "input.action.inventory", new Vector2(0.5f, 0f), new Vector2(0f, 60f));
         game.InventoryPanel = Group(root, "Inventory Panel", 0f);
-        BuildInventoryFrame(game.InventoryPanel.Transform);
 
         game.MobilePanel = Group(root, "Mobile Panel", 0f);
         game.RotationPanel = Group(root, "Rotation Panel", 0f);
@@ -154,18 +154,6 @@ public static class GameHud
     }
 
     // Until the inventory grid exists, its panel shows the empty frame the grid will fill.
-    private static void BuildInventoryFrame(Transform parent)
-    {
-        var frame = HudKit.Place(HudKit.Element(parent, "Grid Frame"), new Vector2(0.5f), new Vector2(0.5f), new Vector2(5 * 72f + 24f, 4 * 72f + 24f), Vector2.Zero);
-        frame.GameObject.AddComponent<Image>().Color = HudKit.Shade;
-        for (var row = 0; row < 4; row++)
-            for (var column = 0; column < 5; column++)
-            {
-                var cell = HudKit.Place(HudKit.Element(frame.Transform, $"Cell {row}.{column}"), Vector2.Zero, Vector2.Zero, new Vector2(66f), new Vector2(15f + column * 72f, 15f + row * 72f));
-                cell.GameObject.AddComponent<Image>().Color = HudKit.Ink with { A = 0.08f };
-            }
-    }
-
     private static CanvasGroup BuildPausePanel(Transform root, GameManager game)
     {
         var panel = Group(root, "Pause Panel", 0f);
@@ -266,6 +254,8 @@ public static class GameHud
 
     private static Volume GlobalVolume(Scene scene)
     {
+        // The passes that draw the volume's screen effects and the blur.
+        ScreenEffectsKit.Install(RenderingSystem.For(scene.Host));
         var volume = scene.CreateObject("Global Volume").AddComponent<Volume>();
         volume.Profile = new VolumeProfile("Global");
         var blur = volume.Profile.Add<DualKawaseBlur>(overrides: true);

@@ -1,10 +1,12 @@
 using System.Numerics;
 using Engine;
+using Engine.Assets;
 using Engine.Audio;
 using Engine.Rendering;
 using Engine.UI;
 using Game.Content.Hud;
 using Game.Content.Sounds;
+using Vesk.Input;
 using Vesk.Runtime;
 using Vesk.Scriptable;
 using static Game.Content.Items.IconCanvas;
@@ -23,7 +25,7 @@ public static class InventoryPanelBuilder
     public const float Spacing = 8f;
 
     /// <summary>The carried grid's top-left corner on the reference canvas.</summary>
-    public static readonly Vector2 GridOrigin = new(680f, 120f);
+    public static readonly Vector2 GridOrigin = new(680f, 130f);
 
     /// <summary>The gap between the container panel and the carried grid.</summary>
     public const float ContainerGap = 48f;
@@ -81,6 +83,42 @@ public static class InventoryPanelBuilder
         }
     }
 
+    /// <summary>
+    /// The levels' inventory: the shipped item database, a 5 × 5 grid whose last row unlocks by expansion, its panel
+    /// inside the game manager's inventory panel (made on the HUD when the scene has none) and its shortcut slots on
+    /// the HUD panel. The level adds its starting items before the build ends.
+    /// </summary>
+    public static Vesk.Runtime.Inventory AddToLevel(GameObject managers, GameObject hud)
+    {
+        var database = ResourceStore.Of(managers.Host).Load<InventoryAsset>(DemoItems.DatabasePath);
+        if (database == null) managers.Host.Logger.Error($"[Inventory] The item database '{DemoItems.DatabasePath}' is missing from the content folder.");
+        var game = managers.GetComponent<GameManager>();
+        var group = game?.InventoryPanel;
+        if (!group.IsAlive())
+        {
+            var made = HudKit.Element(hud.Transform, "Inventory Panel");
+            made.Stretch();
+            group = made.GameObject.AddComponent<CanvasGroup>();
+            group.Alpha = 0f;
+            if (game != null) game.InventoryPanel = group;
+        }
+        var content = HudKit.Element(group.Transform, "Inventory");
+        content.Stretch();
+        var slotsParent = game?.HUDPanel.OrNull()?.Transform ?? hud.Transform;
+        return Build(managers, content, database!, configure: inventory =>
+        {
+            inventory.expandableSlots.enabled = true;
+            inventory.expandableSlots.expandableRows = 1;
+            inventory.ControlsContexts =
+            [
+                new ControlsContext(new InputReference(Controls.INVENTORY_ITEM_MOVE, 0), new GString { GlocText = "Inventory.MoveItem" }),
+                new ControlsContext(new InputReference(Controls.INVENTORY_ITEM_ROTATE, 0), new GString { GlocText = "Inventory.RotateItem" }),
+                new ControlsContext(new InputReference(Controls.INVENTORY, 0), new GString { GlocText = "Interact.Close" }),
+            ];
+            BuildShortcutSlots(slotsParent, inventory);
+        });
+    }
+
     private static void BuildPanel(RectTransform panel, Vesk.Runtime.Inventory inventory, int rows, int columns)
     {
         var backdrop = HudKit.Element(panel.Transform, "Backdrop");
@@ -123,7 +161,7 @@ public static class InventoryPanelBuilder
         var items = HudKit.Element(container.Transform, "Container Items");
         items.Set(Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, Vector2.Zero);
         var title = HudKit.Label(container.Transform, "Container Name", string.Empty, 26f, Alignment.LowerRight);
-        title.RectTransform.Set(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, 36f), new Vector2(0f, -10f));
+        title.RectTransform.Set(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, 36f), new Vector2(0f, -8f));
         title.Enabled = false;
         container.GameObject.SetActive(false);
 
@@ -135,7 +173,7 @@ public static class InventoryPanelBuilder
 
     private static void BuildItemInfo(RectTransform panel, Vesk.Runtime.Inventory inventory, Vector2 gridSize)
     {
-        var info = Place(HudKit.Element(panel.Transform, "Item Info"), GridOrigin + new Vector2(-14f, gridSize.Y + 26f), new Vector2(gridSize.X + 28f, 118f));
+        var info = Place(HudKit.Element(panel.Transform, "Item Info"), GridOrigin + new Vector2(-14f, gridSize.Y + 24f), new Vector2(gridSize.X + 28f, 110f));
         var back = info.GameObject.AddComponent<Image>();
         back.Color = HudKit.Shade;
         back.RaycastTarget = false;
@@ -152,7 +190,8 @@ public static class InventoryPanelBuilder
 
     private static void BuildPrompt(RectTransform panel, Vesk.Runtime.Inventory inventory)
     {
-        var prompt = HudKit.Place(HudKit.Element(panel.Transform, "Prompt"), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(900f, 40f), new Vector2(0f, 52f));
+        // Between the tab panel's title and the grids; it is never asked for while a container's title is shown.
+        var prompt = HudKit.Place(HudKit.Element(panel.Transform, "Prompt"), new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(900f, 36f), new Vector2(0f, 104f));
         var group = prompt.GameObject.AddComponent<CanvasGroup>();
         group.Alpha = 0f;
         var text = HudKit.Label(prompt.Transform, "Prompt Text", string.Empty, 24f, Alignment.MiddleCenter);

@@ -1,13 +1,17 @@
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
+using Engine.UI;
+using Game.Content.Rendering;
+using Vesk.Rendering;
 
 namespace Game.Content.Scenes;
 
 /// <summary>
 /// The lighting lab: a dark room, coloured point lights, a spot light sweeping like a flashlight, a glowing object, a
-/// monitor showing a security camera's live view, and scan lines with a vignette from a global volume. The player's
-/// view is a virtual camera with a slight hand-held shake, cut now and then to a corner view.
+/// monitor showing a security camera's live view, and the engine's vignette from a global volume. The player's
+/// view is a virtual camera with a slight hand-held shake, cut now and then to a corner view. The game's screen
+/// effects take turns over it: scan lines, blood from a health volume, the eyes closing, fear tentacles, the blur.
 /// </summary>
 public static class LightsLabScene
 {
@@ -20,6 +24,7 @@ public static class LightsLabScene
     {
         var rendering = RenderingSystem.For(scene.Host);
         rendering.AddFeature(new ScreenFilterFeature());
+        ScreenEffectsKit.Install(rendering);
 
         var environment = scene.CreateObject("Environment").AddComponent<RenderEnvironment>();
         environment.AmbientColor = new Color(0.015f, 0.015f, 0.02f);
@@ -59,8 +64,10 @@ public static class LightsLabScene
         beam.InnerSpotRatio = 0.6f;
 
         BuildMonitor(scene);
-        BuildEffectVolume(scene);
-        BuildViewer(scene);
+        var tour = scene.CreateObject("Effects Tour").AddComponent<LightsLabEffects>();
+        BuildEffectVolume(scene, tour);
+        tour.Cuts = BuildViewer(scene);
+        tour.Label = BuildLabel(scene);
     }
 
     private static void BuildMonitor(Scene scene)
@@ -90,23 +97,62 @@ public static class LightsLabScene
         MeshRenderer.Attach(screen, ProceduralMeshes.Box(new Vector3(1.08f, 0.63f, 0.01f)), picture);
     }
 
-    private static void BuildEffectVolume(Scene scene)
+    private static void BuildEffectVolume(Scene scene, LightsLabEffects tour)
     {
         var profile = new VolumeProfile("Lab Screen Filter");
         var filter = profile.Add<ScreenFilter>();
-        filter.ScanlineStrength.Override(0.35f);
-        filter.ScanlineCount.Override(180f);
+        // The scan lines are the game's own effect now, shown in their turn; the filter keeps to its vignette.
         filter.VignetteStrength.Override(0.85f);
         filter.VignetteRadius.Override(0.8f);
         var grading = profile.Add<ColorAdjustments>();
         grading.PostExposure.Override(0.25f);
         grading.Saturation.Override(10f);
+        // The game's effects, every value set and their key values left at 0 for the tour to raise.
+        var scanlines = profile.Add<Scanlines>(overrides: true);
+        scanlines.ScanlinesSharpness.Value = 2f;
+        scanlines.ScanlinesScroll.Value = 1.5f;
+        scanlines.ScanlinesFrequency.Value = 3f;
+        scanlines.GlitchIntensity.Value = 1f;
+        scanlines.GlitchFrequency.Value = 1.2f;
+        profile.Add<EyeBlink>(overrides: true);
+        var fear = profile.Add<FearTentancles>(overrides: true);
+        fear.TentaclesSpeed.Value = 1.5f;
+        fear.Tentacles.Value = 24;
+        fear.TopLayer.Value = true;
+        fear.LayerPosition.Value = 0.6f;
+        fear.VignetteStrength.Value = 0.55f;
+        profile.Add<DualKawaseBlur>(overrides: true).Iteration.Value = 5;
         var volume = scene.CreateObject("Global Volume").AddComponent<Volume>();
         volume.IsGlobal = true;
         volume.Profile = profile;
+        tour.Profile = profile;
+
+        // The health volume carries the blood; its weight scales the blood's amount alone.
+        var healthProfile = new VolumeProfile("Lab Health");
+        ScreenEffectsKit.AddBlood(healthProfile);
+        var health = scene.CreateObject("Health Volume").AddComponent<Volume>();
+        health.IsGlobal = true;
+        health.Priority = 1f;
+        health.Weight = 0f;
+        health.Profile = healthProfile;
+        tour.Health = health;
     }
 
-    private static void BuildViewer(Scene scene)
+    private static CanvasText BuildLabel(Scene scene)
+    {
+        var canvas = scene.CreateObject("Lab Canvas");
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(1280f, 720f);
+        var rect = new GameObject("Effect Label", canvas.Transform).AddComponent<RectTransform>();
+        rect.Set(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(700f, 30f), new Vector2(24f, 16f));
+        var label = rect.GameObject.AddComponent<CanvasText>();
+        label.FontSize = 20f;
+        label.Color = new Color(0.85f, 0.85f, 0.8f, 0.8f);
+        label.Wrap = false;
+        return label;
+    }
+
+    private static LightsLabCameraCuts BuildViewer(Scene scene)
     {
         var view = scene.CreateObject("Lab View");
         view.Transform.Position = new Vector3(0f, 1.7f, -5.2f);
@@ -121,12 +167,14 @@ public static class LightsLabScene
         corner.Transform.LookAt(new Vector3(1f, 0.8f, 0f));
         corner.AddComponent<VirtualCamera>().Lens.FieldOfView = 75f;
         corner.SetActive(false);
-        view.AddComponent<LightsLabCameraCuts>().Target = corner;
+        var cuts = view.AddComponent<LightsLabCameraCuts>();
+        cuts.Target = corner;
 
         var main = scene.CreateObject("Main Camera");
         main.Tag = Camera.MainCameraTag;
         main.AddComponent<Camera>();
         main.AddComponent<CameraBrain>();
+        return cuts;
     }
 
     private static GameObject Prop(Scene scene, string name, Mesh mesh, Material material, Vector3 position, float yaw)

@@ -4,8 +4,8 @@ namespace Game.Content.Sounds;
 
 /// <summary>
 /// The game's synthesized sounds: footsteps on several surfaces, door creak and slam, switch click, pickup, the
-/// inventory's ticks, heartbeat and an ambience loop. Each is made once on first use from fixed seeds, so it sounds
-/// the same every run.
+/// inventory's ticks, a rustle, heartbeat and an ambience loop. Each is made once on first use from fixed seeds, so
+/// it sounds the same every run.
 /// </summary>
 public static class SoundKit
 {
@@ -82,6 +82,17 @@ public static class SoundKit
         SoundSynth.MixInto(buzz, SoundSynth.Envelope(SoundSynth.LowPass(SoundSynth.Saw(0.08f, 150f, 140f), 1200f), 0.002f, 2f));
         SoundSynth.MixInto(buzz, SoundSynth.Envelope(SoundSynth.LowPass(SoundSynth.Saw(0.08f, 130f, 120f), 1200f), 0.002f, 2f), 0.11f);
         return SoundSynth.Normalize(buzz, 0.5f);
+    });
+
+    /// <summary>Rummaging through rubbish: rustles and knocks that loop while a heap is searched.</summary>
+    public static SoundData Rustle => Get("Rustle", static () =>
+    {
+        var rustle = SoundSynth.Silence(1.6f);
+        for (var i = 0; i < 9; i++)
+            SoundSynth.MixInto(rustle, SoundSynth.Envelope(SoundSynth.LowPass(SoundSynth.Noise(0.16f, 60 + i), 2600f + i * 150f), 0.01f, 2.5f), i * 0.17f + (i % 3) * 0.02f, 0.6f + (i % 2) * 0.3f);
+        for (var i = 0; i < 3; i++)
+            SoundSynth.MixInto(rustle, SoundSynth.Envelope(SoundSynth.Tone(0.08f, 180f + i * 40f, 120f), 0.002f, 4f), 0.3f + i * 0.45f, 0.5f);
+        return SoundSynth.Normalize(SoundSynth.LoopSeam(rustle, 0.1f), 0.5f);
     });
 
     /// <summary>Lub-dub at 60 beats a minute; loops.</summary>

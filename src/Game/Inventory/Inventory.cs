@@ -83,6 +83,9 @@ public partial class Inventory : Singleton<Inventory>, ISaveableCustom
     /// <summary>The open container, or none.</summary>
     public InventoryContainer? CurrentContainer => currentContainer.OrNull();
 
+    /// <summary>Whether the panel is open (always, in a scene without a game manager): stacks react to the pointer only then.</summary>
+    public bool IsPanelShown => !gameManager.IsAlive() || gameManager.IsInventoryShown;
+
     /// <summary>The total of all expansion requests.</summary>
     public int ExpandedSlots => expandedSlots;
 

@@ -26,6 +26,9 @@ public abstract partial class InventoryContainer : Component, ISaveable
 
     protected override void OnCreate() => inventory = Inventory.Instance;
 
+    // Every container's title follows the language, not the storage's alone: a plain container would show its key.
+    protected override void OnStart() => ContainerTitle.SubscribeGloc();
+
     /// <summary>Records a stack moved into the container at a cell, under a new key that the widget takes.</summary>
     public virtual void Store(InventoryItem item, Vector2Int coords)
     {

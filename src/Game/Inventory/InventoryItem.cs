@@ -278,12 +278,14 @@ public sealed partial class InventoryItem : Component, IPointerEnterListener, IP
     protected override void OnUpdate()
     {
         if (!Inventory.IsAlive()) return;
-        ReadPointer();
+        // A hidden panel's stacks still lie under the pointer: they must not be picked up by a click in the game.
+        var shown = Inventory.IsPanelShown;
+        if (shown) ReadPointer();
         UpdateBackground(isMoving ? HoverType.Move : isOver ? HoverType.Hover : HoverType.Normal);
         if (isMoving && !isRotating && mouseDelta.LengthSquared() > 0f) SnapToNearestCell();
         if (isRotating) Turn();
         else if (isInitialized) Glide();
-        ReadActions();
+        if (shown) ReadActions();
         // Released without a click reaching this widget (off it, or on a pad): the next click is a real one.
         if (ignoreNextClick && InputManager.HasReference && !InputManager.ReadButton(Controls.INVENTORY_ITEM_MOVE)) ignoreNextClick = false;
     }
@@ -418,7 +420,7 @@ public sealed partial class InventoryItem : Component, IPointerEnterListener, IP
 
     public void OnPointerEnter(PointerEvent pointer)
     {
-        if (!Inventory.IsAlive() || Inventory.AnyItemMoving || (isCombining && !isCombinable)) return;
+        if (!Inventory.IsAlive() || !Inventory.IsPanelShown || Inventory.AnyItemMoving || (isCombining && !isCombinable)) return;
         isOver = true;
         Inventory.ShowItemInfo(ItemGuid);
         foreach (var other in Inventory.ShownItems)
@@ -437,7 +439,7 @@ public sealed partial class InventoryItem : Component, IPointerEnterListener, IP
             ignoreNextClick = false;
             return;
         }
-        if (!Inventory.IsAlive() || !isOver || Inventory.AnyItemMoving || (isCombining && !isCombinable)) return;
+        if (!Inventory.IsAlive() || !Inventory.IsPanelShown || !isOver || Inventory.AnyItemMoving || (isCombining && !isCombinable)) return;
         if (isCombining && isCombinable) Inventory.CombineWith(this);
         else Inventory.ShowContextMenu(true, this);
     }

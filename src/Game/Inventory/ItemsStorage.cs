@@ -45,7 +45,7 @@ public sealed partial class ItemsStorage : InventoryContainer, IInteractStart, I
 
     protected override void OnStart()
     {
-        ContainerTitle.SubscribeGloc();
+        base.OnStart();
         // A loaded game brings its own records; the designed contents would come on top of them.
         if (SaveGameManager.IsGameJustLoaded) return;
         foreach (var entry in StoredItems)

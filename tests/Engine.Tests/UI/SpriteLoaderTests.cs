@@ -28,7 +28,6 @@ public sealed class SpriteLoaderTests : IDisposable
         File.WriteAllText(Path.Combine(root, "Icons", "Broken.png"), "not a picture");
         File.WriteAllText(Path.Combine(root, "Badge.json"), """{ "Picture": "Icons/Key" }""");
         var store = new ResourceStore(root, test.Host.Logger);
-        SpriteLoader.Install(store, test.Host.Logger);
 
         var sprite = store.Load<Badge>("Badge")!.Picture;
         Assert.NotNull(sprite);

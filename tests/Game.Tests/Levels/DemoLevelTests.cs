@@ -85,6 +85,20 @@ public sealed class DemoLevelTests
     }
 
     [Fact]
+    public void A_floor_hatch_opens_the_floor_over_its_pit_and_nowhere_else()
+    {
+        using var fixture = new LevelFixture(Demo1Level.SceneName);
+        var hatch = fixture.Level.Room(HallRoom.Name).Object.Transform.Find("Trapdoor")!.Position;
+        Assert.True(fixture.Physics.Raycast(hatch + Vector3.UnitY, -Vector3.UnitY, out var pit, 3f));
+        Assert.Equal(-0.6f, pit.Point.Y, 0.01f);
+        foreach (var beside in new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ * 0.5f, -Vector3.UnitZ })
+        {
+            Assert.True(fixture.Physics.Raycast(hatch + beside + Vector3.UnitY, -Vector3.UnitY, out var floor, 3f));
+            Assert.Equal(0f, floor.Point.Y, 0.01f);
+        }
+    }
+
+    [Fact]
     public void The_low_table_of_the_floors_room_stops_a_standing_capsule_and_lets_a_crouched_one_under()
     {
         using var fixture = new LevelFixture(Demo1Level.SceneName);

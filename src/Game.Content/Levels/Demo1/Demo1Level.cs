@@ -43,7 +43,13 @@ public static class Demo1Level
     public static void Build(Scene scene) => Create(scene);
 
     /// <summary>Builds the level into a scene and hands back its builder, whose rooms and openings tests can read.</summary>
-    public static LevelBuilder Create(Scene scene) => LevelBuilder.Create(scene, SceneName, Plan, Night);
+    public static LevelBuilder Create(Scene scene)
+    {
+        var level = LevelBuilder.Create(scene, SceneName, Plan, Night);
+        // The player starts with a spare battery, bandages and a box of matches; the scene wakes after its build.
+        level.Frame.Inventory.startingItems.AddRange(Items.DemoItems.Demo1StartingItems());
+        return level;
+    }
 
     /// <summary>Almost no light of its own: rooms are lit by their lamps and fall away into a blue-black night.</summary>
     private static void Night(RenderEnvironment environment)

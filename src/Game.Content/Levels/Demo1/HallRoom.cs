@@ -4,7 +4,7 @@ namespace Game.Content.Levels.Demo1;
 
 /// <summary>
 /// The hall: where the player starts, just inside the front door (a glazed porch beyond it). Doors lead west to the
-/// study, north to the office and east to the cellar stairs.
+/// study, north to the office and east to the cellar stairs; a trapdoor's hatch opens over a shallow pit.
 /// </summary>
 public static partial class HallRoom
 {
@@ -14,6 +14,7 @@ public static partial class HallRoom
     {
         var p = level.Palette;
         var room = level.AddRoom(Name, new Vector3(0f, 0f, 0f), new Vector3(6f, Demo1Level.StoreyHeight, 8f));
+        room.FloorHatch("Trapdoor", new Vector3(-1.6f, 0f, 2.9f), new Vector2(0.8f, 0.8f), 0.6f);
         room.Box(p.Wood, p.Wallpaper, p.Ceiling);
         room.Doorway("Front Door", WallSide.South, 0f);
         room.Doorway("Study Door", WallSide.West, -1.5f);

@@ -21,6 +21,8 @@ public sealed class Room
     public const float SlabThickness = 0.2f;
 
     private readonly List<WallRequest> walls = new();
+    private readonly List<(string Name, Vector2 Min, Vector2 Max, float Depth)> hatches = new();
+    private bool floorBuilt;
     private readonly List<Room> annexes = new();
     private GameObject? lights;
     private GameObject? spots;
@@ -86,9 +88,59 @@ public sealed class Room
 
     // The shell.
 
-    /// <summary>The floor slab under the whole rectangle.</summary>
-    public GameObject Floor(LevelSurface surface) =>
-        Solid("Floor", new Vector3(0f, -SlabThickness * 0.5f, 0f), new Vector3(Size.X, SlabThickness, Size.Z), surface);
+    /// <summary>The floor slab under the whole rectangle, cut around the hatches declared before it, each over its pit.</summary>
+    public GameObject Floor(LevelSurface surface)
+    {
+        floorBuilt = true;
+        if (hatches.Count == 0) return Solid("Floor", new Vector3(0f, -SlabThickness * 0.5f, 0f), new Vector3(Size.X, SlabThickness, Size.Z), surface);
+        // The slab as the cells of a grid through every hatch's edges, less the cells inside a hatch.
+        var half = new Vector2(Size.X, Size.Z) * 0.5f;
+        var xs = hatches.SelectMany(h => new[] { h.Min.X, h.Max.X }).Append(-half.X).Append(half.X).Distinct().Order().ToArray();
+        var zs = hatches.SelectMany(h => new[] { h.Min.Y, h.Max.Y }).Append(-half.Y).Append(half.Y).Distinct().Order().ToArray();
+        var slab = new List<(Vector3 Centre, Vector3 Size)>();
+        for (var j = 0; j + 1 < zs.Length; j++)
+            for (var i = 0; i + 1 < xs.Length; i++)
+            {
+                var middle = new Vector2((xs[i] + xs[i + 1]) * 0.5f, (zs[j] + zs[j + 1]) * 0.5f);
+                if (hatches.Exists(h => middle.X > h.Min.X && middle.X < h.Max.X && middle.Y > h.Min.Y && middle.Y < h.Max.Y)) continue;
+                slab.Add((new Vector3(middle.X, -SlabThickness * 0.5f, middle.Y), new Vector3(xs[i + 1] - xs[i], SlabThickness, zs[j + 1] - zs[j])));
+            }
+        var floor = Pieces("Floor", Vector3.Zero, slab, surface);
+        foreach (var (name, min, max, depth) in hatches)
+        {
+            // Walls under the slab, flush with the hole, and a bottom: the slab's own edges make the rim.
+            const float t = 0.05f;
+            var size = max - min;
+            var centre = (min + max) * 0.5f;
+            var low = -depth;
+            var high = -SlabThickness;
+            var wall = (high - low) * 0.5f + low;
+            Pieces(name + " Pit", new Vector3(centre.X, 0f, centre.Y),
+            [
+                (new Vector3(0f, low - t * 0.5f, 0f), new Vector3(size.X + 2f * t, t, size.Y + 2f * t)),
+                (new Vector3(-(size.X + t) * 0.5f, wall, 0f), new Vector3(t, high - low, size.Y)),
+                (new Vector3((size.X + t) * 0.5f, wall, 0f), new Vector3(t, high - low, size.Y)),
+                (new Vector3(0f, wall, -(size.Y + t) * 0.5f), new Vector3(size.X + 2f * t, high - low, t)),
+                (new Vector3(0f, wall, (size.Y + t) * 0.5f), new Vector3(size.X + 2f * t, high - low, t)),
+            ], surface);
+        }
+        return floor;
+    }
+
+    /// <summary>
+    /// A hole in the floor over a pit <paramref name="depth"/> deep, for a trapdoor or a hidden compartment:
+    /// declared before the floor is built. Returns its anchor, at the middle of the hole on the floor, for the door.
+    /// </summary>
+    public GameObject FloorHatch(string name, Vector3 localCentre, Vector2 size, float depth)
+    {
+        if (floorBuilt) throw new InvalidOperationException($"The hatch '{name}' of '{Name}' comes after its floor: declare hatches before the floor.");
+        if (depth <= SlabThickness) throw new ArgumentException($"The hatch '{name}' needs a pit deeper than the floor slab ({SlabThickness} m).", nameof(depth));
+        var centre = new Vector2(localCentre.X, localCentre.Z);
+        hatches.Add((name, centre - size * 0.5f, centre + size * 0.5f, depth));
+        var anchor = Object.CreateChild(name);
+        anchor.Transform.Position = ToWorld(new Vector3(localCentre.X, 0f, localCentre.Z));
+        return anchor;
+    }
 
     /// <summary>The ceiling slab over the whole rectangle.</summary>
     public GameObject Ceiling(LevelSurface surface) =>

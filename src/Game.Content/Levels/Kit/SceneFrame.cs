@@ -52,6 +52,12 @@ public sealed class SceneFrame
     /// <summary>What stands for the player, once added.</summary>
     public GameObject? Player { get; private set; }
 
+    /// <summary>The objectives service, on the managers object, with its panels on the HUD.</summary>
+    public ObjectiveManager Objectives { get; private set; } = null!;
+
+    /// <summary>The player's inventory, on the managers object; a level adds its starting items while it builds.</summary>
+    public Inventory Inventory { get; private set; } = null!;
+
     /// <summary>Builds the frame's input, managers and HUD, before the level's own objects.</summary>
     public static SceneFrame Build(Scene scene)
     {
@@ -59,6 +65,8 @@ public sealed class SceneFrame
         frame.BuildInput();
         frame.BuildManagers();
         frame.BuildHud();
+        frame.BuildObjectives();
+        frame.BuildInventory();
         return frame;
     }
 
@@ -77,6 +85,13 @@ public sealed class SceneFrame
         managers.AddComponent<Translation>().translationData = TranslationData.LoadShipped(store);
         managers.AddComponent<GameLocalization>().LocalizationAsset = store.Load<GameLocalizationAsset>("Localization/GameLocalization");
     }
+
+    // After the HUD: the objective panels stack inside the HUD panel, so they hide with it.
+    private void BuildObjectives() =>
+        Objectives = ObjectivesHud.AddTo(Managers, Game.HUDPanel!.Transform, ObjectivesHud.LoadAsset(ResourceStore.Of(Scene.Host)));
+
+    // After the HUD: the inventory's panel goes into the game manager's inventory panel, its shortcuts onto the HUD.
+    private void BuildInventory() => Inventory = Items.InventoryPanelBuilder.AddToLevel(Managers, Hud);
 
     private void BuildInput()
     {

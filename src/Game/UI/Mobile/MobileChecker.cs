@@ -1,5 +1,6 @@
 using Engine;
 using Vesk.Input;
+using Vesk.Runtime;
 
 /// <summary>
 /// Sets a scene up for mobile or desktop: raises its mobile events or its desktop events each time it is enabled.
@@ -20,7 +21,8 @@ public sealed class MobileChecker : Component
 
     protected override void OnStart()
     {
-        if (InputManager.HasReference) isMobile = InputManager.Instance.isMobile;
+        if (GameManager.HasReference) isMobile = GameManager.Instance.IsMobile;
+        else if (InputManager.HasReference) isMobile = InputManager.Instance.isMobile;
         Run();
     }
 

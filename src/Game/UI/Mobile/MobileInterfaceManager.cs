@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Device;
+using Vesk.Runtime;
 
 /// <summary>
 /// Shows and hides named groups of on-screen controls when gameplay asks (the knife asks for "KnifeInterface").
@@ -7,13 +8,14 @@ using Engine.Device;
 /// </summary>
 public sealed class MobileInterfaceManager : Singleton<MobileInterfaceManager>
 {
-    /// <summary>Whether the scene runs in mobile mode; taken at creation.</summary>
+    /// <summary>Whether the scene runs in mobile mode; taken from the game manager at creation.</summary>
     public bool IsMobile;
 
     /// <summary>The named groups, in the order they are switched.</summary>
     public List<MobileCommandItem> CommandInterface = new();
 
-    protected override void OnCreate() => IsMobile = DeviceService.Of(Host).IsHandheld;
+    // A scene without a game manager (a lab) takes the device's kind instead.
+    protected override void OnCreate() => IsMobile = GameManager.HasReference ? GameManager.Instance.IsMobile : DeviceService.Of(Host).IsHandheld;
 
     /// <summary>In mobile mode, switches every group of that exact name on or off, in list order.</summary>
     public void RunCommand(string command, bool state)

@@ -1,0 +1,9 @@
+namespace Vesk.Rendering;
+
+/// <summary>The entry of the <see cref="Scanlines"/> effect.</summary>
+public sealed class ScanlinesFeature : MaterialEffectFeature
+{
+    public override string Name => "Scanlines";
+
+    public override void OnCreate() => RenderPass = new ScanlinesPass(RenderPassEvent, EffectMaterial);
+}

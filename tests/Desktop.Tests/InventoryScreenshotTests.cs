@@ -1,0 +1,50 @@
+using StbImageSharp;
+
+namespace Desktop.Tests;
+
+public sealed class InventoryScreenshotTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "desktop-shots", Guid.NewGuid().ToString("N"));
+
+    public InventoryScreenshotTests() => Directory.CreateDirectory(folder);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(folder, recursive: true); }
+        catch (IOException) { }
+    }
+
+    private ImageResult Run(string name, params string[] more)
+    {
+        var shot = Path.Combine(folder, name + ".png");
+        var result = GameProcess.Run(windowed: true, ["--scene", "demo-1", "--screenshot", shot, "--data-root", Path.Combine(folder, name + "-data"), .. more]);
+        Assert.True(result.ExitCode == 0, $"Exit code {result.ExitCode}: {result.Error}");
+        ScreenshotCheck.AssertShowsAPicture(ScreenshotCheck.Read(shot));
+        var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
+        Assert.Equal((1280, 720), (image.Width, image.Height));
+        return image;
+    }
+
+    [WindowedFact]
+    public void The_inventory_action_shows_the_grid_its_starting_stacks_and_the_locked_row()
+    {
+        var image = Run("inventory", "--play", Path.Combine(AppContext.BaseDirectory, "Play", "inventory-open.play"), "--frames", "60");
+        // The cells' frames over the grid, the icons in the first cells (an empty cell has none) and the last row
+        // dimmed: locked cells draw at a third of the others' strength.
+        Assert.True(ScreenshotCheck.BrightPixels(image, 680, 130, 1112, 474, threshold: 80) > 2000, "The grid's cells are missing.");
+        Assert.True(ScreenshotCheck.BrightPixels(image, 768, 130, 848, 210, threshold: 200) > 200, "The bandages' icon is missing.");
+        Assert.True(ScreenshotCheck.BrightPixels(image, 680, 130, 760, 210, threshold: 120) > 30, "The battery's icon is missing.");
+        Assert.True(ScreenshotCheck.BrightPixels(image, 944, 130, 1024, 210, threshold: 120) < 10, "An empty cell shows something.");
+        Assert.True(ScreenshotCheck.BrightPixels(image, 680, 394, 1112, 474, threshold: 80) > 1000, "The fourth row is missing.");
+        Assert.True(ScreenshotCheck.BrightPixels(image, 680, 482, 1112, 562, threshold: 80) < 100, "The last row is not locked.");
+    }
+
+    [WindowedFact]
+    public void The_wardrobe_opens_beside_the_inventory_with_its_title()
+    {
+        var image = Run("wardrobe", "--at", "storage", "--play", Path.Combine(AppContext.BaseDirectory, "Play", "wardrobe.play"), "--frames", "90");
+        Assert.True(ScreenshotCheck.BrightPixels(image, 288, 130, 632, 562, threshold: 80) > 2000, "The wardrobe's grid is missing.");
+        Assert.True(ScreenshotCheck.BrightPixels(image, 680, 130, 1112, 474, threshold: 80) > 2000, "The inventory's grid is missing.");
+        Assert.True(ScreenshotCheck.BrightPixels(image, 440, 84, 640, 124, threshold: 170) > 80, "The wardrobe's title is missing.");
+    }
+}

@@ -1,0 +1,68 @@
+using Engine;
+using Engine.Testing;
+using Engine.UI;
+using Game.Content;
+using Game.Content.Levels.Demo1;
+using Game.Content.Scenes;
+using Game.Tests.Objectives;
+using Game.Tests.Presence;
+using Vesk.Runtime;
+
+namespace Game.Tests.Levels;
+
+/// <summary>Demo-1's objective: shown by the zone the player starts in, its fuses counted by their pickups' trigger.</summary>
+public sealed class DemoObjectivesTests : IDisposable
+{
+    private readonly TestHost test = new();
+
+    public DemoObjectivesTests()
+    {
+        GameSceneFixture.ResetStatics();
+        ObjectivesFixture.ResetStatics();
+        GameContent.Install(test.Host);
+        SceneLoader.Install(test.Host, DemoScenes.CreateCatalog()).Load(Demo1Level.SceneName);
+        test.StepUntil(() => PlayerPresenceManager.Instance.PlayerIsUnlocked, 300);
+    }
+
+    public void Dispose()
+    {
+        test.Dispose();
+        GameSceneFixture.ResetStatics();
+        ObjectivesFixture.ResetStatics();
+    }
+
+    private static ObjectiveManager.ObjectiveData WayOut => ObjectiveManager.Instance.ActiveObjectives[HallRoom.WayOutObjective];
+
+    private static string RowText(string sub) =>
+        WayOut.SubObjectives[sub].SubObjectiveObject!.GetComponent<SubObjectivePanel>()!.ObjectiveText.Text;
+
+    [Fact]
+    public void The_level_opens_with_the_way_out_and_its_two_rows()
+    {
+        var panel = WayOut.ObjectiveObject!.GetComponent<ObjectivePanel>()!;
+        Assert.Equal("Find a way out", panel.titleText.Text);
+        Assert.Equal("Find the cellar key", RowText(HallRoom.CellarKeyObjective));
+        Assert.Equal("Fuses 0/2", RowText(HallRoom.FusesObjective));
+        Assert.Single(ObjectiveManager.Instance.ActiveObjectives);
+        Assert.Empty(test.Log.Errors);
+    }
+
+    [Fact]
+    public void Each_fuse_taken_counts_through_its_trigger_and_the_objective_event_tells_the_player()
+    {
+        var counts = new List<int>();
+        var fusesEvent = test.Host.FindObject("Fuses Event")!.GetComponent<ObjectiveEvent>()!;
+        fusesEvent.OnSubObjectiveCountChanged.AddListener(counts.Add);
+        var counter = HallRoom.FuseCounter(test.Host);
+
+        counter.TriggerObjective();
+        test.Step();
+        Assert.Equal("Fuses 1/2", RowText(HallRoom.FusesObjective));
+        Assert.Equal("Objective updated", GameManager.Instance.HintMessageGroup!.GetComponentInChildren<CanvasText>()!.Text);
+
+        counter.TriggerObjective();
+        Assert.Equal([1, 2], counts);
+        Assert.True(WayOut.SubObjectives[HallRoom.FusesObjective].IsCompleted.Value);
+        Assert.False(WayOut.IsCompleted.Value);
+    }
+}
