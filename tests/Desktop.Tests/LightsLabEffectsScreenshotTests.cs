@@ -30,7 +30,7 @@ public sealed class LightsLabEffectsScreenshotTests : IDisposable
     {
         var frames = effect * LightsLabEffects.FramesPerEffect + LightsLabEffects.FramesPerEffect * 2 / 3;
         var shot = Path.Combine(folder, $"lights-lab-{effect}.png");
-        var result = GameProcess.Run(windowed: true, "--scene", "lights-lab", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot);
+        var result = GameProcess.Run(windowed: true, "--scene", "lights-lab", "--fps", "0", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot);
         Assert.True(result.ExitCode == 0, $"Exit code {result.ExitCode}: {result.Error}");
         Assert.DoesNotContain("failed to compile", result.Output + result.Error);
         return Measure(ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue));
@@ -81,8 +81,8 @@ public sealed class LightsLabEffectsScreenshotTests : IDisposable
     [WindowedFact]
     public void Each_screen_effect_changes_the_plain_view_as_its_name_says()
     {
-        // Each run opens a window on a virtual screen of its own, so the six run side by side.
-        var shots = Enumerable.Range(0, LightsLabEffects.EffectNames.Length).AsParallel().AsOrdered().Select(Shoot).ToArray();
+        // One after the other: each window's software rendering takes every core it can get.
+        var shots = Enumerable.Range(0, LightsLabEffects.EffectNames.Length).Select(Shoot).ToArray();
         var (plain, scanlines, blood, blink, fear, blur) = (shots[0], shots[1], shots[2], shots[3], shots[4], shots[5]);
 
         Assert.True(plain.RedBorder < 0.1 && plain.VioletBorder < 0.02 && plain.LidBands < 0.2, $"The plain view is not plain: {plain}");

@@ -37,26 +37,22 @@ public static class HudPictures
     }
 
     /// <summary>A round marker: a soft ring around a dark disc.</summary>
-    public static Sprite Ring(int size = 64)
+    public static Sprite Ring(int size = 64) => Round(size, "Hotspot Ring", static (distance, outer, inside) =>
     {
-        var image = new Texture2D(size, size, name: "Hotspot Ring");
-        var centre = new Vector2(size * 0.5f);
-        var outer = size * 0.5f - 1f;
-        for (var y = 0; y < size; y++)
-            for (var x = 0; x < size; x++)
-            {
-                var distance = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), centre);
-                var inside = Maths.Clamp01(outer - distance + 0.5f);
-                var rim = Maths.Clamp01(1f - MathF.Abs(distance - (outer - 3f)) / 2.5f);
-                var color = Color.Lerp(new Color(0.05f, 0.05f, 0.06f, 0.7f * inside), new Color(0.95f, 0.93f, 0.86f, inside), rim);
-                image.SetPixel(x, y, color);
-            }
-        image.Apply();
-        return Sprite.FromTexture(image, "Hotspot Ring");
-    }
+        var rim = Maths.Clamp01(1f - MathF.Abs(distance - (outer - 3f)) / 2.5f);
+        return Color.Lerp(new Color(0.05f, 0.05f, 0.06f, 0.7f * inside), new Color(0.95f, 0.93f, 0.86f, inside), rim);
+    });
 
     /// <summary>A disc with a rim, for on-screen sticks and buttons; white so the image's colour tints it.</summary>
-    public static Sprite Disc(int size, float rimWidth, float fillAlpha, string name)
+    public static Sprite Disc(int size, float rimWidth, float fillAlpha, string name) => Round(size, name, (distance, outer, inside) =>
+    {
+        var rim = Maths.Clamp01(distance - (outer - rimWidth) + 0.5f);
+        return new Color(1f, 1f, 1f, inside * (fillAlpha + (1f - fillAlpha) * rim));
+    });
+
+    // A round picture shaded by each pixel's distance from the centre, its outer radius and how far inside it lies
+    // (0 outside, 1 inside, a pixel's softening across the edge).
+    private static Sprite Round(int size, string name, Func<float, float, float, Color> shade)
     {
         var image = new Texture2D(size, size, name: name);
         var centre = new Vector2(size * 0.5f);
@@ -65,9 +61,7 @@ public static class HudPictures
             for (var x = 0; x < size; x++)
             {
                 var distance = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), centre);
-                var inside = Maths.Clamp01(outer - distance + 0.5f);
-                var rim = Maths.Clamp01(distance - (outer - rimWidth) + 0.5f);
-                image.SetPixel(x, y, new Color(1f, 1f, 1f, inside * (fillAlpha + (1f - fillAlpha) * rim)));
+                image.SetPixel(x, y, shade(distance, outer, Maths.Clamp01(outer - distance + 0.5f)));
             }
         image.Apply();
         return Sprite.FromTexture(image, name);

@@ -14,7 +14,7 @@ namespace Game.Content.Scenes;
 /// </summary>
 public sealed class LightsLabEffects : Component
 {
-    public const int FramesPerEffect = 90;
+    public const int FramesPerEffect = 60;
 
     public static readonly string[] EffectNames = ["Plain", "Scan lines", "Blood", "Eye blink", "Fear tentacles", "Blur"];
 
