@@ -69,6 +69,7 @@ public static class PlayerTemplate
         var headMotion = lean.CreateChild(HeadMotionName);
         var view = headMotion.CreateChild(ViewName).AddComponent<VirtualCamera>();
         view.Lens.FieldOfView = FieldOfView;
+        PlayerInteraction.Attach(view.GameObject);
         var handsMotion = headMotion.CreateChild(HandsMotionName);
         handsMotion.CreateChild(HandsName).AddComponent<PlayerItemsManager>();
 

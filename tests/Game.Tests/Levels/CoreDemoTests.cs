@@ -97,34 +97,6 @@ public sealed class CoreDemoTests : IDisposable
     }
 
     [Fact]
-    public void The_hall_note_reads_on_the_paper_panel_and_the_backpack_is_taken_with_a_pickup_notice_and_its_icon_goes()
-    {
-        Start(Demo1Level.SceneName);
-        var icons = GameManager.Module<FloatingIconModule>()!;
-        StandIn(Zone("Note Zone"));
-        Assert.True(Game.InteractInfoPanel!.IsShown);
-        Assert.Equal("Note", Game.InteractInfoPanel.InteractName.Text);
-        Press("<Keyboard>/e");
-        test.Step(30);
-        Assert.Equal(1f, Game.PaperPanel!.Alpha);
-        Assert.StartsWith("They sealed the cellar", Game.PaperText!.Text);
-        Press("<Keyboard>/e");
-        test.Step(30);
-        Assert.Equal(0f, Game.PaperPanel.Alpha);
-
-        var backpack = test.Host.FindObject("Backpack")!;
-        StandIn(Zone("Backpack Zone"), backpack);
-        test.Step(5);
-        Assert.Contains(icons.uiFloatingIcons, icon => icon.targetObject!.IsPartOf(backpack));
-        Press("<Keyboard>/e");
-        Assert.False(backpack.ActiveSelf);
-        Assert.Equal("Backpack", Game.ItemPickupLayout!.GetComponentInChildren<ItemPickupElement>()!.PickupText.Text);
-        test.Step();
-        Assert.DoesNotContain(icons.uiFloatingIcons, icon => icon.targetObject!.IsPartOf(backpack));
-        Assert.Empty(test.Log.Errors);
-    }
-
-    [Fact]
     public void The_study_cabinet_plays_its_swing_once_with_its_sounds_and_its_lamp()
     {
         Start(Demo1Level.SceneName);

@@ -46,6 +46,8 @@ public sealed partial class FloatingIconModule : ManagerModule
         // Every marked object, whatever its choice: those switched off take themselves out when they are enabled.
         foreach (var marked in GameManager.Host.FindAll<FloatingIconObject>())
             if (marked.IsActiveAndEnabled) worldFloatingIcons.Add(marked.GameObject);
+        foreach (var item in GameManager.Host.FindAll<InteractableItem>())
+            if (item.ShowFloatingIcon) AddFloatingIcon(item.GameObject);
     }
 
     /// <summary>Adds an object that may carry an icon, once.</summary>
