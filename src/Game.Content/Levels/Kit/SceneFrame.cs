@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Engine;
 using Engine.Assets;
@@ -62,12 +63,25 @@ public sealed class SceneFrame
     public static SceneFrame Build(Scene scene)
     {
         var frame = new SceneFrame(scene);
-        frame.BuildInput();
-        frame.BuildManagers();
-        frame.BuildHud();
-        frame.BuildObjectives();
-        frame.BuildInventory();
+        foreach (var _ in frame.BuildParts()) { }
         return frame;
+    }
+
+    /// <summary>The frame's objects, empty: <see cref="BuildParts"/> builds what they hold, for a level built in steps.</summary>
+    public static SceneFrame Begin(Scene scene) => new(scene);
+
+    /// <summary>Builds the frame's parts in order, one a step.</summary>
+    public IEnumerable BuildParts()
+    {
+        BuildInput();
+        yield return null;
+        BuildManagers();
+        yield return null;
+        BuildHud();
+        yield return null;
+        BuildObjectives();
+        yield return null;
+        BuildInventory();
     }
 
     /// <summary>The player, standing at the level's start marker; built after the rooms, which hold the marker.</summary>
