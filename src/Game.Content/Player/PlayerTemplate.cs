@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Assets;
+using Engine.Audio;
 using Engine.Physics;
 using Engine.Rendering;
 using Vesk.Runtime;
@@ -78,6 +79,7 @@ public static class PlayerTemplate
         manager.MainCamera = camera.AddComponent<Camera>();
         manager.MainCamera.FieldOfView = FieldOfView;
         camera.AddComponent<CameraBrain>();
+        camera.AddComponent<SoundListener>();
         manager.CameraHolder = holder.Transform;
         manager.MainVirtualCamera = view;
 
