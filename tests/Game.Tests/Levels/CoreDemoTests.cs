@@ -10,6 +10,7 @@ using Game.Content.Levels;
 using Game.Content.Levels.Demo1;
 using Game.Content.Levels.Demo2;
 using Game.Content.Levels.Props;
+using Game.Content.Player;
 using Game.Content.Scenes;
 using Game.Tests.Presence;
 using Vesk.Rendering;
@@ -45,7 +46,7 @@ public sealed class CoreDemoTests : IDisposable
     private void StandIn(PlayerZone zone, GameObject? lookAt = null)
     {
         var feet = zone.Transform.Position - new Vector3(0f, zone.Size.Y * 0.5f - 0.01f, 0f);
-        var look = lookAt == null ? Vector3.UnitZ : lookAt.Transform.Position - (feet + new Vector3(0f, LevelMarker.EyeHeight, 0f));
+        var look = lookAt == null ? Vector3.UnitZ : lookAt.Transform.Position - (feet + new Vector3(0f, PlayerTemplate.EyeHeight, 0f));
         var yaw = MathF.Atan2(look.X, look.Z) * 180f / MathF.PI;
         var pitch = MathF.Atan2(look.Y, new Vector2(look.X, look.Z).Length()) * 180f / MathF.PI;
         Presence.Player!.GetComponent<ITeleportable>()!.Teleport(feet, yaw, pitch);
@@ -60,15 +61,15 @@ public sealed class CoreDemoTests : IDisposable
         var centre = usable.Transform.Position + box.Center;
         var eye = centre + facing * distance;
         var feet = new Vector3(eye.X, FloorBelow(eye), eye.Z);
-        var look = centre - (feet + new Vector3(0f, LevelMarker.EyeHeight, 0f));
+        var look = centre - (feet + new Vector3(0f, PlayerTemplate.EyeHeight, 0f));
         var yaw = MathF.Atan2(look.X, look.Z) * 180f / MathF.PI;
         var pitch = MathF.Atan2(look.Y, new Vector2(look.X, look.Z).Length()) * 180f / MathF.PI;
-        Presence.Player!.GetComponent<FreeLookController>()!.Teleport(feet, yaw, pitch);
+        Presence.Player!.GetComponent<ITeleportable>()!.Teleport(feet, yaw, pitch);
         test.Step(2);
     }
 
     private float FloorBelow(Vector3 point) =>
-        Engine.Physics.PhysicsWorld.Of(test.Host).Raycast(point, -Vector3.UnitY, out var hit, 5f) ? hit.Point.Y : point.Y - LevelMarker.EyeHeight;
+        Engine.Physics.PhysicsWorld.Of(test.Host).Raycast(point, -Vector3.UnitY, out var hit, 5f) ? hit.Point.Y : point.Y - PlayerTemplate.EyeHeight;
 
     private void Press(string key)
     {
