@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Engine;
 using Engine.Assets;
+using Engine.Input;
 using Engine.Rendering;
 using Engine.UI;
 using Game.Content.Hud;
@@ -24,6 +25,9 @@ public sealed class SceneFrame
     public const string InputName = "Input";
     public const string ManagersName = "Managers";
     public const string HudName = "HUD";
+
+    // The input actions read off the main thread for a frame built in steps; null when they are read in the build.
+    private Task<InputActionAsset>? actionsRead;
 
     private SceneFrame(Scene scene)
     {
@@ -67,12 +71,20 @@ public sealed class SceneFrame
         return frame;
     }
 
-    /// <summary>The frame's objects, empty: <see cref="BuildParts"/> builds what they hold, for a level built in steps.</summary>
-    public static SceneFrame Begin(Scene scene) => new(scene);
+    /// <summary>
+    /// The frame's objects, empty: <see cref="BuildParts"/> builds what they hold, for a level built in steps, which
+    /// reads the input actions on a worker thread meanwhile.
+    /// </summary>
+    public static SceneFrame Begin(Scene scene)
+    {
+        var store = ResourceStore.Of(scene.Host);
+        return new(scene) { actionsRead = Task.Run(() => InputAssets.LoadActions(store)) };
+    }
 
     /// <summary>Builds the frame's parts in order, one a step.</summary>
     public IEnumerable BuildParts()
     {
+        if (actionsRead != null) yield return actionsRead;
         BuildInput();
         yield return null;
         BuildManagers();
@@ -109,7 +121,7 @@ public sealed class SceneFrame
 
     private void BuildInput()
     {
-        InputAssets.AddInputManager(Input);
+        InputAssets.AddInputManager(Input, actions: actionsRead?.Result);
         Input.AddComponent<ScreenshotCapturer>();
     }
 
