@@ -28,9 +28,9 @@ public sealed class PlayerWindowTests : IDisposable
             ScreenshotCheck.AssertShowsAPicture(ScreenshotCheck.Read(Shot(name)));
 
         Assert.True(ScreenshotCheck.MeanDifference(Shot("start.png"), Shot("walked.png")) > 2, "A second of walking left the view where it was.");
-        // Crouched on the same spot, the room beyond the table (the left of the picture) rises in the view by tens of
-        // pixels: the eyes went down.
-        var rise = VerticalShift(Shot("standing.png"), Shot("crouched.png"), 0, 480);
+        // Crouched on the same spot, the crates and the wall beyond the table rise in the view by tens of pixels: the
+        // eyes went down. The band left of the middle holds them and none of the HUD, which stays where it is.
+        var rise = VerticalShift(Shot("standing.png"), Shot("crouched.png"), 340, 500);
         Assert.True(rise > 30, $"The view rose by {rise} pixels when crouching, not lower.");
     }
 
