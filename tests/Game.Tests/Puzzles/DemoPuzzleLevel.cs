@@ -70,13 +70,15 @@ public sealed class DemoPuzzleLevel : IDisposable
         feet.Y = FloorBelow(feet);
         var stander = Host.FindFirst<ITeleportable>()!;
         var flat = aim - feet;
-        var yaw = MathF.Atan2(flat.X, flat.Z) * 180f / MathF.PI;
-        stander.Teleport(feet, yaw, 0f);
+        stander.Teleport(feet, MathF.Atan2(flat.X, flat.Z) * 180f / MathF.PI, 0f);
         Step(2);
-        var eye = PlayerPresenceManager.Instance.PlayerCamera!.Transform.Position;
-        var look = aim - eye;
-        stander.Teleport(feet, yaw, MathF.Atan2(look.Y, new Vector2(look.X, look.Z).Length()) * 180f / MathF.PI);
-        Step(2);
+        // The eyes do not stand straight above the feet, and turn with the head: aim from where they are, twice over.
+        for (var pass = 0; pass < 3; pass++)
+        {
+            var look = aim - PlayerPresenceManager.Instance.PlayerCamera!.Transform.Position;
+            stander.Teleport(feet, MathF.Atan2(look.X, look.Z) * 180f / MathF.PI, MathF.Atan2(look.Y, new Vector2(look.X, look.Z).Length()) * 180f / MathF.PI);
+            Step(2);
+        }
         return Controller.RaycastObject;
     }
 
