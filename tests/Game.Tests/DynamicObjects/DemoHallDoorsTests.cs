@@ -6,7 +6,6 @@ using Game.Content.Items;
 using Game.Content.Levels;
 using Game.Content.Levels.Demo1;
 using Game.Content.Levels.Props;
-using Game.Tests.Items;
 using Game.Tests.Levels;
 using Vesk.Input;
 using Vesk.Runtime;
@@ -16,26 +15,13 @@ namespace Game.Tests.DynamicObjects;
 /// <summary>The hall's doors, played headless as a player would: stand before one, look at it, use it.</summary>
 public sealed class DemoHallDoorsTests : IDisposable
 {
-    private readonly LevelFixture level;
-    private readonly ScriptedInput input;
+    private readonly PlayedLevel played = new(Demo1Level.SceneName);
 
-    public DemoHallDoorsTests()
-    {
-        InventoryRoom.ResetStatics();
-        level = new LevelFixture(Demo1Level.SceneName);
-        input = new ScriptedInput(level.Test.Host);
-        level.Test.StepUntil(() => InputManager.Instance.IsReady && PlayerPresenceManager.Instance.PlayerIsUnlocked, maxFrames: 300);
-    }
+    public void Dispose() => played.Dispose();
 
-    public void Dispose()
-    {
-        level.Dispose();
-        InventoryRoom.ResetStatics();
-    }
+    private Room Hall => played.Level.Level.Room(HallRoom.Name);
 
-    private Room Hall => level.Level.Room(HallRoom.Name);
-
-    private Vesk.Runtime.Inventory Inventory => level.Level.Frame.Inventory;
+    private Vesk.Runtime.Inventory Inventory => played.Level.Level.Frame.Inventory;
 
     private InteractController Controller => PlayerPresenceManager.Instance.PlayerManager!.InteractController!;
 
@@ -46,15 +32,15 @@ public sealed class DemoHallDoorsTests : IDisposable
         var feet = Hall.ToWorld(localFeet);
         var box = door.GetComponent<BoxCollider>()!;
         var look = door.Transform.TransformPoint(box.Center) - (feet + new Vector3(0f, 1.6f, 0f));
-        level.Test.Host.FindFirst<ITeleportable>()!.Teleport(feet, Maths.Yaw(look), Maths.Pitch(look));
-        level.Test.Step(2);
+        played.Level.Test.Host.FindFirst<ITeleportable>()!.Teleport(feet, Maths.Yaw(look), Maths.Pitch(look));
+        played.Step(2);
         Assert.Same(door.GameObject, Controller.RaycastObject);
     }
 
     private void Use()
     {
-        input.Tap("<Keyboard>/e");
-        level.Test.Step(2);
+        played.Input.Tap("<Keyboard>/e");
+        played.Step(2);
     }
 
     private string Hint => GameManager.Instance.HintMessageGroup!.GameObject.GetComponentInChildren<Engine.UI.CanvasText>(includeInactive: true)!.Text;
@@ -65,7 +51,7 @@ public sealed class DemoHallDoorsTests : IDisposable
         var door = DoorKit.Find(Hall, HallRoom.FrontDoorName)!;
         Face(door, new Vector3(0f, 0f, -2.5f));
         Use();
-        level.Test.Step(90);
+        played.Step(90);
         Assert.True(door.IsOpened);
         // The leaf's free edge has swung south of the wall's line, onto the porch.
         var edge = door.Transform.TransformPoint(new Vector3(0.9f, 1f, 0f));
@@ -78,7 +64,7 @@ public sealed class DemoHallDoorsTests : IDisposable
         var door = DoorKit.Find(Hall, HallRoom.CellarDoorName)!;
         Face(door, new Vector3(1.5f, 0f, -2f));
         Use();
-        level.Test.Step(30);
+        played.Step(30);
         Assert.True(door.isLocked);
         Assert.Equal("It's locked.", Hint);
 
@@ -87,7 +73,7 @@ public sealed class DemoHallDoorsTests : IDisposable
         Assert.False(door.isLocked);
         Assert.False(Inventory.ContainsItem(DemoItems.CellarKey));
         Use();
-        level.Test.Step(90);
+        played.Step(90);
         Assert.True(door.IsOpened);
     }
 
@@ -103,29 +89,29 @@ public sealed class DemoHallDoorsTests : IDisposable
         Assert.False(fuse.Enabled);
 
         Inventory.UseItem(Inventory.GetInventoryItem(DemoItems.Fuse)!);
-        level.Test.Step(30);
+        played.Step(30);
         Assert.True(fuse.Enabled);
         Assert.False(door.isLocked);
         Assert.False(Inventory.ContainsItem(DemoItems.Fuse));
         Use();
-        level.Test.Step(90);
+        played.Step(90);
         Assert.True(door.IsOpened);
     }
 
     [Fact]
     public void The_wardrobe_door_swings_open_by_hand_toward_its_knob_while_the_use_is_held()
     {
-        var door = level.Test.Host.FindObject(HallRoom.WardrobeDoorName)!.GetComponent<DynamicObject>()!;
+        var door = played.Level.Test.Host.FindObject(HallRoom.WardrobeDoorName)!.GetComponent<DynamicObject>()!;
         var hinge = door.GetComponent<HingeJoint>()!;
         Face(door, new Vector3(1.2f, 0f, 1f));
-        input.Press("<Keyboard>/e");
+        played.Input.Press("<Keyboard>/e");
         for (var frame = 0; frame < 60; frame++)
         {
-            input.MoveMouse(new Vector2(-8f, 0f));
-            level.Test.Step();
+            played.Input.MoveMouse(new Vector2(-8f, 0f));
+            played.Step();
         }
-        input.Release("<Keyboard>/e");
-        level.Test.Step(2);
+        played.Input.Release("<Keyboard>/e");
+        played.Step(2);
         Assert.True(hinge.Angle > 20f, $"the wardrobe door turned {hinge.Angle} degrees");
         Assert.True(door.IsOpened);
     }
@@ -136,7 +122,7 @@ public sealed class DemoHallDoorsTests : IDisposable
         var lid = Hall.Object.Transform.Find(HallRoom.TrapdoorName + "/" + HallRoom.LidName)!.GetComponent<DynamicObject>()!;
         Face(lid, new Vector3(-1.6f, 0f, 1.4f));
         Use();
-        level.Test.Step(90);
+        played.Step(90);
         Assert.True(lid.IsOpened);
         // The lid's free edge points up and a little past upright.
         var along = -lid.Transform.Forward;
