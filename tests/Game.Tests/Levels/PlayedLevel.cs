@@ -1,33 +1,43 @@
+using Engine;
 using Engine.Input;
-using Game.Tests.Items;
-using Vesk.Input;
+using Engine.Testing;
+using Game.Content;
+using Game.Content.Scenes;
+using Game.Tests.Presence;
 using Vesk.Runtime;
 
 namespace Game.Tests.Levels;
 
 /// <summary>
-/// A demo level built and woken headless, with scripted input, stepped until the player is let in: the start of a
-/// test that plays a level as a player would. Every static that crosses scenes is reset around it.
+/// A headless host that loads the demo levels through the game's scene catalogue, with scripted input: a level is
+/// played from the moment its opening fade lets the player in. Statics that cross scenes are reset around it.
 /// </summary>
 public sealed class PlayedLevel : IDisposable
 {
-    public PlayedLevel(string level)
+    public PlayedLevel()
     {
-        InventoryRoom.ResetStatics();
-        Level = new LevelFixture(level);
-        Input = new ScriptedInput(Level.Test.Host);
-        Level.Test.StepUntil(() => InputManager.Instance.IsReady && PlayerPresenceManager.Instance.PlayerIsUnlocked, maxFrames: 300);
+        GameSceneFixture.ResetStatics();
+        GameContent.Install(Test.Host);
+        Loader = SceneLoader.Install(Test.Host, DemoScenes.CreateCatalog());
+        Input = new ScriptedInput(Test.Host);
     }
 
-    public LevelFixture Level { get; }
+    public TestHost Test { get; } = new();
+
+    public SceneLoader Loader { get; }
 
     public ScriptedInput Input { get; }
 
-    public void Step(int frames = 1) => Level.Test.Step(frames);
+    /// <summary>Loads a level and steps until the player is unlocked.</summary>
+    public void Start(string level)
+    {
+        Loader.Load(level);
+        Test.StepUntil(() => PlayerPresenceManager.Instance.PlayerIsUnlocked, 300);
+    }
 
     public void Dispose()
     {
-        Level.Dispose();
-        InventoryRoom.ResetStatics();
+        Test.Dispose();
+        GameSceneFixture.ResetStatics();
     }
 }
