@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Physics;
+using Engine.Rendering;
 using Game.Content.Player;
 using Vesk.Runtime;
 
@@ -37,5 +38,25 @@ public static class WorldItems
         item.InteractableType = type;
         if (titleKey != null) item.InteractTitle = new GString { GlocText = titleKey };
         return item;
+    }
+
+    /// <summary>
+    /// Lines of ink on a sheet lying in its object's X-Y plane, facing +Z: uneven strokes with a margin, so that a
+    /// paper held up reads as written on. <paramref name="lift"/> puts the ink just in front of the paper's face.
+    /// </summary>
+    public static void Handwriting(GameObject sheet, Vector2 size, int lines, float lift)
+    {
+        var ink = Material.Lit(new Color(0.16f, 0.14f, 0.2f), "Ink");
+        var random = new Random(sheet.Name.Length * 31 + lines);
+        var margin = size.X * 0.14f;
+        var spacing = (size.Y - margin * 2f) / lines;
+        for (var i = 0; i < lines; i++)
+        {
+            var width = (size.X - margin * 2f) * (i == lines - 1 ? 0.45f : 0.8f + (float)random.NextDouble() * 0.2f);
+            var y = size.Y * 0.5f - margin - spacing * (i + 0.5f);
+            var stroke = sheet.CreateChild("Ink " + i);
+            stroke.Transform.LocalPosition = new Vector3(-size.X * 0.5f + margin + width * 0.5f, y, lift);
+            MeshRenderer.Attach(stroke, ProceduralMeshes.Box(new Vector3(width, spacing * 0.22f, 0.0005f)), ink);
+        }
     }
 }

@@ -69,7 +69,11 @@ public static partial class HallRoom
     private static void BuildNote(Room room, GameObject items)
     {
         var note = WorldItems.Usable(items, NoteName, room.ToWorld(new Vector3(-2.6f, 0.83f, 0.7f)), Maths.FromEuler(0f, 20f, 0f), new Vector3(0.21f, 0.02f, 0.29f));
-        PropKit.Piece(note, "Paper", ProceduralMeshes.Box(new Vector3(0.21f, 0.004f, 0.29f)), Material.Lit(new Color(0.85f, 0.82f, 0.72f), "Paper"), Vector3.Zero);
+        // The sheet lies flat, its written side up.
+        var sheet = note.CreateChild("Sheet");
+        sheet.Transform.LocalRotation = Maths.FromEuler(-90f, 0f, 0f);
+        PropKit.Piece(sheet, "Paper", ProceduralMeshes.Box(new Vector3(0.21f, 0.29f, 0.003f)), Material.Lit(new Color(0.85f, 0.82f, 0.72f), "Paper"), Vector3.Zero);
+        WorldItems.Handwriting(sheet, new Vector2(0.21f, 0.29f), 7, 0.0025f);
         var item = WorldItems.Item(note, Kind.ExamineItem, "Items.Note");
         item.ExamineType = InteractableItem.ExamineTypeEnum.GenericObject;
         item.ExamineRotate = InteractableItem.ExamineRotateEnum.Both;
@@ -78,7 +82,7 @@ public static partial class HallRoom
         item.IsPaper = true;
         item.PaperText = new GString { GlocText = "Levels.NoteText" };
         item.UseFaceRotation = true;
-        item.FaceRotation = new Vector3(-90f, 0f, 0f);
+        item.FaceRotation = new Vector3(90f, 0f, 180f);
         item.ShowFloatingIcon = true;
     }
 

@@ -132,7 +132,6 @@ public sealed class SceneFrame
         var view = player.CreateChild(PlayerViewName);
         var lens = view.AddComponent<VirtualCamera>();
         lens.Lens.FieldOfView = 65f;
-        PlayerInteraction.Attach(view);
         var camera = Scene.CreateObject(MainCameraName);
         camera.Tag = Camera.MainCameraTag;
         manager.MainCamera = camera.AddComponent<Camera>();
@@ -142,6 +141,7 @@ public sealed class SceneFrame
         manager.MainVirtualCamera = lens;
         player.AddComponent<FreeLookController>().Teleport(start.Transform.Position, start.Yaw, 0f);
         camera.Transform.SetPositionAndRotation(player.Transform.Position, player.Transform.Rotation);
+        PlayerInteraction.Attach(manager);
         Presence.Player = player;
         return player;
     }
