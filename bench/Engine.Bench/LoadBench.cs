@@ -19,6 +19,7 @@ public static class LoadBench
 
     public static int Run(string[] args)
     {
+
         var catalog = DemoScenes.CreateCatalog();
         catalog.Register(Empty, static _ => { });
         using var host = new EngineHost(new Logger(new CaptureLogSink()));

@@ -54,8 +54,8 @@ public sealed class SceneLoader : IHostSystem
 
     /// <summary>
     /// The main-thread time a background load may take in one frame (1 ms by default, so the loading screen keeps its
-    /// frame rate): another step starts only while the last one would still fit, and at least one runs every frame,
-    /// so a step longer than the budget still finishes in its frame.
+    /// frame rate): another step starts only while the build's longest step so far would still fit, and at least one
+    /// runs every frame, so a step longer than the budget still finishes in its frame.
     /// </summary>
     public TimeSpan FrameBudget { get; set; } = TimeSpan.FromMilliseconds(1);
 
@@ -229,18 +229,18 @@ public sealed class SceneLoader : IHostSystem
                 build.RunToEnd(host.Context);
                 return;
             }
-            // The last step's length stands for the next one's: starting a step that will not fit overruns the budget.
+            // The build's longest step so far stands for the next one: starting a step that will not fit overruns the
+            // budget, and a builder's steps differ (a room's shell is quick, all its walls are not).
             var start = Stopwatch.GetTimestamp();
             var before = start;
-            TimeSpan last;
             do
             {
                 build.Step();
                 var now = Stopwatch.GetTimestamp();
-                last = Stopwatch.GetElapsedTime(before, now);
+                build.LongestStep = Math.Max(build.LongestStep, now - before);
                 before = now;
             }
-            while (build.CanStep && Stopwatch.GetElapsedTime(start) + last <= FrameBudget);
+            while (build.CanStep && Stopwatch.GetElapsedTime(start) + TimeSpan.FromSeconds(build.LongestStep / (double)Stopwatch.Frequency) <= FrameBudget);
         }
         finally
         {

@@ -10,8 +10,13 @@ namespace Vesk.Runtime;
 /// </summary>
 public class PlayerManager : Component, ISaveableCustom
 {
+    /// <summary>The record's key of the health.</summary>
     public const string HealthKey = "health";
+
+    /// <summary>The record's key of the items' records.</summary>
     public const string PlayerItemsKey = "playerItems";
+
+    /// <summary>Followed by the item's index: the key of one item's record.</summary>
     public const string PlayerItemKeyPrefix = "playerItem_";
 
     /// <summary>The transform that carries the player camera; its position is the player's head.</summary>

@@ -16,11 +16,11 @@ public sealed class LevelBuilder
     private readonly List<Opening> openings = new();
     private bool wallsBuilt;
 
-    private LevelBuilder(Scene scene, string name, LevelPalette palette)
+    private LevelBuilder(Scene scene, string name, SceneFrame frame, LevelPalette palette)
     {
         Scene = scene;
         Name = name;
-        Frame = SceneFrame.Build(scene);
+        Frame = frame;
         Environment = scene.CreateObject("Environment").AddComponent<RenderEnvironment>();
         Root = scene.CreateObject(name);
         Palette = palette;
@@ -47,10 +47,7 @@ public sealed class LevelBuilder
     public IReadOnlyList<Opening> Openings => openings;
 
     /// <summary>Starts a level: the frame first, then the level's own object.</summary>
-    public static LevelBuilder Begin(Scene scene, string name) => new(scene, name, new LevelPalette());
-
-    /// <summary>Starts a level over patterns made beforehand.</summary>
-    public static LevelBuilder Begin(Scene scene, string name, LevelPatterns patterns) => new(scene, name, new LevelPalette(patterns));
+    public static LevelBuilder Begin(Scene scene, string name) => new(scene, name, SceneFrame.Build(scene), new LevelPalette());
 
     /// <summary>
     /// Builds a whole level: its frame, its light (ambient, fog and sky), its plan, and the player at the first room
@@ -67,14 +64,16 @@ public sealed class LevelBuilder
 
     /// <summary>
     /// Builds a whole level as <see cref="Create"/> does, in steps for a background load: the surface patterns are
-    /// made on a worker thread meanwhile, then the frame, then the plan a part at a time, yielding its share done;
-    /// <paramref name="finish"/> adds what the level does once <see cref="Create"/> has returned.
+    /// made on a worker thread while the frame is built a part a step, then the plan a part at a time, yielding the
+    /// share done; <paramref name="finish"/> adds what the level adds once <see cref="Create"/> has returned.
     /// </summary>
     public static IEnumerable CreateSteps(Scene scene, string name, IReadOnlyList<RoomPlan> plan, Action<RenderEnvironment> light, Action<LevelBuilder>? finish = null)
     {
         var patterns = Task.Run(LevelPatterns.Make);
+        var frame = SceneFrame.Begin(scene);
+        foreach (var part in frame.BuildParts()) yield return part;
         yield return patterns;
-        var level = Begin(scene, name, patterns.Result);
+        var level = new LevelBuilder(scene, name, frame, new LevelPalette(patterns.Result));
         light(level.Environment);
         yield return null;
         foreach (var done in level.BuildSteps(plan)) yield return done;

@@ -1,6 +1,9 @@
+using System.Collections;
 using System.Numerics;
 using Engine;
 using Engine.Assets;
+using Engine.Audio;
+using Engine.Input;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.UI;
@@ -28,6 +31,9 @@ public sealed class SceneFrame
     public const string FreeCameraName = "Free Camera";
     public const string PlayerViewName = "Player View";
     public const string MainCameraName = "Main Camera";
+
+    // The input actions read off the main thread for a frame built in steps; null when they are read in the build.
+    private Task<InputActionAsset>? actionsRead;
 
     private SceneFrame(Scene scene)
     {
@@ -67,12 +73,33 @@ public sealed class SceneFrame
     public static SceneFrame Build(Scene scene)
     {
         var frame = new SceneFrame(scene);
-        frame.BuildInput();
-        frame.BuildManagers();
-        frame.BuildHud();
-        frame.BuildObjectives();
-        frame.BuildInventory();
+        foreach (var _ in frame.BuildParts()) { }
         return frame;
+    }
+
+    /// <summary>
+    /// The frame's objects, empty: <see cref="BuildParts"/> builds what they hold, for a level built in steps, which
+    /// reads the input actions on a worker thread meanwhile.
+    /// </summary>
+    public static SceneFrame Begin(Scene scene)
+    {
+        var store = ResourceStore.Of(scene.Host);
+        return new(scene) { actionsRead = Task.Run(() => InputAssets.LoadActions(store)) };
+    }
+
+    /// <summary>Builds the frame's parts in order, one a step.</summary>
+    public IEnumerable BuildParts()
+    {
+        if (actionsRead != null) yield return actionsRead;
+        BuildInput();
+        yield return null;
+        BuildManagers();
+        yield return null;
+        BuildHud();
+        yield return null;
+        BuildObjectives();
+        yield return null;
+        BuildInventory();
     }
 
     /// <summary>The player, standing at the level's start marker; built after the rooms, which hold the marker.</summary>
@@ -100,7 +127,7 @@ public sealed class SceneFrame
 
     private void BuildInput()
     {
-        InputAssets.AddInputManager(Input);
+        InputAssets.AddInputManager(Input, actions: actionsRead?.Result);
         Input.AddComponent<ScreenshotCapturer>();
     }
 
@@ -137,6 +164,7 @@ public sealed class SceneFrame
         manager.MainCamera = camera.AddComponent<Camera>();
         manager.MainCamera.FieldOfView = 65f;
         camera.AddComponent<CameraBrain>();
+        camera.AddComponent<SoundListener>();
         manager.CameraHolder = player.Transform;
         manager.MainVirtualCamera = lens;
         player.AddComponent<FreeLookController>().Teleport(start.Transform.Position, start.Yaw, 0f);

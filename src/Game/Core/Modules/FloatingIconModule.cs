@@ -31,9 +31,11 @@ public sealed partial class FloatingIconModule : ManagerModule
     /// <summary>Smoothing time of a fade-out, seconds.</summary>
     public float FadeOutTime = 0.05f;
 
+    /// <summary>The icons on screen.</summary>
     [Newtonsoft.Json.JsonIgnore]
     public readonly List<FloatingIconData> uiFloatingIcons = new();
 
+    /// <summary>The world objects that may carry an icon.</summary>
     [Newtonsoft.Json.JsonIgnore]
     public readonly List<GameObject> worldFloatingIcons = new();
 
