@@ -3,6 +3,7 @@ using Engine;
 using Engine.Physics;
 using Engine.Rendering;
 using Game.Content.Player;
+using Game.Content.Sounds;
 using Vesk.Runtime;
 
 namespace Game.Content.Items;
@@ -38,6 +39,54 @@ public static class WorldItems
         item.InteractableType = type;
         if (titleKey != null) item.InteractTitle = new GString { GlocText = titleKey };
         return item;
+    }
+
+    /// <summary>
+    /// Lets an item be held up and turned every way, between the nearest and farthest holding distances (held at the
+    /// farthest at first), facing the eyes with <paramref name="face"/> when given. A title key titles the
+    /// examination; without one the inventory item's title does.
+    /// </summary>
+    public static InteractableItem Examinable(this InteractableItem item, string? titleKey, float nearest, float farthest, Vector3? face = null, bool custom = false)
+    {
+        item.ExamineType = custom ? InteractableItem.ExamineTypeEnum.CustomObject : InteractableItem.ExamineTypeEnum.GenericObject;
+        item.ExamineRotate = InteractableItem.ExamineRotateEnum.Both;
+        if (titleKey != null)
+        {
+            item.ExamineInventoryTitle = false;
+            item.ExamineTitle = new GString { GlocText = titleKey };
+        }
+        item.ExamineDistance = farthest;
+        item.ExamineZoomLimits = new MinMax(nearest, farthest);
+        if (face is { } rotation)
+        {
+            item.UseFaceRotation = true;
+            item.FaceRotation = rotation;
+        }
+        return item;
+    }
+
+    /// <summary>Makes an item a paper whose text the use action shows while it is held up.</summary>
+    public static InteractableItem Paper(this InteractableItem item, string textKey)
+    {
+        item.IsPaper = true;
+        item.PaperText = new GString { GlocText = textKey };
+        return item;
+    }
+
+    /// <summary>What taking an item does in the demo: a pickup notice, the pickup sound, and the object gone from the world.</summary>
+    public static InteractableItem TakenWithNotice(this InteractableItem item)
+    {
+        item.MessageType = InteractableItem.MessageTypeEnum.Alert;
+        item.DisableType = InteractableItem.DisableTypeEnum.Deactivate;
+        item.PickupSound = new SoundClip(SoundKit.Pickup, 0.6f);
+        return item;
+    }
+
+    /// <summary>An inventory item the object gives, taken with a notice.</summary>
+    public static InteractableItem Gives(this InteractableItem item, string guid)
+    {
+        item.PickupItem = new ItemProperty(guid);
+        return item.TakenWithNotice();
     }
 
     /// <summary>

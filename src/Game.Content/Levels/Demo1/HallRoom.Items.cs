@@ -56,14 +56,8 @@ public static partial class HallRoom
         PropKit.Piece(key, "Bit", ProceduralMeshes.Box(new Vector3(0.035f, 0.025f, 0.01f)), brass, new Vector3(0.017f, -0.075f, 0f));
         var tag = PropKit.Piece(key, "Tag", ProceduralMeshes.Box(new Vector3(0.045f, 0.03f, 0.004f)), Material.Lit(new Color(0.86f, 0.8f, 0.64f), "Tag"), new Vector3(-0.04f, 0.02f, -0.008f));
         tag.Transform.LocalRotation = Maths.FromEuler(0f, 0f, 20f);
-        var item = WorldItems.Item(key, Kind.InventoryItem);
-        item.PickupItem = new ItemProperty(DemoItems.CellarKey);
-        item.MessageType = InteractableItem.MessageTypeEnum.Alert;
-        item.DisableType = InteractableItem.DisableTypeEnum.Deactivate;
-        item.ExamineType = InteractableItem.ExamineTypeEnum.GenericObject;
-        item.ExamineRotate = InteractableItem.ExamineRotateEnum.Both;
+        var item = WorldItems.Item(key, Kind.InventoryItem).Gives(DemoItems.CellarKey).Examinable(null, 0.2f, 0.3f);
         item.TakeFromExamine = true;
-        item.PickupSound = new SoundClip(SoundKit.Pickup, 0.6f);
     }
 
     private static void BuildNote(Room room, GameObject items)
@@ -74,15 +68,8 @@ public static partial class HallRoom
         sheet.Transform.LocalRotation = Maths.FromEuler(-90f, 0f, 0f);
         PropKit.Piece(sheet, "Paper", ProceduralMeshes.Box(new Vector3(0.21f, 0.29f, 0.003f)), Material.Lit(new Color(0.85f, 0.82f, 0.72f), "Paper"), Vector3.Zero);
         WorldItems.Handwriting(sheet, new Vector2(0.21f, 0.29f), 7, 0.0025f);
-        var item = WorldItems.Item(note, Kind.ExamineItem, "Items.Note");
-        item.ExamineType = InteractableItem.ExamineTypeEnum.GenericObject;
-        item.ExamineRotate = InteractableItem.ExamineRotateEnum.Both;
-        item.ExamineInventoryTitle = false;
-        item.ExamineTitle = new GString { GlocText = "Items.Note" };
-        item.IsPaper = true;
-        item.PaperText = new GString { GlocText = "Levels.NoteText" };
-        item.UseFaceRotation = true;
-        item.FaceRotation = new Vector3(90f, 0f, 180f);
+        // Held up, the written side turns to the eyes.
+        var item = WorldItems.Item(note, Kind.ExamineItem, "Items.Note").Examinable("Items.Note", 0.3f, 0.45f, new Vector3(90f, 0f, 180f)).Paper("Levels.NoteText");
         item.ShowFloatingIcon = true;
     }
 
@@ -111,12 +98,9 @@ public static partial class HallRoom
         var anchor = backpack.CreateChild("Icon Anchor");
         anchor.Transform.LocalPosition = new Vector3(0f, 0.55f, 0f);
         anchor.AddComponent<FloatingIconObject>();
-        var item = WorldItems.Item(backpack, Kind.InventoryExpand, "Interact.Backpack");
+        var item = WorldItems.Item(backpack, Kind.InventoryExpand, "Interact.Backpack").TakenWithNotice();
         item.SlotsToExpand = 1;
         item.ExpandRows = true;
-        item.MessageType = InteractableItem.MessageTypeEnum.Alert;
-        item.DisableType = InteractableItem.DisableTypeEnum.Deactivate;
-        item.PickupSound = new SoundClip(SoundKit.Pickup, 0.6f);
         // Taking the bag is the start of the way out: its goal follows as a hint.
         var goal = new GString { GlocText = "Objectives.Escape" };
         item.OnTakeEvent.AddListener(() =>

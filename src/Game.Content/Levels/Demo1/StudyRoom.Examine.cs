@@ -64,18 +64,8 @@ public static partial class StudyRoom
         PropKit.Piece(letter, "Paper", ProceduralMeshes.Box(new Vector3(0.21f, 0.29f, 0.003f)), Material.Lit(new Color(0.88f, 0.85f, 0.76f), "Letter Paper"), Vector3.Zero);
         PropKit.Piece(letter, "Pin", ProceduralMeshes.Sphere(0.008f, 8, 6), Material.Lit(new Color(0.7f, 0.1f, 0.08f), "Pin Head"), new Vector3(0f, 0.125f, 0.006f));
         WorldItems.Handwriting(letter, new Vector2(0.21f, 0.29f), 11, 0.0025f);
-        var item = WorldItems.Item(letter, Kind.ExamineItem, "Items.Letter");
-        item.ExamineType = InteractableItem.ExamineTypeEnum.GenericObject;
-        item.ExamineRotate = InteractableItem.ExamineRotateEnum.Both;
-        item.ExamineInventoryTitle = false;
-        item.ExamineTitle = new GString { GlocText = "Items.Letter" };
-        item.IsPaper = true;
-        item.PaperText = new GString { GlocText = "Levels.LetterText" };
         // Held up, the written side turns to the eyes.
-        item.UseFaceRotation = true;
-        item.FaceRotation = new Vector3(0f, 180f, 0f);
-        item.ExamineDistance = 0.46f;
-        item.ExamineZoomLimits = new MinMax(0.3f, 0.55f);
+        var item = WorldItems.Item(letter, Kind.ExamineItem, "Items.Letter").Examinable("Items.Letter", 0.3f, 0.46f, new Vector3(0f, 180f, 0f)).Paper("Levels.LetterText");
         item.ExamineSound = new SoundClip(SoundKit.ItemMove, 0.5f);
     }
 
@@ -101,15 +91,7 @@ public static partial class StudyRoom
         tune.Volume = 0.7f;
         tune.SpatialBlend = 0.6f;
 
-        var item = WorldItems.Item(box, Kind.ExamineItem, "Interact.MusicBox");
-        item.ExamineType = InteractableItem.ExamineTypeEnum.CustomObject;
-        item.ExamineRotate = InteractableItem.ExamineRotateEnum.Both;
-        item.ExamineInventoryTitle = false;
-        item.ExamineTitle = new GString { GlocText = "Interact.MusicBox" };
-        item.ExamineDistance = 0.35f;
-        item.ExamineZoomLimits = new MinMax(0.25f, 0.4f);
-        item.UseFaceRotation = true;
-        item.FaceRotation = new Vector3(25f, 180f, 0f);
+        var item = WorldItems.Item(box, Kind.ExamineItem, "Interact.MusicBox").Examinable("Interact.MusicBox", 0.25f, 0.35f, new Vector3(25f, 180f, 0f), custom: true);
         var hotspot = item.ExamineHotspot;
         hotspot.HotspotTransform = latch.Transform;
         // Pressed again, or put back while open, the lid shuts and the tune stops.
@@ -152,25 +134,10 @@ public static partial class StudyRoom
         }
         ring.AddComponent<SphereCollider>().Radius = 0.016f;
         ring.AddComponent<PickOutTarget>();
-        var ringItem = WorldItems.Item(ring, Kind.ExamineItem, "Interact.Ring");
-        ringItem.ExamineType = InteractableItem.ExamineTypeEnum.GenericObject;
-        ringItem.ExamineRotate = InteractableItem.ExamineRotateEnum.Both;
-        ringItem.ExamineInventoryTitle = false;
-        ringItem.ExamineTitle = new GString { GlocText = "Interact.Ring" };
-        ringItem.ExamineDistance = 0.16f;
-        ringItem.ExamineZoomLimits = new MinMax(0.12f, 0.2f);
-        ringItem.ControlPoint = new Vector3(0f, 0.04f, 0f);
+        WorldItems.Item(ring, Kind.ExamineItem, "Interact.Ring").Examinable("Interact.Ring", 0.12f, 0.16f).ControlPoint = new Vector3(0f, 0.04f, 0f);
 
-        var item = WorldItems.Item(box, Kind.ExamineItem, "Interact.JewelBox");
-        item.ExamineType = InteractableItem.ExamineTypeEnum.CustomObject;
-        item.ExamineRotate = InteractableItem.ExamineRotateEnum.Both;
-        item.ExamineInventoryTitle = false;
-        item.ExamineTitle = new GString { GlocText = "Interact.JewelBox" };
+        var item = WorldItems.Item(box, Kind.ExamineItem, "Interact.JewelBox").Examinable("Interact.JewelBox", 0.22f, 0.32f, new Vector3(35f, 180f, 0f), custom: true);
         item.AllowCursorExamine = true;
-        item.ExamineDistance = 0.32f;
-        item.ExamineZoomLimits = new MinMax(0.22f, 0.36f);
-        item.UseFaceRotation = true;
-        item.FaceRotation = new Vector3(35f, 180f, 0f);
         item.CollidersDisable.Add(whole);
         item.CollidersEnable.Add(tray);
     }
@@ -182,16 +149,8 @@ public static partial class StudyRoom
         PropKit.Piece(lighter, "Case", ProceduralMeshes.Box(new Vector3(0.038f, 0.042f, 0.014f)), steel, new Vector3(0f, 0.021f, 0f));
         PropKit.Piece(lighter, "Cap", ProceduralMeshes.Box(new Vector3(0.038f, 0.016f, 0.014f)), steel, new Vector3(0f, 0.05f, 0f));
         PropKit.Piece(lighter, "Wheel", ProceduralMeshes.Cylinder(0.004f, 0.008f, 8), room.Palette.Iron.Material, new Vector3(0.008f, 0.044f, 0f)).Transform.LocalRotation = Maths.FromEuler(0f, 0f, 90f);
-        var item = WorldItems.Item(lighter, Kind.InventoryItem);
-        item.PickupItem = new ItemProperty(DemoItems.Lighter);
-        item.ExamineType = InteractableItem.ExamineTypeEnum.GenericObject;
-        item.ExamineRotate = InteractableItem.ExamineRotateEnum.Both;
+        var item = WorldItems.Item(lighter, Kind.InventoryItem).Gives(DemoItems.Lighter).Examinable(null, 0.18f, 0.25f);
         item.TakeFromExamine = true;
-        item.MessageType = InteractableItem.MessageTypeEnum.Alert;
-        item.DisableType = InteractableItem.DisableTypeEnum.Deactivate;
-        item.ExamineDistance = 0.25f;
-        item.ExamineZoomLimits = new MinMax(0.18f, 0.3f);
-        item.PickupSound = new SoundClip(SoundKit.Pickup, 0.6f);
     }
 
     /// <summary>A lid on a hinge child named "Lid Hinge" that swings up while "Open" is set and back when it clears.</summary>
