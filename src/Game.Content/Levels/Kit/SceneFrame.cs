@@ -63,6 +63,9 @@ public sealed class SceneFrame
     /// <summary>What stands for the player, once added.</summary>
     public GameObject? Player { get; private set; }
 
+    /// <summary>The save system, on the managers object, with its icon on the HUD.</summary>
+    public SaveGameManager Saving { get; private set; } = null!;
+
     /// <summary>The objectives service, on the managers object, with its panels on the HUD.</summary>
     public ObjectiveManager Objectives { get; private set; } = null!;
 
@@ -100,6 +103,8 @@ public sealed class SceneFrame
         BuildObjectives();
         yield return null;
         BuildInventory();
+        yield return null;
+        BuildSaving();
     }
 
     /// <summary>The player, standing at the level's start marker; built after the rooms, which hold the marker.</summary>
@@ -125,6 +130,9 @@ public sealed class SceneFrame
     // After the HUD: the inventory's panel goes into the game manager's inventory panel, its shortcuts onto the HUD.
     private void BuildInventory() => Inventory = Items.InventoryPanelBuilder.AddToLevel(Managers, Hud);
 
+    // Last on the HUD, so the saving icon shows over every panel.
+    private void BuildSaving() => SavingHud.AddTo(Saving, Hud.Transform);
+
     private void BuildInput()
     {
         InputAssets.AddInputManager(Input, actions: actionsRead?.Result);
@@ -136,7 +144,7 @@ public sealed class SceneFrame
         // The inventory, jumpscares and objectives join these here.
         Game = Managers.AddComponent<GameManager>();
         Presence = Managers.AddComponent<PlayerPresenceManager>();
-        Managers.AddComponent<SaveGameManager>();
+        Saving = Managers.AddComponent<SaveGameManager>();
         AddLocalization(Managers);
     }
 
