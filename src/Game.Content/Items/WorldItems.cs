@@ -104,7 +104,8 @@ public static class WorldItems
             var width = (size.X - margin * 2f) * (i == lines - 1 ? 0.45f : 0.8f + (float)random.NextDouble() * 0.2f);
             var y = size.Y * 0.5f - margin - spacing * (i + 0.5f);
             var stroke = sheet.CreateChild("Ink " + i);
-            stroke.Transform.LocalPosition = new Vector3(-size.X * 0.5f + margin + width * 0.5f, y, lift);
+            // Seen from in front of the +Z face the sheet's +X lies on the left: the lines begin there.
+            stroke.Transform.LocalPosition = new Vector3(size.X * 0.5f - margin - width * 0.5f, y, lift);
             MeshRenderer.Attach(stroke, ProceduralMeshes.Box(new Vector3(width, spacing * 0.22f, 0.0005f)), ink);
         }
     }

@@ -18,13 +18,13 @@ namespace Game.Content.Player;
 public static class PlayerInteraction
 {
     /// <summary>The layer the view ray answers: everything the player can use.</summary>
-    public const int InteractLayer = 9;
+    public const int InteractLayer = GameLayers.Interact;
 
     /// <summary>The layer of objects held up to the camera.</summary>
-    public const int FocusLayer = 10;
+    public const int FocusLayer = GameLayers.Focus;
 
     /// <summary>The layer of the player's own body.</summary>
-    public const int PlayerLayer = 8;
+    public const int PlayerLayer = GameLayers.Player;
 
     /// <summary>What blocks the view ray: everything but the player's body and what he holds up to his eyes.</summary>
     public const int ViewCullLayers = ~((1 << PlayerLayer) | (1 << FocusLayer));

@@ -1,6 +1,7 @@
 using Engine.UI;
 using Game.Content.Items;
 using Game.Content.Levels.Demo1;
+using R3;
 using Vesk.Runtime;
 
 namespace Game.Tests.Interact;
@@ -68,9 +69,37 @@ public sealed class DemoHallTests : IDisposable
         room.ExamineKey();
         Assert.True(room.Examine.IsExamining);
         Assert.Equal(["Put Back", "Read", "Rotate", "Zoom"], room.Controls);
+        room.Step(40);
+        DemoRoomFixture.AssertReadable(room.Find(HallRoom.NoteName).Transform.Find("Sheet")!);
         room.Use();
         Assert.StartsWith("They sealed the cellar", room.Game.PaperText!.Text);
         room.ExamineKey();
         Assert.False(room.Examine.IsExamining);
+    }
+
+    /// <summary>Asks the player's state machine for a pose when used.</summary>
+    private sealed class Crouching : Engine.Component, IStateInteract
+    {
+        public StateParams? OnStateInteract() => new() { stateKey = PlayerStateMachine.CROUCH_STATE };
+    }
+
+    [Fact]
+    public void A_used_object_that_asks_for_a_player_state_puts_the_player_into_it()
+    {
+        var camera = PlayerPresenceManager.Instance.PlayerCamera!.Transform;
+        var asking = new Engine.GameObject("Crouch Sign");
+        asking.Transform.Position = camera.Position + camera.Forward * 0.8f;
+        asking.AddComponent<Engine.Physics.BoxCollider>().Size = new System.Numerics.Vector3(0.3f);
+        asking.Layer = Game.Content.GameLayers.Interact;
+        asking.AddComponent<Crouching>();
+        room.Step(2);
+        Assert.Same(asking, room.Controller.RaycastObject);
+
+        var states = new List<string>();
+        using var watch = PlayerPresenceManager.Instance.StateMachine!.ObservableState.Subscribe(states.Add);
+        room.Use();
+        room.Step(2);
+        // Nothing holds the crouch key, so the player stands up again at once: the request shows in the states passed.
+        Assert.Contains(PlayerStateMachine.CROUCH_STATE, states);
     }
 }

@@ -68,6 +68,19 @@ public sealed class DemoRoomFixture : IDisposable
         LookAt(target, new Vector3(at.X + east, 0f, at.Z + north));
     }
 
+    /// <summary>
+    /// Asserts that a sheet (written on its +Z face, its text's top along +Y, its lines beginning at +X) is held with
+    /// the written face to the eyes, upright and readable rather than mirrored.
+    /// </summary>
+    public static void AssertReadable(Transform sheet)
+    {
+        var view = PlayerPresenceManager.Instance.PlayerCamera!.Transform;
+        var facing = Vector3.Dot(sheet.TransformDirection(Vector3.UnitZ), -view.Forward);
+        var upright = Vector3.Dot(sheet.TransformDirection(Vector3.UnitY), view.Up);
+        var fromLeft = Vector3.Dot(sheet.TransformDirection(Vector3.UnitX), -view.Right);
+        Assert.True(facing > 0.9f && upright > 0.9f && fromLeft > 0.9f, $"The sheet is held facing {facing:0.00}, upright {upright:0.00}, lines from the left {fromLeft:0.00}.");
+    }
+
     /// <summary>A tap of a key, and a frame for it to be seen.</summary>
     public void Tap(string key)
     {

@@ -28,6 +28,8 @@ public sealed class DemoStudyTests : IDisposable
         room.ExamineKey();
         Assert.True(room.Examine.IsExamining);
         Assert.Equal(["Put Back", "Read", "Rotate", "Zoom"], room.Controls);
+        room.Step(40);
+        DemoRoomFixture.AssertReadable(letter.Transform);
         room.Use();
         Assert.Contains(StudyRoom.OfficeCode, room.Game.PaperText!.Text);
         room.Use();
@@ -103,7 +105,7 @@ public sealed class DemoStudyTests : IDisposable
         Assert.False(room.Drag.IsDragging);
 
         var bottle = room.Find(StudyRoom.BottleName + " 1");
-        room.LookAt(bottle, east: 0.4f, north: 0.9f);
+        room.LookAt(bottle, east: 0.1f, north: 1.1f);
         room.Use();
         Assert.True(room.Drag.IsDragging);
         room.Tap("<Mouse>/leftButton");
