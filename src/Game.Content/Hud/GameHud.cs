@@ -197,14 +197,6 @@ public static class GameHud
         var unread = HudKit.Element(camera.Transform, "Unused");
         var channels = HudKit.Element(camera.Transform, "Channels");
 
-        var flashlight = Overlay(overlays, "Flashlight Panel");
-        var flashlightFill = Bar(flashlight.Transform, "Battery", Vector2.Zero, new Vector2(120f, 8f), new Color(0.95f, 0.9f, 0.6f), 1f).FillRect!.GameObject.GetComponent<Image>()!;
-
-        var lantern = Overlay(overlays, "Lantern Panel");
-        var flame = HudKit.Place(HudKit.Element(lantern.Transform, "Flame"), Vector2.Zero, Vector2.Zero, new Vector2(16f, 24f), Vector2.Zero);
-        flame.GameObject.AddComponent<Image>().Color = new Color(1f, 0.6f, 0.2f);
-        var flameGroup = flame.GameObject.AddComponent<CanvasGroup>();
-
         var gun = Overlay(overlays, "Ammo Panel");
         var ammo = HudKit.Label(gun.Transform, "Ammo", "0 / 0", 24f, Alignment.MiddleRight);
         ammo.RectTransform.Stretch();
@@ -229,8 +221,8 @@ public static class GameHud
         return
         [
             Reference("Camera", camera, zoom, recording, battery, nightVision, unread, channels),
-            Reference("Flashlight", flashlight, flashlightFill),
-            Reference("Lantern", lantern, flameGroup),
+            HandheldHud.Flashlight(overlays),
+            HandheldHud.Lantern(overlays),
             Reference("Gun", gun, ammo),
             Reference("Lockpick", lockpick, lockpicks),
             Reference("CCTV", cctv, cctvName),

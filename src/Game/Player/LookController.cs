@@ -13,6 +13,8 @@ public class LookController : PlayerComponent
     /// <summary>The current look angles: x yaw, y pitch, degrees.</summary>
     public Vector2 rotation;
 
+    public Vesk.Runtime.MinMax verticalLimits = new(-80f, 90f); // TEMP-ITEMS until the player branch lands
+
     /// <summary>Yaw rotation about the up axis.</summary>
     public Quaternion RotationX => Maths.AngleAxis(rotation.X, Vector3.UnitY);
 

@@ -1,0 +1,28 @@
+using Vesk.Runtime;
+
+namespace Game.Content.Player.Items;
+
+/// <summary>
+/// The player's hand-held items under the items manager, in the order of their IDs (the item database's player-item
+/// indexes): the flashlight (0) and the lantern (1).
+/// </summary>
+public static class HandheldItems
+{
+    /// <summary>The layers the items' wall probe meets: the level's own walls and furniture.</summary>
+    public const int WallMask = 1;
+
+    /// <summary>Builds every item below the manager's object and lists it in ID order.</summary>
+    public static void AddTo(PlayerItemsManager manager)
+    {
+        var hands = manager.GameObject;
+        PlayerItemBehaviour[] items = [FlashlightRig.Build(hands), LanternRig.Build(hands)];
+        foreach (var item in items)
+        {
+            item.WallHitMask = WallMask;
+            item.WallHitRayRadius = 0.12f;
+            item.WallHitRayDistance = 0.6f;
+            item.WallHitAmount = 0.3f;
+            manager.PlayerItems.Add(item);
+        }
+    }
+}

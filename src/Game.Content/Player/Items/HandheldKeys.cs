@@ -1,0 +1,48 @@
+using Engine;
+using R3;
+using Vesk.Input;
+using Vesk.Runtime;
+
+namespace Game.Content.Player.Items;
+
+/// <summary>
+/// Stands in for the inventory's item shortcuts until they exist: each of the four equip actions takes out a group
+/// of hand-held items. A press draws the group's first item; pressed again while an item of the group is in the
+/// hands it swaps to the group's next one, and after the last it puts the item away. The items manager's own rules
+/// apply (busy items, the pause between switches). Nothing happens while the game is paused or the inventory is open.
+/// </summary>
+public sealed class HandheldKeys : Component
+{
+    /// <summary>The item IDs each equip action takes out, action 1 first: lights, flames, the camcorder, weapons.</summary>
+    public int[][] Groups = [[0, 1], [2, 3], [4], [5, 6]];
+
+    private readonly CompositeDisposable subscriptions = new();
+    private PlayerItemsManager? manager;
+
+    protected override void OnCreate()
+    {
+        manager = GetComponent<PlayerItemsManager>();
+        if (!InputManager.HasReference) return;
+        for (var i = 0; i < Groups.Length; i++)
+        {
+            var action = Controls.SHORTCUT_PREFIX + (i + 1);
+            if (InputManager.FindAction(action) == null) continue;
+            var group = i;
+            subscriptions.Add(InputManager.PerformedObservable(action).Subscribe(_ => Press(group)));
+        }
+    }
+
+    protected override void OnDestroy() => subscriptions.Dispose();
+
+    /// <summary>What a press of the group's key does.</summary>
+    public void Press(int group)
+    {
+        if (!manager.IsAlive() || (uint)group >= Groups.Length) return;
+        if (GameManager.HasReference && (GameManager.Instance.IsPaused || GameManager.Instance.IsInventoryShown)) return;
+        var ids = Groups[group].Where(id => id >= 0 && id < manager.PlayerItems.Count).ToArray();
+        if (ids.Length == 0) return;
+        var at = Array.IndexOf(ids, manager.CurrentItemIndex);
+        // Switching to the item in the hands puts it away.
+        manager.SwitchPlayerItem(at < 0 ? ids[0] : at < ids.Length - 1 ? ids[at + 1] : ids[at]);
+    }
+}

@@ -1,0 +1,78 @@
+using Engine;
+using Engine.Animation;
+using Game.Content.Hud;
+using Game.Content.Player.Items;
+using Game.Tests.Items;
+using Game.Tests.Presence;
+using Vesk.Runtime;
+
+namespace Game.Tests.Handheld;
+
+/// <summary>
+/// A game scene's frame with the shipped input actions, the inventory over the test item database (coins stand for
+/// batteries, sand for lamp oil) and the player's shipped hand-held items under his items manager, with their HUD
+/// groups. Built closed, with the player unlocked.
+/// </summary>
+public sealed class HandheldScene : IDisposable
+{
+    /// <summary>The test database's items standing in for a battery and for lamp oil.</summary>
+    public const string Battery = InventoryRoom.Coin;
+    public const string Oil = InventoryRoom.Sand;
+
+    public InventoryGameScene Scene { get; } = new();
+
+    public GameSceneFixture Frame => Scene.Frame;
+
+    public PlayerItemsManager Items => Frame.Items;
+
+    public Vesk.Runtime.Inventory Inventory => Scene.Inventory;
+
+    public FlashlightItem Flashlight => (FlashlightItem)Items.PlayerItems[0];
+
+    public LanternItem Lantern => (LanternItem)Items.PlayerItems[1];
+
+    /// <summary>Builds the scene; <paramref name="configure"/> tunes the items before they wake.</summary>
+    public HandheldScene Build(Action<HandheldScene>? configure = null)
+    {
+        Scene.Build(extra: _ =>
+        {
+            foreach (var stand in Items.PlayerItems) stand.GameObject.SetActive(false);
+            Items.PlayerItems.Clear();
+            HandheldItems.AddTo(Items);
+            Flashlight.BatteryInventoryItem = new ItemGuid(Battery);
+            Lantern.FuelInventoryItem = new ItemGuid(Oil);
+            Frame.Game.GraphicReferencesRaw = [HandheldHud.Flashlight(Frame.Game.OverlaysParent!.Transform), HandheldHud.Lantern(Frame.Game.OverlaysParent.Transform)];
+            configure?.Invoke(this);
+        }, open: false);
+        return this;
+    }
+
+    public void Step(int frames = 1) => Frame.Step(frames);
+
+    /// <summary>Steps until the condition holds; answers the frames it took.</summary>
+    public int StepUntil(Func<bool> condition, int maxFrames = 600) => Frame.StepUntil(condition, maxFrames);
+
+    /// <summary>Steps a number of seconds of frames.</summary>
+    public void StepSeconds(float seconds) => Step((int)MathF.Round(seconds / Engine.Testing.TestHost.FrameTime));
+
+    /// <summary>Switches to an item and steps until it is drawn and the pause after the draw has passed.</summary>
+    public void Draw(int itemID)
+    {
+        Items.SwitchPlayerItem(itemID);
+        StepUntil(() => !Items.PlayerItems[itemID].IsBusy && Items.CanSwitch);
+    }
+
+    /// <summary>A state's length in an item's animator.</summary>
+    public static float Length(PlayerItemBehaviour item, string state) => item.Animator.Controller!.BaseLayer.FindState(state)!.Length;
+
+    /// <summary>One tap of a control: pressed for a frame, then released.</summary>
+    public void Tap(string control)
+    {
+        Frame.Input.Press(control);
+        Step();
+        Frame.Input.Release(control);
+        Step();
+    }
+
+    public void Dispose() => Scene.Dispose();
+}
