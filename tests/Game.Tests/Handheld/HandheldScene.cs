@@ -11,7 +11,7 @@ namespace Game.Tests.Handheld;
 /// <summary>
 /// A game scene's frame with the shipped input actions, the inventory over the test item database (coins stand for
 /// batteries, sand for lamp oil) and the player's shipped hand-held items under his items manager, with their HUD
-/// groups. Built closed, with the player unlocked.
+/// groups. Built closed, with the player unlocked. Frames step the game and the real clock alike.
 /// </summary>
 public sealed class HandheldScene : IDisposable
 {
@@ -31,6 +31,15 @@ public sealed class HandheldScene : IDisposable
 
     public LanternItem Lantern => (LanternItem)Items.PlayerItems[1];
 
+    public LighterItem Lighter => (LighterItem)Items.PlayerItems[2];
+
+    public CandleItem Candle => (CandleItem)Items.PlayerItems[3];
+
+    public CameraItem Camcorder => (CameraItem)Items.PlayerItems[4];
+
+    /// <summary>A HUD graphic of a named group.</summary>
+    public T Graphic<T>(string name, int index) where T : Component => (T)Frame.Game.GraphicReferences[name][index];
+
     /// <summary>Builds the scene; <paramref name="configure"/> tunes the items before they wake.</summary>
     public HandheldScene Build(Action<HandheldScene>? configure = null)
     {
@@ -41,7 +50,9 @@ public sealed class HandheldScene : IDisposable
             HandheldItems.AddTo(Items);
             Flashlight.BatteryInventoryItem = new ItemGuid(Battery);
             Lantern.FuelInventoryItem = new ItemGuid(Oil);
-            Frame.Game.GraphicReferencesRaw = [HandheldHud.Flashlight(Frame.Game.OverlaysParent!.Transform), HandheldHud.Lantern(Frame.Game.OverlaysParent.Transform)];
+            Camcorder.BatteryInventoryItem = new ItemGuid(Battery);
+            var overlays = Frame.Game.OverlaysParent!.Transform;
+            Frame.Game.GraphicReferencesRaw = [HandheldHud.Flashlight(overlays), HandheldHud.Lantern(overlays), HandheldHud.Camera(overlays)];
             configure?.Invoke(this);
         }, open: false);
         return this;

@@ -4,7 +4,7 @@ namespace Game.Content.Player.Items;
 
 /// <summary>
 /// The player's hand-held items under the items manager, in the order of their IDs (the item database's player-item
-/// indexes): the flashlight (0) and the lantern (1).
+/// indexes): the flashlight (0), the lantern (1), the lighter (2), the candle (3) and the camcorder (4).
 /// </summary>
 public static class HandheldItems
 {
@@ -15,7 +15,7 @@ public static class HandheldItems
     public static void AddTo(PlayerItemsManager manager)
     {
         var hands = manager.GameObject;
-        PlayerItemBehaviour[] items = [FlashlightRig.Build(hands), LanternRig.Build(hands)];
+        PlayerItemBehaviour[] items = [FlashlightRig.Build(hands), LanternRig.Build(hands), LighterRig.Build(hands), CandleRig.Build(hands), CamcorderRig.Build(hands)];
         foreach (var item in items)
         {
             item.WallHitMask = WallMask;

@@ -279,8 +279,7 @@ public partial class LanternItem : PlayerItemBehaviour
         return Maths.Lerp(a, b, Maths.Clamp01(down + up));
     }
 
-    private float Flicker(MinMax limits, float speed) =>
-        Maths.Lerp(limits.RealMin, limits.RealMax, Maths.Clamp01(Maths.PerlinNoise(Time.GameTime * speed, 0f)));
+    private float Flicker(MinMax limits, float speed) => FlameFlicker.Flicker(limits, speed, Time.GameTime);
 
     private IEnumerator Draw()
     {
