@@ -12,6 +12,7 @@ public static class Program
         ["anim"] = AnimationAudioBench.Run,
         ["render"] = RenderBench.Run,
         ["text"] = TextBench.Run,
+        ["load"] = LoadBench.Run,
     };
 
     public static int Main(string[] args)

@@ -67,7 +67,10 @@ public sealed class RoutineScheduler
         {
             var routine = routines[i];
             if (!routine.IsRunning || routine.Kind == Routine.WaitKind.EndOfFrame) continue;
-            if (EndIfOwnerGone(routine) || StillWaiting(routine)) continue;
+            // A custom wait runs the routine's own code to ask; the others are the scheduler's state, asked first
+            // because most routines are still waiting.
+            if (routine.Kind == Routine.WaitKind.Custom && EndIfOwnerGone(routine)) continue;
+            if (StillWaiting(routine) || EndIfOwnerGone(routine)) continue;
             Advance(routine);
         }
         Compact();

@@ -36,6 +36,9 @@ internal sealed class SceneBuild
 
     public bool IsOver => IsFinished || Error != null;
 
+    /// <summary>The longest step taken so far, in stopwatch ticks, which the loader's frame budget counts on.</summary>
+    public long LongestStep { get; set; }
+
     /// <summary>The task the next step waits for, or null.</summary>
     public Task? Waiting { get; private set; }
 

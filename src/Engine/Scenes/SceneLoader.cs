@@ -53,10 +53,11 @@ public sealed class SceneLoader : IHostSystem
     public SceneCatalog Catalog { get; set; }
 
     /// <summary>
-    /// The main-thread time a background load may take in one frame: steps run until it is spent, and at least one
-    /// runs every frame, so one step of a builder longer than the budget still finishes in its frame.
+    /// The main-thread time a background load may take in one frame (1 ms by default, so the loading screen keeps its
+    /// frame rate): another step starts only while the build's longest step so far would still fit, and at least one
+    /// runs every frame, so a step longer than the budget still finishes in its frame.
     /// </summary>
-    public TimeSpan FrameBudget { get; set; } = TimeSpan.FromMilliseconds(4);
+    public TimeSpan FrameBudget { get; set; } = TimeSpan.FromMilliseconds(1);
 
     /// <summary>The priority background loads are given unless the operation is told otherwise.</summary>
     public LoadPriority BackgroundPriority { get; set; } = LoadPriority.Normal;
@@ -204,7 +205,8 @@ public sealed class SceneLoader : IHostSystem
         }
         if (!build.IsFinished)
         {
-            operation.Progress = SceneLoadOperation.ReadyProgress * Done(build, operation.SceneName);
+            // Never back: a builder that starts reporting its share may report less than the guess before it.
+            operation.Progress = Math.Max(operation.Progress, SceneLoadOperation.ReadyProgress * Done(build, operation.SceneName));
             return;
         }
         stepCounts[operation.SceneName] = build.Steps;
@@ -227,9 +229,18 @@ public sealed class SceneLoader : IHostSystem
                 build.RunToEnd(host.Context);
                 return;
             }
+            // The build's longest step so far stands for the next one: starting a step that will not fit overruns the
+            // budget, and a builder's steps differ (a room's shell is quick, all its walls are not).
             var start = Stopwatch.GetTimestamp();
-            do build.Step();
-            while (build.CanStep && Stopwatch.GetElapsedTime(start) < FrameBudget);
+            var before = start;
+            do
+            {
+                build.Step();
+                var now = Stopwatch.GetTimestamp();
+                build.LongestStep = Math.Max(build.LongestStep, now - before);
+                before = now;
+            }
+            while (build.CanStep && Stopwatch.GetElapsedTime(start) + TimeSpan.FromSeconds(build.LongestStep / (double)Stopwatch.Frequency) <= FrameBudget);
         }
         finally
         {
@@ -239,14 +250,14 @@ public sealed class SceneLoader : IHostSystem
 
     /// <summary>
     /// How much of a build is done, below 1: what the builder says; else its steps against those of the scene's last
-    /// build; else a share that climbs with every step without reaching the end.
+    /// build; else a share that climbs slowly with every step without reaching the end.
     /// </summary>
     private float Done(SceneBuild build, string sceneName)
     {
         const float BeforeEnd = 0.99f;
         if (build.Reported is { } reported) return Math.Min(reported, BeforeEnd);
         if (stepCounts.TryGetValue(sceneName, out var known) && known > 0) return Math.Min(build.Steps / (float)known, BeforeEnd);
-        return build.Steps / (build.Steps + 1f);
+        return build.Steps / (build.Steps + 16f);
     }
 
     /// <summary>A failed build: the error is logged with the scene's name and what was built is destroyed.</summary>

@@ -31,13 +31,14 @@ public static class GameHud
         var hud = Group(gamePanel.Transform, "HUD Panel", 1f);
         game.GamePanel = gamePanel;
         game.HUDPanel = hud;
+        // Floating icons belong to the HUD, so they go with it in cutscenes and behind the inventory.
+        game.FloatingIcons = Stretched(hud.Transform, "Floating Icons").Transform;
         BuildHudPanel(hud.Transform, game);
         game.OverlaysParent = HudKit.Element(gamePanel.Transform, "Overlays").GameObject;
         game.OverlaysParent.GetComponent<RectTransform>()!.Stretch();
         game.GraphicReferencesRaw = GraphicReferences(game.OverlaysParent.Transform);
         game.ControlsInfoPanel = HudKit.ControlsInfoPanel(gamePanel.Transform);
         BuildReading(gamePanel.Transform, game);
-        game.FloatingIcons = Stretched(gamePanel.Transform, "Floating Icons").Transform;
         BuildPointer(gamePanel.Transform, game);
 
         game.TabPanel = Group(root, "Tab Panel", 0f);
@@ -80,8 +81,8 @@ public static class GameHud
 
         game.InteractInfoPanel = HudKit.InteractInfoPanel(hud);
 
-        // Health at the bottom left: the heartbeat, the bar and the percentage.
-        var health = HudKit.Place(HudKit.Element(hud, "Health"), new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(280f, 32f), new Vector2(24f, -20f));
+        // Health at the bottom left, above the inventory's shortcut slots: the heartbeat, the bar and the percentage.
+        var health = HudKit.Place(HudKit.Element(hud, "Health"), new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(280f, 32f), new Vector2(24f, -104f));
         var heart = HudKit.Place(HudKit.Element(health.Transform, "Hearthbeat"), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(24f), Vector2.Zero).GameObject.AddComponent<Image>();
         heart.Sprite = HudPictures.Disc(32, 0.18f, 0.6f, "Heart");
         heart.Color = new Color(0.75f, 0.15f, 0.12f);
@@ -106,7 +107,7 @@ public static class GameHud
         hint.GameObject.SetActive(false);
         game.HintMessageGroup = hintGroup;
 
-        game.ItemPickupLayout = HudKit.PickupLayout(hud, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(340f, 240f), new Vector2(24f, -70f)).Transform;
+        game.ItemPickupLayout = HudKit.PickupLayout(hud, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(340f, 240f), new Vector2(24f, -146f)).Transform;
         game.ItemPickup = HudKit.ItemPickupTemplate();
     }
 
@@ -153,7 +154,6 @@ public static class GameHud
         pointer.GameObject.SetActive(false);
     }
 
-    // Until the inventory grid exists, its panel shows the empty frame the grid will fill.
     private static CanvasGroup BuildPausePanel(Transform root, GameManager game)
     {
         var panel = Group(root, "Pause Panel", 0f);

@@ -27,7 +27,7 @@ public static class DemoScenes
         catalog.Register(UiLab, UiLabScene.Build);
         catalog.Register(PhysicsLabScene.Name, PhysicsLabScene.Build);
         catalog.Register(OptionsLabScene.Name, OptionsLabScene.Build);
-        catalog.Register(Demo1Level.SceneName, Demo1Level.Build);
+        catalog.RegisterSteps(Demo1Level.SceneName, Demo1Level.Steps);
         catalog.Register(Demo2Level.SceneName, Demo2Level.Build);
         return catalog;
     }

@@ -7,7 +7,7 @@ namespace Game.Content.Sounds;
 /// inventory's ticks, a rustle, heartbeat and an ambience loop. Each is made once on first use from fixed seeds, so
 /// it sounds the same every run.
 /// </summary>
-public static class SoundKit
+public static partial class SoundKit
 {
     /// <summary>The surfaces footsteps are made for.</summary>
     public static readonly IReadOnlyList<string> Surfaces = ["Concrete", "Wood", "Gravel", "Metal"];

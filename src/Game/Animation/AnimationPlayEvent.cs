@@ -12,6 +12,7 @@ namespace Vesk.Runtime;
 /// </summary>
 public sealed class AnimationPlayEvent : Component, ISaveable
 {
+    /// <summary>The animator played.</summary>
     public Animator? Animator;
 
     /// <summary>The trigger set to play, unless <see cref="UseOnlyState"/>.</summary>
@@ -29,7 +30,10 @@ public sealed class AnimationPlayEvent : Component, ISaveable
     /// <summary>May play again once the animator is idle.</summary>
     public bool PlayMoreTimes;
 
+    /// <summary>Raised when the animation starts.</summary>
     public readonly GameEvent OnAnimationStart = new();
+
+    /// <summary>Raised when the state has played, less the end offset.</summary>
     public readonly GameEvent OnAnimationEnd = new();
 
     private bool isPlayed;
@@ -55,6 +59,7 @@ public sealed class AnimationPlayEvent : Component, ISaveable
         OnAnimationEnd.Invoke();
     }
 
+    /// <summary>"isPlayed".</summary>
     public StorableCollection OnSave() => new() { ["isPlayed"] = isPlayed };
 
     /// <summary>Takes "isPlayed" back; a missing or non-boolean value keeps the scene's.</summary>

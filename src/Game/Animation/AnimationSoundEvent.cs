@@ -7,6 +7,7 @@ namespace Vesk.Runtime;
 /// <summary>A target of animation events that plays a named sound on the object's sound source.</summary>
 public sealed partial class AnimationSoundEvent : Component
 {
+    /// <summary>The named sounds, first match wins.</summary>
     public SoundEvent[] SoundEvents = [];
 
     private SoundSource? audioSource;

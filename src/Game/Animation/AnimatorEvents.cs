@@ -6,6 +6,7 @@ namespace Vesk.Runtime;
 /// <summary>A target of animation events that sets or toggles bool parameters of an animator.</summary>
 public sealed class AnimatorEvents : Component
 {
+    /// <summary>The animator whose parameters are set.</summary>
     public Animator? Animator;
 
     private readonly List<string> toggledParameters = new();
@@ -21,7 +22,9 @@ public sealed class AnimatorEvents : Component
         Animator?.SetBool(name, on);
     }
 
+    /// <summary>Sets the bool true, the toggle list untouched.</summary>
     public void SetBoolTrue(string name) => Animator?.SetBool(name, true);
 
+    /// <summary>Sets the bool false, the toggle list untouched.</summary>
     public void SetBoolFalse(string name) => Animator?.SetBool(name, false);
 }

@@ -7,7 +7,7 @@ namespace Vesk.Runtime;
 public interface IInteractTimed
 {
     /// <summary>The seconds the use must be held.</summary>
-    float InteractTime { get; }
+    float InteractTime { get; set; }
 
     /// <summary>Whether the object needs no hold now (a plain use acts at once).</summary>
     bool NoInteract { get; }

@@ -10,8 +10,13 @@ namespace Vesk.Runtime;
 /// </summary>
 public class PlayerManager : Component, ISaveableCustom
 {
+    /// <summary>The record's key of the health.</summary>
     public const string HealthKey = "health";
+
+    /// <summary>The record's key of the items' records.</summary>
     public const string PlayerItemsKey = "playerItems";
+
+    /// <summary>Followed by the item's index: the key of one item's record.</summary>
     public const string PlayerItemKeyPrefix = "playerItem_";
 
     /// <summary>The transform that carries the player camera; its position is the player's head.</summary>
@@ -25,6 +30,7 @@ public class PlayerManager : Component, ISaveableCustom
 
     private PlayerHealth? m_PlayerHealth;
     private PlayerItemsManager? m_playerItems;
+    private InteractController? m_interactController;
 
     /// <summary>The player's health on the player root, or null.</summary>
     public PlayerHealth? PlayerHealth => m_PlayerHealth.IsAlive() ? m_PlayerHealth : m_PlayerHealth = GetComponent<PlayerHealth>();
@@ -32,6 +38,10 @@ public class PlayerManager : Component, ISaveableCustom
     /// <summary>The player's hand-held items manager below the root, or null.</summary>
     public PlayerItemsManager? PlayerItems =>
         m_playerItems.IsAlive() ? m_playerItems : m_playerItems = GetComponentInChildren<PlayerItemsManager>(includeInactive: true);
+
+    /// <summary>The interact controller on the player's camera, or null.</summary>
+    public InteractController? InteractController =>
+        m_interactController.IsAlive() ? m_interactController : m_interactController = GetComponentInChildren<InteractController>(includeInactive: true);
 
     /// <summary>The player's record: "health" and one "playerItem_" + index record per hand-held item.</summary>
     public StorableCollection OnCustomSave()

@@ -9,6 +9,7 @@ namespace Vesk.Runtime;
 // stay in the statics for the next scene's save system.
 public sealed partial class SaveGameManager
 {
+    /// <summary>How a save's "dateTime" is written.</summary>
     public const string DateTimeFormat = "yyyy-MM-dd HH:mm:ss";
 
     /// <summary>

@@ -73,10 +73,28 @@ public sealed partial class SaveGameManager : Singleton<SaveGameManager>
     {
         if (document["worldState"] is JObject worldState) LoadSaveables(worldState);
         if (document["playerData"] is not JObject playerData) return;
-        playerPresence?.SetPlayerTransform(playerData["position"].ToVector3(), playerData["rotation"].ToVector2());
+        PlacePlayer(playerData);
         // A next world carries the player from the level just left; a chosen save brings back its own player.
         var apply = GameLoadType == LoadType.LoadWorldState && PlayerData != null ? PlayerData : playerData;
         LoadPlayerData(apply);
+    }
+
+    // A save is outside input: a placement that cannot be read leaves the player where the scene put him, so the
+    // load still goes on to the event that lets him in.
+    private void PlacePlayer(JObject playerData)
+    {
+        if (playerPresence?.Player is not { } player || !player.IsAlive()) return;
+        if (!playerData.TryReadVector3("position", player, required: true, out var position)) return;
+        var look = playerPresence.GetPlayerTransform().Rotation;
+        try
+        {
+            if (playerData["rotation"] is { } rotation) look = rotation.ToVector2();
+        }
+        catch (InvalidDataException exception)
+        {
+            Log.Error($"[SaveGameManager] The saved look rotation is unreadable ({exception.Message}); the player keeps his own.");
+        }
+        playerPresence.SetPlayerTransform(position, look);
     }
 
     /// <summary>Applies the player's data: his own record, then the global records (inventory, objectives).</summary>

@@ -30,13 +30,15 @@ public sealed class DemoInventoryTests : IDisposable
 
     private Inventory Inventory => level.Level.Frame.Inventory;
 
-    private void StandInStorage(float yaw, float pitch = 0f)
+    private void StandInStorage(float yaw, float pitch = 0f, float east = 0f)
     {
         var marker = level.Level.Rooms.Single(r => r.Name == StorageRoom.Name).Marker!;
-        level.Test.Host.FindFirst<FreeLookController>()!.Teleport(marker.Transform.Position, yaw, pitch);
+        level.Test.Host.FindFirst<FreeLookController>()!.Teleport(marker.Transform.Position + new System.Numerics.Vector3(east, 0f, 0f), yaw, pitch);
         // The main camera follows the player's view after the updates: the next frame's ray sees the new view.
         level.Test.Step(2);
     }
+
+    private GameObject? LookedAt => PlayerPresenceManager.Instance.PlayerManager!.InteractController!.RaycastObject;
 
     [Fact]
     public void The_first_level_carries_a_five_by_five_inventory_with_a_locked_row_and_its_starting_items()
@@ -74,7 +76,7 @@ public sealed class DemoInventoryTests : IDisposable
 
         // The wardrobe stands north of the room's marker.
         StandInStorage(yaw: 0f);
-        Assert.True(wardrobe.GetComponent<LookUseStandIn>()!.IsLookedAt);
+        Assert.Same(wardrobe.GameObject, LookedAt);
         input.Hold("<Keyboard>/e", 2);
         level.Test.Step(3);
         Assert.Same(wardrobe, Inventory.CurrentContainer);
@@ -84,11 +86,8 @@ public sealed class DemoInventoryTests : IDisposable
         Assert.False(Inventory.ContainerOpened);
 
         // The heap lies low, east of south-east: a short press starts the search, only a full hold opens it.
-        StandInStorage(yaw: 112f, pitch: -24f);
-        var stand = heap.GetComponent<LookUseStandIn>()!;
-        stand.Reach = 4f;
-        level.Test.Step();
-        Assert.True(stand.IsLookedAt);
+        StandInStorage(yaw: 122f, pitch: -30f, east: 1f);
+        Assert.Same(heap.GameObject, LookedAt);
         input.Hold("<Keyboard>/e", 30);
         level.Test.Step(40);
         Assert.False(Inventory.ContainerOpened);

@@ -61,6 +61,23 @@ public sealed class CoreDemoTests : IDisposable
         Assert.True(zone.IsInside, $"The player is not inside {zone.Name}.");
     }
 
+    // Stands a distance away on the floor in front of a usable (its forward faces the player) and looks at its box.
+    private void LookAt(GameObject usable, float distance, Vector3 facing)
+    {
+        var box = usable.GetComponent<Engine.Physics.BoxCollider>()!;
+        var centre = usable.Transform.Position + box.Center;
+        var eye = centre + facing * distance;
+        var feet = new Vector3(eye.X, FloorBelow(eye), eye.Z);
+        var look = centre - (feet + new Vector3(0f, LevelMarker.EyeHeight, 0f));
+        var yaw = MathF.Atan2(look.X, look.Z) * 180f / MathF.PI;
+        var pitch = MathF.Atan2(look.Y, new Vector2(look.X, look.Z).Length()) * 180f / MathF.PI;
+        Presence.Player!.GetComponent<FreeLookController>()!.Teleport(feet, yaw, pitch);
+        test.Step(2);
+    }
+
+    private float FloorBelow(Vector3 point) =>
+        Engine.Physics.PhysicsWorld.Of(test.Host).Raycast(point, -Vector3.UnitY, out var hit, 5f) ? hit.Point.Y : point.Y - LevelMarker.EyeHeight;
+
     private void Press(string key)
     {
         test.Step();
@@ -105,41 +122,19 @@ public sealed class CoreDemoTests : IDisposable
     }
 
     [Fact]
-    public void The_hall_note_reads_on_the_paper_panel_and_the_backpack_is_taken_with_a_pickup_notice_and_its_icon_goes()
-    {
-        Start(Demo1Level.SceneName);
-        var icons = GameManager.Module<FloatingIconModule>()!;
-        StandIn(Zone("Note Zone"));
-        Assert.True(Game.InteractInfoPanel!.IsShown);
-        Assert.Equal("Note", Game.InteractInfoPanel.InteractName.Text);
-        Press("<Keyboard>/e");
-        test.Step(30);
-        Assert.Equal(1f, Game.PaperPanel!.Alpha);
-        Assert.StartsWith("They sealed the cellar", Game.PaperText!.Text);
-        Press("<Keyboard>/e");
-        test.Step(30);
-        Assert.Equal(0f, Game.PaperPanel.Alpha);
-
-        var backpack = test.Host.FindObject("Backpack")!;
-        StandIn(Zone("Backpack Zone"), backpack);
-        test.Step(5);
-        Assert.Contains(icons.uiFloatingIcons, icon => icon.targetObject!.IsPartOf(backpack));
-        Press("<Keyboard>/e");
-        Assert.False(backpack.ActiveSelf);
-        Assert.Equal("Backpack", Game.ItemPickupLayout!.GetComponentInChildren<ItemPickupElement>()!.PickupText.Text);
-        test.Step();
-        Assert.DoesNotContain(icons.uiFloatingIcons, icon => icon.targetObject!.IsPartOf(backpack));
-        Assert.Empty(test.Log.Errors);
-    }
-
-    [Fact]
     public void The_study_cabinet_plays_its_swing_once_with_its_sounds_and_its_lamp()
     {
         Start(Demo1Level.SceneName);
         var cabinet = test.Host.FindObject("Cabinet")!;
         var play = cabinet.GetComponent<AnimationPlayEvent>()!;
-        StandIn(Zone("Cabinet Zone"));
+        var front = test.Host.FindObject(StudyRoom.CabinetUseName)!;
+        LookAt(front, 1.3f, Vector3.UnitZ);
+        Assert.True(Game.InteractInfoPanel!.IsShown);
+        Assert.Equal("Cabinet", Game.InteractInfoPanel.InteractName.Text);
         Press("<Keyboard>/e");
+        // Opened for good, the cabinet is no longer looked at, and its hint goes.
+        test.Step(2);
+        Assert.False(Game.InteractInfoPanel.IsShown);
         test.Step(90);
         Assert.True(play.IsPlayed);
         Assert.True(test.Host.FindObject("Cabinet Lamp")!.ActiveSelf);
@@ -168,9 +163,10 @@ public sealed class CoreDemoTests : IDisposable
     public void The_security_console_switches_to_the_yard_camera_behind_a_fade_and_back()
     {
         Start(Demo1Level.SceneName);
-        var console = Zone("Console Zone").GetComponent<CameraConsole>()!;
+        var console = test.Host.FindObject(SecurityRoom.ConsoleName)!.GetComponent<CameraConsole>()!;
         var yard = console.Camera!;
-        StandIn(Zone("Console Zone"));
+        LookAt(console.GameObject, 1f, -Vector3.UnitZ);
+        Assert.Equal("Camera console", Game.InteractInfoPanel!.InteractName.Text);
         Press("<Keyboard>/e");
         test.StepUntil(() => ReferenceEquals(Presence.ActiveCamera, yard) && !Game.BackgroundFade!.Background!.Enabled, 200);
         Assert.Same(yard.GetComponent<VirtualCamera>(), RenderingSystem.For(test.Host).VirtualCameras.Live);

@@ -112,6 +112,19 @@ public sealed class PlayerPresenceTests : IDisposable
     }
 
     [Fact]
+    public void A_restored_state_with_an_unreadable_placement_still_lets_the_player_in_where_he_stands()
+    {
+        SaveGameManager.SetLoadGameState("test", "Save_000");
+        SaveGameManager.GameState = JObject.Parse("""{ "playerData": { "position": { "x": "far" }, "localData": { "health": 55 } } }""");
+        scene.Build(s => s.Player.Transform.Position = new Vector3(1f, 0f, 1f));
+        scene.StepUntil(() => scene.Presence.PlayerIsUnlocked);
+        Assert.Equal(new Vector3(1f, 0f, 1f), scene.Player.Transform.Position);
+        Assert.Equal(55, scene.Health.Health);
+        Assert.True(scene.Presence.GameStateIsLoaded);
+        Assert.Single(scene.Test.Log.Warnings.Concat(scene.Test.Log.Errors));
+    }
+
+    [Fact]
     public void A_camera_switch_puts_the_item_away_and_the_switch_back_returns_it()
     {
         GameObject security = null!;

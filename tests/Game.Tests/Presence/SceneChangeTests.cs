@@ -196,6 +196,20 @@ public sealed class SceneChangeTests : IDisposable
     }
 
     [Fact]
+    public void Hints_shown_during_the_fade_to_black_leave_the_scene_change_to_run_to_its_end()
+    {
+        StartIn(Level1);
+        scene.Game.LoadNextLevel(Level2);
+        scene.Step(5);
+        scene.Game.ShowHintMessage("You hear footsteps.", 2f);
+        scene.Step();
+        scene.Game.ShowHintMessage("They stop.", 2f);
+        StepUntilActive("LevelManager");
+        StepUntilActive(Level2);
+        Assert.Empty(scene.Test.Log.Errors);
+    }
+
+    [Fact]
     public void A_target_that_fails_to_build_returns_to_the_main_menu()
     {
         SaveGameManager.SetLoadPlayerData("broken");

@@ -53,7 +53,9 @@ public sealed class DemoSceneTests : IDisposable
         loading.OnLoadingDone.AddListener(() => done = true);
 
         // Loaded, the scene waits on its prompt until a key is pressed.
-        test.StepUntil(() => done && loading.NewPanel!.Alpha == 1f, maxFrames: 120);
+        // The level builds a part a frame within the loader's time budget, so how many frames it takes follows the
+        // machine's speed.
+        test.StepUntil(() => done && loading.NewPanel!.Alpha == 1f, maxFrames: 2000);
         test.Step(30);
         Assert.Equal(DemoScenes.Loading, loader.ActiveSceneName);
         input.Tap("<Keyboard>/space");

@@ -1,3 +1,4 @@
+using System.Collections;
 using Engine;
 using Engine.Rendering;
 
@@ -43,9 +44,14 @@ public static class Demo1Level
     public static void Build(Scene scene) => Create(scene);
 
     /// <summary>Builds the level into a scene and hands back its builder, whose rooms and openings tests can read.</summary>
-    public static LevelBuilder Create(Scene scene)
+    public static LevelBuilder Create(Scene scene) => Stock(LevelBuilder.Create(scene, SceneName, Plan, Night));
+
+    /// <summary>The scene builder the catalogue registers, a part at a time, so a background load spreads it over frames.</summary>
+    public static IEnumerable Steps(Scene scene) => LevelBuilder.CreateSteps(scene, SceneName, Plan, Night, level => Stock(level));
+
+    /// <summary>What the level holds beyond its rooms, however it is built.</summary>
+    private static LevelBuilder Stock(LevelBuilder level)
     {
-        var level = LevelBuilder.Create(scene, SceneName, Plan, Night);
         // The player starts with a spare battery, bandages and a box of matches; the scene wakes after its build.
         level.Frame.Inventory.startingItems.AddRange(Items.DemoItems.Demo1StartingItems());
         return level;

@@ -1,40 +1,105 @@
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
+using Game.Content.Items;
 using Game.Content.Levels.Props;
+using Game.Content.Sounds;
 using Vesk.Runtime;
+using Kind = Vesk.Runtime.InteractableItem.InteractableTypeEnum;
 
 namespace Game.Content.Levels.Demo1;
 
 public static partial class HallRoom
 {
-    // Stand-ins for the hall's items until items can be looked at and carried: the note on the hall table is read on
-    // the paper panel, the backpack by the porch is taken with a pickup notice. Both carry floating icons.
+    public const string HallStandName = "Hall Stand";
+    public const string KeyName = "Cellar Key";
+    public const string NoteName = "Note";
+    public const string BackpackName = "Backpack";
+    public const string RadioName = "Radio";
+
+    // The hall's items: the cellar key hangs on the hall stand straight ahead of the front door, where the player
+    // starts looking; the note to read and a radio stand on the hall table; a backpack that gives the inventory a row
+    // more lies by the porch.
     static partial void FurnishItems(Room room)
     {
-        var p = room.Palette;
         var items = room.Object.CreateChild("Items");
+        BuildHallStand(room, items);
+        BuildNote(room, items);
+        BuildRadio(room, items);
+        BuildBackpack(room, items);
+    }
 
-        var note = items.CreateChild("Note");
-        note.Transform.SetPositionAndRotation(room.ToWorld(new Vector3(-2.6f, 0.83f, 0.7f)), Maths.FromEuler(0f, 20f, 0f));
+    private static void BuildHallStand(Room room, GameObject items)
+    {
+        var p = room.Palette;
+        // A hall tree facing the front door: a bench with a tall back board and a crown of coat pegs, a bare bulb
+        // over the entry lighting it, and the key on a hook at the height of a standing player's eyes.
+        var at = new Vector3(0f, 0f, -1.3f);
+        var stand = room.Pieces(HallStandName, at,
+        [
+            (new Vector3(0f, 0.22f, 0f), new Vector3(0.8f, 0.44f, 0.34f)),
+            (new Vector3(0f, 0.46f, 0f), new Vector3(0.84f, 0.04f, 0.36f)),
+            (new Vector3(0f, 1.3f, 0.16f), new Vector3(0.8f, 1.68f, 0.03f)),
+            (new Vector3(-0.42f, 1.1f, 0.1f), new Vector3(0.05f, 2.2f, 0.05f)),
+            (new Vector3(0.42f, 1.1f, 0.1f), new Vector3(0.05f, 2.2f, 0.05f)),
+            (new Vector3(0f, 2.18f, 0.1f), new Vector3(0.94f, 0.06f, 0.16f)),
+        ], p.DarkWood, items);
+        var brass = Material.Lit(new Color(0.78f, 0.64f, 0.34f), "Brass");
+        foreach (var x in new[] { -0.28f, 0.28f })
+            PropKit.Piece(stand, "Coat Peg", ProceduralMeshes.Box(new Vector3(0.02f, 0.02f, 0.1f)), brass, new Vector3(x, 2.02f, 0.1f));
+        PropKit.Piece(stand, "Key Hook", ProceduralMeshes.Box(new Vector3(0.012f, 0.012f, 0.05f)), brass, new Vector3(0f, 1.7f, 0.12f));
+        room.Lamp("Entry Bulb", new Vector3(0f, 2.4f, -2.1f), LampStyle.Bulb, 1.1f, 4f);
+
+        var key = WorldItems.Usable(items, KeyName, room.ToWorld(at + new Vector3(0f, 1.62f, 0.12f)), Quaternion.Identity, new Vector3(0.1f, 0.24f, 0.05f));
+        PropKit.Piece(key, "Bow", ProceduralMeshes.Cylinder(0.03f, 0.01f, 16), brass, new Vector3(0f, 0.06f, 0f)).Transform.LocalRotation = Maths.FromEuler(90f, 0f, 0f);
+        PropKit.Piece(key, "Shank", ProceduralMeshes.Box(new Vector3(0.014f, 0.12f, 0.01f)), brass, new Vector3(0f, -0.03f, 0f));
+        PropKit.Piece(key, "Bit", ProceduralMeshes.Box(new Vector3(0.035f, 0.025f, 0.01f)), brass, new Vector3(0.017f, -0.075f, 0f));
+        var tag = PropKit.Piece(key, "Tag", ProceduralMeshes.Box(new Vector3(0.045f, 0.03f, 0.004f)), Material.Lit(new Color(0.86f, 0.8f, 0.64f), "Tag"), new Vector3(-0.04f, 0.02f, -0.008f));
+        tag.Transform.LocalRotation = Maths.FromEuler(0f, 0f, 20f);
+        var item = WorldItems.Item(key, Kind.InventoryItem);
+        item.PickupItem = new ItemProperty(DemoItems.CellarKey);
+        item.MessageType = InteractableItem.MessageTypeEnum.Alert;
+        item.DisableType = InteractableItem.DisableTypeEnum.Deactivate;
+        item.ExamineType = InteractableItem.ExamineTypeEnum.GenericObject;
+        item.ExamineRotate = InteractableItem.ExamineRotateEnum.Both;
+        item.TakeFromExamine = true;
+        item.PickupSound = new SoundClip(SoundKit.Pickup, 0.6f);
+    }
+
+    private static void BuildNote(Room room, GameObject items)
+    {
+        var note = WorldItems.Usable(items, NoteName, room.ToWorld(new Vector3(-2.6f, 0.83f, 0.7f)), Maths.FromEuler(0f, 20f, 0f), new Vector3(0.21f, 0.02f, 0.29f));
         PropKit.Piece(note, "Paper", ProceduralMeshes.Box(new Vector3(0.21f, 0.004f, 0.29f)), Material.Lit(new Color(0.85f, 0.82f, 0.72f), "Paper"), Vector3.Zero);
-        note.AddComponent<FloatingIconObject>();
-        var reading = PropKit.Zone(items, "Note Zone", room.ToWorld(new Vector3(-1.9f, 1.5f, 0.7f)), new Vector3(1.6f, 3f, 1.4f), "Items.Note", "Interact.Read");
-        var text = new GString { GlocText = "Levels.NoteText" };
-        var open = false;
-        reading.OnUse.AddListener(() =>
-        {
-            open = !open;
-            text.SubscribeGloc();
-            PropKit.Game.ShowPaperInfo(open, false, open ? text : null);
-        });
-        reading.OnExit.AddListener(() =>
-        {
-            if (open) PropKit.Game.ShowPaperInfo(open = false, false);
-        });
+        var item = WorldItems.Item(note, Kind.ExamineItem, "Items.Note");
+        item.ExamineType = InteractableItem.ExamineTypeEnum.GenericObject;
+        item.ExamineRotate = InteractableItem.ExamineRotateEnum.Both;
+        item.ExamineInventoryTitle = false;
+        item.ExamineTitle = new GString { GlocText = "Items.Note" };
+        item.IsPaper = true;
+        item.PaperText = new GString { GlocText = "Levels.NoteText" };
+        item.UseFaceRotation = true;
+        item.FaceRotation = new Vector3(-90f, 0f, 0f);
+        item.ShowFloatingIcon = true;
+    }
 
-        var backpack = items.CreateChild("Backpack");
-        backpack.Transform.SetPositionAndRotation(room.ToWorld(new Vector3(2.3f, 0f, 2.6f)), Maths.FromEuler(0f, -30f, 0f));
+    private static void BuildRadio(Room room, GameObject items)
+    {
+        var p = room.Palette;
+        // On the table's far end, its dial toward the room.
+        var radio = WorldItems.Usable(items, RadioName, room.ToWorld(new Vector3(-2.62f, 0.82f, 1.4f)), Maths.FromEuler(0f, 90f, 0f), new Vector3(0.3f, 0.2f, 0.14f), new Vector3(0f, 0.1f, 0f));
+        var case_ = Material.Lit(new Color(0.36f, 0.22f, 0.13f), "Radio Case");
+        PropKit.Piece(radio, "Case", ProceduralMeshes.Box(new Vector3(0.3f, 0.18f, 0.12f)), case_, new Vector3(0f, 0.09f, 0f));
+        PropKit.Piece(radio, "Grille", ProceduralMeshes.Box(new Vector3(0.16f, 0.12f, 0.005f)), Material.Lit(new Color(0.75f, 0.68f, 0.5f), "Grille Cloth"), new Vector3(-0.05f, 0.09f, 0.061f));
+        PropKit.Piece(radio, "Dial", ProceduralMeshes.Cylinder(0.025f, 0.01f, 16), p.Iron.Material, new Vector3(0.09f, 0.1f, 0.064f)).Transform.LocalRotation = Maths.FromEuler(90f, 0f, 0f);
+        PropKit.Piece(radio, "Aerial", ProceduralMeshes.Cylinder(0.003f, 0.22f, 6), p.Iron.Material, new Vector3(0.12f, 0.28f, -0.03f)).Transform.LocalRotation = Maths.FromEuler(0f, 0f, -20f);
+        var item = WorldItems.Item(radio, Kind.GenericItem, "Interact.Radio");
+        item.PickupSound = new SoundClip(SoundKit.RadioTune, 0.7f);
+    }
+
+    private static void BuildBackpack(Room room, GameObject items)
+    {
+        var p = room.Palette;
+        var backpack = WorldItems.Usable(items, BackpackName, room.ToWorld(new Vector3(2.3f, 0f, 2.6f)), Maths.FromEuler(0f, -30f, 0f), new Vector3(0.34f, 0.46f, 0.28f), new Vector3(0f, 0.23f, 0.02f));
         var canvas = Material.Lit(new Color(0.25f, 0.3f, 0.2f), "Canvas");
         PropKit.Piece(backpack, "Bag", ProceduralMeshes.Box(new Vector3(0.34f, 0.42f, 0.2f)), canvas, new Vector3(0f, 0.21f, 0f));
         PropKit.Piece(backpack, "Pocket", ProceduralMeshes.Box(new Vector3(0.26f, 0.18f, 0.06f)), canvas, new Vector3(0f, 0.14f, 0.12f));
@@ -42,15 +107,18 @@ public static partial class HallRoom
         var anchor = backpack.CreateChild("Icon Anchor");
         anchor.Transform.LocalPosition = new Vector3(0f, 0.55f, 0f);
         anchor.AddComponent<FloatingIconObject>();
-        var taking = PropKit.Zone(items, "Backpack Zone", room.ToWorld(new Vector3(2f, 1.5f, 2f)), new Vector3(1.8f, 3f, 1.8f), "Interact.Backpack", "Interact.Take");
-        var name = new GString { GlocText = "Interact.Backpack" };
-        taking.OnUse.AddListener(() =>
+        var item = WorldItems.Item(backpack, Kind.InventoryExpand, "Interact.Backpack");
+        item.SlotsToExpand = 1;
+        item.ExpandRows = true;
+        item.MessageType = InteractableItem.MessageTypeEnum.Alert;
+        item.DisableType = InteractableItem.DisableTypeEnum.Deactivate;
+        item.PickupSound = new SoundClip(SoundKit.Pickup, 0.6f);
+        // Taking the bag is the start of the way out: its goal follows as a hint.
+        var goal = new GString { GlocText = "Objectives.Escape" };
+        item.OnTakeEvent.AddListener(() =>
         {
-            name.SubscribeGloc();
-            var game = PropKit.Game;
-            game.ShowItemPickupMessage(name, PropPictures.Backpack(), game.PickupMessageTime);
-            backpack.SetActive(false);
-            taking.GameObject.SetActive(false);
+            goal.SubscribeGloc();
+            PropKit.Game.ShowHintMessage(goal, 3f);
         });
     }
 }

@@ -7,11 +7,14 @@ namespace Game.Content.Levels.Demo1;
 
 public static partial class SecurityRoom
 {
+    /// <summary>The name of the desk's console the player looks at and uses.</summary>
+    public const string ConsoleName = "Camera Console";
+
     /// <summary>The yard camera's name, shown on the camera overlay.</summary>
     public const string YardCameraName = "CAM 02";
 
-    // The monitor desk's console: using it shows the yard through a wall camera, behind a black fade, and using it
-    // again comes back.
+    // The monitor desk's console: using it shows the yard through a wall camera, behind a black fade, and the use
+    // key comes back.
     static partial void FurnishCameraSwitch(Room room)
     {
         var monitor = PropKit.Spot(room, "Monitor");
@@ -22,10 +25,17 @@ public static partial class SecurityRoom
         camera.AddComponent<VirtualCamera>().Lens.FieldOfView = 70f;
         camera.SetActive(false);
 
-        var zone = PropKit.Zone(monitor.GameObject, "Console Zone", monitor.Position + new Vector3(0f, 0.8f, -0.9f), new Vector3(2.4f, 3f, 1.6f), "Interact.Console");
-        var console = zone.GameObject.AddComponent<CameraConsole>();
+        // A small switch panel beside the monitor's place on the desk, its buttons lit.
+        var panel = monitor.GameObject.CreateChild(ConsoleName);
+        panel.Transform.LocalPosition = new Vector3(-0.75f, 0f, 0.05f);
+        PropKit.Piece(panel, "Base", ProceduralMeshes.Box(new Vector3(0.42f, 0.07f, 0.26f)), room.Palette.Metal.Material, new Vector3(0f, 0.035f, 0f));
+        var lit = Material.Glowing(new Color(0.1f, 0.25f, 0.12f), new Color(0.3f, 1f, 0.4f), "Console Button");
+        for (var i = 0; i < 3; i++)
+            PropKit.Piece(panel, "Button " + (i + 1), ProceduralMeshes.Box(new Vector3(0.05f, 0.02f, 0.05f)), lit, new Vector3(-0.12f + i * 0.12f, 0.08f, -0.03f));
+        var use = PropKit.UseTarget(panel, new Vector3(0.5f, 0.2f, 0.34f), new Vector3(0f, 0.08f, 0f), "Interact.Console");
+        var console = panel.AddComponent<CameraConsole>();
         console.Camera = camera;
         console.CameraName = YardCameraName;
-        zone.OnUse.AddListener(console.Toggle);
+        use.OnUse.AddListener(console.Toggle);
     }
 }

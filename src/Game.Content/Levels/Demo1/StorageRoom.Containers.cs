@@ -53,7 +53,7 @@ public static partial class StorageRoom
         container.OpenSound = new SoundClip(SoundKit.DoorCreak, 0.6f);
         container.CloseSound = new SoundClip(SoundKit.DoorSlam, 0.35f);
         container.CloseWithAnimation = true;
-        wardrobe.AddComponent<LookUseStandIn>();
+        WorldItems.MakeUsable(wardrobe, new Vector3(1.24f, 1.95f, 0.64f), new Vector3(0f, 0.975f, 0f));
     }
 
     // A door leaf that turns about its hinge at the front edge of a side; side +1 is the left door (its leaf reaches
@@ -120,7 +120,7 @@ public static partial class StorageRoom
             new ItemsStorage.StorageItem { Item = new ItemGuid(DemoItems.Fuse) },
             new ItemsStorage.StorageItem { Item = new ItemGuid(DemoItems.VideoTape2) },
         ];
-        heap.AddComponent<LookUseStandIn>();
+        WorldItems.MakeUsable(heap, new Vector3(1.1f, 0.62f, 0.8f), new Vector3(0f, 0.31f, 0f));
     }
 
     // One box of a piece of furniture: drawn and solid, so that the player stops at it and the view ray finds it.

@@ -11,6 +11,9 @@ namespace Game.Content.Levels.Demo1;
 
 public static partial class StudyRoom
 {
+    /// <summary>The name of the cabinet's part the player looks at and uses.</summary>
+    public const string CabinetUseName = "Cabinet Front";
+
     /// <summary>Seconds the cabinet's door takes to swing open.</summary>
     public const float CabinetSwing = 1.2f;
 
@@ -21,9 +24,15 @@ public static partial class StudyRoom
         var p = room.Palette;
         var cabinet = room.Object.CreateChild("Cabinet");
         cabinet.Transform.SetPositionAndRotation(room.ToWorld(new Vector3(0.9f, 0f, -2.2f)), Quaternion.Identity);
-        var wood = p.DarkWood.Material;
-        PropKit.Piece(cabinet, "Body", ProceduralMeshes.Box(new Vector3(0.8f, 1.3f, 0.4f)), wood, new Vector3(0f, 0.65f, 0f));
-        PropKit.Piece(cabinet, "Inside", ProceduralMeshes.Box(new Vector3(0.7f, 1.1f, 0.02f)), p.Plaster.Material, new Vector3(0f, 0.65f, 0.19f));
+        var wood = p.Wood.Material;
+        // Hollow, so that the open door shows the shelf and the lamp inside.
+        PropKit.Piece(cabinet, "Back", ProceduralMeshes.Box(new Vector3(0.8f, 1.3f, 0.03f)), wood, new Vector3(0f, 0.65f, -0.185f));
+        PropKit.Piece(cabinet, "Left Side", ProceduralMeshes.Box(new Vector3(0.03f, 1.3f, 0.4f)), wood, new Vector3(-0.385f, 0.65f, 0f));
+        PropKit.Piece(cabinet, "Right Side", ProceduralMeshes.Box(new Vector3(0.03f, 1.3f, 0.4f)), wood, new Vector3(0.385f, 0.65f, 0f));
+        PropKit.Piece(cabinet, "Top", ProceduralMeshes.Box(new Vector3(0.8f, 0.03f, 0.4f)), wood, new Vector3(0f, 1.285f, 0f));
+        PropKit.Piece(cabinet, "Bottom", ProceduralMeshes.Box(new Vector3(0.8f, 0.06f, 0.4f)), wood, new Vector3(0f, 0.03f, 0f));
+        PropKit.Piece(cabinet, "Shelf", ProceduralMeshes.Box(new Vector3(0.74f, 0.02f, 0.36f)), wood, new Vector3(0f, 0.65f, 0f));
+        PropKit.Piece(cabinet, "Jar", ProceduralMeshes.Cylinder(0.06f, 0.18f, 12), p.Plaster.Material, new Vector3(-0.15f, 0.75f, 0f));
         var hinge = cabinet.CreateChild("Hinge");
         hinge.Transform.LocalPosition = new Vector3(-0.4f, 0.65f, 0.21f);
         PropKit.Piece(hinge, "Door", ProceduralMeshes.Box(new Vector3(0.78f, 1.26f, 0.03f)), wood, new Vector3(0.39f, 0f, 0f));
@@ -59,9 +68,11 @@ public static partial class StudyRoom
         opened.OnCallEvent!.AddListener(() => lamp.SetActive(true));
         redirect.AnimationEvents.Add(opened);
 
-        var zone = PropKit.Zone(cabinet, "Cabinet Zone", cabinet.Transform.Position + new Vector3(0f, 1.5f, 1f), new Vector3(1.6f, 3f, 1.6f), "Interact.Cabinet", "Interact.Open");
-        zone.OnUse.AddListener(play.PlayAnimation);
-        play.OnAnimationStart.AddListener(() => zone.Enabled = false);
+        var front = cabinet.CreateChild(CabinetUseName);
+        var use = PropKit.UseTarget(front, new Vector3(0.8f, 1.3f, 0.44f), new Vector3(0f, 0.65f, 0f), "Interact.Cabinet", "Interact.Open");
+        use.OnUse.AddListener(play.PlayAnimation);
+        // Opened for good: the cabinet leaves the interact layer.
+        play.OnAnimationStart.AddListener(use.Retire);
         var marker = cabinet.CreateChild("Icon Anchor");
         marker.Transform.LocalPosition = new Vector3(0.25f, 1.1f, 0.3f);
         var icon = marker.AddComponent<FloatingIconObject>();

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
@@ -15,14 +16,14 @@ public sealed class LevelBuilder
     private readonly List<Opening> openings = new();
     private bool wallsBuilt;
 
-    private LevelBuilder(Scene scene, string name)
+    private LevelBuilder(Scene scene, string name, SceneFrame frame, LevelPalette palette)
     {
         Scene = scene;
         Name = name;
-        Frame = SceneFrame.Build(scene);
+        Frame = frame;
         Environment = scene.CreateObject("Environment").AddComponent<RenderEnvironment>();
         Root = scene.CreateObject(name);
-        Palette = new LevelPalette();
+        Palette = palette;
     }
 
     public Scene Scene { get; }
@@ -46,7 +47,7 @@ public sealed class LevelBuilder
     public IReadOnlyList<Opening> Openings => openings;
 
     /// <summary>Starts a level: the frame first, then the level's own object.</summary>
-    public static LevelBuilder Begin(Scene scene, string name) => new(scene, name);
+    public static LevelBuilder Begin(Scene scene, string name) => new(scene, name, SceneFrame.Build(scene), new LevelPalette());
 
     /// <summary>
     /// Builds a whole level: its frame, its light (ambient, fog and sky), its plan, and the player at the first room
@@ -59,6 +60,25 @@ public sealed class LevelBuilder
         level.Build(plan);
         level.StartAt(plan[0].Name);
         return level;
+    }
+
+    /// <summary>
+    /// Builds a whole level as <see cref="Create"/> does, in steps for a background load: the surface patterns are
+    /// made on a worker thread while the frame is built a part a step, then the plan a part at a time, yielding the
+    /// share done; <paramref name="finish"/> adds what the level adds once <see cref="Create"/> has returned.
+    /// </summary>
+    public static IEnumerable CreateSteps(Scene scene, string name, IReadOnlyList<RoomPlan> plan, Action<RenderEnvironment> light, Action<LevelBuilder>? finish = null)
+    {
+        var patterns = Task.Run(LevelPatterns.Make);
+        var frame = SceneFrame.Begin(scene);
+        foreach (var part in frame.BuildParts()) yield return part;
+        yield return patterns;
+        var level = new LevelBuilder(scene, name, frame, new LevelPalette(patterns.Result));
+        light(level.Environment);
+        yield return null;
+        foreach (var done in level.BuildSteps(plan)) yield return done;
+        level.StartAt(plan[0].Name);
+        finish?.Invoke(level);
     }
 
     /// <summary>The room of that name; a missing one is a mistake in the level's code.</summary>
@@ -76,15 +96,41 @@ public sealed class LevelBuilder
     /// <summary>Builds the plan: each room's shell in order, the walls, then each room's furnishing.</summary>
     public void Build(IReadOnlyList<RoomPlan> plan)
     {
+        foreach (var _ in BuildSteps(plan)) { }
+    }
+
+    /// <summary>
+    /// Builds the plan a part at a time, for a scene built in steps: after each part it yields the share of the level
+    /// built so far (each room's shell, each space's walls, the door frames, then each room's furnishing).
+    /// </summary>
+    public IEnumerable<float> BuildSteps(IReadOnlyList<RoomPlan> plan)
+    {
+        // Until the shells say how many spaces need walls, each room counts as one.
+        var parts = 3f * plan.Count + 1f;
+        var done = 0;
         var built = new List<(RoomPlan Plan, Room Room)>();
         foreach (var step in plan)
         {
             var room = step.Build(this);
             if (room.Name != step.Name) throw new InvalidOperationException($"The plan's room '{step.Name}' built a room named '{room.Name}'.");
             built.Add((step, room));
+            yield return ++done / parts;
         }
-        BuildWalls();
-        foreach (var (step, room) in built) step.Furnish(room);
+        wallsBuilt = true;
+        var spaces = Spaces();
+        parts = 2f * plan.Count + spaces.Count + 1f;
+        foreach (var space in spaces)
+        {
+            WallBuilder.BuildWalls(space, openings);
+            yield return ++done / parts;
+        }
+        foreach (var opening in openings) WallBuilder.BuildFrame(opening, spaces, Palette);
+        yield return ++done / parts;
+        foreach (var (step, room) in built)
+        {
+            step.Furnish(room);
+            yield return ++done / parts;
+        }
     }
 
     /// <summary>The player stands at the marker of that room when the level starts.</summary>
@@ -97,9 +143,9 @@ public sealed class LevelBuilder
         return opening;
     }
 
-    private void BuildWalls()
+    /// <summary>Every room and, after each, its annexes: the spaces that get walls.</summary>
+    private List<Room> Spaces()
     {
-        wallsBuilt = true;
         var spaces = new List<Room>();
         void Add(Room space)
         {
@@ -107,7 +153,6 @@ public sealed class LevelBuilder
             foreach (var annex in space.Annexes) Add(annex);
         }
         foreach (var room in rooms) Add(room);
-        foreach (var space in spaces) WallBuilder.BuildWalls(space, openings);
-        foreach (var opening in openings) WallBuilder.BuildFrame(opening, spaces, Palette);
+        return spaces;
     }
 }

@@ -13,17 +13,14 @@ public sealed class LevelPalette
     private readonly Dictionary<Color, Material> glows = new();
     private readonly Dictionary<string, Mesh> meshes = new(StringComparer.Ordinal);
 
-    public LevelPalette()
+    public LevelPalette() : this(LevelPatterns.Make())
     {
-        var boards = LevelTextures.Boards();
-        var tiles = LevelTextures.Tiles();
-        var bricks = LevelTextures.Bricks();
-        var blocks = LevelTextures.Bricks(rows: 4);
-        var plates = LevelTextures.Plates();
-        var fineGrain = LevelTextures.Grain(0.1f);
-        var grain = LevelTextures.Grain(0.22f);
-        var heavyGrain = LevelTextures.Grain(0.38f);
-        var stripes = LevelTextures.Stripes();
+    }
+
+    /// <summary>A palette over patterns made beforehand (on a worker thread, for a level built in steps).</summary>
+    public LevelPalette(LevelPatterns patterns)
+    {
+        var (boards, tiles, bricks, blocks, plates, fineGrain, grain, heavyGrain, stripes) = patterns;
 
         Wood = Surface("Wood", new Color(0.46f, 0.31f, 0.19f), boards, 1.2f);
         DarkWood = Surface("Dark Wood", new Color(0.26f, 0.17f, 0.11f), grain, 1f);

@@ -1,10 +1,13 @@
+using System.Collections;
 using System.Numerics;
 using Engine;
 using Engine.Assets;
+using Engine.Audio;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.UI;
 using Game.Content.Hud;
+using Game.Content.Player;
 using Game.Content.Scenes;
 using Vesk.Input;
 using Vesk.Runtime;
@@ -66,12 +69,25 @@ public sealed class SceneFrame
     public static SceneFrame Build(Scene scene)
     {
         var frame = new SceneFrame(scene);
-        frame.BuildInput();
-        frame.BuildManagers();
-        frame.BuildHud();
-        frame.BuildObjectives();
-        frame.BuildInventory();
+        foreach (var _ in frame.BuildParts()) { }
         return frame;
+    }
+
+    /// <summary>The frame's objects, empty: <see cref="BuildParts"/> builds what they hold, for a level built in steps.</summary>
+    public static SceneFrame Begin(Scene scene) => new(scene);
+
+    /// <summary>Builds the frame's parts in order, one a step.</summary>
+    public IEnumerable BuildParts()
+    {
+        BuildInput();
+        yield return null;
+        BuildManagers();
+        yield return null;
+        BuildHud();
+        yield return null;
+        BuildObjectives();
+        yield return null;
+        BuildInventory();
     }
 
     /// <summary>The player, standing at the level's start marker; built after the rooms, which hold the marker.</summary>
@@ -131,11 +147,13 @@ public sealed class SceneFrame
         var view = player.CreateChild(PlayerViewName);
         var lens = view.AddComponent<VirtualCamera>();
         lens.Lens.FieldOfView = 65f;
+        PlayerInteraction.Attach(view);
         var camera = Scene.CreateObject(MainCameraName);
         camera.Tag = Camera.MainCameraTag;
         manager.MainCamera = camera.AddComponent<Camera>();
         manager.MainCamera.FieldOfView = 65f;
         camera.AddComponent<CameraBrain>();
+        camera.AddComponent<SoundListener>();
         manager.CameraHolder = player.Transform;
         manager.MainVirtualCamera = lens;
         player.AddComponent<FreeLookController>().Teleport(start.Transform.Position, start.Yaw, 0f);

@@ -29,6 +29,12 @@ public sealed class CameraConsole : Component
 
     protected override void OnCreate() => exitHint[0].SubscribeGloc();
 
+    // While the camera's view is shown the player is frozen and looks at nothing: the use key itself leaves.
+    protected override void OnUpdate()
+    {
+        if (IsWatching && !busy && InputManager.HasReference && InputManager.ReadButtonOnce(this, Controls.USE)) Toggle();
+    }
+
     /// <summary>Switches to the console's camera, or back to the player.</summary>
     public void Toggle()
     {
@@ -66,6 +72,8 @@ public sealed class CameraConsole : Component
 
     private void Overlay(GameManager game, bool shown)
     {
+        // Behind the black: the player's own hints do not belong over another camera's view.
+        if (shown && game.InteractInfoPanel.IsAlive()) game.InteractInfoPanel.HideInfo();
         if (!game.GraphicReferences.TryGetValue("CCTV", out var graphics) || graphics.Length < 2) return;
         graphics[0].GameObject.SetActive(shown);
         if (graphics[1] is CanvasText name) name.Text = shown ? CameraName : string.Empty;

@@ -1,64 +1,47 @@
 using System.Numerics;
 using Engine;
-using Vesk.Input;
 using Vesk.Runtime;
 
 namespace Game.Content.Levels.Props;
 
 /// <summary>
-/// A box of the level that watches where the player stands (the player, or the free camera standing in for him):
-/// raised on entering and leaving, and on each press of the use action inside. While he is inside, the interact
-/// panel shows the zone's title and its use hint. Level props hang their behaviour on its events until the
-/// interaction and trigger components take their place.
+/// A box of the level that watches where the player stands (the player, or the free camera standing in for him) and
+/// raises its events on entering and leaving. Level props hang a cutscene or a level exit on it until the trigger
+/// components take their place.
 /// </summary>
 public sealed class PlayerZone : Component
 {
     /// <summary>The box's size in its own space, centred on the object.</summary>
     public Vector3 Size = new(2f, 3f, 2f);
 
-    /// <summary>Shown in the interact panel while the player is inside; nothing is shown without a title.</summary>
-    public GString Title = new();
-
-    /// <summary>The name of the use hint beside its glyph.</summary>
-    public GString UseName = new() { GlocText = "Interact.Use" };
-
     /// <summary>Raise the enter event only the first time.</summary>
     public bool Once;
 
+    /// <summary>Raised when the player steps in.</summary>
     public readonly GameEvent OnEnter = new();
+
+    /// <summary>Raised when the player steps out.</summary>
     public readonly GameEvent OnExit = new();
-    public readonly GameEvent OnUse = new();
 
     private bool entered;
 
     /// <summary>Whether the player stands inside now.</summary>
     public bool IsInside { get; private set; }
 
-    protected override void OnStart()
-    {
-        Title.SubscribeGloc();
-        UseName.SubscribeGloc();
-    }
-
     protected override void OnUpdate()
     {
-        var inside = PlayerPresenceManager.HasReference && PlayerPresenceManager.Instance.Player.IsAlive() && Contains(PlayerPresenceManager.Instance.Player.Transform.Position);
-        if (inside != IsInside)
+        var player = PlayerPresenceManager.HasReference ? PlayerPresenceManager.Instance.Player : null;
+        var inside = player.IsAlive() && Contains(player.Transform.Position);
+        if (inside == IsInside) return;
+        IsInside = inside;
+        if (!inside)
         {
-            IsInside = inside;
-            if (inside) Enter();
-            else Exit();
+            OnExit.Invoke();
+            return;
         }
-        if (!inside || !GameManager.HasReference) return;
-        var game = GameManager.Instance;
-        // Paused or in the inventory, the use key belongs to the menus.
-        if (OnUse.ListenerCount > 0 && !game.IsPaused && !game.IsInventoryShown && InputManager.ReadButtonOnce(this, Controls.USE)) OnUse.Invoke();
-        // The hint shows only while the player sees through his own eyes and may act.
-        if (HasTitle && game.InteractInfoPanel.IsAlive())
-        {
-            if (game.PlayerPresence.IsUnlockedAndCamera) ShowInfo(game.InteractInfoPanel);
-            else if (game.InteractInfoPanel.IsShown) game.InteractInfoPanel.HideInfo();
-        }
+        if (Once && entered) return;
+        entered = true;
+        OnEnter.Invoke();
     }
 
     /// <summary>Whether a world point lies in the box.</summary>
@@ -67,26 +50,5 @@ public sealed class PlayerZone : Component
         var local = Vector3.Transform(point - Transform.Position, Quaternion.Inverse(Transform.Rotation));
         var half = Size * 0.5f;
         return MathF.Abs(local.X) <= half.X && MathF.Abs(local.Y) <= half.Y && MathF.Abs(local.Z) <= half.Z;
-    }
-
-    private bool HasTitle => !string.IsNullOrEmpty(Title.GlocText) || !string.IsNullOrEmpty(Title.NormalText);
-
-    private void Enter()
-    {
-        if (Once && entered) return;
-        entered = true;
-        OnEnter.Invoke();
-    }
-
-    private void Exit()
-    {
-        if (HasTitle && GameManager.HasReference && GameManager.Instance.InteractInfoPanel.IsAlive()) GameManager.Instance.InteractInfoPanel.HideInfo();
-        OnExit.Invoke();
-    }
-
-    private void ShowInfo(InteractInfoPanel panel)
-    {
-        var use = OnUse.ListenerCount > 0 ? new InteractContext(new InputReference(Controls.USE, 0), UseName) : null;
-        panel.ShowInfo(new InteractInfo(Title, [use, null]));
     }
 }

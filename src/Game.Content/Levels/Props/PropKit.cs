@@ -26,16 +26,27 @@ public static class PropKit
         return null;
     }
 
-    /// <summary>A player zone of a size at a world point, titled with a localization key (none for a silent zone).</summary>
-    public static PlayerZone Zone(GameObject parent, string name, Vector3 center, Vector3 size, string? titleKey = null, string? useKey = null)
+    /// <summary>A player zone of a size at a world point.</summary>
+    public static PlayerZone Zone(GameObject parent, string name, Vector3 center, Vector3 size)
     {
         var zone = parent.CreateChild(name);
         zone.Transform.Position = center;
         var component = zone.AddComponent<PlayerZone>();
         component.Size = size;
-        if (titleKey != null) component.Title = new GString { GlocText = titleKey };
-        if (useKey != null) component.UseName = new GString { GlocText = useKey };
         return component;
+    }
+
+    /// <summary>
+    /// A prop to look at and use: on the interact layer with a box for the view ray (in its own space), titled with
+    /// localization keys.
+    /// </summary>
+    public static UseTarget UseTarget(GameObject usable, Vector3 boxSize, Vector3 boxCentre, string titleKey, string useKey = "Interact.Use")
+    {
+        Items.WorldItems.MakeUsable(usable, boxSize, boxCentre);
+        var target = usable.AddComponent<UseTarget>();
+        target.Title = new GString { GlocText = titleKey };
+        target.UseName = new GString { GlocText = useKey };
+        return target;
     }
 
     /// <summary>A visible piece: a mesh with a material, placed in its parent's space.</summary>

@@ -32,6 +32,7 @@ public sealed class FloatingIconObject : Component, ISaveable
         else FloatingIcon.RemoveFloatingIcon(GameObject);
     }
 
+    /// <summary>"ShowIcon" and "IsDefaultShow".</summary>
     public StorableCollection OnSave() => new() { ["ShowIcon"] = ShowIcon, ["IsDefaultShow"] = IsDefaultShow };
 
     /// <summary>Takes both flags back without touching the module; a missing or non-boolean value keeps the scene's.</summary>

@@ -31,11 +31,22 @@ public sealed partial class GameManager : Singleton<GameManager>
     /// <summary>The full-screen black fader.</summary>
     public BackgroundFader? BackgroundFade;
 
+    /// <summary>The panel of play: the HUD and everything shown while playing.</summary>
     public CanvasGroup? GamePanel;
+
+    /// <summary>The pause menu.</summary>
     public CanvasGroup? PausePanel;
+
+    /// <summary>The panel shown when the player dies.</summary>
     public CanvasGroup? DeadPanel;
+
+    /// <summary>The HUD inside the game panel.</summary>
     public CanvasGroup? HUDPanel;
+
+    /// <summary>The tabs shown over the inventory.</summary>
     public CanvasGroup? TabPanel;
+
+    /// <summary>The inventory panel.</summary>
     public CanvasGroup? InventoryPanel;
 
     /// <summary>The parent of the floating icons.</summary>
@@ -59,9 +70,16 @@ public sealed partial class GameManager : Singleton<GameManager>
     /// <summary>The screen pointer of pointer mode.</summary>
     public Image? PointerImage;
 
+    /// <summary>The pointer's sprite off a usable object.</summary>
     public Sprite? NormalPointer;
+
+    /// <summary>The pointer's sprite over a usable object.</summary>
     public Sprite? HoverPointer;
+
+    /// <summary>The pointer's size off a usable object.</summary>
     public Vector2 NormalPointerSize;
+
+    /// <summary>The pointer's size over a usable object.</summary>
     public Vector2 HoverPointerSize;
 
     /// <summary>The layout parent of pickup notices.</summary>
@@ -79,20 +97,34 @@ public sealed partial class GameManager : Singleton<GameManager>
     /// <summary>Alpha change per second of the hint fades.</summary>
     public float HintMessageFadeSpeed = 2f;
 
+    /// <summary>The health bar the player's health drives.</summary>
     public Slider? HealthBar;
+
+    /// <summary>The heartbeat image the player's health pulses.</summary>
     public Image? Hearthbeat;
+
+    /// <summary>The health as a number.</summary>
     public CanvasText? HealthPercent;
 
+    /// <summary>The panel a paper is read on.</summary>
     public CanvasGroup? PaperPanel;
+
+    /// <summary>The paper's text.</summary>
     public CanvasText? PaperText;
+
+    /// <summary>Alpha change per second of the paper panel's fades.</summary>
     public float PaperFadeSpeed;
 
+    /// <summary>The examine information panel.</summary>
     public CanvasGroup? ExamineInfoPanel;
 
     /// <summary>The parent of the examine controller's hotspot markers.</summary>
     public Transform? ExamineHotspots;
 
+    /// <summary>The examine information's text.</summary>
     public CanvasText? ExamineText;
+
+    /// <summary>Alpha change per second of the examine panel's fades.</summary>
     public float ExamineFadeSpeed;
 
     /// <summary>The screen overlays, hidden while the inventory is open.</summary>

@@ -14,6 +14,7 @@ namespace Vesk.Runtime;
 /// </summary>
 public sealed partial class LevelManager : Component
 {
+    /// <summary>How each target scene is presented.</summary>
     public LevelInfo[] LevelInfos = [];
 
     /// <summary>Where the level's title goes.</summary>
@@ -28,6 +29,7 @@ public sealed partial class LevelManager : Component
     /// <summary>The loading scene's black fader.</summary>
     public BackgroundFader? FadingBackground;
 
+    /// <summary>The priority given to the background load.</summary>
     public LoadPriority LoadPriority = LoadPriority.High;
 
     /// <summary>Alpha change per second of the loading scene's fades.</summary>

@@ -31,9 +31,11 @@ public sealed partial class FloatingIconModule : ManagerModule
     /// <summary>Smoothing time of a fade-out, seconds.</summary>
     public float FadeOutTime = 0.05f;
 
+    /// <summary>The icons on screen.</summary>
     [Newtonsoft.Json.JsonIgnore]
     public readonly List<FloatingIconData> uiFloatingIcons = new();
 
+    /// <summary>The world objects that may carry an icon.</summary>
     [Newtonsoft.Json.JsonIgnore]
     public readonly List<GameObject> worldFloatingIcons = new();
 
@@ -46,6 +48,8 @@ public sealed partial class FloatingIconModule : ManagerModule
         // Every marked object, whatever its choice: those switched off take themselves out when they are enabled.
         foreach (var marked in GameManager.Host.FindAll<FloatingIconObject>())
             if (marked.IsActiveAndEnabled) worldFloatingIcons.Add(marked.GameObject);
+        foreach (var item in GameManager.Host.FindAll<InteractableItem>())
+            if (item.ShowFloatingIcon) AddFloatingIcon(item.GameObject);
     }
 
     /// <summary>Adds an object that may carry an icon, once.</summary>

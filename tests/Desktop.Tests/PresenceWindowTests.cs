@@ -1,0 +1,77 @@
+using StbImageSharp;
+
+namespace Desktop.Tests;
+
+/// <summary>Scene changes and the pause panel in a real window, played by the scripts a player's input would make.</summary>
+public sealed class PresenceWindowTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "desktop-presence", Guid.NewGuid().ToString("N"));
+
+    public PresenceWindowTests() => Directory.CreateDirectory(folder);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(folder, recursive: true); }
+        catch (IOException) { }
+    }
+
+    private static string Script(string name) => Path.Combine(AppContext.BaseDirectory, "Play", name);
+
+    private string Shot(string name) => Path.Combine(folder, "shots", name);
+
+    private static ImageResult Image(string path) => ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlue);
+
+    private void Play(string script)
+    {
+        var result = GameProcess.RunIn(folder, windowed: true, "--scene", "demo-1", "--play", Script(script));
+        Assert.True(result.ExitCode == 0, $"Exit code {result.ExitCode}: {result.Error}");
+    }
+
+    [WindowedFact]
+    public void Walking_out_of_the_kitchen_shows_the_loading_prompt_and_a_key_lands_in_demo_2()
+    {
+        Play("to-demo-2.play");
+        var prompt = Shot("to-demo-2-prompt.png");
+        var landing = Shot("to-demo-2-landing.png");
+        var picture = Image(prompt);
+        // The level's picture above, its title and description below it, and the prompt at the bottom.
+        Assert.True(ScreenshotCheck.BrightPixels(picture, 240, 515, 700, 560) > 300, "No level title on the loading screen.");
+        Assert.True(ScreenshotCheck.BrightPixels(picture, 440, 640, 840, 680) > 300, "No \"press any key\" prompt on the loading screen.");
+        Assert.True(ScreenshotCheck.Read(prompt).Bright > 1000, "The loading screen shows no picture of the level.");
+        ScreenshotCheck.AssertShowsAPicture(ScreenshotCheck.Read(landing));
+        Assert.True(ScreenshotCheck.MeanDifference(prompt, landing) > 5, "demo-2 did not come in after the key.");
+        Assert.True(ScreenshotCheck.BrightPixels(Image(landing), 440, 640, 840, 680) < 50, "The prompt is still on screen in demo-2.");
+    }
+
+    [WindowedFact]
+    public void Escape_shows_the_pause_panel_over_the_blurred_level()
+    {
+        Play("pause.play");
+        var before = Shot("pause-before.png");
+        var paused = Shot("pause.png");
+        Assert.True(ScreenshotCheck.BrightPixels(Image(paused), 540, 220, 740, 270) > 200, "No \"Paused\" title.");
+        // The buttons stand where the hall's dark back wall was.
+        Assert.True(ScreenshotCheck.BrightPixels(Image(paused), 500, 340, 780, 440) > 100, "No Resume and Main Menu buttons.");
+        Assert.True(ScreenshotCheck.BrightPixels(Image(before), 500, 340, 780, 440) < 20, "The level was paused before Escape.");
+        Assert.True(ScreenshotCheck.Read(paused).MeanLuma < ScreenshotCheck.Read(before).MeanLuma, "The level behind the pause panel is not dimmed.");
+        // The hall table's legs at the bottom left are sharp before and washed out behind the blur.
+        var sharp = EdgeStrength(Image(before), 120, 440, 380, 660);
+        var blurred = EdgeStrength(Image(paused), 120, 440, 380, 660);
+        Assert.True(blurred < sharp * 0.35, $"The level behind the pause panel is not blurred (edges {blurred:0.00} against {sharp:0.00}).");
+    }
+
+    // The mean brightness step between horizontal neighbours in a band: high where edges are sharp.
+    private static double EdgeStrength(ImageResult image, int left, int top, int right, int bottom)
+    {
+        double sum = 0;
+        var count = 0;
+        for (var y = top; y < bottom; y++)
+            for (var x = left; x < right - 1; x++)
+            {
+                var i = (y * image.Width + x) * 3;
+                for (var channel = 0; channel < 3; channel++) sum += Math.Abs(image.Data[i + channel] - image.Data[i + 3 + channel]);
+                count++;
+            }
+        return sum / count;
+    }
+}
