@@ -181,10 +181,6 @@ public static class GameHud
     // reader expects; all hidden until their owner shows them.
     private static GameManager.GraphicReference[] GraphicReferences(Transform overlays)
     {
-        var gun = Overlay(overlays, "Ammo Panel");
-        var ammo = HudKit.Label(gun.Transform, "Ammo", "0 / 0", 24f, Alignment.MiddleRight);
-        ammo.RectTransform.Stretch();
-
         var lockpick = Overlay(overlays, "Lockpick UI", stretched: true);
         var lockpicks = HudKit.Label(lockpick.Transform, "Lockpicks", "0", 22f, Alignment.MiddleLeft);
         HudKit.Place(lockpicks.RectTransform, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(200f, 30f), new Vector2(40f, -40f));
@@ -207,7 +203,7 @@ public static class GameHud
             HandheldHud.Camera(overlays),
             HandheldHud.Flashlight(overlays),
             HandheldHud.Lantern(overlays),
-            Reference("Gun", gun, ammo),
+            HandheldHud.Gun(overlays),
             Reference("Lockpick", lockpick, lockpicks),
             Reference("CCTV", cctv, cctvName),
             Reference("HoldEvent", hold, holdBarGroup),

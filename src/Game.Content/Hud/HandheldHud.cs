@@ -11,7 +11,7 @@ namespace Game.Content.Hud;
 /// <summary>
 /// The HUD groups of the hand-held items, each in the order its item reads it: the flashlight's battery (panel, fill),
 /// the lantern's flame (panel, icon), the camcorder's full-screen overlay (overlay, zoom, clock, battery, night vision,
-/// an unused place, level meter). The panels sit at the bottom right and start hidden; their items fade them in
+/// an unused place, level meter), the handgun's ammunition (panel, count). The panels sit at the bottom right and start hidden; their items fade them in
 /// while they are in the hands.
 /// </summary>
 public static class HandheldHud
@@ -19,6 +19,7 @@ public static class HandheldHud
     public const string FlashlightPanelName = "Flashlight Panel";
     public const string LanternPanelName = "Lantern Panel";
     public const string CamcorderOverlayName = "Camcorder Overlay";
+    public const string AmmoPanelName = "Ammo Panel";
 
     /// <summary>Segments in each channel of the camcorder's level meter.</summary>
     public const int MeterSegments = 24;
@@ -57,6 +58,18 @@ public static class HandheldHud
         var flameGroup = flame.GameObject.AddComponent<CanvasGroup>();
         flameGroup.BlocksRaycasts = false;
         return new GameManager.GraphicReference { Name = LanternItem.GraphicName, Graphics = [panel, flameGroup] };
+    }
+
+    /// <summary>The handgun's count: the magazine large, then the bullets carried, under a small cartridge mark.</summary>
+    public static GameManager.GraphicReference Gun(Transform overlays)
+    {
+        var panel = Panel(overlays, AmmoPanelName, new Vector2(190f, 56f));
+        var mark = Picture(panel.Transform, "Cartridge", Sprite.FromTexture(new Texture2D(PaintCartridge(), "Cartridge"), "Cartridge"), new Vector2(14f, 36f), new Vector2(0f, 10f));
+        mark.Color = HudKit.Ink with { A = 0.8f };
+        var count = HudKit.Label(panel.Transform, "Ammo", "0 / 0", 22f, Alignment.MiddleRight);
+        count.RichText = true;
+        HudKit.Place(count.RectTransform, Vector2.Zero, Vector2.Zero, new Vector2(166f, 56f), new Vector2(24f, 0f));
+        return new GameManager.GraphicReference { Name = GunItem.GraphicName, Graphics = [panel, count] };
     }
 
     /// <summary>
@@ -153,6 +166,14 @@ public static class HandheldHud
         var canvas = new IconCanvas(18, 18);
         canvas.Fill(Circle(9, 9, 8), Paint);
         return Sprite.FromTexture(new Texture2D(canvas.ToImage(), "Recording Dot"), "Recording Dot");
+    }
+
+    private static PixelImage PaintCartridge()
+    {
+        var canvas = new IconCanvas(14, 36);
+        canvas.Fill(Union(Box(2, 14, 12, 35, 1.5f), Intersect(Box(2, 2, 12, 16), Circle(7, 13, 6))), Paint);
+        canvas.Fill(Box(1, 30, 13, 32), Paint with { A = 0.4f });
+        return canvas.ToImage();
     }
 
     private static PixelImage PaintEye()

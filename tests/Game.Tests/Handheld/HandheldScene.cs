@@ -10,7 +10,7 @@ namespace Game.Tests.Handheld;
 
 /// <summary>
 /// A game scene's frame with the shipped input actions, the inventory over the test item database (coins stand for
-/// batteries, sand for lamp oil) and the player's shipped hand-held items under his items manager, with their HUD
+/// batteries, sand for lamp oil and for bullets, a plank for the handgun) and the player's shipped hand-held items under his items manager, with their HUD
 /// groups. Built closed, with the player unlocked. Frames step the game and the real clock alike.
 /// </summary>
 public sealed class HandheldScene : IDisposable
@@ -18,6 +18,11 @@ public sealed class HandheldScene : IDisposable
     /// <summary>The test database's items standing in for a battery and for lamp oil.</summary>
     public const string Battery = InventoryRoom.Coin;
     public const string Oil = InventoryRoom.Sand;
+
+    /// <summary>The test database's items standing in for the handgun (its magazine), its ammunition and the fitted flashlight.</summary>
+    public const string Handgun = InventoryRoom.Plank;
+    public const string Ammo = InventoryRoom.Sand;
+    public const string Attachment = InventoryRoom.Pipe;
 
     public InventoryGameScene Scene { get; } = new();
 
@@ -37,6 +42,10 @@ public sealed class HandheldScene : IDisposable
 
     public CameraItem Camcorder => (CameraItem)Items.PlayerItems[4];
 
+    public GunItem Gun => (GunItem)Items.PlayerItems[5];
+
+    public KnifeItem Knife => (KnifeItem)Items.PlayerItems[6];
+
     /// <summary>A HUD graphic of a named group.</summary>
     public T Graphic<T>(string name, int index) where T : Component => (T)Frame.Game.GraphicReferences[name][index];
 
@@ -51,8 +60,11 @@ public sealed class HandheldScene : IDisposable
             Flashlight.BatteryInventoryItem = new ItemGuid(Battery);
             Lantern.FuelInventoryItem = new ItemGuid(Oil);
             Camcorder.BatteryInventoryItem = new ItemGuid(Battery);
+            Gun.GunInventoryItem = new ItemGuid(Handgun);
+            Gun.AmmoInventoryItem = new ItemGuid(Ammo);
+            Gun.FlashlightAttachmentItem = new ItemGuid(Attachment);
             var overlays = Frame.Game.OverlaysParent!.Transform;
-            Frame.Game.GraphicReferencesRaw = [HandheldHud.Flashlight(overlays), HandheldHud.Lantern(overlays), HandheldHud.Camera(overlays)];
+            Frame.Game.GraphicReferencesRaw = [HandheldHud.Flashlight(overlays), HandheldHud.Lantern(overlays), HandheldHud.Camera(overlays), HandheldHud.Gun(overlays)];
             configure?.Invoke(this);
         }, open: false);
         return this;

@@ -4,7 +4,8 @@ namespace Game.Content.Player.Items;
 
 /// <summary>
 /// The player's hand-held items under the items manager, in the order of their IDs (the item database's player-item
-/// indexes): the flashlight (0), the lantern (1), the lighter (2), the candle (3) and the camcorder (4).
+/// indexes): the flashlight (0), the lantern (1), the lighter (2), the candle (3), the camcorder (4), the handgun (5)
+/// and the knife (6).
 /// </summary>
 public static class HandheldItems
 {
@@ -15,7 +16,12 @@ public static class HandheldItems
     public static void AddTo(PlayerItemsManager manager)
     {
         var hands = manager.GameObject;
-        PlayerItemBehaviour[] items = [FlashlightRig.Build(hands), LanternRig.Build(hands), LighterRig.Build(hands), CandleRig.Build(hands), CamcorderRig.Build(hands)];
+        var surfaces = ImpactSurfaces.Build();
+        PlayerItemBehaviour[] items =
+        [
+            FlashlightRig.Build(hands), LanternRig.Build(hands), LighterRig.Build(hands), CandleRig.Build(hands), CamcorderRig.Build(hands),
+            GunRig.Build(hands, surfaces), KnifeRig.Build(hands, surfaces),
+        ];
         foreach (var item in items)
         {
             item.WallHitMask = WallMask;

@@ -72,6 +72,48 @@ public static class HandheldSounds
         return SoundSynth.Normalize(beep, 0.5f);
     }), 0.7f);
 
+    /// <summary>A pistol shot: a sharp crack over a low thump, with a short tail.</summary>
+    public static SoundClip Shot => new(Get("PistolShot", static () =>
+    {
+        var shot = SoundSynth.Envelope(SoundSynth.Noise(0.5f, 91), 0.0005f, 5f);
+        SoundSynth.MixInto(shot, SoundSynth.Envelope(SoundSynth.Tone(0.3f, 110f, 45f), 0.001f, 4f), 0f, 0.9f);
+        SoundSynth.MixInto(shot, SoundSynth.LowPass(SoundSynth.Envelope(SoundSynth.Noise(0.5f, 92, 0.3f), 0.01f, 2f), 900f), 0.02f);
+        return SoundSynth.Normalize(shot, 0.95f);
+    }));
+
+    /// <summary>A knife cutting the air.</summary>
+    public static SoundClip Whoosh => new(Get("KnifeWhoosh", static () =>
+    {
+        var whoosh = SoundSynth.LowPass(SoundSynth.Noise(0.3f, 93), 2600f);
+        SoundSynth.Swell(whoosh, 1.6f, 1f);
+        return SoundSynth.Normalize(SoundSynth.Envelope(whoosh, 0.08f, 2f), 0.5f);
+    }), 0.8f);
+
+    /// <summary>What a surface sounds like when a bullet or a blade meets it, by its kind.</summary>
+    public static SoundData Impact(string surface, bool blade) => Get($"{surface}{(blade ? "Cut" : "Impact")}", () =>
+    {
+        var seed = 100 + surface.Length * 7 + (blade ? 50 : 0);
+        float[] hit = surface switch
+        {
+            "Wood" => SoundSynth.MixInto(SoundSynth.LowPass(SoundSynth.Envelope(SoundSynth.Noise(0.2f, seed), 0.001f, 5f), 1500f), SoundSynth.Envelope(SoundSynth.Tone(0.2f, 240f, 160f), 0.001f, 5f), 0f, 0.7f),
+            "Metal" => SoundSynth.MixInto(SoundSynth.Envelope(SoundSynth.MixInto(SoundSynth.Tone(0.6f, 1760f, 0.5f), SoundSynth.Tone(0.6f, 2950f, 0.3f)), 0.001f, 6f), SoundSynth.Envelope(SoundSynth.Noise(0.04f, seed), 0.001f, 3f)),
+            "Flesh" => SoundSynth.MixInto(SoundSynth.LowPass(SoundSynth.Envelope(SoundSynth.Noise(0.22f, seed), 0.003f, 4f), 700f), SoundSynth.Envelope(SoundSynth.Tone(0.18f, 90f, 60f), 0.002f, 4f), 0f, 0.8f),
+            _ => SoundSynth.MixInto(SoundSynth.Envelope(SoundSynth.LowPass(SoundSynth.Noise(0.25f, seed), 3500f), 0.0005f, 6f), SoundSynth.Envelope(SoundSynth.Noise(0.3f, seed + 1, 0.3f), 0.02f, 3f), 0.03f),
+        };
+        // A blade scrapes along before it bites.
+        if (blade) hit = SoundSynth.MixInto(SoundSynth.Envelope(SoundSynth.LowPass(SoundSynth.Noise(0.12f, seed + 2, 0.5f), 5000f), 0.01f, 2f), hit, 0.05f);
+        return SoundSynth.Normalize(hit, 0.7f);
+    });
+
+    /// <summary>The magazine out and in, and the slide let go.</summary>
+    public static SoundClip Reload => new(Get("PistolReload", static () =>
+    {
+        var reload = SoundSynth.Silence(1.4f);
+        foreach (var (at, hz) in new[] { (0.15f, 1400f), (0.85f, 1100f), (1.2f, 1800f) })
+            SoundSynth.MixInto(reload, SoundSynth.Envelope(SoundSynth.MixInto(SoundSynth.Tone(0.06f, hz, 0.4f), SoundSynth.Noise(0.03f, 95, 0.6f)), 0.001f, 5f), at);
+        return SoundSynth.Normalize(reload, 0.5f);
+    }), 0.7f);
+
     private static SoundData Get(string name, Func<float[]> make)
     {
         lock (Made)
