@@ -39,13 +39,7 @@ public static class CamcorderRig
         var item = root.AddComponent<CameraItem>();
         var audio = root.AddComponent<SoundSource>();
         var (model, pose, _) = HandheldModels.Model(root, ModelName, Controller(item), Away);
-        HandheldModels.Part(pose, "Body", ProceduralMeshes.Box(new Vector3(0.065f, 0.075f, 0.15f)), HandheldModels.Plastic, Vector3.Zero);
-        HandheldModels.Tube(pose, "Lens", 0.026f, 0.05f, HandheldModels.DarkSteel, new Vector3(0.004f, 0.008f, 0.095f));
-        HandheldModels.Tube(pose, "Lens Glass", 0.02f, 0.003f, new Material(Material.LitShader, "Camcorder Lens") { Color = new Color(0.1f, 0.14f, 0.2f) }, new Vector3(0.004f, 0.008f, 0.121f));
-        HandheldModels.Part(pose, "Viewfinder", ProceduralMeshes.Box(new Vector3(0.03f, 0.03f, 0.05f)), HandheldModels.Rubber, new Vector3(-0.02f, 0.045f, -0.07f));
-        HandheldModels.Part(pose, "Strap", ProceduralMeshes.Box(new Vector3(0.01f, 0.05f, 0.11f)), HandheldModels.Rubber, new Vector3(0.038f, -0.005f, 0f));
-        HandheldModels.Part(pose, "Screen", ProceduralMeshes.Box(new Vector3(0.006f, 0.05f, 0.07f)), HandheldModels.DarkSteel, new Vector3(-0.036f, 0f, 0.01f));
-        HandheldModels.Part(pose, "Recording Lamp", ProceduralMeshes.Sphere(0.004f, 8, 6), HandheldModels.Glow(new Color(1f, 0.08f, 0.05f), "Recording Lamp"), new Vector3(0.02f, 0.036f, 0.06f));
+        Shape(pose);
 
         var lamp = root.CreateChild("Night Vision Light");
         var light = lamp.AddComponent<Light>();
@@ -75,6 +69,21 @@ public static class CamcorderRig
         item.CameraNVSwitch = HandheldSounds.Beep;
         return item;
     }
+
+    /// <summary>The camcorder's body, lens ahead, viewfinder, strap, side screen and recording lamp.</summary>
+    public static void Shape(Transform parent)
+    {
+        HandheldModels.Part(parent, "Body", ProceduralMeshes.Box(new Vector3(0.065f, 0.075f, 0.15f)), HandheldModels.Plastic, Vector3.Zero);
+        HandheldModels.Tube(parent, "Lens", 0.026f, 0.05f, HandheldModels.DarkSteel, new Vector3(0.004f, 0.008f, 0.095f));
+        HandheldModels.Tube(parent, "Lens Glass", 0.02f, 0.003f, LensGlass, new Vector3(0.004f, 0.008f, 0.121f));
+        HandheldModels.Part(parent, "Viewfinder", ProceduralMeshes.Box(new Vector3(0.03f, 0.03f, 0.05f)), HandheldModels.Rubber, new Vector3(-0.02f, 0.045f, -0.07f));
+        HandheldModels.Part(parent, "Strap", ProceduralMeshes.Box(new Vector3(0.01f, 0.05f, 0.11f)), HandheldModels.Rubber, new Vector3(0.038f, -0.005f, 0f));
+        HandheldModels.Part(parent, "Screen", ProceduralMeshes.Box(new Vector3(0.006f, 0.05f, 0.07f)), HandheldModels.DarkSteel, new Vector3(-0.036f, 0f, 0.01f));
+        HandheldModels.Part(parent, "Recording Lamp", ProceduralMeshes.Sphere(0.004f, 8, 6), RecordingLamp, new Vector3(0.02f, 0.036f, 0.06f));
+    }
+
+    private static readonly Material LensGlass = new(Material.LitShader, "Camcorder Lens") { Color = new Color(0.1f, 0.14f, 0.2f) };
+    private static readonly Material RecordingLamp = HandheldModels.Glow(new Color(1f, 0.08f, 0.05f), "Recording Lamp");
 
     private static AnimationController Controller(CameraItem item)
     {

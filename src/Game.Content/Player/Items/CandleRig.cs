@@ -34,9 +34,7 @@ public static class CandleRig
         root.AddComponent<SoundSource>();
         var (model, pose, animator) = HandheldModels.Model(root, ModelName, Controller(item), Rest);
         animator.EventReceiver = root;
-        HandheldModels.Part(pose, "Dish", ProceduralMeshes.Cylinder(0.045f, 0.008f, 20), HandheldModels.Brass, new Vector3(0f, -0.05f, 0f));
-        HandheldModels.Part(pose, "Wax", ProceduralMeshes.Cylinder(0.016f, 0.09f, 16), Material.Lit(new Color(0.9f, 0.86f, 0.74f), "Candle Wax"), Vector3.Zero);
-        HandheldModels.Part(pose, "Wick", ProceduralMeshes.Box(new Vector3(0.002f, 0.01f, 0.002f)), HandheldModels.Rubber, new Vector3(0f, 0.05f, 0f));
+        Shape(pose);
         var flame = HandheldModels.Part(pose, "Flame", ProceduralMeshes.Sphere(0.008f, 10, 8), HandheldModels.Glow(new Color(1f, 0.66f, 0.24f), "Candle Flame"), new Vector3(0f, 0.063f, 0f));
         flame.Transform.LocalScale = new Vector3(1f, 2.2f, 1f);
         var light = flame.CreateChild("Flame Light", new Vector3(0f, 0.01f, 0f)).AddComponent<Light>();
@@ -52,6 +50,16 @@ public static class CandleRig
         item.FlameBlow = HandheldSounds.Breath;
         return item;
     }
+
+    /// <summary>The candle on its dish, without its flame.</summary>
+    public static void Shape(Transform parent)
+    {
+        HandheldModels.Part(parent, "Dish", ProceduralMeshes.Cylinder(0.045f, 0.008f, 20), HandheldModels.Brass, new Vector3(0f, -0.05f, 0f));
+        HandheldModels.Part(parent, "Wax", ProceduralMeshes.Cylinder(0.016f, 0.09f, 16), Wax, Vector3.Zero);
+        HandheldModels.Part(parent, "Wick", ProceduralMeshes.Box(new Vector3(0.002f, 0.01f, 0.002f)), HandheldModels.Rubber, new Vector3(0f, 0.05f, 0f));
+    }
+
+    private static readonly Material Wax = Material.Lit(new Color(0.9f, 0.86f, 0.74f), "Candle Wax");
 
     private static AnimationController Controller(CandleItem item)
     {

@@ -32,11 +32,7 @@ public static class FlashlightRig
         var item = root.AddComponent<FlashlightItem>();
         root.AddComponent<SoundSource>();
         var (model, pose, _) = HandheldModels.Model(root, ModelName, Controller(item), Rest);
-        HandheldModels.Tube(pose, "Body", 0.018f, 0.16f, HandheldModels.Plastic, new Vector3(0f, 0f, -0.04f));
-        HandheldModels.Tube(pose, "Grip", 0.0195f, 0.07f, HandheldModels.Rubber, new Vector3(0f, 0f, -0.07f));
-        HandheldModels.Tube(pose, "Head", 0.028f, 0.05f, HandheldModels.Steel, new Vector3(0f, 0f, 0.055f));
-        HandheldModels.Tube(pose, "Lens", 0.024f, 0.004f, HandheldModels.Glow(new Color(1f, 0.96f, 0.82f), "Flashlight Lens"), new Vector3(0f, 0f, 0.081f));
-        HandheldModels.Part(pose, "Switch", ProceduralMeshes.Box(new Vector3(0.008f, 0.006f, 0.016f)), HandheldModels.DarkSteel, new Vector3(0f, 0.019f, -0.01f));
+        Shape(pose);
         var beam = pose.GameObject.CreateChild("Beam", new Vector3(0f, 0f, 0.085f)).AddComponent<Light>();
         beam.Type = LightType.Spot;
         beam.Color = new Color(1f, 0.95f, 0.84f);
@@ -51,6 +47,16 @@ public static class FlashlightRig
         item.FlashlightClickOn = HandheldSounds.Click;
         item.FlashlightClickOff = HandheldSounds.Click;
         return item;
+    }
+
+    /// <summary>The flashlight's pieces along the forward axis, lens ahead: in the hands and lying in the world.</summary>
+    public static void Shape(Transform parent)
+    {
+        HandheldModels.Tube(parent, "Body", 0.018f, 0.16f, HandheldModels.Plastic, new Vector3(0f, 0f, -0.04f));
+        HandheldModels.Tube(parent, "Grip", 0.0195f, 0.07f, HandheldModels.Rubber, new Vector3(0f, 0f, -0.07f));
+        HandheldModels.Tube(parent, "Head", 0.028f, 0.05f, HandheldModels.Steel, new Vector3(0f, 0f, 0.055f));
+        HandheldModels.Tube(parent, "Lens", 0.024f, 0.004f, HandheldModels.Glow(new Color(1f, 0.96f, 0.82f), "Flashlight Lens"), new Vector3(0f, 0f, 0.081f));
+        HandheldModels.Part(parent, "Switch", ProceduralMeshes.Box(new Vector3(0.008f, 0.006f, 0.016f)), HandheldModels.DarkSteel, new Vector3(0f, 0.019f, -0.01f));
     }
 
     private static AnimationController Controller(FlashlightItem item)

@@ -43,12 +43,7 @@ public static class GunRig
         var gun = root.AddComponent<GunItem>();
         root.AddComponent<SoundSource>();
         var (model, pose, _) = HandheldModels.Model(root, ModelName, Controller(gun), Rest);
-        HandheldModels.Part(pose, "Slide", ProceduralMeshes.Box(new Vector3(0.028f, 0.03f, 0.18f)), HandheldModels.DarkSteel, new Vector3(0f, 0.018f, 0.02f));
-        HandheldModels.Part(pose, "Frame", ProceduralMeshes.Box(new Vector3(0.026f, 0.02f, 0.15f)), HandheldModels.Plastic, new Vector3(0f, -0.007f, 0.02f));
-        HandheldModels.Part(pose, "Grip", ProceduralMeshes.Box(new Vector3(0.026f, 0.1f, 0.04f)), HandheldModels.Rubber, new Vector3(0f, -0.055f, -0.045f), new Vector3(-14f, 0f, 0f));
-        HandheldModels.Part(pose, "Guard", ProceduralMeshes.Box(new Vector3(0.006f, 0.024f, 0.04f)), HandheldModels.Plastic, new Vector3(0f, -0.028f, 0.0f));
-        HandheldModels.Part(pose, "Front Sight", ProceduralMeshes.Box(new Vector3(0.004f, 0.007f, 0.006f)), HandheldModels.Steel, new Vector3(0f, 0.036f, 0.1f));
-        HandheldModels.Part(pose, "Rear Sight", ProceduralMeshes.Box(new Vector3(0.02f, 0.007f, 0.006f)), HandheldModels.Steel, new Vector3(0f, 0.036f, -0.06f));
+        Shape(pose);
         var barrelEnd = pose.GameObject.CreateChild(BarrelEndName, new Vector3(0f, 0.018f, 0.112f)).Transform;
 
         var flash = pose.GameObject.CreateChild(MuzzleFlashName, new Vector3(0f, 0.018f, 0.13f));
@@ -98,6 +93,17 @@ public static class GunRig
         gun.attachmentSettings.SwitchSound = HandheldSounds.Click;
         gun.gunSounds.ShootSound = HandheldSounds.Shot;
         return gun;
+    }
+
+    /// <summary>The pistol's slide, frame, grip, guard and sights, muzzle ahead.</summary>
+    public static void Shape(Transform parent)
+    {
+        HandheldModels.Part(parent, "Slide", ProceduralMeshes.Box(new Vector3(0.028f, 0.03f, 0.18f)), HandheldModels.DarkSteel, new Vector3(0f, 0.018f, 0.02f));
+        HandheldModels.Part(parent, "Frame", ProceduralMeshes.Box(new Vector3(0.026f, 0.02f, 0.15f)), HandheldModels.Plastic, new Vector3(0f, -0.007f, 0.02f));
+        HandheldModels.Part(parent, "Grip", ProceduralMeshes.Box(new Vector3(0.026f, 0.1f, 0.04f)), HandheldModels.Rubber, new Vector3(0f, -0.055f, -0.045f), new Vector3(-14f, 0f, 0f));
+        HandheldModels.Part(parent, "Guard", ProceduralMeshes.Box(new Vector3(0.006f, 0.024f, 0.04f)), HandheldModels.Plastic, new Vector3(0f, -0.028f, 0.0f));
+        HandheldModels.Part(parent, "Front Sight", ProceduralMeshes.Box(new Vector3(0.004f, 0.007f, 0.006f)), HandheldModels.Steel, new Vector3(0f, 0.036f, 0.1f));
+        HandheldModels.Part(parent, "Rear Sight", ProceduralMeshes.Box(new Vector3(0.02f, 0.007f, 0.006f)), HandheldModels.Steel, new Vector3(0f, 0.036f, -0.06f));
     }
 
     /// <summary>The tracer round: the flying round with its trail, and the glowing streak that shows it.</summary>

@@ -35,9 +35,7 @@ public static class KnifeRig
         knife.SlashTypes = [new KnifeItem.SlashType { AttackIndex = 0, AttackAngle = 20f }, new KnifeItem.SlashType { AttackIndex = 1, AttackAngle = -20f }];
         var (model, pose, animator) = HandheldModels.Model(root, ModelName, Controller(knife), Rest);
         animator.EventReceiver = root;
-        HandheldModels.Part(pose, "Handle", ProceduralMeshes.Box(new Vector3(0.022f, 0.026f, 0.11f)), HandheldModels.Rubber, new Vector3(0f, 0f, -0.03f));
-        HandheldModels.Part(pose, "Guard", ProceduralMeshes.Box(new Vector3(0.04f, 0.012f, 0.008f)), HandheldModels.DarkSteel, new Vector3(0f, 0f, 0.028f));
-        HandheldModels.Part(pose, "Blade", ProceduralMeshes.Box(new Vector3(0.004f, 0.026f, 0.15f)), HandheldModels.Steel, new Vector3(0f, 0.002f, 0.105f));
+        Shape(pose);
 
         knife.ItemObject = model;
         knife.SurfaceDetails = surfaces;
@@ -51,6 +49,14 @@ public static class KnifeRig
         knife.FleshSlash = [HandheldSounds.Impact(ImpactSurfaces.Flesh, blade: true)];
         knife.FleshStab = [HandheldSounds.Impact(ImpactSurfaces.Flesh, blade: false)];
         return knife;
+    }
+
+    /// <summary>The knife's handle, guard and blade, point ahead.</summary>
+    public static void Shape(Transform parent)
+    {
+        HandheldModels.Part(parent, "Handle", ProceduralMeshes.Box(new Vector3(0.022f, 0.026f, 0.11f)), HandheldModels.Rubber, new Vector3(0f, 0f, -0.03f));
+        HandheldModels.Part(parent, "Guard", ProceduralMeshes.Box(new Vector3(0.04f, 0.012f, 0.008f)), HandheldModels.DarkSteel, new Vector3(0f, 0f, 0.028f));
+        HandheldModels.Part(parent, "Blade", ProceduralMeshes.Box(new Vector3(0.004f, 0.026f, 0.15f)), HandheldModels.Steel, new Vector3(0f, 0.002f, 0.105f));
     }
 
     private static AnimationController Controller(KnifeItem knife)

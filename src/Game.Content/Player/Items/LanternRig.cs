@@ -43,17 +43,7 @@ public static class LanternRig
         var body = handle.GameObject.CreateChild("Body", new Vector3(0f, 0f, -0.16f)).Transform;
         // The body's own up axis points up while the handle hangs level.
         body.LocalRotation = Maths.AngleAxis(90f, Vector3.UnitX);
-        HandheldModels.Part(body, "Cap", ProceduralMeshes.Cylinder(0.04f, 0.03f, 16), HandheldModels.Brass, new Vector3(0f, 0.1f, 0f));
-        HandheldModels.Part(body, "Chimney", ProceduralMeshes.Cylinder(0.012f, 0.04f, 12), HandheldModels.DarkSteel, new Vector3(0f, 0.13f, 0f));
-        HandheldModels.Part(body, "Base", ProceduralMeshes.Cylinder(0.05f, 0.045f, 20), HandheldModels.Brass, new Vector3(0f, -0.08f, 0f));
-        HandheldModels.Part(body, "Glass", ProceduralMeshes.Cylinder(0.037f, 0.13f, 20), HandheldModels.Glass, new Vector3(0f, 0.015f, 0f));
-        for (var i = 0; i < 4; i++)
-        {
-            var angle = i * MathF.PI * 0.5f + MathF.PI * 0.25f;
-            HandheldModels.Part(body, "Bar " + i, ProceduralMeshes.Box(new Vector3(0.005f, 0.14f, 0.005f)), HandheldModels.DarkSteel, new Vector3(MathF.Cos(angle) * 0.041f, 0.015f, MathF.Sin(angle) * 0.041f));
-        }
-        var flame = HandheldModels.Part(body, FlameName, ProceduralMeshes.Sphere(0.011f, 12, 8), HandheldModels.Glow(new Color(1f, 0.6f, 0.18f), "Lantern Flame"), new Vector3(0f, -0.02f, 0f));
-        flame.Transform.LocalScale = new Vector3(1f, 2.1f, 1f);
+        var flame = Shape(body);
         flame.AddComponent<FlameFadeView>();
         var light = body.GameObject.CreateChild("Flame Light", new Vector3(0f, 0f, 0f)).AddComponent<Light>();
         light.Type = LightType.Point;
@@ -80,6 +70,23 @@ public static class LanternRig
         item.LanternHide = HandheldSounds.Clink;
         item.LanternReload = HandheldSounds.Pour;
         return item;
+    }
+
+    /// <summary>The lantern's body standing upright about its middle (base, glass, cage, cap) with its flame; answers the flame.</summary>
+    public static GameObject Shape(Transform body)
+    {
+        HandheldModels.Part(body, "Cap", ProceduralMeshes.Cylinder(0.04f, 0.03f, 16), HandheldModels.Brass, new Vector3(0f, 0.1f, 0f));
+        HandheldModels.Part(body, "Chimney", ProceduralMeshes.Cylinder(0.012f, 0.04f, 12), HandheldModels.DarkSteel, new Vector3(0f, 0.13f, 0f));
+        HandheldModels.Part(body, "Base", ProceduralMeshes.Cylinder(0.05f, 0.045f, 20), HandheldModels.Brass, new Vector3(0f, -0.08f, 0f));
+        HandheldModels.Part(body, "Glass", ProceduralMeshes.Cylinder(0.037f, 0.13f, 20), HandheldModels.Glass, new Vector3(0f, 0.015f, 0f));
+        for (var i = 0; i < 4; i++)
+        {
+            var angle = i * MathF.PI * 0.5f + MathF.PI * 0.25f;
+            HandheldModels.Part(body, "Bar " + i, ProceduralMeshes.Box(new Vector3(0.005f, 0.14f, 0.005f)), HandheldModels.DarkSteel, new Vector3(MathF.Cos(angle) * 0.041f, 0.015f, MathF.Sin(angle) * 0.041f));
+        }
+        var flame = HandheldModels.Part(body, FlameName, ProceduralMeshes.Sphere(0.011f, 12, 8), HandheldModels.Glow(new Color(1f, 0.6f, 0.18f), "Lantern Flame"), new Vector3(0f, -0.02f, 0f));
+        flame.Transform.LocalScale = new Vector3(1f, 2.1f, 1f);
+        return flame;
     }
 
     private static AnimationController Controller(LanternItem item)

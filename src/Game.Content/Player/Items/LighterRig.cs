@@ -34,10 +34,7 @@ public static class LighterRig
         root.AddComponent<SoundSource>();
         var (model, pose, animator) = HandheldModels.Model(root, ModelName, Controller(item), Rest);
         animator.EventReceiver = root;
-        HandheldModels.Part(pose, "Case", ProceduralMeshes.Box(new Vector3(0.032f, 0.05f, 0.014f)), HandheldModels.Steel, Vector3.Zero);
-        HandheldModels.Part(pose, "Lid", ProceduralMeshes.Box(new Vector3(0.032f, 0.016f, 0.014f)), HandheldModels.Steel, new Vector3(0.013f, 0.043f, 0f), new Vector3(0f, 0f, -70f));
-        HandheldModels.Part(pose, "Chimney", ProceduralMeshes.Box(new Vector3(0.02f, 0.014f, 0.012f)), HandheldModels.DarkSteel, new Vector3(-0.004f, 0.032f, 0f));
-        HandheldModels.Part(pose, "Wheel", ProceduralMeshes.Cylinder(0.005f, 0.008f, 10), HandheldModels.DarkSteel, new Vector3(0.009f, 0.041f, 0f), new Vector3(0f, 0f, 90f));
+        Shape(pose, open: true);
         var flame = HandheldModels.Part(pose, "Flame", ProceduralMeshes.Sphere(0.007f, 10, 8), HandheldModels.Glow(new Color(1f, 0.62f, 0.2f), "Lighter Flame"), new Vector3(-0.004f, 0.055f, 0f));
         flame.Transform.LocalScale = new Vector3(1f, 2.4f, 1f);
         flame.SetActive(false);
@@ -68,6 +65,16 @@ public static class LighterRig
         item.FlameLightIntensity = 1.3f;
         item.LighterFlick = HandheldSounds.Flick;
         return item;
+    }
+
+    /// <summary>The lighter's case, its wheel and chimney, and its lid open or shut.</summary>
+    public static void Shape(Transform parent, bool open)
+    {
+        HandheldModels.Part(parent, "Case", ProceduralMeshes.Box(new Vector3(0.032f, 0.05f, 0.014f)), HandheldModels.Steel, Vector3.Zero);
+        if (open) HandheldModels.Part(parent, "Lid", ProceduralMeshes.Box(new Vector3(0.032f, 0.016f, 0.014f)), HandheldModels.Steel, new Vector3(0.013f, 0.043f, 0f), new Vector3(0f, 0f, -70f));
+        else HandheldModels.Part(parent, "Lid", ProceduralMeshes.Box(new Vector3(0.032f, 0.02f, 0.014f)), HandheldModels.Steel, new Vector3(0f, 0.035f, 0f));
+        HandheldModels.Part(parent, "Chimney", ProceduralMeshes.Box(new Vector3(0.02f, 0.014f, 0.012f)), HandheldModels.DarkSteel, new Vector3(-0.004f, 0.032f, 0f));
+        HandheldModels.Part(parent, "Wheel", ProceduralMeshes.Cylinder(0.005f, 0.008f, 10), HandheldModels.DarkSteel, new Vector3(0.009f, 0.041f, 0f), new Vector3(0f, 0f, 90f));
     }
 
     private static AnimationController Controller(LighterItem item)
