@@ -36,12 +36,15 @@ public static class InputAssets
     public static InputSpritesAsset LoadSprites(ResourceStore store, string path = SpritesPath) =>
         store.LoadOrStandIn(path, static () => new InputSpritesAsset { Name = "No glyphs" }, "button prompts show no pictures");
 
-    /// <summary>Adds an input manager with the shipped assets to an object; it is created with the rest of the build.</summary>
-    public static InputManager AddInputManager(GameObject gameObject, ResourceStore? store = null)
+    /// <summary>
+    /// Adds an input manager with the shipped assets to an object; it is created with the rest of the build. An action
+    /// asset read beforehand (off the main thread, by a scene built in steps) may be handed in.
+    /// </summary>
+    public static InputManager AddInputManager(GameObject gameObject, ResourceStore? store = null, InputActionAsset? actions = null)
     {
         store ??= ResourceStore.Of(gameObject.Host);
         // Read before the manager exists: a damaged asset then stops the scene without a manager left half set up.
-        var actions = LoadActions(store);
+        actions ??= LoadActions(store);
         var sprites = LoadSprites(store);
         using (gameObject.Host.BeginBuild())
         {

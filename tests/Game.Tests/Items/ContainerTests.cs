@@ -3,6 +3,7 @@ using Engine;
 using Engine.Animation;
 using Newtonsoft.Json.Linq;
 using Vesk.Runtime;
+using static Game.Tests.Items.InventoryGameScene;
 using static Game.Tests.Items.InventoryRoom;
 
 namespace Game.Tests.Items;
@@ -16,11 +17,6 @@ public sealed class ContainerTests : IDisposable
     public void Dispose() => scene.Dispose();
 
     private Inventory Inventory => scene.Inventory;
-
-    private static Action<Inventory> Starting(params (string Guid, ushort Quantity)[] items) => inventory =>
-    {
-        foreach (var (guid, quantity) in items) inventory.startingItems.Add(new Inventory.StartingItem { GUID = guid, quantity = quantity });
-    };
 
     private void Build(ushort rows, ushort columns, params (string Guid, ushort Quantity)[] carried) => scene.Build(Starting(carried), open: false, extra: s =>
     {

@@ -33,6 +33,12 @@ public sealed class InventoryGameScene : IDisposable
 
     public CanvasGroup Panel { get; private set; } = null!;
 
+    /// <summary>A set-up that gives the inventory these starting items, in order.</summary>
+    public static Action<Vesk.Runtime.Inventory> Starting(params (string Guid, ushort Quantity)[] items) => inventory =>
+    {
+        foreach (var (guid, quantity) in items) inventory.startingItems.Add(new Vesk.Runtime.Inventory.StartingItem { GUID = guid, quantity = quantity });
+    };
+
     /// <summary>Builds the scene, steps until the player is unlocked and opens the inventory panel.</summary>
     public InventoryGameScene Build(Action<Vesk.Runtime.Inventory>? configure = null, Action<Scene>? extra = null, bool open = true)
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Game.Content.Items;
 using Vesk.Runtime;
+using static Game.Tests.Items.InventoryGameScene;
 using static Game.Tests.Items.InventoryRoom;
 
 namespace Game.Tests.Items;
@@ -13,11 +14,6 @@ public sealed class ItemWidgetTests : IDisposable
     public void Dispose() => scene.Dispose();
 
     private Inventory Inventory => scene.Inventory;
-
-    private static Action<Inventory> Starting(params (string Guid, ushort Quantity)[] items) => inventory =>
-    {
-        foreach (var (guid, quantity) in items) inventory.startingItems.Add(new Inventory.StartingItem { GUID = guid, quantity = quantity });
-    };
 
     private InventoryItem Stack(string guid) => Inventory.GetInventoryItem(guid)!;
 

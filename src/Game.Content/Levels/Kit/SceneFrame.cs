@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine;
 using Engine.Assets;
 using Engine.Audio;
+using Engine.Input;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.UI;
@@ -30,6 +31,9 @@ public sealed class SceneFrame
     public const string FreeCameraName = "Free Camera";
     public const string PlayerViewName = "Player View";
     public const string MainCameraName = "Main Camera";
+
+    // The input actions read off the main thread for a frame built in steps; null when they are read in the build.
+    private Task<InputActionAsset>? actionsRead;
 
     private SceneFrame(Scene scene)
     {
@@ -73,12 +77,20 @@ public sealed class SceneFrame
         return frame;
     }
 
-    /// <summary>The frame's objects, empty: <see cref="BuildParts"/> builds what they hold, for a level built in steps.</summary>
-    public static SceneFrame Begin(Scene scene) => new(scene);
+    /// <summary>
+    /// The frame's objects, empty: <see cref="BuildParts"/> builds what they hold, for a level built in steps, which
+    /// reads the input actions on a worker thread meanwhile.
+    /// </summary>
+    public static SceneFrame Begin(Scene scene)
+    {
+        var store = ResourceStore.Of(scene.Host);
+        return new(scene) { actionsRead = Task.Run(() => InputAssets.LoadActions(store)) };
+    }
 
     /// <summary>Builds the frame's parts in order, one a step.</summary>
     public IEnumerable BuildParts()
     {
+        if (actionsRead != null) yield return actionsRead;
         BuildInput();
         yield return null;
         BuildManagers();
@@ -115,7 +127,7 @@ public sealed class SceneFrame
 
     private void BuildInput()
     {
-        InputAssets.AddInputManager(Input);
+        InputAssets.AddInputManager(Input, actions: actionsRead?.Result);
         Input.AddComponent<ScreenshotCapturer>();
     }
 
