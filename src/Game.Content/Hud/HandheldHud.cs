@@ -124,7 +124,7 @@ public static class HandheldHud
         var wide = HudKit.Label(zoom.Transform, "Wide", "W", 20f, Alignment.MiddleCenter);
         HudKit.Place(wide.RectTransform, new Vector2(0.5f, 1f), new Vector2(0.5f, 0f), new Vector2(30f, 24f), new Vector2(0f, 6f));
 
-        var meter = HudKit.Place(HudKit.Element(overlay.Transform, "Channels"), new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(300f, 40f), new Vector2(64f, -56f));
+        var meter = HudKit.Place(HudKit.Element(overlay.Transform, "Channels"), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(MeterSegments * 11f + 22f, 40f), new Vector2(0f, -48f));
         var channels = meter.GameObject.AddComponent<CamcorderChannels>();
         channels.LeftChannel = MeterRow(meter.Transform, "L", 0f);
         channels.RightChannel = MeterRow(meter.Transform, "R", 22f);

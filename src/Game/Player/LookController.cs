@@ -10,10 +10,12 @@ namespace Vesk.Runtime;
 /// </summary>
 public class LookController : PlayerComponent
 {
+    /// <summary>The allowed pitch range: 80 degrees down, 90 up.</summary>
+    public MinMax verticalLimits = new(-80f, 90f);
+
     /// <summary>The current look angles: x yaw, y pitch, degrees.</summary>
     public Vector2 rotation;
 
-    public Vesk.Runtime.MinMax verticalLimits = new(-80f, 90f); // TEMP-ITEMS until the player branch lands
 
     /// <summary>Yaw rotation about the up axis.</summary>
     public Quaternion RotationX => Maths.AngleAxis(rotation.X, Vector3.UnitY);

@@ -18,8 +18,9 @@ public static partial class CellarRoom
         room.Table(WorkbenchName, at, new Vector2(1.6f, 0.6f), BenchHeight, room.Palette.Wood);
         var items = room.Object.CreateChild("Hand-held Items");
         Vector3 On(float x, float z) => room.ToWorld(at + new Vector3(x, BenchHeight, z));
-        HandheldPickups.Flashlight(items, On(-0.62f, -0.16f), 75f);
-        HandheldPickups.Lantern(items, On(-0.6f, 0.12f), 20f);
+        // Low things at the bench's front edge, the tall lantern behind them.
+        HandheldPickups.Flashlight(items, On(-0.55f, 0.18f), 75f);
+        HandheldPickups.Lantern(items, On(-0.6f, -0.15f), 20f);
         HandheldPickups.Lighter(items, On(-0.32f, -0.12f), -30f);
         HandheldPickups.Candle(items, On(-0.1f, 0.08f), 0f);
         HandheldPickups.Camcorder(items, On(0.22f, -0.02f), -80f);

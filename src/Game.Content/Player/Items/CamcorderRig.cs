@@ -59,7 +59,7 @@ public static class CamcorderRig
         item.ItemObject = model;
         item.CameraAudio = audio;
         item.CameraLight = light;
-        item.LightIntensity = 1.4f;
+        item.LightIntensity = 6f;
         item.NVComponent = new VolumeComponentReferecne { Volume = volume, ComponentIndex = 0 };
         item.BatteryInventoryItem = new ItemGuid(DemoItems.Battery);
         item.CameraEquip = HandheldSounds.Whirr;

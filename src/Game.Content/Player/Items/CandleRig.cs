@@ -44,7 +44,7 @@ public static class CandleRig
         item.ItemObject = model;
         item.FlameRenderer = flame.GetComponent<MeshRenderer>();
         item.FlameLight = light;
-        item.FlameLightIntensity = 1.1f;
+        item.FlameLightIntensity = 1.6f;
         item.FlameFlickerLimits = new MinMax(0.8f, 1.1f);
         item.FlameFlickerSpeed = 4f;
         item.FlameBlow = HandheldSounds.Breath;

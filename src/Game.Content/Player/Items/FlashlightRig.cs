@@ -36,13 +36,13 @@ public static class FlashlightRig
         var beam = pose.GameObject.CreateChild("Beam", new Vector3(0f, 0f, 0.085f)).AddComponent<Light>();
         beam.Type = LightType.Spot;
         beam.Color = new Color(1f, 0.95f, 0.84f);
-        beam.Range = 16f;
+        beam.Range = 20f;
         beam.SpotAngle = 46f;
         beam.InnerSpotRatio = 0.55f;
 
         item.ItemObject = model;
         item.FlashlightLight = beam;
-        item.LightIntensity = 2.6f;
+        item.LightIntensity = 22f;
         item.BatteryInventoryItem = new ItemGuid(DemoItems.Battery);
         item.FlashlightClickOn = HandheldSounds.Click;
         item.FlashlightClickOff = HandheldSounds.Click;

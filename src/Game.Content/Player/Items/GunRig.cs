@@ -66,7 +66,7 @@ public static class GunRig
         beam.Color = new Color(1f, 0.96f, 0.86f);
         beam.Range = 18f;
         beam.SpotAngle = 30f;
-        beam.Intensity = 2.6f;
+        beam.Intensity = 20f;
         beam.Enabled = false;
         attachment.SetActive(false);
 

@@ -1,3 +1,5 @@
+using Engine;
+using Engine.Rendering;
 using Vesk.Runtime;
 
 namespace Game.Content.Player.Items;
@@ -9,8 +11,29 @@ namespace Game.Content.Player.Items;
 /// </summary>
 public static class HandheldItems
 {
+    /// <summary>The object of a player's items manager when he has none of his own.</summary>
+    public const string HandsName = "Hands";
+
     /// <summary>The layers the items' wall probe meets: the level's own walls and furniture.</summary>
     public const int WallMask = 1;
+
+    /// <summary>
+    /// Gives a player his hand-held items: under his items manager, or, for a player without one, under a new
+    /// "Hands" object on his view; with the stand-in keys that take them out. The items take the player's layer.
+    /// </summary>
+    public static PlayerItemsManager AttachTo(GameObject player)
+    {
+        var manager = player.GetComponentInChildren<PlayerItemsManager>(includeInactive: true);
+        if (manager == null)
+        {
+            var view = player.GetComponentInChildren<VirtualCamera>(includeInactive: true)?.GameObject ?? player;
+            manager = view.CreateChild(HandsName).AddComponent<PlayerItemsManager>();
+        }
+        AddTo(manager);
+        manager.GameObject.AddComponent<HandheldKeys>();
+        manager.GameObject.SetLayerRecursively(player.Layer);
+        return manager;
+    }
 
     /// <summary>Builds every item below the manager's object and lists it in ID order.</summary>
     public static void AddTo(PlayerItemsManager manager)

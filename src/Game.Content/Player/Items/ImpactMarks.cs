@@ -12,7 +12,7 @@ namespace Game.Content.Player.Items;
 public static class ImpactMarks
 {
     /// <summary>A bullet hole: a dark centre inside a ring of the surface's broken face.</summary>
-    public static ObjectTemplate BulletHole(string surface, Color rim, float size = 0.035f)
+    public static ObjectTemplate BulletHole(string surface, Color rim, float size = 0.045f)
     {
         var rimMaterial = Material.Lit(rim, $"{surface} Mark Rim");
         return new($"{surface} Bullet Mark", mark =>

@@ -33,7 +33,7 @@ public static class ImpactSurfaces
         SurfaceProperties = new SurfaceDetails.Surface { SurfaceTag = name },
         ImpactProperties = new SurfaceDetails.ImpactMark
         {
-            SurfaceBulletmarks = [ImpactMarks.BulletHole(name, rim), ImpactMarks.BulletHole(name, rim, 0.028f)],
+            SurfaceBulletmarks = [ImpactMarks.BulletHole(name, rim), ImpactMarks.BulletHole(name, rim, 0.036f)],
             BulletmarkImpacts = [HandheldSounds.Impact(name, blade: false)],
             SlashImpactType = new SurfaceDetails.ImpactMarkType { ImpactMarks = [ImpactMarks.Cut(name, stab: false, cut)], ImpactSounds = [HandheldSounds.Impact(name, blade: true)] },
             StabImpactType = new SurfaceDetails.ImpactMarkType { ImpactMarks = [ImpactMarks.Cut(name, stab: true, cut)], ImpactSounds = [HandheldSounds.Impact(name, blade: true)] },

@@ -20,7 +20,7 @@ public static class LanternRig
     public const string HandleName = "Handle";
     public const string FlameName = "Flame";
 
-    public static readonly HandheldPose Rest = new(new Vector3(-0.2f, -0.1f, 0.48f), new Vector3(0f, 8f, 0f));
+    public static readonly HandheldPose Rest = new(new Vector3(-0.23f, -0.13f, 0.56f), new Vector3(0f, 8f, 0f));
     public static readonly HandheldPose Away = Rest.Offset(new Vector3(-0.06f, -0.45f, -0.1f), new Vector3(20f, 0f, 0f));
 
     public const float DrawLength = 0.7f;
@@ -58,7 +58,7 @@ public static class LanternRig
         // body under it; a little short of it at the limits, as a hand would tilt it.
         item.HandleLimits = new MinMax(-160f, -10f);
         item.HandleGravityTime = 0.18f;
-        item.FlameLightIntensity = 1.7f;
+        item.FlameLightIntensity = 2.6f;
         item.FlameFlickerLimits = new MinMax(0.75f, 1.1f);
         item.FlameFlickerSpeed = 3.5f;
         item.UseHandleVariation = true;

@@ -62,7 +62,7 @@ public static class LighterRig
         item.FlameExtinguishTimeRange = new MinMax(6f, 14f);
         item.FlameFlickerLimits = new MinMax(0.8f, 1.15f);
         item.FlameFlickerSpeed = 5f;
-        item.FlameLightIntensity = 1.3f;
+        item.FlameLightIntensity = 1.8f;
         item.LighterFlick = HandheldSounds.Flick;
         return item;
     }
