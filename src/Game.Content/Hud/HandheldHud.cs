@@ -11,8 +11,8 @@ namespace Game.Content.Hud;
 /// <summary>
 /// The HUD groups of the hand-held items, each in the order its item reads it: the flashlight's battery (panel, fill),
 /// the lantern's flame (panel, icon), the camcorder's full-screen overlay (overlay, zoom, clock, battery, night vision,
-/// an unused place, level meter), the handgun's ammunition (panel, count). The panels sit at the bottom right and start hidden; their items fade them in
-/// while they are in the hands.
+/// an unused place, level meter), the handgun's ammunition (panel, count). The panels sit at the bottom right and
+/// start hidden; their items fade them in while they are in the hands.
 /// </summary>
 public static class HandheldHud
 {
@@ -75,7 +75,7 @@ public static class HandheldHud
     /// <summary>
     /// The camcorder's overlay: viewfinder corners, the blinking recording mark with its clock at the top left, the
     /// battery and the night-vision eye at the top right, the zoom bar on the right and the two meter rows at the
-    /// bottom left. Hidden until the camcorder is raised.
+    /// bottom in the middle. Hidden until the camcorder is raised.
     /// </summary>
     public static GameManager.GraphicReference Camera(Transform overlays)
     {
