@@ -13,7 +13,7 @@ public sealed class NightVision : VolumeComponent
     public ClampedFloatParameter Gain = new(0f, 0f, 16f);
 
     /// <summary>The colour the amplified light takes.</summary>
-    public ColorParameter Tint = new(new Color(0.45f, 1f, 0.55f));
+    public ColorParameter Tint = new(new Color(0.3f, 1f, 0.4f));
 
     /// <summary>How strong the grain is.</summary>
     public ClampedFloatParameter Noise = new(0.12f, 0f, 1f);
