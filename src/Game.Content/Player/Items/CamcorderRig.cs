@@ -35,13 +35,11 @@ public static class CamcorderRig
 
     public static CameraItem Build(GameObject hands)
     {
-        var root = hands.CreateChild(Name);
-        var item = root.AddComponent<CameraItem>();
-        var audio = root.AddComponent<SoundSource>();
-        var (model, pose, _) = HandheldModels.Model(root, ModelName, Controller(item), Away);
+        var (item, pose, _) = HandheldModels.Rig<CameraItem>(hands, Name, ModelName, Controller, Away);
+        var audio = item.GetComponent<SoundSource>()!;
         Shape(pose);
 
-        var lamp = root.CreateChild("Night Vision Light");
+        var lamp = item.GameObject.CreateChild("Night Vision Light");
         var light = lamp.AddComponent<Light>();
         light.Type = LightType.Spot;
         light.Color = new Color(0.85f, 1f, 0.9f);
@@ -50,13 +48,12 @@ public static class CamcorderRig
         light.InnerSpotRatio = 0.4f;
         lamp.SetActive(false);
 
-        var volume = root.CreateChild("Night Vision Volume").AddComponent<Volume>();
+        var volume = item.GameObject.CreateChild("Night Vision Volume").AddComponent<Volume>();
         volume.Profile = new VolumeProfile("Night Vision");
         volume.Priority = 50f;
         volume.Profile.Add<NightVision>(overrides: true).Gain.Value = NightVisionGain;
         volume.GameObject.SetActive(false);
 
-        item.ItemObject = model;
         item.CameraAudio = audio;
         item.CameraLight = light;
         item.LightIntensity = 6f;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine;
 using Engine.Animation;
-using Engine.Audio;
 using Engine.Rendering;
 using Vesk.Runtime;
 
@@ -29,11 +28,8 @@ public static class CandleRig
 
     public static CandleItem Build(GameObject hands)
     {
-        var root = hands.CreateChild(Name);
-        var item = root.AddComponent<CandleItem>();
-        root.AddComponent<SoundSource>();
-        var (model, pose, animator) = HandheldModels.Model(root, ModelName, Controller(item), Rest);
-        animator.EventReceiver = root;
+        var (item, pose, animator) = HandheldModels.Rig<CandleItem>(hands, Name, ModelName, Controller, Rest);
+        animator.EventReceiver = item.GameObject;
         Shape(pose);
         var flame = HandheldModels.Part(pose, "Flame", ProceduralMeshes.Sphere(0.008f, 10, 8), HandheldModels.Glow(new Color(1f, 0.66f, 0.24f), "Candle Flame"), new Vector3(0f, 0.063f, 0f));
         flame.Transform.LocalScale = new Vector3(1f, 2.2f, 1f);
@@ -41,7 +37,6 @@ public static class CandleRig
         light.Color = new Color(1f, 0.66f, 0.36f);
         light.Range = 4.5f;
 
-        item.ItemObject = model;
         item.FlameRenderer = flame.GetComponent<MeshRenderer>();
         item.FlameLight = light;
         item.FlameLightIntensity = 1.6f;

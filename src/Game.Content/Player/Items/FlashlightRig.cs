@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine;
 using Engine.Animation;
-using Engine.Audio;
 using Engine.Rendering;
 using Game.Content.Items;
 using Vesk.Runtime;
@@ -28,10 +27,7 @@ public static class FlashlightRig
     /// <summary>The flashlight under the hands, its battery the demo's battery item.</summary>
     public static FlashlightItem Build(GameObject hands)
     {
-        var root = hands.CreateChild(Name);
-        var item = root.AddComponent<FlashlightItem>();
-        root.AddComponent<SoundSource>();
-        var (model, pose, _) = HandheldModels.Model(root, ModelName, Controller(item), Rest);
+        var (item, pose, _) = HandheldModels.Rig<FlashlightItem>(hands, Name, ModelName, Controller, Rest);
         Shape(pose);
         var beam = pose.GameObject.CreateChild("Beam", new Vector3(0f, 0f, 0.085f)).AddComponent<Light>();
         beam.Type = LightType.Spot;
@@ -40,7 +36,6 @@ public static class FlashlightRig
         beam.SpotAngle = 46f;
         beam.InnerSpotRatio = 0.55f;
 
-        item.ItemObject = model;
         item.FlashlightLight = beam;
         item.LightIntensity = 22f;
         item.BatteryInventoryItem = new ItemGuid(DemoItems.Battery);

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine;
 using Engine.Animation;
-using Engine.Audio;
 using Engine.Physics;
 using Engine.Rendering;
 using Game.Content.Items;
@@ -39,10 +38,7 @@ public static class GunRig
 
     public static GunItem Build(GameObject hands, SurfaceDetailsAsset surfaces)
     {
-        var root = hands.CreateChild(Name);
-        var gun = root.AddComponent<GunItem>();
-        root.AddComponent<SoundSource>();
-        var (model, pose, _) = HandheldModels.Model(root, ModelName, Controller(gun), Rest);
+        var (gun, pose, _) = HandheldModels.Rig<GunItem>(hands, Name, ModelName, Controller, Rest);
         Shape(pose);
         var barrelEnd = pose.GameObject.CreateChild(BarrelEndName, new Vector3(0f, 0.018f, 0.112f)).Transform;
 
@@ -70,7 +66,6 @@ public static class GunRig
         beam.Enabled = false;
         attachment.SetActive(false);
 
-        gun.ItemObject = model;
         gun.SurfaceDetails = surfaces;
         gun.RaycastMask = PlayerInteraction.ViewCullLayers;
         gun.GunInventoryItem = new ItemGuid(DemoItems.Handgun);

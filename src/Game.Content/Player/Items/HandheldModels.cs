@@ -1,7 +1,9 @@
 using System.Numerics;
 using Engine;
 using Engine.Animation;
+using Engine.Audio;
 using Engine.Rendering;
+using Vesk.Runtime;
 
 namespace Game.Content.Player.Items;
 
@@ -33,6 +35,21 @@ public static class HandheldModels
         animator.ResetOnEnable = true;
         model.SetActive(false);
         return (model, pose, animator);
+    }
+
+    /// <summary>
+    /// An item's object under the hands, with its sound source and its model (see <see cref="Model"/>), whose
+    /// animator runs the controller made for the item; the item's model is set.
+    /// </summary>
+    public static (T Item, Transform Pose, Animator Animator) Rig<T>(GameObject hands, string name, string modelName, Func<T, AnimationController> controller, HandheldPose rest)
+        where T : PlayerItemBehaviour, new()
+    {
+        var root = hands.CreateChild(name);
+        var item = root.AddComponent<T>();
+        root.AddComponent<SoundSource>();
+        var (model, pose, animator) = Model(root, modelName, controller(item), rest);
+        item.ItemObject = model;
+        return (item, pose, animator);
     }
 
     /// <summary>A mesh part at a local place and turn (degrees).</summary>

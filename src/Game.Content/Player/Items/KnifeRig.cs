@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine;
 using Engine.Animation;
-using Engine.Audio;
 using Engine.Rendering;
 using Vesk.Runtime;
 using Vesk.Scriptable;
@@ -29,15 +28,11 @@ public static class KnifeRig
 
     public static KnifeItem Build(GameObject hands, SurfaceDetailsAsset surfaces)
     {
-        var root = hands.CreateChild(Name);
-        var knife = root.AddComponent<KnifeItem>();
-        root.AddComponent<SoundSource>();
+        var (knife, pose, animator) = HandheldModels.Rig<KnifeItem>(hands, Name, ModelName, Controller, Rest);
         knife.SlashTypes = [new KnifeItem.SlashType { AttackIndex = 0, AttackAngle = 20f }, new KnifeItem.SlashType { AttackIndex = 1, AttackAngle = -20f }];
-        var (model, pose, animator) = HandheldModels.Model(root, ModelName, Controller(knife), Rest);
-        animator.EventReceiver = root;
+        animator.EventReceiver = knife.GameObject;
         Shape(pose);
 
-        knife.ItemObject = model;
         knife.SurfaceDetails = surfaces;
         knife.RaycastMask = PlayerInteraction.ViewCullLayers;
         knife.AttackDistance = 1.6f;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine;
 using Engine.Animation;
-using Engine.Audio;
 using Engine.Rendering;
 using Game.Content.Items;
 using Vesk.Runtime;
@@ -31,10 +30,7 @@ public static class LanternRig
     /// <summary>The lantern under the hands, filled with the demo's lamp oil.</summary>
     public static LanternItem Build(GameObject hands)
     {
-        var root = hands.CreateChild(Name);
-        var item = root.AddComponent<LanternItem>();
-        root.AddComponent<SoundSource>();
-        var (model, pose, _) = HandheldModels.Model(root, ModelName, Controller(item), Rest);
+        var (item, pose, _) = HandheldModels.Rig<LanternItem>(hands, Name, ModelName, Controller, Rest);
 
         // The handle turns about its x axis; at -90 degrees its backward axis points down, along which the body hangs.
         var handle = pose.GameObject.CreateChild(HandleName).Transform;
@@ -50,7 +46,6 @@ public static class LanternRig
         light.Color = new Color(1f, 0.62f, 0.3f);
         light.Range = 7f;
 
-        item.ItemObject = model;
         item.HandleBone = handle;
         item.LanternLight = light;
         item.LanternFlame = flame.GetComponent<MeshRenderer>();

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine;
 using Engine.Animation;
-using Engine.Audio;
 using Engine.Rendering;
 using Vesk.Runtime;
 
@@ -29,11 +28,8 @@ public static class LighterRig
 
     public static LighterItem Build(GameObject hands)
     {
-        var root = hands.CreateChild(Name);
-        var item = root.AddComponent<LighterItem>();
-        root.AddComponent<SoundSource>();
-        var (model, pose, animator) = HandheldModels.Model(root, ModelName, Controller(item), Rest);
-        animator.EventReceiver = root;
+        var (item, pose, animator) = HandheldModels.Rig<LighterItem>(hands, Name, ModelName, Controller, Rest);
+        animator.EventReceiver = item.GameObject;
         Shape(pose, open: true);
         var flame = HandheldModels.Part(pose, "Flame", ProceduralMeshes.Sphere(0.007f, 10, 8), HandheldModels.Glow(new Color(1f, 0.62f, 0.2f), "Lighter Flame"), new Vector3(-0.004f, 0.055f, 0f));
         flame.Transform.LocalScale = new Vector3(1f, 2.4f, 1f);
@@ -50,7 +46,6 @@ public static class LighterRig
         var sparks = spark.AddComponent<ParticleSystem>();
         sparks.StartColor = new Color(1f, 0.8f, 0.4f);
 
-        item.ItemObject = model;
         item.FlameRenderer = flame.GetComponent<MeshRenderer>();
         item.FlameLight = flameLight;
         item.SparkLight = sparkLight;
