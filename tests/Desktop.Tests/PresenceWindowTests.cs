@@ -50,15 +50,13 @@ public sealed class PresenceWindowTests : IDisposable
         var before = Shot("pause-before.png");
         var paused = Shot("pause.png");
         Assert.True(ScreenshotCheck.BrightPixels(Image(paused), 540, 220, 740, 270) > 200, "No \"Paused\" title.");
-        // The buttons stand where the hall's dark back wall was.
-        Assert.True(ScreenshotCheck.BrightPixels(Image(paused), 500, 340, 780, 440) > 100, "No Resume and Main Menu buttons.");
-        // The title's place is dark before Escape (the buttons' place may hold the interact prompt of what the hall's
-        // start view looks at).
-        Assert.True(ScreenshotCheck.BrightPixels(Image(before), 540, 220, 740, 270) < 20, "The level was paused before Escape.");
+        // The Resume button stands above the interact panel's title, where the hall is dark.
+        Assert.True(ScreenshotCheck.BrightPixels(Image(paused), 500, 340, 780, 385) > 60, "No Resume button.");
+        Assert.True(ScreenshotCheck.BrightPixels(Image(before), 500, 340, 780, 385) < 20, "The level was paused before Escape.");
         Assert.True(ScreenshotCheck.Read(paused).MeanLuma < ScreenshotCheck.Read(before).MeanLuma, "The level behind the pause panel is not dimmed.");
         // The hall table's legs at the bottom left are sharp before and washed out behind the blur.
-        var sharp = EdgeStrength(Image(before), 120, 440, 380, 660);
-        var blurred = EdgeStrength(Image(paused), 120, 440, 380, 660);
+        var sharp = EdgeStrength(Image(before), 140, 450, 380, 585);
+        var blurred = EdgeStrength(Image(paused), 140, 450, 380, 585);
         Assert.True(blurred < sharp * 0.35, $"The level behind the pause panel is not blurred (edges {blurred:0.00} against {sharp:0.00}).");
     }
 

@@ -66,34 +66,43 @@ public sealed class FileStore
 
     // Writes.
 
-    /// <summary>Writes a whole text file as UTF-8 without a byte-order mark, atomically.</summary>
-    public Task WriteTextAsync(string path, string text)
+    /// <summary>
+    /// Writes a whole text file as UTF-8 without a byte-order mark, atomically; without <paramref name="replace"/> an
+    /// existing file is kept and the write fails with an <see cref="IOException"/>.
+    /// </summary>
+    public Task WriteTextAsync(string path, string text, bool replace = true)
     {
         var bytes = Utf8NoBom.GetBytes(text);
-        return WriteBytesAsync(path, bytes);
+        return WriteBytesAsync(path, bytes, replace);
     }
 
-    /// <summary>Writes a whole file atomically; a second write of the same path waits for the first.</summary>
-    public Task WriteBytesAsync(string path, byte[] bytes)
+    /// <summary>
+    /// Writes a whole file atomically; a second write of the same path waits for the first. Without
+    /// <paramref name="replace"/> an existing file is kept and the write fails with an <see cref="IOException"/>.
+    /// </summary>
+    public Task WriteBytesAsync(string path, byte[] bytes, bool replace = true)
     {
         var full = FullPath(path);
         lock (gate)
         {
             lastWrite.TryGetValue(full, out var previous);
             // Copied: the caller may reuse its buffer while this write waits its turn.
-            var task = WriteAfter(previous, full, bytes.ToArray());
+            var task = WriteAfter(previous, full, bytes.ToArray(), replace);
             lastWrite[full] = task;
             _ = task.ContinueWith(done => Forget(full, done), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
             return task;
         }
     }
 
-    /// <summary>Writes a whole file atomically before returning (a capture that must be on disk when the call ends).</summary>
-    public void WriteBytes(string path, byte[] bytes)
+    /// <summary>
+    /// Writes a whole file atomically before returning (a capture that must be on disk when the call ends); without
+    /// <paramref name="replace"/> an existing file is kept and the write fails with an <see cref="IOException"/>.
+    /// </summary>
+    public void WriteBytes(string path, byte[] bytes, bool replace = true)
     {
         var full = FullPath(path);
         AfterWrites(full).GetAwaiter().GetResult();
-        WriteAtomic(full, bytes);
+        WriteAtomic(full, bytes, replace);
     }
 
     /// <summary>Writes a whole text file as UTF-8 without a byte-order mark, atomically, before returning.</summary>
@@ -171,7 +180,7 @@ public sealed class FileStore
         }
     }
 
-    private async Task WriteAfter(Task? previous, string full, byte[] bytes)
+    private async Task WriteAfter(Task? previous, string full, byte[] bytes, bool replace)
     {
         if (previous != null)
         {
@@ -184,7 +193,7 @@ public sealed class FileStore
                 // The earlier write's failure belongs to its own caller; this write goes on.
             }
         }
-        await Task.Run(() => WriteAtomic(full, bytes)).ConfigureAwait(false);
+        await Task.Run(() => WriteAtomic(full, bytes, replace)).ConfigureAwait(false);
     }
 
     private void Forget(string full, Task done)
@@ -195,5 +204,5 @@ public sealed class FileStore
         }
     }
 
-    private void WriteAtomic(string full, byte[] bytes) => AtomicFile.Write(full, bytes, BeforeReplace);
+    private void WriteAtomic(string full, byte[] bytes, bool replace) => AtomicFile.Write(full, bytes, BeforeReplace, replace);
 }

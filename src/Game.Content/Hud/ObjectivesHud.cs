@@ -27,6 +27,9 @@ public static class ObjectivesHud
 
     public static readonly Color CompletedColor = new(0.55f, 0.86f, 0.45f);
 
+    /// <summary>The width of an objective's panel, in reference pixels.</summary>
+    public const float PanelWidth = 400f;
+
     /// <summary>Adds the objectives service to the managers object, its panels into the HUD panel.</summary>
     public static ObjectiveManager AddTo(GameObject managers, Transform hudPanel, ObjectivesAsset asset)
     {
@@ -61,6 +64,8 @@ public static class ObjectivesHud
         rect.Set(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(440f, 40f), Vector2.Zero);
         root.AddComponent<Image>().Color = HudKit.Shade with { A = 0.45f };
         root.AddComponent<CanvasGroup>().Alpha = 0f;
+        // As wide as the longest line of the seven languages, so a row never runs past the backdrop.
+        root.AddComponent<LayoutElement>().PreferredWidth = PanelWidth;
         var column = root.AddComponent<VerticalLayoutGroup>();
         column.Padding = new Padding(14f, 14f, 10f, 12f);
         column.Spacing = 6f;
@@ -104,7 +109,7 @@ public static class ObjectivesHud
         checkmark.CheckedSprite = HudPictures.Disc(32, 3f, 1f, "Objective Done");
         markImage.Sprite = checkmark.NormalSprite;
         var text = HudKit.Label(content.Transform, "Text", string.Empty, 20f, Alignment.MiddleLeft);
-        HudKit.Place(text.RectTransform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(380f, 28f), new Vector2(30f, 0f));
+        HudKit.Place(text.RectTransform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(PanelWidth - 58f, 28f), new Vector2(30f, 0f));
         text.Color = HudKit.Ink with { A = 0.9f };
 
         var animator = root.AddComponent<Animator>();

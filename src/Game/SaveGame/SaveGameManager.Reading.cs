@@ -5,8 +5,8 @@ using Newtonsoft.Json.Linq;
 
 namespace Vesk.Runtime;
 
-// Reading saves for the loading scene: plain JSON documents of the save folders under the data root. The results
-// stay in the statics for the next scene's save system.
+// Reading saves for the loading scene: the JSON documents of the save folders under the data root, plain or
+// encrypted as the settings say. The results stay in the statics for the next scene's save system.
 public sealed partial class SaveGameManager
 {
     /// <summary>How a save's "dateTime" is written.</summary>
@@ -60,7 +60,8 @@ public sealed partial class SaveGameManager
                 newest[scene] = time;
                 saves[scene] = name;
             }
-            catch (Exception exception) when (exception is IOException or FormatException or InvalidDataException or ArgumentException or Newtonsoft.Json.JsonException)
+            catch (Exception exception) when (exception is IOException or FormatException or InvalidDataException or ArgumentException
+                or Newtonsoft.Json.JsonException or System.Security.Cryptography.CryptographicException)
             {
                 // One unreadable save must not hide the others.
                 host.Logger.Error($"[SaveGameManager] The save '{name}' could not be read and is skipped: {exception.Message}");
@@ -70,7 +71,7 @@ public sealed partial class SaveGameManager
 
     private static async Task<JObject> ReadObjectAsync(FileStore store, string path)
     {
-        var text = await store.ReadTextAsync(path);
+        var text = await SerializableEncryptor.Decrypt(SerializationAsset, store.FullPath(path));
         return JToken.Parse(text) as JObject ?? throw new InvalidDataException($"'{Path.GetFileName(path)}' does not hold a JSON object.");
     }
 }

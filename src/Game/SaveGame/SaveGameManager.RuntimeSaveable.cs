@@ -12,5 +12,8 @@ public sealed partial class SaveGameManager
 
         /// <summary>The spawned object.</summary>
         public GameObject? InstantiatedObject;
+
+        /// <summary>Its savers, each under its type's name, "." and its unique id.</summary>
+        public SaveablePair[] SaveablePairs = [];
     }
 }

@@ -23,7 +23,11 @@ public sealed partial class SaveGameManager : Singleton<SaveGameManager>
     private PlayerPresenceManager? playerPresence;
     private bool timerActive;
 
-    protected override void OnCreate() => playerPresence = GetComponent<PlayerPresenceManager>();
+    protected override void OnCreate()
+    {
+        playerPresence = GetComponent<PlayerPresenceManager>();
+        FindSavingParts();
+    }
 
     protected override void OnStart()
     {
@@ -66,7 +70,11 @@ public sealed partial class SaveGameManager : Singleton<SaveGameManager>
         if (timerActive) TimePlayed += Time.FrameDeltaTime;
     }
 
-    private void StartTimer() => timerActive = true;
+    private void StartTimer()
+    {
+        currentScene = GameObject.Scene.Name;
+        timerActive = true;
+    }
 
     /// <summary>Applies a world-state document: the world saveables, the player's placement and the player's data.</summary>
     public void LoadGameState(JObject document)

@@ -19,7 +19,10 @@ public class SerializationAsset : DataAsset
     public string SaveDataName = "Data";
     public string SaveThumbnailName = "Thumbnail";
     public string SaveExtension = ".bin";
+
+    /// <summary>The AES key text of encrypted saves: 16, 24 or 32 bytes of UTF-8; none until a designer sets one.</summary>
     public string? EncryptionKey;
+
     public bool EncryptSaves;
     public bool CreateThumbnails;
     public bool SingleSave;
@@ -60,6 +63,16 @@ public class SerializationAsset : DataAsset
 
     /// <summary>The config folder: data root / DataPath / ConfigPath, with forward slashes; creates nothing.</summary>
     public string GetConfigPath() => DataRoot.Join(Root(), DataPath, ConfigPath);
+
+    /// <summary>
+    /// A designer operation: replaces <see cref="EncryptionKey"/> by the MD5 digest of its ASCII bytes (characters
+    /// outside ASCII count as "?") written as 32 lower-case hexadecimal digits, a key text for AES-256.
+    /// </summary>
+    public void EncryptKey()
+    {
+        var digest = System.Security.Cryptography.MD5.HashData(System.Text.Encoding.ASCII.GetBytes(EncryptionKey ?? string.Empty));
+        EncryptionKey = Convert.ToHexStringLower(digest);
+    }
 
     private static string Root() =>
         EngineHost.Current?.GetService<DataRoot>()?.Path ?? throw new InvalidOperationException("The data root is not set up.");

@@ -150,11 +150,13 @@ public sealed class FileStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_write_that_must_not_replace_refuses_an_existing_file_and_leaves_no_temporary()
+    public async Task A_write_that_must_not_replace_refuses_an_existing_file_and_leaves_no_temporary()
     {
         files.WriteText("Screenshots/Screenshot_0.png", "first");
         var full = files.FullPath("Screenshots/Screenshot_0.png");
         Assert.Throws<IOException>(() => AtomicFile.Write(full, [1, 2, 3], replace: false));
+        Assert.Throws<IOException>(() => files.WriteBytes("Screenshots/Screenshot_0.png", [1, 2, 3], replace: false));
+        await Assert.ThrowsAsync<IOException>(() => files.WriteTextAsync("Screenshots/Screenshot_0.png", "second", replace: false));
         Assert.Equal("first", File.ReadAllText(full));
         Assert.Equal(["Screenshot_0.png"], Directory.GetFiles(OnDisk("Screenshots")).Select(Path.GetFileName));
         AtomicFile.Write(full + ".second", [1], replace: false);

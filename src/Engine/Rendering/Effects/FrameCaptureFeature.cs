@@ -11,10 +11,11 @@ public sealed class FrameCaptureFeature : RendererFeature
 
     private readonly FrameCapturePass pass;
 
-    public FrameCaptureFeature(int width = 640, int height = 360)
+    /// <param name="passEvent">Where in the frame the copy is made; before the screen effects unless asked otherwise.</param>
+    public FrameCaptureFeature(int width = 640, int height = 360, RenderPassEvent passEvent = RenderPassEvent.BeforeScreenEffects)
     {
         Target = new RenderTexture(new RenderTextureDescriptor(Math.Max(1, width), Math.Max(1, height), PixelFormat.Rgba32, 24), TargetName);
-        pass = new FrameCapturePass(this);
+        pass = new FrameCapturePass(this, passEvent);
     }
 
     /// <summary>The copy of the last frame.</summary>

@@ -1,7 +1,7 @@
 namespace Engine.Rendering;
 
 /// <summary>Copies the camera image, squeezed, into the frame-capture target.</summary>
-internal sealed class FrameCapturePass(FrameCaptureFeature owner) : RenderPass(RenderPassEvent.BeforeScreenEffects)
+internal sealed class FrameCapturePass(FrameCaptureFeature owner, RenderPassEvent passEvent) : RenderPass(passEvent)
 {
     private readonly CommandList commands = new(FrameCaptureFeature.Label);
 

@@ -32,7 +32,7 @@ public static partial class HallRoom
 
         room.PlaceMarker(new Vector3(0f, 0f, -2.9f), 0f);
         room.Spot("Objective Zone", new Vector3(0f, 0f, -2.6f));
-        room.Spot("Save Zone", new Vector3(0f, 0f, 2.6f));
+        room.Spot("Save Zone", new Vector3(0f, 0f, -0.6f));
         return room;
     }
 

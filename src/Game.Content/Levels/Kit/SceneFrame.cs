@@ -2,14 +2,11 @@ using System.Collections;
 using System.Numerics;
 using Engine;
 using Engine.Assets;
-using Engine.Audio;
 using Engine.Input;
-using Engine.Physics;
 using Engine.Rendering;
 using Engine.UI;
 using Game.Content.Hud;
 using Game.Content.Player;
-using Game.Content.Scenes;
 using Vesk.Input;
 using Vesk.Runtime;
 using Vesk.Scriptable;
@@ -28,9 +25,6 @@ public sealed class SceneFrame
     public const string InputName = "Input";
     public const string ManagersName = "Managers";
     public const string HudName = "HUD";
-    public const string FreeCameraName = "Free Camera";
-    public const string PlayerViewName = "Player View";
-    public const string MainCameraName = "Main Camera";
 
     // The input actions read off the main thread for a frame built in steps; null when they are read in the build.
     private Task<InputActionAsset>? actionsRead;
@@ -62,6 +56,9 @@ public sealed class SceneFrame
 
     /// <summary>What stands for the player, once added.</summary>
     public GameObject? Player { get; private set; }
+
+    /// <summary>The save system, on the managers object, with its icon on the HUD.</summary>
+    public SaveGameManager Saving { get; private set; } = null!;
 
     /// <summary>The objectives service, on the managers object, with its panels on the HUD.</summary>
     public ObjectiveManager Objectives { get; private set; } = null!;
@@ -100,6 +97,8 @@ public sealed class SceneFrame
         BuildObjectives();
         yield return null;
         BuildInventory();
+        yield return null;
+        BuildSaving();
     }
 
     /// <summary>The player, standing at the level's start marker; built after the rooms, which hold the marker.</summary>
@@ -126,6 +125,9 @@ public sealed class SceneFrame
     // After the HUD: the inventory's panel goes into the game manager's inventory panel, its shortcuts onto the HUD.
     private void BuildInventory() => Inventory = Items.InventoryPanelBuilder.AddToLevel(Managers, Hud);
 
+    // Last on the HUD, so the saving icon shows over every panel.
+    private void BuildSaving() => SavingHud.AddTo(Saving, Hud.Transform);
+
     private void BuildInput()
     {
         InputAssets.AddInputManager(Input, actions: actionsRead?.Result);
@@ -137,7 +139,7 @@ public sealed class SceneFrame
         // The inventory, jumpscares and objectives join these here.
         Game = Managers.AddComponent<GameManager>();
         Presence = Managers.AddComponent<PlayerPresenceManager>();
-        Managers.AddComponent<SaveGameManager>();
+        Saving = Managers.AddComponent<SaveGameManager>();
         AddLocalization(Managers);
     }
 
@@ -150,41 +152,8 @@ public sealed class SceneFrame
 
     private GameObject BuildPlayer(LevelMarker start)
     {
-        // Until the player exists, a free camera that the movement and look actions drive stands in for him: its
-        // root carries the player's manager and health, its view is the player's virtual camera, and the main camera
-        // follows whichever virtual camera is live, so a camera switch can show another view and come back.
-        var player = Scene.CreateObject(FreeCameraName);
-        AddTriggerBody(player);
-        var manager = player.AddComponent<PlayerManager>();
-        player.AddComponent<PlayerHealth>();
-        var view = player.CreateChild(PlayerViewName);
-        var lens = view.AddComponent<VirtualCamera>();
-        lens.Lens.FieldOfView = 65f;
-        PlayerInteraction.Attach(view);
-        var camera = Scene.CreateObject(MainCameraName);
-        camera.Tag = Camera.MainCameraTag;
-        manager.MainCamera = camera.AddComponent<Camera>();
-        manager.MainCamera.FieldOfView = 65f;
-        camera.AddComponent<CameraBrain>();
-        camera.AddComponent<SoundListener>();
-        manager.CameraHolder = player.Transform;
-        manager.MainVirtualCamera = lens;
-        player.AddComponent<FreeLookController>().Teleport(start.Transform.Position, start.Yaw, 0f);
-        camera.Transform.SetPositionAndRotation(player.Transform.Position, player.Transform.Rotation);
+        var player = PlayerTemplate.Build(Scene, start.Transform.Position, start.Yaw);
         Presence.Player = player;
         return player;
-    }
-
-    // The stand-in's body for the level's trigger zones: tagged as the player, a trigger capsule from the feet to the
-    // eyes on a kinematic body that follows the camera, so zones hear him enter and leave without anything stopping him.
-    private static void AddTriggerBody(GameObject player)
-    {
-        player.Tag = ObjectiveTrigger.PlayerTag;
-        player.AddComponent<Rigidbody>().IsKinematic = true;
-        var capsule = player.AddComponent<CapsuleCollider>();
-        capsule.IsTrigger = true;
-        capsule.Radius = 0.3f;
-        capsule.Height = 1.6f;
-        capsule.Center = new Vector3(0f, -0.8f, 0f);
     }
 }

@@ -1,0 +1,34 @@
+using Engine;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+
+namespace Vesk.Runtime;
+
+// The player's share of a save: his own record ("localData") and the global records that travel with him from
+// level to level ("globalData": the inventory, then the objectives).
+public sealed partial class SaveGameManager
+{
+    /// <summary>{"inventory": the inventory's record, "objectives": the objectives' record}; an owner the scene lacks gives an empty record.</summary>
+    private StorableCollection GetPlayerDataBuffer() => new()
+    {
+        ["inventory"] = inventory.IsAlive() ? inventory.OnCustomSave() : new StorableCollection(),
+        ["objectives"] = objectiveManager.IsAlive() ? objectiveManager.OnCustomSave() : new StorableCollection(),
+    };
+
+    private StorableCollection LocalData() => playerPresence?.PlayerManager?.OnCustomSave() ?? new StorableCollection();
+
+    /// <summary>Keeps {"localData", "globalData"} for the next scene's start to apply.</summary>
+    private static void SetStaticPlayerData(StorableCollection localData, StorableCollection globalData) =>
+        PlayerData = JObject.FromObject(new StorableCollection
+        {
+            ["localData"] = localData,
+            ["globalData"] = globalData,
+        }, JsonSerializer.Create(DocumentSettings));
+
+    // The mirror of the buffer above: each owner gets its own record back.
+    partial void LoadPlayerGlobalData(JObject globalData)
+    {
+        if (globalData["inventory"] is { } inventoryData && inventory.IsAlive()) inventory.OnCustomLoad(inventoryData);
+        if (globalData["objectives"] is { } objectivesData && objectiveManager.IsAlive()) objectiveManager.OnCustomLoad(objectivesData);
+    }
+}

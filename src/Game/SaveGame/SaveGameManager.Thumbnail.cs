@@ -1,0 +1,20 @@
+using Vesk.Runtime.Rendering;
+
+namespace Vesk.Runtime;
+
+public sealed partial class SaveGameManager
+{
+    /// <summary>The thumbnail's extension, after the settings' name.</summary>
+    public const string ThumbnailExtension = ".png";
+
+    /// <summary>
+    /// The last frame drawn before the screen effects, as PNG bytes in the thumbnail feature's size; without the
+    /// feature, or before its first copy, the save fails here.
+    /// </summary>
+    private static byte[] CreateThumbnail()
+    {
+        var pass = ScreenshotFeature.Instance?.Pass
+            ?? throw new InvalidOperationException("Thumbnails are on in the serialization settings, but the renderer has no thumbnail feature.");
+        return pass.CaptureScreen().EncodeToPng();
+    }
+}
