@@ -48,6 +48,13 @@ public sealed class HandheldDemoTests : IDisposable
         level.Test.Step(2);
     }
 
+    // Stands a few metres short of a point along +x, looking at it.
+    private void Face(Vector3 point, float back, float floor)
+    {
+        var feet = new Vector3(point.X - back, floor, point.Z);
+        Stand(feet, 90f, Maths.Pitch(point - (feet + new Vector3(0f, Game.Content.Player.PlayerTemplate.EyeHeight, 0f))));
+    }
+
     [Theory]
     [InlineData(DemoItems.Flashlight, typeof(FlashlightItem))]
     [InlineData(DemoItems.Lantern, typeof(LanternItem))]
@@ -68,6 +75,21 @@ public sealed class HandheldDemoTests : IDisposable
         var bench = level.Level.Rooms.Single(r => r.Name == CellarRoom.Name).Object.Transform.Find("Hand-held Items")!;
         var pickups = bench.GameObject.GetComponentsInChildren<InteractableItem>().Select(i => i.PickupItem.GUID).ToHashSet();
         Assert.Equal(new HashSet<string> { DemoItems.Flashlight, DemoItems.Lantern, DemoItems.Lighter, DemoItems.Candle, DemoItems.Camcorder, DemoItems.Battery, DemoItems.LampOil }, pickups);
+    }
+
+    [Fact]
+    public void The_ranges_targets_crates_boxes_and_dummy_stand_inside_it()
+    {
+        var range = level.Level.Rooms.Single(r => r.Name == RangeRoom.Name);
+        var props = range.Object.Transform.Find("Range Props")!.Children;
+        Assert.Equal(8, props.Count);
+        Assert.All(props, p =>
+        {
+            var at = p.Position;
+            Assert.InRange(at.X, range.Min.X, range.Max.X);
+            Assert.InRange(at.Z, range.Min.Z, range.Max.Z);
+            Assert.InRange(at.Y, range.FloorY, range.FloorY + 1.5f);
+        });
     }
 
     [Fact]
@@ -126,15 +148,16 @@ public sealed class HandheldDemoTests : IDisposable
         for (var i = 0; i < RangeRoom.PanelNames.Length; i++)
         {
             var panel = range.Shell.Transform.Find(RangeRoom.PanelNames[i])!;
-            // Three metres before the panel, level with its middle, high enough to clear the targets.
-            Stand(new Vector3(panel.Position.X - 3f, range.FloorY, panel.Position.Z), 90f, 10f);
+            // Past the targets standing before the panels.
+            Stand(new Vector3(panel.Position.X - 1.5f, range.FloorY, panel.Position.Z), 90f, 10f);
             gun.FireOneBullet();
             Assert.StartsWith(RangeRoom.PanelSurfaces[i] + " Bullet Mark", panel.Children.Last().GameObject.Name);
         }
 
         var target = level.Test.Host.FindAll<RangeTarget>().OrderBy(t => t.Transform.Position.Z).First();
         var board = target.Transform.Position + new Vector3(0f, 1.15f, 0f);
-        Stand(new Vector3(board.X - 4f, range.FloorY, board.Z), 90f, Maths.Pitch(board - new Vector3(board.X - 4f, range.FloorY + 1.6f, board.Z)));
+        // Past the knife dummy, which stands four metres before the target.
+        Face(board, 2.5f, range.FloorY);
         var health = target.Health;
         gun.FireOneBullet();
         Assert.Equal(health - 20, target.Health);
@@ -142,7 +165,7 @@ public sealed class HandheldDemoTests : IDisposable
 
         var box = level.Test.Host.FindAll<Rigidbody>().First(b => b.GameObject.Name == RangeRoom.BoxName);
         var boxAt = box.Transform.Position;
-        Stand(new Vector3(boxAt.X - 3f, range.FloorY, boxAt.Z), 90f, Maths.Pitch(boxAt - new Vector3(boxAt.X - 3f, range.FloorY + 1.6f, boxAt.Z)));
+        Face(boxAt, 3f, range.FloorY);
         gun.FireOneBullet();
         level.Test.Step(20);
         Assert.True(box.Transform.Position.X > boxAt.X + 0.01f);

@@ -30,6 +30,16 @@ public static partial class RangeRoom
         Crate(room, props, room.ToWorld(new Vector3(4.5f, 0.9f, 1.75f)), -8f, 0.5f);
         for (var i = 0; i < 3; i++) CardboardBox(props, room.ToWorld(new Vector3(1.2f + i * 0.15f, 0.15f + i * 0.3f, 0.9f - i * 0.05f)), i * 17f);
         Dummy(props, PropKit.Spot(room, "Knife Dummy").Position);
+        // The range's own lamps hang over its two ends: this one lights the targets and the dummy from the shooter's side.
+        room.Lamp("Target Lamp", new Vector3(3.2f, 2.5f, 0f), LampStyle.Caged, 2.2f, 6.5f);
+    }
+
+    // A prop at a world point under the room's props.
+    private static GameObject Placed(GameObject props, string name, Vector3 world)
+    {
+        var prop = props.CreateChild(name);
+        prop.Transform.Position = world;
+        return prop;
     }
 
     private static GameObject FindSolid(Room room, string name) =>
@@ -38,7 +48,7 @@ public static partial class RangeRoom
     // A paper target on a post, facing down the range; the board is the living part and falls back on its foot.
     private static void Target(Room room, GameObject props, Vector3 foot)
     {
-        var stand = props.CreateChild(TargetName, foot);
+        var stand = Placed(props, TargetName, foot);
         stand.Transform.Rotation = Maths.FromEuler(0f, -90f, 0f);
         var p = room.Palette;
         PropKit.Piece(stand, "Foot", ProceduralMeshes.Box(new Vector3(0.5f, 0.05f, 0.3f)), p.Iron.Material, new Vector3(0f, 0.025f, 0f));
@@ -50,7 +60,7 @@ public static partial class RangeRoom
         PropKit.Piece(board, "Sheet", ProceduralMeshes.Box(new Vector3(0.6f, 0.9f, 0.02f)), TargetPaper, new Vector3(0f, 1.15f, 0f));
         for (var ring = 0; ring < 3; ring++)
         {
-            var disc = PropKit.Piece(board, "Ring " + ring, ProceduralMeshes.Cylinder(0.24f - ring * 0.075f, 0.004f, 24), ring % 2 == 0 ? TargetInk : TargetPaper, new Vector3(0f, 1.2f, -0.012f - ring * 0.002f));
+            var disc = PropKit.Piece(board, "Ring " + ring, ProceduralMeshes.Cylinder(0.24f - ring * 0.075f, 0.004f, 24), ring % 2 == 0 ? TargetInk : TargetPaper, new Vector3(0f, 1.2f, 0.012f + ring * 0.002f));
             disc.Transform.LocalRotation = Maths.FromEuler(90f, 0f, 0f);
         }
         board.AddComponent<RangeTarget>();
@@ -58,7 +68,7 @@ public static partial class RangeRoom
 
     private static void Crate(Room room, GameObject props, Vector3 centre, float yaw, float size = 0.6f)
     {
-        var crate = props.CreateChild(CrateName, centre);
+        var crate = Placed(props, CrateName, centre);
         crate.Tag = ImpactSurfaces.Wood;
         crate.Transform.Rotation = Maths.FromEuler(0f, yaw, 0f);
         crate.AddComponent<BoxCollider>().Size = new Vector3(size);
@@ -68,7 +78,7 @@ public static partial class RangeRoom
 
     private static void CardboardBox(GameObject props, Vector3 centre, float yaw)
     {
-        var box = props.CreateChild(BoxName, centre);
+        var box = Placed(props, BoxName, centre);
         box.Tag = ImpactSurfaces.Wood;
         box.Transform.Rotation = Maths.FromEuler(0f, yaw, 0f);
         var size = new Vector3(0.32f, 0.28f, 0.3f);
@@ -81,7 +91,7 @@ public static partial class RangeRoom
     // A padded dummy on a weighted base, standing in the knife's reach of the path down the range.
     private static void Dummy(GameObject props, Vector3 foot)
     {
-        var dummy = props.CreateChild(DummyName, foot);
+        var dummy = Placed(props, DummyName, foot);
         dummy.Transform.Rotation = Maths.FromEuler(0f, 90f, 0f);
         PropKit.Piece(dummy, "Base", ProceduralMeshes.Cylinder(0.3f, 0.12f, 20), DummyBase, new Vector3(0f, 0.06f, 0f));
         var body = dummy.CreateChild("Body", new Vector3(0f, 0.12f, 0f));
