@@ -109,6 +109,7 @@ public sealed class SceneFrame
     {
         if (Player != null) throw new InvalidOperationException("The scene already has its player.");
         Player = BuildPlayer(start, surfaces);
+        global::Game.Content.Player.Items.HandheldItems.AttachTo(Player);
         return Player;
     }
 
