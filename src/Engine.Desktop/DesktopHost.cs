@@ -111,7 +111,7 @@ public sealed class DesktopHost
             var realDelta = now - last;
             last = now;
             // The first frame has no measured time; later ones take raylib's frame time, capped against stalls.
-            var delta = FramesRun == 0 ? 1f / Math.Max(1, Options.TargetFps == 0 ? 60 : Options.TargetFps) : Math.Min(Raylib.GetFrameTime(), 0.25f);
+            var delta = FramesRun == 0 || Options.FixedFrameTime ? 1f / Math.Max(1, Options.TargetFps == 0 ? 60 : Options.TargetFps) : Math.Min(Raylib.GetFrameTime(), 0.25f);
 
             rendering.ScreenWidth = Raylib.GetScreenWidth();
             rendering.ScreenHeight = Raylib.GetScreenHeight();

@@ -12,6 +12,12 @@ public sealed record DesktopHostOptions
     /// <summary>Target frames per second; 0 runs uncapped.</summary>
     public int TargetFps { get; init; } = 60;
 
+    /// <summary>
+    /// Every frame advances game time by exactly one target frame (1/60 s when uncapped), however long it really took:
+    /// input scripted by frame then moves the game the same way on any machine. Real time is still measured.
+    /// </summary>
+    public bool FixedFrameTime { get; init; }
+
     /// <summary>Quit after this many frames; 0 runs until the window closes or the game quits.</summary>
     public int Frames { get; init; }
 

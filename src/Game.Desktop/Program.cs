@@ -158,6 +158,8 @@ public static class Program
             TargetFps = options.Fps,
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
+            // A script's steps are timed in frames: its moves and waits must not depend on how fast the machine draws.
+            FixedFrameTime = script != null,
         });
         desktop.AddBackEnd(h => RaylibInputFeed.Install(h));
         desktop.AddBackEnd(h => RaylibAudioBackend.Install(h));

@@ -19,7 +19,7 @@ public static class PlayerInteraction
     public const int FocusLayer = 10;
 
     /// <summary>The layer of the player's own body.</summary>
-    public const int PlayerLayer = 8;
+    public const int PlayerLayer = GameLayers.Player;
 
     /// <summary>What blocks the view ray: everything but the player's body and what he holds up to his eyes.</summary>
     public const int ViewCullLayers = ~((1 << PlayerLayer) | (1 << FocusLayer));

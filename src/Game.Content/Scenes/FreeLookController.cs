@@ -102,8 +102,9 @@ public sealed class FreeLookController : PlayerComponent, ITeleportable
         var turn = Vector2.Zero;
         if (!RequirePointerLock || input.IsPointerLocked)
         {
-            // The game's look action carries both the mouse and the stick: its pointer delta is in pixels.
-            turn += (managed ? InputManager.ReadInput<Vector2>(Controls.LOOK) : look!.ReadVector2()) * MouseSensitivity;
+            // The game's pointer delta carries both the mouse, in pixels, and the stick; its look action scales the
+            // mouse for the player's own look controller.
+            turn += (managed ? InputManager.ReadInput<Vector2>(Controls.POINTER_DELTA) : look!.ReadVector2()) * MouseSensitivity;
         }
         if (!managed) turn += stickLook!.ReadVector2() * (StickTurnSpeed * dt);
         Yaw = Maths.WrapDegrees(Yaw + turn.X);

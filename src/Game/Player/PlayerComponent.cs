@@ -15,6 +15,7 @@ public abstract class PlayerComponent : Component
     public bool isEnabled = true;
 
     private CharacterMover? playerCollider;
+    private PlayerStateMachine? playerStateMachine;
     private LookController? lookController;
     private PlayerManager? playerManager;
 
@@ -37,6 +38,10 @@ public abstract class PlayerComponent : Component
 
     /// <summary>The character capsule on the player root, or null.</summary>
     public CharacterMover? PlayerCollider => playerCollider.IsAlive() ? playerCollider : playerCollider = PlayerRoot.GetComponent<CharacterMover>();
+
+    /// <summary>The state machine on the player root, or null.</summary>
+    public PlayerStateMachine? PlayerStateMachine =>
+        playerStateMachine.IsAlive() ? playerStateMachine : playerStateMachine = PlayerRoot.GetComponent<PlayerStateMachine>();
 
     /// <summary>The first look controller in the player's hierarchy, or null.</summary>
     public LookController? LookController =>

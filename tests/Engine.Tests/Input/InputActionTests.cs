@@ -297,4 +297,26 @@ public sealed class InputActionTests : IDisposable
         Assert.Same(second.Actions[1], asset.FindAction("input.action.look*"));
         Assert.Same(otherJump, second.FindAction("jump"));
     }
+
+    [Fact]
+    public void A_binding_scale_multiplies_its_control_per_axis_and_the_press_test_sees_the_scaled_value()
+    {
+        var json = """
+            { "maps": [ { "name": "Look", "actions": [ { "name": "look", "type": "Value", "bindings": [
+                { "path": "<Mouse>/delta", "scale": { "x": 0.5, "y": 0.25 } },
+                { "path": "<Gamepad>/rightTrigger", "scale": { "x": 0.4, "y": 1 } } ] } ] } ] }
+            """;
+        var look = InputActionAsset.FromJson(json).FindAction("look")!;
+        look.Enable();
+        script.MoveMouse(new Vector2(8f, -4f));
+        test.Step();
+        Assert.Equal(new Vector2(4f, -1f), look.ReadVector2());
+
+        // A full trigger reads 0.4 through its scale: below the default press point.
+        script.Set("<Gamepad>/rightTrigger", 1f);
+        test.Step();
+        Assert.Equal(0.4f, look.ReadValue<float>(), 5);
+        Assert.False(look.IsPressed());
+        Assert.Contains("\"scale\"", look.Map!.Asset!.ToJson());
+    }
 }

@@ -181,6 +181,8 @@ public sealed class GameManagerTests : IDisposable
         scene.Step();
         var calls = new List<IInteractStart>();
         Game.ShowPointer(-1, 0, (_, interact) => calls.Add(interact));
+        // As a puzzle that shows the pointer does: the mouse moves the pointer, not the view.
+        scene.Presence.FreezePlayer(true);
         var screen = ScreenService.Of(scene.Host);
         Game.PointerImage!.Transform.Position = new Vector3(screen.Width * 0.5f, screen.Height * 0.5f, 0f);
 

@@ -33,7 +33,7 @@ public sealed class DemoInventoryTests : IDisposable
     private void StandInStorage(float yaw, float pitch = 0f, float east = 0f)
     {
         var marker = level.Level.Rooms.Single(r => r.Name == StorageRoom.Name).Marker!;
-        level.Test.Host.FindFirst<FreeLookController>()!.Teleport(marker.Transform.Position + new System.Numerics.Vector3(east, 0f, 0f), yaw, pitch);
+        level.Test.Host.FindFirst<ITeleportable>()!.Teleport(marker.Transform.Position + new System.Numerics.Vector3(east, 0f, 0f), yaw, pitch);
         // The main camera follows the player's view after the updates: the next frame's ray sees the new view.
         level.Test.Step(2);
     }

@@ -10,6 +10,7 @@ using Game.Content.Levels;
 using Game.Content.Levels.Demo1;
 using Game.Content.Levels.Demo2;
 using Game.Content.Levels.Props;
+using Game.Content.Player;
 using Game.Content.Scenes;
 using Game.Tests.Presence;
 using Vesk.Rendering;
@@ -20,43 +21,35 @@ namespace Game.Tests.Levels;
 /// <summary>The game core's props of the demo levels, played headless as a player would: stand there, press the key.</summary>
 public sealed class CoreDemoTests : IDisposable
 {
-    private readonly TestHost test = new();
+    private readonly PlayedLevel played = new();
+    private readonly TestHost test;
     private readonly SceneLoader loader;
     private readonly ScriptedInput input;
 
     public CoreDemoTests()
     {
-        GameSceneFixture.ResetStatics();
-        GameContent.Install(test.Host);
-        loader = SceneLoader.Install(test.Host, DemoScenes.CreateCatalog());
-        input = new ScriptedInput(test.Host);
+        test = played.Test;
+        loader = played.Loader;
+        input = played.Input;
     }
 
-    public void Dispose()
-    {
-        test.Dispose();
-        GameSceneFixture.ResetStatics();
-    }
+    public void Dispose() => played.Dispose();
 
     private GameManager Game => GameManager.Instance;
 
     private PlayerPresenceManager Presence => PlayerPresenceManager.Instance;
 
-    private void Start(string level)
-    {
-        loader.Load(level);
-        test.StepUntil(() => Presence.PlayerIsUnlocked, 300);
-    }
+    private void Start(string level) => played.Start(level);
 
     private PlayerZone Zone(string name) => test.Host.FindObject(name)!.GetComponent<PlayerZone>()!;
 
     private void StandIn(PlayerZone zone, GameObject? lookAt = null)
     {
         var feet = zone.Transform.Position - new Vector3(0f, zone.Size.Y * 0.5f - 0.01f, 0f);
-        var look = lookAt == null ? Vector3.UnitZ : lookAt.Transform.Position - (feet + new Vector3(0f, LevelMarker.EyeHeight, 0f));
+        var look = lookAt == null ? Vector3.UnitZ : lookAt.Transform.Position - (feet + new Vector3(0f, PlayerTemplate.EyeHeight, 0f));
         var yaw = MathF.Atan2(look.X, look.Z) * 180f / MathF.PI;
         var pitch = MathF.Atan2(look.Y, new Vector2(look.X, look.Z).Length()) * 180f / MathF.PI;
-        Presence.Player!.GetComponent<FreeLookController>()!.Teleport(feet, yaw, pitch);
+        Presence.Player!.GetComponent<ITeleportable>()!.Teleport(feet, yaw, pitch);
         test.Step();
         Assert.True(zone.IsInside, $"The player is not inside {zone.Name}.");
     }
@@ -68,15 +61,15 @@ public sealed class CoreDemoTests : IDisposable
         var centre = usable.Transform.Position + box.Center;
         var eye = centre + facing * distance;
         var feet = new Vector3(eye.X, FloorBelow(eye), eye.Z);
-        var look = centre - (feet + new Vector3(0f, LevelMarker.EyeHeight, 0f));
+        var look = centre - (feet + new Vector3(0f, PlayerTemplate.EyeHeight, 0f));
         var yaw = MathF.Atan2(look.X, look.Z) * 180f / MathF.PI;
         var pitch = MathF.Atan2(look.Y, new Vector2(look.X, look.Z).Length()) * 180f / MathF.PI;
-        Presence.Player!.GetComponent<FreeLookController>()!.Teleport(feet, yaw, pitch);
+        Presence.Player!.GetComponent<ITeleportable>()!.Teleport(feet, yaw, pitch);
         test.Step(2);
     }
 
     private float FloorBelow(Vector3 point) =>
-        Engine.Physics.PhysicsWorld.Of(test.Host).Raycast(point, -Vector3.UnitY, out var hit, 5f) ? hit.Point.Y : point.Y - LevelMarker.EyeHeight;
+        Engine.Physics.PhysicsWorld.Of(test.Host).Raycast(point, -Vector3.UnitY, out var hit, 5f) ? hit.Point.Y : point.Y - PlayerTemplate.EyeHeight;
 
     private void Press(string key)
     {
@@ -113,7 +106,7 @@ public sealed class CoreDemoTests : IDisposable
         Assert.Equal(1f, Game.PausePanel!.Alpha);
         Assert.True(blur.Active);
         Assert.Equal(Game.BlurRadius, blur.BlurRadius.Value);
-        Assert.False(Presence.Player!.GetComponent<FreeLookController>()!.isEnabled);
+        Assert.False(Presence.StateMachine!.isEnabled);
         Press("<Keyboard>/escape");
         test.Step(15);
         Assert.False(Game.IsPaused);
@@ -154,7 +147,7 @@ public sealed class CoreDemoTests : IDisposable
         Assert.Equal(0f, Game.HUDPanel!.Alpha);
         test.StepUntil(() => module.currentCutscene == null, 600);
         Assert.Equal(1f, Game.HUDPanel.Alpha);
-        Assert.True(Presence.Player!.GetComponent<FreeLookController>()!.isEnabled);
+        Assert.True(Presence.StateMachine!.isEnabled);
         Assert.Same(Presence.PlayerVirtualCamera, RenderingSystem.For(test.Host).VirtualCameras.Live);
         Assert.Empty(test.Log.Errors);
     }

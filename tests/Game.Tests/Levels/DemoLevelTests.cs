@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Rendering;
 using Game.Content.Levels;
+using Game.Content.Player;
 using Game.Content.Levels.Demo1;
 using Game.Content.Scenes;
 
@@ -126,7 +127,7 @@ public sealed class DemoLevelTests
         {
             room.Marker!.Place();
             fixture.Test.Step();
-            var draws = recording.Draws.Where(d => d.Camera == SceneFrame.MainCameraName).ToList();
+            var draws = recording.Draws.Where(d => d.Camera == PlayerTemplate.MainCameraName).ToList();
             // Every pixel runs the light loop once per lamp of its draw: that is the cost to keep down.
             Assert.True(draws.Average(d => d.Lights) <= 5f, $"{room}: {draws.Average(d => d.Lights):0.0} lamps a draw on average.");
             var worst = draws.MaxBy(d => d.Lights);

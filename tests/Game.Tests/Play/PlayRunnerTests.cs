@@ -6,6 +6,7 @@ using Game.Content;
 using Game.Content.Levels;
 using Game.Content.Levels.Demo2;
 using Game.Content.Play;
+using Game.Content.Player;
 using Game.Tests.Input;
 using R3;
 using Vesk.Input;
@@ -153,7 +154,7 @@ public sealed class PlayRunnerTests : IDisposable
     }
 
     [Fact]
-    public void At_stands_the_free_camera_at_the_marker_and_an_unknown_marker_ends_the_run_naming_the_scenes_markers()
+    public void At_stands_the_player_at_the_marker_and_an_unknown_marker_ends_the_run_naming_the_scenes_markers()
     {
         GameContent.Install(test.Host);
         test.BuildScene(scene => Demo2Level.Create(scene), Demo2Level.SceneName);
@@ -162,15 +163,16 @@ public sealed class PlayRunnerTests : IDisposable
             4  at  kitchen
             5  quit
             """, startMarker: LandingRoom.Name);
-        var camera = test.Host.FindObject(SceneFrame.FreeCameraName)!.Transform;
+        var player = test.Host.FindObject(PlayerTemplate.Name)!.Transform;
+        var view = test.Host.FindObject(PlayerTemplate.ViewName)!.Transform;
 
         test.Step();
         var landing = LevelMarker.Find(test.Host, LandingRoom.Name)!;
-        Assert.Equal(landing.Transform.Position + new Vector3(0f, LevelMarker.EyeHeight, 0f), camera.Position);
+        Assert.True(Vector3.Distance(landing.Transform.Position, player.Position) < 0.01f, $"{player.Position}");
         test.Step();
         var archive = LevelMarker.Find(test.Host, ArchiveRoom.Name)!.Transform;
-        Assert.Equal(archive.Position + new Vector3(0f, LevelMarker.EyeHeight, 0f), camera.Position);
-        Assert.True(Vector3.Dot(archive.Forward, camera.Forward) > 0.999f);
+        Assert.True(Vector3.Distance(archive.Position, player.Position) < 0.01f, $"{player.Position}");
+        Assert.True(Vector3.Dot(archive.Forward, view.Forward) > 0.999f);
 
         test.Step(2);
         Assert.Equal(["[Play] line 2: the scene 'demo-2' has no marker 'kitchen'; its markers are landing, archive, exit."], test.Log.Errors);

@@ -302,6 +302,7 @@ public sealed class InputAction
             var isVector = control.Kind == InputControlKind.Vector && control.Parent == null;
             var stored = previous ? control.Device.Previous(control.Slot) : control.Device.Current(control.Slot);
             var reading = isVector ? stored : new Vector2(control.Read(stored), 0f);
+            if (binding.Scale is { } scale) reading = isVector ? reading * scale : new Vector2(reading.X * scale.X, 0f);
             var size = isVector ? reading.Length() : MathF.Abs(reading.X);
             if (size > best.Magnitude) best = new Reading(reading, isVector, size, control, false);
         }

@@ -18,6 +18,7 @@ public sealed class InputActionAsset : DataAsset
         MissingMemberHandling = MissingMemberHandling.Ignore,
         Formatting = Formatting.Indented,
         Culture = System.Globalization.CultureInfo.InvariantCulture,
+        Converters = { VectorJsonConverter.Instance },
     };
 
     [JsonProperty("maps")]

@@ -5,7 +5,8 @@ namespace Engine.Input;
 /// <summary>
 /// One binding of an action: a default control path and the player's override, a name (for a composite part, the
 /// part: "up", "negative"), the composite flags, ";"-separated groups and a press point (the default when none).
-/// A composite head's path names the composite kind and drives no control; its parts follow it in the list.
+/// A composite head's path names the composite kind and drives no control; its parts follow it in the list. A scale
+/// multiplies what the binding's control reads (a pointer delta in pixels becomes degrees of turn, for example).
 /// </summary>
 [JsonObject(MemberSerialization.OptIn)]
 public sealed class InputBinding
@@ -65,6 +66,13 @@ public sealed class InputBinding
     /// <summary>The actuation at which this binding counts as pressed; the system's default when none.</summary>
     [JsonProperty("pressPoint", NullValueHandling = NullValueHandling.Ignore)]
     public float? PressPoint { get; set; }
+
+    /// <summary>
+    /// A factor on the control's reading before the action takes it, per axis (1, 1 by default): a pointer delta in
+    /// pixels can read as a look input in the same units as a stick. The press test sees the scaled value.
+    /// </summary>
+    [JsonProperty("scale", NullValueHandling = NullValueHandling.Ignore)]
+    public System.Numerics.Vector2? Scale { get; set; }
 
     /// <summary>The override when there is one, else the default path.</summary>
     public string EffectivePath => overridePath ?? path;

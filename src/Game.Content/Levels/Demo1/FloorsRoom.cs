@@ -23,13 +23,25 @@ public static partial class FloorsRoom
     public const string GrassLayer = "Grass";
     public const string EarthLayer = "Earth";
 
+    /// <summary>Floor to ceiling: a player can stand on the tallest stack of crates and jump up to it from the next.</summary>
+    public const float Height = 4.4f;
+
     /// <summary>The underside of the low table's top: too low to stand under, high enough to crouch.</summary>
     public const float TableClearance = 1.4f;
+
+    /// <summary>The floor point under the middle of the low table, in the room's space.</summary>
+    public static readonly Vector3 LowTableCentre = new(-1.8f, 0f, 1.8f);
+
+    /// <summary>The low table's top, width along x and depth along z.</summary>
+    public static readonly Vector2 LowTableTop = new(2f, 1.4f);
+
+    /// <summary>The floor point under the stack of crates in a column (0 to 2, one crate more each), in the room's space.</summary>
+    public static Vector3 CrateColumn(int column) => new(-1.2f - column * 0.9f, 0f, -4.2f);
 
     public static Room Build(LevelBuilder level)
     {
         var p = level.Palette;
-        var room = level.AddRoom(Name, new Vector3(32f, 0f, 31f), new Vector3(10f, Demo1Level.StoreyHeight, 10f));
+        var room = level.AddRoom(Name, new Vector3(32f, 0f, 31f), new Vector3(10f, Height, 10f));
         room.Walls(p.Plaster);
         room.Ceiling(p.Ceiling);
         var slab = new Vector3(5f, Room.SlabThickness, 5f);
@@ -39,12 +51,12 @@ public static partial class FloorsRoom
         BuildTerrain(room, room.ToWorld(new Vector3(0f, 0f, -5f)), new Vector3(5f, 0.35f, 5f));
 
         const float tableTop = 0.06f;
-        room.Table("Low Table", new Vector3(-1.8f, 0f, 1.8f), new Vector2(2f, 1.4f), TableClearance + tableTop, p.DarkWood, thickness: tableTop, leg: 0.08f);
+        room.Table("Low Table", LowTableCentre, LowTableTop, TableClearance + tableTop, p.DarkWood, thickness: tableTop, leg: 0.08f);
         var crate = new Vector3(0.8f, 0.6f, 0.8f);
         var crateNumber = 1;
         for (var column = 0; column < 3; column++)
             for (var layer = 0; layer <= column; layer++)
-                room.Solid("Crate " + crateNumber++, new Vector3(-1.2f - column * 0.9f, 0.3f + layer * 0.6f, -4.2f), crate, p.Wood);
+                room.Solid("Crate " + crateNumber++, CrateColumn(column) + new Vector3(0f, 0.3f + layer * 0.6f, 0f), crate, p.Wood);
 
         room.Lamp("West Lamp", new Vector3(-2.5f, 2.3f, 0f), LampStyle.Pendant, 3f, 7.5f);
         room.Lamp("East Lamp", new Vector3(2.5f, 2.3f, 0f), LampStyle.Pendant, 3f, 7.5f);

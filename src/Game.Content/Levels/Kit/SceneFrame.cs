@@ -2,14 +2,11 @@ using System.Collections;
 using System.Numerics;
 using Engine;
 using Engine.Assets;
-using Engine.Audio;
 using Engine.Input;
-using Engine.Physics;
 using Engine.Rendering;
 using Engine.UI;
 using Game.Content.Hud;
 using Game.Content.Player;
-using Game.Content.Scenes;
 using Vesk.Input;
 using Vesk.Runtime;
 using Vesk.Scriptable;
@@ -28,9 +25,6 @@ public sealed class SceneFrame
     public const string InputName = "Input";
     public const string ManagersName = "Managers";
     public const string HudName = "HUD";
-    public const string FreeCameraName = "Free Camera";
-    public const string PlayerViewName = "Player View";
-    public const string MainCameraName = "Main Camera";
 
     // The input actions read off the main thread for a frame built in steps; null when they are read in the build.
     private Task<InputActionAsset>? actionsRead;
@@ -158,41 +152,8 @@ public sealed class SceneFrame
 
     private GameObject BuildPlayer(LevelMarker start)
     {
-        // Until the player exists, a free camera that the movement and look actions drive stands in for him: its
-        // root carries the player's manager and health, its view is the player's virtual camera, and the main camera
-        // follows whichever virtual camera is live, so a camera switch can show another view and come back.
-        var player = Scene.CreateObject(FreeCameraName);
-        AddTriggerBody(player);
-        var manager = player.AddComponent<PlayerManager>();
-        player.AddComponent<PlayerHealth>();
-        var view = player.CreateChild(PlayerViewName);
-        var lens = view.AddComponent<VirtualCamera>();
-        lens.Lens.FieldOfView = 65f;
-        PlayerInteraction.Attach(view);
-        var camera = Scene.CreateObject(MainCameraName);
-        camera.Tag = Camera.MainCameraTag;
-        manager.MainCamera = camera.AddComponent<Camera>();
-        manager.MainCamera.FieldOfView = 65f;
-        camera.AddComponent<CameraBrain>();
-        camera.AddComponent<SoundListener>();
-        manager.CameraHolder = player.Transform;
-        manager.MainVirtualCamera = lens;
-        player.AddComponent<FreeLookController>().Teleport(start.Transform.Position, start.Yaw, 0f);
-        camera.Transform.SetPositionAndRotation(player.Transform.Position, player.Transform.Rotation);
+        var player = PlayerTemplate.Build(Scene, start.Transform.Position, start.Yaw);
         Presence.Player = player;
         return player;
-    }
-
-    // The stand-in's body for the level's trigger zones: tagged as the player, a trigger capsule from the feet to the
-    // eyes on a kinematic body that follows the camera, so zones hear him enter and leave without anything stopping him.
-    private static void AddTriggerBody(GameObject player)
-    {
-        player.Tag = ObjectiveTrigger.PlayerTag;
-        player.AddComponent<Rigidbody>().IsKinematic = true;
-        var capsule = player.AddComponent<CapsuleCollider>();
-        capsule.IsTrigger = true;
-        capsule.Radius = 0.3f;
-        capsule.Height = 1.6f;
-        capsule.Center = new Vector3(0f, -0.8f, 0f);
     }
 }

@@ -31,7 +31,7 @@ public sealed class PlayerZone : Component
     protected override void OnUpdate()
     {
         var player = PlayerPresenceManager.HasReference ? PlayerPresenceManager.Instance.Player : null;
-        var inside = player.IsAlive() && Contains(player.Transform.Position);
+        var inside = player.IsAlive() && Contains(BodyPoint(player));
         if (inside == IsInside) return;
         IsInside = inside;
         if (!inside)
@@ -43,6 +43,10 @@ public sealed class PlayerZone : Component
         entered = true;
         OnEnter.Invoke();
     }
+
+    // The middle of the player's capsule, not his origin on the floor, where a zone standing on that floor begins.
+    private static Vector3 BodyPoint(GameObject player) =>
+        player.GetComponent<Engine.Physics.CharacterMover>() is { } capsule ? capsule.WorldCenter : player.Transform.Position;
 
     /// <summary>Whether a world point lies in the box.</summary>
     public bool Contains(Vector3 point)

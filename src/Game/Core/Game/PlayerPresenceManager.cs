@@ -32,6 +32,7 @@ public sealed partial class PlayerPresenceManager : Singleton<PlayerPresenceMana
     private bool isBackgroundFadedOut;
     private bool gameLoadedBound;
     private PlayerManager? playerManager;
+    private PlayerStateMachine? stateMachine;
     private LookController? lookController;
 
     /// <summary>The player has been unlocked.</summary>
@@ -49,6 +50,10 @@ public sealed partial class PlayerPresenceManager : Singleton<PlayerPresenceMana
     /// <summary>The <see cref="Vesk.Runtime.PlayerManager"/> on the player root, or null.</summary>
     public PlayerManager? PlayerManager =>
         playerManager.IsAlive() ? playerManager : playerManager = Player.IsAlive() ? Player.GetComponent<PlayerManager>() : null;
+
+    /// <summary>The <see cref="PlayerStateMachine"/> on the player root, or null.</summary>
+    public PlayerStateMachine? StateMachine =>
+        stateMachine.IsAlive() ? stateMachine : stateMachine = Player.IsAlive() ? Player.GetComponent<PlayerStateMachine>() : null;
 
     /// <summary>The first active look controller in the player's hierarchy, or null.</summary>
     public LookController? LookController =>

@@ -1,0 +1,17 @@
+namespace Game.Content;
+
+/// <summary>
+/// The physics layers of the game's scenes. The player's capsule has a layer of its own so that the player's casts
+/// from inside it (the stand-up and slope tests, the lean's wall check) and the view's rays leave it out.
+/// </summary>
+public static class GameLayers
+{
+    /// <summary>Level geometry and everything without a layer of its own.</summary>
+    public const int Default = 0;
+
+    /// <summary>The player's object tree.</summary>
+    public const int Player = 8;
+
+    /// <summary>Every layer but the player's: what the player's own casts may meet.</summary>
+    public const int AllButPlayer = ~(1 << Player);
+}
