@@ -33,9 +33,28 @@ public sealed class LoadWindowTests : IDisposable
         Assert.True(ScreenshotCheck.BrightPixels(menu, 120, 322, 300, 358, threshold: 190) > 150, "Continue is not picked in the main menu.");
         var restored = Shot("save-walk-reload.png");
         ScreenshotCheck.AssertShowsAPicture(ScreenshotCheck.Read(restored));
-        // Back at the save zone facing the hall stand, the cellar key's prompt is in the middle; the kitchen has none.
-        Assert.True(ScreenshotCheck.BrightPixels(Image(restored), 520, 385, 760, 445) > 150, "The restored hall shows no cellar key before the player.");
-        Assert.True(ScreenshotCheck.BrightPixels(Image(Shot("save-walk-reload-kitchen.png")), 520, 385, 760, 445) < 20, "The kitchen shot is not of the kitchen.");
+        // The save's thumbnail is the view at the save: the restored view matches it, the kitchen's does not.
+        var thumbnail = ImageResult.FromMemory(File.ReadAllBytes(Path.Combine(data, "Data", "SavedGame", "Save_000", "Thumbnail.png")), ColorComponents.RedGreenBlue);
+        var back = DifferenceToThumbnail(Image(restored), thumbnail);
+        var away = DifferenceToThumbnail(Image(Shot("save-walk-reload-kitchen.png")), thumbnail);
+        Assert.True(back < 3 && away > 6, $"The restored view differs from the view at the save by {back:0.0}, the kitchen's by {away:0.0}.");
+    }
+
+    // The mean brightness difference between a window picture halved to the thumbnail's size and the thumbnail, over
+    // the middle of the view, where the HUD draws nothing.
+    private static double DifferenceToThumbnail(ImageResult window, ImageResult thumbnail)
+    {
+        double sum = 0;
+        var count = 0;
+        for (var y = 80; y < 280; y++)
+            for (var x = 230; x < 600; x++)
+            {
+                var t = (y * thumbnail.Width + x) * 3;
+                var w = (y * 2 * window.Width + x * 2) * 3;
+                for (var channel = 0; channel < 3; channel++) sum += Math.Abs(thumbnail.Data[t + channel] - window.Data[w + channel]);
+                count += 3;
+            }
+        return sum / count;
     }
 
     [WindowedFact]
