@@ -143,6 +143,7 @@ public sealed class SceneFrame
         Game = Managers.AddComponent<GameManager>();
         Presence = Managers.AddComponent<PlayerPresenceManager>();
         Saving = Managers.AddComponent<SaveGameManager>();
+        Saving.ObjectReferences = Items.ItemObjects.References();
         AddLocalization(Managers);
     }
 
