@@ -38,7 +38,7 @@ public partial class GunItem : PlayerItemBehaviour
     public SurfaceDetailsAsset? SurfaceDetails;
 
     /// <summary>How the surface of a hit is recognised.</summary>
-    public SurfaceDetailsAsset.SurfaceDetectionEnum SurfaceDetection = SurfaceDetailsAsset.SurfaceDetectionEnum.Tag;
+    public SurfaceDetectionEnum SurfaceDetection = SurfaceDetectionEnum.Tag;
 
     public WeaponTypeEnum WeaponType = WeaponTypeEnum.Semi;
 

@@ -24,7 +24,7 @@ public partial class KnifeItem : PlayerItemBehaviour
     public SurfaceDetailsAsset? SurfaceDetails;
 
     /// <summary>Kept for the designers: the knife finds surfaces by tag.</summary>
-    public SurfaceDetailsAsset.SurfaceDetectionEnum SurfaceDetection = SurfaceDetailsAsset.SurfaceDetectionEnum.Tag;
+    public SurfaceDetectionEnum SurfaceDetection = SurfaceDetectionEnum.Tag;
 
     /// <summary>What the attack ray can hit.</summary>
     public int RaycastMask;
