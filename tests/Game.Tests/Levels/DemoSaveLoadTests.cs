@@ -49,6 +49,25 @@ public sealed class DemoSaveLoadTests : IDisposable
         return token;
     }
 
+    // Equal records, where a loose body still rocking when it was saved may settle a hair apart: numbers within a
+    // centimetre, angles within a degree either side of north.
+    private static bool Close(JToken expected, JToken actual)
+    {
+        if (expected is JValue { Type: JTokenType.Float or JTokenType.Integer } a && actual is JValue { Type: JTokenType.Float or JTokenType.Integer } b)
+        {
+            var difference = Math.Abs(a.Value<double>() - b.Value<double>());
+            if (!expected.Path.Contains("rotation", StringComparison.Ordinal)) return difference <= 0.011;
+            return Math.Min(difference, Math.Abs(difference - 360)) <= 1;
+        }
+        if (expected is JValue || actual is JValue) return JToken.DeepEquals(expected, actual);
+        if (expected.Type != actual.Type) return false;
+        if (expected is JObject objectA && actual is JObject objectB)
+            return objectA.Count == objectB.Count && objectA.Properties().All(p => objectB.TryGetValue(p.Name, out var other) && Close(p.Value, other));
+        var listA = expected.Children().ToList();
+        var listB = actual.Children().ToList();
+        return listA.Count == listB.Count && listA.Zip(listB).All(pair => Close(pair.First, pair.Second));
+    }
+
     [Fact]
     public void Every_saver_of_demo_1_and_a_dropped_copy_come_back_as_saved_after_a_scene_change_and_a_load()
     {
@@ -76,7 +95,7 @@ public sealed class DemoSaveLoadTests : IDisposable
         WaitFor(() => loader.ActiveSceneName == Demo1Level.SceneName && PlayerPresenceManager.HasReference && PlayerPresenceManager.Instance.PlayerIsUnlocked);
 
         foreach (var (token, saver) in Saving.worldSaveables)
-            Assert.True(JToken.DeepEquals(Rounded(world[token]!.DeepClone()), Record((ISaveable)saver)), $"'{token}' came back as {Record((ISaveable)saver)}, not as saved: {world[token]}");
+            Assert.True(Close(Rounded(world[token]!.DeepClone()), Record((ISaveable)saver)), $"'{token}' came back as {Record((ISaveable)saver)}, not as saved: {world[token]}");
         var again = Assert.Single(Saving.RuntimeSaveables);
         Assert.Equal("Instance_Bottle", again.InstantiatedObject!.Name);
         var pair = Assert.Single(again.SaveablePairs);
