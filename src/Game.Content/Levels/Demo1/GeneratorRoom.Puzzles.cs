@@ -237,10 +237,7 @@ public static partial class GeneratorRoom
         var lights = room.Object.CreateChild(WorkLightsName).AddComponent<PoweredLights>();
         foreach (var x in new[] { -1.6f, 1.8f })
         {
-            var light = room.Lamp("Work Lamp", new Vector3(x, room.Height - 0.35f, 0.2f), LampStyle.Caged, 1.6f, 6f, LampColors.Fluorescent);
-            lights.Lights.Add(light);
-            foreach (var glass in light.GetComponentsInChildren<MeshRenderer>())
-                if (glass.SharedMaterial?.IsKeywordEnabled(Material.EmissionKeyword) == true) lights.Bulbs.Add(glass);
+            lights.Add(room.Lamp("Work Lamp", new Vector3(x, room.Height - 0.35f, 0.2f), LampStyle.Caged, 1.6f, 6f, LampColors.Fluorescent));
         }
         return lights;
     }
