@@ -55,7 +55,7 @@ public static class PlayerTemplate
         root.Tag = Tag;
         var manager = root.AddComponent<PlayerManager>();
         var machine = root.AddComponent<PlayerStateMachine>();
-        root.AddComponent<PlayerHealth>();
+        PlayerVitals.Tune(root.AddComponent<PlayerHealth>());
         var capsule = root.AddComponent<CharacterMover>();
         capsule.Radius = Radius;
         capsule.SkinWidth = SkinWidth;
@@ -71,6 +71,7 @@ public static class PlayerTemplate
         var view = headMotion.CreateChild(ViewName).AddComponent<VirtualCamera>();
         view.Lens.FieldOfView = FieldOfView;
         PlayerInteraction.Attach(view.GameObject);
+        PlayerReticle.Attach(view.GameObject);
         var handsMotion = headMotion.CreateChild(HandsMotionName);
         handsMotion.CreateChild(HandsName).AddComponent<PlayerItemsManager>();
 
