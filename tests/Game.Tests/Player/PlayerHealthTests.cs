@@ -54,10 +54,13 @@ public sealed class PlayerHealthTests : IDisposable
         scene.Step();
         Health.OnApplyDamage(30);
         Assert.Equal("70", percent.Text);
+        // The bar's smoothing time is a tenth of a second: past halfway by then, there within a few tenths.
         Seconds(0.1f);
-        Assert.InRange(bar.Value, 0.7f, 0.735f);
+        Assert.InRange(bar.Value, 0.75f, 0.85f);
         Assert.Equal(0.2f, volume.Weight, 0.02f);
-        Seconds(0.4f);
+        Seconds(0.2f);
+        Assert.Equal(0.7f, bar.Value, 0.01f);
+        Seconds(0.2f);
         Assert.Equal(0.7f, bar.Value, 0.002f);
         Assert.Equal(1f, volume.Weight);
         Seconds(1.45f);
