@@ -188,7 +188,8 @@ public sealed class PlayerHealthTests : IDisposable
     {
         Build();
         scene.StepUntil(() => scene.Presence.PlayerIsUnlocked);
-        scene.Items.SetCurrentItem(1);
+        scene.Items.SwitchPlayerItem(1);
+        scene.StepUntil(() => scene.Items.CurrentItem == scene.Items.PlayerItems[1]);
         Health.OnApplyDamage(100);
 
         Assert.Equal(1f, scene.Game.DeadPanel!.Alpha);
