@@ -34,6 +34,7 @@ public static class GameHud
         // Floating icons belong to the HUD, so they go with it in cutscenes and behind the inventory.
         game.FloatingIcons = Stretched(hud.Transform, "Floating Icons").Transform;
         BuildHudPanel(hud.Transform, game);
+        HealthHud.Build(hud.Transform, game);
         game.OverlaysParent = HudKit.Element(gamePanel.Transform, "Overlays").GameObject;
         game.OverlaysParent.GetComponent<RectTransform>()!.Stretch();
         game.GraphicReferencesRaw = GraphicReferences(game.OverlaysParent.Transform);
