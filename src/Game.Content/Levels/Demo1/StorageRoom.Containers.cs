@@ -118,7 +118,7 @@ public static partial class StorageRoom
         storage.StoredItems =
         [
             new ItemsStorage.StorageItem { Item = new ItemGuid(DemoItems.Fuse) },
-            new ItemsStorage.StorageItem { Item = new ItemGuid(DemoItems.VideoTape2) },
+            new ItemsStorage.StorageItem { Item = new ItemGuid(DemoItems.VideoTape), ItemData = Devices.DemoTapes.Kitchen() },
         ];
         WorldItems.MakeUsable(heap, new Vector3(1.1f, 0.62f, 0.8f), new Vector3(0f, 0.31f, 0f));
     }
