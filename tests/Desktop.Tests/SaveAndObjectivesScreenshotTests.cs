@@ -34,13 +34,14 @@ public sealed class SaveAndObjectivesScreenshotTests : IDisposable
         Assert.True(ScreenshotCheck.BrightPixels(opening, 1200, 24, 1256, 80, threshold: 150) < 5, "The saving icon shows without a save.");
 
         // The walk of the demo's script, with pictures along the way: the icon shows for two seconds and more from the
-        // save, which is some frames into the walk at a full frame rate and sooner on a busy machine.
+        // save, which is some frames into the walk at a full frame rate (the player walks from the opening fade's end) and
+        // sooner on a busy machine.
         var data = Path.Combine(folder, "save-data");
         var script = Path.Combine(folder, "save-shots.play");
-        var shots = new[] { 60, 70, 80, 90 };
+        var shots = new[] { 90, 105, 120, 135 };
         File.WriteAllLines(script, [.. File.ReadAllLines(Path.Combine(AppContext.BaseDirectory, "Play", "save.play")),
             .. shots.Select(frame => $"{frame}  screenshot  {Path.Combine(folder, $"save-{frame}.png")}")]);
-        Run("save", data, "--play", script, "--frames", "95");
+        Run("save", data, "--play", script, "--frames", "140");
         var icons = shots.Select(frame => ImageResult.FromMemory(File.ReadAllBytes(Path.Combine(folder, $"save-{frame}.png")), ColorComponents.RedGreenBlue))
             .Count(shot => ScreenshotCheck.BrightPixels(shot, 1200, 24, 1256, 80, threshold: 120) > 20);
         Assert.True(icons > 0, "The saving icon is missing.");
