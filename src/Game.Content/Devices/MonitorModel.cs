@@ -25,7 +25,8 @@ public static class MonitorModel
         PropKit.Piece(monitor, "Bezel", ProceduralMeshes.Box(new Vector3(glass.X + 0.04f, glass.Y + 0.04f, 0.01f)), Bezel, centre + new Vector3(0f, 0f, casing.Z * 0.5f + 0.004f));
         var on = new Material(Material.UnlitShader, monitor.Name + " Picture") { MainTexture = picture };
         var off = new Material(Material.LitShader, monitor.Name + " Dark Glass") { Color = new Color(0.05f, 0.06f, 0.06f) };
-        var screen = PropKit.Piece(monitor, "Glass", ProceduralMeshes.Box(new Vector3(glass.X, glass.Y, 0.004f)), on, centre + new Vector3(0f, 0f, casing.Z * 0.5f + 0.011f));
+        // Paper-thin and just proud of the bezel: a thicker glass shows a squeezed copy of its picture on its edges.
+        var screen = PropKit.Piece(monitor, "Glass", ProceduralMeshes.Box(new Vector3(glass.X, glass.Y, 0.0004f)), on, centre + new Vector3(0f, 0f, casing.Z * 0.5f + 0.0095f));
         return new Screen(screen.GetComponent<MeshRenderer>()!, on, off);
     }
 }
