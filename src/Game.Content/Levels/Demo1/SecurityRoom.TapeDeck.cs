@@ -40,8 +40,6 @@ public static partial class SecurityRoom
     private static void FurnishTapeDeck(Room room)
     {
         var spot = PropKit.Spot(room, "Tape Deck").GameObject;
-        // A sconce over the stand, so the deck's keys and the tape are seen in the dark corner.
-        room.Lamp("Deck Sconce", new Vector3(-1.85f, 1.75f, -0.4f), LampStyle.Sconce, 0.9f, 3f);
         var television = BuildTelevision(room, spot);
         var deckObject = spot.CreateChild(TapeDeckName);
         var deck = deckObject.AddComponent<VCRPlayer>();
@@ -87,8 +85,9 @@ public static partial class SecurityRoom
         BuildDisplay(deckObject, deck);
         var keys = new Action[] { deck.PowerOnOff, deck.Rewind, deck.StartPausePlayback, deck.FastForward, deck.EjectVHSTape };
         string[] labels = ["Interact.Power", "Interact.Rewind", "Interact.PlayPause", "Interact.FastForward", "Interact.Eject"];
-        var keyMaterial = Material.Lit(new Color(0.55f, 0.55f, 0.57f), "Deck Key");
-        var powerMaterial = Material.Lit(new Color(0.6f, 0.08f, 0.06f), "Deck Power Key");
+        // The keys are backlit, so they are found in the dark corner without a lamp of their own.
+        var keyMaterial = Material.Glowing(new Color(0.55f, 0.55f, 0.57f), new Color(0.18f, 0.2f, 0.2f), "Deck Key");
+        var powerMaterial = Material.Glowing(new Color(0.6f, 0.08f, 0.06f), new Color(0.45f, 0.04f, 0.03f), "Deck Power Key");
         for (var i = 0; i < keys.Length; i++)
         {
             var key = deckObject.CreateChild(DeckKeys[i]);
