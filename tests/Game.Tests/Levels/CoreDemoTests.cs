@@ -153,24 +153,33 @@ public sealed class CoreDemoTests : IDisposable
     }
 
     [Fact]
-    public void The_security_console_switches_to_the_yard_camera_behind_a_fade_and_back()
+    public void The_security_console_takes_the_view_into_the_house_cameras_behind_a_fade_and_examine_brings_it_back()
     {
         Start(Demo1Level.SceneName);
-        var console = test.Host.FindObject(SecurityRoom.ConsoleName)!.GetComponent<CameraConsole>()!;
-        var yard = console.Camera!;
-        LookAt(console.GameObject, 1f, -Vector3.UnitZ);
+        var cameras = test.Host.FindObject(SecurityRoom.DeskMonitorName)!.GetComponent<CCTV_CameraSystem>()!;
+        var console = test.Host.FindObject(SecurityRoom.ConsoleName)!;
+        LookAt(console, 1f, -Vector3.UnitZ);
         Assert.Equal("Camera console", Game.InteractInfoPanel!.InteractName.Text);
         Press("<Keyboard>/e");
-        test.StepUntil(() => ReferenceEquals(Presence.ActiveCamera, yard) && !Game.BackgroundFade!.Background!.Enabled, 200);
-        Assert.Same(yard.GetComponent<VirtualCamera>(), RenderingSystem.For(test.Host).VirtualCameras.Live);
+        test.StepUntil(() => cameras.IsCameraView && !Game.BackgroundFade!.Background!.Enabled, 200);
+        Assert.Same(cameras.Cameras[0].VirtualCamera, RenderingSystem.For(test.Host).VirtualCameras.Live);
         Assert.True(Game.GraphicReferences["CCTV"][0].GameObject.ActiveSelf);
-        Assert.Equal(SecurityRoom.YardCameraName, ((CanvasText)Game.GraphicReferences["CCTV"][1]).Text);
-        Assert.False(Game.InteractInfoPanel!.IsShown);
-        test.Step(10);
-        Press("<Keyboard>/e");
-        test.StepUntil(() => !console.IsWatching, 200);
+        Assert.Equal("CAM 1", ((CanvasText)Game.GraphicReferences["CCTV"][1]).Text);
+        // The HUD with the console's prompt gives way to the camera's overlay.
+        Assert.Equal(0f, Game.HUDPanel!.Alpha);
+
+        // Left from the hall's camera goes round to the yard's, and the monitor shows the yard.
+        Press("<Keyboard>/leftArrow");
+        Assert.Same(cameras.Cameras[2], cameras.CurrentCamera);
+        Assert.Same(cameras.Cameras[2].VirtualCamera, RenderingSystem.For(test.Host).VirtualCameras.Live);
+        Assert.Equal("CAM 3", ((CanvasText)Game.GraphicReferences["CCTV"][1]).Text);
+        Assert.Same(cameras.OutputTexture, cameras.Cameras[2].LiveCamera!.TargetTexture);
+
+        Press("<Keyboard>/q");
+        test.StepUntil(() => !cameras.IsCameraView && !Presence.IsCameraSwitched, 200);
         Assert.Same(Presence.PlayerVirtualCamera, RenderingSystem.For(test.Host).VirtualCameras.Live);
         Assert.False(Game.GraphicReferences["CCTV"][0].GameObject.ActiveSelf);
+        Assert.Equal(1f, Game.HUDPanel.Alpha);
         Assert.True(Presence.IsUnlockedAndCamera);
         Assert.Empty(test.Log.Errors);
     }
