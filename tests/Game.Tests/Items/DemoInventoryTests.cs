@@ -45,7 +45,7 @@ public sealed class DemoInventoryTests : IDisposable
     {
         Assert.Equal(new Vector2Int(5, 5), Inventory.SlotXY);
         Assert.All(Enumerable.Range(0, 5), x => Assert.Equal(Inventory.SlotType.Restricted, Inventory.GetSlotType(x, 4)));
-        Assert.Equal([(DemoItems.Battery, 1), (DemoItems.Bandages, 2), (DemoItems.Matches, 12)], Inventory.CarriedItems.Select(i => (i.ItemGuid, i.Quantity)));
+        Assert.Equal([(DemoItems.Battery, 1), (DemoItems.Bandages, 2), (DemoItems.Matches, 12), (DemoItems.Bottle, 1), (DemoItems.Note, 1)], Inventory.CarriedItems.Select(i => (i.ItemGuid, i.Quantity)));
         Assert.All(Inventory.Shortcuts, s => Assert.NotNull(s.slot));
         Assert.Empty(level.Test.Log.Errors);
     }
@@ -59,7 +59,7 @@ public sealed class DemoInventoryTests : IDisposable
         Assert.Equal(1f, GameManager.Instance.InventoryPanel!.Alpha);
         Assert.True(Inventory.itemsTransform!.Transform.IsChildOf(GameManager.Instance.InventoryPanel.Transform));
         // The inventory's own hints join the game manager's while the panel is open.
-        Assert.Equal(["Move Item", "Rotate Item", "Close"], Inventory.ControlsContexts.Select(c => c.InteractName.Value));
+        Assert.Equal(["Move Item", "Rotate Item", "Item Menu", "Close"], Inventory.ControlsContexts.Select(c => c.InteractName.Value));
         level.Test.Step();
         input.Tap("<Keyboard>/tab");
         level.Test.Step();
