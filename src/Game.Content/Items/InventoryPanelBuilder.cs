@@ -174,6 +174,7 @@ public static class InventoryPanelBuilder
         menu.Set(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(MenuWidth, 6 * MenuEntryHeight), Vector2.Zero);
         var column = menu.GameObject.AddComponent<VerticalLayoutGroup>();
         column.SizeChildWidths = true;
+        column.ExpandChildWidths = true;
         column.Spacing = 0f;
         menu.GameObject.SetActive(false);
 
