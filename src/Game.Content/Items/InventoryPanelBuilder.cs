@@ -185,7 +185,7 @@ public static class InventoryPanelBuilder
         settings.contextExamine = MenuEntry(menu.Transform, "Examine", "Interact.Examine");
         settings.contextCombine = MenuEntry(menu.Transform, "Combine", "Inventory.Combine");
         settings.contextShortcut = MenuEntry(menu.Transform, "Shortcut", "Inventory.Shortcut");
-        settings.contextDrop = MenuEntry(menu.Transform, "Drop", "Inventory.Drop");
+        settings.contextDrop = MenuEntry(menu.Transform, "Drop", "Interact.Drop");
         settings.contextDiscard = MenuEntry(menu.Transform, "Discard", "Inventory.Discard");
         inventory.promptSettings.combinePrompt = new GString { GlocText = "Inventory.CombinePrompt" };
         inventory.promptSettings.shortcutPrompt = new GString { GlocText = "Inventory.ShortcutPrompt" };
