@@ -36,12 +36,17 @@ public static class DemoItems
     public const string Note = "84d0c3f0b2e73ae0eee45145f585675f";
     public const string Letter = "aa5bf36518677db75c80f9be67fd4c1e";
 
-    /// <summary>What the player carries at the start of the first demo level: a spare battery, bandages and matches.</summary>
+    /// <summary>
+    /// What the player carries at the start of the first demo level: a spare battery, bandages, matches, an empty
+    /// bottle to drop and a note to read from the inventory.
+    /// </summary>
     public static IEnumerable<Vesk.Runtime.Inventory.StartingItem> Demo1StartingItems() =>
     [
         new() { GUID = Battery, title = "Battery", quantity = 1 },
         new() { GUID = Bandages, title = "Bandages", quantity = 2 },
         new() { GUID = Matches, title = "Matches", quantity = 12 },
+        new() { GUID = Bottle, title = "Bottle", quantity = 1 },
+        new() { GUID = Note, title = "Note", quantity = 1 },
     ];
 
     /// <summary>The custom data of the demo's level-2 keycard.</summary>

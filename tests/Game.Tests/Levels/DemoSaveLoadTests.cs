@@ -118,7 +118,7 @@ public sealed class DemoSaveLoadTests : IDisposable
         PlayerPresenceManager.Instance.PlayerManager!.PlayerHealth!.EntityHealth = 55;
         Inventory.Instance.AddItem(DemoItems.Fuse, 1, null);
         var carried = Inventory.Instance.CarriedItems.Select(item => (item.ItemGuid, item.Quantity)).ToList();
-        Assert.Equal(4, carried.Count);
+        Assert.Equal(6, carried.Count);
 
         var exit = test.Host.FindObject("Exit To " + Game.Content.Levels.Demo2.Demo2Level.SceneName)!;
         test.Host.FindFirst<ITeleportable>()!.Teleport(exit.Transform.Position - new Vector3(0f, 1.4f, 0f), 0f, 0f);
