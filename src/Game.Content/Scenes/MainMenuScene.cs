@@ -132,7 +132,7 @@ public static class MainMenuScene
         loadTab.OnClick.AddListener(() => tabs.SelectTab(0));
         var optionsTab = Tab(strip.Transform, "Options Tab", "MainMenu.Options", new Vector2(180f, 0f));
         optionsTab.OnClick.AddListener(() => tabs.SelectTab(1));
-        var back = Tab(strip.Transform, "Back", "MainMenu.Back", new Vector2(400f, 0f), width: 140f);
+        var back = Tab(strip.Transform, "Back", "Options.Back", new Vector2(400f, 0f), width: 140f);
         back.AutoDeselectOther = false;
         back.Pulsating = false;
         back.OnClick.AddListener(_ =>
@@ -175,16 +175,7 @@ public static class MainMenuScene
         row.AddComponent<RectTransform>().SizeDelta = SlotSize;
         var image = row.AddComponent<Image>();
         image.Color = Field;
-        var button = row.AddComponent<UIButton>();
-        button.ButtonImage = image;
-        button.AutoDeselectOther = true;
-        button.UseFade = true;
-        button.Pulsating = true;
-        button.PulseColor = Lit;
-        button.ButtonNormal = Field;
-        button.ButtonHover = new Color(0.22f, 0.24f, 0.28f);
-        button.ButtonPressed = new Color(0.12f, 0.13f, 0.15f);
-        button.ButtonSelected = Accent;
+        Choice(row.AddComponent<UIButton>(), image);
 
         var slot = row.AddComponent<LoadGameSlot>();
         var thumbnail = Place(Element(row.Transform, "Thumbnail"), new Vector2(8f, 8f), new Vector2(157f, 88f)).GameObject.AddComponent<RawImage>();
@@ -223,12 +214,10 @@ public static class MainMenuScene
         return button;
     }
 
-    // A tab of the strip (and the pages' own buttons): selected, it stays lit and pulses.
-    private static UIButton Tab(Transform parent, string name, string key, Vector2 topLeft, float width = 170f)
+    // A button that stands for one choice among its siblings (a tab, a saved game): picked, it stays lit and pulses.
+    private static UIButton Choice(UIButton button, Image image)
     {
-        var rect = Box(parent, name, topLeft, new Vector2(width, 44f), Field);
-        var button = rect.GameObject.AddComponent<UIButton>();
-        button.ButtonImage = rect.GameObject.GetComponent<Image>();
+        button.ButtonImage = image;
         button.AutoDeselectOther = true;
         button.UseFade = true;
         button.Pulsating = true;
@@ -237,6 +226,14 @@ public static class MainMenuScene
         button.ButtonHover = new Color(0.22f, 0.24f, 0.28f);
         button.ButtonPressed = new Color(0.12f, 0.13f, 0.15f);
         button.ButtonSelected = Accent;
+        return button;
+    }
+
+    // A tab of the strip (and the pages' own buttons): selected, it stays lit and pulses.
+    private static UIButton Tab(Transform parent, string name, string key, Vector2 topLeft, float width = 170f)
+    {
+        var rect = Box(parent, name, topLeft, new Vector2(width, 44f), Field);
+        var button = Choice(rect.GameObject.AddComponent<UIButton>(), rect.GameObject.GetComponent<Image>()!);
         button.ButtonText = Label(rect.Transform, "Caption", key, Vector2.Zero, new Vector2(width, 44f), 20f, Ink, Alignment.MiddleCenter);
         button.TextNormal = Dim;
         button.TextHover = button.TextPressed = button.TextSelected = Ink;
