@@ -16,6 +16,7 @@ public sealed record LaunchOptions
           --fps N             target frame rate (60 by default, 0 uncapped)
           --at MARKER         stand at a marker of the level once it starts
           --play FILE         play a script of timed input (checked whole before the first frame)
+          --sound-log FILE    write the sounds played, one a line, when the run ends
           --help              print this text
         """;
 
@@ -41,6 +42,9 @@ public sealed record LaunchOptions
 
     /// <summary>The play script to run, or none.</summary>
     public string? PlayPath { get; init; }
+
+    /// <summary>Where the run's sound history is written when it ends, or none.</summary>
+    public string? SoundLogPath { get; init; }
 
     /// <summary>Parses the arguments, or gives a message that says what is wrong.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)
@@ -103,6 +107,11 @@ public sealed record LaunchOptions
                     var script = Value();
                     if (string.IsNullOrWhiteSpace(script)) return Fail("--play needs a script file.", out error);
                     options = options with { PlayPath = script };
+                    break;
+                case "--sound-log":
+                    var log = Value();
+                    if (string.IsNullOrWhiteSpace(log)) return Fail("--sound-log needs a file name.", out error);
+                    options = options with { SoundLogPath = log };
                     break;
                 case "--headless":
                     options = options with { Headless = true };

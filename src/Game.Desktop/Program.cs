@@ -5,6 +5,7 @@ using Engine.Desktop.Device;
 using Engine.Desktop.Input;
 using Engine.Desktop.UI;
 using Engine.Assets;
+using Engine.Audio;
 using Engine.Device;
 using Engine.Files;
 using Engine.Rendering;
@@ -166,8 +167,13 @@ public static class Program
         desktop.AddBackEnd(h => RaylibUiRenderer.Install(h));
         desktop.AddBackEnd(static h => ScreenService.Install(h, new RaylibScreen()));
         PlayScriptRunner? runner = null;
-        var code = desktop.Run(h => runner = StartScene(h, catalog, scene, options, script, canCaptureScreen: true));
-        return Finish(code, runner);
+        AudioSystem? audio = null;
+        var code = desktop.Run(h =>
+        {
+            audio = AudioSystem.Of(h);
+            runner = StartScene(h, catalog, scene, options, script, canCaptureScreen: true);
+        });
+        return Finish(SoundLog.Write(options.SoundLogPath, audio, code), runner);
     }
 
     private static int RunHeadless(EngineHost host, SceneCatalog catalog, string scene, LaunchOptions options, PlayScript? script)
@@ -189,7 +195,7 @@ public static class Program
                 Console.Error.WriteLine($"The screenshot '{screenshot.Path}' could not be written: {screenshot.Error}.");
                 return DesktopHost.ScreenshotFailedExitCode;
             }
-            return Finish(host.ExitCode ?? 0, runner);
+            return Finish(SoundLog.Write(options.SoundLogPath, AudioSystem.Of(host), host.ExitCode ?? 0), runner);
         }
     }
 }

@@ -3,14 +3,14 @@ using Engine.Audio;
 namespace Game.Content.Sounds;
 
 /// <summary>
-/// The game's synthesized sounds: footsteps on several surfaces, door creak and slam, switch click, pickup, the
+/// The game's synthesized sounds: footsteps and landings on several surfaces, door creak and slam, switch click, pickup, the
 /// inventory's ticks, a rustle, heartbeat and an ambience loop. Each is made once on first use from fixed seeds, so
 /// it sounds the same every run.
 /// </summary>
 public static partial class SoundKit
 {
     /// <summary>The surfaces footsteps are made for.</summary>
-    public static readonly IReadOnlyList<string> Surfaces = ["Concrete", "Wood", "Gravel", "Metal"];
+    public static readonly IReadOnlyList<string> Surfaces = ["Concrete", "Wood", "Gravel", "Metal", "Grass"];
 
     private static readonly Dictionary<string, SoundData> Made = new(StringComparer.Ordinal);
 
@@ -22,6 +22,20 @@ public static partial class SoundKit
     }
 
     public static SoundData Footstep(string surface, int variation) => Get($"Footstep{surface}{variation}", () => MakeFootstep(surface, variation));
+
+    /// <summary>Two variations of a landing on a surface (unknown surfaces land on concrete): the step with a body's thud.</summary>
+    public static IReadOnlyList<SoundData> Landings(string surface)
+    {
+        var known = Surfaces.Contains(surface) ? surface : "Concrete";
+        return [Landing(known, 0), Landing(known, 1)];
+    }
+
+    public static SoundData Landing(string surface, int variation) => Get($"Land{surface}{variation}", () =>
+    {
+        var land = SoundSynth.MixInto(SoundSynth.Silence(0.35f), MakeFootstep(surface, variation + 3));
+        SoundSynth.MixInto(land, SoundSynth.LowPass(SoundSynth.Envelope(SoundSynth.Tone(0.3f, 75f - variation * 6f, 42f), 0.004f, 3f), 400f), 0f, 0.9f);
+        return SoundSynth.Normalize(land, 0.8f);
+    });
 
     public static SoundData DoorCreak => Get("DoorCreak", static () =>
     {
@@ -131,6 +145,15 @@ public static partial class SoundKit
                 for (var grain = 0; grain < 6; grain++)
                     SoundSynth.MixInto(crunch, SoundSynth.Envelope(SoundSynth.Noise(0.03f, seed + grain), 0.001f, 2f), grain * 0.028f + variation * 0.003f, 1f - grain * 0.12f);
                 return SoundSynth.Normalize(SoundSynth.LowPass(crunch, 4200f), 0.6f);
+            }
+            case "Grass":
+            {
+                // Blades brushed and pressed: soft, dark grains over a muffled footfall.
+                var swish = SoundSynth.Silence(0.26f);
+                for (var blade = 0; blade < 5; blade++)
+                    SoundSynth.MixInto(swish, SoundSynth.Envelope(SoundSynth.LowPass(SoundSynth.Noise(0.09f, seed + blade), 1600f + blade * 200f), 0.012f, 2.5f), blade * 0.035f + variation * 0.004f, 1f - blade * 0.15f);
+                SoundSynth.MixInto(swish, SoundSynth.Envelope(SoundSynth.Tone(0.12f, 80f, 60f), 0.004f, 4f), 0f, 0.35f);
+                return SoundSynth.Normalize(swish, 0.55f);
             }
             case "Metal":
             {

@@ -1,34 +1,37 @@
+using Engine;
+
 namespace Vesk.Runtime;
 
-// The item selector: a door, puzzle or device waits for the player to pick a stack. Only the selector's part of the
-// use is here; using an item for itself (equipping, healing) and the context menu come with the item actions.
+// The item selector: a door, puzzle or device asks the player to pick a carried item. Until the context menu and its
+// Use entry exist, the move press on a stack in selector mode uses that stack at once.
 public partial class Inventory
 {
     private IInventorySelector? inventorySelector;
 
-    /// <summary>The requester the selector waits for, while selector mode is on.</summary>
-    public IInventorySelector? InventorySelector => itemSelector ? inventorySelector : null;
+    /// <summary>The requester waiting for the player to use an item, or none.</summary>
+    public IInventorySelector? InventorySelector => inventorySelector;
 
-    /// <summary>Puts the inventory into selector mode for a requester and opens its panel.</summary>
+    /// <summary>Opens the panel in selector mode: the next stack the player uses goes to the requester instead.</summary>
     public void OpenItemSelector(IInventorySelector selector)
     {
         itemSelector = true;
         inventorySelector = selector;
-        gameManager?.ShowInventoryPanel(true);
+        if (gameManager.IsAlive()) gameManager.ShowInventoryPanel(true);
     }
 
     /// <summary>
-    /// Uses a stack: in selector mode it goes to the waiting requester, which decides what to do with it, and then the
-    /// mode ends. The panel then closes.
+    /// Uses a stack: in selector mode it goes to the requester and the mode ends; either way the panel then closes.
+    /// What using an item does outside selector mode (equip, heal) belongs to the item actions.
     /// </summary>
     public void UseItem(InventoryItem item)
     {
-        if (itemSelector && inventorySelector != null)
+        if (itemSelector)
         {
-            inventorySelector.OnInventoryItemSelect(this, item);
+            var selector = inventorySelector;
             itemSelector = false;
             inventorySelector = null;
+            selector?.OnInventoryItemSelect(this, item);
         }
-        gameManager?.ShowInventoryPanel(false);
+        if (gameManager.IsAlive()) gameManager.ShowInventoryPanel(false);
     }
 }

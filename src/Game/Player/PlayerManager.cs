@@ -30,6 +30,7 @@ public class PlayerManager : Component, ISaveableCustom
 
     private PlayerHealth? m_PlayerHealth;
     private PlayerItemsManager? m_playerItems;
+    private MotionController? m_motionController;
     private InteractController? m_interactController;
 
     /// <summary>The player's health on the player root, or null.</summary>
@@ -42,6 +43,10 @@ public class PlayerManager : Component, ISaveableCustom
     /// <summary>The interact controller on the player's camera, or null.</summary>
     public InteractController? InteractController =>
         m_interactController.IsAlive() ? m_interactController : m_interactController = GetComponentInChildren<InteractController>(includeInactive: true);
+
+    /// <summary>The player's head-motion controller below the root, or null.</summary>
+    public MotionController? MotionController =>
+        m_motionController.IsAlive() ? m_motionController : m_motionController = GetComponentInChildren<MotionController>(includeInactive: true);
 
     /// <summary>The player's record: "health" and one "playerItem_" + index record per hand-held item.</summary>
     public StorableCollection OnCustomSave()

@@ -133,12 +133,14 @@ public sealed class DemoLevelTests
         using var fixture = new LevelFixture(name);
         var rendering = RenderingSystem.For(fixture.Test.Host);
         var recording = (RecordingRenderBackend)rendering.Backend;
-        // The whole level fits the shader's lights, so none is ever dropped for being far.
-        Assert.InRange(rendering.Lights.Count, 1, RenderingSystem.MaxLights);
+        Assert.NotEmpty(rendering.Lights);
         foreach (var room in fixture.Level.Rooms)
         {
             room.Marker!.Place();
             fixture.Test.Step();
+            // The lamps whose reach the view meets fit the shader's lights with room to spare, so none is dropped
+            // for being far (a full list would mean some may have been).
+            Assert.InRange(recording.Summaries[PlayerTemplate.MainCameraName].Lights, 1, RenderingSystem.MaxLights - 1);
             var draws = recording.Draws.Where(d => d.Camera == PlayerTemplate.MainCameraName).ToList();
             // Every pixel runs the light loop once per lamp of its draw: that is the cost to keep down.
             Assert.True(draws.Average(d => d.Lights) <= 5f, $"{room}: {draws.Average(d => d.Lights):0.0} lamps a draw on average.");

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Audio;
 using Engine.Input;
 using Engine.Rendering;
 using Engine.Testing;
@@ -111,6 +112,40 @@ public sealed class PlayerInLevelTests : IDisposable
         Assert.Equal(0.6f, JumpFrom(World(FloorsRoom.CrateColumn(0)) + new Vector3(0f, 0f, 1.8f), 180f, 20), 0.05f);
         Assert.Equal(1.2f, JumpFrom(World(FloorsRoom.CrateColumn(0)) + new Vector3(0.25f, 0.6f, 0f), 270f, 5), 0.05f);
         Assert.Equal(1.8f, JumpFrom(World(FloorsRoom.CrateColumn(1)) + new Vector3(0.25f, 1.2f, 0f), 270f, 5), 0.05f);
+        Assert.Empty(Test.Log.Errors);
+    }
+
+    [Fact]
+    public void The_floors_rooms_patches_each_sound_their_own_steps()
+    {
+        played.Start(Demo1Level.SceneName);
+        var floors = Presence.Player!.Scene.RootObjects.First(o => o.Name == Demo1Level.SceneName).Transform.Find(FloorsRoom.Name)!;
+        Vector3 World(float x, float z) => new(floors.Position.X + x, 0f, floors.Position.Z + z);
+        var audio = AudioSystem.Of(Test.Host);
+
+        List<string> Walk(Vector3 from, float yaw, int frames)
+        {
+            Stand(from, yaw);
+            audio.ClearHistory();
+            Input.Press(Forward);
+            Test.Step(frames);
+            Input.Release(Forward);
+            Test.Step(20);
+            return audio.History.Where(r => r.Action == PlaybackAction.OneShot && r.Source == PlayerTemplate.Name).Select(r => r.Clip).ToList();
+        }
+
+        // Across the wood onto the concrete, along the metal, on the terrain's grass and on its path of bare earth.
+        var woodToConcrete = Walk(World(-4.2f, 4.2f), 90f, 150);
+        Assert.StartsWith("FootstepWood", woodToConcrete[0]);
+        Assert.StartsWith("FootstepConcrete", woodToConcrete[^1]);
+        void AllOn(List<string> clips, string surface)
+        {
+            Assert.NotEmpty(clips);
+            Assert.All(clips, clip => Assert.StartsWith("Footstep" + surface, clip));
+        }
+        AllOn(Walk(World(-4.2f, -1f), 90f, 40), "Metal");
+        AllOn(Walk(World(4.5f, -2.2f), 180f, 40), "Grass");
+        AllOn(Walk(World(4.2f, -0.6f), 180f, 40), "Gravel");
         Assert.Empty(Test.Log.Errors);
     }
 }

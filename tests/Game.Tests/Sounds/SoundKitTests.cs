@@ -11,7 +11,7 @@ public sealed class SoundKitTests
     [MemberData(nameof(Names))]
     public void Every_kit_sound_is_audible_unclipped_and_short_enough(string name)
     {
-        var sounds = name == "Footsteps" ? SoundKit.Surfaces.SelectMany(SoundKit.Footsteps).ToList() : [Kit(name)];
+        var sounds = name == "Footsteps" ? SoundKit.Surfaces.SelectMany(SoundKit.Footsteps).Concat(SoundKit.Surfaces.SelectMany(SoundKit.Landings)).ToList() : [Kit(name)];
         foreach (var sound in sounds)
         {
             var samples = sound.Samples.ToArray();

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
+using Game.Content.Player;
 
 namespace Game.Content.Levels;
 
@@ -134,7 +135,7 @@ public sealed class LevelBuilder
     }
 
     /// <summary>The player stands at the marker of that room when the level starts.</summary>
-    public void StartAt(string roomName) => Frame.AddPlayer(Room(roomName).Marker!);
+    public void StartAt(string roomName) => Frame.AddPlayer(Room(roomName).Marker!, PlayerSurfaces.Create(Palette));
 
     internal Opening AddOpening(Opening opening)
     {

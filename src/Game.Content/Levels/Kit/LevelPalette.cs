@@ -97,6 +97,8 @@ public sealed class LevelPalette
         return mesh;
     }
 
+    // Each surface wears a texture of its own over the shared pattern's pixels: what looks a surface up by its
+    // texture (footsteps, the terrain's layers) must not take concrete for dark wood because both are grain.
     private static LevelSurface Surface(string name, Color tint, Texture2D pattern, float tile) =>
-        new(new Material(Material.LitShader, name) { Color = tint, MainTexture = pattern }, tile);
+        new(new Material(Material.LitShader, name) { Color = tint, MainTexture = new Texture2D(pattern.Image, name) { Filter = pattern.Filter, Wrap = pattern.Wrap } }, tile);
 }

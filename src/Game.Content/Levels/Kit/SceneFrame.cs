@@ -101,11 +101,15 @@ public sealed class SceneFrame
         BuildSaving();
     }
 
-    /// <summary>The player, standing at the level's start marker; built after the rooms, which hold the marker.</summary>
-    public GameObject AddPlayer(LevelMarker start)
+    /// <summary>
+    /// The player, standing at the level's start marker, his steps sounding by the level's surfaces; built after the
+    /// rooms, which hold the marker.
+    /// </summary>
+    public GameObject AddPlayer(LevelMarker start, SurfaceDetailsAsset surfaces)
     {
         if (Player != null) throw new InvalidOperationException("The scene already has its player.");
-        Player = BuildPlayer(start);
+        Player = BuildPlayer(start, surfaces);
+        global::Game.Content.Player.Items.HandheldItems.AttachTo(Player);
         return Player;
     }
 
@@ -139,6 +143,7 @@ public sealed class SceneFrame
         Game = Managers.AddComponent<GameManager>();
         Presence = Managers.AddComponent<PlayerPresenceManager>();
         Saving = Managers.AddComponent<SaveGameManager>();
+        Saving.ObjectReferences = Items.ItemObjects.References();
         AddLocalization(Managers);
     }
 
@@ -149,9 +154,9 @@ public sealed class SceneFrame
         GameHud.Build(Hud, Game);
     }
 
-    private GameObject BuildPlayer(LevelMarker start)
+    private GameObject BuildPlayer(LevelMarker start, SurfaceDetailsAsset surfaces)
     {
-        var player = PlayerTemplate.Build(Scene, start.Transform.Position, start.Yaw);
+        var player = PlayerTemplate.Build(Scene, start.Transform.Position, start.Yaw, surfaces);
         Presence.Player = player;
         return player;
     }

@@ -16,6 +16,7 @@ public abstract class FSMPlayerState : FSMState
     protected readonly PlayerStateMachine machine;
     protected readonly CharacterMover? controller;
     protected readonly PlayerItemsManager? playerItems;
+    protected readonly MotionController? motionController;
     protected readonly LookController? cameraLook;
 
     /// <summary>The capsule pose this state wants; none leaves the pose alone.</summary>
@@ -31,6 +32,7 @@ public abstract class FSMPlayerState : FSMState
         controller = machine.Controller;
         var manager = machine.PlayerManager;
         playerItems = manager.PlayerItems;
+        motionController = manager.MotionController;
         cameraHolder = manager.CameraHolder;
         cameraLook = machine.LookController;
     }
