@@ -27,34 +27,18 @@ public sealed class DemoKitchenTests : IDisposable
 
     private static Vesk.Runtime.Inventory Inventory => Vesk.Runtime.Inventory.Instance;
 
-    private static InteractController Controller => PlayerPresenceManager.Instance.PlayerManager!.InteractController!;
+    private static InteractController Controller => PlayedLevel.Controller;
 
     private GameObject Device(string name) => Kitchen.Find("Devices/" + name)!.GameObject;
 
-    // Stands on the floor some way out from the object along its facing and aims the eyes at the middle of its box.
+    // Stands on the floor some way out from the object along its facing (or at an offset) and aims at it.
     private void Face(GameObject usable, float distance) => Face(usable, usable.Transform.Forward with { Y = 0f } * distance);
 
-    private void Face(GameObject usable, Vector3 offset)
-    {
-        var aim = usable.Transform.TransformPoint(usable.GetComponent<BoxCollider>()!.Center);
-        var feet = new Vector3(aim.X, Kitchen.Position.Y, aim.Z) + offset;
-        var stander = Test.Host.FindFirst<ITeleportable>()!;
-        var flat = aim - feet;
-        stander.Teleport(feet, Maths.Yaw(flat), 0f);
-        Test.Step(2);
-        var look = aim - PlayerPresenceManager.Instance.PlayerCamera!.Transform.Position;
-        stander.Teleport(feet, Maths.Yaw(flat), Maths.Pitch(look));
-        Test.Step(2);
-        Assert.Same(usable, Controller.RaycastObject);
-    }
+    private void Face(GameObject usable, Vector3 offset) => played.Face(usable, offset, Kitchen.Position.Y);
 
-    private void Use()
-    {
-        played.Input.Tap("<Keyboard>/e");
-        Test.Step(2);
-    }
+    private void Use() => played.Use();
 
-    private string Hint => GameManager.Instance.HintMessageGroup!.GameObject.GetComponentInChildren<Engine.UI.CanvasText>(includeInactive: true)!.Text;
+    private static string Hint => PlayedLevel.Hint;
 
     [Fact]
     public void The_counter_drawer_slides_out_and_gives_up_its_fuse()
