@@ -108,9 +108,14 @@ public sealed class DemoKitchenTests : IDisposable
     public void The_drain_valve_empties_the_sink_the_tap_fills_it_and_the_crank_winds_the_airer_up_and_down()
     {
         var water = Device(KitchenRoom.SinkName).GetComponent<SinkWater>()!;
-        Face(Device(KitchenRoom.ValveName), 0.9f);
+        var valve = Device(KitchenRoom.ValveName);
+        var reticle = valve.GetComponent<CustomInteractReticle>()!;
+        Face(valve, 0.9f);
+        Assert.Equal((reticle.OverrideReticle, false), (reticle.OnProvideReticle().Reticle, reticle.OnProvideReticle().Hold));
         played.Input.Press("<Keyboard>/e");
         Test.Step(240);
+        // While the wheel turns under the held use, its reticle fills and holds.
+        Assert.Equal((reticle.HoldReticle, true), (reticle.OnProvideReticle().Reticle, reticle.OnProvideReticle().Hold));
         played.Input.Release("<Keyboard>/e");
         Test.Step(240);
         Assert.True(Device(KitchenRoom.ValveName).GetComponent<DynamicObject>()!.IsOpened);

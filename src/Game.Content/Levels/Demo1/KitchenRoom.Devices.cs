@@ -3,6 +3,7 @@ using Engine;
 using Engine.Animation;
 using Engine.Audio;
 using Engine.Rendering;
+using Game.Content.Hud;
 using Game.Content.Items;
 using Game.Content.Levels.Props;
 using Game.Content.Sounds;
@@ -56,7 +57,7 @@ public static partial class KitchenRoom
         var anchor = devices.CreateChild(DrawerName + " Slot");
         anchor.Transform.SetPositionAndRotation(room.ToWorld(new Vector3(-1.85f, 0.72f, 2.25f)), Maths.FromEuler(0f, 90f, 0f));
         var body = anchor.CreateChild(DrawerName);
-        PropKit.UseTarget(body, new Vector3(0.42f, 0.16f, 0.05f), new Vector3(0f, 0f, 0.025f), "Kitchen.Drawer", "Interact.Open");
+        PropKit.UseTarget(body, new Vector3(0.42f, 0.16f, 0.05f), new Vector3(0f, 0f, 0.025f), "Interact.Drawer", "Interact.Open");
         var wood = p.Wood.Material;
         PropKit.Piece(body, "Front", ProceduralMeshes.Box(new Vector3(0.42f, 0.16f, 0.025f)), wood, new Vector3(0f, 0f, 0.0125f));
         PropKit.Piece(body, "Handle", ProceduralMeshes.Box(new Vector3(0.12f, 0.02f, 0.02f)), p.Iron.Material, new Vector3(0f, 0.02f, 0.035f));
@@ -118,7 +119,7 @@ public static partial class KitchenRoom
     }
 
     // The switch by the entrance fades the two wall lamps by the back door; the main switch beside it is the
-    // house's power for them, with a small lamp that glows while the power is on.
+    // house's power for them, with a small indicator that glows while the power is on.
     private static void BuildWallSwitch(Room room, GameObject devices)
     {
         var p = room.Palette;
@@ -134,7 +135,9 @@ public static partial class KitchenRoom
         var glass = new List<RendererMaterial>();
         foreach (var x in new[] { 0.35f, 2.0f })
         {
-            var light = room.Lamp(WallLampName, new Vector3(x, 1.95f, 2.7f), LampStyle.Sconce, 2f, 7f);
+            var light = room.Lamp(WallLampName, new Vector3(x, 1.95f, 2.7f), LampStyle.Sconce, 2f, 6f);
+            // Built dark, so the switched-off lamp's opening fade to its off state is not seen.
+            light.Enabled = false;
             lamps.Add(light);
             var bulb = light.Transform.Find("Bulb")!.GameObject.GetComponent<MeshRenderer>()!;
             glass.Add(new RendererMaterial { meshRenderer = bulb, material = bulb.SharedMaterial });
@@ -154,10 +157,6 @@ public static partial class KitchenRoom
         PropKit.Piece(breaker, "Box", ProceduralMeshes.Box(new Vector3(0.22f, 0.3f, 0.08f)), p.Iron.Material, new Vector3(0f, 0f, 0.04f));
         PropKit.Piece(breaker, "Handle", ProceduralMeshes.Box(new Vector3(0.04f, 0.1f, 0.04f)), Material.Lit(new Color(0.1f, 0.1f, 0.1f), "Breaker Handle"), new Vector3(0f, -0.03f, 0.1f));
         var indicator = PropKit.Piece(breaker, "Indicator", ProceduralMeshes.Sphere(0.015f, 10, 8), Material.Glowing(new Color(0.2f, 0.5f, 0.2f), Color.White, "Power Indicator"), new Vector3(0f, 0.1f, 0.085f));
-        var glow = indicator.AddComponent<Light>();
-        glow.Color = new Color(0.4f, 1f, 0.4f);
-        glow.Intensity = 0.3f;
-        glow.Range = 0.8f;
         var power = breaker.AddComponent<Electricity>();
         power.ElectricityOffHint = new GString { GlocText = "Kitchen.PowerOff" };
         power.lights.Add(lamp);
@@ -242,6 +241,19 @@ public static partial class KitchenRoom
         drain.useSound1 = new SoundClip(SoundKit.Ratchet, 0.4f);
         drain.useSound2 = new SoundClip(SoundKit.Ratchet, 0.3f);
         drain.onValueChange.AddListener(water.SetDrain);
+        TurningReticle(valve, drain);
+    }
+
+    // A wheel or crank shows a wide ring while looked at; a wheel fills it while it turns under the held use.
+    private static void TurningReticle(GameObject device, DynamicObject? turning)
+    {
+        var warm = new Color(0.95f, 0.8f, 0.55f, 0.9f);
+        var reticle = device.AddComponent<CustomInteractReticle>();
+        reticle.OverrideReticle = new Reticle { Sprite = HudPictures.Disc(64, 5f, 0f, "Turn Reticle"), Color = warm, Size = new Vector2(34f) };
+        if (turning == null) return;
+        reticle.HoldReticle = new Reticle { Sprite = HudPictures.Disc(64, 5f, 0.35f, "Turning Reticle"), Color = warm, Size = new Vector2(30f) };
+        reticle.DynamicHoldReticle = true;
+        reticle.DynamicHold = new ReflectionField { Instance = turning, ReflectName = nameof(DynamicObject.IsHolding), ReflectType = ReflectionField.ReflectionType.Property };
     }
 
     /// <summary>The airer's ropes lift it from its low place up under the ceiling, a clip each way.</summary>
@@ -293,5 +305,6 @@ public static partial class KitchenRoom
         timed.ResetSound = new SoundClip(SoundKit.Ratchet, 0.4f);
         timed.OnInteract.AddListener(() => animator.SetTrigger("Raise"));
         timed.OnReset.AddListener(() => animator.SetTrigger("Lower"));
+        TurningReticle(crank, null);
     }
 }
