@@ -185,10 +185,13 @@ public sealed class CoreDemoTests : IDisposable
     }
 
     [Fact]
-    public void The_kitchen_back_porch_leads_to_demo_2_through_the_loading_scene_and_its_prompt()
+    public void The_kitchen_back_door_leads_to_demo_2_through_the_loading_scene_and_its_prompt_carrying_the_inventory()
     {
         Start(Demo1Level.SceneName);
-        StandIn(Zone("Exit To " + Demo2Level.SceneName));
+        Assert.True(Inventory.Instance.AddItem(global::Game.Content.Items.DemoItems.CellarKey, 1, null));
+        var kitchen = test.Host.FindObject(KitchenRoom.Name)!.Transform;
+        LookAt(kitchen.Find(KitchenRoom.BackDoorName + "/" + DoorKit.LeafName)!.GameObject, 1.2f, -Vector3.UnitZ);
+        Press("<Keyboard>/e");
         test.StepUntil(() => loader.ActiveSceneName == DemoScenes.Loading, 120);
         Assert.Equal(SaveGameManager.LoadType.LoadPlayer, SaveGameManager.GameLoadType);
         var loading = test.Host.FindFirst<LevelManager>()!;
@@ -200,6 +203,7 @@ public sealed class CoreDemoTests : IDisposable
         test.StepUntil(() => loader.ActiveSceneName == Demo2Level.SceneName, 300);
         test.StepUntil(() => Presence.PlayerIsUnlocked, 300);
         Assert.Equal(LevelMarker.Find(test.Host, "landing")!.Transform.Position.X, Presence.Player!.Transform.Position.X, 2);
+        Assert.True(Inventory.Instance.ContainsItem(global::Game.Content.Items.DemoItems.CellarKey));
         Assert.Empty(test.Log.Errors);
     }
 }
