@@ -12,6 +12,12 @@ public static class GameLayers
     /// <summary>The player's object tree.</summary>
     public const int Player = 8;
 
+    /// <summary>What the player can use: the only layer his view ray answers.</summary>
+    public const int Interact = 9;
+
+    /// <summary>What the player holds up to his eyes, drawn over the blurred world by a camera of its own.</summary>
+    public const int Focus = 10;
+
     /// <summary>Every layer but the player's: what the player's own casts may meet.</summary>
     public const int AllButPlayer = ~(1 << Player);
 }

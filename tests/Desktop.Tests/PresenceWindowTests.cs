@@ -55,23 +55,8 @@ public sealed class PresenceWindowTests : IDisposable
         Assert.True(ScreenshotCheck.BrightPixels(Image(before), 500, 340, 780, 385) < 20, "The level was paused before Escape.");
         Assert.True(ScreenshotCheck.Read(paused).MeanLuma < ScreenshotCheck.Read(before).MeanLuma, "The level behind the pause panel is not dimmed.");
         // The hall table's legs at the bottom left are sharp before and washed out behind the blur.
-        var sharp = EdgeStrength(Image(before), 140, 450, 380, 585);
-        var blurred = EdgeStrength(Image(paused), 140, 450, 380, 585);
+        var sharp = ScreenshotCheck.EdgeStrength(Image(before), 140, 450, 380, 585);
+        var blurred = ScreenshotCheck.EdgeStrength(Image(paused), 140, 450, 380, 585);
         Assert.True(blurred < sharp * 0.35, $"The level behind the pause panel is not blurred (edges {blurred:0.00} against {sharp:0.00}).");
-    }
-
-    // The mean brightness step between horizontal neighbours in a band: high where edges are sharp.
-    private static double EdgeStrength(ImageResult image, int left, int top, int right, int bottom)
-    {
-        double sum = 0;
-        var count = 0;
-        for (var y = top; y < bottom; y++)
-            for (var x = left; x < right - 1; x++)
-            {
-                var i = (y * image.Width + x) * 3;
-                for (var channel = 0; channel < 3; channel++) sum += Math.Abs(image.Data[i + channel] - image.Data[i + 3 + channel]);
-                count++;
-            }
-        return sum / count;
     }
 }

@@ -60,4 +60,19 @@ internal static class ScreenshotCheck
         Assert.True(stats.LumaDeviation > 4, $"The screenshot is flat (brightness deviation {stats.LumaDeviation:0.0}).");
         Assert.True(stats.DistinctColors > 200, $"The screenshot has only {stats.DistinctColors} colours.");
     }
+
+    /// <summary>The mean brightness step between horizontal neighbours in a band: high where edges are sharp, low where blurred.</summary>
+    public static double EdgeStrength(ImageResult image, int left, int top, int right, int bottom)
+    {
+        double sum = 0;
+        var count = 0;
+        for (var y = top; y < bottom; y++)
+            for (var x = left; x < right - 1; x++)
+            {
+                var i = (y * image.Width + x) * 3;
+                for (var channel = 0; channel < 3; channel++) sum += Math.Abs(image.Data[i + channel] - image.Data[i + 3 + channel]);
+                count++;
+            }
+        return sum / count;
+    }
 }

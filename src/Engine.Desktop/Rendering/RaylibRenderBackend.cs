@@ -90,7 +90,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     {
         var target = Target(frame.ColorTarget);
         Raylib.BeginTextureMode(target.Target);
-        Raylib.ClearBackground(SpaceConversion.ToRaylib(frame.Background.WithAlpha(1f)));
+        Raylib.ClearBackground(SpaceConversion.ToRaylib(frame.Background.WithAlpha(frame.Overlay ? 0f : 1f)));
         Rlgl.SetClipPlanes(frame.Near, frame.Far);
         var forward = Vector3.Transform(Vector3.UnitZ, frame.Rotation);
         var up = Vector3.Transform(Vector3.UnitY, frame.Rotation);

@@ -68,9 +68,27 @@ public sealed class Animator : Component, IAnimationUpdatable
 
     public int LayerCount => controller?.Layers.Count ?? 0;
 
-    protected internal override void OnEnable() => AnimationSystem.Of(Host).Add(this);
+    /// <summary>
+    /// When set, an animator that was disabled (or whose object was deactivated) starts over when enabled again: every
+    /// layer at its default state from time 0 and every parameter at its default, as a model shown again plays its
+    /// entry from the start. Off by default: the animator goes on where it stood.
+    /// </summary>
+    public bool ResetOnEnable { get; set; }
 
-    protected internal override void OnDisable() => Host.GetSystem<AnimationSystem>()?.Remove(this);
+    private bool wasDisabled;
+
+    protected internal override void OnEnable()
+    {
+        if (wasDisabled && ResetOnEnable) ResetRuntime();
+        wasDisabled = false;
+        AnimationSystem.Of(Host).Add(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        wasDisabled = true;
+        Host.GetSystem<AnimationSystem>()?.Remove(this);
+    }
 
     // Parameters.
 

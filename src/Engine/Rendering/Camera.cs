@@ -47,6 +47,12 @@ public sealed class Camera : Component
     /// <summary>Clear colour; null takes the scene environment's background.</summary>
     public Color? BackgroundColor { get; set; }
 
+    /// <summary>
+    /// Draws over the cameras before it instead of replacing their picture: its target starts fully transparent, so
+    /// on screen only what it draws covers them (held objects drawn sharp over a blurred world, for one).
+    /// </summary>
+    public bool Overlay { get; set; }
+
     /// <summary>The brain that moves this camera to the live virtual camera, if any.</summary>
     internal CameraBrain? Brain { get; set; }
 

@@ -50,6 +50,9 @@ public sealed class CameraFrame
     /// <summary>Whether full-screen effects run: the camera's post-processing flag.</summary>
     public bool PostProcessing { get; internal set; }
 
+    /// <summary>The camera draws over earlier cameras: its target is cleared fully transparent.</summary>
+    public bool Overlay { get; internal set; }
+
     internal void Reset()
     {
         Opaque.Clear();

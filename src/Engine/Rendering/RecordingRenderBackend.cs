@@ -9,7 +9,7 @@ public sealed class RecordingRenderBackend : IRenderBackend
     private readonly Dictionary<Texture, PixelImage> images = new();
     private readonly Dictionary<(int, int), PixelImage> sceneImages = new();
     private readonly HashSet<PixelImage> shared = new(ReferenceEqualityComparer.Instance);
-    private readonly List<(Texture Target, ViewportRect Rect)> presented = new();
+    private readonly List<(Texture Target, ViewportRect Rect, bool Overlay)> presented = new();
     private int screenWidth = 1;
     private int screenHeight = 1;
     private Func<int, int, PixelImage> sceneImage = static (w, h) => PixelImage.TestPattern(w, h, Color.White);
@@ -66,8 +66,9 @@ public sealed class RecordingRenderBackend : IRenderBackend
             sceneImages[(frame.Width, frame.Height)] = scene;
             shared.Add(scene);
         }
-        // The pattern is shared until something draws over it: most frames are never read, so nothing is copied.
-        images[frame.ColorTarget] = scene;
+        // The pattern is shared until something draws over it: most frames are never read, so nothing is copied. An
+        // overlay camera starts transparent, and nothing is drawn here, so it stays so.
+        images[frame.ColorTarget] = frame.Overlay ? new PixelImage(frame.Width, frame.Height) : scene;
         foreach (var item in frame.Opaque) Record(name, item, frame);
         foreach (var item in frame.Transparent) Record(name, item, frame);
     }
@@ -95,14 +96,14 @@ public sealed class RecordingRenderBackend : IRenderBackend
         }
     }
 
-    public void Present(CameraFrame frame) => presented.Add((frame.ColorTarget, frame.Camera.Rect));
+    public void Present(CameraFrame frame) => presented.Add((frame.ColorTarget, frame.Camera.Rect, frame.Overlay));
 
     // The screen is put together only when a capture asks for it.
     private PixelImage ComposeScreen()
     {
         var screen = new PixelImage(screenWidth, screenHeight);
         for (var i = 3; i < screen.Pixels.Length; i += 4) screen.Pixels[i] = 255;
-        foreach (var (target, rect) in presented)
+        foreach (var (target, rect, overlay) in presented)
         {
             if (!images.TryGetValue(target, out var colour)) continue;
             var x0 = (int)(rect.X * screen.Width);
@@ -119,10 +120,23 @@ public sealed class RecordingRenderBackend : IRenderBackend
             {
                 var sy = y0 + y;
                 if (sy < 0 || sy >= screen.Height) continue;
-                Buffer.BlockCopy(scaled.Pixels, (y * w + (left - x0)) * 4, screen.Pixels, (sy * screen.Width + left) * 4, (right - left) * 4);
+                if (overlay) BlendRow(scaled.Pixels, (y * w + (left - x0)) * 4, screen.Pixels, (sy * screen.Width + left) * 4, right - left);
+                else Buffer.BlockCopy(scaled.Pixels, (y * w + (left - x0)) * 4, screen.Pixels, (sy * screen.Width + left) * 4, (right - left) * 4);
             }
         }
         return screen;
+    }
+
+    // An overlay's pixels cover the screen by their alpha, as the window's alpha blending does.
+    private static void BlendRow(byte[] source, int from, byte[] screen, int to, int count)
+    {
+        for (var i = 0; i < count * 4; i += 4)
+        {
+            var alpha = source[from + i + 3];
+            if (alpha == 0) continue;
+            for (var channel = 0; channel < 3; channel++)
+                screen[to + i + channel] = (byte)((source[from + i + channel] * alpha + screen[to + i + channel] * (255 - alpha) + 127) / 255);
+        }
     }
 
     // Keeps a copy of a picture as a target's content, reusing the target's buffer when the size matches.

@@ -349,6 +349,7 @@ public sealed class RenderingSystem : IHostSystem, IDisposable
         frame.Near = camera.NearClipPlane;
         frame.Far = Math.Max(camera.NearClipPlane + 0.01f, camera.FarClipPlane);
         frame.PostProcessing = camera.PostProcessing;
+        frame.Overlay = camera.Overlay;
 
         RenderEnvironment? environment = null;
         foreach (var e in environments)

@@ -181,34 +181,6 @@ public static class GameHud
     // reader expects; all hidden until their owner shows them.
     private static GameManager.GraphicReference[] GraphicReferences(Transform overlays)
     {
-        var camera = Overlay(overlays, "Camcorder Overlay", stretched: true);
-        camera.GameObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0f);
-        var zoom = Bar(camera.Transform, "Zoom", new Vector2(40f, 120f), new Vector2(12f, 200f), HudKit.Ink, 0f);
-        zoom.Direction = SliderDirection.BottomToTop;
-        var recording = HudKit.Label(camera.Transform, "Recording", "REC 00:00", 24f, Alignment.MiddleLeft);
-        HudKit.Place(recording.RectTransform, Vector2.Zero, Vector2.Zero, new Vector2(200f, 30f), new Vector2(40f, 40f));
-        var battery = HudKit.Place(HudKit.Element(camera.Transform, "Battery"), Vector2.One, Vector2.One, new Vector2(60f, 26f), new Vector2(-40f, -40f)).GameObject.AddComponent<Image>();
-        battery.Color = HudKit.Ink with { A = 0.3f };
-        var batteryFill = HudKit.Element(battery.Transform, "Fill").GameObject.AddComponent<Image>();
-        batteryFill.RectTransform.Stretch(3f);
-        batteryFill.FillMethod = ImageFillMethod.Horizontal;
-        var nightVision = HudKit.Label(camera.Transform, "Night Vision", "NV", 20f, Alignment.MiddleRight);
-        HudKit.Place(nightVision.RectTransform, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(80f, 30f), new Vector2(-40f, 40f));
-        var unread = HudKit.Element(camera.Transform, "Unused");
-        var channels = HudKit.Element(camera.Transform, "Channels");
-
-        var flashlight = Overlay(overlays, "Flashlight Panel");
-        var flashlightFill = Bar(flashlight.Transform, "Battery", Vector2.Zero, new Vector2(120f, 8f), new Color(0.95f, 0.9f, 0.6f), 1f).FillRect!.GameObject.GetComponent<Image>()!;
-
-        var lantern = Overlay(overlays, "Lantern Panel");
-        var flame = HudKit.Place(HudKit.Element(lantern.Transform, "Flame"), Vector2.Zero, Vector2.Zero, new Vector2(16f, 24f), Vector2.Zero);
-        flame.GameObject.AddComponent<Image>().Color = new Color(1f, 0.6f, 0.2f);
-        var flameGroup = flame.GameObject.AddComponent<CanvasGroup>();
-
-        var gun = Overlay(overlays, "Ammo Panel");
-        var ammo = HudKit.Label(gun.Transform, "Ammo", "0 / 0", 24f, Alignment.MiddleRight);
-        ammo.RectTransform.Stretch();
-
         var lockpick = Overlay(overlays, "Lockpick UI", stretched: true);
         var lockpicks = HudKit.Label(lockpick.Transform, "Lockpicks", "0", 22f, Alignment.MiddleLeft);
         HudKit.Place(lockpicks.RectTransform, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(200f, 30f), new Vector2(40f, -40f));
@@ -228,10 +200,10 @@ public static class GameHud
 
         return
         [
-            Reference("Camera", camera, zoom, recording, battery, nightVision, unread, channels),
-            Reference("Flashlight", flashlight, flashlightFill),
-            Reference("Lantern", lantern, flameGroup),
-            Reference("Gun", gun, ammo),
+            HandheldHud.Camera(overlays),
+            HandheldHud.Flashlight(overlays),
+            HandheldHud.Lantern(overlays),
+            HandheldHud.Gun(overlays),
             Reference("Lockpick", lockpick, lockpicks),
             Reference("CCTV", cctv, cctvName),
             Reference("HoldEvent", hold, holdBarGroup),

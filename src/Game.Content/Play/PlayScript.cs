@@ -20,6 +20,8 @@ public sealed class PlayScript
         ["press"] = PlayStepKind.Press,
         ["release"] = PlayStepKind.Release,
         ["look"] = PlayStepKind.Look,
+        ["point"] = PlayStepKind.Point,
+        ["click"] = PlayStepKind.Click,
         ["action"] = PlayStepKind.Action,
         ["screenshot"] = PlayStepKind.Screenshot,
         ["at"] = PlayStepKind.At,
@@ -120,6 +122,10 @@ public sealed class PlayScript
                 var looked = 1;
                 if (arguments.Length == 3 && !Frames(arguments[2], out looked, out error)) return null;
                 return new PlayStep(line, frame, kind, Frames: looked, Delta: new Vector2(x, y));
+            case PlayStepKind.Point or PlayStepKind.Click:
+                if (!Count(arguments, 2, 2, "a window point x and y in pixels from the top left", out error)) return null;
+                if (!Real(arguments[0], out var px, out error) || !Real(arguments[1], out var py, out error)) return null;
+                return new PlayStep(line, frame, kind, Delta: new Vector2(px, py));
             case PlayStepKind.Action:
                 if (!Count(arguments, 1, 1, "an action name", out error)) return null;
                 if (vocabulary.Actions != null && !vocabulary.Actions.Contains(arguments[0]))

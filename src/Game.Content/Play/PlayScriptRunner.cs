@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Input;
 using Engine.Rendering;
+using Engine.UI;
 using Game.Content.Levels;
 using Vesk.Input;
 
@@ -23,6 +24,8 @@ public sealed class PlayScriptRunner : IHostSystem
     private readonly List<(PlayStep Step, int Left)> looks = new();
     private readonly List<ScreenshotRequest> screenshots = new();
     private int next;
+    private VirtualPointer? pointer;
+    private bool releasePointer;
 
     private PlayScriptRunner(EngineHost host, PlayScript script, string? startMarker, bool canCaptureScreen)
     {
@@ -69,6 +72,11 @@ public sealed class PlayScriptRunner : IHostSystem
     {
         if (Failed) return;
         Frame++;
+        if (releasePointer)
+        {
+            pointer!.SetButton(PointerButton.Left, false);
+            releasePointer = false;
+        }
         for (var i = looks.Count - 1; i >= 0; i--)
         {
             var (step, left) = looks[i];
@@ -99,6 +107,15 @@ public sealed class PlayScriptRunner : IHostSystem
                 Input.MoveMouse(step.Delta);
                 if (step.Frames > 1) looks.Add((step, step.Frames - 1));
                 break;
+            case PlayStepKind.Point:
+                PointAt(step.Delta);
+                break;
+            case PlayStepKind.Click:
+                PointAt(step.Delta);
+                pointer!.SetButton(PointerButton.Left, true);
+                releasePointer = true;
+                Input.Hold("<Mouse>/leftButton", 1);
+                break;
             case PlayStepKind.Action:
                 PressAction(step);
                 break;
@@ -112,6 +129,23 @@ public sealed class PlayScriptRunner : IHostSystem
                 host.Quit();
                 break;
         }
+    }
+
+    /// <summary>
+    /// Puts the pointer at a window point for the interface (which otherwise reads only the physical mouse, so the
+    /// script's pointer takes its place from the first pointer step on) and for the game's pointer actions.
+    /// </summary>
+    private void PointAt(Vector2 point)
+    {
+        if (pointer == null)
+        {
+            pointer = new VirtualPointer();
+            UiSystem.Of(host).Pointer = pointer;
+        }
+        var mouse = Input.Devices.Mouse;
+        mouse.Write(mouse.Delta, point - pointer.Position);
+        mouse.Write(mouse.Position, point);
+        pointer.Position = point;
     }
 
     /// <summary>Taps the action's current first binding, so the step follows the player's rebinding.</summary>

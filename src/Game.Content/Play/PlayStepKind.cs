@@ -17,6 +17,12 @@ public enum PlayStepKind
     /// <summary>Moves the mouse by a delta (+x right, +y up) each frame for a number of frames.</summary>
     Look,
 
+    /// <summary>Moves the pointer to a point of the window (pixels from its top left), for the interface and the game alike.</summary>
+    Point,
+
+    /// <summary>Moves the pointer to a point of the window and clicks the left button there for one frame.</summary>
+    Click,
+
     /// <summary>One press of the current first binding of a game action.</summary>
     Action,
 

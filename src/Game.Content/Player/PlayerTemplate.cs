@@ -80,7 +80,6 @@ public static class PlayerTemplate
         var headMotion = lean.CreateChild(HeadMotionName);
         var view = headMotion.CreateChild(ViewName).AddComponent<VirtualCamera>();
         view.Lens.FieldOfView = FieldOfView;
-        PlayerInteraction.Attach(view.GameObject);
         var handsMotion = headMotion.CreateChild(HandsMotionName);
         handsMotion.CreateChild(HandsName).AddComponent<PlayerItemsManager>();
         AddCameraEffects(holder, headBob.Transform, lean.Transform, headMotion.Transform, handsMotion.Transform, store);
@@ -93,6 +92,7 @@ public static class PlayerTemplate
         camera.AddComponent<SoundListener>();
         manager.CameraHolder = holder.Transform;
         manager.MainVirtualCamera = view;
+        PlayerInteraction.Attach(manager);
 
         root.SetLayerRecursively(GameLayers.Player);
         machine.Teleport(feet, yaw, 0f);

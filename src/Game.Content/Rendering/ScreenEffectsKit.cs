@@ -12,7 +12,7 @@ namespace Game.Content.Rendering;
 /// </summary>
 public static class ScreenEffectsKit
 {
-    /// <summary>Adds the four single-material effects and the menu blur, each with its own material (kept when already added).</summary>
+    /// <summary>Adds the single-material effects and the menu blur, each with its own material (kept when already added).</summary>
     public static (VeskScreenEffects Effects, DualKawaseBlurFeature Blur) Install(RenderingSystem rendering)
     {
         var effects = new VeskScreenEffects();
@@ -20,6 +20,8 @@ public static class ScreenEffectsKit
         Material(effects.Get<BloodDisortionFeature>()!, ScreenEffectShaders.BloodDisortion, "Blood Disortion");
         Material(effects.Get<EyeBlinkFeature>()!, ScreenEffectShaders.EyeBlink, "Eye Blink");
         Material(effects.Get<FearTentanclesFeature>()!, ScreenEffectShaders.FearTentacles, "Fear Tentancles");
+        NightVisionShader.Register();
+        Material(effects.Get<NightVisionFeature>()!, NightVisionShader.Name, "Night Vision");
         var blur = new DualKawaseBlurFeature { BlurMaterial = new Material(ScreenEffectShaders.DualKawaseBlur, "Dual Kawase Blur") };
         return (rendering.AddFeature(effects), rendering.AddFeature(blur));
     }

@@ -8,8 +8,8 @@ using Vesk.Scriptable;
 namespace Game.Content.Scenes;
 
 /// <summary>
-/// The main-menu placeholder: the menu's entries in the current language, switched with L, and Enter to start a new
-/// game through the loading scene.
+/// The main-menu placeholder: the menu's entries in the current language, switched with L; the arrows pick New Game,
+/// Continue or Quit and Enter does it.
 /// </summary>
 public static class MainMenuScene
 {
@@ -27,7 +27,7 @@ public static class MainMenuScene
         translation.translationData = TranslationData.LoadShipped(store);
         var localization = managers.AddComponent<GameLocalization>();
         localization.LocalizationAsset = store.Load<GameLocalizationAsset>("Localization/GameLocalization");
-        scene.CreateObject("MainMenu").AddComponent<MainMenuPlaceholder>();
+        var menu = scene.CreateObject("MainMenu").AddComponent<MainMenuPlaceholder>();
 
         var canvasObject = scene.CreateObject("Menu Canvas");
         canvasObject.AddComponent<Canvas>();
@@ -37,13 +37,18 @@ public static class MainMenuScene
         background.GameObject.AddComponent<Image>().Color = new Color(0.03f, 0.03f, 0.035f);
 
         Label(canvasObject.Transform, "Title", new Vector2(120f, 110f), 64f, Ink).Text = "NIGHTWELL";
+        var entries = new CanvasText[EntryKeys.Length];
         for (var i = 0; i < EntryKeys.Length; i++)
         {
-            var entry = Label(canvasObject.Transform, "Entry " + EntryKeys[i], new Vector2(124f, 260f + i * 56f), 34f, i == 0 ? Ink : Dim);
+            var entry = entries[i] = Label(canvasObject.Transform, "Entry " + EntryKeys[i], new Vector2(124f, 260f + i * 56f), 34f, i == 0 ? Ink : Dim);
             var localized = entry.GameObject.AddComponent<GLocText>();
             localized.GlocKey = new GString { GlocText = EntryKeys[i] };
             localized.OnUpdateText.AddListener(text => entry.Text = text);
         }
+        // The entries that work already: new game, continue and quit.
+        menu.Entries = [entries[0], entries[1], entries[4]];
+        menu.Picked = Ink;
+        menu.Other = Dim;
 
         var language = Label(canvasObject.Transform, "Language", new Vector2(124f, 600f), 24f, Dim);
         var switcher = managers.AddComponent<LanguageSwitcher>();

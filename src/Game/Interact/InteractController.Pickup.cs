@@ -6,28 +6,30 @@ namespace Vesk.Runtime;
 public partial class InteractController
 {
     /// <summary>
-    /// Takes the object's interactable item by its kind; an object without one is left alone. An inventory item the
-    /// inventory refuses (no room, or unknown to it) stays where it is, silently.
+    /// Takes the object's interactable item by its kind and answers whether it was taken; an object without one, or
+    /// an item that is only examined, is left alone. An inventory item the inventory refuses (no room, or unknown to
+    /// it) stays where it is, silently.
     /// </summary>
-    public void Interact(GameObject interactObj)
+    public bool Interact(GameObject interactObj)
     {
-        if (!interactObj.TryGetComponent<InteractableItem>(out var item)) return;
+        if (!interactObj.TryGetComponent<InteractableItem>(out var item)) return false;
         switch (item.InteractableType)
         {
             case InteractableItem.InteractableTypeEnum.GenericItem:
                 item.OnInteract();
-                return;
+                return true;
             case InteractableItem.InteractableTypeEnum.InventoryItem:
-                if (!inventory.IsAlive() || !inventory.AddItem(item.PickupItem.GUID, item.Quantity, item.ItemCustomData)) return;
+                if (!inventory.IsAlive() || !inventory.AddItem(item.PickupItem.GUID, item.Quantity, item.ItemCustomData)) return false;
                 break;
             case InteractableItem.InteractableTypeEnum.InventoryExpand:
                 inventory?.ExpandInventory(item.SlotsToExpand, item.ExpandRows);
                 break;
             default:
-                return;
+                return false;
         }
         ShowMessage(item);
         item.OnInteract();
+        return true;
     }
 
     private void ShowMessage(InteractableItem item)

@@ -56,6 +56,7 @@ public partial class InteractController : PlayerComponent
 
     private Inventory? inventory;
     private GameManager? gameManager;
+    private PlayerStateMachine? player;
 
     private GameObject? raycastObject;
     private GameObject? interactableObject;
@@ -97,6 +98,7 @@ public partial class InteractController : PlayerComponent
     {
         inventory = Inventory.HasReference ? Inventory.Instance : null;
         gameManager = GameManager.HasReference ? GameManager.Instance : null;
+        player = PlayerStateMachine;
     }
 
     protected override void OnStart()
@@ -192,7 +194,7 @@ public partial class InteractController : PlayerComponent
         }
 
         if (target.GetComponent<IStateInteract>() is { } stateInteract && stateInteract.OnStateInteract() is { } request)
-            ChangePlayerState(request);
+            player?.ChangeState(request.stateKey, request.stateData);
 
         if (target.GetComponent<DynamicObject>() is { } dynamic
             && (dynamic.interactType == DynamicObject.InteractType.Mouse || dynamic.lockPlayer)
@@ -278,7 +280,4 @@ public partial class InteractController : PlayerComponent
         interactableObject = null;
         isPressed = false;
     }
-
-    // Until the player's state machine stands in the player, a state request has no taker and is dropped.
-    private static void ChangePlayerState(StateParams request) => _ = request;
 }

@@ -27,6 +27,12 @@ public partial class Inventory
             contextShown = false;
             return;
         }
+        // Until the context menu offers its entries, a click on a stack while a requester waits uses it.
+        if (itemSelector)
+        {
+            UseItem(item);
+            return;
+        }
         activeItem = item;
     }
 

@@ -318,6 +318,7 @@ public partial class Inventory : Singleton<Inventory>, ISaveableCustom
         }
         bindShortcut = false;
         itemSelector = false;
+        inventorySelector = null;
         activeItem = null;
         if (gameManager.IsAlive()) gameManager.ShowControlsInfo(false, null);
         ShowInventoryPrompt(false, string.Empty, forceHide: true);

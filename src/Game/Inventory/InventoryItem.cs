@@ -352,6 +352,12 @@ public sealed partial class InventoryItem : Component, IPointerEnterListener, IP
         if (!(isOver || isMoving) || !InputManager.HasReference) return;
         if (InputManager.ReadButtonOnce(this, Controls.INVENTORY_ITEM_MOVE))
         {
+            // The stand-in for the context menu's Use entry while a requester waits for an item.
+            if (!isMoving && Inventory.ItemSelectorActive)
+            {
+                Inventory.UseItem(this);
+                return;
+            }
             if (!isMoving) PickUp();
             else if (CheckPutSpace()) PutDown();
             else

@@ -32,9 +32,11 @@ public sealed partial class SaveGameManager
 
     /// <summary>
     /// Whether the scene was entered by a load or a level change whose request is not cleared yet: components then
-    /// skip their designed start-up state because the saved one follows.
+    /// skip their designed start-up state because the saved one follows. A chosen save for which nothing was read
+    /// (its folder gone, or a restart in a level never loaded from a save) restores nothing, so it does not count:
+    /// the scene starts with its designed state, the starting items among it.
     /// </summary>
-    public static bool IsGameJustLoaded => HasReference && GameLoadType != LoadType.Normal;
+    public static bool IsGameJustLoaded => HasReference && GameLoadType != LoadType.Normal && !(GameLoadType == LoadType.LoadGameState && GameState == null);
 
     /// <summary>Whether a parsed world state is at hand.</summary>
     public static bool GameStateExist => GameState != null;
@@ -86,6 +88,7 @@ public sealed partial class SaveGameManager
         ClearLoadName();
         LastSceneSaves = null;
         TimePlayed = 0f;
+        saveGameReader = null;
         ResetReference();
     }
 }

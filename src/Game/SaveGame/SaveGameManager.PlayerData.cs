@@ -17,13 +17,16 @@ public sealed partial class SaveGameManager
 
     private StorableCollection LocalData() => playerPresence?.PlayerManager?.OnCustomSave() ?? new StorableCollection();
 
-    /// <summary>Keeps {"localData", "globalData"} for the next scene's start to apply.</summary>
+    /// <summary>
+    /// Keeps {"localData", "globalData"} for the next scene's start to apply, as the text of a save would read back:
+    /// the owners then read carried data exactly as they read a loaded save (numbers as 64-bit integers and doubles).
+    /// </summary>
     private static void SetStaticPlayerData(StorableCollection localData, StorableCollection globalData) =>
-        PlayerData = JObject.FromObject(new StorableCollection
+        PlayerData = JObject.Parse(JsonConvert.SerializeObject(new StorableCollection
         {
             ["localData"] = localData,
             ["globalData"] = globalData,
-        }, JsonSerializer.Create(DocumentSettings));
+        }, DocumentSettings));
 
     // The mirror of the buffer above: each owner gets its own record back.
     partial void LoadPlayerGlobalData(JObject globalData)

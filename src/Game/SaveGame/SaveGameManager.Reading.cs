@@ -1,77 +1,67 @@
-using System.Globalization;
 using Engine;
 using Engine.Files;
 using Newtonsoft.Json.Linq;
 
 namespace Vesk.Runtime;
 
-// Reading saves for the loading scene: the JSON documents of the save folders under the data root, plain or
+// Reading saves for the loading scene, through the saves reader: the save information, then the world state, plain or
 // encrypted as the settings say. The results stay in the statics for the next scene's save system.
 public sealed partial class SaveGameManager
 {
     /// <summary>How a save's "dateTime" is written.</summary>
     public const string DateTimeFormat = "yyyy-MM-dd HH:mm:ss";
 
+    private static SaveGameReader? saveGameReader;
+
+    /// <summary>The saves reader, made on first use with the serialization settings (again when the settings were reloaded).</summary>
+    public static SaveGameReader SaveGameReader =>
+        saveGameReader != null && ReferenceEquals(saveGameReader.Settings, SerializationAsset)
+            ? saveGameReader
+            : saveGameReader = new SaveGameReader(SerializationAsset);
+
     /// <summary>
-    /// Reads a save folder into <see cref="GameState"/> and <see cref="TimePlayed"/>. A missing folder reads nothing;
-    /// a missing data file or documents that do not belong together fail the task and change nothing.
+    /// Reads a save folder into <see cref="GameState"/>, and for a chosen save its play time into
+    /// <see cref="TimePlayed"/>. A missing folder reads nothing; a missing data file, documents that do not belong
+    /// together, a file that does not read or a scene the game does not have fail the task and change nothing.
     /// </summary>
     public static async Task TryDeserializeGameStateAsync(string folderName)
     {
         // The folder name comes from the saves list or a save's map, which are outside input.
         if (!DataRoot.IsBareName(folderName)) throw new ArgumentException($"'{folderName}' is not a save folder name.", nameof(folderName));
-        var settings = SerializationAsset;
-        var store = FileStore.Of(EngineHost.RequireCurrent());
-        var folder = DataRoot.Join(settings.GetSavesPath(), folderName);
+        var host = EngineHost.RequireCurrent();
+        var store = FileStore.Of(host);
+        var folder = DataRoot.Join(SerializationAsset.GetSavesPath(), folderName);
         if (!store.DirectoryExists(folder)) return;
 
-        var info = await ReadObjectAsync(store, DataRoot.Join(folder, settings.SaveInfoName + settings.SaveExtension));
-        var dataName = info["data"]?.Type == JTokenType.String ? (string?)info["data"] : null;
-        var dataPath = DataRoot.IsBareName(dataName) ? DataRoot.Join(folder, dataName!) : null;
+        var info = await SaveGameReader.ReadSave(folderName, thumbnail: false);
+        var dataPath = info.Dataname != null ? DataRoot.Join(folder, info.Dataname) : null;
         if (dataPath == null || !store.FileExists(dataPath)) throw new FileNotFoundException("Serialized file with saved data could not be found!");
-        var document = await ReadObjectAsync(store, dataPath);
-        if (!string.Equals(info["id"]?.ToString(), document["id"]?.ToString(), StringComparison.Ordinal))
+        // A save of a scene this build lacks would leave the loading scene with nothing to open.
+        if (host.GetService<SceneLoader>() is { } loader && !loader.Catalog.Contains(info.Scene!))
+            throw new InvalidDataException($"The save belongs to the scene '{info.Scene}', which the game does not have.");
+        var text = await SerializableEncryptor.Decrypt(SerializationAsset, store.FullPath(dataPath));
+        var document = JToken.Parse(text) as JObject ?? throw new InvalidDataException($"'{info.Dataname}' does not hold a JSON object.");
+        if (!string.Equals(info.Id, document["id"]?.ToString(), StringComparison.Ordinal))
             throw new InvalidDataException("Saved Info and the Saved Data do not match!");
         GameState = document;
-        TimePlayed = info["timePlayed"]?.Type is JTokenType.Float or JTokenType.Integer ? (float)info["timePlayed"]! : 0f;
+        // Only a chosen save brings its own clock back: a next world that takes its scene's older save keeps the
+        // time played so far, so play time never runs backwards.
+        if (GameLoadType == LoadType.LoadGameState) TimePlayed = (float)info.TimePlayed.TotalSeconds;
     }
 
     /// <summary>Fills <see cref="LastSceneSaves"/> with the newest save folder of each scene in the saves folder.</summary>
     public static async Task LoadLastSceneSaves()
     {
         var saves = LastSceneSaves = new Dictionary<string, string>(StringComparer.Ordinal);
-        var settings = SerializationAsset;
-        var host = EngineHost.RequireCurrent();
-        var store = FileStore.Of(host);
-        var newest = new Dictionary<string, DateTime>(StringComparer.Ordinal);
-        foreach (var folder in store.ListDirectories(settings.GetSavesPath()))
-        {
-            var name = Path.GetFileName(folder);
-            if (!name.StartsWith(settings.SaveFolderPrefix, StringComparison.Ordinal)) continue;
-            var infoPath = DataRoot.Join(folder, settings.SaveInfoName + settings.SaveExtension);
-            if (!store.FileExists(infoPath)) continue;
-            try
-            {
-                var info = await ReadObjectAsync(store, infoPath);
-                var scene = (string?)info["scene"];
-                if (string.IsNullOrEmpty(scene)) continue;
-                var time = DateTime.ParseExact((string?)info["dateTime"] ?? string.Empty, DateTimeFormat, CultureInfo.InvariantCulture);
-                if (newest.TryGetValue(scene, out var known) && known >= time) continue;
-                newest[scene] = time;
-                saves[scene] = name;
-            }
-            catch (Exception exception) when (exception is IOException or FormatException or InvalidDataException or ArgumentException
-                or Newtonsoft.Json.JsonException or System.Security.Cryptography.CryptographicException)
-            {
-                // One unreadable save must not hide the others.
-                host.Logger.Error($"[SaveGameManager] The save '{name}' could not be read and is skipped: {exception.Message}");
-            }
-        }
+        // Newest first, so the first save of a scene is its newest.
+        foreach (var save in await SaveGameReader.ReadSavesMeta())
+            saves.TryAdd(save.Scene!, save.Foldername!);
     }
 
-    private static async Task<JObject> ReadObjectAsync(FileStore store, string path)
+    /// <summary>Deletes every save and forgets the newest save of each scene.</summary>
+    public static async Task RemoveAllSaves()
     {
-        var text = await SerializableEncryptor.Decrypt(SerializationAsset, store.FullPath(path));
-        return JToken.Parse(text) as JObject ?? throw new InvalidDataException($"'{Path.GetFileName(path)}' does not hold a JSON object.");
+        LastSceneSaves?.Clear();
+        await SaveGameReader.RemoveAllSaves();
     }
 }

@@ -27,6 +27,7 @@ public sealed partial class SaveGameManager : Singleton<SaveGameManager>
     {
         playerPresence = GetComponent<PlayerPresenceManager>();
         FindSavingParts();
+        CapHandheldResolution();
     }
 
     protected override void OnStart()
@@ -55,7 +56,13 @@ public sealed partial class SaveGameManager : Singleton<SaveGameManager>
             if (Debugging) Log.Info("[SaveGameManager] The last world state does not exist. Loading is prevented.");
         }
 
-        if (PlayerData != null)
+        if (type == LoadType.Normal)
+        {
+            // A new game (or a scene opened directly) carries nobody: player data a save made earlier in the run still
+            // holds would lay that save's stacks over the starting items.
+            PlayerData = null;
+        }
+        else if (PlayerData != null)
         {
             LoadPlayerData(PlayerData);
             if (Debugging) Log.Info("[SaveGameManager] Player data has been loaded.");
@@ -80,6 +87,7 @@ public sealed partial class SaveGameManager : Singleton<SaveGameManager>
     public void LoadGameState(JObject document)
     {
         if (document["worldState"] is JObject worldState) LoadSaveables(worldState);
+        else if (document["worldState"] != null) Log.Error("[SaveGameManager] The saved world state is not an object; the world keeps its designed state.");
         if (document["playerData"] is not JObject playerData) return;
         PlacePlayer(playerData);
         // A next world carries the player from the level just left; a chosen save brings back its own player.
@@ -112,17 +120,20 @@ public sealed partial class SaveGameManager : Singleton<SaveGameManager>
         if (playerData["globalData"] is JObject globalData) LoadPlayerGlobalData(globalData);
     }
 
-    // The world saveables and the global records belong to the services that own them (the saving road, the
-    // inventory, the objectives); each implements its part where it is built.
-    partial void LoadSaveables(JObject worldState);
-
+    // The global records belong to the services that own them (the inventory, the objectives).
     partial void LoadPlayerGlobalData(JObject globalData);
 
-    /// <summary>Clears the load request after the end of the frame and two seconds of real time.</summary>
+    /// <summary>
+    /// Clears the load request after the end of the frame and two seconds of real time. Only what this scene was
+    /// given goes: player data kept meanwhile (a save, or a level exit within those seconds) is for the next scene.
+    /// </summary>
     private IEnumerator ClearLoad()
     {
+        var applied = PlayerData;
         yield return WaitForEndOfFrame.Instance;
         yield return new WaitForSecondsRealtime(ClearLoadDelay);
+        var kept = ReferenceEquals(PlayerData, applied) ? null : PlayerData;
         ClearLoadType();
+        PlayerData = kept;
     }
 }

@@ -63,6 +63,26 @@ public sealed class AnimatorTests : IDisposable
         Assert.Equal(1f, animator.GetCurrentStateInfo(0).Length);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_model_shown_again_starts_over_only_when_it_resets_on_enable(bool resetOnEnable)
+    {
+        var (animator, leaf) = Build(Door());
+        animator.ResetOnEnable = resetOnEnable;
+        animator.SetBool("Locked", true);
+        animator.Play("Open");
+        test.Step(30);
+        animator.GameObject.SetActive(false);
+        test.Step();
+        animator.GameObject.SetActive(true);
+        test.Step();
+
+        Assert.Equal(resetOnEnable ? "Closed" : "Open", animator.GetCurrentStateInfo(0).Name);
+        Assert.Equal(!resetOnEnable, animator.GetBool("Locked"));
+        Assert.Equal(resetOnEnable ? 0f : 46.5f, Yaw(leaf), 1);
+    }
+
     private sealed class Waiter : Component
     {
         public List<string> Journal { get; } = new();

@@ -76,6 +76,34 @@ public sealed class PictureTests : IDisposable
     }
 
     [Fact]
+    public void An_overlay_camera_draws_over_the_picture_of_the_cameras_before_it_instead_of_replacing_it()
+    {
+        var main = fixture.AddCamera();
+        var overlay = fixture.AddCamera("Focus Camera", main: false);
+        overlay.Overlay = true;
+        overlay.Depth = 1f;
+        overlay.Rect = new ViewportRect(0f, 0f, 0.5f, 1f);
+        // A full-screen picture is red, any other green: a drawn overlay would paint the left half green.
+        var full = (main.PixelWidth, main.PixelHeight);
+        fixture.Recording.SceneImage = (w, h) =>
+        {
+            var picture = new PixelImage(w, h);
+            picture.Fill((w, h) == full ? new Color(1f, 0f, 0f) : new Color(0f, 1f, 0f));
+            return picture;
+        };
+        var path = Path.Combine(fixture.Test.DataFolder, "Screenshots", "stacked.png");
+        fixture.Rendering.CaptureScreenshot(path);
+
+        fixture.Test.Step();
+
+        Assert.Equal(["Main Camera", "Focus Camera"], fixture.Recording.CamerasDrawn);
+        // Headless, nothing is drawn into the overlay's transparent target, so the screen keeps what lay under it.
+        var picture = PngCodec.Decode(File.ReadAllBytes(path));
+        Assert.Equal(new Color(1f, 0f, 0f), picture.GetPixel(0, 0));
+        Assert.Equal(new Color(1f, 0f, 0f), picture.GetPixel(picture.Width - 1, 0));
+    }
+
+    [Fact]
     public void A_screenshot_that_cannot_be_written_reports_failure_and_keeps_no_partial_file()
     {
         fixture.AddCamera();

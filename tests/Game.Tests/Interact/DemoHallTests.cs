@@ -1,12 +1,7 @@
-using System.Numerics;
-using Engine;
-using Engine.Input;
 using Engine.UI;
 using Game.Content.Items;
 using Game.Content.Levels.Demo1;
-using Game.Tests.Items;
-using Game.Tests.Levels;
-using Vesk.Input;
+using R3;
 using Vesk.Runtime;
 
 namespace Game.Tests.Interact;
@@ -14,101 +9,97 @@ namespace Game.Tests.Interact;
 /// <summary>The hall's items, played headless as a player would: look at one, read its title, press use.</summary>
 public sealed class DemoHallTests : IDisposable
 {
-    private readonly LevelFixture level;
-    private readonly ScriptedInput input;
+    private readonly DemoRoomFixture room = new();
 
-    public DemoHallTests()
-    {
-        InventoryRoom.ResetStatics();
-        level = new LevelFixture(Demo1Level.SceneName);
-        input = new ScriptedInput(level.Test.Host);
-        level.Test.StepUntil(() => InputManager.Instance.IsReady && PlayerPresenceManager.Instance.PlayerIsUnlocked, maxFrames: 300);
-    }
+    public void Dispose() => room.Dispose();
 
-    public void Dispose()
-    {
-        level.Dispose();
-        InventoryRoom.ResetStatics();
-    }
-
-    private Inventory Inventory => level.Level.Frame.Inventory;
-
-    private GameManager Game => GameManager.Instance;
-
-    private InteractController Controller => PlayerPresenceManager.Instance.PlayerManager!.InteractController!;
-
-    private GameObject Item(string name) => level.Test.Host.FindObject(name)!;
-
-    private IReadOnlyList<string> Hints => Game.InteractInfoPanel!.InteractButtons.Where(b => b!.GameObject.ActiveSelf).Select(b => b!.InteractInfo.Text).ToList();
-
-    // Stands with the feet at a point and turns the eyes to the object's middle; the eyes' height is the player's own.
-    private void LookAt(GameObject target, Vector3 feet)
-    {
-        var stander = level.Test.Host.FindFirst<ITeleportable>()!;
-        var aim = target.Transform.TransformPoint(target.GetComponent<Engine.Physics.BoxCollider>()!.Center);
-        var flat = aim - feet;
-        var yaw = MathF.Atan2(flat.X, flat.Z) * 180f / MathF.PI;
-        stander.Teleport(feet, yaw, 0f);
-        level.Test.Step(2);
-        var eye = PlayerPresenceManager.Instance.PlayerCamera!.Transform.Position;
-        var look = aim - eye;
-        stander.Teleport(feet, yaw, MathF.Atan2(look.Y, new Vector2(look.X, look.Z).Length()) * 180f / MathF.PI);
-        level.Test.Step(2);
-        Assert.Same(target, Controller.RaycastObject);
-    }
-
-    private void Use()
-    {
-        input.Tap("<Keyboard>/e");
-        level.Test.Step(2);
-    }
-
-    private string LastNotice => Game.ItemPickupLayout!.GetComponentsInChildren<ItemPickupElement>()[^1].PickupText.Text;
+    private string LastNotice => room.Game.ItemPickupLayout!.GetComponentsInChildren<ItemPickupElement>()[^1].PickupText.Text;
 
     [Fact]
     public void The_player_starts_facing_the_cellar_key_and_takes_it_with_a_pickup_notice()
     {
-        var key = Item(HallRoom.KeyName);
-        level.Test.Step(2);
-        Assert.Same(key, Controller.RaycastObject);
-        Assert.Equal("Cellar Key", Game.InteractInfoPanel!.InteractName.Text);
-        Assert.Equal(["Use", "Examine"], Hints);
+        var key = room.Find(HallRoom.KeyName);
+        room.Step(2);
+        Assert.Same(key, room.Controller.RaycastObject);
+        Assert.Equal("Cellar Key", room.Game.InteractInfoPanel!.InteractName.Text);
+        Assert.Equal(["Use", "Examine"], room.Hints);
 
-        Use();
-        Assert.True(Inventory.ContainsItem(DemoItems.CellarKey));
+        room.Use();
+        Assert.True(room.Inventory.ContainsItem(DemoItems.CellarKey));
         Assert.False(key.ActiveSelf);
         Assert.Equal("Picked up Cellar Key", LastNotice);
-        Assert.Empty(level.Test.Log.Errors);
+        Assert.Empty(room.Level.Test.Log.Errors);
     }
 
     [Fact]
     public void The_note_offers_only_examining_the_radio_plays_each_time_and_the_backpack_unlocks_a_row()
     {
-        var table = Item(HallRoom.NoteName).Transform.Position;
-        LookAt(Item(HallRoom.NoteName), new Vector3(table.X + 0.9f, 0f, table.Z));
-        Assert.Equal("Note", Game.InteractInfoPanel!.InteractName.Text);
-        Assert.Equal(["Examine"], Hints);
-        Use();
-        Assert.True(Item(HallRoom.NoteName).ActiveSelf);
+        var note = room.Find(HallRoom.NoteName);
+        room.LookAt(note, east: 0.9f, north: 0f);
+        Assert.Equal("Note", room.Game.InteractInfoPanel!.InteractName.Text);
+        Assert.Equal(["Examine"], room.Hints);
+        room.Use();
+        Assert.True(note.ActiveSelf);
 
-        var radio = Item(HallRoom.RadioName);
-        LookAt(radio, new Vector3(radio.Transform.Position.X + 0.9f, 0f, radio.Transform.Position.Z));
-        Assert.Equal("Radio", Game.InteractInfoPanel.InteractName.Text);
+        var radio = room.Find(HallRoom.RadioName);
+        room.LookAt(radio, east: 0.9f, north: 0f);
+        Assert.Equal("Radio", room.Game.InteractInfoPanel.InteractName.Text);
         for (var i = 0; i < 2; i++)
         {
-            Use();
-            Assert.NotNull(level.Test.Host.FindObject("PickupSound"));
+            room.Use();
+            Assert.NotNull(room.Level.Test.Host.FindObject("PickupSound"));
         }
         Assert.True(radio.ActiveSelf);
 
-        var backpack = Item(HallRoom.BackpackName);
-        LookAt(backpack, backpack.Transform.Position + new Vector3(-0.9f, 0f, -0.6f));
-        Assert.Equal("Backpack", Game.InteractInfoPanel.InteractName.Text);
-        Assert.Equal(Vesk.Runtime.Inventory.SlotType.Restricted, Inventory.GetSlotType(0, 4));
-        Use();
-        Assert.All(Enumerable.Range(0, 5), x => Assert.Equal(Vesk.Runtime.Inventory.SlotType.Inventory, Inventory.GetSlotType(x, 4)));
+        var backpack = room.Find(HallRoom.BackpackName);
+        room.LookAt(backpack, east: -0.9f, north: -0.6f);
+        Assert.Equal("Backpack", room.Game.InteractInfoPanel.InteractName.Text);
+        Assert.Equal(Vesk.Runtime.Inventory.SlotType.Restricted, room.Inventory.GetSlotType(0, 4));
+        room.Use();
+        Assert.All(Enumerable.Range(0, 5), x => Assert.Equal(Vesk.Runtime.Inventory.SlotType.Inventory, room.Inventory.GetSlotType(x, 4)));
         Assert.False(backpack.ActiveSelf);
         Assert.Equal("Picked up Backpack", LastNotice);
-        Assert.Empty(level.Test.Log.Errors);
+        Assert.Empty(room.Level.Test.Log.Errors);
+    }
+
+    [Fact]
+    public void The_note_is_held_up_written_side_to_the_eyes_and_read()
+    {
+        room.LookAt(room.Find(HallRoom.NoteName), east: 0.9f, north: 0f);
+        room.ExamineKey();
+        Assert.True(room.Examine.IsExamining);
+        Assert.Equal(["Put Back", "Read", "Rotate", "Zoom"], room.Controls);
+        room.Step(40);
+        DemoRoomFixture.AssertReadable(room.Find(HallRoom.NoteName).Transform.Find("Sheet")!);
+        room.Use();
+        Assert.StartsWith("They sealed the cellar", room.Game.PaperText!.Text);
+        room.ExamineKey();
+        Assert.False(room.Examine.IsExamining);
+    }
+
+    /// <summary>Asks the player's state machine for a pose when used.</summary>
+    private sealed class Crouching : Engine.Component, IStateInteract
+    {
+        public StateParams? OnStateInteract() => new() { stateKey = PlayerStateMachine.CROUCH_STATE };
+    }
+
+    [Fact]
+    public void A_used_object_that_asks_for_a_player_state_puts_the_player_into_it()
+    {
+        var camera = PlayerPresenceManager.Instance.PlayerCamera!.Transform;
+        var asking = new Engine.GameObject("Crouch Sign");
+        asking.Transform.Position = camera.Position + camera.Forward * 0.8f;
+        asking.AddComponent<Engine.Physics.BoxCollider>().Size = new System.Numerics.Vector3(0.3f);
+        asking.Layer = Game.Content.GameLayers.Interact;
+        asking.AddComponent<Crouching>();
+        room.Step(2);
+        Assert.Same(asking, room.Controller.RaycastObject);
+
+        var states = new List<string>();
+        using var watch = PlayerPresenceManager.Instance.StateMachine!.ObservableState.Subscribe(states.Add);
+        room.Use();
+        room.Step(2);
+        // Nothing holds the crouch key, so the player stands up again at once: the request shows in the states passed.
+        Assert.Contains(PlayerStateMachine.CROUCH_STATE, states);
     }
 }

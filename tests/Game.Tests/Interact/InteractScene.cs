@@ -17,6 +17,8 @@ public sealed class InteractScene : IDisposable
 {
     public const int InteractLayer = 9;
 
+    public const int FocusLayer = 10;
+
     public static readonly Vector3 Eye = new(0f, 1.6f, 0f);
 
     private readonly InventoryGameScene inventoryScene = new();
@@ -29,22 +31,36 @@ public sealed class InteractScene : IDisposable
 
     public InteractController Controller { get; private set; } = null!;
 
+    public ExamineController Examine { get; private set; } = null!;
+
+    public DragRigidbody Drag { get; private set; } = null!;
+
     /// <summary>Every interaction call of the scene's probes, in order.</summary>
     public List<string> Calls { get; } = new();
 
     /// <summary>Builds the scene; <paramref name="extra"/> adds the objects before the scene wakes.</summary>
-    public InteractScene Build(Action<Scene>? extra = null, Action<InteractController>? controller = null, Action<Vesk.Runtime.Inventory>? inventory = null)
+    public InteractScene Build(Action<Scene>? extra = null, Action<InteractController>? controller = null, Action<Vesk.Runtime.Inventory>? inventory = null,
+        Action<ExamineController>? examine = null, Action<DragRigidbody>? drag = null, bool blur = false)
     {
         inventoryScene.Build(inventory, scene =>
         {
             GameHud.Build(Frame.Host.FindObject("HUD")!, Game);
             Game.InventoryPanel = inventoryScene.Panel;
+            // The headless renderer blurs on pictures in memory, which takes long; tests that look at the blur ask for it.
+            Game.EnableBlur = blur;
             Controller = Frame.PlayerCamera.AddComponent<InteractController>();
             Controller.InteractLayer = InteractLayer;
             Controller.InteractText = new GString("Use");
             Controller.ExamineText = new GString("Examine");
             Controller.LootText = new GString("Looted");
+            Controller.CullLayers = ~(1 << FocusLayer);
             controller?.Invoke(Controller);
+            Examine = Frame.PlayerCamera.AddComponent<ExamineController>();
+            Examine.FocusLayer = FocusLayer;
+            Examine.FocusCullLayes = Engine.Physics.LayerMask.Everything;
+            examine?.Invoke(Examine);
+            Drag = Frame.PlayerCamera.AddComponent<DragRigidbody>();
+            drag?.Invoke(Drag);
             extra?.Invoke(scene);
         }, open: false);
         return this;
@@ -68,6 +84,21 @@ public sealed class InteractScene : IDisposable
         Frame.Input.Press("<Keyboard>/e");
         Step();
     }
+
+    /// <summary>A tap of a key: pressed one frame, released the next.</summary>
+    public void Tap(string key)
+    {
+        Frame.Input.Press(key);
+        Step();
+        Frame.Input.Release(key);
+        Step();
+    }
+
+    /// <summary>A tap of the examine key.</summary>
+    public void ExamineKey() => Tap("<Keyboard>/q");
+
+    /// <summary>A tap of the use key.</summary>
+    public void UseKey() => Tap("<Keyboard>/e");
 
     /// <summary>Releases use and steps the release frame.</summary>
     public void Release()

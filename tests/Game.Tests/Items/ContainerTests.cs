@@ -78,7 +78,7 @@ public sealed class ContainerTests : IDisposable
     public void Stacks_cross_the_boundary_by_dragging_their_records_follow_and_the_equipped_items_entry_puts_it_away()
     {
         Build(5, 5, (Torch, 1), (Coin, 2));
-        scene.Frame.Items.SetCurrentItem(1);
+        scene.Frame.Items.SwitchPlayerItem(1);
         Inventory.SetShortcut(0, Inventory.GetInventoryItem(Torch));
         wardrobe.InteractStart();
         scene.Step();

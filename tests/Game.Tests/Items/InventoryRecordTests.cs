@@ -65,6 +65,7 @@ public sealed class InventoryRecordTests : IDisposable
         // The next scene is entered by a load: the save system is there and the request is pending.
         using var loaded = new InventoryRoom();
         SaveGameManager.SetLoadGameState("test", "Save_000");
+        SaveGameManager.GameState = new Newtonsoft.Json.Linq.JObject();
         loaded.Build(rows: 4, columns: 3, withSaveSystem: true, configure: inventory =>
         {
             Expandable(inventory);

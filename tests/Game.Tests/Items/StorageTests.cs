@@ -101,6 +101,7 @@ public sealed class StorageTests : IDisposable
 
         using var loaded = new InventoryRoom();
         SaveGameManager.SetLoadGameState("test", "Save_000");
+        SaveGameManager.GameState = new Newtonsoft.Json.Linq.JObject();
         ItemsStorage again = null!;
         loaded.Build(withSaveSystem: true, extra: scene =>
         {

@@ -4,6 +4,7 @@ using Engine.Rendering;
 using Game.Content.Levels;
 using Game.Content.Player;
 using Game.Content.Levels.Demo1;
+using Game.Content.Levels.Props;
 using Game.Content.Scenes;
 
 namespace Game.Tests.Levels;
@@ -11,6 +12,9 @@ namespace Game.Tests.Levels;
 public sealed class DemoLevelTests
 {
     public static TheoryData<string> LevelNames => LevelFixture.LevelNames;
+
+    /// <summary>Every layer but the interact layer, where doors, lids and props stand.</summary>
+    private const int Walls = ~(1 << Game.Content.Player.PlayerInteraction.InteractLayer);
 
     [Theory]
     [MemberData(nameof(LevelNames))]
@@ -54,7 +58,8 @@ public sealed class DemoLevelTests
             foreach (var across in new[] { 0f, -opening.Width * 0.5f + 0.05f, opening.Width * 0.5f - 0.05f })
             {
                 var start = middle + anchor.Right * across - through * 0.6f;
-                var hit = fixture.Physics.Linecast(start, start + through * 1.2f, out var blocker);
+                // Doors hang in doorways on the interact layer: the walls are what must be cut.
+                var hit = fixture.Physics.Linecast(start, start + through * 1.2f, out var blocker, Walls);
                 if (opening.IsWindow) Assert.True(hit, $"The window {opening} has no pane.");
                 else Assert.False(hit, $"The doorway {opening} is blocked by {blocker.Collider?.GameObject.Name}.");
             }
@@ -71,6 +76,12 @@ public sealed class DemoLevelTests
         var level = fixture.Level;
         var hall = level.Room(HallRoom.Name).Marker!.Transform.Position;
         var walker = fixture.Walker(hall);
+        // The cellar door stands open, as the hall's key leaves it.
+        var cellarDoor = DoorKit.Find(level.Room(HallRoom.Name), HallRoom.CellarDoorName)!;
+        cellarDoor.SetLockedStatus(false);
+        cellarDoor.InteractStartPlayer(Vesk.Runtime.PlayerPresenceManager.Instance.Player!);
+        fixture.Test.Step(120);
+        Assert.True(cellarDoor.IsOpened);
 
         var cellar = level.Room(CellarRoom.Name).Marker!.Transform.Position;
         var end = fixture.Walk(walker, new Vector3(3f, 0f, 2f), new Vector3(7f, 0f, 2f), new Vector3(11.7f, -3f, 2f), cellar);
@@ -89,11 +100,12 @@ public sealed class DemoLevelTests
     {
         using var fixture = new LevelFixture(Demo1Level.SceneName);
         var hatch = fixture.Level.Room(HallRoom.Name).Object.Transform.Find("Trapdoor")!.Position;
-        Assert.True(fixture.Physics.Raycast(hatch + Vector3.UnitY, -Vector3.UnitY, out var pit, 3f));
+        // The trapdoor's lid is on the interact layer: the floor and the pit are what count here.
+        Assert.True(fixture.Physics.Raycast(hatch + Vector3.UnitY, -Vector3.UnitY, out var pit, 3f, Walls));
         Assert.Equal(-0.6f, pit.Point.Y, 0.01f);
         foreach (var beside in new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ * 0.5f, -Vector3.UnitZ })
         {
-            Assert.True(fixture.Physics.Raycast(hatch + beside + Vector3.UnitY, -Vector3.UnitY, out var floor, 3f));
+            Assert.True(fixture.Physics.Raycast(hatch + beside + Vector3.UnitY, -Vector3.UnitY, out var floor, 3f, Walls));
             Assert.Equal(0f, floor.Point.Y, 0.01f);
         }
     }
@@ -121,12 +133,14 @@ public sealed class DemoLevelTests
         using var fixture = new LevelFixture(name);
         var rendering = RenderingSystem.For(fixture.Test.Host);
         var recording = (RecordingRenderBackend)rendering.Backend;
-        // The whole level fits the shader's lights, so none is ever dropped for being far.
-        Assert.InRange(rendering.Lights.Count, 1, RenderingSystem.MaxLights);
+        Assert.NotEmpty(rendering.Lights);
         foreach (var room in fixture.Level.Rooms)
         {
             room.Marker!.Place();
             fixture.Test.Step();
+            // The lamps whose reach the view meets fit the shader's lights with room to spare, so none is dropped
+            // for being far (a full list would mean some may have been).
+            Assert.InRange(recording.Summaries[PlayerTemplate.MainCameraName].Lights, 1, RenderingSystem.MaxLights - 1);
             var draws = recording.Draws.Where(d => d.Camera == PlayerTemplate.MainCameraName).ToList();
             // Every pixel runs the light loop once per lamp of its draw: that is the cost to keep down.
             Assert.True(draws.Average(d => d.Lights) <= 5f, $"{room}: {draws.Average(d => d.Lights):0.0} lamps a draw on average.");

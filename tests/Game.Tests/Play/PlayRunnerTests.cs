@@ -69,6 +69,32 @@ public sealed class PlayRunnerTests : IDisposable
         Assert.Equal([5, 6, 7], frames.Where(f => f.Item4).Select(f => f.Item1));
     }
 
+    [Fact]
+    public void A_click_reaches_the_interface_at_its_window_point_and_the_games_pointer_reads_the_same_point()
+    {
+        var canvas = test.CreateObject("Canvas");
+        canvas.AddComponent<Engine.UI.Canvas>();
+        var rect = new GameObject("Button", canvas.Transform).AddComponent<Engine.UI.RectTransform>();
+        rect.Set(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(200f, 50f), new Vector2(100f, 100f));
+        rect.GameObject.AddComponent<Engine.UI.Image>();
+        var clicks = 0;
+        rect.GameObject.AddComponent<Engine.UI.Button>().OnClick.AddListener(() => clicks++);
+        var position = Bound("<Mouse>/position", InputActionType.Value);
+        var left = Bound("<Mouse>/leftButton");
+        Run("""
+            2  point  20 20
+            4  click  150 120
+            8  click  600 400
+            """);
+
+        var pressed = PressedFrames(left, 3);
+        Assert.Equal(new Vector2(20f, 20f), position.ReadValue<Vector2>());
+        pressed.AddRange(PressedFrames(left, 6).Select(frame => frame + 3));
+        Assert.Equal(new Vector2(600f, 400f), position.ReadValue<Vector2>());
+        Assert.Equal([4, 8], pressed);
+        Assert.Equal(1, clicks);
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(60)]

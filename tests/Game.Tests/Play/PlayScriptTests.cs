@@ -65,11 +65,13 @@ public sealed class PlayScriptTests
             30 tap <Keyboard>/e
             25 tap <Keyboard>/e
             24
+            40 click 100 y
+            41 point 100
             """, Vocabulary));
 
         Assert.Equal(
         [
-            "line 1: unknown step 'jump'; the steps are tap, hold, press, release, look, action, screenshot, at, quit.",
+            "line 1: unknown step 'jump'; the steps are tap, hold, press, release, look, point, click, action, screenshot, at, quit.",
             "line 2: 'ten' is not a frame number: a step starts with the frame it runs at, a whole number from 1.",
             "line 3: '0' is not a frame number: a step starts with the frame it runs at, a whole number from 1.",
             "line 4: missing argument: the step takes a control path.",
@@ -87,6 +89,8 @@ public sealed class PlayScriptTests
             "line 16: missing argument: the step takes a file name.",
             "line 18: frame 25 comes before frame 30 of an earlier line; frames must not go backwards.",
             "line 19: the step is missing after the frame number.",
+            "line 20: 'y' is not a number.",
+            "line 21: missing argument: the step takes a window point x and y in pixels from the top left.",
         ], exception.Errors);
     }
 

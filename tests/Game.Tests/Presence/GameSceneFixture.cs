@@ -186,12 +186,24 @@ public sealed class GameSceneFixture : IDisposable
         ResetStatics();
     }
 
-    /// <summary>A hand-held item that records its instant put-away and return and its saved record.</summary>
+    /// <summary>A hand-held item that records its draws, put-aways, instant put-away and return and its saved record.</summary>
     public sealed class RecordingItem : PlayerItemBehaviour
     {
         public int Saved;
         public JToken? Loaded = JValue.CreateString("not loaded");
         public readonly List<string> Calls = new();
+
+        public override void OnItemSelect()
+        {
+            Calls.Add("select");
+            ItemObject!.SetActive(true);
+        }
+
+        public override void OnItemDeselect()
+        {
+            Calls.Add("deselect");
+            ItemObject!.SetActive(false);
+        }
 
         public override void OnItemActivate()
         {

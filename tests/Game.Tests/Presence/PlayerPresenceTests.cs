@@ -135,7 +135,7 @@ public sealed class PlayerPresenceTests : IDisposable
             security.SetActive(false);
         });
         scene.StepUntil(() => scene.Presence.PlayerIsUnlocked);
-        scene.Items.SetCurrentItem(1);
+        scene.Items.SwitchPlayerItem(1);
         var item = (GameSceneFixture.RecordingItem)scene.Items.PlayerItems[1];
         var registry = RenderingSystem.For(scene.Host).VirtualCameras;
         var blackAtCallback = -1f;
@@ -164,7 +164,7 @@ public sealed class PlayerPresenceTests : IDisposable
         Assert.False(security.ActiveSelf);
         Assert.Same(item, scene.Items.CurrentItem);
         Assert.True(item.ItemObject.ActiveSelf);
-        Assert.Equal(["activate", "deactivate", "activate"], item.Calls);
+        Assert.Equal(["select", "deactivate", "activate"], item.Calls);
     }
 
     [Fact]

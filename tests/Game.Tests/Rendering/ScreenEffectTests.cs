@@ -166,6 +166,6 @@ public sealed class ScreenEffectTests : IDisposable
 
         Assert.IsType<ScanlinesPass>(scanlines.RenderPass);
         Assert.Equal([EyeBlinkPass.Label], Labels);
-        Assert.Equal(["Scanlines", "Blood Disortion", "Eye Blink", "Fear Tentancles"], effects.Features.Select(static f => f.Name));
+        Assert.Equal(["Scanlines", "Blood Disortion", "Eye Blink", "Fear Tentancles", "Night Vision"], effects.Features.Select(static f => f.Name));
     }
 }

@@ -38,26 +38,29 @@ public sealed class SaveFixture : IDisposable
     /// <summary>Builds the scene (named <paramref name="scene"/>); <paramref name="configure"/> adds to it before anything wakes.</summary>
     public SaveFixture Build(Action<GameSceneFixture>? configure = null, string scene = "test")
     {
-        Frame.Test.BuildScene(built => Frame.Populate(built, frame =>
-        {
-            Objectives = frame.Game.GameObject.AddComponent<ObjectiveManager>();
-            Objectives.ObjectivesAsset = DataAsset.Create<ObjectivesAsset>("Objectives", asset => asset.Objectives.Add(new Objective
-            {
-                ObjectiveKey = "Leave",
-                ObjectiveTitle = new GString { GlocText = "*Leave" },
-                SubObjectives = [new SubObjective { SubObjectiveKey = "Door", CompleteCount = 2, ObjectiveText = new GString { GlocText = "*Door [count]/2" } }],
-            }));
-            Objectives.ObjectivePrefab = ObjectivesHud.ObjectiveTemplate();
-            Objectives.SubObjectivePrefab = ObjectivesHud.SubObjectiveTemplate();
-            frame.Game.GameObject.AddComponent<Translation>();
-            frame.Player.Transform.Position = new Vector3(1f, 2f, 3f);
-            configure?.Invoke(frame);
-        }), scene);
-        Save.Clock = static () => Now;
+        Frame.Test.BuildScene(built => Populate(built, configure), scene);
         Frame.StepUntil(() => Frame.Presence.PlayerIsUnlocked, realDelta: 1f / 30f);
         Frame.Look.rotation = new Vector2(30f, 10f);
         return this;
     }
+
+    /// <summary>Fills a scene with the frame and the objectives; a scene catalogue can use it as a builder.</summary>
+    public void Populate(Scene scene, Action<GameSceneFixture>? configure = null) => Frame.Populate(scene, frame =>
+    {
+        Objectives = frame.Game.GameObject.AddComponent<ObjectiveManager>();
+        Objectives.ObjectivesAsset = DataAsset.Create<ObjectivesAsset>("Objectives", asset => asset.Objectives.Add(new Objective
+        {
+            ObjectiveKey = "Leave",
+            ObjectiveTitle = new GString { GlocText = "*Leave" },
+            SubObjectives = [new SubObjective { SubObjectiveKey = "Door", CompleteCount = 2, ObjectiveText = new GString { GlocText = "*Door [count]/2" } }],
+        }));
+        Objectives.ObjectivePrefab = ObjectivesHud.ObjectiveTemplate();
+        Objectives.SubObjectivePrefab = ObjectivesHud.SubObjectiveTemplate();
+        frame.Game.GameObject.AddComponent<Translation>();
+        frame.Player.Transform.Position = new Vector3(1f, 2f, 3f);
+        frame.SaveGame.Clock = static () => Now;
+        configure?.Invoke(frame);
+    });
 
     /// <summary>Runs a save and steps until its files are written and its events raised.</summary>
     public void Saved(Action save)

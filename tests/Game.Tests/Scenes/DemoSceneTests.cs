@@ -76,7 +76,7 @@ public sealed class DemoSceneTests : IDisposable
         // A save folder without its data file: the read fails, the loading scene goes back and leaves the folder be.
         var folder = Path.Combine(test.DataFolder, "Data", "SavedGame", "Save_003");
         Directory.CreateDirectory(folder);
-        File.WriteAllText(Path.Combine(folder, "Save.bin"), """{ "id": "a", "scene": "test-room", "data": "Data.bin" }""");
+        File.WriteAllText(Path.Combine(folder, "Save.bin"), """{ "id": "a", "scene": "test-room", "dateTime": "2024-03-01 10:00:00", "timePlayed": 3, "saveType": 0, "data": "Data.bin", "thumbnail": "" }""");
         SaveGameManager.SetLoadGameState(DemoScenes.TestRoom, "Save_003");
         loader.Load(DemoScenes.Loading);
         test.StepUntil(() => loader.ActiveSceneName == DemoScenes.MainMenu, maxFrames: 600);
@@ -91,6 +91,41 @@ public sealed class DemoSceneTests : IDisposable
         Assert.Equal(DemoScenes.MainMenu, loader.ActiveSceneName);
         Assert.Equal(["[LevelManager] The scene '../Level_9' is not in the scene catalogue; returning to the main menu."], test.Log.Errors);
         Assert.Empty(loader.PendingLoads);
+    }
+
+    [Fact]
+    public void Continue_in_the_main_menu_loads_the_newest_save_and_a_save_of_a_scene_the_game_lacks_comes_back_to_the_menu()
+    {
+        void Save(string folder, string scene, string time)
+        {
+            var path = Path.Combine(test.DataFolder, "Data", "SavedGame", folder);
+            Directory.CreateDirectory(path);
+            File.WriteAllText(Path.Combine(path, "Save.bin"), $$"""{ "id": "{{folder}}", "scene": "{{scene}}", "dateTime": "{{time}}", "timePlayed": 3, "saveType": 1, "data": "Data.bin", "thumbnail": "" }""");
+            File.WriteAllText(Path.Combine(path, "Data.bin"), $$"""{ "id": "{{folder}}" }""");
+        }
+        var input = new ScriptedInput(test.Host);
+        void Continue()
+        {
+            loader.Load(DemoScenes.MainMenu);
+            var menu = test.Host.FindFirst<MainMenuPlaceholder>()!;
+            SaveGame.SaveFixture.WaitFor(test, () => menu.NewestSave != null);
+            input.Hold("<Keyboard>/downArrow", 1);
+            test.Step(2);
+            Assert.Equal(1, menu.PickedEntry);
+            input.Hold("<Keyboard>/enter", 1);
+            test.Step(2);
+        }
+
+        Save("Save_000", DemoScenes.TestRoom, "2024-03-01 10:00:00");
+        Save("Save_001", "demo-9", "2024-03-01 09:00:00");
+        Continue();
+        Assert.Equal(DemoScenes.Loading, loader.ActiveSceneName);
+        Assert.Equal((SaveGameManager.LoadType.LoadGameState, DemoScenes.TestRoom, "Save_000"), (SaveGameManager.GameLoadType, SaveGameManager.LoadSceneName, SaveGameManager.LoadFolderName));
+
+        Save("Save_002", "demo-9", "2024-03-02 09:00:00");
+        Continue();
+        test.StepUntil(() => loader.ActiveSceneName == DemoScenes.MainMenu, maxFrames: 60);
+        Assert.Equal(["[LevelManager] The scene 'demo-9' is not in the scene catalogue; returning to the main menu."], test.Log.Errors);
     }
 
     [Fact]

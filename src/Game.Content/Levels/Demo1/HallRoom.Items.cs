@@ -32,9 +32,10 @@ public static partial class HallRoom
     private static void BuildHallStand(Room room, GameObject items)
     {
         var p = room.Palette;
-        // A hall tree facing the front door: a bench with a tall back board and a crown of coat pegs, a bare bulb
-        // over the entry lighting it, and the key on a hook at the height of a standing player's eyes.
-        var at = new Vector3(0f, 0f, -1.3f);
+        // A hall tree in the middle of the hall, facing the front door: a bench with a tall back board and a crown of
+        // coat pegs, a bare bulb over the entry lighting it, and a large old key on a hook at the height of a standing
+        // player's eyes, within reach of the start. The few steps from the door into the save zone stop short of it.
+        var at = new Vector3(0f, 0f, -0.15f);
         var stand = room.Pieces(HallStandName, at,
         [
             (new Vector3(0f, 0.22f, 0f), new Vector3(0.8f, 0.44f, 0.34f)),
@@ -47,38 +48,29 @@ public static partial class HallRoom
         var brass = Material.Lit(new Color(0.78f, 0.64f, 0.34f), "Brass");
         foreach (var x in new[] { -0.28f, 0.28f })
             PropKit.Piece(stand, "Coat Peg", ProceduralMeshes.Box(new Vector3(0.02f, 0.02f, 0.1f)), brass, new Vector3(x, 2.02f, 0.1f));
-        PropKit.Piece(stand, "Key Hook", ProceduralMeshes.Box(new Vector3(0.012f, 0.012f, 0.05f)), brass, new Vector3(0f, 1.7f, 0.12f));
-        room.Lamp("Entry Bulb", new Vector3(0f, 2.4f, -2.1f), LampStyle.Bulb, 1.1f, 4f);
+        PropKit.Piece(stand, "Key Hook", ProceduralMeshes.Box(new Vector3(0.012f, 0.012f, 0.05f)), brass, new Vector3(0f, 1.79f, 0.12f));
+        room.Lamp("Entry Bulb", new Vector3(0f, 2.4f, -1.1f), LampStyle.Bulb, 1.1f, 4f);
 
-        var key = WorldItems.Usable(items, KeyName, room.ToWorld(at + new Vector3(0f, 1.62f, 0.12f)), Quaternion.Identity, new Vector3(0.1f, 0.24f, 0.05f));
-        PropKit.Piece(key, "Bow", ProceduralMeshes.Cylinder(0.03f, 0.01f, 16), brass, new Vector3(0f, 0.06f, 0f)).Transform.LocalRotation = Maths.FromEuler(90f, 0f, 0f);
-        PropKit.Piece(key, "Shank", ProceduralMeshes.Box(new Vector3(0.014f, 0.12f, 0.01f)), brass, new Vector3(0f, -0.03f, 0f));
-        PropKit.Piece(key, "Bit", ProceduralMeshes.Box(new Vector3(0.035f, 0.025f, 0.01f)), brass, new Vector3(0.017f, -0.075f, 0f));
-        var tag = PropKit.Piece(key, "Tag", ProceduralMeshes.Box(new Vector3(0.045f, 0.03f, 0.004f)), Material.Lit(new Color(0.86f, 0.8f, 0.64f), "Tag"), new Vector3(-0.04f, 0.02f, -0.008f));
+        var key = WorldItems.Usable(items, KeyName, room.ToWorld(at + new Vector3(0f, 1.62f, 0.12f)), Quaternion.Identity, new Vector3(0.12f, 0.34f, 0.05f));
+        PropKit.Piece(key, "Bow", ProceduralMeshes.Cylinder(0.045f, 0.012f, 16), brass, new Vector3(0f, 0.1f, 0f)).Transform.LocalRotation = Maths.FromEuler(90f, 0f, 0f);
+        PropKit.Piece(key, "Shank", ProceduralMeshes.Box(new Vector3(0.02f, 0.18f, 0.012f)), brass, new Vector3(0f, -0.03f, 0f));
+        PropKit.Piece(key, "Bit", ProceduralMeshes.Box(new Vector3(0.05f, 0.035f, 0.012f)), brass, new Vector3(0.025f, -0.1f, 0f));
+        var tag = PropKit.Piece(key, "Tag", ProceduralMeshes.Box(new Vector3(0.06f, 0.04f, 0.004f)), Material.Lit(new Color(0.86f, 0.8f, 0.64f), "Tag"), new Vector3(-0.055f, 0.06f, -0.01f));
         tag.Transform.LocalRotation = Maths.FromEuler(0f, 0f, 20f);
-        var item = WorldItems.Item(key, Kind.InventoryItem);
-        item.PickupItem = new ItemProperty(DemoItems.CellarKey);
-        item.MessageType = InteractableItem.MessageTypeEnum.Alert;
-        item.DisableType = InteractableItem.DisableTypeEnum.Deactivate;
-        item.ExamineType = InteractableItem.ExamineTypeEnum.GenericObject;
-        item.ExamineRotate = InteractableItem.ExamineRotateEnum.Both;
+        var item = WorldItems.Item(key, Kind.InventoryItem).Gives(DemoItems.CellarKey).Examinable(null, 0.2f, 0.3f);
         item.TakeFromExamine = true;
-        item.PickupSound = new SoundClip(SoundKit.Pickup, 0.6f);
     }
 
     private static void BuildNote(Room room, GameObject items)
     {
         var note = WorldItems.Usable(items, NoteName, room.ToWorld(new Vector3(-2.6f, 0.83f, 0.7f)), Maths.FromEuler(0f, 20f, 0f), new Vector3(0.21f, 0.02f, 0.29f));
-        PropKit.Piece(note, "Paper", ProceduralMeshes.Box(new Vector3(0.21f, 0.004f, 0.29f)), Material.Lit(new Color(0.85f, 0.82f, 0.72f), "Paper"), Vector3.Zero);
-        var item = WorldItems.Item(note, Kind.ExamineItem, "Items.Note");
-        item.ExamineType = InteractableItem.ExamineTypeEnum.GenericObject;
-        item.ExamineRotate = InteractableItem.ExamineRotateEnum.Both;
-        item.ExamineInventoryTitle = false;
-        item.ExamineTitle = new GString { GlocText = "Items.Note" };
-        item.IsPaper = true;
-        item.PaperText = new GString { GlocText = "Levels.NoteText" };
-        item.UseFaceRotation = true;
-        item.FaceRotation = new Vector3(-90f, 0f, 0f);
+        // The sheet lies flat, its written side up.
+        var sheet = note.CreateChild("Sheet");
+        sheet.Transform.LocalRotation = Maths.FromEuler(-90f, 0f, 0f);
+        PropKit.Piece(sheet, "Paper", ProceduralMeshes.Box(new Vector3(0.21f, 0.29f, 0.003f)), Material.Lit(new Color(0.85f, 0.82f, 0.72f), "Paper"), Vector3.Zero);
+        WorldItems.Handwriting(sheet, new Vector2(0.21f, 0.29f), 7, 0.0025f);
+        // Held up, the written side turns to the eyes.
+        var item = WorldItems.Item(note, Kind.ExamineItem, "Items.Note").Examinable("Items.Note", 0.3f, 0.45f, new Vector3(90f, 0f, 180f)).Paper("Levels.NoteText");
         item.ShowFloatingIcon = true;
     }
 
@@ -107,12 +99,9 @@ public static partial class HallRoom
         var anchor = backpack.CreateChild("Icon Anchor");
         anchor.Transform.LocalPosition = new Vector3(0f, 0.55f, 0f);
         anchor.AddComponent<FloatingIconObject>();
-        var item = WorldItems.Item(backpack, Kind.InventoryExpand, "Interact.Backpack");
+        var item = WorldItems.Item(backpack, Kind.InventoryExpand, "Interact.Backpack").TakenWithNotice();
         item.SlotsToExpand = 1;
         item.ExpandRows = true;
-        item.MessageType = InteractableItem.MessageTypeEnum.Alert;
-        item.DisableType = InteractableItem.DisableTypeEnum.Deactivate;
-        item.PickupSound = new SoundClip(SoundKit.Pickup, 0.6f);
         // Taking the bag is the start of the way out: its goal follows as a hint.
         var goal = new GString { GlocText = "Objectives.Escape" };
         item.OnTakeEvent.AddListener(() =>

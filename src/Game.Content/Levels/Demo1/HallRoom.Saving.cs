@@ -17,6 +17,10 @@ public static partial class HallRoom
     {
         var spot = PropKit.Spot(room, SaveZoneName);
         var zone = PropKit.Zone(room.Object, SavePointName, spot.Position + new Vector3(0f, 1.5f, 0f), new Vector3(2.4f, 3f, 1.6f));
-        zone.OnEnter.AddListener(() => SaveGameManager.SaveGame(autosave: true));
+        // A load that puts the player back inside the zone saves nothing, as an autosave trigger does.
+        zone.OnEnter.AddListener(() =>
+        {
+            if (!SaveGameManager.IsGameJustLoaded) SaveGameManager.SaveGame(autosave: true);
+        });
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Game.Content.Levels.Demo2;
 using Game.Content.Levels.Props;
+using Vesk.Runtime;
 
 namespace Game.Content.Levels.Demo1;
 
@@ -15,6 +16,11 @@ public static partial class KitchenRoom
         var spot = PropKit.Spot(room, "Exit Zone");
         var zone = PropKit.Zone(spot.GameObject, "Exit To " + Demo2Level.SceneName, spot.Position + new Vector3(0f, ExitZoneSize.Y * 0.5f, 0f), ExitZoneSize);
         zone.Once = true;
-        zone.OnEnter.AddListener(() => PropKit.Game.LoadNextLevel(Demo2Level.SceneName));
+        zone.OnEnter.AddListener(() =>
+        {
+            // The player's health, inventory and objectives go with him (the level exit's work, once it exists).
+            SaveGameManager.SavePlayer();
+            PropKit.Game.LoadNextLevel(Demo2Level.SceneName);
+        });
     }
 }

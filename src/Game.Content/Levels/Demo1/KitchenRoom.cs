@@ -44,6 +44,7 @@ public static partial class KitchenRoom
         FurnishDevices(room);
         FurnishDoors(room);
         FurnishSceneChange(room);
+        FurnishFuses(room);
     }
 
     /// <summary>The drawer with a fuse, the lever and the ceiling lamp, the wall switch, the valve and the crank.</summary>
@@ -54,4 +55,7 @@ public static partial class KitchenRoom
 
     /// <summary>The back door (or exit zone) that leads to demo-2.</summary>
     static partial void FurnishSceneChange(Room room);
+
+    /// <summary>The two fuses the office's fuse box is missing.</summary>
+    static partial void FurnishFuses(Room room);
 }

@@ -19,8 +19,8 @@ public static partial class OfficeRoom
         room.Lamp("Office Pendant", new Vector3(-0.5f, 2.3f, -0.3f), LampStyle.Pendant, 2f, 6f);
 
         room.PlaceMarker(new Vector3(-2.1f, 0f, -1f), 90f);
-        room.Spot("Wall Keypad", new Vector3(2.5f, 1.35f, -2.35f));
-        room.Spot("Safe", new Vector3(-2f, 0f, 1.9f));
+        room.Spot("Wall Keypad", new Vector3(-1.3f, 1.45f, -2.35f));
+        room.Spot("Safe", new Vector3(-2.2f, 0f, 1.95f), 180f);
         room.Spot("Keycard Reader", new Vector3(-2.85f, 1.3f, 0.3f), 90f);
         room.Spot("Fuse Box", new Vector3(2.85f, 1.5f, -0.6f), 270f);
         return room;

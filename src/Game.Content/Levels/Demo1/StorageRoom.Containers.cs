@@ -120,7 +120,8 @@ public static partial class StorageRoom
             new ItemsStorage.StorageItem { Item = new ItemGuid(DemoItems.Fuse) },
             new ItemsStorage.StorageItem { Item = new ItemGuid(DemoItems.VideoTape2) },
         ];
-        WorldItems.MakeUsable(heap, new Vector3(1.1f, 0.62f, 0.8f), new Vector3(0f, 0.31f, 0f));
+        // The usable box stands a little proud of every piece, so the view ray meets the heap before any of its parts.
+        WorldItems.MakeUsable(heap, new Vector3(1.2f, 0.7f, 0.9f), new Vector3(0f, 0.35f, 0f));
     }
 
     // One box of a piece of furniture: drawn and solid, so that the player stops at it and the view ray finds it.

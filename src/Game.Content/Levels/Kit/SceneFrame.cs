@@ -109,6 +109,7 @@ public sealed class SceneFrame
     {
         if (Player != null) throw new InvalidOperationException("The scene already has its player.");
         Player = BuildPlayer(start, surfaces);
+        global::Game.Content.Player.Items.HandheldItems.AttachTo(Player);
         return Player;
     }
 
@@ -142,6 +143,7 @@ public sealed class SceneFrame
         Game = Managers.AddComponent<GameManager>();
         Presence = Managers.AddComponent<PlayerPresenceManager>();
         Saving = Managers.AddComponent<SaveGameManager>();
+        Saving.ObjectReferences = Items.ItemObjects.References();
         AddLocalization(Managers);
     }
 

@@ -10,6 +10,7 @@ public sealed partial class GameManager
 {
     private Routine? hintRoutine;
     private Routine? examineRoutine;
+    private Routine? paperRoutine;
     private CanvasGroupFader? fader;
 
     // Fades run on the manager's own object, so they end with the scene like the manager's other routines.
@@ -48,6 +49,8 @@ public sealed partial class GameManager
     /// <summary>Shows or hides the paper reading panel, fading at <see cref="PaperFadeSpeed"/> unless told not to.</summary>
     public void ShowPaperInfo(bool show, bool noFade, string? paperText = null)
     {
+        // A fade still running from an earlier call would undo this one: putting a paper away at once must stay put away.
+        StopRoutine(paperRoutine);
         if (!PaperPanel.IsAlive()) return;
         if (noFade)
         {
@@ -57,7 +60,7 @@ public sealed partial class GameManager
             return;
         }
         SetText(PaperText, paperText);
-        StartRoutine(Fader.StartFade(PaperPanel, show, PaperFadeSpeed, show ? null : () => SetText(PaperText, string.Empty)));
+        paperRoutine = StartRoutine(Fader.StartFade(PaperPanel, show, PaperFadeSpeed, show ? null : () => SetText(PaperText, string.Empty)));
     }
 
     /// <summary>Shows or hides the examine information; a fade still running from an earlier call stops first.</summary>

@@ -1,0 +1,85 @@
+using Engine;
+using Engine.Rendering;
+using Newtonsoft.Json.Linq;
+
+namespace Vesk.Runtime;
+
+/// <summary>
+/// The unlock script of a dynamic object that must first be repaired: used while locked, it opens the inventory's
+/// item selector; the right item shows the missing part, is used up and unlocks the object, any other item only
+/// shows a hint.
+/// </summary>
+public class DynamicBrokenFix : Component, IDynamicUnlock, IInventorySelector, ISaveable
+{
+    /// <summary>The missing part, hidden until the object is fixed.</summary>
+    public MeshRenderer? DisabledRenderer;
+
+    /// <summary>The repair item.</summary>
+    public ItemGuid FixableItem = new();
+
+    public bool ShowHintText;
+
+    /// <summary>Shown when the player picks an item that does not fit.</summary>
+    public GString NoFitHintText = new();
+
+    /// <summary>Seconds the hint stays.</summary>
+    public float HintTime = 2f;
+
+    private DynamicObject? dynamicObject;
+    private bool isFixed;
+    private GameManager? gameManager;
+
+    /// <summary>Whether the right item has been fitted.</summary>
+    public bool IsFixed => isFixed;
+
+    protected override void OnCreate() => gameManager = GameManager.HasReference ? GameManager.Instance : null;
+
+    protected override void OnStart() => NoFitHintText.SubscribeGloc();
+
+    public void OnTryUnlock(DynamicObject dynamicObject)
+    {
+        this.dynamicObject = dynamicObject;
+        var inventory = Inventory.HasReference ? Inventory.Instance : null;
+        if (inventory == null)
+        {
+            Log.Error($"[DynamicBrokenFix] '{GameObject.Name}' cannot ask for its part: the scene has no inventory.");
+            return;
+        }
+        inventory.OpenItemSelector(this);
+    }
+
+    /// <summary>The right item is fitted and used up and the object told; another is refused with a hint, and the object is not told.</summary>
+    public void OnInventoryItemSelect(Inventory inventory, InventoryItem selectedItem)
+    {
+        if (selectedItem.ItemGuid == FixableItem.GUID)
+        {
+            if (DisabledRenderer.IsAlive()) DisabledRenderer.Enabled = true;
+            inventory.RemoveItem(selectedItem);
+            dynamicObject?.TryUnlockResult(true);
+            isFixed = true;
+        }
+        else if (ShowHintText)
+        {
+            gameManager?.ShowHintMessage(NoFitHintText, HintTime);
+        }
+    }
+
+    public StorableCollection OnSave() => new() { ["isFixed"] = isFixed };
+
+    /// <summary>A fixed part shows again; the object's own record restores its lock.</summary>
+    public void OnLoad(JToken data)
+    {
+        bool saved;
+        try
+        {
+            saved = data.ToStorable().GetT<bool>("isFixed");
+        }
+        catch (Exception exception) when (exception is NullReferenceException or InvalidDataException)
+        {
+            Log.Error($"[DynamicBrokenFix] '{GameObject.Name}' could not be loaded and keeps its state: {exception.Message}");
+            return;
+        }
+        isFixed = saved;
+        if (isFixed && DisabledRenderer.IsAlive()) DisabledRenderer.Enabled = true;
+    }
+}

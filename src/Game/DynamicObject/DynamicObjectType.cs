@@ -1,0 +1,128 @@
+using Engine;
+using Engine.Animation;
+using Engine.Audio;
+using Engine.Physics;
+using Newtonsoft.Json.Linq;
+using Vesk.Tools;
+
+namespace Vesk.Runtime;
+
+/// <summary>
+/// The base of the four motions a <see cref="Runtime.DynamicObject"/> carries (door, drawer, lever, valve). The
+/// object forwards every use to the one its type selects; the motion reads the object's settings, plays its sounds
+/// and fires its events. Every operation but the save pair does nothing until a motion overrides it.
+/// </summary>
+public abstract class DynamicObjectType
+{
+    /// <summary>The object this motion belongs to; given by the object before its creation ends.</summary>
+    public DynamicObject DynamicObject { get; internal set; } = null!;
+
+    /// <summary>Set by the motions while the use is held.</summary>
+    public bool IsHolding { get; set; }
+
+    public DynamicObject.DynamicStatus DynamicStatus => DynamicObject.dynamicStatus;
+
+    public DynamicObject.InteractType InteractType => DynamicObject.interactType;
+
+    public DynamicObject.StatusChange StatusChange => DynamicObject.statusChange;
+
+    /// <summary>The moving part.</summary>
+    public Transform Target => DynamicObject.Target;
+
+    public Animator? Animator => DynamicObject.animator.OrNull();
+
+    public HingeJoint? Joint => DynamicObject.joint.OrNull();
+
+    public Rigidbody? Rigidbody => DynamicObject.rigidbody.OrNull();
+
+    public SoundSource? AudioSource => DynamicObject.audioSource.OrNull();
+
+    /// <summary>Whether the motion is open (switched on, turned fully) as far as it knows.</summary>
+    public virtual bool IsOpened => false;
+
+    /// <summary>Whether the editor draws the motion's limits; the game draws nothing.</summary>
+    public virtual bool ShowGizmos => false;
+
+    /// <summary>Frame time of the object's host.</summary>
+    protected float DeltaTime => DynamicObject.Time.DeltaTime;
+
+    /// <summary>Once, at the object's creation.</summary>
+    public virtual void OnDynamicInit()
+    {
+    }
+
+    /// <summary>On each press, with the player who pressed.</summary>
+    public virtual void OnDynamicStart(PlayerManager? player)
+    {
+    }
+
+    /// <summary>The designer's open action.</summary>
+    public virtual void OnDynamicOpen()
+    {
+    }
+
+    /// <summary>The designer's close action.</summary>
+    public virtual void OnDynamicClose()
+    {
+    }
+
+    /// <summary>When a use is refused.</summary>
+    public virtual void OnDynamicLocked()
+    {
+    }
+
+    /// <summary>Each frame while the object is unlocked.</summary>
+    public virtual void OnDynamicUpdate()
+    {
+    }
+
+    /// <summary>Each held frame while unlocked, with the look input's delta.</summary>
+    public virtual void OnDynamicHold(System.Numerics.Vector2 mouseDelta)
+    {
+    }
+
+    /// <summary>On release while unlocked.</summary>
+    public virtual void OnDynamicEnd()
+    {
+    }
+
+    /// <summary>Editor drawing of the motion's limits; the game draws nothing.</summary>
+    public virtual void OnDrawGizmos()
+    {
+    }
+
+    /// <summary>
+    /// The lock check a press makes while the object is locked: with the key carried, it is used up (unless kept) and
+    /// the object unlocks; a script is asked and answers later; otherwise the use is refused.
+    /// </summary>
+    public virtual void TryUnlock()
+    {
+        var dynamic = DynamicObject;
+        switch (StatusChange)
+        {
+            case DynamicObject.StatusChange.InventoryItem when dynamic.unlockItem.HasItem:
+                if (!dynamic.keepUnlockItem) dynamic.SceneInventory?.RemoveItem(dynamic.unlockItem.GUID);
+                dynamic.isLocked = false;
+                dynamic.isInteractLocked = false;
+                dynamic.unlockedEvent.Invoke();
+                dynamic.PlaySound(DynamicSoundType.Unlock);
+                break;
+            case DynamicObject.StatusChange.CustomScript when dynamic.unlockScript.IsAlive():
+                // A script that is not an unlocker is a set-up fault, and fails loudly.
+                ((IDynamicUnlock)dynamic.unlockScript).OnTryUnlock(dynamic);
+                break;
+            default:
+                dynamic.Refuse();
+                break;
+        }
+    }
+
+    /// <summary>The motion's saved keys; the object adds its own after them.</summary>
+    public abstract StorableCollection OnSave();
+
+    /// <summary>
+    /// Restores the saved keys. A save is outside input: every key is read before anything changes, and a missing or
+    /// mistyped one fails with <see cref="NullReferenceException"/> or <see cref="InvalidDataException"/>.
+    /// </summary>
+    public abstract void OnLoad(JToken data);
+}

@@ -1,0 +1,42 @@
+using StbImageSharp;
+
+namespace Desktop.Tests;
+
+/// <summary>The demo level's puzzles in a real window, each reached by its play script.</summary>
+public sealed class PuzzleScreenshotTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "desktop-puzzles", Guid.NewGuid().ToString("N"));
+
+    public PuzzleScreenshotTests() => Directory.CreateDirectory(folder);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(folder, recursive: true); }
+        catch (IOException) { }
+    }
+
+    private (ImageResult Image, ScreenshotCheck.Stats Stats) Run(string name, string marker, int frames)
+    {
+        var shot = Path.Combine(folder, name + ".png");
+        var script = Path.Combine(AppContext.BaseDirectory, "Play", name + ".play");
+        var result = GameProcess.Run(windowed: true, "--scene", "demo-1", "--at", marker, "--play", script, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot, "--data-root", Path.Combine(folder, name + "-data"));
+        Assert.True(result.ExitCode == 0, $"Exit code {result.ExitCode}: {result.Error}");
+        var stats = ScreenshotCheck.Read(shot);
+        ScreenshotCheck.AssertShowsAPicture(stats);
+        var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
+        Assert.Equal((1280, 720), (image.Width, image.Height));
+        return (image, stats);
+    }
+
+    [WindowedFact]
+    public void The_wall_keypad_shows_through_its_camera_with_the_pointer_and_the_hints()
+    {
+        var (image, stats) = Run("office-keypad", "office", 180);
+        // The keypad's glowing face fills the middle of the view, its display reads, and the pointer sits over its
+        // buttons; the control hints stand at the bottom right.
+        Assert.True(stats.Greenish > 40_000, $"The keypad's face is missing ({stats.Greenish} green pixels).");
+        Assert.True(ScreenshotCheck.BrightPixels(image, 500, 150, 780, 220, threshold: 160) > 150, "The keypad's display is blank.");
+        Assert.True(ScreenshotCheck.BrightPixels(image, 620, 340, 660, 380, threshold: 150) > 200, "The pointer is missing.");
+        Assert.True(ScreenshotCheck.BrightPixels(image, 1000, 668, 1275, 700, threshold: 150) > 100, "The control hints are missing.");
+    }
+}

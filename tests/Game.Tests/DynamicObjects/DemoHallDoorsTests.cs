@@ -1,0 +1,138 @@
+using System.Numerics;
+using Engine;
+using Engine.Physics;
+using Engine.Testing;
+using Game.Content.Items;
+using Game.Content.Levels.Demo1;
+using Game.Tests.Levels;
+using Vesk.Runtime;
+
+namespace Game.Tests.DynamicObjects;
+
+/// <summary>The hall's doors, played headless as a player would: stand before one, look at it, use it.</summary>
+public sealed class DemoHallDoorsTests : IDisposable
+{
+    private readonly PlayedLevel played = new();
+
+    public DemoHallDoorsTests() => played.Start(Demo1Level.SceneName);
+
+    public void Dispose() => played.Dispose();
+
+    private TestHost Test => played.Test;
+
+    private Transform Hall => Test.Host.FindObject(HallRoom.Name)!.Transform;
+
+    private static Vesk.Runtime.Inventory Inventory => Vesk.Runtime.Inventory.Instance;
+
+    private static InteractController Controller => PlayerPresenceManager.Instance.PlayerManager!.InteractController!;
+
+    private DynamicObject Door(string path) => Hall.Find(path)!.GetComponent<DynamicObject>()!;
+
+    // Stands on the floor some way in front of the object (along its facing, negative for behind it) and aims the
+    // eyes at the middle of its collider; the eyes' height is the player's own.
+    private void Face(DynamicObject door, Vector3 offset)
+    {
+        var aim = door.Transform.TransformPoint(door.GetComponent<BoxCollider>()!.Center);
+        var feet = new Vector3(aim.X, Hall.Position.Y, aim.Z) + offset;
+        var stander = Test.Host.FindFirst<ITeleportable>()!;
+        var flat = aim - feet;
+        stander.Teleport(feet, Maths.Yaw(flat), 0f);
+        Test.Step(2);
+        var look = aim - PlayerPresenceManager.Instance.PlayerCamera!.Transform.Position;
+        stander.Teleport(feet, Maths.Yaw(flat), Maths.Pitch(look));
+        Test.Step(2);
+        Assert.Same(door.GameObject, Controller.RaycastObject);
+    }
+
+    private void Use()
+    {
+        played.Input.Tap("<Keyboard>/e");
+        Test.Step(2);
+    }
+
+    private string Hint => GameManager.Instance.HintMessageGroup!.GameObject.GetComponentInChildren<Engine.UI.CanvasText>(includeInactive: true)!.Text;
+
+    [Fact]
+    public void The_front_door_opens_away_from_the_hall_onto_the_porch()
+    {
+        var door = Door(HallRoom.FrontDoorName + "/Leaf");
+        Face(door, new Vector3(0f, 0f, 1.5f));
+        Use();
+        Test.Step(90);
+        Assert.True(door.IsOpened);
+        // The leaf's free edge has swung south of the wall's line, onto the porch.
+        var edge = door.Transform.TransformPoint(new Vector3(0.9f, 1f, 0f));
+        Assert.True(edge.Z < -0.5f, $"the leaf's edge stands at {edge}");
+    }
+
+    [Fact]
+    public void The_cellar_door_refuses_without_the_hall_key_and_takes_it_to_unlock()
+    {
+        var door = Door(HallRoom.CellarDoorName + "/Leaf");
+        Face(door, new Vector3(-1.5f, 0f, 0f));
+        Use();
+        Test.Step(30);
+        Assert.True(door.isLocked);
+        Assert.Equal("It's locked.", Hint);
+
+        Assert.True(Inventory.AddItem(DemoItems.CellarKey, 1, null));
+        Use();
+        Assert.False(door.isLocked);
+        Assert.False(Inventory.ContainsItem(DemoItems.CellarKey));
+        Use();
+        Test.Step(90);
+        Assert.True(door.IsOpened);
+    }
+
+    [Fact]
+    public void The_study_door_asks_for_an_item_and_the_fuse_mends_its_lock()
+    {
+        var door = Door(HallRoom.StudyDoorName + "/Leaf");
+        var fuse = Hall.Find(HallRoom.StudyDoorName + "/" + HallRoom.LockBoxName + "/Fuse")!.GetComponent<Engine.Rendering.MeshRenderer>()!;
+        Assert.True(Inventory.AddItem(DemoItems.Fuse, 1, null));
+        Face(door, new Vector3(1.5f, 0f, 0f));
+        Use();
+        Assert.True(Inventory.ItemSelectorActive);
+        Assert.False(fuse.Enabled);
+
+        Inventory.UseItem(Inventory.GetInventoryItem(DemoItems.Fuse)!);
+        Test.Step(30);
+        Assert.True(fuse.Enabled);
+        Assert.False(door.isLocked);
+        Assert.False(Inventory.ContainsItem(DemoItems.Fuse));
+        Use();
+        Test.Step(90);
+        Assert.True(door.IsOpened);
+    }
+
+    [Fact]
+    public void The_wardrobe_door_swings_open_by_hand_toward_its_knob_while_the_use_is_held()
+    {
+        var door = Door(HallRoom.WardrobeName + "/" + HallRoom.WardrobeDoorName);
+        var hinge = door.GetComponent<HingeJoint>()!;
+        Face(door, new Vector3(-1.2f, 0f, 0f));
+        played.Input.Press("<Keyboard>/e");
+        for (var frame = 0; frame < 60; frame++)
+        {
+            played.Input.MoveMouse(new Vector2(-8f, 0f));
+            Test.Step();
+        }
+        played.Input.Release("<Keyboard>/e");
+        Test.Step(2);
+        Assert.True(hinge.Angle > 20f, $"the wardrobe door turned {hinge.Angle} degrees");
+        Assert.True(door.IsOpened);
+    }
+
+    [Fact]
+    public void The_trapdoor_lifts_its_lid_on_its_animation()
+    {
+        var lid = Door(HallRoom.TrapdoorName + "/" + HallRoom.LidName);
+        Face(lid, new Vector3(0f, 0f, -1.4f));
+        Use();
+        Test.Step(90);
+        Assert.True(lid.IsOpened);
+        // The lid's free edge points up and a little past upright.
+        var along = -lid.Transform.Forward;
+        Assert.True(along.Y > 0.95f && along.Z > 0.2f, $"the lid lies along {along}");
+    }
+}

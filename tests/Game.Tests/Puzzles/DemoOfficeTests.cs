@@ -1,0 +1,81 @@
+using Engine.Rendering;
+using Game.Content.Items;
+using Game.Content.Levels.Demo1;
+using Game.Content.Levels.Props;
+using Vesk.Runtime;
+
+namespace Game.Tests.Puzzles;
+
+/// <summary>The office's puzzles played headless as a player would, from the letter's code to the power on the stairs.</summary>
+public sealed class DemoOfficeTests : IDisposable
+{
+    private readonly DemoPuzzleLevel level = new();
+
+    public void Dispose() => level.Dispose();
+
+    [Fact]
+    public void The_letters_code_opens_the_locker_whose_card_opens_the_fuse_box_whose_fuses_bring_power_to_the_stairs()
+    {
+        var keypad = level.Find<KeypadPuzzle>(OfficeRoom.WallKeypadName);
+        Assert.Same(keypad.GameObject, level.LookAt(keypad.GameObject, 0.8f));
+        level.Use();
+        level.WaitForFade();
+        Assert.True(keypad.PuzzleCamera!.IsLive);
+        foreach (var name in new[] { "1", "9", "8", "7", "Enter" })
+            level.ClickAt(keypad.Transform.Find(name)!.Position);
+        Assert.True(keypad.AccessGranted);
+        level.Wait(1f);
+        level.WaitForFade();
+        Assert.True(PlayerPresenceManager.Instance.PlayerIsUnlocked);
+
+        var card = level.Find(OfficeRoom.LockerName).Transform.Find("Keycard")!.GameObject;
+        Assert.Same(card, level.LookAt(level.Find(OfficeRoom.LockerName), 0.7f, card));
+        level.Use();
+        Assert.Equal("2", level.Inventory.GetInventoryItem(DemoItems.Keycard)!.CustomData.GetValue<string>("level"));
+
+        var fuseBox = level.Find<FuseboxPuzzle>(OfficeRoom.FuseBoxName);
+        Assert.Null(level.LookAt(fuseBox.GameObject, 0.8f));
+        var reader = level.Find<KeycardPuzzle>(OfficeRoom.ReaderName);
+        Assert.Same(reader.GameObject, level.LookAt(reader.GameObject, 0.8f));
+        level.Use();
+        Assert.True(reader.AccessGranted);
+        level.Wait(1.5f);
+
+        foreach (var fuse in level.Find("Fuses").Transform.Children.Select(static child => child.GameObject).ToList())
+        {
+            Assert.Same(fuse, level.LookAt(fuse, 0.6f));
+            level.Use();
+        }
+        Assert.Equal(2, level.Inventory.GetItemQuantity(DemoItems.Fuse));
+        var stairs = level.Find<PoweredLights>(OfficeRoom.StairLightsName);
+        Assert.All(stairs.Lights, light => Assert.False(light.Enabled));
+
+        Assert.Same(fuseBox.GameObject, level.LookAt(fuseBox.GameObject, 0.8f));
+        level.Use();
+        Assert.True(fuseBox.FusesConnected);
+        Assert.False(level.Inventory.ContainsItem(DemoItems.Fuse));
+        Assert.All(stairs.Lights, light => Assert.True(light.Enabled));
+        Assert.Empty(level.Errors);
+    }
+
+    [Fact]
+    public void The_safe_opens_in_place_with_the_code_on_the_desk_note()
+    {
+        var keypad = level.Find<KeypadPuzzle>(OfficeRoom.SafeKeypadName);
+        Assert.Equal("9461-", level.Find("Safe Note").GetComponentInChildren<Engine.UI.WorldText>()!.Text);
+        foreach (var name in new[] { "9", "4", "6", "1", "Enter" })
+        {
+            var button = keypad.Transform.Find(name)!.GameObject;
+            Assert.Same(button, level.LookAt(keypad.GameObject, 0.7f, button));
+            level.Use();
+        }
+        Assert.True(keypad.AccessGranted);
+        Assert.False(keypad.IsActive);
+        var door = level.Find<SwingPanel>("Safe Door");
+        Assert.True(door.IsOpen);
+        level.Wait(2f);
+        var cartridges = level.Find("Cartridges");
+        Assert.Same(cartridges, level.LookAt(cartridges.Transform.Parent!.GameObject, 0.9f, cartridges));
+        Assert.Empty(level.Errors);
+    }
+}
