@@ -89,6 +89,37 @@ public sealed class YardMovementTests : IDisposable
     }
 
     [Fact]
+    public void From_the_loft_the_zipline_carries_him_along_its_sagging_cable_across_the_yard_to_the_far_pole()
+    {
+        Start();
+        var handle = Find(YardRoom.ZiplineName);
+        var cable = Find("Zipline Cable").GetComponent<ProceduralCable>()!;
+        var eyes = new Vector3(handle.Transform.Position.X - 1.3f, LoftRoom.FloorHeight, handle.Transform.Position.Z);
+        var toHandle = handle.Transform.Position + Vector3.UnitY * 0.1f - (eyes + Vector3.UnitY * Content.Player.PlayerTemplate.EyeHeight);
+        Stand(eyes, 90f, MathF.Asin(toHandle.Y / toHandle.Length()) * Maths.Rad2Deg);
+        played.Input.Hold(Use, 2);
+        Test.StepUntil(() => Machine.IsCurrent("Zipline"), 30);
+        Test.Step();
+        Assert.False(handle.GetComponent<Engine.Physics.BoxCollider>()!.Enabled);
+
+        var lowest = float.MaxValue;
+        var middle = cable.EvalRaw(0.5f);
+        Test.StepUntil(() =>
+        {
+            if (MathF.Abs(Machine.ControllerCenter.X - middle.X) < 0.3f) lowest = MathF.Min(lowest, Machine.ControllerCenter.Y);
+            return !Machine.IsCurrent("Zipline");
+        }, 900);
+        Assert.True(Machine.IsCurrent("Idle"));
+        Assert.InRange(lowest, middle.Y - YardRoom.RiderBelowCable - 0.6f, middle.Y - YardRoom.RiderBelowCable + 0.3f);
+        var end = cable._endTransform!.Position;
+        Assert.True(Vector2.Distance(new Vector2(end.X, end.Z), new Vector2(Feet.X, Feet.Z)) < 2.5f, $"He let go at {Feet}, the cable ends at {end}.");
+        Test.StepUntil(() => Machine.IsGrounded, 120);
+        Assert.True(Feet.Y < 0.1f);
+        Assert.True(handle.GetComponent<Engine.Physics.BoxCollider>()!.Enabled);
+        Assert.Empty(Test.Log.Errors);
+    }
+
+    [Fact]
     public void The_heavy_crate_is_pushed_along_its_groove_from_behind_and_stops_at_the_grooves_end()
     {
         Start();

@@ -74,7 +74,8 @@ public static partial class YardRoom
         var toShutter = hinge - look;
         var yaw = MathF.Atan2(toShutter.X, toShutter.Z) * Maths.Rad2Deg;
         var pitch = MathF.Asin(toShutter.Y / toShutter.Length()) * Maths.Rad2Deg;
-        var zone = PropKit.Zone(room.Object, "Yard Cutscene Zone", spot.Position + new Vector3(0f, 1.5f, 0f), new Vector3(2f, 3f, 2f));
+        // Low, so that a rider on the zipline passing overhead does not set it off.
+        var zone = PropKit.Zone(room.Object, "Yard Cutscene Zone", spot.Position + new Vector3(0f, 1f, 0f), new Vector3(2f, 2f, 2f));
         zone.Once = true;
         zone.OnEnter.AddListener(() => PlayerPresenceManager.Instance.StateMachine?.ChangeState("Cutscene", new StorableCollection
         {
