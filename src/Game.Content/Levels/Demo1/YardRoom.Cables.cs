@@ -35,14 +35,17 @@ public static partial class YardRoom
         Line(room, "Line B-Wall", b + new Vector3(0f, top, 0f), hook, 0.9f);
     }
 
-    private static void Line(Room room, string name, Vector3 from, Vector3 to, float sag)
+    /// <summary>A cable from one world point to another, sagging by <paramref name="sag"/>, in the lines' dark material.</summary>
+    private static ProceduralCable Line(Room room, string name, Vector3 from, Vector3 to, float sag, float radius = 0.02f, bool colliders = true)
     {
         var holder = room.Object.CreateChild(name);
         var cable = holder.AddComponent<ProceduralCable>();
         cable.settings.CableMaterial = CableMaterial();
-        cable.settings.Radius = 0.02f;
+        cable.settings.Radius = radius;
         cable.settings.Curvature = sag;
-        cable.settings.RadiusStep = 6;
+        cable.settings.uvMultiply = new Vector2(4f, 1f);
+        cable.settings.GenerateCollider = colliders;
         cable.GenerateCable(from, to, isWorldPos: true);
+        return cable;
     }
 }

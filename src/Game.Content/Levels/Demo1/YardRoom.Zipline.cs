@@ -38,17 +38,8 @@ public static partial class YardRoom
         pole.Transform.Position = endFoot + new Vector3(0.15f, 0f, 0f);
         Post(pole, ZiplineEndHeight + 0.3f, iron.Material);
 
-        var holder = room.Object.CreateChild("Zipline Cable");
-        var cable = holder.AddComponent<ProceduralCable>();
-        cable.settings.CableMaterial = CableMaterial();
-        cable.settings.Radius = 0.025f;
-        cable.settings.Curvature = 0.8f;
-        cable.settings.Steps = 24;
-        cable.settings.RadiusStep = 7;
-        cable.settings.uvMultiply = new Vector2(4f, 1f);
         // The rider hangs below the cable; its colliders would only catch his head.
-        cable.settings.GenerateCollider = false;
-        cable.GenerateCable(start, end, isWorldPos: true);
+        var cable = Line(room, "Zipline Cable", start, end, 0.8f, radius: 0.025f, colliders: false);
 
         var handle = room.Object.CreateChild(ZiplineName);
         handle.Transform.Position = start + new Vector3(0f, -0.25f, 0f);
