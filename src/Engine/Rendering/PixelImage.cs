@@ -46,8 +46,11 @@ public sealed class PixelImage
 
     public void Fill(Color color)
     {
-        for (var y = 0; y < Height; y++)
-            for (var x = 0; x < Width; x++) SetPixel(x, y, color);
+        if (Pixels.Length == 0) return;
+        // The first pixel is set as any other; the filled part is then copied after itself, doubling each time.
+        SetPixel(0, 0, color);
+        for (var filled = Channels; filled < Pixels.Length; filled *= 2)
+            Pixels.AsSpan(0, Math.Min(filled, Pixels.Length - filled)).CopyTo(Pixels.AsSpan(filled));
     }
 
     public PixelImage Clone() => new(Width, Height, Format, Pixels);
@@ -74,17 +77,24 @@ public sealed class PixelImage
     {
         if (width == Width && height == Height) return Clone();
         var result = new PixelImage(width, height, Format);
+        ResizeInto(result);
+        return result;
+    }
+
+    /// <summary>Samples this picture into another of the same format at its size (nearest texel), overwriting it.</summary>
+    public void ResizeInto(PixelImage destination)
+    {
+        if (destination.Format != Format) throw new ArgumentException("The destination's format differs from the picture's.", nameof(destination));
         var channels = Channels;
-        for (var y = 0; y < height; y++)
+        for (var y = 0; y < destination.Height; y++)
         {
-            var sy = Math.Min(Height - 1, (int)((y + 0.5f) * Height / height));
-            for (var x = 0; x < width; x++)
+            var sy = Math.Min(Height - 1, (int)((y + 0.5f) * Height / destination.Height));
+            for (var x = 0; x < destination.Width; x++)
             {
-                var sx = Math.Min(Width - 1, (int)((x + 0.5f) * Width / width));
-                Buffer.BlockCopy(Pixels, (sy * Width + sx) * channels, result.Pixels, (y * width + x) * channels, channels);
+                var sx = Math.Min(Width - 1, (int)((x + 0.5f) * Width / destination.Width));
+                Buffer.BlockCopy(Pixels, (sy * Width + sx) * channels, destination.Pixels, (y * destination.Width + x) * channels, channels);
             }
         }
-        return result;
     }
 
     /// <summary>The picture upside down: GPU read-back gives rows bottom to top.</summary>
