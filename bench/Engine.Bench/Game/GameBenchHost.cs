@@ -96,12 +96,6 @@ public sealed class GameBenchHost : IDisposable
     /// <summary>The errors the host logged, so a suite can refuse figures of a game that did not run as it should.</summary>
     public IReadOnlyList<string> Errors => log.Errors;
 
-    public static double Median(IEnumerable<double> values)
-    {
-        var sorted = values.Order().ToArray();
-        return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) * 0.5;
-    }
-
     public static string Format(double value) => value.ToString("0.000", CultureInfo.InvariantCulture);
 
     public void Dispose()

@@ -33,7 +33,7 @@ public static class GameFrameBench
         sampler?.Print(25);
         if (runner.Failed) throw new InvalidOperationException("The route's script failed: " + string.Join(" | ", bench.Errors));
 
-        var median = GameBenchHost.Median(times);
+        var median = PairedBlocks.Median(times);
         Console.WriteLine($"frame-ms: {GameBenchHost.Format(median)} median, {GameBenchHost.Format(times.Max())} longest ({Frames} frames after {Warmup})");
         Console.WriteLine($"gen0-collections: {collections}");
         Console.WriteLine($"game-frame-share: {GameBenchHost.Format(median / GameBenchHost.BudgetMs)}");

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Game.Content.Levels.Demo1;
 using Game.Content.Scenes;
 using Vesk.Runtime;
@@ -9,7 +8,7 @@ namespace Engine.Bench;
 /// Loading a save of demo-1 through the loading scene against building demo-1 fresh through the same scene (a new
 /// game), from the loading scene's start to the level's first frame with the save applied. The scene's fades and its
 /// key prompt are turned off: they wait for the player, not for the load. Prints, last, `load-ratio` (the save's load
-/// over the fresh build, medians; goal at most 1.5).
+/// over the fresh build, the median of pairs; goal at most 1.5).
 /// </summary>
 public static class GameLoadBench
 {
@@ -22,32 +21,14 @@ public static class GameLoadBench
         for (var i = 0; i < 120; i++) bench.Step();
         var folder = SaveOnce(bench);
 
-        var fresh = new List<double>();
-        var saved = new List<double>();
-        for (var round = 0; round <= Rounds; round++)
-        {
-            // Alternating, so the machine's drift falls on both alike.
-            double first, second;
-            if (round % 2 == 0)
-            {
-                first = Load(bench, null);
-                second = Load(bench, folder);
-            }
-            else
-            {
-                second = Load(bench, folder);
-                first = Load(bench, null);
-            }
-            if (round == 0) continue;
-            fresh.Add(first);
-            saved.Add(second);
-        }
+        // One of each first, to warm the code up; then pairs side by side, as for the drawing benches.
+        Load(bench, null);
+        Load(bench, folder);
+        var (savedMs, freshMs, ratio) = PairedBlocks.Compare(() => Load(bench, folder), () => Load(bench, null), 1, Rounds);
         if (bench.Errors.Count > 0) throw new InvalidOperationException("The game logged errors: " + string.Join(" | ", bench.Errors));
 
-        var freshMs = GameBenchHost.Median(fresh);
-        var savedMs = GameBenchHost.Median(saved);
         Console.WriteLine($"fresh-ms: {GameBenchHost.Format(freshMs)} (a new game of demo-1 through the loading scene), saved-ms: {GameBenchHost.Format(savedMs)} (its save)");
-        Console.WriteLine($"load-ratio: {GameBenchHost.Format(savedMs / freshMs)}");
+        Console.WriteLine($"load-ratio: {GameBenchHost.Format(ratio)}");
         return 0;
     }
 
@@ -60,9 +41,9 @@ public static class GameLoadBench
         return folder!;
     }
 
-    // Demo-1 through the loading scene, with a save's folder or as a new game: wall time from the loading scene's load
-    // to the end of the level's first frame.
-    private static double Load(GameBenchHost bench, string? folder)
+    // Demo-1 through the loading scene, with a save's folder or as a new game, from the loading scene's load to the end
+    // of the level's first frame.
+    private static void Load(GameBenchHost bench, string? folder)
     {
         if (folder == null)
         {
@@ -71,7 +52,6 @@ public static class GameLoadBench
         }
         else SaveGameManager.SetLoadGameState(Demo1Level.SceneName, folder);
 
-        var clock = Stopwatch.StartNew();
         bench.Catalog.Load(bench.Host, DemoScenes.Loading);
         var manager = bench.Host.FindFirst<LevelManager>() ?? throw new InvalidOperationException("The loading scene has no level manager.");
         manager.FadingBackground = null;
@@ -79,8 +59,6 @@ public static class GameLoadBench
         if (!bench.StepUntil(() => bench.Host.ActiveScene?.Name == Demo1Level.SceneName, 3000))
             throw new InvalidOperationException("Demo-1 did not come in: " + string.Join(" | ", bench.Errors));
         bench.Step();
-        var elapsed = clock.Elapsed.TotalMilliseconds;
         if (folder != null && !SaveGameManager.IsGameJustLoaded) throw new InvalidOperationException("The level came in without its save.");
-        return elapsed;
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Engine.Desktop.Rendering;
 using Engine.Rendering;
@@ -42,29 +41,10 @@ public static class GameRenderBench
             using var raw = new RawView(backend!, view);
             for (var i = 0; i < Warmup; i++) raw.Frame();
 
-            var ours = new List<double>();
-            var rawTimes = new List<double>();
-            var ratios = new List<double>();
-            for (var round = 0; round < Rounds; round++)
-            {
-                double a, b;
-                if (round % 2 == 0)
-                {
-                    a = Measure(() => OurFrame(bench.Host, rendering!));
-                    b = Measure(raw.Frame);
-                }
-                else
-                {
-                    b = Measure(raw.Frame);
-                    a = Measure(() => OurFrame(bench.Host, rendering!));
-                }
-                ours.Add(a);
-                rawTimes.Add(b);
-                ratios.Add(a / b);
-            }
-            Console.WriteLine($"draws: {view.Draws.Count} in the main camera's view, {view.Lights} lights");
-            Console.WriteLine($"ours: {GameBenchHost.Format(GameBenchHost.Median(ours))} ms/frame, raw raylib: {GameBenchHost.Format(GameBenchHost.Median(rawTimes))} ms/frame ({Block * Rounds} frames each)");
-            Console.WriteLine($"game-render-ratio: {GameBenchHost.Format(GameBenchHost.Median(ratios))}");
+            var (ours, rawTime, ratio) = PairedBlocks.Compare(() => OurFrame(bench.Host, rendering!), raw.Frame, Block, Rounds);
+            Console.WriteLine($"draws: {view.Draws.Count} in the main camera's view, {view.Lights} lights; ours: {backend!.DrawCalls} draw calls a frame over {keeping.ScenesDrawn} camera views ({string.Join(", ", keeping.Views)})");
+            Console.WriteLine($"ours: {GameBenchHost.Format(ours)} ms/frame, raw raylib: {GameBenchHost.Format(rawTime)} ms/frame ({Block * Rounds} frames each)");
+            Console.WriteLine($"game-render-ratio: {GameBenchHost.Format(ratio)}");
             return 0;
         }
         finally
@@ -82,13 +62,6 @@ public static class GameRenderBench
         Raylib.EndDrawing();
     }
 
-    private static double Measure(Action frame)
-    {
-        var watch = Stopwatch.StartNew();
-        for (var i = 0; i < Block; i++) frame();
-        return watch.Elapsed.TotalMilliseconds / Block;
-    }
-
     /// <summary>The main camera's view of one frame: its draws and lights, as our renderer handed them over.</summary>
     private sealed record KeptView(List<DrawItem> Draws, LightData[] LightList, EnvironmentData Environment, Vector3 Position, Quaternion Rotation, float FieldOfView, float Near, float Far, int Width, int Height)
     {
@@ -102,10 +75,20 @@ public static class GameRenderBench
 
         public KeptView? Kept { get; private set; }
 
-        public void BeginFrame(int screenWidth, int screenHeight) => inner.BeginFrame(screenWidth, screenHeight);
+        /// <summary>The camera views of the last frame, and their names.</summary>
+        public int ScenesDrawn => Views.Count;
+
+        public List<string> Views { get; } = new();
+
+        public void BeginFrame(int screenWidth, int screenHeight)
+        {
+            Views.Clear();
+            inner.BeginFrame(screenWidth, screenHeight);
+        }
 
         public void DrawScene(CameraFrame frame)
         {
+            Views.Add($"{frame.Camera.Name} {frame.Opaque.Count + frame.Transparent.Count}");
             if (Keep && frame.ToScreen && !frame.Overlay)
             {
                 Kept = new KeptView([.. frame.Opaque, .. frame.Transparent], [.. frame.Lights], frame.Environment, frame.Position, frame.Rotation, frame.FieldOfView, frame.Near, frame.Far, frame.Width, frame.Height);
@@ -114,7 +97,11 @@ public static class GameRenderBench
             inner.DrawScene(frame);
         }
 
-        public void Execute(CommandList commands, CameraFrame frame) => inner.Execute(commands, frame);
+        public void Execute(CommandList commands, CameraFrame frame)
+        {
+            foreach (var command in commands.Commands) Views.Add($"{frame.Camera.Name}:{commands.Label}:{command.Kind}:{command.Material?.Name}:{command.Destination.Width}");
+            inner.Execute(commands, frame);
+        }
 
         public void Present(CameraFrame frame) => inner.Present(frame);
 

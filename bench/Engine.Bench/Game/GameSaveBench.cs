@@ -39,10 +39,10 @@ public static class GameSaveBench
         }
         if (bench.Errors.Count > 0) throw new InvalidOperationException("The game logged errors: " + string.Join(" | ", bench.Errors));
 
-        var saveMs = GameBenchHost.Median(saves);
-        var rawMs = GameBenchHost.Median(raws);
+        var saveMs = PairedBlocks.Median(saves);
+        var rawMs = PairedBlocks.Median(raws);
         Console.WriteLine($"save-ms: {GameBenchHost.Format(saveMs)} (the game's save), raw-ms: {GameBenchHost.Format(rawMs)} (the same documents through raw Newtonsoft)");
-        var durableMs = GameBenchHost.Median(durables);
+        var durableMs = PairedBlocks.Median(durables);
         Console.WriteLine($"raw-durable-ms: {GameBenchHost.Format(durableMs)} (the same, flushed to the disk), save-ratio-durable: {GameBenchHost.Format(saveMs / durableMs)}");
         Console.WriteLine($"save-ratio: {GameBenchHost.Format(saveMs / rawMs)}");
         Console.WriteLine($"save-stall-ms: {GameBenchHost.Format(stalls.Max())} (budget {GameBenchHost.Format(GameBenchHost.BudgetMs)})");
@@ -66,9 +66,7 @@ public static class GameSaveBench
         using (bench.Host.EnterContext()) SaveGameManager.SaveGame(autosave: false);
         var call = clock.Elapsed.TotalMilliseconds;
         var stall = call + bench.TimedStep();
-        var frames = 1;
-        for (; folder == null && frames < 600; frames++) stall = Math.Max(stall, bench.TimedStep());
-        if (Environment.GetEnvironmentVariable("BENCH_TRACE") != null) Console.WriteLine($"call {call:0.00} first {stall:0.00} frames {frames}");
+        for (var frame = 1; folder == null && frame < 600; frame++) stall = Math.Max(stall, bench.TimedStep());
         manager.OnGameSaved.RemoveListener(OnSaved);
         if (folder == null) throw new InvalidOperationException("The save did not finish: " + string.Join(" | ", bench.Errors));
         return (saved, stall, folder);

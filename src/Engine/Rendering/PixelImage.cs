@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Engine.Rendering;
 
 /// <summary>A picture in memory, rows top to bottom, 8 bits per channel, RGB or RGBA.</summary>
@@ -85,15 +87,24 @@ public sealed class PixelImage
     public void ResizeInto(PixelImage destination)
     {
         if (destination.Format != Format) throw new ArgumentException("The destination's format differs from the picture's.", nameof(destination));
+        var width = destination.Width;
+        // The source column of each destination column, worked out once rather than per row.
+        var columns = width <= 4096 ? stackalloc int[width] : new int[width];
+        for (var x = 0; x < width; x++) columns[x] = Math.Min(Width - 1, (int)((x + 0.5f) * Width / width));
         var channels = Channels;
         for (var y = 0; y < destination.Height; y++)
         {
             var sy = Math.Min(Height - 1, (int)((y + 0.5f) * Height / destination.Height));
-            for (var x = 0; x < destination.Width; x++)
+            if (channels == 4)
             {
-                var sx = Math.Min(Width - 1, (int)((x + 0.5f) * Width / destination.Width));
-                Buffer.BlockCopy(Pixels, (sy * Width + sx) * channels, destination.Pixels, (y * destination.Width + x) * channels, channels);
+                // A whole RGBA texel at a time.
+                var from = MemoryMarshal.Cast<byte, uint>(Pixels.AsSpan(sy * Width * 4, Width * 4));
+                var to = MemoryMarshal.Cast<byte, uint>(destination.Pixels.AsSpan(y * width * 4, width * 4));
+                for (var x = 0; x < width; x++) to[x] = from[columns[x]];
+                continue;
             }
+            for (var x = 0; x < width; x++)
+                Buffer.BlockCopy(Pixels, (sy * Width + columns[x]) * channels, destination.Pixels, (y * width + x) * channels, channels);
         }
     }
 
