@@ -64,11 +64,12 @@ public sealed class LoadWindowTests : IDisposable
         var result = GameProcess.RunIn(folder, windowed: true, "--scene", "demo-1", "--data-root", Path.Combine(folder, "data"), "--play", script);
         Assert.True(result.ExitCode == 0, $"Exit code {result.ExitCode}: {result.Error}");
 
-        // The battery, the bandages and the matches in the first row; the cell after them empty.
+        // The battery, the bandages, the matches and (after the tall bottle) the note in the first row; the second
+        // row's third cell, below the matches, empty.
         var shot = Image(Shot("carry-to-demo-2.png"));
-        foreach (var left in new[] { 684, 772, 860 })
+        foreach (var left in new[] { 684, 772, 860, 1036 })
             Assert.True(Painted(shot, left + 8, 144, left + 62, 196) > 150, $"The cell at x {left} holds no carried item.");
-        Assert.True(Painted(shot, 956, 144, 1010, 196) < 10, "The fourth cell is not empty.");
+        Assert.True(Painted(shot, 868, 232, 922, 284) < 10, "The cell below the matches is not empty.");
     }
 
     // The pixels of a band with any channel above 120: an icon's colours, where an empty cell is a dark grey.
