@@ -30,8 +30,8 @@ public static class DemoItems
     public const string Keycard = "3a7cfb366088155f476354b65ed08d6b";
 
     public const string BobbyPins = "26ad41ef88c279d937c990fad57dcafd";
-    public const string VideoTape1 = "0e0bc896afbec9a66dbb8cb8ef65ed78";
-    public const string VideoTape2 = "da0aea0eaa72870bdd63d2a5d1764460";
+    /// <summary>Every video tape: which one it is (its label and its clip) is in its custom data.</summary>
+    public const string VideoTape = "0e0bc896afbec9a66dbb8cb8ef65ed78";
     public const string Bottle = "d17737815438a5b507bda21c604af42a";
     public const string Note = "84d0c3f0b2e73ae0eee45145f585675f";
     public const string Letter = "aa5bf36518677db75c80f9be67fd4c1e";

@@ -73,7 +73,7 @@ public sealed class DemoInventoryTests : IDisposable
     {
         var wardrobe = level.Test.Host.FindFirst<ItemsContainer>()!;
         var heap = level.Test.Host.FindFirst<ItemsStorage>()!;
-        Assert.Equal([DemoItems.Fuse, DemoItems.VideoTape2], heap.ContainerItems.Values.Select(r => r.ItemGuid));
+        Assert.Equal([DemoItems.Fuse, DemoItems.VideoTape], heap.ContainerItems.Values.Select(r => r.ItemGuid));
 
         // The wardrobe stands north of the room's marker.
         StandInStorage(yaw: 0f);
