@@ -63,6 +63,9 @@ public sealed class SceneFrame
     /// <summary>The objectives service, on the managers object, with its panels on the HUD.</summary>
     public ObjectiveManager Objectives { get; private set; } = null!;
 
+    /// <summary>The options service, on the managers object; the pause panel holds its options.</summary>
+    public OptionsManager Options { get; private set; } = null!;
+
     /// <summary>The player's inventory, on the managers object; a level adds its starting items while it builds.</summary>
     public Inventory Inventory { get; private set; } = null!;
 
@@ -144,6 +147,7 @@ public sealed class SceneFrame
         Presence = Managers.AddComponent<PlayerPresenceManager>();
         Saving = Managers.AddComponent<SaveGameManager>();
         Saving.ObjectReferences = Items.ItemObjects.References();
+        Options = Managers.AddComponent<OptionsManager>();
         AddLocalization(Managers);
     }
 
@@ -151,7 +155,7 @@ public sealed class SceneFrame
     {
         Hud.AddComponent<Canvas>();
         Hud.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(1280f, 720f);
-        GameHud.Build(Hud, Game);
+        GameHud.Build(Hud, Game, Options);
     }
 
     private GameObject BuildPlayer(LevelMarker start, SurfaceDetailsAsset surfaces)
