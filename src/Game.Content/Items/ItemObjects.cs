@@ -12,33 +12,56 @@ using Kind = Vesk.Runtime.InteractableItem.InteractableTypeEnum;
 namespace Game.Content.Items;
 
 /// <summary>
-/// The world objects of inventory items that the game spawns while playing (an item dropped out of the inventory),
-/// each a template under the GUID saved games know it by, and the table that lists them for a level's save system so
-/// a load spawns them again. Every saver of a template keeps one id, so a re-spawned copy finds its record.
+/// The world objects of inventory items that the game spawns while playing (an item dropped out of the inventory, or
+/// a copy held up to examine it), each a template under the GUID saved games know it by, and the table that lists
+/// them for a level's save system so a load spawns them again. Every saver of a template keeps one id, so a
+/// re-spawned copy finds its record.
 /// </summary>
 public static class ItemObjects
 {
     public const string BottleGuid = "4b7e2d9c1a6f48e3b05d7c2a9e1f3b68";
-    public const string BandagesGuid = "8e21c4a97b3f4d0c9a6e5b1f2d7c3a94";
-    public const string BatteryGuid = "2f9d6b1e8c4a47f3b0e5a9c7d1f6b382";
 
     /// <summary>An empty glass bottle that falls where it is dropped and can be taken again.</summary>
     public static readonly ObjectTemplate Bottle = new("Bottle", BuildBottle, BottleGuid);
+
+    public const string NoteGuid = "e2a4c6f8091b4d3f8a5c7e9b1d3f5a70";
+
+    /// <summary>A folded sheet with a few lines on it, to read when examined.</summary>
+    public static readonly ObjectTemplate Note = new("Note", BuildNote, NoteGuid);
+
+    public const string BandagesGuid = "8e21c4a97b3f4d0c9a6e5b1f2d7c3a94";
 
     /// <summary>A roll of bandages, as a broken crate drops it.</summary>
     public static readonly ObjectTemplate Bandages = new("Bandages", root => BuildPickup(root, DemoItems.Bandages, "5d0a3e9c7f2b4c61a8e4d9b3c6f1a207",
         (ProceduralMeshes.Cylinder(0.035f, 0.07f, 16), new Color(0.88f, 0.86f, 0.8f), 0.035f)), BandagesGuid);
 
+    public const string BatteryGuid = "2f9d6b1e8c4a47f3b0e5a9c7d1f6b382";
+
     /// <summary>A torch battery, as a broken crate drops it.</summary>
     public static readonly ObjectTemplate Battery = new("Battery", root => BuildPickup(root, DemoItems.Battery, "c4e8a1d6b9f3427e8d5a0c3b6e9f1d24",
         (ProceduralMeshes.Cylinder(0.017f, 0.06f, 12), new Color(0.2f, 0.45f, 0.25f), 0.03f)), BatteryGuid);
 
+    // The inventory item each template is the world object of.
+    private static readonly (string Item, ObjectTemplate Template)[] Objects = [(DemoItems.Bottle, Bottle), (DemoItems.Note, Note)];
+
     /// <summary>Every template above with its GUID.</summary>
     public static ObjectReferences References() => DataAsset.Create<ObjectReferences>("Item Objects", table =>
     {
-        foreach (var template in new[] { Bottle, Bandages, Battery })
+        // The crates' drops are spawned only by the crates: they are no item's world object in the inventory.
+        foreach (var template in Objects.Select(static pair => pair.Template).Concat([Bandages, Battery]))
             table.References.Add(new ObjectReferences.ObjectGuidPair { GUID = template.Guid!, Object = template });
     });
+
+    /// <summary>
+    /// Gives the database's items their world objects, which its file cannot name, so they can be examined from the
+    /// inventory and dropped out of it. The inventory copies them when it is created.
+    /// </summary>
+    public static void Attach(InventoryAsset database)
+    {
+        foreach (var entry in database.Items)
+            foreach (var (item, template) in Objects)
+                if (entry.guid == item) entry.item.ItemObject = new ObjectReference { GUID = template.Guid, Object = template };
+    }
 
     private static void BuildBottle(GameObject root)
     {
@@ -46,7 +69,8 @@ public static class ItemObjects
         PropKit.Piece(root, "Body", ProceduralMeshes.Cylinder(0.036f, 0.17f, 16), glass, new Vector3(0f, 0.085f, 0f));
         PropKit.Piece(root, "Neck", ProceduralMeshes.Cylinder(0.013f, 0.08f, 12), glass, new Vector3(0f, 0.21f, 0f));
         PropKit.Piece(root, "Cork", ProceduralMeshes.Cylinder(0.011f, 0.02f, 8), Material.Lit(new Color(0.55f, 0.4f, 0.25f), "Cork"), new Vector3(0f, 0.255f, 0f));
-        MakePickup(root, DemoItems.Bottle, "c93f0a5e27d14b6a8f1e3d5b7a9c2e40", new Vector3(0.075f, 0.265f, 0.075f), new Vector3(0f, 0.1325f, 0f), 0.4f);
+        MakePickup(root, DemoItems.Bottle, "c93f0a5e27d14b6a8f1e3d5b7a9c2e40", new Vector3(0.075f, 0.265f, 0.075f), new Vector3(0f, 0.1325f, 0f), 0.4f)
+            .Examinable(null, 0.25f, 0.4f);
     }
 
     // A small item that falls where it appears and is taken into the inventory with a notice.
@@ -57,7 +81,7 @@ public static class ItemObjects
     }
 
     // Usable, loose and taken into the inventory with a notice; every template keeps one saver id.
-    private static void MakePickup(GameObject root, string itemGuid, string saverId, Vector3 colliderSize, Vector3 colliderCentre, float mass)
+    private static InteractableItem MakePickup(GameObject root, string itemGuid, string saverId, Vector3 colliderSize, Vector3 colliderCentre, float mass)
     {
         WorldItems.MakeUsable(root, colliderSize, colliderCentre);
         var body = root.AddComponent<Rigidbody>();
@@ -66,6 +90,22 @@ public static class ItemObjects
         var item = WorldItems.Item(root, Kind.InventoryItem);
         item.UniqueID = new UniqueID(saverId);
         item.PickupItem = new ItemProperty(itemGuid);
+        item.DisableType = InteractableItem.DisableTypeEnum.Destroy;
+        item.MessageType = InteractableItem.MessageTypeEnum.Alert;
+        item.PickupSound = new SoundClip(SoundKit.Pickup, 0.6f);
+        return item;
+    }
+
+    private static void BuildNote(GameObject root)
+    {
+        WorldItems.MakeUsable(root, new Vector3(0.21f, 0.02f, 0.29f));
+        var sheet = root.CreateChild("Sheet");
+        sheet.Transform.LocalRotation = Maths.FromEuler(-90f, 0f, 0f);
+        PropKit.Piece(sheet, "Paper", ProceduralMeshes.Box(new Vector3(0.21f, 0.29f, 0.003f)), Material.Lit(new Color(0.85f, 0.82f, 0.72f), "Paper"), Vector3.Zero);
+        WorldItems.Handwriting(sheet, new Vector2(0.21f, 0.29f), 7, 0.0025f);
+        var item = WorldItems.Item(root, Kind.InventoryItem).Examinable(null, 0.3f, 0.45f, new Vector3(90f, 0f, 180f)).Paper("Levels.NoteText");
+        item.UniqueID = new UniqueID("5d8f1b3a7c9e4f20b6d4a8c0e2f41b97");
+        item.PickupItem = new ItemProperty(DemoItems.Note);
         item.DisableType = InteractableItem.DisableTypeEnum.Destroy;
         item.MessageType = InteractableItem.MessageTypeEnum.Alert;
         item.PickupSound = new SoundClip(SoundKit.Pickup, 0.6f);

@@ -5,7 +5,9 @@ using Engine.Assets;
 using Engine.Audio;
 using Engine.Physics;
 using Engine.Rendering;
+using Game.Content.Sounds;
 using Vesk.Runtime;
+using Vesk.Runtime.States;
 using Vesk.Scriptable;
 using Vesk.Tools;
 
@@ -72,6 +74,7 @@ public static class PlayerTemplate
         capsule.Height = StandingHeight;
         capsule.Center = new Vector3(0f, StandingHeight * 0.5f + SkinWidth, 0f);
         Tune(machine, states);
+        GiveStatesTheirSounds(states);
         AddFootsteps(root, surfaces);
 
         var holder = root.CreateChild(CameraHolderName, new Vector3(0f, EyeHeight, 0f));
@@ -153,6 +156,26 @@ public static class PlayerTemplate
         motion.HeadMotionTransform = headMotion;
         motion.HandsMotionTransform = handsMotion;
         motion.MotionPreset = store.LoadOrStandIn(CameraMotionPath, static () => DataAsset.Create<MotionPreset>("No camera motion"), "the view moves only by the head bob");
+    }
+
+    // The movement states' sounds are synthesized, not shipped files: the states' data names none, and the kit's
+    // sounds go in here (the same ones every time the group is used).
+    private static void GiveStatesTheirSounds(PlayerStatesGroup states)
+    {
+        foreach (var entry in states.PlayerStates)
+        {
+            switch (entry.stateAsset)
+            {
+                case LadderStateAsset ladder when ladder.LadderFootsteps.Length == 0:
+                    ladder.LadderFootsteps = [.. SoundKit.LadderRungs];
+                    break;
+                case ZiplineStateAsset zipline:
+                    zipline.ZiplineEnter ??= new SoundClip(SoundKit.ZiplineClip, 0.8f);
+                    zipline.ZiplineExit ??= new SoundClip(SoundKit.ZiplineClip, 0.5f);
+                    zipline.ZiplineSliding ??= new SoundClip(SoundKit.ZiplineRun, 1f);
+                    break;
+            }
+        }
     }
 
     private static PlayerStatesGroup LoadStates(ResourceStore store) =>

@@ -127,7 +127,7 @@ public sealed partial class BreakableCrate : BaseBreakableEntity
 
     public override StorableCollection OnSave() => new() { ["EntityHealth"] = Health, ["isBroken"] = isBroken };
 
-    public override void OnLoad(JToken data) => SavedRecord.TryApply(data, this, record =>
+    public override void OnLoad(JToken data) => this.TryRead(data, record =>
     {
         var health = record.GetT<long>("EntityHealth");
         var broken = record.GetT<bool>("isBroken");

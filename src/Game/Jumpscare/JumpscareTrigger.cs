@@ -150,5 +150,5 @@ public sealed partial class JumpscareTrigger : Component, ISaveable, ITriggerEnt
 
     public StorableCollection OnSave() => new() { ["jumpscareStarted"] = jumpscareStarted };
 
-    public void OnLoad(JToken data) => SavedRecord.TryApply(data, this, record => jumpscareStarted = record.GetT<bool>("jumpscareStarted"));
+    public void OnLoad(JToken data) => this.TryRead(data, record => jumpscareStarted = record.GetT<bool>("jumpscareStarted"));
 }

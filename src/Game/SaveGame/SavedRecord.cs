@@ -3,19 +3,18 @@ using Newtonsoft.Json.Linq;
 
 namespace Vesk.Runtime;
 
-/// <summary>Reads a component's saved record back with the typed reads, all or nothing.</summary>
+/// <summary>Reading a component's saved record, which comes from a save file and may be damaged.</summary>
 public static class SavedRecord
 {
     /// <summary>
-    /// Hands the record to <paramref name="apply"/>, which reads every key it needs before it changes anything. A
-    /// record that is not an object, or a key that is missing or holds another type, is logged with the component's
-    /// type and object and answers false: the component keeps the state the scene gave it.
+    /// Runs <paramref name="read"/> on the record. A record that is no collection, lacks a key or holds another type
+    /// answers false, with the component's name and the reason logged, so the caller leaves the component as it is.
     /// </summary>
-    public static bool TryApply(JToken data, Component owner, Action<StorableCollection> apply)
+    public static bool TryRead(this Component owner, JToken data, Action<StorableCollection> read)
     {
         try
         {
-            apply(data.ToStorable());
+            read(data.ToStorable());
             return true;
         }
         catch (Exception exception) when (exception is NullReferenceException or InvalidDataException)

@@ -32,5 +32,5 @@ public sealed class AutosaveTrigger : Component, ISaveable, ITriggerEnter
 
     public StorableCollection OnSave() => new() { ["isSaved"] = isSaved };
 
-    public void OnLoad(JToken data) => SavedRecord.TryApply(data, this, record => isSaved = record.GetT<bool>("isSaved"));
+    public void OnLoad(JToken data) => this.TryRead(data, record => isSaved = record.GetT<bool>("isSaved"));
 }

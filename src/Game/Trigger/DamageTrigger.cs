@@ -87,5 +87,5 @@ public sealed partial class DamageTrigger : Component, ISaveable, ITriggerEnter,
 
     public StorableCollection OnSave() => new() { ["damageOnce"] = damageOnce };
 
-    public void OnLoad(JToken data) => SavedRecord.TryApply(data, this, record => damageOnce = record.GetT<bool>("damageOnce"));
+    public void OnLoad(JToken data) => this.TryRead(data, record => damageOnce = record.GetT<bool>("damageOnce"));
 }

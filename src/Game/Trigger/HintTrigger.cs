@@ -71,7 +71,7 @@ public sealed partial class HintTrigger : Component, ISaveable, ITriggerEnter, I
 
     public StorableCollection OnSave() => new() { ["isTriggered"] = isTriggered, ["isEventCalled"] = isEventCalled };
 
-    public void OnLoad(JToken data) => SavedRecord.TryApply(data, this, record =>
+    public void OnLoad(JToken data) => this.TryRead(data, record =>
     {
         var triggered = record.GetT<bool>("isTriggered");
         var eventCalled = record.GetT<bool>("isEventCalled");

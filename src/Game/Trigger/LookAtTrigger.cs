@@ -87,7 +87,7 @@ public sealed partial class LookAtTrigger : Component, ISaveable
 
     public StorableCollection OnSave() => new() { ["isLookedOnce"] = isLookedOnce, ["resetLook"] = resetLook };
 
-    public void OnLoad(JToken data) => SavedRecord.TryApply(data, this, record =>
+    public void OnLoad(JToken data) => this.TryRead(data, record =>
     {
         var looked = record.GetT<bool>("isLookedOnce");
         var reset = record.GetT<bool>("resetLook");

@@ -52,5 +52,5 @@ public sealed partial class SoundTrigger : Component, ISaveable, IInteractStart,
 
     public StorableCollection OnSave() => new() { ["isPlayed"] = isPlayed };
 
-    public void OnLoad(JToken data) => SavedRecord.TryApply(data, this, record => isPlayed = record.GetT<bool>("isPlayed"));
+    public void OnLoad(JToken data) => this.TryRead(data, record => isPlayed = record.GetT<bool>("isPlayed"));
 }

@@ -68,7 +68,7 @@ public sealed class TriggerEnterEvents : Component, ISaveable, ITriggerEnter, IT
 
     public StorableCollection OnSave() => new() { ["triggerOnce"] = triggerOnce, ["triggerTime"] = triggerTime };
 
-    public void OnLoad(JToken data) => SavedRecord.TryApply(data, this, record =>
+    public void OnLoad(JToken data) => this.TryRead(data, record =>
     {
         var once = record.GetT<bool>("triggerOnce");
         var time = record.GetT<double>("triggerTime");

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Physics;
 using Engine.Rendering;
-using Game.Content.Player.Items;
+using Game.Content.Player;
 using Game.Content.Sounds;
 using Vesk.Runtime;
 
@@ -21,7 +21,7 @@ public static class BreakableCrates
     public static BreakableCrate Crate(GameObject parent, string name, Vector3 floor, float yaw, float size, Material wood, Action<BreakableCrate> drop)
     {
         var crate = parent.CreateChild(name);
-        crate.Tag = ImpactSurfaces.Wood;
+        crate.Tag = PlayerSurfaces.Wood;
         crate.Transform.SetPositionAndRotation(floor + new Vector3(0f, size * 0.5f, 0f), Maths.FromEuler(0f, yaw, 0f));
         crate.AddComponent<BoxCollider>().Size = new Vector3(size);
         crate.AddComponent<Rigidbody>().Mass = 12f;
@@ -57,7 +57,7 @@ public static class BreakableCrates
         {
             var board = PropKit.Piece(crate, "Board " + i, ProceduralMeshes.Box(boards[i].Size), wood, boards[i].At);
             if (!loose) continue;
-            board.Tag = ImpactSurfaces.Wood;
+            board.Tag = PlayerSurfaces.Wood;
             board.AddComponent<BoxCollider>().Size = boards[i].Size;
             board.AddComponent<Rigidbody>().Mass = 1.5f;
         }
