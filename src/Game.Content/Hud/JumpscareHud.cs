@@ -55,7 +55,8 @@ public static class JumpscareHud
                 // Light from above: the brow pale, the chin sinking into the dark.
                 var shade = (0.55f + 0.3f * p.Y) * (1f - 0.6f * p.Length());
                 var grey = skin * (1f - hollow) * Maths.Clamp01(shade + 0.25f);
-                var alpha = Maths.Clamp01(1.4f - p.Length() * 0.5f);
+                // The dark around the face thins out to nothing before the picture's edge, so no square shows.
+                var alpha = MathF.Max(skin, 0.9f * Maths.Clamp01(1.6f * (1f - p.Length())));
                 texture.SetPixel(x, y, new Color(grey * 0.92f, grey * 0.9f, grey * 0.86f, alpha));
             }
         texture.Apply();

@@ -14,8 +14,8 @@ namespace Game.Content.Levels.Demo1;
 public static partial class CorridorRoom
 {
     public const string ScareZoneName = "Scare Zone";
-    public const string HintZoneName = "Hint Zone";
-    public const string PaintingName = "Painting";
+    public const string HintZoneName = "Steam Hint Zone";
+    public const string PaintingName = "Corridor Painting";
     public const string AutosaveZoneName = "Autosave Zone";
     public const string CreakZoneName = "Creak Zone";
     public const string FlickerZoneName = "Flicker Zone";
