@@ -54,16 +54,20 @@ public sealed class DemoTriggersTests : IDisposable
     }
 
     [Fact]
-    public void The_steam_bursts_the_crate_under_it_which_leaves_its_bandages_and_the_stairs_save_the_game()
+    public void Once_the_player_reaches_the_steam_it_bursts_the_crate_under_it_which_leaves_its_bandages_and_the_stairs_save_the_game()
     {
         var crate = Find(CorridorRoom.SteamCrateName).GetComponent<BreakableCrate>()!;
+        // Nothing bursts it before the player comes as far as the steam.
+        level.Test.Step(60 * 12);
+        Assert.Equal(BreakableCrate.StartHealth, crate.Health);
+        StandAt(Feet(Find(CorridorRoom.HintZoneName)), 0f);
+        // On up the stairs, which save the game, while the jet works on the crate.
+        var autosave = Find(CorridorRoom.AutosaveZoneName).GetComponent<AutosaveTrigger>()!;
+        StandAt(Feet(Find(CorridorRoom.AutosaveZoneName)) + new Vector3(0f, 0.3f, 0f), 0f);
         level.Test.Step(60 * 12);
         Assert.True(crate.IsBroken);
         Assert.Equal("Bandages", crate.Drop!.Name);
         Assert.True(SaveGameManager.IsRuntimeSaveable(crate.Drop));
-
-        var autosave = Find(CorridorRoom.AutosaveZoneName).GetComponent<AutosaveTrigger>()!;
-        StandAt(Feet(Find(CorridorRoom.AutosaveZoneName)) + new Vector3(0f, 0.3f, 0f), 0f);
         Assert.True(autosave.IsSaved);
     }
 }

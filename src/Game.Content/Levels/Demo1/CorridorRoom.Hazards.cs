@@ -63,9 +63,12 @@ public static partial class CorridorRoom
         scald.Damage = SteamDamage;
         scald.DamageRate = 1f;
 
-        // Where the jet lands against the west wall it slowly bursts the crate that stands there. A zone of its own,
+        // Where the jet lands against the west wall it slowly bursts the crate that stands there, once the player has
+        // come as far as the steam's hint (which switches the spray on, and a save keeps it on). A zone of its own,
         // since one zone's stay damage goes to one of those inside at a time.
         var spray = Volume(room.Object, SprayZoneName, room.ToWorld(SprayCentre), new Vector3(0.5f, 0.9f, 0.5f)).AddComponent<DamageTrigger>();
+        spray.GameObject.AddComponent<SaveableObject>().SaveableFlags = SaveableObject.SaveableFlagsEnum.ObjectActive;
+        spray.GameObject.SetActive(false);
         spray.DamageReceiver = DamageTrigger.DamageReceiverEnum.Breakable;
         spray.DamageType = DamageTrigger.DamageTypeEnum.Stay;
         spray.Damage = SteamDamage;

@@ -22,8 +22,11 @@ public static partial class CorridorRoom
     public const string SteamCrateName = "Steamed Crate";
     public const string UpperCrateName = "Upper Crate";
 
-    /// <summary>The scare zone's box in the corridor's space: the landing at the hatch, where the player comes up.</summary>
-    public static readonly Vector3 ScareCentre = new(0f, 1.2f, -6.1f);
+    /// <summary>
+    /// The scare zone's box in the corridor's space: the landing in front of the hatch, where the player comes in; it
+    /// keeps to the east of the way so that it does not reach into the hatch's doorway.
+    /// </summary>
+    public static readonly Vector3 ScareCentre = new(0.3f, 1.2f, -6.1f);
 
     // Climbing out of the hatch a face flashes up and grows; a step on, a hint warns of the steam; past it the painting
     // on the east wall falls when first looked at; the stairs save the game and the door above creaks; at the top the
@@ -34,7 +37,7 @@ public static partial class CorridorRoom
         var p = room.Palette;
         var triggers = room.Object.CreateChild("Triggers");
 
-        var scare = Volume(triggers, ScareZoneName, room.ToWorld(ScareCentre), new Vector3(1.3f, 2.4f, 0.8f)).AddComponent<JumpscareTrigger>();
+        var scare = Volume(triggers, ScareZoneName, room.ToWorld(ScareCentre), new Vector3(0.7f, 2.4f, 0.8f)).AddComponent<JumpscareTrigger>();
         scare.JumpscareType = JumpscareTrigger.JumpscareTypeEnum.Direct;
         scare.DirectType = JumpscareTrigger.DirectTypeEnum.Image;
         scare.TriggerType = JumpscareTrigger.TriggerTypeEnum.TriggerEnter;
@@ -53,6 +56,8 @@ public static partial class CorridorRoom
         var hint = Volume(triggers, HintZoneName, room.ToWorld(new Vector3(0f, 1.2f, -5.3f)), new Vector3(1.3f, 2.4f, 0.3f)).AddComponent<HintTrigger>();
         hint.HintMessage = new GString { GlocText = "Hints.Steam" };
         hint.MessageTime = 3f;
+        // The hazards are furnished after the triggers: the steam's spray is looked up when the hint shows.
+        hint.OnHintShowed.AddListener(() => room.Object.Transform.Find(SprayZoneName)?.GameObject.SetActive(true));
 
         Painting(room, triggers);
 
@@ -72,16 +77,17 @@ public static partial class CorridorRoom
 
         Flicker(room, triggers, rise);
 
+        // Two small crates against the east wall, clear of the way to the yard door.
         var spot = PropKit.Spot(room, "Crates").Position;
         var stack = room.Object.CreateChild("Crates");
-        BreakableCrates.Crate(stack, UpperCrateName, spot, 8f, 0.5f, p.Wood.Material, crate =>
+        BreakableCrates.Crate(stack, UpperCrateName, room.ToWorld(new Vector3(0.5f, rise, 5.2f)) with { Y = spot.Y }, 8f, 0.26f, p.Wood.Material, crate =>
         {
             crate.SpawnRandomItem = true;
             crate.ShowFLoatingIcon = true;
             crate.CrateItems.Add(new BreakableCrate.CrateItem { Item = Reference(ItemObjects.Bandages), Probability = 10 });
             crate.CrateItems.Add(new BreakableCrate.CrateItem { Item = Reference(ItemObjects.Battery), Probability = 30 });
         });
-        BreakableCrates.Crate(stack, UpperCrateName, spot + new Vector3(-0.55f, 0f, 0.4f), -14f, 0.42f, p.Wood.Material, static crate => crate.SpawnRandomItem = true);
+        BreakableCrates.Crate(stack, UpperCrateName, room.ToWorld(new Vector3(0.5f, rise, 5.6f)) with { Y = spot.Y }, -6f, 0.24f, p.Wood.Material, static crate => crate.SpawnRandomItem = true);
     }
 
     private static ObjectReference Reference(ObjectTemplate template) => new() { GUID = template.Guid, Object = template };
