@@ -63,6 +63,7 @@ public static class GameHud
         game.BackgroundFade = fader;
 
         game.GlobalPPVolume = GlobalVolume(canvas.Scene);
+        JumpscareHud.Build(root, game);
         game.PickupMessageTime = 2.5f;
         game.Modules = Modules();
     }

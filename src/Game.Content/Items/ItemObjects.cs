@@ -29,13 +29,26 @@ public static class ItemObjects
     /// <summary>A folded sheet with a few lines on it, to read when examined.</summary>
     public static readonly ObjectTemplate Note = new("Note", BuildNote, NoteGuid);
 
+    public const string BandagesGuid = "8e21c4a97b3f4d0c9a6e5b1f2d7c3a94";
+
+    /// <summary>A roll of bandages, as a broken crate drops it.</summary>
+    public static readonly ObjectTemplate Bandages = new("Bandages", root => BuildPickup(root, DemoItems.Bandages, "5d0a3e9c7f2b4c61a8e4d9b3c6f1a207",
+        (ProceduralMeshes.Cylinder(0.035f, 0.07f, 16), new Color(0.88f, 0.86f, 0.8f), 0.035f)), BandagesGuid);
+
+    public const string BatteryGuid = "2f9d6b1e8c4a47f3b0e5a9c7d1f6b382";
+
+    /// <summary>A torch battery, as a broken crate drops it.</summary>
+    public static readonly ObjectTemplate Battery = new("Battery", root => BuildPickup(root, DemoItems.Battery, "c4e8a1d6b9f3427e8d5a0c3b6e9f1d24",
+        (ProceduralMeshes.Cylinder(0.017f, 0.06f, 12), new Color(0.2f, 0.45f, 0.25f), 0.03f)), BatteryGuid);
+
     // The inventory item each template is the world object of.
     private static readonly (string Item, ObjectTemplate Template)[] Objects = [(DemoItems.Bottle, Bottle), (DemoItems.Note, Note)];
 
     /// <summary>Every template above with its GUID.</summary>
     public static ObjectReferences References() => DataAsset.Create<ObjectReferences>("Item Objects", table =>
     {
-        foreach (var (_, template) in Objects)
+        // The crates' drops are spawned only by the crates: they are no item's world object in the inventory.
+        foreach (var template in Objects.Select(static pair => pair.Template).Concat([Bandages, Battery]))
             table.References.Add(new ObjectReferences.ObjectGuidPair { GUID = template.Guid!, Object = template });
     });
 
@@ -56,16 +69,31 @@ public static class ItemObjects
         PropKit.Piece(root, "Body", ProceduralMeshes.Cylinder(0.036f, 0.17f, 16), glass, new Vector3(0f, 0.085f, 0f));
         PropKit.Piece(root, "Neck", ProceduralMeshes.Cylinder(0.013f, 0.08f, 12), glass, new Vector3(0f, 0.21f, 0f));
         PropKit.Piece(root, "Cork", ProceduralMeshes.Cylinder(0.011f, 0.02f, 8), Material.Lit(new Color(0.55f, 0.4f, 0.25f), "Cork"), new Vector3(0f, 0.255f, 0f));
-        WorldItems.MakeUsable(root, new Vector3(0.075f, 0.265f, 0.075f), new Vector3(0f, 0.1325f, 0f));
+        MakePickup(root, DemoItems.Bottle, "c93f0a5e27d14b6a8f1e3d5b7a9c2e40", new Vector3(0.075f, 0.265f, 0.075f), new Vector3(0f, 0.1325f, 0f), 0.4f)
+            .Examinable(null, 0.25f, 0.4f);
+    }
+
+    // A small item that falls where it appears and is taken into the inventory with a notice.
+    private static void BuildPickup(GameObject root, string itemGuid, string saverId, (Mesh Mesh, Color Color, float Half) look)
+    {
+        PropKit.Piece(root, "Body", look.Mesh, Material.Lit(look.Color, root.Name), new Vector3(0f, look.Half, 0f));
+        MakePickup(root, itemGuid, saverId, new Vector3(0.09f, look.Half * 2f + 0.02f, 0.09f), new Vector3(0f, look.Half, 0f), 0.2f);
+    }
+
+    // Usable, loose and taken into the inventory with a notice; every template keeps one saver id.
+    private static InteractableItem MakePickup(GameObject root, string itemGuid, string saverId, Vector3 colliderSize, Vector3 colliderCentre, float mass)
+    {
+        WorldItems.MakeUsable(root, colliderSize, colliderCentre);
         var body = root.AddComponent<Rigidbody>();
-        body.Mass = 0.4f;
+        body.Mass = mass;
         body.CollisionDetection = CollisionDetectionMode.Continuous;
-        var item = WorldItems.Item(root, Kind.InventoryItem).Examinable(null, 0.25f, 0.4f);
-        item.UniqueID = new UniqueID("c93f0a5e27d14b6a8f1e3d5b7a9c2e40");
-        item.PickupItem = new ItemProperty(DemoItems.Bottle);
+        var item = WorldItems.Item(root, Kind.InventoryItem);
+        item.UniqueID = new UniqueID(saverId);
+        item.PickupItem = new ItemProperty(itemGuid);
         item.DisableType = InteractableItem.DisableTypeEnum.Destroy;
         item.MessageType = InteractableItem.MessageTypeEnum.Alert;
         item.PickupSound = new SoundClip(SoundKit.Pickup, 0.6f);
+        return item;
     }
 
     private static void BuildNote(GameObject root)

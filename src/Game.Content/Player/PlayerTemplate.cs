@@ -67,6 +67,7 @@ public static class PlayerTemplate
         var manager = root.AddComponent<PlayerManager>();
         var machine = root.AddComponent<PlayerStateMachine>();
         PlayerVitals.Tune(root.AddComponent<PlayerHealth>());
+        root.AddComponent<JumpscareDirect>();
         var capsule = root.AddComponent<CharacterMover>();
         capsule.Radius = Radius;
         capsule.SkinWidth = SkinWidth;

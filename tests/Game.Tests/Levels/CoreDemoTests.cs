@@ -142,7 +142,11 @@ public sealed class CoreDemoTests : IDisposable
     {
         Start(Demo1Level.SceneName);
         var module = GameManager.Module<CutsceneModule>()!;
-        StandIn(Zone("Cutscene Zone"));
+        var zone = test.Host.FindObject(CorridorRoom.CutsceneZoneName)!;
+        var feet = zone.Transform.Position - new Vector3(0f, zone.GetComponent<Engine.Physics.BoxCollider>()!.Size.Y * 0.5f - 0.01f, 0f);
+        Presence.Player!.GetComponent<ITeleportable>()!.Teleport(feet, 0f, 0f);
+        test.Step(2);
+        Assert.True(zone.GetComponent<CutsceneTrigger>()!.IsPlayed);
         Assert.NotNull(module.currentCutscene);
         Assert.Equal(0f, Game.HUDPanel!.Alpha);
         test.StepUntil(() => module.currentCutscene == null, 600);

@@ -39,16 +39,17 @@ public sealed class DemoHealthTests : IDisposable
     }
 
     [Fact]
-    public void The_corridors_steam_scalds_on_the_way_in_and_every_second_inside()
+    public void The_corridors_steam_scalds_on_the_way_in_at_the_first_stay_and_every_second_inside()
     {
-        var steam = level.Test.Host.FindObject("Steam Zone")!;
+        var steam = level.Test.Host.FindObject(CorridorRoom.SteamZoneName)!;
         var feet = steam.Transform.Position - new Vector3(0f, CorridorRoom.SteamCentre.Y, 0f);
         level.Test.Host.FindFirst<ITeleportable>()!.Teleport(feet, 0f, 0f);
         level.Test.Step(3);
-        Assert.Equal(100 - CorridorRoom.SteamDamage, Health.Health);
-        level.Test.Step(60);
         Assert.Equal(100 - 2 * CorridorRoom.SteamDamage, Health.Health);
-        level.Test.Step(60);
+        // The stay ticks come with the physics steps, a hair over a second apart.
+        level.Test.Step(63);
         Assert.Equal(100 - 3 * CorridorRoom.SteamDamage, Health.Health);
+        level.Test.Step(60);
+        Assert.Equal(100 - 4 * CorridorRoom.SteamDamage, Health.Health);
     }
 }

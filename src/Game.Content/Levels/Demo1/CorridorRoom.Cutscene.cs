@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine;
 using Engine.Animation;
 using Engine.Rendering;
-using Game.Content.Levels.Props;
 using Vesk.Runtime;
 
 namespace Game.Content.Levels.Demo1;
@@ -11,6 +10,8 @@ public static partial class CorridorRoom
 {
     /// <summary>Seconds of the corridor's cutscene.</summary>
     public const float CutsceneLength = 3f;
+
+    public const string CutsceneZoneName = "Cutscene Zone";
 
     // Reaching the foot of the stairs for the first time: the view cuts to a camera that climbs them toward the yard
     // door, with the HUD hidden and the player frozen, and cuts back behind a fade. It waits at the stairs, not at the
@@ -33,8 +34,10 @@ public static partial class CorridorRoom
             .AddCurve("", ClipProperty.RotationY, KeyframeCurve.Linear(0f, 0f, CutsceneLength, 6f)));
         camera.SetActive(false);
 
-        var zone = PropKit.Zone(room.Object, "Cutscene Zone", room.ToWorld(new Vector3(0f, 1.5f, -3.1f)), new Vector3(1.6f, 3f, 0.8f));
-        zone.Once = true;
-        zone.OnEnter.AddListener(() => GameManager.Module<CutsceneModule>()?.PlayCutscene(director, camera, 2f, static () => { }));
+        var trigger = Volume(room.Object, CutsceneZoneName, room.ToWorld(new Vector3(0f, 1.5f, -3.1f)), new Vector3(1.3f, 3f, 0.8f)).AddComponent<CutsceneTrigger>();
+        trigger.CutsceneType = CutsceneTrigger.CutsceneTypeEnum.CameraCutscene;
+        trigger.Cutscene = director;
+        trigger.CutsceneCamera = camera.GetComponent<VirtualCamera>();
+        trigger.CutsceneFadeSpeed = 2f;
     }
 }

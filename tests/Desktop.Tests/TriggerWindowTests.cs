@@ -1,0 +1,46 @@
+using StbImageSharp;
+
+namespace Desktop.Tests;
+
+/// <summary>The corridor's image scare in a real window: the face comes over the view and grows.</summary>
+public sealed class TriggerWindowTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "desktop-triggers", Guid.NewGuid().ToString("N"));
+
+    public TriggerWindowTests() => Directory.CreateDirectory(folder);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(folder, recursive: true); }
+        catch (IOException) { }
+    }
+
+    [WindowedFact]
+    public void Coming_up_the_hatch_shows_the_scare_face_which_has_grown_a_little_later()
+    {
+        var script = Path.Combine(AppContext.BaseDirectory, "Play", "jumpscare.play");
+        var early = Path.Combine(folder, "early.png");
+        var grown = Path.Combine(folder, "grown.png");
+        Run("--scene", "demo-1", "--at", "corridor", "--play", script, "--frames", "25", "--screenshot", early);
+        Run("--scene", "demo-1", "--at", "corridor", "--play", script, "--frames", "40", "--screenshot", grown);
+
+        ScreenshotCheck.AssertShowsAPicture(ScreenshotCheck.Read(grown));
+        var before = Face(early);
+        var after = Face(grown);
+        Assert.True(before > 60000, $"No face over the view: {before} light pixels.");
+        Assert.True(after > before * 1.25, $"The face did not grow: {before} light pixels, then {after}.");
+    }
+
+    // The face's pale skin, across the whole picture.
+    private static int Face(string path)
+    {
+        var image = ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlue);
+        return ScreenshotCheck.BrightPixels(image, 0, 0, image.Width, image.Height, threshold: 120);
+    }
+
+    private static void Run(params string[] args)
+    {
+        var result = GameProcess.Run(windowed: true, args);
+        Assert.True(result.ExitCode == 0, $"Exit code {result.ExitCode}: {result.Error}");
+    }
+}

@@ -1,0 +1,73 @@
+using System.Numerics;
+using Engine;
+using Game.Content.Levels.Demo1;
+using Vesk.Input;
+using Vesk.Runtime;
+
+namespace Game.Tests.Levels;
+
+/// <summary>Demo one's corridor played headless: its scare, hint, painting, steamed crate and autosave.</summary>
+public sealed class DemoTriggersTests : IDisposable
+{
+    private readonly LevelFixture level = new(Demo1Level.SceneName);
+
+    public DemoTriggersTests() => level.Test.StepUntil(() => InputManager.Instance.IsReady && PlayerPresenceManager.Instance.PlayerIsUnlocked, maxFrames: 300);
+
+    public void Dispose() => level.Dispose();
+
+    private GameObject Find(string name) => level.Test.Host.FindObject(name)!;
+
+    private void StandAt(Vector3 feet, float yaw, float pitch = 0f)
+    {
+        level.Test.Host.FindFirst<ITeleportable>()!.Teleport(feet, yaw, pitch);
+        level.Test.Step(3);
+    }
+
+    private static Vector3 Feet(GameObject zone) => zone.Transform.Position with { Y = zone.Transform.Position.Y - 1.2f };
+
+    [Fact]
+    public void The_hatch_landing_scares_once_and_a_step_on_the_hint_warns_of_the_steam()
+    {
+        var scare = Find(CorridorRoom.ScareZoneName).GetComponent<JumpscareTrigger>()!;
+        StandAt(Feet(Find(CorridorRoom.ScareZoneName)), 0f);
+        Assert.True(scare.JumpscareStarted);
+        Assert.True(JumpscareManager.Instance.DirectImage!.GameObject.ActiveSelf);
+        level.Test.Step(70);
+        Assert.False(JumpscareManager.Instance.DirectImage.GameObject.ActiveSelf);
+
+        StandAt(Feet(Find(CorridorRoom.HintZoneName)), 0f);
+        Assert.True(Find(CorridorRoom.HintZoneName).GetComponent<HintTrigger>()!.IsTriggered, string.Join("\n", level.Test.Log.Errors));
+        Assert.Equal("The steam scalds. Get past it quickly.", GameManager.Instance.HintMessageGroup!.GameObject.GetComponentInChildren<Engine.UI.CanvasText>(includeInactive: true)!.Text);
+        Assert.Empty(level.Test.Log.Errors);
+    }
+
+    [Fact]
+    public void The_painting_falls_off_the_wall_when_first_looked_at_from_nearby()
+    {
+        var painting = Find(CorridorRoom.PaintingName);
+        var hung = painting.Transform.Position;
+        // Just past the steam, turned toward the east wall.
+        StandAt(new Vector3(hung.X - 1.2f, hung.Y - 1.5f, hung.Z - 0.3f), 80f);
+        Assert.True(painting.GetComponentInChildren<LookAtTrigger>()!.IsLookedOnce);
+        level.Test.Step(90);
+        Assert.True(painting.Transform.Position.Y < hung.Y - 0.8f, $"The painting hangs at {painting.Transform.Position}.");
+    }
+
+    [Fact]
+    public void Once_the_player_reaches_the_steam_it_bursts_the_crate_under_it_which_leaves_its_bandages_and_the_stairs_save_the_game()
+    {
+        var crate = Find(CorridorRoom.SteamCrateName).GetComponent<BreakableCrate>()!;
+        // Nothing bursts it before the player comes as far as the steam.
+        level.Test.Step(60 * 12);
+        Assert.Equal(BreakableCrate.StartHealth, crate.Health);
+        StandAt(Feet(Find(CorridorRoom.HintZoneName)), 0f);
+        // On up the stairs, which save the game, while the jet works on the crate.
+        var autosave = Find(CorridorRoom.AutosaveZoneName).GetComponent<AutosaveTrigger>()!;
+        StandAt(Feet(Find(CorridorRoom.AutosaveZoneName)) + new Vector3(0f, 0.3f, 0f), 0f);
+        level.Test.Step(60 * 12);
+        Assert.True(crate.IsBroken);
+        Assert.Equal("Bandages", crate.Drop!.Name);
+        Assert.True(SaveGameManager.IsRuntimeSaveable(crate.Drop));
+        Assert.True(autosave.IsSaved);
+    }
+}
