@@ -142,6 +142,7 @@ public static class MainMenuScene
             pages.GameObject.SetActive(false);
             home.GameObject.SetActive(true);
         });
+        pages.GameObject.AddComponent<PageKeys>().Back = back;
         pages.GameObject.SetActive(false);
         return tabs;
     }

@@ -47,7 +47,7 @@ public sealed class MainMenuSceneTests : IDisposable
     private string Tooltip => Find("Tooltip").GetComponent<CanvasText>()!.Text;
 
     [Fact]
-    public void Without_saves_the_arrows_skip_continue_and_load_game_whose_tooltip_stays_hidden()
+    public void Without_saves_the_arrows_skip_continue_and_load_game_whose_tooltip_stays_hidden_and_escape_leaves_a_page()
     {
         OpenMenu();
         var keys = test.Host.FindFirst<MenuKeys>()!;
@@ -65,6 +65,16 @@ public sealed class MainMenuSceneTests : IDisposable
         Assert.True(Find("Options Page").ActiveInHierarchy);
         Assert.True(Find("Options Tab").GetComponent<UIButton>()!.IsSelected);
         Assert.NotNull(test.Host.FindFirst<Game.Content.Options.OptionsPanel>());
+
+        // Escape cancels a rebind and stays on the page; then it goes back to the entries, as Back does.
+        Vesk.Input.InputManager.StartRebindOperation("input.action.use", 0);
+        test.Step();
+        input.Hold("<Keyboard>/escape", 1);
+        test.Step(3);
+        Assert.Equal((false, true), (Vesk.Input.InputManager.Instance.IsRebinding, Find("Pages").ActiveSelf));
+        input.Hold("<Keyboard>/escape", 1);
+        test.Step(2);
+        Assert.Equal((true, false), (Find("Home").ActiveSelf, Find("Pages").ActiveSelf));
         Assert.Empty(test.Log.Errors);
     }
 
