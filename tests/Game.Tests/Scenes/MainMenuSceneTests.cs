@@ -78,8 +78,7 @@ public sealed class MainMenuSceneTests : IDisposable
         Assert.Empty(test.Log.Errors);
     }
 
-    [Fact]
-    public void Load_game_opens_the_saves_with_their_thumbnails_and_the_language_label_follows_a_change_made_in_the_options()
+    private void SaveInTestRoom()
     {
         var folder = Path.Combine(test.DataFolder, "Data", "SavedGame", "Save_000");
         Directory.CreateDirectory(folder);
@@ -89,6 +88,13 @@ public sealed class MainMenuSceneTests : IDisposable
             ["data"] = "Data.bin", ["thumbnail"] = "Thumbnail.png",
         }.ToString());
         File.WriteAllBytes(Path.Combine(folder, "Thumbnail.png"), PngCodec.Encode(new PixelImage(8, 4, PixelFormat.Rgba32)));
+        File.WriteAllText(Path.Combine(folder, "Data.bin"), new JObject { ["id"] = "a" }.ToString());
+    }
+
+    [Fact]
+    public void Load_game_opens_the_saves_with_their_thumbnails_and_the_language_label_follows_a_change_made_in_the_options()
+    {
+        SaveInTestRoom();
         OpenMenu();
 
         Assert.True(Entry("MainMenu.Continue").GameObject.ActiveSelf);
@@ -108,5 +114,27 @@ public sealed class MainMenuSceneTests : IDisposable
         test.Step();
         Assert.Equal("Русский   [L]", Find("Language").GetComponent<CanvasText>()!.Text);
         Assert.Empty(test.Log.Errors);
+    }
+
+    [Fact]
+    public void On_the_load_page_the_arrows_and_enter_pick_a_row_and_load_it()
+    {
+        SaveInTestRoom();
+        OpenMenu();
+        Entry("MainMenu.LoadGame").Click();
+        test.Step();
+        Tap("<Keyboard>/enter");
+        Assert.True(Find("Slot0").GetComponent<UIButton>()!.IsSelected);
+        Assert.True(Find("Load").ActiveSelf);
+        Tap("<Keyboard>/downArrow");
+        Tap("<Keyboard>/enter");
+        test.StepUntil(() => loader.ActiveSceneName == DemoScenes.Loading, maxFrames: 60);
+        Assert.Equal((DemoScenes.TestRoom, "Save_000"), (SaveGameManager.LoadSceneName, SaveGameManager.LoadFolderName));
+    }
+
+    private void Tap(string key)
+    {
+        input.Hold(key, 1);
+        test.Step(2);
     }
 }
