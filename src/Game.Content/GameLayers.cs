@@ -18,6 +18,9 @@ public static class GameLayers
     /// <summary>What the player holds up to his eyes, drawn over the blurred world by a camera of its own.</summary>
     public const int Focus = 10;
 
+    /// <summary>Slopes too steep to stand on: the player slides down them.</summary>
+    public const int Slide = 11;
+
     /// <summary>Every layer but the player's: what the player's own casts may meet.</summary>
     public const int AllButPlayer = ~(1 << Player);
 }

@@ -20,6 +20,22 @@ public sealed class PlayerWindowTests : IDisposable
     private string Shot(string name) => Path.Combine(folder, "shots", name);
 
     [WindowedFact]
+    public void A_walk_to_the_yards_ladder_and_the_use_key_climb_it_with_the_hint_to_let_go_on_screen_up_to_the_loft()
+    {
+        var result = GameProcess.RunIn(folder, windowed: true, "--scene", "demo-1", "--at", "yard", "--play", Script("ladder.play"));
+        Assert.True(result.ExitCode == 0, $"Exit code {result.ExitCode}: {result.Error}");
+        foreach (var name in new[] { "at-ladder.png", "climbing.png", "on-loft.png" })
+            ScreenshotCheck.AssertShowsAPicture(ScreenshotCheck.Read(Shot(name)));
+
+        // The controls hint sits in the bottom-right corner: its key cap and label only while on the ladder.
+        static int Hint(string path) => ScreenshotCheck.BrightPixels(ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlue), 1080, 660, 1280, 710);
+        Assert.True(Hint(Shot("at-ladder.png")) < 20, "A hint shows before the climb.");
+        Assert.True(Hint(Shot("climbing.png")) > 100, "The hint to let go is missing during the climb.");
+        Assert.True(ScreenshotCheck.MeanDifference(Shot("at-ladder.png"), Shot("climbing.png")) > 2, "The view did not move up the ladder.");
+        Assert.True(Hint(Shot("on-loft.png")) < 20, "The hint stays after leaving the ladder.");
+    }
+
+    [WindowedFact]
     public void Walking_moves_the_view_and_a_crouch_lowers_it_so_that_the_table_is_seen_from_below()
     {
         var result = GameProcess.RunIn(folder, windowed: true, "--scene", "demo-1", "--play", Script("walk-and-crouch.play"));

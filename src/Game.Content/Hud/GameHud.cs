@@ -37,6 +37,7 @@ public static class GameHud
         // Floating icons belong to the HUD, so they go with it in cutscenes and behind the inventory.
         game.FloatingIcons = Stretched(hud.Transform, "Floating Icons").Transform;
         BuildHudPanel(hud.Transform, game);
+        HealthHud.Build(hud.Transform, game);
         game.OverlaysParent = HudKit.Element(gamePanel.Transform, "Overlays").GameObject;
         game.OverlaysParent.GetComponent<RectTransform>()!.Stretch();
         game.GraphicReferencesRaw = GraphicReferences(game.OverlaysParent.Transform);
@@ -203,6 +204,8 @@ public static class GameHud
         var cctv = Overlay(overlays, "CCTV Overlay", stretched: true);
         var cctvName = HudKit.Label(cctv.Transform, "Camera Name", string.Empty, 24f, Alignment.MiddleLeft);
         HudKit.Place(cctvName.RectTransform, Vector2.Zero, Vector2.Zero, new Vector2(400f, 30f), new Vector2(40f, 40f));
+        // The camera view hides the HUD's hint panel: the overlay brings its own.
+        cctv.GameObject.AddComponent<CameraViewHints>().Panel = HudKit.ControlsInfoPanel(cctv.Transform, buttons: 2);
 
         var hold = Overlay(overlays, "Hold Progress");
         var holdBar = Bar(hold.Transform, "Bar", Vector2.Zero, new Vector2(200f, 8f), HudKit.Ink, 0f);

@@ -5,7 +5,9 @@ using Engine.Assets;
 using Engine.Audio;
 using Engine.Physics;
 using Engine.Rendering;
+using Game.Content.Sounds;
 using Vesk.Runtime;
+using Vesk.Runtime.States;
 using Vesk.Scriptable;
 using Vesk.Tools;
 
@@ -64,13 +66,14 @@ public static class PlayerTemplate
         root.Tag = Tag;
         var manager = root.AddComponent<PlayerManager>();
         var machine = root.AddComponent<PlayerStateMachine>();
-        root.AddComponent<PlayerHealth>();
+        PlayerVitals.Tune(root.AddComponent<PlayerHealth>());
         var capsule = root.AddComponent<CharacterMover>();
         capsule.Radius = Radius;
         capsule.SkinWidth = SkinWidth;
         capsule.Height = StandingHeight;
         capsule.Center = new Vector3(0f, StandingHeight * 0.5f + SkinWidth, 0f);
         Tune(machine, states);
+        GiveStatesTheirSounds(states);
         AddFootsteps(root, surfaces);
 
         var holder = root.CreateChild(CameraHolderName, new Vector3(0f, EyeHeight, 0f));
@@ -93,6 +96,7 @@ public static class PlayerTemplate
         manager.CameraHolder = holder.Transform;
         manager.MainVirtualCamera = view;
         PlayerInteraction.Attach(manager);
+        PlayerReticle.Attach(view.GameObject);
 
         root.SetLayerRecursively(GameLayers.Player);
         machine.Teleport(feet, yaw, 0f);
@@ -151,6 +155,26 @@ public static class PlayerTemplate
         motion.HeadMotionTransform = headMotion;
         motion.HandsMotionTransform = handsMotion;
         motion.MotionPreset = store.LoadOrStandIn(CameraMotionPath, static () => DataAsset.Create<MotionPreset>("No camera motion"), "the view moves only by the head bob");
+    }
+
+    // The movement states' sounds are synthesized, not shipped files: the states' data names none, and the kit's
+    // sounds go in here (the same ones every time the group is used).
+    private static void GiveStatesTheirSounds(PlayerStatesGroup states)
+    {
+        foreach (var entry in states.PlayerStates)
+        {
+            switch (entry.stateAsset)
+            {
+                case LadderStateAsset ladder when ladder.LadderFootsteps.Length == 0:
+                    ladder.LadderFootsteps = [.. SoundKit.LadderRungs];
+                    break;
+                case ZiplineStateAsset zipline:
+                    zipline.ZiplineEnter ??= new SoundClip(SoundKit.ZiplineClip, 0.8f);
+                    zipline.ZiplineExit ??= new SoundClip(SoundKit.ZiplineClip, 0.5f);
+                    zipline.ZiplineSliding ??= new SoundClip(SoundKit.ZiplineRun, 1f);
+                    break;
+            }
+        }
     }
 
     private static PlayerStatesGroup LoadStates(ResourceStore store) =>

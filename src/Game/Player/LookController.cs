@@ -279,15 +279,19 @@ public class LookController : PlayerComponent
         var center = rotation.X + ShortDifference(rotation.X, relative.Y);
         var low = center - MathF.Abs(hLimits.RealMin);
         var high = center + MathF.Abs(hLimits.RealMax);
+        // The centre moves with the range: a turn to a centre left outside its own limits would end clamped to
+        // their edge (facing a ladder at yaw 0 from 359 would snap the view to 80).
         if (low < -360f)
         {
             low += 360f;
             high += 360f;
+            center += 360f;
         }
         else if (high > 360f)
         {
             low -= 360f;
             high -= 360f;
+            center -= 360f;
         }
         if (MathF.Abs(center - rotation.X) > 180f) rotation.X += rotation.X > 0f ? -360f : 360f;
         return (center, new MinMax(low, high));

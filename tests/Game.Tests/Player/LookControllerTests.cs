@@ -123,6 +123,17 @@ public sealed class LookControllerTests : IDisposable
     }
 
     [Fact]
+    public void A_clamped_turn_from_just_under_a_full_turn_to_an_object_at_zero_ends_facing_it_inside_limits_shifted_a_turn()
+    {
+        player.Build();
+        Look.rotation = new Vector2(359.96f, 0f);
+        Look.LerpClampRotation(Vector3.Zero, new MinMax(-60f, 90f), new MinMax(-80f, 80f), 0.25f);
+        player.Step(30);
+        Assert.Equal(new Vector2(-80f, 80f), Look.horizontalLimits.Vector);
+        Assert.InRange(Look.rotation.X, -0.01f, 0.01f);
+    }
+
+    [Fact]
     public void Frame_driven_interpolation_remembers_its_first_target_and_a_first_call_at_one_locks_without_moving()
     {
         player.Build();

@@ -18,7 +18,7 @@ namespace Game.Tests.Player;
 /// <summary>
 /// A headless game scene with the shipped input actions, the game manager and presence hub, a flat floor and a
 /// player built in code with the machine's default settings: a 1.8-unit capsule (crouched 1.0) of radius 0.3 and
-/// skin 0.08 on the player's layer with the ground states of a strafe group at their defaults, a camera holder with the look controller,
+/// skin 0.08 on the player's layer with every state of a strafe group at their defaults (slopes slide on no layer), a camera holder with the look controller,
 /// and a camera of field of view 60. Keys: W walks, left shift sprints, space jumps, left control crouches.
 /// </summary>
 public sealed class PlayerFixture : IDisposable
@@ -90,6 +90,13 @@ public sealed class PlayerFixture : IDisposable
                 new(DataAsset.Create<CrouchingStateAsset>(), true),
                 new(DataAsset.Create<JumpingStateAsset>(), true),
                 new(DataAsset.Create<DeathStateAsset>(), true),
+                new(DataAsset.Create<SlidingStateAsset>(), true),
+                new(DataAsset.Create<LadderStateAsset>(), true),
+                new(DataAsset.Create<PushingStateAsset>(), true),
+                new(DataAsset.Create<ZiplineStateAsset>(), true),
+                new(DataAsset.Create<CutsceneStateAsset>(), true),
+                new(DataAsset.Create<LookatStateAsset>(), true),
+                new(DataAsset.Create<MovingToStateAsset>(), true),
             ]);
             var player = scene.CreateObject("Player");
             player.Layer = GameLayers.Player;
@@ -126,6 +133,16 @@ public sealed class PlayerFixture : IDisposable
     public void StepInto(string key, int maxFrames = 600)
     {
         Test.StepUntil(() => Machine.IsCurrent(key), maxFrames);
+        Step();
+    }
+
+    /// <summary>The runtime state of a key, as its class.</summary>
+    public T StateOf<T>(string key) where T : FSMPlayerState => (T)Machine.PlayerStates[key].fsmState;
+
+    /// <summary>Changes to a state with a data bag and steps once, so that it has entered.</summary>
+    public void Enter(string key, StorableCollection data)
+    {
+        Machine.ChangeState(key, data);
         Step();
     }
 

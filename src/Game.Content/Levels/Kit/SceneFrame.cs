@@ -105,14 +105,14 @@ public sealed class SceneFrame
     }
 
     /// <summary>
-    /// The player, standing at the level's start marker, his steps sounding by the level's surfaces; built after the
-    /// rooms, which hold the marker.
+    /// The player, standing at the level's start marker, his steps and his weapons' hits sounding by the level's
+    /// surfaces; built after the rooms, which hold the marker.
     /// </summary>
     public GameObject AddPlayer(LevelMarker start, SurfaceDetailsAsset surfaces)
     {
         if (Player != null) throw new InvalidOperationException("The scene already has its player.");
         Player = BuildPlayer(start, surfaces);
-        global::Game.Content.Player.Items.HandheldItems.AttachTo(Player);
+        global::Game.Content.Player.Items.HandheldItems.AttachTo(Player, surfaces);
         return Player;
     }
 

@@ -100,6 +100,57 @@ public abstract class FSMPlayerState : FSMState
     /// <summary>Adds one frame of gravity to a velocity.</summary>
     public void ApplyGravity(ref Vector3 velocity) => velocity += Vector3.UnitY * (GravityForce * DeltaTime);
 
+    /// <summary>The value of a data-bag key, which must be present as exactly a <typeparamref name="T"/>.</summary>
+    protected T Data<T>(string key) =>
+        (StateData ?? throw new NullReferenceException($"The state '{GetType().Name}' was entered without its data.")).GetT<T>(key);
+
+    /// <summary>
+    /// The value of a data-bag key that may hold none: the key must be present, holding none or exactly a
+    /// <typeparamref name="T"/>.
+    /// </summary>
+    protected T? DataOrNone<T>(string key) where T : class
+    {
+        var data = StateData ?? throw new NullReferenceException($"The state '{GetType().Name}' was entered without its data.");
+        return data.TryGetValue(key, out var value) && value == null ? null : data.GetT<T>(key);
+    }
+
+    /// <summary>Moves a progress critically damped toward just past 1 (so that it reaches 1), with no speed cap.</summary>
+    protected void SmoothProgress(ref float t, ref float velocity, float smoothTime) =>
+        t = Maths.SmoothDamp(t, 1.001f, ref velocity, smoothTime, DeltaTime);
+
+    /// <summary>The view angles (yaw, pitch up, degrees) from the look controller toward a point.</summary>
+    protected Vector2 LookAngles(Vector3 point)
+    {
+        var origin = cameraLook.IsAlive() ? cameraLook.Transform.Position : cameraHolder?.Position ?? machine.Transform.Position;
+        var direction = point - origin;
+        var length = direction.Length();
+        if (length < 1e-5f) return cameraLook?.rotation ?? Vector2.Zero;
+        return new Vector2(MathF.Atan2(direction.X, direction.Z) * Maths.Rad2Deg, MathF.Asin(Math.Clamp(direction.Y / length, -1f, 1f)) * Maths.Rad2Deg);
+    }
+
+    /// <summary>Switches the head motion and the footsteps on or off as components, so that their per-frame work stops.</summary>
+    protected void SwitchCameraEffects(bool on)
+    {
+        if (motionController.IsAlive()) motionController.Enabled = on;
+        if (machine.GetComponent<FootstepsSystem>() is { } footsteps) footsteps.Enabled = on;
+    }
+
+    /// <summary>Shows one control hint while the state holds the player, or hides the hints.</summary>
+    protected void ShowControlHint(ControlsContext? context)
+    {
+        if (!gameManager.IsAlive()) return;
+        if (context != null) gameManager.ShowControlsInfo(true, [context]);
+        else gameManager.ShowControlsInfo(false, null);
+    }
+
+    /// <summary>Takes the player's hands (puts the held item away at once, locks item use) or gives them back.</summary>
+    protected void TakeHands(bool take, bool putAway)
+    {
+        if (!playerItems.IsAlive()) return;
+        if (take && putAway) playerItems.DeactivateCurrentItem();
+        playerItems.IsItemsUsable = !take;
+    }
+
     /// <summary>Applies the state's pose to the capsule and moves the camera holder's height smoothly toward it.</summary>
     public void PlayerHeightUpdate()
     {

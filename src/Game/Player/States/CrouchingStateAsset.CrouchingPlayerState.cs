@@ -22,6 +22,7 @@ public sealed partial class CrouchingStateAsset
         public override Transition[] OnGetTransitions() =>
         [
             Transition.To<IdleStateAsset>(MayStand),
+            Transition.To<SlidingStateAsset>(() => OnSteepSlope),
             Transition.To<DeathStateAsset>(() => IsDead),
         ];
 

@@ -22,6 +22,7 @@ public sealed partial class IdleStateAsset
             Transition.To<WalkingStateAsset>(() => InputMagnitude > 0f),
             Transition.To<JumpingStateAsset>(() => JumpPressed && StaminaAllows),
             Transition.To<CrouchingStateAsset>(() => CrouchPressed),
+            Transition.To<SlidingStateAsset>(() => OnSteepSlope),
             Transition.To<DeathStateAsset>(() => IsDead),
         ];
     }

@@ -32,6 +32,7 @@ public sealed partial class RunningStateAsset
             Transition.To<JumpingStateAsset>(() => JumpPressed && StaminaAllows),
             Transition.To<WalkingStateAsset>(() => InputMagnitude > 0f && (!SprintPressed || StaminaEnabled && machine.Stamina.Value <= 0f)),
             Transition.To<CrouchingStateAsset>(() => CrouchPressed),
+            Transition.To<SlidingStateAsset>(() => OnSteepSlope),
             Transition.To<DeathStateAsset>(() => IsDead),
         ];
     }

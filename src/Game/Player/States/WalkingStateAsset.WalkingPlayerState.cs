@@ -21,6 +21,7 @@ public sealed partial class WalkingStateAsset
             Transition.To<JumpingStateAsset>(() => JumpPressed && StaminaAllows),
             Transition.To<RunningStateAsset>(() => InputMagnitude > 0f && SprintPressed && StaminaAllows),
             Transition.To<CrouchingStateAsset>(() => CrouchPressed),
+            Transition.To<SlidingStateAsset>(() => OnSteepSlope),
             Transition.To<DeathStateAsset>(() => IsDead),
         ];
     }
