@@ -67,7 +67,7 @@ public static class MainMenuScene
         saves.FadeOutAtStart = true;
         saves.FadeSpeed = MainMenuManager.FadeSpeed;
 
-        var tabs = BuildPages(pages, home, saves, options);
+        var tabs = BuildPages(pages, home, saves, options, blackImage);
         BuildHome(home, menu, saves, tabs, blackImage);
     }
 
@@ -106,19 +106,19 @@ public static class MainMenuScene
         saves.OnSavesLoaded.AddListener(() => SetUsable(loadGame, true));
 
         var keys = home.GameObject.AddComponent<MenuKeys>();
-        keys.Entries = entries;
+        keys.Entries = () => entries;
         keys.Blackout = blackImage;
         var language = Text(home.Transform, "Language", string.Empty, new Vector2(124f, 600f), new Vector2(600f, 34f), 24f, Dim);
         home.GameObject.AddComponent<LanguageSwitcher>().Label = language;
     }
 
     // The pages behind the tab strip: the saved games and the options, with Back to the home entries.
-    private static UIButtonTabs BuildPages(RectTransform pages, RectTransform home, SavesUILoader saves, OptionsManager options)
+    private static UIButtonTabs BuildPages(RectTransform pages, RectTransform home, SavesUILoader saves, OptionsManager options, Image blackout)
     {
         var loadPage = Element(pages.Transform, "Load Page");
         loadPage.Stretch();
         loadPage.GameObject.AddComponent<Image>().Color = Backdrop;
-        BuildLoadPage(loadPage, saves);
+        BuildLoadPage(loadPage, saves, blackout);
         var optionsPage = Element(pages.Transform, "Options Page");
         optionsPage.Stretch();
         optionsPage.GameObject.AddComponent<Image>().Color = Backdrop;
@@ -142,11 +142,12 @@ public static class MainMenuScene
             pages.GameObject.SetActive(false);
             home.GameObject.SetActive(true);
         });
+        pages.GameObject.AddComponent<PageKeys>().Back = back;
         pages.GameObject.SetActive(false);
         return tabs;
     }
 
-    private static void BuildLoadPage(RectTransform page, SavesUILoader saves)
+    private static void BuildLoadPage(RectTransform page, SavesUILoader saves, Image blackout)
     {
         Label(page.Transform, "Title", "MainMenu.LoadGame", new Vector2(40f, 14f), new Vector2(500f, 44f), 34f, Ink);
         var list = Place(Element(page.Transform, "Slots"), new Vector2(40f, 84f), new Vector2(1200f, 5 * (SlotSize.Y + 10f)));
@@ -167,6 +168,11 @@ public static class MainMenuScene
         load.OnClick.AddListener(saves.LoadSelectedSave);
         load.GameObject.SetActive(false);
         saves.LoadButton = load;
+
+        // The rows and Load by keyboard: the arrows walk the rows down to Load, Enter picks a row or loads.
+        var keys = page.GameObject.AddComponent<MenuKeys>();
+        keys.Entries = () => [.. saves.SaveSlots.Select(static pair => (pair.Key.GetComponent<UIButton>()!, (MenuHoverTooltip?)null)), (load, null)];
+        keys.Blackout = blackout;
     }
 
     // One row of the saves list: the thumbnail on the left, the index large, the kind and scene, the date and the time played.

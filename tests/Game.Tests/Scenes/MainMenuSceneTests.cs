@@ -47,7 +47,7 @@ public sealed class MainMenuSceneTests : IDisposable
     private string Tooltip => Find("Tooltip").GetComponent<CanvasText>()!.Text;
 
     [Fact]
-    public void Without_saves_the_arrows_skip_continue_and_load_game_whose_tooltip_stays_hidden()
+    public void Without_saves_the_arrows_skip_continue_and_load_game_whose_tooltip_stays_hidden_and_escape_leaves_a_page()
     {
         OpenMenu();
         var keys = test.Host.FindFirst<MenuKeys>()!;
@@ -65,11 +65,20 @@ public sealed class MainMenuSceneTests : IDisposable
         Assert.True(Find("Options Page").ActiveInHierarchy);
         Assert.True(Find("Options Tab").GetComponent<UIButton>()!.IsSelected);
         Assert.NotNull(test.Host.FindFirst<Game.Content.Options.OptionsPanel>());
+
+        // Escape cancels a rebind and stays on the page; then it goes back to the entries, as Back does.
+        Vesk.Input.InputManager.StartRebindOperation("input.action.use", 0);
+        test.Step();
+        input.Hold("<Keyboard>/escape", 1);
+        test.Step(3);
+        Assert.Equal((false, true), (Vesk.Input.InputManager.Instance.IsRebinding, Find("Pages").ActiveSelf));
+        input.Hold("<Keyboard>/escape", 1);
+        test.Step(2);
+        Assert.Equal((true, false), (Find("Home").ActiveSelf, Find("Pages").ActiveSelf));
         Assert.Empty(test.Log.Errors);
     }
 
-    [Fact]
-    public void Load_game_opens_the_saves_with_their_thumbnails_and_the_language_label_follows_a_change_made_in_the_options()
+    private void SaveInTestRoom()
     {
         var folder = Path.Combine(test.DataFolder, "Data", "SavedGame", "Save_000");
         Directory.CreateDirectory(folder);
@@ -79,6 +88,13 @@ public sealed class MainMenuSceneTests : IDisposable
             ["data"] = "Data.bin", ["thumbnail"] = "Thumbnail.png",
         }.ToString());
         File.WriteAllBytes(Path.Combine(folder, "Thumbnail.png"), PngCodec.Encode(new PixelImage(8, 4, PixelFormat.Rgba32)));
+        File.WriteAllText(Path.Combine(folder, "Data.bin"), new JObject { ["id"] = "a" }.ToString());
+    }
+
+    [Fact]
+    public void Load_game_opens_the_saves_with_their_thumbnails_and_the_language_label_follows_a_change_made_in_the_options()
+    {
+        SaveInTestRoom();
         OpenMenu();
 
         Assert.True(Entry("MainMenu.Continue").GameObject.ActiveSelf);
@@ -98,5 +114,27 @@ public sealed class MainMenuSceneTests : IDisposable
         test.Step();
         Assert.Equal("Русский   [L]", Find("Language").GetComponent<CanvasText>()!.Text);
         Assert.Empty(test.Log.Errors);
+    }
+
+    [Fact]
+    public void On_the_load_page_the_arrows_and_enter_pick_a_row_and_load_it()
+    {
+        SaveInTestRoom();
+        OpenMenu();
+        Entry("MainMenu.LoadGame").Click();
+        test.Step();
+        Tap("<Keyboard>/enter");
+        Assert.True(Find("Slot0").GetComponent<UIButton>()!.IsSelected);
+        Assert.True(Find("Load").ActiveSelf);
+        Tap("<Keyboard>/downArrow");
+        Tap("<Keyboard>/enter");
+        test.StepUntil(() => loader.ActiveSceneName == DemoScenes.Loading, maxFrames: 60);
+        Assert.Equal((DemoScenes.TestRoom, "Save_000"), (SaveGameManager.LoadSceneName, SaveGameManager.LoadFolderName));
+    }
+
+    private void Tap(string key)
+    {
+        input.Hold(key, 1);
+        test.Step(2);
     }
 }
