@@ -62,8 +62,12 @@ public sealed class YardMovementTests : IDisposable
         Test.StepUntil(() => entered.Contains("Ladder"), 600);
         Assert.False(Find(YardRoom.LadderName).GetComponent<Engine.Physics.BoxCollider>()!.Enabled);
 
-        Test.StepUntil(() => Machine.IsCurrent("Idle") && entered[^1] == "Idle", 300);
+        // Off the ladder, the first time, a look-at turns him toward the zipline's handle, then gives the view back.
+        Test.StepUntil(() => entered[^1] == "Idle" && entered.Contains("Lookat"), 300);
+        Assert.Equal(["Ladder", "Lookat", "Idle"], entered.TakeLast(3));
         Assert.InRange(Feet.Y, LoftRoom.FloorHeight - 0.05f, LoftRoom.FloorHeight + 0.1f);
+        Assert.InRange(Maths.WrapDegrees(PlayerPresenceManager.Instance.LookController!.rotation.X), 40f, 140f);
+        Assert.False(PlayerPresenceManager.Instance.LookController!.blockLook);
         Test.Step(30);
         Assert.InRange(Feet.Y, LoftRoom.FloorHeight - 0.05f, LoftRoom.FloorHeight + 0.1f);
         Assert.True(Find(YardRoom.LadderName).GetComponent<Engine.Physics.BoxCollider>()!.Enabled);
@@ -75,7 +79,7 @@ public sealed class YardMovementTests : IDisposable
     {
         Start();
         var ladder = Find(YardRoom.LadderName).GetComponent<LadderInteract>()!;
-        Stand(new Vector3(ladder.StartPos.X, LoftRoom.FloorHeight, ladder.EndPos.Z + 1.2f), 180f, -50f);
+        Stand(new Vector3(ladder.StartPos.X, LoftRoom.FloorHeight, ladder.EndPos.Z + 1.5f), 180f, -50f);
         played.Input.Hold(Use, 2);
         Test.StepUntil(() => Machine.IsCurrent("Ladder"), 30);
         Test.Step();
