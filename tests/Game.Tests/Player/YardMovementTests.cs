@@ -124,6 +124,25 @@ public sealed class YardMovementTests : IDisposable
     }
 
     [Fact]
+    public void Using_the_lofts_railing_moves_him_to_it_looking_down_into_the_yard_and_gives_him_back_his_feet()
+    {
+        Start();
+        var rail = Find(LoftRoom.LookoutName).Transform.Position;
+        var spot = Find("Lookout Spot").Transform;
+        Stand(new Vector3(rail.X, LoftRoom.FloorHeight, rail.Z + 1.4f), 180f, -25f);
+        played.Input.Hold(Use, 2);
+        Test.StepUntil(() => Machine.IsCurrent("MovingTo"), 30);
+        Test.StepUntil(() => Machine.IsCurrent("Walk"), 120);
+        Test.Step(5);
+        Assert.True(Vector3.Distance(spot.Position, Feet) < 0.05f, $"{Feet}");
+        var look = PlayerPresenceManager.Instance.LookController!;
+        Assert.InRange(look.rotation.Y, -29f, -27f);
+        Assert.InRange(Maths.WrapDegrees(look.rotation.X), 149f, 151f);
+        Assert.True(Machine.IsCurrent("Idle"));
+        Assert.True(Machine.Controller!.Enabled && !look.blockLook);
+    }
+
+    [Fact]
     public void The_heavy_crate_is_pushed_along_its_groove_from_behind_and_stops_at_the_grooves_end()
     {
         Start();
