@@ -13,6 +13,10 @@ public static class Program
         ["render"] = RenderBench.Run,
         ["text"] = TextBench.Run,
         ["load"] = LoadBench.Run,
+        ["game-frame"] = GameFrameBench.Run,
+        ["game-render"] = GameRenderBench.Run,
+        ["game-save"] = GameSaveBench.Run,
+        ["game-load"] = GameLoadBench.Run,
     };
 
     public static int Main(string[] args)

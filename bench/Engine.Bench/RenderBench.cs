@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Engine.Desktop;
 using Engine.Desktop.Rendering;
@@ -32,31 +31,10 @@ public static class RenderBench
             using var raw = new RawLab(rendering);
             for (var i = 0; i < Warmup; i++) raw.Frame();
 
-            // Short blocks side by side, in alternating order, compared pairwise: the machine's load drifts, and a
-            // pair of neighbouring blocks sees nearly the same load.
-            var ours = new List<double>();
-            var rawTimes = new List<double>();
-            var ratios = new List<double>();
-            for (var round = 0; round < Rounds; round++)
-            {
-                double a, b;
-                if (round % 2 == 0)
-                {
-                    a = Measure(() => OurFrame(host));
-                    b = Measure(raw.Frame);
-                }
-                else
-                {
-                    b = Measure(raw.Frame);
-                    a = Measure(() => OurFrame(host));
-                }
-                ours.Add(a);
-                rawTimes.Add(b);
-                ratios.Add(a / b);
-            }
+            var (ours, rawTime, ratio) = PairedBlocks.Compare(() => OurFrame(host), raw.Frame, Block, Rounds);
             var invariant = System.Globalization.CultureInfo.InvariantCulture;
-            Console.WriteLine(string.Create(invariant, $"ours: {Median(ours):0.000} ms/frame, raw raylib: {Median(rawTimes):0.000} ms/frame ({Block * Rounds} frames each)"));
-            Console.WriteLine(string.Create(invariant, $"render-ratio: {Median(ratios):0.000}"));
+            Console.WriteLine(string.Create(invariant, $"ours: {ours:0.000} ms/frame, raw raylib: {rawTime:0.000} ms/frame ({Block * Rounds} frames each)"));
+            Console.WriteLine(string.Create(invariant, $"render-ratio: {ratio:0.000}"));
             return 0;
         }
         finally
@@ -71,19 +49,6 @@ public static class RenderBench
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         host.RunFrame(1f / 60f, 1d / 60d);
         Raylib.EndDrawing();
-    }
-
-    private static double Measure(Action frame)
-    {
-        var watch = Stopwatch.StartNew();
-        for (var i = 0; i < Block; i++) frame();
-        return watch.Elapsed.TotalMilliseconds / Block;
-    }
-
-    private static double Median(List<double> values)
-    {
-        var sorted = values.OrderBy(static v => v).ToArray();
-        return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) * 0.5;
     }
 
     /// <summary>The lab as plain raylib calls: meshes, lights and cameras copied once from the loaded scene.</summary>

@@ -160,7 +160,9 @@ public static class Program
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
             // A script's steps are timed in frames: its moves and waits must not depend on how fast the machine draws.
-            FixedFrameTime = script != null,
+            // A run that stops after a count of frames (how screenshots are taken) likewise shows the same moment of
+            // the game on a slow or busy machine as on a fast one.
+            FixedFrameTime = script != null || options.Frames > 0,
         });
         desktop.AddBackEnd(h => RaylibInputFeed.Install(h));
         desktop.AddBackEnd(h => RaylibAudioBackend.Install(h));

@@ -31,4 +31,22 @@ public sealed class DoorWindowTests : IDisposable
         Assert.True(ScreenshotCheck.BrightPixels(Image(open), 540, 385, 740, 445) < 20, "The view still meets the door.");
         Assert.True(ScreenshotCheck.MeanDifference(closed, open) > 2, "The door did not move.");
     }
+
+    [WindowedFact]
+    public void The_kitchen_wall_switch_fades_up_the_lamps_by_the_back_door()
+    {
+        var lit = Path.Combine(folder, "kitchen-lit.png");
+        var result = GameProcess.RunIn(folder, windowed: true, "--scene", "demo-1", "--at", "kitchen", "--play", Path.Combine(AppContext.BaseDirectory, "Play", "kitchen-switch.play"),
+            "--frames", "120", "--screenshot", lit, "--data-root", Path.Combine(folder, "data"));
+        Assert.True(result.ExitCode == 0, $"Exit code {result.ExitCode}: {result.Error}");
+        var dark = Path.Combine(folder, "shots", "kitchen-dark.png");
+        var atSwitch = Path.Combine(folder, "shots", "kitchen-switch.png");
+        ScreenshotCheck.AssertShowsAPicture(ScreenshotCheck.Read(lit));
+        // The switch is titled under the crosshair before the use.
+        Assert.True(ScreenshotCheck.BrightPixels(Image(atSwitch), 560, 385, 720, 445, 80) > 300, "The player does not face the light switch.");
+        // Back at the same view, the wall lamps' glass glows and the wall around them is lit.
+        Assert.True(ScreenshotCheck.BrightPixels(Image(lit), 660, 310, 700, 350, 80) > 100, "The left wall lamp is dark.");
+        Assert.True(ScreenshotCheck.BrightPixels(Image(dark), 660, 310, 700, 350, 80) < 20, "The left wall lamp glowed before the switch.");
+        Assert.True(ScreenshotCheck.Read(lit).MeanLuma > ScreenshotCheck.Read(dark).MeanLuma + 8, "The kitchen is no brighter under the lamps.");
+    }
 }

@@ -34,9 +34,21 @@ public sealed class InventoryScreenshotTests : IDisposable
         Assert.True(ScreenshotCheck.BrightPixels(image, 680, 130, 1112, 474, threshold: 80) > 2000, "The grid's cells are missing.");
         Assert.True(ScreenshotCheck.BrightPixels(image, 768, 130, 848, 210, threshold: 200) > 200, "The bandages' icon is missing.");
         Assert.True(ScreenshotCheck.BrightPixels(image, 680, 130, 760, 210, threshold: 120) > 30, "The battery's icon is missing.");
-        Assert.True(ScreenshotCheck.BrightPixels(image, 944, 130, 1024, 210, threshold: 120) < 10, "An empty cell shows something.");
+        Assert.True(ScreenshotCheck.BrightPixels(image, 944, 306, 1024, 386, threshold: 120) < 10, "An empty cell shows something.");
         Assert.True(ScreenshotCheck.BrightPixels(image, 680, 394, 1112, 474, threshold: 80) > 1000, "The fourth row is missing.");
         Assert.True(ScreenshotCheck.BrightPixels(image, 680, 482, 1112, 562, threshold: 80) < 100, "The last row is not locked.");
+    }
+
+    [WindowedFact]
+    public void A_right_click_on_a_stack_opens_the_item_menu_beside_it()
+    {
+        var image = Run("menu", "--play", Path.Combine(AppContext.BaseDirectory, "Play", "inventory-menu.play"), "--frames", "60");
+        // The entries' texts in the column right of the bandages, starting at their top-right corner; the faded Use
+        // entry on top, then Examine, Shortcut, Drop and Discard in full.
+        Assert.True(ScreenshotCheck.BrightPixels(image, 850, 170, 1010, 320, threshold: 200) > 300, "The menu's entries are missing.");
+        Assert.True(ScreenshotCheck.BrightPixels(image, 850, 132, 1010, 166, threshold: 200) < 20, "The Use entry is not faded at full health.");
+        // Without the menu the bottle's cell below it would show the bottle's light label.
+        Assert.True(ScreenshotCheck.BrightPixels(image, 960, 210, 1010, 250, threshold: 150) < 20, "The menu does not cover the stacks under it.");
     }
 
     [WindowedFact]

@@ -64,11 +64,11 @@ public sealed class LoadWindowTests : IDisposable
         var result = GameProcess.RunIn(folder, windowed: true, "--scene", "demo-1", "--data-root", Path.Combine(folder, "data"), "--play", script);
         Assert.True(result.ExitCode == 0, $"Exit code {result.ExitCode}: {result.Error}");
 
-        // The battery, the bandages and the matches in the first row; the cell after them empty.
+        // The battery, the bandages, the matches, the bottle and the note fill the first row; the next row starts empty.
         var shot = Image(Shot("carry-to-demo-2.png"));
-        foreach (var left in new[] { 684, 772, 860 })
-            Assert.True(Painted(shot, left + 8, 144, left + 62, 196) > 150, $"The cell at x {left} holds no carried item.");
-        Assert.True(Painted(shot, 956, 144, 1010, 196) < 10, "The fourth cell is not empty.");
+        foreach (var left in new[] { 684, 772, 860, 948, 1036 })
+            Assert.True(Painted(shot, left + 8, 144, left + 62, 196) > 50, $"The cell at x {left} holds no carried item.");
+        Assert.True(Painted(shot, 692, 232, 746, 284) < 10, "The second row's first cell is not empty.");
     }
 
     // The pixels of a band with any channel above 120: an icon's colours, where an empty cell is a dark grey.

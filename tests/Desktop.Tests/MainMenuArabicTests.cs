@@ -59,9 +59,9 @@ public sealed class MainMenuArabicTests : IDisposable
         Assert.DoesNotContain(log.Warnings, static w => w.StartsWith("No font has the character", StringComparison.Ordinal));
         Assert.True(File.Exists(shot), "The menu was not captured.");
         var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
-        // The entries' boxes run from x 124 to 1024; Arabic lines start at the right end and are far shorter.
-        var left = Ink(image, 124, 240, 524, 560);
-        var right = Ink(image, 624, 240, 1024, 560);
+        // The entries' labels run from x 124 to 564 (y 256 to 530); Arabic lines start at the right end and are far shorter.
+        var left = Ink(image, 124, 256, 300, 530);
+        var right = Ink(image, 380, 256, 564, 530);
         Assert.True(right > 400, $"The Arabic entries are missing from the right end ({right} lit pixels).");
         Assert.True(left == 0, $"Some entries still stand at the left ({left} lit pixels).");
     }

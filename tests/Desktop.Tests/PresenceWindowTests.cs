@@ -52,7 +52,9 @@ public sealed class PresenceWindowTests : IDisposable
         Assert.True(ScreenshotCheck.BrightPixels(Image(paused), 540, 220, 740, 270) > 200, "No \"Paused\" title.");
         // The Resume button stands above the interact panel's title, where the hall is dark.
         Assert.True(ScreenshotCheck.BrightPixels(Image(paused), 500, 340, 780, 385) > 60, "No Resume button.");
-        Assert.True(ScreenshotCheck.BrightPixels(Image(before), 500, 340, 780, 385) < 20, "The level was paused before Escape.");
+        // Before Escape the crosshair stands in the middle of that band (the view rests on the key): it is left out.
+        var band = ScreenshotCheck.BrightPixels(Image(before), 500, 340, 780, 385) - ScreenshotCheck.BrightPixels(Image(before), 624, 344, 656, 376);
+        Assert.True(band < 20, "The level was paused before Escape.");
         Assert.True(ScreenshotCheck.Read(paused).MeanLuma < ScreenshotCheck.Read(before).MeanLuma, "The level behind the pause panel is not dimmed.");
         // The hall table's legs at the bottom left are sharp before and washed out behind the blur.
         var sharp = ScreenshotCheck.EdgeStrength(Image(before), 140, 450, 380, 585);

@@ -39,4 +39,30 @@ public sealed class PuzzleScreenshotTests : IDisposable
         Assert.True(ScreenshotCheck.BrightPixels(image, 620, 340, 660, 380, threshold: 150) > 200, "The pointer is missing.");
         Assert.True(ScreenshotCheck.BrightPixels(image, 1000, 668, 1275, 700, threshold: 150) > 100, "The control hints are missing.");
     }
+
+    [WindowedFact]
+    public void The_circuit_board_shows_through_its_camera_with_its_powered_paths_glowing()
+    {
+        var (image, _) = Run("circuit-board", "generator", 200);
+        // The board fills the view: the feed's two powered tiles glow orange at its top left, the unpowered tiles of
+        // the bottom right stay dark over their grey bases, and the hints stand at the bottom right.
+        Assert.True(Glowing(image, 400, 160, 620, 330) > 2_000, "The powered paths do not glow.");
+        Assert.True(Glowing(image, 640, 360, 880, 600) < 100, "Unpowered paths glow.");
+        Assert.True(ScreenshotCheck.BrightPixels(image, 420, 140, 860, 580, threshold: 20) > 60_000, "The tiles are missing.");
+        Assert.True(ScreenshotCheck.BrightPixels(image, 1000, 668, 1275, 700, threshold: 150) > 100, "The control hints are missing.");
+    }
+
+    // Pixels of the wires' glow: bright, orange, red well over blue.
+    private static int Glowing(ImageResult image, int left, int top, int right, int bottom)
+    {
+        var count = 0;
+        for (var y = top; y < bottom; y++)
+            for (var x = left; x < right; x++)
+            {
+                var i = (y * image.Width + x) * 3;
+                int r = image.Data[i], g = image.Data[i + 1], b = image.Data[i + 2];
+                if (r > 200 && g > 110 && b < 90) count++;
+            }
+        return count;
+    }
 }

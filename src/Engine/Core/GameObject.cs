@@ -101,7 +101,7 @@ public sealed class GameObject : EngineObject
     }
 
     /// <summary>The components in order, the transform first.</summary>
-    public IReadOnlyList<Component> Components => components;
+    public ListView<Component> Components => new(components);
 
     /// <summary>Adds a component; on an active object of a loaded scene its creation hook runs at once.</summary>
     public T AddComponent<T>() where T : Component, new() => (T)Attach(new T());

@@ -30,7 +30,7 @@ public sealed class Transform : Component
     public Transform? Parent { get; private set; }
 
     /// <summary>The children in sibling order.</summary>
-    public IReadOnlyList<Transform> Children => children;
+    public ListView<Transform> Children => new(children);
 
     /// <summary>Number of children, inactive ones included.</summary>
     public int ChildCount => children.Count;

@@ -12,7 +12,8 @@ public sealed partial class PhysicsWorld
     private readonly Dictionary<long, ContactPair> triggerPairs = new();
     private readonly List<ContactPair> touchedPairs = new();
     private readonly List<long> endedPairs = new();
-    private readonly List<PendingReport> reports = new();
+    private List<PendingReport> reports = new();
+    private List<PendingReport> delivering = new();
     private readonly List<IDynamicTreeProxy> overlapCandidates = new();
     private readonly List<Collider> deadColliders = new();
     private long stepIndex;
@@ -148,11 +149,14 @@ public sealed partial class PhysicsWorld
 
         foreach (var pair in touchedPairs)
         {
-            var (relativeA, relativeB) = RelativeVelocities(pair, before: pair.IsNew);
-            reports.Add(new PendingReport(pair.IsNew ? ReportKind.CollisionEnter : ReportKind.CollisionStay, pair.A, pair.B,
+            var kind = pair.IsNew ? ReportKind.CollisionEnter : ReportKind.CollisionStay;
+            pair.IsNew = false;
+            // Resting bodies touch every step: a report nobody hears would only build collisions for the collector.
+            if (!Hears(pair.A, kind) && !Hears(pair.B, kind)) continue;
+            var (relativeA, relativeB) = RelativeVelocities(pair, before: kind == ReportKind.CollisionEnter);
+            reports.Add(new PendingReport(kind, pair.A, pair.B,
                 new Collision(pair.A, pair.B, pair.PointsFor(pair.A), relativeA),
                 new Collision(pair.B, pair.A, pair.PointsFor(pair.B), relativeB)));
-            pair.IsNew = false;
         }
         EndUntouched(contactPairs, ReportKind.CollisionExit);
     }
@@ -312,13 +316,35 @@ public sealed partial class PhysicsWorld
     private void Deliver()
     {
         if (reports.Count == 0) return;
-        var batch = reports.ToArray();
-        reports.Clear();
-        foreach (var report in batch)
+        // The two lists trade places: reports made by the callbacks wait for the next delivery, as they always have.
+        (delivering, reports) = (reports, delivering);
+        try
         {
-            DeliverTo(report.A, report.B, report.Kind, report.ForA);
-            DeliverTo(report.B, report.A, report.Kind, report.ForB);
+            foreach (var report in delivering)
+            {
+                DeliverTo(report.A, report.B, report.Kind, report.ForA);
+                DeliverTo(report.B, report.A, report.Kind, report.ForB);
+            }
         }
+        finally
+        {
+            delivering.Clear();
+        }
+    }
+
+    // Whether a collider's object, or its rigid body's object, has a component (enabled or not) for a collision report.
+    private static bool Hears(Collider collider, ReportKind kind)
+    {
+        if (HearsOn(collider.GameObject, kind)) return true;
+        var rigidbody = collider.Body?.Rigidbody;
+        return rigidbody != null && !ReferenceEquals(rigidbody.GameObject, collider.GameObject) && HearsOn(rigidbody.GameObject, kind);
+    }
+
+    private static bool HearsOn(GameObject target, ReportKind kind)
+    {
+        foreach (var component in target.Components)
+            if (kind == ReportKind.CollisionEnter ? component is ICollisionEnter : component is ICollisionStay) return true;
+        return false;
     }
 
     private void DeliverTo(Collider receiver, Collider other, ReportKind kind, Collision? collision)

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Engine.Rendering;
 
 /// <summary>A picture in memory, rows top to bottom, 8 bits per channel, RGB or RGBA.</summary>
@@ -46,8 +48,11 @@ public sealed class PixelImage
 
     public void Fill(Color color)
     {
-        for (var y = 0; y < Height; y++)
-            for (var x = 0; x < Width; x++) SetPixel(x, y, color);
+        if (Pixels.Length == 0) return;
+        // The first pixel is set as any other; the filled part is then copied after itself, doubling each time.
+        SetPixel(0, 0, color);
+        for (var filled = Channels; filled < Pixels.Length; filled *= 2)
+            Pixels.AsSpan(0, Math.Min(filled, Pixels.Length - filled)).CopyTo(Pixels.AsSpan(filled));
     }
 
     public PixelImage Clone() => new(Width, Height, Format, Pixels);
@@ -74,17 +79,33 @@ public sealed class PixelImage
     {
         if (width == Width && height == Height) return Clone();
         var result = new PixelImage(width, height, Format);
-        var channels = Channels;
-        for (var y = 0; y < height; y++)
-        {
-            var sy = Math.Min(Height - 1, (int)((y + 0.5f) * Height / height));
-            for (var x = 0; x < width; x++)
-            {
-                var sx = Math.Min(Width - 1, (int)((x + 0.5f) * Width / width));
-                Buffer.BlockCopy(Pixels, (sy * Width + sx) * channels, result.Pixels, (y * width + x) * channels, channels);
-            }
-        }
+        ResizeInto(result);
         return result;
+    }
+
+    /// <summary>Samples this picture into another of the same format at its size (nearest texel), overwriting it.</summary>
+    public void ResizeInto(PixelImage destination)
+    {
+        if (destination.Format != Format) throw new ArgumentException("The destination's format differs from the picture's.", nameof(destination));
+        var width = destination.Width;
+        // The source column of each destination column, worked out once rather than per row.
+        var columns = width <= 4096 ? stackalloc int[width] : new int[width];
+        for (var x = 0; x < width; x++) columns[x] = Math.Min(Width - 1, (int)((x + 0.5f) * Width / width));
+        var channels = Channels;
+        for (var y = 0; y < destination.Height; y++)
+        {
+            var sy = Math.Min(Height - 1, (int)((y + 0.5f) * Height / destination.Height));
+            if (channels == 4)
+            {
+                // A whole RGBA texel at a time.
+                var from = MemoryMarshal.Cast<byte, uint>(Pixels.AsSpan(sy * Width * 4, Width * 4));
+                var to = MemoryMarshal.Cast<byte, uint>(destination.Pixels.AsSpan(y * width * 4, width * 4));
+                for (var x = 0; x < width; x++) to[x] = from[columns[x]];
+                continue;
+            }
+            for (var x = 0; x < width; x++)
+                Buffer.BlockCopy(Pixels, (sy * Width + columns[x]) * channels, destination.Pixels, (y * width + x) * channels, channels);
+        }
     }
 
     /// <summary>The picture upside down: GPU read-back gives rows bottom to top.</summary>

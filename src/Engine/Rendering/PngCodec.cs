@@ -1,5 +1,6 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
 using StbImageSharp;
-using StbImageWriteSharp;
 
 namespace Engine.Rendering;
 
@@ -8,13 +9,52 @@ public static class PngCodec
 {
     private static readonly byte[] Signature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
 
+    /// <summary>
+    /// Encodes a picture as PNG: each row with the "Sub" filter (a pixel as its difference from its left neighbour, which
+    /// flat and graded areas squeeze best) and the fastest deflate. A save's thumbnail is encoded while play goes on, so
+    /// speed matters more here than the last few percent of size.
+    /// </summary>
     public static byte[] Encode(PixelImage image)
     {
-        using var stream = new MemoryStream();
-        var writer = new ImageWriter();
-        var components = image.Format == PixelFormat.Rgb24 ? StbImageWriteSharp.ColorComponents.RedGreenBlue : StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha;
-        writer.WritePng(image.Pixels, image.Width, image.Height, components, stream);
+        var channels = image.Channels;
+        var stride = image.Width * channels;
+        using var stream = new MemoryStream(image.Pixels.Length / 2 + 64);
+        stream.Write(Signature);
+        Span<byte> header = stackalloc byte[13];
+        BinaryPrimitives.WriteInt32BigEndian(header, image.Width);
+        BinaryPrimitives.WriteInt32BigEndian(header[4..], image.Height);
+        header[8] = 8;
+        header[9] = (byte)(channels == 4 ? 6 : 2);
+        WriteChunk(stream, "IHDR"u8, header);
+
+        using var compressed = new MemoryStream(image.Pixels.Length / 2 + 64);
+        using (var deflate = new ZLibStream(compressed, CompressionLevel.Fastest, leaveOpen: true))
+        {
+            var row = new byte[stride + 1];
+            row[0] = 1;
+            for (var y = 0; y < image.Height; y++)
+            {
+                var line = image.Pixels.AsSpan(y * stride, stride);
+                line[..channels].CopyTo(row.AsSpan(1));
+                for (var i = channels; i < stride; i++) row[i + 1] = (byte)(line[i] - line[i - channels]);
+                deflate.Write(row);
+            }
+        }
+        WriteChunk(stream, "IDAT"u8, compressed.GetBuffer().AsSpan(0, (int)compressed.Length));
+        WriteChunk(stream, "IEND"u8, []);
         return stream.ToArray();
+    }
+
+    private static void WriteChunk(Stream stream, ReadOnlySpan<byte> type, ReadOnlySpan<byte> data)
+    {
+        Span<byte> word = stackalloc byte[4];
+        BinaryPrimitives.WriteInt32BigEndian(word, data.Length);
+        stream.Write(word);
+        stream.Write(type);
+        stream.Write(data);
+        var crc = Crc32.Update(Crc32.Update(0xFFFFFFFFu, type), data) ^ 0xFFFFFFFFu;
+        BinaryPrimitives.WriteUInt32BigEndian(word, crc);
+        stream.Write(word);
     }
 
     /// <summary>Decodes PNG bytes into RGBA; outside data that is not a readable PNG gives a clear error.</summary>

@@ -9,6 +9,8 @@ public sealed class RecordingRenderBackend : IRenderBackend
     private readonly Dictionary<Texture, PixelImage> images = new();
     private readonly Dictionary<(int, int), PixelImage> sceneImages = new();
     private readonly HashSet<PixelImage> shared = new(ReferenceEqualityComparer.Instance);
+    // Each target's own picture, kept across frames while the target shows the shared pattern, so it is not remade.
+    private readonly Dictionary<Texture, PixelImage> owned = new();
     private readonly List<(Texture Target, ViewportRect Rect, bool Overlay)> presented = new();
     private int screenWidth = 1;
     private int screenHeight = 1;
@@ -68,7 +70,7 @@ public sealed class RecordingRenderBackend : IRenderBackend
         }
         // The pattern is shared until something draws over it: most frames are never read, so nothing is copied. An
         // overlay camera starts transparent, and nothing is drawn here, so it stays so.
-        images[frame.ColorTarget] = frame.Overlay ? new PixelImage(frame.Width, frame.Height) : scene;
+        images[frame.ColorTarget] = frame.Overlay ? Blank(frame.ColorTarget, frame.Width, frame.Height, Color.Clear) : scene;
         foreach (var item in frame.Opaque) Record(name, item, frame);
         foreach (var item in frame.Transparent) Record(name, item, frame);
     }
@@ -84,14 +86,13 @@ public sealed class RecordingRenderBackend : IRenderBackend
             Commands.Add(new RecordedCommand(frame.Camera.Name, commands.Label, command.Kind, command.Source?.Name ?? string.Empty, destination.Name, command.Material?.Name ?? string.Empty, command.Pass, destination.Width, destination.Height));
             if (command.Kind == RenderCommandKind.Clear)
             {
-                var cleared = new PixelImage(destination.Width, destination.Height);
-                cleared.Fill(command.ClearColor);
-                images[destination] = cleared;
+                images[destination] = Blank(destination, destination.Width, destination.Height, command.ClearColor);
                 continue;
             }
             var source = command.Source == null ? null : Image(command.Source);
-            if (source == null) images[destination] = new PixelImage(destination.Width, destination.Height);
+            if (source == null) images[destination] = Blank(destination, destination.Width, destination.Height, Color.Clear);
             else if (source.Width == destination.Width && source.Height == destination.Height && source.Format == PixelFormat.Rgba32) Store(destination, source);
+            else if (source.Format == PixelFormat.Rgba32) source.ResizeInto(images[destination] = Owned(destination, destination.Width, destination.Height));
             else images[destination] = source.Resized(destination.Width, destination.Height).Convert(PixelFormat.Rgba32);
         }
     }
@@ -139,13 +140,34 @@ public sealed class RecordingRenderBackend : IRenderBackend
         }
     }
 
-    // Keeps a copy of a picture as a target's content, reusing the target's buffer when the size matches.
+    // A target's picture filled with one colour: its own buffer when it has one of that size (a target is cleared or
+    // drawn over every frame, and a new picture each time would churn megabytes a frame), else a new one.
+    private PixelImage Blank(Texture target, int width, int height, Color color)
+    {
+        var image = Owned(target, width, height);
+        image.Fill(color);
+        return image;
+    }
+
+    // Keeps a copy of a picture as a target's content, in the target's own buffer.
     private void Store(Texture target, PixelImage source)
     {
-        if (images.TryGetValue(target, out var existing) && !shared.Contains(existing) && existing.Width == source.Width && existing.Height == source.Height && existing.Format == source.Format)
-            Buffer.BlockCopy(source.Pixels, 0, existing.Pixels, 0, source.Pixels.Length);
-        else images[target] = source.Clone();
+        var copy = Owned(target, source.Width, source.Height);
+        if (!ReferenceEquals(copy, source)) Buffer.BlockCopy(source.Pixels, 0, copy.Pixels, 0, source.Pixels.Length);
+        images[target] = copy;
     }
+
+    // A target's own RGBA picture of a size, made once and then reused; never the shared pattern.
+    private PixelImage Owned(Texture target, int width, int height)
+    {
+        if (images.TryGetValue(target, out var image) && !shared.Contains(image) && Fits(image, width, height)) return image;
+        if (owned.TryGetValue(target, out image) && Fits(image, width, height)) return image;
+        image = new PixelImage(width, height);
+        owned[target] = image;
+        return image;
+    }
+
+    private static bool Fits(PixelImage image, int width, int height) => image.Width == width && image.Height == height && image.Format == PixelFormat.Rgba32;
 
     public void EndFrame()
     {
@@ -165,7 +187,15 @@ public sealed class RecordingRenderBackend : IRenderBackend
         return factor <= 1 ? screen : screen.Resized(screen.Width * factor, screen.Height * factor);
     }
 
-    public void Release(Texture texture) => images.Remove(texture);
+    public void Release(Texture texture)
+    {
+        images.Remove(texture);
+        owned.Remove(texture);
+    }
 
-    public void Dispose() => images.Clear();
+    public void Dispose()
+    {
+        images.Clear();
+        owned.Clear();
+    }
 }

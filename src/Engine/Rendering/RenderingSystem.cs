@@ -297,6 +297,9 @@ public sealed class RenderingSystem : IHostSystem, IDisposable
                 catch (Exception exception) { Report(exception, "renderer feature", feature.Name); }
             }
         var ordered = queue.Ordered;
+        // An overlay on the screen with nothing in view and no passes would only clear a target and blend nothing over
+        // the screen: a full-screen clear and blend a frame, spared.
+        if (frame.Overlay && frame.ToScreen && ordered.Count == 0 && frame.Opaque.Count == 0 && frame.Transparent.Count == 0) return;
         foreach (var pass in ordered)
         {
             try { pass.OnCameraSetup(context); }

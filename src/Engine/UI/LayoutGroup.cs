@@ -18,10 +18,16 @@ public abstract class LayoutGroup : Component, ILayoutElement
 
     public RectTransform RectTransform => rectTransform.OrNull() ?? (rectTransform = GetComponent<RectTransform>() ?? AddComponent<RectTransform>());
 
-    /// <summary>The children this group places: active, with a rectangle, not ignoring layout.</summary>
+    private readonly List<RectTransform> layoutChildren = new();
+
+    /// <summary>
+    /// The children this group places: active, with a rectangle, not ignoring layout. The group's one list, refilled at
+    /// each call (layout asks every frame, and a new list each time would feed the collector): read it before asking again.
+    /// </summary>
     public List<RectTransform> GetLayoutChildren()
     {
-        var result = new List<RectTransform>();
+        var result = layoutChildren;
+        result.Clear();
         foreach (var child in Transform.Children)
         {
             var go = child.GameObject;

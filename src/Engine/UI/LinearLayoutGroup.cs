@@ -40,23 +40,34 @@ public abstract class LinearLayoutGroup : LayoutGroup
 
     private static float Current(RectTransform child, int axis) => axis == 0 ? child.Size.X : child.Size.Y;
 
-    private float Total(int axis, Func<RectTransform, int, float> size)
+    // The children's minimum or preferred sizes along an axis: summed along the group's axis, the largest across it.
+    private float Total(int axis, bool preferred)
     {
         var children = GetLayoutChildren();
         var total = 0f;
-        foreach (var child in children)
+        for (var i = 0; i < children.Count; i++)
         {
-            var value = size(child, axis);
+            var child = children[i];
+            var value = preferred ? MathF.Max(ChildMin(child, axis), ChildPreferred(child, axis)) : ChildMin(child, axis);
             total = axis == Axis ? total + value : MathF.Max(total, value);
         }
         if (axis == Axis && children.Count > 1) total += Spacing * (children.Count - 1);
         return total + PaddingOf(axis);
     }
 
-    public override float MinWidth => Total(0, ChildMin);
-    public override float PreferredWidth => Total(0, (c, a) => MathF.Max(ChildMin(c, a), ChildPreferred(c, a)));
-    public override float MinHeight => Total(1, ChildMin);
-    public override float PreferredHeight => Total(1, (c, a) => MathF.Max(ChildMin(c, a), ChildPreferred(c, a)));
+    public override float MinWidth => Total(0, preferred: false);
+    public override float PreferredWidth => Total(0, preferred: true);
+    public override float MinHeight => Total(1, preferred: false);
+    public override float PreferredHeight => Total(1, preferred: true);
+
+    // Scratch sizes of the children, kept between frames.
+    private float[] sizes = [], mins = [], preferreds = [], flexibles = [];
+
+    private static float[] Room(ref float[] array, int count)
+    {
+        if (array.Length < count) array = new float[Math.Max(count, array.Length * 2)];
+        return array;
+    }
 
     public override void Arrange()
     {
@@ -68,13 +79,13 @@ public abstract class LinearLayoutGroup : LayoutGroup
         var innerMain = main == 0 ? inner.X : inner.Y;
         var innerCross = cross == 0 ? inner.X : inner.Y;
 
-        var sizes = new float[children.Count];
+        var sizes = Room(ref this.sizes, children.Count);
         if (Controls(main))
         {
             float sumMin = 0f, sumPreferred = 0f, sumFlexible = 0f;
-            var mins = new float[children.Count];
-            var preferreds = new float[children.Count];
-            var flexibles = new float[children.Count];
+            var mins = Room(ref this.mins, children.Count);
+            var preferreds = Room(ref this.preferreds, children.Count);
+            var flexibles = Room(ref this.flexibles, children.Count);
             for (var i = 0; i < children.Count; i++)
             {
                 mins[i] = ChildMin(children[i], main);
@@ -105,7 +116,7 @@ public abstract class LinearLayoutGroup : LayoutGroup
         }
 
         var used = Spacing * (children.Count - 1);
-        foreach (var size in sizes) used += size;
+        for (var i = 0; i < children.Count; i++) used += sizes[i];
         var mainAlign = main == 0 ? ChildAlignment.Horizontal() : ChildAlignment.Vertical();
         var crossAlign = cross == 0 ? ChildAlignment.Horizontal() : ChildAlignment.Vertical();
         var start = (main == 0 ? Padding.Left : Padding.Top) + MathF.Max(0f, innerMain - used) * mainAlign;

@@ -1,7 +1,7 @@
 namespace Engine.UI;
 
-/// <summary>Everything a text layout depends on; equal settings give the same layout.</summary>
-public sealed record TextLayoutSettings(
+/// <summary>Everything a text layout depends on; equal settings give the same layout. A value: texts compare theirs every frame.</summary>
+public readonly record struct TextLayoutSettings(
     string Text,
     UiFont? Font,
     float FontSize,

@@ -10,6 +10,7 @@ namespace Engine.UI;
 public sealed class UiSystem : IHostSystem
 {
     private readonly List<Canvas> canvases = new();
+    private readonly List<Canvas> laidOut = new();
     private readonly HashSet<int> reportedCharacters = new();
     private readonly HashSet<int> preparedCharacters = new();
     private readonly HashSet<GlyphRequest> requested = new();
@@ -104,12 +105,16 @@ public sealed class UiSystem : IHostSystem
         }
         canvases.RemoveAll(static c => c.IsDestroyed);
         SortCanvases();
-        foreach (var canvas in canvases.ToArray())
+        // A copy, as laying out may add or remove canvases; kept between frames.
+        laidOut.Clear();
+        laidOut.AddRange(canvases);
+        foreach (var canvas in laidOut)
         {
             if (!canvas.IsActiveAndEnabled || !canvas.IsRoot) continue;
             canvas.Fit(ScreenSize);
             LayOut(canvas.Transform);
         }
+        laidOut.Clear();
     }
 
     private void LayOut(Transform transform)

@@ -21,8 +21,11 @@ public static class GameHud
     public static readonly Color Dim = new(0.62f, 0.6f, 0.56f);
     public static readonly Color Backdrop = new(0.02f, 0.02f, 0.03f, 0.55f);
 
-    /// <summary>Builds the HUD on an overlay canvas and hands every part to the game manager.</summary>
-    public static void Build(GameObject canvas, GameManager game)
+    /// <summary>
+    /// Builds the HUD on an overlay canvas and hands every part to the game manager; with an options manager the pause
+    /// panel offers the options (build it in the same scene build as the manager, before the manager is created).
+    /// </summary>
+    public static void Build(GameObject canvas, GameManager game, OptionsManager? options = null)
     {
         using var _ = canvas.Host.BeginBuild();
         var root = canvas.Transform;
@@ -34,6 +37,7 @@ public static class GameHud
         // Floating icons belong to the HUD, so they go with it in cutscenes and behind the inventory.
         game.FloatingIcons = Stretched(hud.Transform, "Floating Icons").Transform;
         BuildHudPanel(hud.Transform, game);
+        HealthHud.Build(hud.Transform, game);
         game.OverlaysParent = HudKit.Element(gamePanel.Transform, "Overlays").GameObject;
         game.OverlaysParent.GetComponent<RectTransform>()!.Stretch();
         game.GraphicReferencesRaw = GraphicReferences(game.OverlaysParent.Transform);
@@ -47,7 +51,7 @@ public static class GameHud
 
         game.MobilePanel = Group(root, "Mobile Panel", 0f);
         game.RotationPanel = Group(root, "Rotation Panel", 0f);
-        game.PausePanel = BuildPausePanel(root, game);
+        game.PausePanel = BuildPausePanel(root, game, options);
         game.DeadPanel = BuildDeadPanel(root, game);
 
         var black = Stretched(root, "Black Screen");
@@ -154,15 +158,27 @@ public static class GameHud
         pointer.GameObject.SetActive(false);
     }
 
-    private static CanvasGroup BuildPausePanel(Transform root, GameManager game)
+    private static CanvasGroup BuildPausePanel(Transform root, GameManager game, OptionsManager? options)
     {
         var panel = Group(root, "Pause Panel", 0f);
         panel.Interactable = false;
         panel.BlocksRaycasts = false;
         panel.GameObject.AddComponent<Image>().Color = Backdrop;
-        Title(panel.Transform, "Paused", "Pause.Paused", new Vector2(0.5f, 0.34f), Vector2.Zero, 52f);
-        MenuButton(panel.Transform, "Resume", "Pause.Resume", new Vector2(0f, 0f), game.ResumeGame);
-        MenuButton(panel.Transform, "Main Menu", "Pause.MainMenu", new Vector2(0f, 64f), game.MainMenu);
+        var menu = Stretched(panel.Transform, "Pause Menu").Transform;
+        Title(menu, "Paused", "Pause.Paused", new Vector2(0.5f, 0.34f), Vector2.Zero, 52f);
+        MenuButton(menu, "Resume", "Pause.Resume", new Vector2(0f, 0f), game.ResumeGame);
+        MenuButton(menu, "Main Menu", "Pause.MainMenu", new Vector2(0f, 64f), game.MainMenu);
+        if (options == null) return panel;
+
+        // The options open over the pause menu in its place; Back, or leaving the pause, closes them.
+        var optionsPanel = Options.OptionsPanel.Build(panel.Transform, options);
+        var close = panel.GameObject.AddComponent<PauseOptions>();
+        close.Game = game;
+        close.Menu = menu.GameObject;
+        close.Panel = optionsPanel.GameObject;
+        MenuButton(menu, "Options", "MainMenu.Options", new Vector2(0f, 128f), close.Open);
+        Options.OptionWidgetKit.Button(optionsPanel.Transform, "Back", "Options.Back", new Vector2(40f, Options.OptionsPanel.LayoutSize.Y - 62f), new Vector2(150f, 40f), close.Close);
+        optionsPanel.GameObject.SetActive(false);
         return panel;
     }
 
@@ -188,6 +204,8 @@ public static class GameHud
         var cctv = Overlay(overlays, "CCTV Overlay", stretched: true);
         var cctvName = HudKit.Label(cctv.Transform, "Camera Name", string.Empty, 24f, Alignment.MiddleLeft);
         HudKit.Place(cctvName.RectTransform, Vector2.Zero, Vector2.Zero, new Vector2(400f, 30f), new Vector2(40f, 40f));
+        // The camera view hides the HUD's hint panel: the overlay brings its own.
+        cctv.GameObject.AddComponent<CameraViewHints>().Panel = HudKit.ControlsInfoPanel(cctv.Transform, buttons: 2);
 
         var hold = Overlay(overlays, "Hold Progress");
         var holdBar = Bar(hold.Transform, "Bar", Vector2.Zero, new Vector2(200f, 8f), HudKit.Ink, 0f);

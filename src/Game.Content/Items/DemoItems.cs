@@ -30,18 +30,23 @@ public static class DemoItems
     public const string Keycard = "3a7cfb366088155f476354b65ed08d6b";
 
     public const string BobbyPins = "26ad41ef88c279d937c990fad57dcafd";
-    public const string VideoTape1 = "0e0bc896afbec9a66dbb8cb8ef65ed78";
-    public const string VideoTape2 = "da0aea0eaa72870bdd63d2a5d1764460";
+    /// <summary>Every video tape: which one it is (its label and its clip) is in its custom data.</summary>
+    public const string VideoTape = "0e0bc896afbec9a66dbb8cb8ef65ed78";
     public const string Bottle = "d17737815438a5b507bda21c604af42a";
     public const string Note = "84d0c3f0b2e73ae0eee45145f585675f";
     public const string Letter = "aa5bf36518677db75c80f9be67fd4c1e";
 
-    /// <summary>What the player carries at the start of the first demo level: a spare battery, bandages and matches.</summary>
+    /// <summary>
+    /// What the player carries at the start of the first demo level: a spare battery, bandages, matches, an empty
+    /// bottle to drop and a note to read from the inventory.
+    /// </summary>
     public static IEnumerable<Vesk.Runtime.Inventory.StartingItem> Demo1StartingItems() =>
     [
         new() { GUID = Battery, title = "Battery", quantity = 1 },
         new() { GUID = Bandages, title = "Bandages", quantity = 2 },
         new() { GUID = Matches, title = "Matches", quantity = 12 },
+        new() { GUID = Bottle, title = "Bottle", quantity = 1 },
+        new() { GUID = Note, title = "Note", quantity = 1 },
     ];
 
     /// <summary>The custom data of the demo's level-2 keycard.</summary>

@@ -105,6 +105,7 @@ public static class InventoryPanelBuilder
         var content = HudKit.Element(group.Transform, "Inventory");
         content.Stretch();
         var slotsParent = game?.HUDPanel.OrNull()?.Transform ?? hud.Transform;
+        if (database != null) ItemObjects.Attach(database);
         return Build(managers, content, database!, configure: inventory =>
         {
             inventory.expandableSlots.enabled = true;
@@ -113,6 +114,7 @@ public static class InventoryPanelBuilder
             [
                 new ControlsContext(new InputReference(Controls.INVENTORY_ITEM_MOVE, 0), new GString { GlocText = "Inventory.MoveItem" }),
                 new ControlsContext(new InputReference(Controls.INVENTORY_ITEM_ROTATE, 0), new GString { GlocText = "Inventory.RotateItem" }),
+                new ControlsContext(new InputReference(Controls.RIGHT_BUTTON, 0), new GString { GlocText = "Inventory.ItemMenu" }),
                 new ControlsContext(new InputReference(Controls.INVENTORY, 0), new GString { GlocText = "Interact.Close" }),
             ];
             BuildShortcutSlots(slotsParent, inventory);
@@ -143,10 +145,70 @@ public static class InventoryPanelBuilder
         BuildItemInfo(panel, inventory, size);
         BuildPrompt(panel, inventory);
 
-        // Last, so a stack lifted onto it draws over both grids.
+        // Over the grids, so a stack lifted onto it draws over both of them.
         var drag = HudKit.Element(panel.Transform, "Drag Layer");
         drag.Stretch();
         inventory.inventoryContainers = drag;
+
+        BuildContextMenu(panel, inventory);
+    }
+
+    /// <summary>The width of the item menu's entries.</summary>
+    public const float MenuWidth = 170f;
+
+    /// <summary>The height of one entry of the item menu.</summary>
+    public const float MenuEntryHeight = 38f;
+
+    // The item menu a click on a stack opens beside it, over a clear blocker that takes a click anywhere else as a
+    // cancel; its entries stack from the top, so the hidden ones leave no gaps.
+    private static void BuildContextMenu(RectTransform panel, Vesk.Runtime.Inventory inventory)
+    {
+        var blocker = HudKit.Element(panel.Transform, "Menu Blocker");
+        blocker.Stretch();
+        var clear = blocker.GameObject.AddComponent<Image>();
+        clear.Color = new Color(0f, 0f, 0f, 0f);
+        blocker.GameObject.AddComponent<Button>().OnClick.AddListener(inventory.OnBlockerClicked);
+        blocker.GameObject.SetActive(false);
+
+        var menu = HudKit.Element(panel.Transform, "Item Menu");
+        menu.Set(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(MenuWidth, 6 * MenuEntryHeight), Vector2.Zero);
+        var column = menu.GameObject.AddComponent<VerticalLayoutGroup>();
+        column.SizeChildWidths = true;
+        column.ExpandChildWidths = true;
+        column.Spacing = 0f;
+        menu.GameObject.SetActive(false);
+
+        var settings = inventory.contextMenu;
+        settings.contextMenu = menu.GameObject;
+        settings.blockerPanel = blocker.GameObject;
+        settings.contextUse = MenuEntry(menu.Transform, "Use", "Interact.Use");
+        settings.contextExamine = MenuEntry(menu.Transform, "Examine", "Interact.Examine");
+        settings.contextCombine = MenuEntry(menu.Transform, "Combine", "Inventory.Combine");
+        settings.contextShortcut = MenuEntry(menu.Transform, "Shortcut", "Inventory.Shortcut");
+        settings.contextDrop = MenuEntry(menu.Transform, "Drop", "Interact.Drop");
+        settings.contextDiscard = MenuEntry(menu.Transform, "Discard", "Inventory.Discard");
+        inventory.promptSettings.combinePrompt = new GString { GlocText = "Inventory.CombinePrompt" };
+        inventory.promptSettings.shortcutPrompt = new GString { GlocText = "Inventory.ShortcutPrompt" };
+    }
+
+    private static Button MenuEntry(Transform menu, string name, string key)
+    {
+        var rect = HudKit.Element(menu, "Entry " + name);
+        rect.Set(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(MenuWidth, MenuEntryHeight), Vector2.Zero);
+        rect.GameObject.AddComponent<LayoutElement>().PreferredHeight = MenuEntryHeight;
+        rect.GameObject.AddComponent<CanvasGroup>();
+        var background = rect.GameObject.AddComponent<Image>();
+        background.Color = new Color(0.09f, 0.1f, 0.12f, 0.96f);
+        var button = rect.GameObject.AddComponent<Button>();
+        button.TargetGraphic = background;
+        var label = HudKit.Label(rect.Transform, "Label", string.Empty, 21f, Alignment.MiddleLeft);
+        label.RectTransform.Stretch();
+        label.RectTransform.SizeDelta = new Vector2(-28f, 0f);
+        var localized = label.GameObject.AddComponent<GLocText>();
+        localized.GlocKey = new GString { GlocText = key };
+        localized.OnUpdateText.AddListener(text => label.Text = text);
+        rect.GameObject.SetActive(false);
+        return button;
     }
 
     private static void BuildContainerPanel(RectTransform panel, Vesk.Runtime.Inventory inventory, int rows)

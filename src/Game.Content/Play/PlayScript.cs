@@ -22,6 +22,7 @@ public sealed class PlayScript
         ["look"] = PlayStepKind.Look,
         ["point"] = PlayStepKind.Point,
         ["click"] = PlayStepKind.Click,
+        ["rightclick"] = PlayStepKind.RightClick,
         ["action"] = PlayStepKind.Action,
         ["screenshot"] = PlayStepKind.Screenshot,
         ["at"] = PlayStepKind.At,
@@ -122,7 +123,7 @@ public sealed class PlayScript
                 var looked = 1;
                 if (arguments.Length == 3 && !Frames(arguments[2], out looked, out error)) return null;
                 return new PlayStep(line, frame, kind, Frames: looked, Delta: new Vector2(x, y));
-            case PlayStepKind.Point or PlayStepKind.Click:
+            case PlayStepKind.Point or PlayStepKind.Click or PlayStepKind.RightClick:
                 if (!Count(arguments, 2, 2, "a window point x and y in pixels from the top left", out error)) return null;
                 if (!Real(arguments[0], out var px, out error) || !Real(arguments[1], out var py, out error)) return null;
                 return new PlayStep(line, frame, kind, Delta: new Vector2(px, py));

@@ -25,7 +25,7 @@ public sealed class PlayScriptRunner : IHostSystem
     private readonly List<ScreenshotRequest> screenshots = new();
     private int next;
     private VirtualPointer? pointer;
-    private bool releasePointer;
+    private PointerButton? releasePointer;
 
     private PlayScriptRunner(EngineHost host, PlayScript script, string? startMarker, bool canCaptureScreen)
     {
@@ -72,10 +72,10 @@ public sealed class PlayScriptRunner : IHostSystem
     {
         if (Failed) return;
         Frame++;
-        if (releasePointer)
+        if (releasePointer is { } button)
         {
-            pointer!.SetButton(PointerButton.Left, false);
-            releasePointer = false;
+            pointer!.SetButton(button, false);
+            releasePointer = null;
         }
         for (var i = looks.Count - 1; i >= 0; i--)
         {
@@ -111,10 +111,10 @@ public sealed class PlayScriptRunner : IHostSystem
                 PointAt(step.Delta);
                 break;
             case PlayStepKind.Click:
-                PointAt(step.Delta);
-                pointer!.SetButton(PointerButton.Left, true);
-                releasePointer = true;
-                Input.Hold("<Mouse>/leftButton", 1);
+                Click(step.Delta, PointerButton.Left, "<Mouse>/leftButton");
+                break;
+            case PlayStepKind.RightClick:
+                Click(step.Delta, PointerButton.Right, "<Mouse>/rightButton");
                 break;
             case PlayStepKind.Action:
                 PressAction(step);
@@ -129,6 +129,15 @@ public sealed class PlayScriptRunner : IHostSystem
                 host.Quit();
                 break;
         }
+    }
+
+    // Points there and holds the button for the frame, for the interface and the game's actions alike.
+    private void Click(Vector2 point, PointerButton button, string control)
+    {
+        PointAt(point);
+        pointer!.SetButton(button, true);
+        releasePointer = button;
+        Input.Hold(control, 1);
     }
 
     /// <summary>

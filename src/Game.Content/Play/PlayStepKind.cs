@@ -23,6 +23,9 @@ public enum PlayStepKind
     /// <summary>Moves the pointer to a point of the window and clicks the left button there for one frame.</summary>
     Click,
 
+    /// <summary>Moves the pointer to a point of the window and clicks the right button there for one frame.</summary>
+    RightClick,
+
     /// <summary>One press of the current first binding of a game action.</summary>
     Action,
 

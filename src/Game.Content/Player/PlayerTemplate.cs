@@ -66,7 +66,7 @@ public static class PlayerTemplate
         root.Tag = Tag;
         var manager = root.AddComponent<PlayerManager>();
         var machine = root.AddComponent<PlayerStateMachine>();
-        root.AddComponent<PlayerHealth>();
+        PlayerVitals.Tune(root.AddComponent<PlayerHealth>());
         var capsule = root.AddComponent<CharacterMover>();
         capsule.Radius = Radius;
         capsule.SkinWidth = SkinWidth;
@@ -96,6 +96,7 @@ public static class PlayerTemplate
         manager.CameraHolder = holder.Transform;
         manager.MainVirtualCamera = view;
         PlayerInteraction.Attach(manager);
+        PlayerReticle.Attach(view.GameObject);
 
         root.SetLayerRecursively(GameLayers.Player);
         machine.Teleport(feet, yaw, 0f);

@@ -156,10 +156,10 @@ public static class AnimLabScene
         monitor.Transform.Rotation = Maths.FromEuler(0f, -15f, 0f);
         Visual(monitor, "Casing", ProceduralMeshes.Box(new Vector3(1.1f, 0.85f, 0.5f)), Material.Lit(new Color(0.12f, 0.12f, 0.13f), "Casing"), new Vector3(0f, 0f, 0.26f));
         Visual(monitor, "Stand", ProceduralMeshes.Box(new Vector3(0.7f, 0.8f, 0.5f)), Material.Lit(new Color(0.2f, 0.15f, 0.1f), "Stand"), new Vector3(0f, -0.8f, 0.26f));
-        // The screen shows the player's picture texture; a render texture target works the same way for cameras
-        // and passes that read it.
-        var picture = new VideoTexture(LabVideo.Width, LabVideo.Height, "Monitor Picture");
-        Visual(monitor, "Screen", ProceduralMeshes.Box(new Vector3(0.96f, 0.72f, 0.01f)), new Material(Material.UnlitShader, "Screen") { MainTexture = picture.Picture }, Vector3.Zero);
+        // The tape plays into a render texture the screen's material shows, as a television's tuner would.
+        var target = new RenderTexture(LabVideo.Width, LabVideo.Height, 0, PixelFormat.Rgba32, "Monitor Picture");
+        var picture = new VideoTexture(target, scene.Host);
+        Visual(monitor, "Screen", ProceduralMeshes.Box(new Vector3(0.96f, 0.72f, 0.01f)), new Material(Material.UnlitShader, "Screen") { MainTexture = target }, Vector3.Zero);
         var speaker = monitor.AddComponent<SoundSource>();
         speaker.SpatialBlend = 1f;
         speaker.MaxDistance = 15f;

@@ -3,7 +3,7 @@ using Engine.Input;
 
 namespace Game.Content.Scenes;
 
-/// <summary>Cycles the game's language with the L key and shows the current one.</summary>
+/// <summary>Cycles the game's language with the L key and shows the current one, however it was changed (L, the options).</summary>
 public sealed class LanguageSwitcher : Component
 {
     /// <summary>Each language named in itself, in the translation table's column order.</summary>
@@ -12,7 +12,13 @@ public sealed class LanguageSwitcher : Component
     /// <summary>Where the current language's own name is shown.</summary>
     public Engine.UI.CanvasText? Label;
 
-    protected override void OnStart() => Show();
+    protected override void OnEnable()
+    {
+        Translation.OnTranslateUpdate += Show;
+        Show();
+    }
+
+    protected override void OnDisable() => Translation.OnTranslateUpdate -= Show;
 
     protected override void OnUpdate()
     {
@@ -31,11 +37,10 @@ public sealed class LanguageSwitcher : Component
     {
         var translation = Translation.Instance;
         translation.SetLanguageByID(((int)translation.language + 1) % NativeNames.Length);
-        Show();
     }
 
     private void Show()
     {
-        if (Label != null && Translation.HasReference) Label.Text = NativeNames[(int)Translation.Instance.language] + "   [L]";
+        if (Label.IsAlive() && Translation.HasReference) Label.Text = NativeNames[(int)Translation.Instance.language] + "   [L]";
     }
 }

@@ -20,6 +20,9 @@ public static class LoadingScene
     private static readonly Color Ink = new(0.88f, 0.85f, 0.8f);
     private static readonly Color Dim = new(0.6f, 0.58f, 0.55f);
 
+    /// <summary>The tips shown under the bar, one at a time, by localization key.</summary>
+    public static readonly string[] TipKeys = ["Tips.Examine", "Tips.Doors", "Tips.Saving", "Tips.Carry", "Tips.Codes"];
+
     public static void Build(Scene scene)
     {
         var managers = scene.CreateObject("Managers");
@@ -74,6 +77,15 @@ public static class LoadingScene
         var prompt = Label(promptPanel.Transform, "Prompt", new Vector2(240f, 640f), new Vector2(800f, 40f), 26f, Ink);
         prompt.Alignment = Alignment.MiddleCenter;
         Localized(prompt, "Loading.PressAnyKey");
+
+        // Under the bar, a tip at a time, faded in and out.
+        var tipsGroup = Panel(canvas.Transform, "Tips", 0f);
+        var tip = Label(tipsGroup.Transform, "Tip", new Vector2(140f, 684f), new Vector2(1000f, 30f), 18f, Dim);
+        tip.Alignment = Alignment.MiddleCenter;
+        var tips = tipsGroup.GameObject.AddComponent<TipsManager>();
+        tips.TipsGroup = tipsGroup;
+        tips.TipText = tip;
+        tips.TipsList = TipKeys.Select(static key => new GString { GlocText = key }).ToArray();
 
         var black = Element(canvas.Transform, "Black Screen");
         black.Stretch();

@@ -2,69 +2,255 @@ using System.Numerics;
 using Engine;
 using Engine.Assets;
 using Engine.UI;
+using Game.Content.Levels.Demo1;
+using Game.Content.Options;
+using Vesk.Input;
 using Vesk.Runtime;
-using Vesk.Scriptable;
+using static Game.Content.Options.OptionWidgetKit;
 
 namespace Game.Content.Scenes;
 
 /// <summary>
-/// The main-menu placeholder: the menu's entries in the current language, switched with L; the arrows pick New Game,
-/// Continue or Quit and Enter does it.
+/// The main menu: New Game, Continue (with a save), Load Game, Options and Quit, each with a tooltip, picked with the
+/// pointer or the arrows and Enter; L cycles the language. Load Game and Options open full-screen pages behind a tab
+/// strip: the saved games as rows with their thumbnails, and the game's options panel. The menu fades in from black
+/// once the saves are read, and fades to black before it leaves.
 /// </summary>
 public static class MainMenuScene
 {
-    /// <summary>The menu entries by localization key.</summary>
+    /// <summary>The menu entries by localization key, in menu order.</summary>
     public static readonly string[] EntryKeys = ["MainMenu.NewGame", "MainMenu.Continue", "MainMenu.LoadGame", "MainMenu.Options", "MainMenu.Quit"];
 
-    private static readonly Color Ink = new(0.86f, 0.84f, 0.80f);
-    private static readonly Color Dim = new(0.55f, 0.53f, 0.50f);
+    /// <summary>The name of an entry's label object: "Entry " and its key.</summary>
+    public static string EntryName(string key) => "Entry " + key;
+
+    private static readonly Color Faint = new(0.25f, 0.24f, 0.23f);
+    private static readonly Color Backdrop = new(0.03f, 0.03f, 0.035f);
+    private static readonly Vector2 SlotSize = new(590f, 104f);
 
     public static void Build(Scene scene)
     {
         var store = ResourceStore.Of(scene.Host);
+        // Input first: the manager indexes its actions at creation, before the rebinding list reads them.
         var managers = scene.CreateObject("Managers");
-        var translation = managers.AddComponent<Translation>();
-        translation.translationData = TranslationData.LoadShipped(store);
-        var localization = managers.AddComponent<GameLocalization>();
-        localization.LocalizationAsset = store.Load<GameLocalizationAsset>("Localization/GameLocalization");
-        var menu = scene.CreateObject("MainMenu").AddComponent<MainMenuPlaceholder>();
+        InputAssets.AddInputManager(managers, store);
+        Levels.SceneFrame.AddLocalization(managers);
+        var options = managers.AddComponent<OptionsManager>();
 
         var canvasObject = scene.CreateObject("Menu Canvas");
         canvasObject.AddComponent<Canvas>();
-        canvasObject.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(1280f, 720f);
-        var background = Element(canvasObject.Transform, "Background");
+        canvasObject.AddComponent<CanvasScaler>().ReferenceResolution = OptionsPanel.LayoutSize;
+        var canvas = canvasObject.Transform;
+        var background = Element(canvas, "Background");
         background.Stretch();
-        background.GameObject.AddComponent<Image>().Color = new Color(0.03f, 0.03f, 0.035f);
+        background.GameObject.AddComponent<Image>().Color = Backdrop;
+        Text(canvas, "Title", "NIGHTWELL", new Vector2(120f, 70f), new Vector2(900f, 90f), 64f, Ink);
 
-        Label(canvasObject.Transform, "Title", new Vector2(120f, 110f), 64f, Ink).Text = "NIGHTWELL";
-        var entries = new CanvasText[EntryKeys.Length];
-        for (var i = 0; i < EntryKeys.Length; i++)
-        {
-            var entry = entries[i] = Label(canvasObject.Transform, "Entry " + EntryKeys[i], new Vector2(124f, 260f + i * 56f), 34f, i == 0 ? Ink : Dim);
-            var localized = entry.GameObject.AddComponent<GLocText>();
-            localized.GlocKey = new GString { GlocText = EntryKeys[i] };
-            localized.OnUpdateText.AddListener(text => entry.Text = text);
-        }
-        // The entries that work already: new game, continue and quit.
-        menu.Entries = [entries[0], entries[1], entries[4]];
-        menu.Picked = Ink;
-        menu.Other = Dim;
+        var home = Element(canvas, "Home");
+        home.Stretch();
+        var pages = Element(canvas, "Pages");
+        pages.Stretch();
+        // Last, so it covers everything: the black the menu fades in from and out to.
+        var black = Element(canvas, "Black Screen");
+        black.Stretch();
+        var blackImage = black.GameObject.AddComponent<Image>();
+        blackImage.Color = Color.Black;
+        var fader = black.GameObject.AddComponent<BackgroundFader>();
+        fader.Background = blackImage;
 
-        var language = Label(canvasObject.Transform, "Language", new Vector2(124f, 600f), 24f, Dim);
-        var switcher = managers.AddComponent<LanguageSwitcher>();
-        switcher.Label = language;
+        var menu = scene.CreateObject("MainMenu").AddComponent<MainMenuManager>();
+        menu.BackgroundFader = fader;
+        menu.NewGameSceneName = Demo1Level.SceneName;
+        var saves = scene.CreateObject("Saves").AddComponent<SavesUILoader>();
+        saves.BackgroundFader = fader;
+        saves.LoadAtStart = true;
+        saves.FadeOutAtStart = true;
+        saves.FadeSpeed = MainMenuManager.FadeSpeed;
+
+        var tabs = BuildPages(pages, home, saves, options);
+        BuildHome(home, menu, saves, tabs, blackImage);
     }
 
-    private static RectTransform Element(Transform parent, string name) => new GameObject(name, parent).AddComponent<RectTransform>();
-
-    private static CanvasText Label(Transform parent, string name, Vector2 topLeft, float size, Color color)
+    private static void BuildHome(RectTransform home, MainMenuManager menu, SavesUILoader saves, UIButtonTabs tabs, Image blackImage)
     {
-        var rect = Element(parent, name);
-        rect.Set(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(900f, size * 1.4f), topLeft);
-        var text = rect.GameObject.AddComponent<CanvasText>();
-        text.FontSize = size;
-        text.Color = color;
-        text.Alignment = Alignment.MiddleLeft;
-        return text;
+        var tooltip = Text(home.Transform, "Tooltip", string.Empty, new Vector2(124f, 548f), new Vector2(900f, 30f), 20f, Dim);
+        var entries = new (UIButton Button, MenuHoverTooltip? Tooltip)[EntryKeys.Length];
+        Action[] actions =
+        [
+            menu.NewGame,
+            saves.LoadLastSave,
+            () => OpenPage(home, tabs, 0),
+            () => OpenPage(home, tabs, 1),
+            menu.QuitGame,
+        ];
+        // A column that closes up over an entry that is not shown (Continue without a save).
+        var column = Place(Element(home.Transform, "Entries"), new Vector2(108f, 256f), new Vector2(460f, EntryKeys.Length * 56f));
+        column.GameObject.AddComponent<VerticalLayoutGroup>().Spacing = 6f;
+        for (var i = 0; i < EntryKeys.Length; i++)
+        {
+            var key = EntryKeys[i];
+            var button = Entry(column.Transform, key, actions[i]);
+            var hover = button.GameObject.AddComponent<MenuHoverTooltip>();
+            hover.ButtonHover = button;
+            hover.TooltipText = tooltip;
+            hover.TooltipMessage = new GString { GlocText = key + "Tip" };
+            entries[i] = (button, hover);
+        }
+
+        // Continue shows once the saves are read and one is there; Load Game takes clicks only with rows to pick.
+        var (continueButton, _) = entries[1];
+        continueButton.GameObject.SetActive(false);
+        saves.ContinueButton = continueButton;
+        var (loadGame, _) = entries[2];
+        SetUsable(loadGame, false);
+        saves.OnSavesLoaded.AddListener(() => SetUsable(loadGame, true));
+
+        var keys = home.GameObject.AddComponent<MenuKeys>();
+        keys.Entries = entries;
+        keys.Blackout = blackImage;
+        var language = Text(home.Transform, "Language", string.Empty, new Vector2(124f, 600f), new Vector2(600f, 34f), 24f, Dim);
+        home.GameObject.AddComponent<LanguageSwitcher>().Label = language;
+    }
+
+    // The pages behind the tab strip: the saved games and the options, with Back to the home entries.
+    private static UIButtonTabs BuildPages(RectTransform pages, RectTransform home, SavesUILoader saves, OptionsManager options)
+    {
+        var loadPage = Element(pages.Transform, "Load Page");
+        loadPage.Stretch();
+        loadPage.GameObject.AddComponent<Image>().Color = Backdrop;
+        BuildLoadPage(loadPage, saves);
+        var optionsPage = Element(pages.Transform, "Options Page");
+        optionsPage.Stretch();
+        optionsPage.GameObject.AddComponent<Image>().Color = Backdrop;
+        OptionsPanel.Build(optionsPage.Transform, options);
+
+        // The strip sits top right, where neither page draws.
+        var strip = Place(Element(pages.Transform, "Tab Strip"), new Vector2(700f, 14f), new Vector2(540f, 44f));
+        var tabs = strip.GameObject.AddComponent<UIButtonTabs>();
+        tabs.Tabs = [loadPage.GameObject, optionsPage.GameObject];
+        var loadTab = Tab(strip.Transform, "Load Tab", "MainMenu.LoadGame", new Vector2(0f, 0f));
+        loadTab.OnClick.AddListener(() => tabs.SelectTab(0));
+        var optionsTab = Tab(strip.Transform, "Options Tab", "MainMenu.Options", new Vector2(180f, 0f));
+        optionsTab.OnClick.AddListener(() => tabs.SelectTab(1));
+        var back = Tab(strip.Transform, "Back", "Options.Back", new Vector2(400f, 0f), width: 140f);
+        back.AutoDeselectOther = false;
+        back.Pulsating = false;
+        back.OnClick.AddListener(_ =>
+        {
+            saves.ResetSaves();
+            back.DeselectButton();
+            pages.GameObject.SetActive(false);
+            home.GameObject.SetActive(true);
+        });
+        pages.GameObject.SetActive(false);
+        return tabs;
+    }
+
+    private static void BuildLoadPage(RectTransform page, SavesUILoader saves)
+    {
+        Label(page.Transform, "Title", "MainMenu.LoadGame", new Vector2(40f, 14f), new Vector2(500f, 44f), 34f, Ink);
+        var list = Place(Element(page.Transform, "Slots"), new Vector2(40f, 84f), new Vector2(1200f, 5 * (SlotSize.Y + 10f)));
+        var grid = list.GameObject.AddComponent<GridLayoutGroup>();
+        grid.CellSize = SlotSize;
+        grid.Spacing = new Vector2(20f, 10f);
+        grid.Constraint = GridConstraint.FixedColumnCount;
+        grid.ConstraintCount = 2;
+        saves.SaveSlotsParent = list.Transform;
+        saves.SaveSlotPrefab = SlotTemplate();
+
+        var empty = Label(page.Transform, "No Saves", "MainMenu.NoSaves", new Vector2(40f, 90f), new Vector2(800f, 40f), 24f, Dim);
+        saves.OnSavesLoaded.AddListener(() => empty.GameObject.SetActive(false));
+
+        var load = Tab(page.Transform, "Load", "MainMenu.Load", new Vector2(1080f, 656f), width: 160f);
+        load.AutoDeselectOther = false;
+        load.Pulsating = false;
+        load.OnClick.AddListener(saves.LoadSelectedSave);
+        load.GameObject.SetActive(false);
+        saves.LoadButton = load;
+    }
+
+    // One row of the saves list: the thumbnail on the left, the index large, the kind and scene, the date and the time played.
+    private static ObjectTemplate SlotTemplate() => new("Save Slot", row =>
+    {
+        row.AddComponent<RectTransform>().SizeDelta = SlotSize;
+        var image = row.AddComponent<Image>();
+        image.Color = Field;
+        Choice(row.AddComponent<UIButton>(), image);
+
+        var slot = row.AddComponent<LoadGameSlot>();
+        var thumbnail = Place(Element(row.Transform, "Thumbnail"), new Vector2(8f, 8f), new Vector2(157f, 88f)).GameObject.AddComponent<RawImage>();
+        thumbnail.Color = Color.White;
+        thumbnail.RaycastTarget = false;
+        slot.Thumbnail = thumbnail;
+        slot.IndexText = Text(row.Transform, "Index", string.Empty, new Vector2(180f, 8f), new Vector2(40f, 40f), 30f, Ink);
+        slot.SaveTypeText = Text(row.Transform, "Save Type", string.Empty, new Vector2(228f, 8f), new Vector2(160f, 24f), 18f, Lit);
+        slot.SceneNameText = Text(row.Transform, "Scene", string.Empty, new Vector2(396f, 8f), new Vector2(186f, 24f), 18f, Ink);
+        slot.TimeSavedText = Text(row.Transform, "Time Saved", string.Empty, new Vector2(228f, 40f), new Vector2(354f, 24f), 18f, Dim);
+        slot.PlaytimeText = Text(row.Transform, "Play Time", string.Empty, new Vector2(228f, 68f), new Vector2(354f, 24f), 18f, Dim);
+    });
+
+    // A home entry: a faint band behind the label that comes up under the pointer or the arrows.
+    private static UIButton Entry(Transform parent, string key, Action onClick)
+    {
+        var rect = Place(Element(parent, key), Vector2.Zero, new Vector2(460f, 50f));
+        var band = rect.GameObject.AddComponent<Image>();
+        var button = rect.GameObject.AddComponent<UIButton>();
+        button.ButtonImage = band;
+        band.Color = Color.Clear;
+        button.UseFade = true;
+        button.ButtonNormal = Color.Clear;
+        button.ButtonHover = Accent with { A = 0.35f };
+        button.ButtonPressed = Accent with { A = 0.6f };
+        button.ButtonSelected = Color.Clear;
+        button.ButtonText = Label(rect.Transform, EntryName(key), key, new Vector2(16f, 0f), new Vector2(440f, 50f), 34f, Dim);
+        button.TextNormal = button.TextSelected = Dim;
+        button.TextHover = button.TextPressed = Ink;
+        // A home entry does not stay selected: each click is an action, not a choice.
+        button.OnClick.AddListener(b =>
+        {
+            onClick();
+            b.DeselectButton();
+        });
+        return button;
+    }
+
+    // A button that stands for one choice among its siblings (a tab, a saved game): picked, it stays lit and pulses.
+    private static UIButton Choice(UIButton button, Image image)
+    {
+        button.ButtonImage = image;
+        button.AutoDeselectOther = true;
+        button.UseFade = true;
+        button.Pulsating = true;
+        button.PulseColor = Lit;
+        button.ButtonNormal = Field;
+        button.ButtonHover = new Color(0.22f, 0.24f, 0.28f);
+        button.ButtonPressed = new Color(0.12f, 0.13f, 0.15f);
+        button.ButtonSelected = Accent;
+        return button;
+    }
+
+    // A tab of the strip (and the pages' own buttons): selected, it stays lit and pulses.
+    private static UIButton Tab(Transform parent, string name, string key, Vector2 topLeft, float width = 170f)
+    {
+        var rect = Box(parent, name, topLeft, new Vector2(width, 44f), Field);
+        var button = Choice(rect.GameObject.AddComponent<UIButton>(), rect.GameObject.GetComponent<Image>()!);
+        button.ButtonText = Label(rect.Transform, "Caption", key, Vector2.Zero, new Vector2(width, 44f), 20f, Ink, Alignment.MiddleCenter);
+        button.TextNormal = Dim;
+        button.TextHover = button.TextPressed = button.TextSelected = Ink;
+        return button;
+    }
+
+    private static void OpenPage(RectTransform home, UIButtonTabs tabs, int page)
+    {
+        home.GameObject.SetActive(false);
+        tabs.Transform.Parent!.GameObject.SetActive(true);
+        tabs.SelectTabWthButton(page);
+    }
+
+    private static void SetUsable(UIButton button, bool usable)
+    {
+        button.Interactable = usable;
+        button.TextNormal = usable ? Dim : Faint;
+        button.DeselectButton();
     }
 }

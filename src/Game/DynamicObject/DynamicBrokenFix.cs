@@ -69,16 +69,8 @@ public class DynamicBrokenFix : Component, IDynamicUnlock, IInventorySelector, I
     /// <summary>A fixed part shows again; the object's own record restores its lock.</summary>
     public void OnLoad(JToken data)
     {
-        bool saved;
-        try
-        {
-            saved = data.ToStorable().GetT<bool>("isFixed");
-        }
-        catch (Exception exception) when (exception is NullReferenceException or InvalidDataException)
-        {
-            Log.Error($"[DynamicBrokenFix] '{GameObject.Name}' could not be loaded and keeps its state: {exception.Message}");
-            return;
-        }
+        var saved = false;
+        if (!this.TryRead(data, record => saved = record.GetT<bool>("isFixed"))) return;
         isFixed = saved;
         if (isFixed && DisabledRenderer.IsAlive()) DisabledRenderer.Enabled = true;
     }

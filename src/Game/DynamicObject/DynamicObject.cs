@@ -77,6 +77,15 @@ public partial class DynamicObject : Component, IInteractStartPlayer, IInteractH
     /// <summary>The door motion.</summary>
     public DynamicOpenable openable = new();
 
+    /// <summary>The drawer motion.</summary>
+    public DynamicPullable pullable = new();
+
+    /// <summary>The lever motion.</summary>
+    public DynamicSwitchable switchable = new();
+
+    /// <summary>The valve motion.</summary>
+    public DynamicRotable rotable = new();
+
     /// <summary>The open sound.</summary>
     public SoundClip? useSound1;
 
@@ -122,6 +131,9 @@ public partial class DynamicObject : Component, IInteractStartPlayer, IInteractH
     /// <summary>The motion <see cref="dynamicType"/> selects.</summary>
     public DynamicObjectType CurrentDynamic => dynamicType switch
     {
+        DynamicType.Pullable => pullable,
+        DynamicType.Switchable => switchable,
+        DynamicType.Rotable => rotable,
         _ => openable,
     };
 
@@ -135,6 +147,9 @@ public partial class DynamicObject : Component, IInteractStartPlayer, IInteractH
     {
         // Every motion knows its object before anything calls it, whichever motion the scene configured.
         openable.DynamicObject = this;
+        pullable.DynamicObject = this;
+        switchable.DynamicObject = this;
+        rotable.DynamicObject = this;
         inventory = Inventory.HasReference ? Inventory.Instance : null;
         gameManager = GameManager.HasReference ? GameManager.Instance : null;
         if (dynamicStatus == DynamicStatus.Locked) isLocked = true;
@@ -252,17 +267,12 @@ public partial class DynamicObject : Component, IInteractStartPlayer, IInteractH
     /// </summary>
     public void OnLoad(JToken data)
     {
-        bool locked;
-        try
-        {
-            locked = data.ToStorable().GetT<bool>("isLocked");
-            CurrentDynamic.OnLoad(data);
-        }
-        catch (Exception exception) when (exception is NullReferenceException or InvalidDataException)
-        {
-            Log.Error($"[DynamicObject] '{GameObject.Name}' could not be loaded and keeps its state: {exception.Message}");
-            return;
-        }
+        var locked = false;
+        if (!this.TryRead(data, record =>
+            {
+                locked = record.GetT<bool>("isLocked");
+                CurrentDynamic.OnLoad(data);
+            })) return;
         isLocked = locked;
     }
 }

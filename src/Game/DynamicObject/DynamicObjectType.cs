@@ -46,6 +46,22 @@ public abstract class DynamicObjectType
     /// <summary>Frame time of the object's host.</summary>
     protected float DeltaTime => DynamicObject.Time.DeltaTime;
 
+    /// <summary>An animated motion waits while its animator plays a clip, and cannot move without one.</summary>
+    protected bool IsAnimatorBusy => Animator is not { } animator || GameTools.IsAnyPlaying(animator);
+
+    /// <summary>The look input's vertical delta limited to −1..1, the drive of drawers, levers and valves moved by hand.</summary>
+    protected static float ClampedVertical(System.Numerics.Vector2 mouseDelta) => mouseDelta.Y == 0f ? 0f : Maths.Clamp(mouseDelta.Y, -1f, 1f);
+
+    /// <summary>
+    /// The smoothed input of a motion moved by hand, one frame on: it follows the input at <paramref name="speed"/>
+    /// a second, and falls back at <paramref name="damping"/> a second once the input is 0.
+    /// </summary>
+    protected float Smoothed(float smooth, float input, float speed, float damping) =>
+        Maths.MoveTowards(smooth, input, DeltaTime * (input != 0f ? speed : damping));
+
+    /// <summary>Where a value stands between two limits, 0 to 1; 0 when the limits are equal.</summary>
+    protected static float Progress(float value, float from, float to) => from == to ? 0f : Maths.Clamp01((value - from) / (to - from));
+
     /// <summary>Once, at the object's creation.</summary>
     public virtual void OnDynamicInit()
     {

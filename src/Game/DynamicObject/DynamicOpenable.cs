@@ -172,18 +172,18 @@ public sealed class DynamicOpenable : DynamicObjectType
         switch (InteractType)
         {
             case DynamicObject.InteractType.Animation:
-                if (Animator is not { } animator || GameTools.IsAnyPlaying(animator)) return;
+                if (IsAnimatorBusy) return;
                 isOpened = !isOpened;
                 if (!isOpened)
                 {
-                    animator.SetTrigger(DynamicObject.useTrigger2);
+                    Animator!.SetTrigger(DynamicObject.useTrigger2);
                     DynamicObject.useEvent2.Invoke();
                     RequestCloseSound();
                 }
                 else
                 {
-                    if (bothSidesOpen) animator.SetBool(DynamicObject.useTrigger3, Maths.Round(Vector3.Dot(openableFwd, ViewForward(player))) > 0f);
-                    animator.SetTrigger(DynamicObject.useTrigger1);
+                    if (bothSidesOpen) Animator!.SetBool(DynamicObject.useTrigger3, Maths.Round(Vector3.Dot(openableFwd, ViewForward(player))) > 0f);
+                    Animator!.SetTrigger(DynamicObject.useTrigger1);
                     DynamicObject.PlaySound(DynamicSoundType.Open);
                     DynamicObject.useEvent1.Invoke();
                 }
@@ -223,8 +223,8 @@ public sealed class DynamicOpenable : DynamicObjectType
     {
         if (InteractType == DynamicObject.InteractType.Animation)
         {
-            if (Animator is not { } animator || GameTools.IsAnyPlaying(animator)) return;
-            animator.SetTrigger(DynamicObject.useTrigger1);
+            if (IsAnimatorBusy) return;
+            Animator!.SetTrigger(DynamicObject.useTrigger1);
             DynamicObject.PlaySound(DynamicSoundType.Open);
             DynamicObject.useEvent1.Invoke();
             isOpened = true;
@@ -242,8 +242,8 @@ public sealed class DynamicOpenable : DynamicObjectType
     {
         if (InteractType == DynamicObject.InteractType.Animation)
         {
-            if (Animator is not { } animator || GameTools.IsAnyPlaying(animator)) return;
-            animator.SetTrigger(DynamicObject.useTrigger2);
+            if (IsAnimatorBusy) return;
+            Animator!.SetTrigger(DynamicObject.useTrigger2);
             DynamicObject.useEvent2.Invoke();
             RequestCloseSound();
             isOpened = false;

@@ -1,7 +1,7 @@
 namespace Vesk.Input;
 
 /// <summary>A 5 by 7 pixel font for the labels of the glyph sheet: capitals, digits, the key symbols and four arrows.</summary>
-internal static class GlyphPixelFont
+public static class GlyphPixelFont
 {
     public const int Width = 5;
     public const int Height = 7;
@@ -45,6 +45,7 @@ internal static class GlyphPixelFont
         ['8'] = "01110 10001 10001 01110 10001 10001 01110",
         ['9'] = "01110 10001 10001 01111 00001 00010 01100",
         ['.'] = "00000 00000 00000 00000 00000 01100 01100",
+        [':'] = "00000 01100 01100 00000 01100 01100 00000",
         [','] = "00000 00000 00000 00000 01100 00100 01000",
         [';'] = "00000 01100 01100 00000 01100 00100 01000",
         ['\''] = "01100 00100 01000 00000 00000 00000 00000",

@@ -1,10 +1,28 @@
+using Engine;
+using Engine.UI;
+
 namespace Vesk.Runtime;
 
+// The context menu a click on a carried stack opens: which of its six entries are offered and which can be pressed,
+// the Use entry and the blocker behind the menu that cancels.
 public partial class Inventory
 {
-    /// <summary>Binds the shortcuts to their HUD slots, key 1 first.</summary>
+    private ExamineController? examine;
+
+    /// <summary>The player's examine controller, or none.</summary>
+    public ExamineController? Examine =>
+        examine.IsAlive() ? examine : examine = Player?.GetComponentInChildren<ExamineController>(includeInactive: true);
+
+    /// <summary>Binds each entry button to its action and the shortcuts to their HUD slots, key 1 first.</summary>
     private void SetupContextHandler()
     {
+        contextMenu.contextUse?.OnClick.AddListener(UseItem);
+        contextMenu.contextExamine?.OnClick.AddListener(ExamineItem);
+        contextMenu.contextCombine?.OnClick.AddListener(CombineItem);
+        contextMenu.contextShortcut?.OnClick.AddListener(ShortcutItem);
+        contextMenu.contextDrop?.OnClick.AddListener(DropItem);
+        contextMenu.contextDiscard?.OnClick.AddListener(DiscardItem);
+
         ShortcutSlot?[] huds = [shortcutSettings.Slot01, shortcutSettings.Slot02, shortcutSettings.Slot03, shortcutSettings.Slot04];
         for (var i = 0; i < ShortcutCount; i++)
         {
@@ -14,8 +32,8 @@ public partial class Inventory
     }
 
     /// <summary>
-    /// Shows the context menu for a clicked stack, or hides it. Nothing is offered while a container is open; a stack
-    /// for which no entry is offered leaves the menu hidden.
+    /// Shows the context menu for a clicked stack beside its top-right corner, or hides it. Nothing is offered while a
+    /// container is open; a stack for which no entry is offered leaves the menu hidden.
     /// </summary>
     public void ShowContextMenu(bool show, InventoryItem? item)
     {
@@ -27,19 +45,83 @@ public partial class Inventory
             contextShown = false;
             return;
         }
-        // Until the context menu offers its entries, a click on a stack while a requester waits uses it.
-        if (itemSelector)
+
+        activeItem = item;
+        PlaceMenu(item);
+        var settings = item.Item.Settings;
+        var stack = !item.IsContainerItem;
+
+        // A health item at full health would be used up for nothing.
+        var health = PlayerHealth;
+        var healsNothing = item.Item.UsableSettings.usableType == UsableType.HealthItem && health.IsAlive() && health.Health >= health.MaxEntityHealth;
+        var any = Offer(contextMenu.contextUse, settings.isUsable || itemSelector, !healsNothing);
+        any |= Offer(contextMenu.contextExamine, settings.isExaminable && !itemSelector, true);
+        // With the hand-held item it belongs to equipped, the item combines with that one; otherwise with a carried partner.
+        var combinable = CheckCombinePlayerItem(item) ? CheckPlayerItemCanCombine() : CheckCombinePartner(item) > 0;
+        any |= Offer(contextMenu.contextCombine, settings.isCombinable && stack && !itemSelector, combinable);
+        any |= Offer(contextMenu.contextShortcut, settings.canBindShortcut && stack && !itemSelector, true);
+        any |= Offer(contextMenu.contextDrop, settings.isDroppable, true);
+        any |= Offer(contextMenu.contextDiscard, settings.isDiscardable, true);
+
+        if (!any)
         {
-            UseItem(item);
+            contextMenu.contextMenu?.SetActive(false);
+            contextShown = false;
             return;
         }
-        activeItem = item;
+        contextMenu.contextMenu?.SetActive(true);
+        contextMenu.blockerPanel?.SetActive(true);
+        // The menu draws over the stacks and the blocker.
+        contextMenu.contextMenu?.Transform.SetAsLastSibling();
+        contextShown = true;
     }
 
-    /// <summary>A partner stack was clicked in combine mode: every stack leaves combine mode.</summary>
-    public void CombineWith(InventoryItem secondItem)
+    // Shows or hides one entry; a shown entry that cannot be pressed is drawn faded. Answers whether it is shown.
+    private bool Offer(Button? entry, bool shown, bool enabled)
     {
-        foreach (var item in carryingItems.Keys) item.SetCombinable(false, false);
+        if (entry == null) return false;
+        entry.GameObject.SetActive(shown);
+        if (!shown) return false;
+        entry.Interactable = enabled;
+        var group = entry.GetComponent<CanvasGroup>();
+        if (group != null)
+        {
+            group.Alpha = enabled ? 1f : contextMenu.disabledAlpha;
+            group.Interactable = enabled;
+        }
+        return true;
+    }
+
+    // The menu's top-left corner goes to the stack's top-right corner as shown (the screen is y-down), whichever way
+    // the stack lies.
+    private void PlaceMenu(InventoryItem item)
+    {
+        if (contextMenu.contextMenu?.GetComponent<RectTransform>() is not { } menu) return;
+        Span<System.Numerics.Vector3> corners = stackalloc System.Numerics.Vector3[4];
+        item.RectTransform.WorldCorners(corners);
+        var corner = corners[0];
+        foreach (var point in corners)
+            if (point.X > corner.X + 0.5f || (MathF.Abs(point.X - corner.X) <= 0.5f && point.Y < corner.Y)) corner = point;
+        var parent = menu.Transform.Parent;
+        menu.LocalPosition = parent != null ? parent.InverseTransformPoint(corner) : corner;
+    }
+
+    /// <summary>The Use entry: uses the stack the menu is open for.</summary>
+    public void UseItem()
+    {
+        var item = activeItem.OrNull();
+        ShowContextMenu(false, null);
+        activeItem = null;
+        if (item != null) UseItem(item);
+    }
+
+    /// <summary>A click on the blocker behind the menu: the menu and the prompt go, and a pending shortcut binding ends.</summary>
+    public void OnBlockerClicked()
+    {
+        ShowContextMenu(false, null);
+        ShowInventoryPrompt(false, string.Empty);
+        if (!bindShortcut) return;
+        bindShortcut = false;
         activeItem = null;
     }
 }

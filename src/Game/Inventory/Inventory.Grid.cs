@@ -123,7 +123,7 @@ public partial class Inventory
             var index = item.Item.UsableSettings.playerItemIndex;
             var playerItems = PlayerItems;
             if (item.Item.UsableSettings.usableType == UsableType.PlayerItem && index >= 0 && playerItems.IsAlive() && playerItems.CurrentItemIndex == index)
-                playerItems.DeactivateCurrentItem();
+                playerItems.DeselectCurrent();
         }
         else
         {

@@ -2,8 +2,8 @@ using Engine;
 
 namespace Vesk.Runtime;
 
-// The item selector: a door, puzzle or device asks the player to pick a carried item. Until the context menu and its
-// Use entry exist, the move press on a stack in selector mode uses that stack at once.
+// Using a stack, and the item selector: a door, puzzle or device asks the player to pick a carried item, and the next
+// stack used goes to it instead.
 public partial class Inventory
 {
     private IInventorySelector? inventorySelector;
@@ -11,7 +11,10 @@ public partial class Inventory
     /// <summary>The requester waiting for the player to use an item, or none.</summary>
     public IInventorySelector? InventorySelector => inventorySelector;
 
-    /// <summary>Opens the panel in selector mode: the next stack the player uses goes to the requester instead.</summary>
+    /// <summary>
+    /// Opens the panel in selector mode: the next stack the player uses goes to the requester. Closing the panel
+    /// without using one ends the mode and the requester is not called.
+    /// </summary>
     public void OpenItemSelector(IInventorySelector selector)
     {
         itemSelector = true;
@@ -20,8 +23,9 @@ public partial class Inventory
     }
 
     /// <summary>
-    /// Uses a stack: in selector mode it goes to the requester and the mode ends; either way the panel then closes.
-    /// What using an item does outside selector mode (equip, heal) belongs to the item actions.
+    /// Uses a stack: in selector mode it goes to the requester once and the mode ends; otherwise a health item heals
+    /// when the player is hurt (one is used up) and a hand-held item's entry draws that item. Either way the panel
+    /// then closes.
     /// </summary>
     public void UseItem(InventoryItem item)
     {
@@ -31,6 +35,24 @@ public partial class Inventory
             itemSelector = false;
             inventorySelector = null;
             selector?.OnInventoryItemSelect(this, item);
+        }
+        else
+        {
+            var usable = item.Item.UsableSettings;
+            switch (usable.usableType)
+            {
+                case UsableType.HealthItem:
+                    var health = PlayerHealth;
+                    if (health.IsAlive() && health.Health < health.MaxEntityHealth)
+                    {
+                        health.OnApplyHeal((int)Math.Min(usable.healthPoints, int.MaxValue));
+                        RemoveItem(item, 1);
+                    }
+                    break;
+                case UsableType.PlayerItem:
+                    if (HandHeldItem(usable.playerItemIndex) != null) PlayerItems!.SwitchPlayerItem(usable.playerItemIndex);
+                    break;
+            }
         }
         if (gameManager.IsAlive()) gameManager.ShowInventoryPanel(false);
     }

@@ -209,11 +209,13 @@ public partial class Inventory : Singleton<Inventory>, ISaveableCustom
         foreach (var context in ControlsContexts) context.SubscribeGloc();
         promptSettings.shortcutPrompt.SubscribeGlocMany();
         promptSettings.combinePrompt.SubscribeGloc();
+        FindShortcutActions();
     }
 
     protected override void OnUpdate()
     {
         if (nextSoundDelay > 0f) nextSoundDelay = MathF.Max(0f, nextSoundDelay - Time.DeltaTime);
+        UpdateShortcuts();
     }
 
     /// <summary>Makes one cell from the cell template under a parent; a cell is always made, template or not.</summary>
@@ -317,6 +319,7 @@ public partial class Inventory : Singleton<Inventory>, ISaveableCustom
             item.OnCloseInventory();
         }
         bindShortcut = false;
+        combineMode = false;
         itemSelector = false;
         inventorySelector = null;
         activeItem = null;

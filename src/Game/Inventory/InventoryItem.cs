@@ -352,12 +352,9 @@ public sealed partial class InventoryItem : Component, IPointerEnterListener, IP
         if (!(isOver || isMoving) || !InputManager.HasReference) return;
         if (InputManager.ReadButtonOnce(this, Controls.INVENTORY_ITEM_MOVE))
         {
-            // The stand-in for the context menu's Use entry while a requester waits for an item.
-            if (!isMoving && Inventory.ItemSelectorActive)
-            {
-                Inventory.UseItem(this);
-                return;
-            }
+            // A press meant for the item menu, its blocker or a combine partner is no pick-up: the hover stays on the
+            // last stack entered, which would otherwise be lifted and close the menu before its entry took the click.
+            if (!isMoving && Inventory.TakesPointer) return;
             if (!isMoving) PickUp();
             else if (CheckPutSpace()) PutDown();
             else

@@ -188,12 +188,14 @@ public sealed partial class SaveGameManager
         // Made before the first wait on the files, so a second save asked meanwhile counts it and takes the next slot.
         store.CreateDirectory(folderPath);
         info["data"] = settings.SaveDataName + settings.SaveExtension;
-        byte[]? thumbnail = null;
+        Task<byte[]>? thumbnail = null;
         var thumbnailName = settings.SaveThumbnailName + ThumbnailExtension;
         if (settings.CreateThumbnails)
         {
             info["thumbnail"] = thumbnailName;
-            thumbnail = CreateThumbnail();
+            // The frame is read back here, where the renderer lives; its encoding, the slow part, runs beside play.
+            var picture = CaptureThumbnail();
+            thumbnail = Task.Run(picture.EncodeToPng);
         }
         var infoText = JsonConvert.SerializeObject(info, DocumentSettings);
         var worldText = JsonConvert.SerializeObject(world, DocumentSettings);
@@ -204,8 +206,9 @@ public sealed partial class SaveGameManager
         try
         {
             if (previous != null) await previous;
-            if (thumbnail != null) store.WriteBytes(DataRoot.Join(folderPath, thumbnailName), thumbnail, replace: !newSlot);
-            await SerializeGameState(infoText, worldText, folderName, folderPath, newSlot);
+            // Off the main thread like the documents, and beside them: each atomic write waits for the disk.
+            var thumbnailWrite = thumbnail == null ? Task.CompletedTask : WriteThumbnail(store, DataRoot.Join(folderPath, thumbnailName), thumbnail, replace: !newSlot);
+            await SerializeGameState(infoText, worldText, folderName, folderPath, newSlot, thumbnailWrite);
         }
         finally
         {
@@ -214,8 +217,11 @@ public sealed partial class SaveGameManager
         }
     }
 
-    /// <summary>Writes the save information, then the world state, then tells the scene the save is done.</summary>
-    private async Task SerializeGameState(string infoText, string worldText, string folderName, string folderPath, bool newSlot)
+    private static async Task WriteThumbnail(FileStore store, string path, Task<byte[]> encoding, bool replace) =>
+        await store.WriteBytesAsync(path, await encoding.ConfigureAwait(false), replace).ConfigureAwait(false);
+
+    /// <summary>Writes the save information and the world state, waits for the thumbnail, then tells the scene the save is done.</summary>
+    private async Task SerializeGameState(string infoText, string worldText, string folderName, string folderPath, bool newSlot, Task thumbnailWrite)
     {
         var settings = SerializationAsset;
         if (settings.PreviousScenePersistency)
@@ -224,8 +230,10 @@ public sealed partial class SaveGameManager
             LastSceneSaves![SceneName] = folderName;
         }
         // A new slot's files never replace anything: a file already there belongs to another save.
-        await SerializableEncryptor.Encrypt(settings, DataRoot.Join(folderPath, settings.SaveInfoName + settings.SaveExtension), infoText, replace: !newSlot);
-        await SerializableEncryptor.Encrypt(settings, DataRoot.Join(folderPath, settings.SaveDataName + settings.SaveExtension), worldText, replace: !newSlot);
+        await Task.WhenAll(
+            SerializableEncryptor.Encrypt(settings, DataRoot.Join(folderPath, settings.SaveInfoName + settings.SaveExtension), infoText, replace: !newSlot),
+            SerializableEncryptor.Encrypt(settings, DataRoot.Join(folderPath, settings.SaveDataName + settings.SaveExtension), worldText, replace: !newSlot),
+            thumbnailWrite);
         if (Debugging) Log.Info("[SaveGameManager] The game state has been saved to the '" + folderName + "' folder.");
         OnGameSaved.Invoke(folderName);
         OnWaitForSave.Invoke();

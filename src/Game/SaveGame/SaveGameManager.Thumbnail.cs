@@ -1,3 +1,4 @@
+using Engine.Rendering;
 using Vesk.Runtime.Rendering;
 
 namespace Vesk.Runtime;
@@ -8,13 +9,13 @@ public sealed partial class SaveGameManager
     public const string ThumbnailExtension = ".png";
 
     /// <summary>
-    /// The last frame drawn before the screen effects, as PNG bytes in the thumbnail feature's size; without the
-    /// feature, or before its first copy, the save fails here.
+    /// The last frame drawn before the screen effects, read back in the thumbnail feature's size; without the feature,
+    /// or before its first copy, the save fails here.
     /// </summary>
-    private static byte[] CreateThumbnail()
+    private static Texture2D CaptureThumbnail()
     {
         var pass = ScreenshotFeature.Instance?.Pass
             ?? throw new InvalidOperationException("Thumbnails are on in the serialization settings, but the renderer has no thumbnail feature.");
-        return pass.CaptureScreen().EncodeToPng();
+        return pass.CaptureScreen();
     }
 }

@@ -104,6 +104,25 @@ public sealed class PictureTests : IDisposable
     }
 
     [Fact]
+    public void An_overlay_camera_with_nothing_in_view_and_no_passes_is_skipped()
+    {
+        fixture.AddCamera();
+        var overlay = fixture.AddCamera("Focus Camera", main: false);
+        overlay.Overlay = true;
+        overlay.Depth = 1f;
+        overlay.PostProcessing = false;
+        overlay.CullingMask = 0;
+
+        fixture.Test.Step();
+        Assert.Equal(["Main Camera"], fixture.Recording.CamerasDrawn);
+
+        fixture.AddCube("Held Up", new System.Numerics.Vector3(0f, 0f, 3f));
+        overlay.CullingMask = ~0;
+        fixture.Test.Step();
+        Assert.Equal(["Main Camera", "Focus Camera"], fixture.Recording.CamerasDrawn);
+    }
+
+    [Fact]
     public void A_screenshot_that_cannot_be_written_reports_failure_and_keeps_no_partial_file()
     {
         fixture.AddCamera();

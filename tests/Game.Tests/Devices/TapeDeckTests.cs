@@ -36,10 +36,11 @@ public sealed class TapeDeckTests : IDisposable
         Assert.True(Deck.CanInsert);
         Assert.False(room.Scene.Frame.Game.IsInventoryShown);
 
-        // The player presses the move button on the tape in the selector.
+        // The player opens the tape's item menu in the selector and picks Use.
         Deck.InsertVHSTape();
-        var corners = room.Tapes.Single().RectTransform.WorldCorners();
-        room.Scene.PointAt(new System.Numerics.Vector2((corners[0].X + corners[2].X) * 0.5f, (corners[0].Y + corners[2].Y) * 0.5f));
+        room.Scene.PointAtCentre(room.Tapes.Single().RectTransform);
+        room.Scene.RightClick();
+        room.Scene.PointAtCentre(room.Inventory.contextMenu.contextUse!.GetComponent<Engine.UI.RectTransform>()!);
         room.Scene.Click();
         Assert.False(room.Inventory.ContainsItem(DeckRoom.Tape));
         Assert.False(room.Scene.Frame.Game.IsInventoryShown);

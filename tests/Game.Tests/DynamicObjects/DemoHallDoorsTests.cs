@@ -24,33 +24,14 @@ public sealed class DemoHallDoorsTests : IDisposable
 
     private static Vesk.Runtime.Inventory Inventory => Vesk.Runtime.Inventory.Instance;
 
-    private static InteractController Controller => PlayerPresenceManager.Instance.PlayerManager!.InteractController!;
-
     private DynamicObject Door(string path) => Hall.Find(path)!.GetComponent<DynamicObject>()!;
 
-    // Stands on the floor some way in front of the object (along its facing, negative for behind it) and aims the
-    // eyes at the middle of its collider; the eyes' height is the player's own.
-    private void Face(DynamicObject door, Vector3 offset)
-    {
-        var aim = door.Transform.TransformPoint(door.GetComponent<BoxCollider>()!.Center);
-        var feet = new Vector3(aim.X, Hall.Position.Y, aim.Z) + offset;
-        var stander = Test.Host.FindFirst<ITeleportable>()!;
-        var flat = aim - feet;
-        stander.Teleport(feet, Maths.Yaw(flat), 0f);
-        Test.Step(2);
-        var look = aim - PlayerPresenceManager.Instance.PlayerCamera!.Transform.Position;
-        stander.Teleport(feet, Maths.Yaw(flat), Maths.Pitch(look));
-        Test.Step(2);
-        Assert.Same(door.GameObject, Controller.RaycastObject);
-    }
+    // Stands on the floor some way in front of the object (along its facing, negative for behind it) and aims at it.
+    private void Face(DynamicObject door, Vector3 offset) => played.Face(door.GameObject, offset, Hall.Position.Y);
 
-    private void Use()
-    {
-        played.Input.Tap("<Keyboard>/e");
-        Test.Step(2);
-    }
+    private void Use() => played.Use();
 
-    private string Hint => GameManager.Instance.HintMessageGroup!.GameObject.GetComponentInChildren<Engine.UI.CanvasText>(includeInactive: true)!.Text;
+    private static string Hint => PlayedLevel.Hint;
 
     [Fact]
     public void The_front_door_opens_away_from_the_hall_onto_the_porch()

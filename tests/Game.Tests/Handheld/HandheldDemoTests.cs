@@ -7,6 +7,7 @@ using Game.Content.Hud;
 using Game.Content.Items;
 using Game.Content.Levels.Demo1;
 using Game.Content.Levels.Props;
+using Game.Content.Player;
 using Game.Content.Player.Items;
 using Game.Tests.Levels;
 using Vesk.Input;
@@ -154,6 +155,13 @@ public sealed class HandheldDemoTests : IDisposable
             Assert.StartsWith(RangeRoom.PanelSurfaces[i] + " Bullet Mark", panel.Children.Last().GameObject.Name);
         }
 
+        // The steps' surfaces serve the shots: the untagged firing bench is known by its wood.
+        Assert.Same(level.Test.Host.FindFirst<FootstepsSystem>()!.SurfaceDetails, gun.SurfaceDetails);
+        var bench = range.Shell.Transform.Find("Firing Bench")!;
+        Face(range.ToWorld(new Vector3(-6.3f, 0.9f, 0.6f)), 1.2f, range.FloorY);
+        gun.FireOneBullet();
+        Assert.StartsWith(PlayerSurfaces.Wood + " Bullet Mark", bench.Children.Last().GameObject.Name);
+
         var target = level.Test.Host.FindAll<RangeTarget>().OrderBy(t => t.Transform.Position.Z).First();
         var board = target.Transform.Position + new Vector3(0f, 1.15f, 0f);
         // Past the knife dummy, which stands four metres before the target.
@@ -169,7 +177,7 @@ public sealed class HandheldDemoTests : IDisposable
         gun.FireOneBullet();
         level.Test.Step(20);
         Assert.True(box.Transform.Position.X > boxAt.X + 0.01f);
-        Assert.Equal(6, gun.BulletsInMag);
+        Assert.Equal(5, gun.BulletsInMag);
         Assert.Empty(level.Test.Log.Errors);
     }
 }

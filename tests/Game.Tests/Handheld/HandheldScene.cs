@@ -1,6 +1,8 @@
 using Engine;
 using Engine.Animation;
 using Game.Content.Hud;
+using Game.Content.Levels;
+using Game.Content.Player;
 using Game.Content.Player.Items;
 using Game.Tests.Items;
 using Game.Tests.Presence;
@@ -23,6 +25,9 @@ public sealed class HandheldScene : IDisposable
     public const string Handgun = InventoryRoom.Plank;
     public const string Ammo = InventoryRoom.Sand;
     public const string Attachment = InventoryRoom.Pipe;
+
+    // The level surfaces' textures, made once: the weapons find the test's boxes by their tags.
+    private static readonly LevelPalette Palette = new();
 
     public InventoryGameScene Scene { get; } = new();
 
@@ -56,7 +61,7 @@ public sealed class HandheldScene : IDisposable
         {
             foreach (var stand in Items.PlayerItems) stand.GameObject.SetActive(false);
             Items.PlayerItems.Clear();
-            HandheldItems.AddTo(Items);
+            HandheldItems.AddTo(Items, PlayerSurfaces.Create(Palette));
             Flashlight.BatteryInventoryItem = new ItemGuid(Battery);
             Lantern.FuelInventoryItem = new ItemGuid(Oil);
             Camcorder.BatteryInventoryItem = new ItemGuid(Battery);

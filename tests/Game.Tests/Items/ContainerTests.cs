@@ -93,7 +93,9 @@ public sealed class ContainerTests : IDisposable
         Assert.True(torch.IsContainerItem);
         Assert.False(Inventory.ContainsItem(Torch));
         Assert.Null(Inventory.Shortcuts[0].item);
-        Assert.Equal(-1, scene.Frame.Items.CurrentItemIndex);
+        // Put away with its animation.
+        scene.Frame.StepUntil(() => scene.Frame.Items.CurrentItemIndex == -1);
+        Assert.Contains("deselect", ((Game.Tests.Presence.GameSceneFixture.RecordingItem)scene.Frame.Items.PlayerItems[1]).Calls);
         var record = Assert.Single(wardrobe.ContainerItems);
         Assert.Equal(torch.ContainerGuid, record.Key);
         Assert.Equal((Torch, new Vector2Int(1, 2), Orientation.Horizontal), (record.Value.ItemGuid, record.Value.Coords, record.Value.Orientation));

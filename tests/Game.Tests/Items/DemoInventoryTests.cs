@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Input;
+using Engine.Physics;
 using Game.Content.Items;
 using Game.Content.Levels.Demo1;
 using Game.Content.Scenes;
@@ -45,7 +46,7 @@ public sealed class DemoInventoryTests : IDisposable
     {
         Assert.Equal(new Vector2Int(5, 5), Inventory.SlotXY);
         Assert.All(Enumerable.Range(0, 5), x => Assert.Equal(Inventory.SlotType.Restricted, Inventory.GetSlotType(x, 4)));
-        Assert.Equal([(DemoItems.Battery, 1), (DemoItems.Bandages, 2), (DemoItems.Matches, 12)], Inventory.CarriedItems.Select(i => (i.ItemGuid, i.Quantity)));
+        Assert.Equal([(DemoItems.Battery, 1), (DemoItems.Bandages, 2), (DemoItems.Matches, 12), (DemoItems.Bottle, 1), (DemoItems.Note, 1)], Inventory.CarriedItems.Select(i => (i.ItemGuid, i.Quantity)));
         Assert.All(Inventory.Shortcuts, s => Assert.NotNull(s.slot));
         Assert.Empty(level.Test.Log.Errors);
     }
@@ -59,7 +60,7 @@ public sealed class DemoInventoryTests : IDisposable
         Assert.Equal(1f, GameManager.Instance.InventoryPanel!.Alpha);
         Assert.True(Inventory.itemsTransform!.Transform.IsChildOf(GameManager.Instance.InventoryPanel.Transform));
         // The inventory's own hints join the game manager's while the panel is open.
-        Assert.Equal(["Move Item", "Rotate Item", "Close"], Inventory.ControlsContexts.Select(c => c.InteractName.Value));
+        Assert.Equal(["Move Item", "Rotate Item", "Item Menu", "Close"], Inventory.ControlsContexts.Select(c => c.InteractName.Value));
         level.Test.Step();
         input.Tap("<Keyboard>/tab");
         level.Test.Step();
@@ -72,7 +73,7 @@ public sealed class DemoInventoryTests : IDisposable
     {
         var wardrobe = level.Test.Host.FindFirst<ItemsContainer>()!;
         var heap = level.Test.Host.FindFirst<ItemsStorage>()!;
-        Assert.Equal([DemoItems.Fuse, DemoItems.VideoTape2], heap.ContainerItems.Values.Select(r => r.ItemGuid));
+        Assert.Equal([DemoItems.Fuse, DemoItems.VideoTape], heap.ContainerItems.Values.Select(r => r.ItemGuid));
 
         // The wardrobe stands north of the room's marker.
         StandInStorage(yaw: 0f);
@@ -101,5 +102,102 @@ public sealed class DemoInventoryTests : IDisposable
         input.Hold("<Keyboard>/e", 2);
         level.Test.Step(3);
         Assert.Same(heap, Inventory.CurrentContainer);
+    }
+
+    private PlayerManager Player => PlayerPresenceManager.Instance.PlayerManager!;
+
+    private InventoryItem Stack(string guid) => Inventory.GetInventoryItem(guid)!;
+
+    private void Open()
+    {
+        GameManager.Instance.ShowInventoryPanel(true);
+        level.Test.Step();
+        Assert.True(GameManager.Instance.IsInventoryShown);
+    }
+
+    private void Menu(string guid)
+    {
+        Inventory.ShowContextMenu(true, Stack(guid));
+        Assert.True(Inventory.ContextShown);
+    }
+
+    [Fact]
+    public void The_note_is_read_from_the_inventory_as_a_copy_that_goes_when_put_back()
+    {
+        Open();
+        Menu(DemoItems.Note);
+        Inventory.ExamineItem();
+        level.Test.Step();
+
+        var examine = Inventory.Examine!;
+        Assert.True(examine.IsExamining, string.Join("; ", level.Test.Log.Errors));
+        var copy = level.Test.Host.FindObject("Examine Note");
+        Assert.NotNull(copy);
+        Assert.False(GameManager.Instance.IsInventoryShown);
+        Assert.True(Inventory.ContainsItem(DemoItems.Note));
+
+        input.Tap("<Keyboard>/q");
+        level.Test.StepUntil(() => !examine.IsExamining, maxFrames: 120);
+        level.Test.Step();
+        Assert.False(copy.IsAlive());
+        Assert.Empty(level.Test.Log.Errors);
+    }
+
+    [Fact]
+    public void The_bottle_dropped_in_the_hall_falls_to_the_floor_and_is_a_runtime_saveable()
+    {
+        Open();
+        Menu(DemoItems.Bottle);
+        Inventory.DropItem();
+        Assert.Empty(level.Test.Log.Errors);
+        var bottle = level.Test.Host.FindObject("Drop of Bottle")!;
+        var from = bottle.Transform.Position;
+        Assert.True(SaveGameManager.IsRuntimeSaveable(bottle));
+        Assert.False(Inventory.ContainsItem(DemoItems.Bottle));
+
+        GameManager.Instance.ShowInventoryPanel(false);
+        level.Test.Step(150);
+        var at = bottle.Transform.Position;
+        Assert.True(at.Y < from.Y - 0.3f, $"The bottle stayed at {at} (dropped at {from}).");
+        Assert.InRange(at.Y, -0.05f, 0.3f);
+        Assert.True(bottle.GetComponent<Rigidbody>()!.IsSleeping || bottle.GetComponent<Rigidbody>()!.Velocity.Length() < 0.1f);
+        Assert.Empty(level.Test.Log.Errors);
+    }
+
+    [Fact]
+    public void Oil_combines_into_the_lantern_in_the_hands_and_bandages_on_key_one_heal()
+    {
+        // What the cellar's workbench gives.
+        Assert.True(Inventory.AddItem(DemoItems.Lantern, 1, null));
+        Assert.True(Inventory.AddItem(DemoItems.LampOil, 2, null));
+        Open();
+        Menu(DemoItems.Lantern);
+        Inventory.UseItem();
+        var items = Player.PlayerItems!;
+        var lantern = (LanternItem)items.PlayerItems[1];
+        level.Test.StepUntil(() => items.CurrentItemIndex == 1 && lantern.CanCombine, maxFrames: 300);
+
+        Open();
+        Menu(DemoItems.LampOil);
+        Assert.True(Inventory.contextMenu.contextCombine!.IsInteractable());
+        Inventory.CombineItem();
+        Inventory.CombineWith(Stack(DemoItems.Lantern));
+        Assert.Equal(1, Stack(DemoItems.LampOil).Quantity);
+        Assert.True(lantern.IsBusy);
+
+        Menu(DemoItems.Bandages);
+        Inventory.ShortcutItem();
+        input.Tap("<Keyboard>/digit1");
+        level.Test.Step(2);
+        Assert.Same(Stack(DemoItems.Bandages), Inventory.Shortcuts[0].item);
+        GameManager.Instance.ShowInventoryPanel(false);
+        Player.PlayerHealth!.Health = 50;
+        input.Tap("<Keyboard>/digit1");
+        level.Test.Step(2);
+        Assert.Equal(75, Player.PlayerHealth.Health);
+        Assert.Equal(1, Stack(DemoItems.Bandages).Quantity);
+        // The key is the shortcut's: the lantern stays in the hands.
+        Assert.Equal(1, items.CurrentItemIndex);
+        Assert.Empty(level.Test.Log.Errors);
     }
 }

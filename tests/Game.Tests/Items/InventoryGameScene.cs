@@ -40,7 +40,7 @@ public sealed class InventoryGameScene : IDisposable
     };
 
     /// <summary>Builds the scene, steps until the player is unlocked and opens the inventory panel.</summary>
-    public InventoryGameScene Build(Action<Vesk.Runtime.Inventory>? configure = null, Action<Scene>? extra = null, bool open = true)
+    public InventoryGameScene Build(Action<Vesk.Runtime.Inventory>? configure = null, Action<Scene>? extra = null, bool open = true, Vesk.Scriptable.InventoryAsset? database = null)
     {
         Frame.Build(frame =>
         {
@@ -54,7 +54,7 @@ public sealed class InventoryGameScene : IDisposable
             frame.Game.InventoryPanel = Panel;
             // Localized texts reach the translation layer without asking whether it is there.
             frame.Game.GameObject.AddComponent<Translation>();
-            Inventory = InventoryPanelBuilder.Build(frame.Game.GameObject, rect, InventoryRoom.MakeDatabase(), configure: configure);
+            Inventory = InventoryPanelBuilder.Build(frame.Game.GameObject, rect, database ?? InventoryRoom.MakeDatabase(), configure: configure);
             extra?.Invoke(frame.Host.ActiveScene!);
         });
         UiSystem.Of(Frame.Host).Pointer = pointer;
@@ -106,6 +106,24 @@ public sealed class InventoryGameScene : IDisposable
         Release();
     }
 
+    /// <summary>A click of the right button where the pointer is: pressed one frame, released the next.</summary>
+    public void RightClick()
+    {
+        pointer.SetButton(PointerButton.Right, true);
+        Frame.Input.Press("<Mouse>/rightButton");
+        Step();
+        pointer.SetButton(PointerButton.Right, false);
+        Frame.Input.Release("<Mouse>/rightButton");
+        Step();
+    }
+
+    /// <summary>Points at the centre of an element of the panel and steps a frame.</summary>
+    public void PointAtCentre(RectTransform rect)
+    {
+        var corners = rect.WorldCorners();
+        PointAt(new Vector2((corners[0].X + corners[2].X) * 0.5f, (corners[0].Y + corners[2].Y) * 0.5f));
+    }
+
     /// <summary>Presses the move button where the pointer is and steps that frame.</summary>
     public void Press()
     {
@@ -134,8 +152,7 @@ public sealed class InventoryGameScene : IDisposable
     /// <summary>Picks a stack up at its centre.</summary>
     public void PickUp(InventoryItem item)
     {
-        var corners = item.RectTransform.WorldCorners();
-        PointAt(new Vector2((corners[0].X + corners[2].X) * 0.5f, (corners[0].Y + corners[2].Y) * 0.5f));
+        PointAtCentre(item.RectTransform);
         Assert.True(item.IsHovered);
         Click();
         Assert.True(item.IsMoving);

@@ -153,33 +153,45 @@ public sealed class CoreDemoTests : IDisposable
     }
 
     [Fact]
-    public void The_security_console_switches_to_the_yard_camera_behind_a_fade_and_back()
+    public void The_security_console_takes_the_view_into_the_house_cameras_behind_a_fade_and_examine_brings_it_back()
     {
         Start(Demo1Level.SceneName);
-        var console = test.Host.FindObject(SecurityRoom.ConsoleName)!.GetComponent<CameraConsole>()!;
-        var yard = console.Camera!;
-        LookAt(console.GameObject, 1f, -Vector3.UnitZ);
+        var cameras = test.Host.FindObject(SecurityRoom.DeskMonitorName)!.GetComponent<CCTV_CameraSystem>()!;
+        var console = test.Host.FindObject(SecurityRoom.ConsoleName)!;
+        LookAt(console, 1f, -Vector3.UnitZ);
         Assert.Equal("Camera console", Game.InteractInfoPanel!.InteractName.Text);
         Press("<Keyboard>/e");
-        test.StepUntil(() => ReferenceEquals(Presence.ActiveCamera, yard) && !Game.BackgroundFade!.Background!.Enabled, 200);
-        Assert.Same(yard.GetComponent<VirtualCamera>(), RenderingSystem.For(test.Host).VirtualCameras.Live);
+        test.StepUntil(() => cameras.IsCameraView && !Game.BackgroundFade!.Background!.Enabled, 200);
+        Assert.Same(cameras.Cameras[0].VirtualCamera, RenderingSystem.For(test.Host).VirtualCameras.Live);
         Assert.True(Game.GraphicReferences["CCTV"][0].GameObject.ActiveSelf);
-        Assert.Equal(SecurityRoom.YardCameraName, ((CanvasText)Game.GraphicReferences["CCTV"][1]).Text);
-        Assert.False(Game.InteractInfoPanel!.IsShown);
-        test.Step(10);
-        Press("<Keyboard>/e");
-        test.StepUntil(() => !console.IsWatching, 200);
+        Assert.Equal("CAM 1", ((CanvasText)Game.GraphicReferences["CCTV"][1]).Text);
+        // The HUD with the console's prompt gives way to the camera's overlay.
+        Assert.Equal(0f, Game.HUDPanel!.Alpha);
+
+        // Left from the hall's camera goes round to the yard's, and the monitor shows the yard.
+        Press("<Keyboard>/leftArrow");
+        Assert.Same(cameras.Cameras[2], cameras.CurrentCamera);
+        Assert.Same(cameras.Cameras[2].VirtualCamera, RenderingSystem.For(test.Host).VirtualCameras.Live);
+        Assert.Equal("CAM 3", ((CanvasText)Game.GraphicReferences["CCTV"][1]).Text);
+        Assert.Same(cameras.OutputTexture, cameras.Cameras[2].LiveCamera!.TargetTexture);
+
+        Press("<Keyboard>/q");
+        test.StepUntil(() => !cameras.IsCameraView && !Presence.IsCameraSwitched, 200);
         Assert.Same(Presence.PlayerVirtualCamera, RenderingSystem.For(test.Host).VirtualCameras.Live);
         Assert.False(Game.GraphicReferences["CCTV"][0].GameObject.ActiveSelf);
+        Assert.Equal(1f, Game.HUDPanel.Alpha);
         Assert.True(Presence.IsUnlockedAndCamera);
         Assert.Empty(test.Log.Errors);
     }
 
     [Fact]
-    public void The_kitchen_back_porch_leads_to_demo_2_through_the_loading_scene_and_its_prompt()
+    public void The_kitchen_back_door_leads_to_demo_2_through_the_loading_scene_and_its_prompt_carrying_the_inventory()
     {
         Start(Demo1Level.SceneName);
-        StandIn(Zone("Exit To " + Demo2Level.SceneName));
+        Assert.True(Inventory.Instance.AddItem(global::Game.Content.Items.DemoItems.CellarKey, 1, null));
+        var kitchen = test.Host.FindObject(KitchenRoom.Name)!.Transform;
+        LookAt(kitchen.Find(KitchenRoom.BackDoorName + "/" + DoorKit.LeafName)!.GameObject, 1.2f, -Vector3.UnitZ);
+        Press("<Keyboard>/e");
         test.StepUntil(() => loader.ActiveSceneName == DemoScenes.Loading, 120);
         Assert.Equal(SaveGameManager.LoadType.LoadPlayer, SaveGameManager.GameLoadType);
         var loading = test.Host.FindFirst<LevelManager>()!;
@@ -191,6 +203,7 @@ public sealed class CoreDemoTests : IDisposable
         test.StepUntil(() => loader.ActiveSceneName == Demo2Level.SceneName, 300);
         test.StepUntil(() => Presence.PlayerIsUnlocked, 300);
         Assert.Equal(LevelMarker.Find(test.Host, "landing")!.Transform.Position.X, Presence.Player!.Transform.Position.X, 2);
+        Assert.True(Inventory.Instance.ContainsItem(global::Game.Content.Items.DemoItems.CellarKey));
         Assert.Empty(test.Log.Errors);
     }
 }

@@ -82,6 +82,12 @@ public sealed class DemoLevelTests
         cellarDoor.InteractStartPlayer(Vesk.Runtime.PlayerPresenceManager.Instance.Player!);
         fixture.Test.Step(120);
         Assert.True(cellarDoor.IsOpened);
+        // So does the generator room's hatch, as the levers leave it.
+        var hatch = DoorKit.Find(level.Room(GeneratorRoom.Name), GeneratorRoom.HatchName)!;
+        hatch.TryUnlockResult(true);
+        hatch.InteractStartPlayer(Vesk.Runtime.PlayerPresenceManager.Instance.Player!);
+        fixture.Test.Step(120);
+        Assert.True(hatch.IsOpened);
 
         var cellar = level.Room(CellarRoom.Name).Marker!.Transform.Position;
         var end = fixture.Walk(walker, new Vector3(3f, 0f, 2f), new Vector3(7f, 0f, 2f), new Vector3(11.7f, -3f, 2f), cellar);

@@ -111,17 +111,17 @@ public sealed class DemoSaveLoadTests : IDisposable
     }
 
     [Fact]
-    public void Leaving_demo_1_by_the_back_porch_carries_the_players_health_and_inventory_into_demo_2()
+    public void Leaving_demo_1_by_the_back_door_carries_the_players_health_and_inventory_into_demo_2()
     {
         loader.Load(Demo1Level.SceneName);
         WaitFor(() => PlayerPresenceManager.HasReference && PlayerPresenceManager.Instance.PlayerIsUnlocked);
         PlayerPresenceManager.Instance.PlayerManager!.PlayerHealth!.EntityHealth = 55;
         Inventory.Instance.AddItem(DemoItems.Fuse, 1, null);
         var carried = Inventory.Instance.CarriedItems.Select(item => (item.ItemGuid, item.Quantity)).ToList();
-        Assert.Equal(4, carried.Count);
+        Assert.Equal(6, carried.Count);
 
-        var exit = test.Host.FindObject("Exit To " + Game.Content.Levels.Demo2.Demo2Level.SceneName)!;
-        test.Host.FindFirst<ITeleportable>()!.Teleport(exit.Transform.Position - new Vector3(0f, 1.4f, 0f), 0f, 0f);
+        // The kitchen's back door is the way out; the player's own use of it is played in the kitchen's tests.
+        test.Host.FindFirst<LevelInteract>()!.InteractStart();
         WaitFor(() => loader.ActiveSceneName == DemoScenes.Loading);
         WaitFor(() => test.Host.FindFirst<LevelManager>()?.NewPanel?.Alpha == 1f);
         input.Hold("<Keyboard>/space", 3);

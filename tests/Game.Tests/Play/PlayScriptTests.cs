@@ -71,7 +71,7 @@ public sealed class PlayScriptTests
 
         Assert.Equal(
         [
-            "line 1: unknown step 'jump'; the steps are tap, hold, press, release, look, point, click, action, screenshot, at, quit.",
+            "line 1: unknown step 'jump'; the steps are tap, hold, press, release, look, point, click, rightclick, action, screenshot, at, quit.",
             "line 2: 'ten' is not a frame number: a step starts with the frame it runs at, a whole number from 1.",
             "line 3: '0' is not a frame number: a step starts with the frame it runs at, a whole number from 1.",
             "line 4: missing argument: the step takes a control path.",

@@ -220,5 +220,19 @@ public sealed class GameSceneFixture : IDisposable
         public override StorableCollection OnCustomSave() => new() { ["charge"] = Saved };
 
         public override void OnCustomLoad(JToken? data) => Loaded = data;
+
+        /// <summary>Whether the item takes a combined stack now.</summary>
+        public bool Combinable;
+
+        /// <summary>The stacks combined into the item, each of which it used one of.</summary>
+        public readonly List<string> Combined = new();
+
+        public override bool CanCombine => Combinable;
+
+        public override void OnItemCombine(InventoryItem combineItem)
+        {
+            Combined.Add(combineItem.ItemGuid);
+            Inventory.Instance.RemoveItem(combineItem, 1);
+        }
     }
 }

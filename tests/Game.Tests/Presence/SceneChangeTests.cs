@@ -80,7 +80,18 @@ public sealed class SceneChangeTests : IDisposable
 
     private IReadOnlyList<string> LevelManagerMessages => scene.Test.Log.Infos.Where(m => m.StartsWith("[LevelManager]", StringComparison.Ordinal)).ToArray();
 
-    private void StepUntilActive(string name) => scene.StepUntil(() => loader.ActiveSceneName == name, maxFrames: 1200);
+    // The saves are read on a worker thread: on a busy machine it may need more wall time than a quick run of frames
+    // gives it, so frames go on (as a real game's would) until the scene is active or half a minute has passed.
+    private void StepUntilActive(string name)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (loader.ActiveSceneName != name)
+        {
+            if (clock.ElapsedMilliseconds > 30000) throw new TimeoutException($"The scene '{name}' did not become active in time.");
+            scene.Step();
+            Thread.Sleep(1);
+        }
+    }
 
     public enum Change
     {

@@ -32,6 +32,9 @@ public sealed class DemoPuzzleLevel : IDisposable
 
     public EngineHost Host => level.Test.Host;
 
+    /// <summary>The level's builder: its rooms, openings and spots.</summary>
+    public Game.Content.Levels.LevelBuilder Level => level.Level;
+
     public Vesk.Runtime.Inventory Inventory => level.Level.Frame.Inventory;
 
     public GameManager Game => GameManager.Instance;

@@ -12,17 +12,17 @@ public sealed class ThumbnailTests : IDisposable
     public void Dispose() => fixture.Dispose();
 
     [Fact]
-    public void A_wide_frame_is_on_disk_as_a_640_by_360_png_when_the_save_call_returns_and_the_save_names_it()
+    public void A_wide_frame_is_on_disk_as_a_640_by_360_png_when_the_save_is_done_and_the_save_names_it()
     {
         fixture.Build();
         fixture.Thumbnails(2400, 1080);
         fixture.Frame.Step();
 
+        // The frame is read back in the call; its encoding and writing go on beside play, done with the save.
         SaveGameManager.SaveGame(autosave: true);
+        fixture.Frame.StepUntil(() => fixture.Save.LastSave.IsCompleted);
         var picture = PngCodec.Decode(File.ReadAllBytes(fixture.FileOf("Save_000", "Thumbnail.png")));
         Assert.Equal((640, 360, PixelFormat.Rgba32), (picture.Width, picture.Height, picture.Format));
-
-        fixture.Frame.StepUntil(() => fixture.Save.LastSave.IsCompleted);
         Assert.Equal("Thumbnail.png", (string)fixture.Info("Save_000")["thumbnail"]!);
         Assert.Empty(fixture.Frame.Test.Log.Errors);
     }

@@ -36,17 +36,27 @@ public sealed class DemoSceneTests : IDisposable
         Assert.Empty(test.Log.Errors);
     }
 
+    // The main menu, stepped until it has read the saves and faded in from black.
+    private void OpenMenu()
+    {
+        loader.Load(DemoScenes.MainMenu);
+        var black = test.Host.FindObject("Black Screen")!.GetComponent<Engine.UI.Image>()!;
+        SaveGame.SaveFixture.WaitFor(test, () => !black.Enabled);
+    }
+
     [Fact]
     public void The_main_menu_goes_through_the_loading_scene_to_the_first_level_and_back()
     {
         var input = new ScriptedInput(test.Host);
-        loader.Load(DemoScenes.MainMenu);
-        test.Step();
+        OpenMenu();
         input.Hold("<Keyboard>/enter", 1);
-        test.Step();
-        Assert.Equal(DemoScenes.Loading, loader.ActiveSceneName);
+        SaveGame.SaveFixture.WaitFor(test, () => loader.ActiveSceneName == DemoScenes.Loading);
         Assert.Equal(Demo1Level.SceneName, SaveGameManager.LoadSceneName);
         var loading = test.Host.FindFirst<LevelManager>()!;
+        // The loading screen shows its tips in the game's words, not their keys.
+        var tip = test.Host.FindObject("Tip")!.GetComponent<Engine.UI.CanvasText>()!;
+        test.StepUntil(() => tip.Text.Length > 0, maxFrames: 10);
+        Assert.DoesNotContain("Tips.", tip.Text, StringComparison.Ordinal);
         var reported = new List<float>();
         loading.OnProgressUpdate.AddListener(reported.Add);
         var done = false;
@@ -106,14 +116,14 @@ public sealed class DemoSceneTests : IDisposable
         var input = new ScriptedInput(test.Host);
         void Continue()
         {
-            loader.Load(DemoScenes.MainMenu);
-            var menu = test.Host.FindFirst<MainMenuPlaceholder>()!;
-            SaveGame.SaveFixture.WaitFor(test, () => menu.NewestSave != null);
+            OpenMenu();
+            Assert.NotNull(test.Host.FindFirst<SavesUILoader>()!.LastSave);
             input.Hold("<Keyboard>/downArrow", 1);
             test.Step(2);
-            Assert.Equal(1, menu.PickedEntry);
+            Assert.Equal(1, test.Host.FindFirst<MenuKeys>()!.Highlighted);
             input.Hold("<Keyboard>/enter", 1);
-            test.Step(2);
+            // The menu fades to black before it leaves; a refused save leaves it where it is.
+            test.Step(40);
         }
 
         Save("Save_000", DemoScenes.TestRoom, "2024-03-01 10:00:00");
@@ -124,8 +134,8 @@ public sealed class DemoSceneTests : IDisposable
 
         Save("Save_002", "demo-9", "2024-03-02 09:00:00");
         Continue();
-        test.StepUntil(() => loader.ActiveSceneName == DemoScenes.MainMenu, maxFrames: 60);
-        Assert.Equal(["[LevelManager] The scene 'demo-9' is not in the scene catalogue; returning to the main menu."], test.Log.Errors);
+        Assert.Equal(DemoScenes.MainMenu, loader.ActiveSceneName);
+        Assert.Equal(["[SavesUILoader] The save 'Save_002' names the scene 'demo-9', which is not in the scene catalogue; it is not loaded."], test.Log.Errors);
     }
 
     [Fact]

@@ -12,8 +12,9 @@ public static partial class CorridorRoom
     /// <summary>Seconds of the corridor's cutscene.</summary>
     public const float CutsceneLength = 3f;
 
-    // Stepping into the corridor for the first time: the view cuts to a camera that climbs the stairs toward the
-    // yard door, with the HUD hidden and the player frozen, and cuts back behind a fade.
+    // Reaching the foot of the stairs for the first time: the view cuts to a camera that climbs them toward the yard
+    // door, with the HUD hidden and the player frozen, and cuts back behind a fade. It waits at the stairs, not at the
+    // hatch, so the player first meets the steam pipe.
     static partial void FurnishCutscene(Room room)
     {
         var rise = -Demo1Level.CellarFloor;
@@ -32,7 +33,7 @@ public static partial class CorridorRoom
             .AddCurve("", ClipProperty.RotationY, KeyframeCurve.Linear(0f, 0f, CutsceneLength, 6f)));
         camera.SetActive(false);
 
-        var zone = PropKit.Zone(room.Object, "Cutscene Zone", room.ToWorld(new Vector3(0f, 1.5f, -6.2f)), new Vector3(1.6f, 3f, 1.4f));
+        var zone = PropKit.Zone(room.Object, "Cutscene Zone", room.ToWorld(new Vector3(0f, 1.5f, -3.1f)), new Vector3(1.6f, 3f, 0.8f));
         zone.Once = true;
         zone.OnEnter.AddListener(() => GameManager.Module<CutsceneModule>()?.PlayCutscene(director, camera, 2f, static () => { }));
     }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Game.Content.Levels.Demo2;
 using Game.Content.Levels.Props;
 using Vesk.Runtime;
@@ -7,20 +6,22 @@ namespace Game.Content.Levels.Demo1;
 
 public static partial class KitchenRoom
 {
-    /// <summary>The size of the exit zone on the back porch: the porch's width, a man's height, a step deep.</summary>
-    public static readonly Vector3 ExitZoneSize = new(2.2f, 3f, 1.2f);
+    public const string BackDoorName = "Back Door";
 
-    // Walking out onto the back porch goes on to demo-2 through the loading scene, carrying the player.
+    // The back door leads out to demo-2: used, it swings open as the screen fades and the player goes on through the
+    // loading scene, carrying his health, inventory and equipped item.
     static partial void FurnishSceneChange(Room room)
     {
-        var spot = PropKit.Spot(room, "Exit Zone");
-        var zone = PropKit.Zone(spot.GameObject, "Exit To " + Demo2Level.SceneName, spot.Position + new Vector3(0f, ExitZoneSize.Y * 0.5f, 0f), ExitZoneSize);
-        zone.Once = true;
-        zone.OnEnter.AddListener(() =>
-        {
-            // The player's health, inventory and objectives go with him (the level exit's work, once it exists).
-            SaveGameManager.SavePlayer();
-            PropKit.Game.LoadNextLevel(Demo2Level.SceneName);
-        });
+        var door = DoorKit.Leaf(DoorKit.Opening(room, BackDoorName), room.Palette.DarkWood.Material, titleKey: null);
+        door.openable.openLimits = new MinMax(0f, 70f);
+        door.openable.openSpeed = 6f;
+        var exit = door.GameObject.AddComponent<LevelInteract>();
+        exit.LevelLoadType = LevelInteract.LevelType.PlayerData;
+        exit.NextLevelName = Demo2Level.SceneName;
+        var title = door.GameObject.AddComponent<CustomInteractTitle>();
+        title.OverrideTitle = true;
+        title.Title = new GString { GlocText = "Kitchen.BackDoor" };
+        title.OverrideUseTitle = true;
+        title.UseTitle = new GString { GlocText = "Kitchen.Leave" };
     }
 }

@@ -189,10 +189,7 @@ public static partial class OfficeRoom
         var rise = -Demo1Level.CellarFloor;
         foreach (var (x, height) in new[] { (-0.6f, rise + 1.7f), (1.6f, rise * 0.35f + 1.7f) })
         {
-            var light = stairwell.Lamp("Stair Lamp", new Vector3(x, height, 0.6f), LampStyle.Sconce, 1.2f, 4f, LampColors.Tungsten);
-            lights.Lights.Add(light);
-            foreach (var glass in light.GetComponentsInChildren<MeshRenderer>())
-                if (glass.SharedMaterial?.IsKeywordEnabled(Material.EmissionKeyword) == true) lights.Bulbs.Add(glass);
+            lights.Add(stairwell.Lamp("Stair Lamp", new Vector3(x, height, 0.6f), LampStyle.Sconce, 1.2f, 4f, LampColors.Tungsten));
         }
         return lights;
     }

@@ -3,7 +3,7 @@ using Engine;
 using Engine.Physics;
 using Engine.Rendering;
 using Game.Content.Levels.Props;
-using Game.Content.Player.Items;
+using Game.Content.Player;
 
 namespace Game.Content.Levels.Demo1;
 
@@ -15,7 +15,7 @@ public static partial class RangeRoom
     public const string DummyName = "Knife Dummy";
 
     /// <summary>The surfaces of the far wall's panels, north to south, as the weapons know them.</summary>
-    public static readonly string[] PanelSurfaces = [ImpactSurfaces.Wood, ImpactSurfaces.Metal, ImpactSurfaces.Concrete, ImpactSurfaces.Brick];
+    public static readonly string[] PanelSurfaces = [PlayerSurfaces.Wood, PlayerSurfaces.Metal, PlayerSurfaces.Concrete, PlayerSurfaces.Brick];
 
     // Across the far end: two paper targets on stands before the panels, two wooden crates to the south, light boxes
     // half way down that a hit knocks over, and a dummy for the knife beside the door to the floors room.
@@ -69,7 +69,7 @@ public static partial class RangeRoom
     private static void Crate(Room room, GameObject props, Vector3 centre, float yaw, float size = 0.6f)
     {
         var crate = Placed(props, CrateName, centre);
-        crate.Tag = ImpactSurfaces.Wood;
+        crate.Tag = PlayerSurfaces.Wood;
         crate.Transform.Rotation = Maths.FromEuler(0f, yaw, 0f);
         crate.AddComponent<BoxCollider>().Size = new Vector3(size);
         MeshRenderer.Attach(crate, ProceduralMeshes.Box(new Vector3(size)), room.Palette.Wood.Material);
@@ -79,7 +79,7 @@ public static partial class RangeRoom
     private static void CardboardBox(GameObject props, Vector3 centre, float yaw)
     {
         var box = Placed(props, BoxName, centre);
-        box.Tag = ImpactSurfaces.Wood;
+        box.Tag = PlayerSurfaces.Wood;
         box.Transform.Rotation = Maths.FromEuler(0f, yaw, 0f);
         var size = new Vector3(0.32f, 0.28f, 0.3f);
         box.AddComponent<BoxCollider>().Size = size;

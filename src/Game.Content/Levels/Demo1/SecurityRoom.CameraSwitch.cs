@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Rendering;
 using Game.Content.Levels.Props;
+using Vesk.Runtime;
 
 namespace Game.Content.Levels.Demo1;
 
@@ -10,20 +11,12 @@ public static partial class SecurityRoom
     /// <summary>The name of the desk's console the player looks at and uses.</summary>
     public const string ConsoleName = "Camera Console";
 
-    /// <summary>The yard camera's name, shown on the camera overlay.</summary>
-    public const string YardCameraName = "CAM 02";
-
-    // The monitor desk's console: using it shows the yard through a wall camera, behind a black fade, and the use
-    // key comes back.
+    // The monitor desk's console: using it takes the player's view into the desk monitor's cameras behind a black
+    // fade; there the arrows switch cameras, the look turns them and the examine key comes back.
     static partial void FurnishCameraSwitch(Room room)
     {
         var monitor = PropKit.Spot(room, "Monitor");
-        var yard = room.Level.Room(YardRoom.Name);
-        var camera = room.Level.Root.CreateChild("Yard Camera");
-        var corner = yard.ToWorld(new Vector3(8.5f, 3.6f, 7.5f));
-        camera.Transform.SetPositionAndRotation(corner, Maths.LookRotation(yard.ToWorld(new Vector3(0f, 0.5f, -2f)) - corner));
-        camera.AddComponent<VirtualCamera>().Lens.FieldOfView = 70f;
-        camera.SetActive(false);
+        var cameras = monitor.Find(DeskMonitorName)!.GameObject.GetComponent<CCTV_CameraSystem>()!;
 
         // A small switch panel beside the monitor's place on the desk, its buttons lit.
         var panel = monitor.GameObject.CreateChild(ConsoleName);
@@ -33,9 +26,6 @@ public static partial class SecurityRoom
         for (var i = 0; i < 3; i++)
             PropKit.Piece(panel, "Button " + (i + 1), ProceduralMeshes.Box(new Vector3(0.05f, 0.02f, 0.05f)), lit, new Vector3(-0.12f + i * 0.12f, 0.08f, -0.03f));
         var use = PropKit.UseTarget(panel, new Vector3(0.5f, 0.2f, 0.34f), new Vector3(0f, 0.08f, 0f), "Interact.Console");
-        var console = panel.AddComponent<CameraConsole>();
-        console.Camera = camera;
-        console.CameraName = YardCameraName;
-        use.OnUse.AddListener(console.Toggle);
+        use.OnUse.AddListener(cameras.StartCameraControl);
     }
 }

@@ -118,7 +118,7 @@ public static partial class StorageRoom
         storage.StoredItems =
         [
             new ItemsStorage.StorageItem { Item = new ItemGuid(DemoItems.Fuse) },
-            new ItemsStorage.StorageItem { Item = new ItemGuid(DemoItems.VideoTape2) },
+            new ItemsStorage.StorageItem { Item = new ItemGuid(DemoItems.VideoTape), ItemData = Devices.DemoTapes.Kitchen() },
         ];
         // The usable box stands a little proud of every piece, so the view ray meets the heap before any of its parts.
         WorldItems.MakeUsable(heap, new Vector3(1.2f, 0.7f, 0.9f), new Vector3(0f, 0.35f, 0f));

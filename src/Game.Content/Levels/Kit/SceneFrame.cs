@@ -63,6 +63,9 @@ public sealed class SceneFrame
     /// <summary>The objectives service, on the managers object, with its panels on the HUD.</summary>
     public ObjectiveManager Objectives { get; private set; } = null!;
 
+    /// <summary>The options service, on the managers object; the pause panel holds its options.</summary>
+    public OptionsManager Options { get; private set; } = null!;
+
     /// <summary>The player's inventory, on the managers object; a level adds its starting items while it builds.</summary>
     public Inventory Inventory { get; private set; } = null!;
 
@@ -102,14 +105,14 @@ public sealed class SceneFrame
     }
 
     /// <summary>
-    /// The player, standing at the level's start marker, his steps sounding by the level's surfaces; built after the
-    /// rooms, which hold the marker.
+    /// The player, standing at the level's start marker, his steps and his weapons' hits sounding by the level's
+    /// surfaces; built after the rooms, which hold the marker.
     /// </summary>
     public GameObject AddPlayer(LevelMarker start, SurfaceDetailsAsset surfaces)
     {
         if (Player != null) throw new InvalidOperationException("The scene already has its player.");
         Player = BuildPlayer(start, surfaces);
-        global::Game.Content.Player.Items.HandheldItems.AttachTo(Player);
+        global::Game.Content.Player.Items.HandheldItems.AttachTo(Player, surfaces);
         return Player;
     }
 
@@ -144,6 +147,7 @@ public sealed class SceneFrame
         Presence = Managers.AddComponent<PlayerPresenceManager>();
         Saving = Managers.AddComponent<SaveGameManager>();
         Saving.ObjectReferences = Items.ItemObjects.References();
+        Options = Managers.AddComponent<OptionsManager>();
         AddLocalization(Managers);
     }
 
@@ -151,7 +155,7 @@ public sealed class SceneFrame
     {
         Hud.AddComponent<Canvas>();
         Hud.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(1280f, 720f);
-        GameHud.Build(Hud, Game);
+        GameHud.Build(Hud, Game, Options);
     }
 
     private GameObject BuildPlayer(LevelMarker start, SurfaceDetailsAsset surfaces)

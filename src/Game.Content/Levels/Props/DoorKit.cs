@@ -28,15 +28,17 @@ public static class DoorKit
     /// <summary>
     /// A leaf hung in a doorway, hinged on the left jamb as seen from inside the owner room, closed in the wall's
     /// line: a positive angle swings it into the room, a negative one out of it. It carries a
-    /// <see cref="DynamicObject"/> driven by a press, with the creak and the slam, titled with a localization key.
+    /// <see cref="DynamicObject"/> driven by a press, with the creak and the slam, titled with a localization key;
+    /// without one the caller titles it.
     /// </summary>
-    public static DynamicObject Leaf(Opening opening, Material material, string titleKey)
+    public static DynamicObject Leaf(Opening opening, Material material, string? titleKey)
     {
         var anchor = opening.Anchor ?? throw new InvalidOperationException($"The opening {opening} has no anchor yet.");
         var size = new Vector3(opening.Width - 2f * Gap, opening.Height - 2f * Gap, Thickness);
         var leaf = anchor.CreateChild(LeafName, new Vector3(-opening.Width * 0.5f + Gap, Gap, 0f));
         var middle = (size * 0.5f) with { Z = 0f };
-        PropKit.UseTarget(leaf, size, middle, titleKey, "Interact.Open");
+        if (titleKey != null) PropKit.UseTarget(leaf, size, middle, titleKey, "Interact.Open");
+        else Items.WorldItems.MakeUsable(leaf, size, middle);
         PropKit.Piece(leaf, "Panel", ProceduralMeshes.Box(size), material, middle);
         // Two sunk panels on each face and a handle on both sides, so the leaf reads as a door from either room.
         var inset = new Color(material.Color.R * 0.8f, material.Color.G * 0.8f, material.Color.B * 0.8f);

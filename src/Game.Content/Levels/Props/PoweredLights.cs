@@ -20,6 +20,14 @@ public sealed class PoweredLights : Component, ISaveable
 
     protected override void OnCreate() => Apply();
 
+    /// <summary>Puts a lamp on the circuit: its light, and the glass of its fitting that glows.</summary>
+    public void Add(Light light)
+    {
+        Lights.Add(light);
+        foreach (var glass in light.GetComponentsInChildren<MeshRenderer>())
+            if (glass.SharedMaterial?.IsKeywordEnabled(Material.EmissionKeyword) == true) Bulbs.Add(glass);
+    }
+
     /// <summary>Brings the power back: every lamp comes on.</summary>
     public void PowerOn()
     {

@@ -67,10 +67,12 @@ public static class GunRig
         attachment.SetActive(false);
 
         gun.SurfaceDetails = surfaces;
+        // Walls are known by their material's texture, tagged props (crates, the range's panels) by their tag.
+        gun.SurfaceDetection = SurfaceDetectionEnum.Both;
         gun.RaycastMask = PlayerInteraction.ViewCullLayers;
         gun.GunInventoryItem = new ItemGuid(DemoItems.Handgun);
         gun.AmmoInventoryItem = new ItemGuid(DemoItems.HandgunAmmo);
-        gun.baseSettings.FleshTag = ImpactSurfaces.Flesh;
+        gun.baseSettings.FleshTag = PlayerSurfaces.Flesh;
         gun.bulletSettings.BulletsPerMag = Magazine;
         gun.recoilSettings.BaseRecoil = 0.012f;
         gun.aimingSettings.AimPosition = AimPosition;

@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Rendering;
 using Vesk.Runtime;
+using Vesk.Scriptable;
 
 namespace Game.Content.Player.Items;
 
@@ -19,9 +20,10 @@ public static class HandheldItems
 
     /// <summary>
     /// Gives a player his hand-held items: under his items manager, or, for a player without one, under a new
-    /// "Hands" object on his view; with the stand-in keys that take them out. The items take the player's layer.
+    /// "Hands" object on his view; with the stand-in keys that take them out. The items take the player's layer, and
+    /// the weapons find what they hit in the same surfaces as his steps.
     /// </summary>
-    public static PlayerItemsManager AttachTo(GameObject player)
+    public static PlayerItemsManager AttachTo(GameObject player, SurfaceDetailsAsset surfaces)
     {
         var manager = player.GetComponentInChildren<PlayerItemsManager>(includeInactive: true);
         if (manager == null)
@@ -29,17 +31,16 @@ public static class HandheldItems
             var view = player.GetComponentInChildren<VirtualCamera>(includeInactive: true)?.GameObject ?? player;
             manager = view.CreateChild(HandsName).AddComponent<PlayerItemsManager>();
         }
-        AddTo(manager);
+        AddTo(manager, surfaces);
         manager.GameObject.AddComponent<HandheldKeys>();
         manager.GameObject.SetLayerRecursively(player.Layer);
         return manager;
     }
 
-    /// <summary>Builds every item below the manager's object and lists it in ID order.</summary>
-    public static void AddTo(PlayerItemsManager manager)
+    /// <summary>Builds every item below the manager's object and lists it in ID order; the weapons mark and sound by <paramref name="surfaces"/>.</summary>
+    public static void AddTo(PlayerItemsManager manager, SurfaceDetailsAsset surfaces)
     {
         var hands = manager.GameObject;
-        var surfaces = ImpactSurfaces.Build();
         PlayerItemBehaviour[] items =
         [
             FlashlightRig.Build(hands), LanternRig.Build(hands), LighterRig.Build(hands), CandleRig.Build(hands), CamcorderRig.Build(hands),

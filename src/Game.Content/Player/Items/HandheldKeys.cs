@@ -6,11 +6,12 @@ using Vesk.Runtime;
 namespace Game.Content.Player.Items;
 
 /// <summary>
-/// Stands in for the inventory's item shortcuts until they exist: each of the four equip actions takes out a group
-/// of hand-held items, of those the player carries. A press draws the group's first carried item; pressed again while
-/// an item of the group is in the hands it swaps to the group's next carried one, and after the last it puts the item
-/// away. The items manager's own rules apply (busy items, the pause between switches). Nothing happens while the
-/// game is paused or the inventory is open.
+/// The equip keys' fallback for keys the inventory has no shortcut on: each of the four equip actions takes out a
+/// group of hand-held items, of those the player carries. A press draws the group's first carried item; pressed again
+/// while an item of the group is in the hands it swaps to the group's next carried one, and after the last it puts the
+/// item away. The items manager's own rules apply (busy items, the pause between switches). Nothing happens while the
+/// game is paused or the inventory is open, or when the key's inventory shortcut holds a stack: that key is the
+/// shortcut's.
 /// </summary>
 public sealed class HandheldKeys : Component
 {
@@ -40,6 +41,7 @@ public sealed class HandheldKeys : Component
     {
         if (!manager.IsAlive() || (uint)group >= Groups.Length) return;
         if (GameManager.HasReference && (GameManager.Instance.IsPaused || GameManager.Instance.IsInventoryShown)) return;
+        if (Inventory.HasReference && (uint)group < Inventory.ShortcutCount && Inventory.Instance.Shortcuts[group].LiveItem != null) return;
         var ids = Groups[group].Where(id => id >= 0 && id < manager.PlayerItems.Count && IsCarried(id)).ToArray();
         if (ids.Length == 0) return;
         var at = Array.IndexOf(ids, manager.CurrentItemIndex);

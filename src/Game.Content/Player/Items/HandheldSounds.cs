@@ -98,6 +98,8 @@ public static class HandheldSounds
             "Wood" => SoundSynth.MixInto(SoundSynth.LowPass(SoundSynth.Envelope(SoundSynth.Noise(0.2f, seed), 0.001f, 5f), 1500f), SoundSynth.Envelope(SoundSynth.Tone(0.2f, 240f, 160f), 0.001f, 5f), 0f, 0.7f),
             "Metal" => SoundSynth.MixInto(SoundSynth.Envelope(SoundSynth.MixInto(SoundSynth.Tone(0.6f, 1760f, 0.5f), SoundSynth.Tone(0.6f, 2950f, 0.3f)), 0.001f, 6f), SoundSynth.Envelope(SoundSynth.Noise(0.04f, seed), 0.001f, 3f)),
             "Flesh" => SoundSynth.MixInto(SoundSynth.LowPass(SoundSynth.Envelope(SoundSynth.Noise(0.22f, seed), 0.003f, 4f), 700f), SoundSynth.Envelope(SoundSynth.Tone(0.18f, 90f, 60f), 0.002f, 4f), 0f, 0.8f),
+            // Soft ground swallows the hit: a dull thud with little ring.
+            "Grass" or "Earth" => SoundSynth.MixInto(SoundSynth.LowPass(SoundSynth.Envelope(SoundSynth.Noise(0.16f, seed), 0.002f, 6f), 500f), SoundSynth.Envelope(SoundSynth.Tone(0.12f, 70f, 50f), 0.002f, 6f), 0f, 0.6f),
             _ => SoundSynth.MixInto(SoundSynth.Envelope(SoundSynth.LowPass(SoundSynth.Noise(0.25f, seed), 3500f), 0.0005f, 6f), SoundSynth.Envelope(SoundSynth.Noise(0.3f, seed + 1, 0.3f), 0.02f, 3f), 0.03f),
         };
         // A blade scrapes along before it bites.

@@ -41,8 +41,8 @@ public static class KnifeRig
         knife.FleshImpact = ImpactMarks.FleshBurst();
         knife.SlashWhoosh = HandheldSounds.Whoosh;
         knife.StabWhoosh = HandheldSounds.Whoosh;
-        knife.FleshSlash = [HandheldSounds.Impact(ImpactSurfaces.Flesh, blade: true)];
-        knife.FleshStab = [HandheldSounds.Impact(ImpactSurfaces.Flesh, blade: false)];
+        knife.FleshSlash = [HandheldSounds.Impact(PlayerSurfaces.Flesh, blade: true)];
+        knife.FleshStab = [HandheldSounds.Impact(PlayerSurfaces.Flesh, blade: false)];
         return knife;
     }
 

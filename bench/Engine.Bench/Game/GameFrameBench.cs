@@ -1,0 +1,43 @@
+using Game.Content.Levels.Demo1;
+using Game.Content.Play;
+
+namespace Engine.Bench;
+
+/// <summary>
+/// Demo-1 as a player runs it, every system on, on the headless host: the player walks a fixed route through the hall,
+/// the kitchen and the corridor (a play script). Prints, last, `game-frame-share` (the median frame cost over the 60 Hz
+/// budget; goal at most 0.10) and `game-alloc-bytes-per-frame` (bytes allocated on any thread per frame after the
+/// first 120; goal 0, so the collector never pauses play).
+/// </summary>
+public static class GameFrameBench
+{
+    private const int Warmup = 120;
+    private const int Frames = 500;
+
+    public static int Run(string[] args)
+    {
+        using var bench = GameBenchHost.Create();
+        bench.LoadLevel(Demo1Level.SceneName);
+        var runner = PlayScriptRunner.Install(bench.Host, bench.LoadScript("route.play"), "hall");
+        for (var i = 0; i < Warmup; i++) bench.Step();
+
+        using var sampler = args.Contains("--types") ? new AllocationSampler() : null;
+        sampler?.Start();
+        var times = new double[Frames];
+        var collections = GC.CollectionCount(0);
+        var before = GC.GetTotalAllocatedBytes(precise: true);
+        for (var i = 0; i < Frames; i++) times[i] = bench.TimedStep();
+        var allocated = GC.GetTotalAllocatedBytes(precise: true) - before;
+        collections = GC.CollectionCount(0) - collections;
+        sampler?.Stop();
+        sampler?.Print(25);
+        if (runner.Failed) throw new InvalidOperationException("The route's script failed: " + string.Join(" | ", bench.Errors));
+
+        var median = PairedBlocks.Median(times);
+        Console.WriteLine($"frame-ms: {GameBenchHost.Format(median)} median, {GameBenchHost.Format(times.Max())} longest ({Frames} frames after {Warmup})");
+        Console.WriteLine($"gen0-collections: {collections}");
+        Console.WriteLine($"game-frame-share: {GameBenchHost.Format(median / GameBenchHost.BudgetMs)}");
+        Console.WriteLine($"game-alloc-bytes-per-frame: {allocated / Frames}");
+        return 0;
+    }
+}

@@ -1,0 +1,158 @@
+using System.Collections;
+using Engine;
+
+namespace Vesk.Runtime;
+
+/// <summary>
+/// The main menu's saved games: a row per save, newest first, and the two roads back into the game, Continue (the
+/// newest save) and Load (the picked row), both through the loading scene. A failing read leaves the menu usable,
+/// with no rows and no Continue.
+/// </summary>
+public sealed class SavesUILoader : Component
+{
+    /// <summary>The menu's full-screen black fade.</summary>
+    public BackgroundFader? BackgroundFader;
+
+    /// <summary>Shown exactly when there is a newest save; optional.</summary>
+    public UIButton? ContinueButton;
+
+    /// <summary>Shown once a row is picked; optional.</summary>
+    public UIButton? LoadButton;
+
+    /// <summary>The parent of the rows.</summary>
+    public Transform? SaveSlotsParent;
+
+    /// <summary>One row: carries a <see cref="LoadGameSlot"/> and a <see cref="UIButton"/>.</summary>
+    public ObjectTemplate? SaveSlotPrefab;
+
+    /// <summary>Whether the black screen fades out once the list is built at start.</summary>
+    public bool FadeOutAtStart;
+
+    /// <summary>Whether the list is built at start.</summary>
+    public bool LoadAtStart;
+
+    /// <summary>The speed of the fade to black before a load, in alpha per second.</summary>
+    public float FadeSpeed = 3f;
+
+    /// <summary>Raised when the list is rebuilt, before reading.</summary>
+    public GameEvent OnSavesBeingLoaded = new();
+
+    /// <summary>Raised once the rows of a list with saves are made.</summary>
+    public GameEvent OnSavesLoaded = new();
+
+    /// <summary>Raised when there is no save.</summary>
+    public GameEvent OnSavesEmpty = new();
+
+    private readonly List<KeyValuePair<GameObject, SavedGameInfo>> saveSlots = new();
+    private SavedGameInfo? lastSave;
+    private SavedGameInfo? selected;
+    private bool isLoading;
+
+    /// <summary>Each row with its save, in creation order.</summary>
+    public IReadOnlyList<KeyValuePair<GameObject, SavedGameInfo>> SaveSlots => saveSlots;
+
+    /// <summary>The newest save, once a list with saves has been read.</summary>
+    public SavedGameInfo? LastSave => lastSave;
+
+    /// <summary>The save of the picked row.</summary>
+    public SavedGameInfo? Selected => selected;
+
+    /// <summary>Whether a load has been started; it stays set for the rest of the scene.</summary>
+    public bool IsLoading => isLoading;
+
+    protected override async void OnStart()
+    {
+        if (!LoadAtStart) return;
+        if (FadeOutAtStart && !BackgroundFader.IsAlive())
+            Log.Error($"[SavesUILoader] '{GameObject.Name}' fades out at start but has no background fader; the screen is left as it is.");
+        await ReadList();
+        if (!this.IsAlive()) return;
+        if (ContinueButton.IsAlive()) ContinueButton.GameObject.SetActive(lastSave != null);
+        if (FadeOutAtStart && BackgroundFader.IsAlive()) StartRoutine(BackgroundFader.StartBackgroundFade(true, 0f, 3f));
+    }
+
+    /// <summary>Rebuilds the list: the rows go, and the saves are read again. The newest save, the pick and the buttons stay as they are.</summary>
+    public async void LoadSavedGames()
+    {
+        foreach (var (row, _) in saveSlots)
+            if (row.IsAlive()) Host.Destroy(row);
+        saveSlots.Clear();
+        OnSavesBeingLoaded.Invoke();
+        await ReadList();
+    }
+
+    /// <summary>Continue: loads the newest save; nothing without one, or once a load has started.</summary>
+    public void LoadLastSave() => Load(lastSave);
+
+    /// <summary>Load: loads the picked save; nothing without a pick, or once a load has started.</summary>
+    public void LoadSelectedSave() => Load(selected);
+
+    /// <summary>Drops the pick: the Load button hides and every row shows unpicked.</summary>
+    public void ResetSaves()
+    {
+        if (LoadButton.IsAlive()) LoadButton.GameObject.SetActive(false);
+        foreach (var (row, _) in saveSlots)
+            if (row.IsAlive() && row.GetComponent<UIButton>() is { } button) button.DeselectButton();
+        selected = null;
+    }
+
+    // A read that fails (the saves folder cannot be listed, a save cannot be decrypted) is logged and leaves the menu
+    // as it is: no rows, the events not raised, so New Game is the way on.
+    private async Task ReadList()
+    {
+        SavedGameInfo[] saves;
+        try
+        {
+            saves = await SaveGameManager.SaveGameReader.ReadAllSaves();
+        }
+        catch (Exception exception)
+        {
+            if (this.IsAlive()) Log.Error($"[SavesUILoader] The saved games could not be read: {exception.Message}");
+            return;
+        }
+        if (!this.IsAlive()) return;
+        if (saves.Length == 0)
+        {
+            OnSavesEmpty.Invoke();
+            return;
+        }
+        lastSave = saves[0];
+        if (SaveSlotPrefab == null) Log.Error($"[SavesUILoader] '{GameObject.Name}' has no row template; the saves are not listed.");
+        else for (var i = 0; i < saves.Length; i++) AddRow(SaveSlotPrefab, i, saves[i]);
+        OnSavesLoaded.Invoke();
+    }
+
+    private void AddRow(ObjectTemplate template, int index, SavedGameInfo save)
+    {
+        var row = Host.Instantiate(template, SaveSlotsParent);
+        row.Name = "Slot" + index;
+        row.GetComponent<LoadGameSlot>()?.Initialize(index, save);
+        row.GetComponent<UIButton>()?.OnClick.AddListener(_ =>
+        {
+            selected = save;
+            if (LoadButton.IsAlive()) LoadButton.GameObject.SetActive(true);
+        });
+        saveSlots.Add(new(row, save));
+    }
+
+    private void Load(SavedGameInfo? save)
+    {
+        if (save is not { } info || isLoading) return;
+        // The scene comes from a file on disk: only a scene of the game's own catalogue may be loaded.
+        if (!SceneLoader.Of(Host).Catalog.Contains(info.Scene))
+        {
+            Log.Error($"[SavesUILoader] The save '{info.Foldername}' names the scene '{info.Scene}', which is not in the scene catalogue; it is not loaded.");
+            return;
+        }
+        SaveGameManager.SetLoadGameState(info.Scene!, info.Foldername!);
+        selected = null;
+        isLoading = true;
+        StartRoutine(FadeAndLoadGame());
+    }
+
+    private IEnumerator FadeAndLoadGame()
+    {
+        if (BackgroundFader.IsAlive()) yield return BackgroundFader.StartBackgroundFade(false, 0f, FadeSpeed);
+        SceneLoader.Of(Host).Load(SaveGameManager.LMS);
+    }
+}
