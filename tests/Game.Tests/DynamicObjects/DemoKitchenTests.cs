@@ -111,11 +111,13 @@ public sealed class DemoKitchenTests : IDisposable
         var valve = Device(KitchenRoom.ValveName);
         var reticle = valve.GetComponent<CustomInteractReticle>()!;
         Face(valve, 0.9f);
-        Assert.Equal((reticle.OverrideReticle, false), (reticle.OnProvideReticle().Reticle, reticle.OnProvideReticle().Hold));
+        var crosshair = GameManager.Instance.ReticleImage!;
+        Assert.Same(reticle.OverrideReticle!.Sprite, crosshair.Sprite);
         played.Input.Press("<Keyboard>/e");
         Test.Step(240);
-        // While the wheel turns under the held use, its reticle fills and holds.
-        Assert.Equal((reticle.HoldReticle, true), (reticle.OnProvideReticle().Reticle, reticle.OnProvideReticle().Hold));
+        // While the wheel turns under the held use, the crosshair is its filled ring.
+        Assert.Same(reticle.HoldReticle!.Sprite, crosshair.Sprite);
+        Assert.Equal(reticle.HoldReticle.Size, crosshair.RectTransform.SizeDelta);
         played.Input.Release("<Keyboard>/e");
         Test.Step(240);
         Assert.True(Device(KitchenRoom.ValveName).GetComponent<DynamicObject>()!.IsOpened);
