@@ -80,9 +80,10 @@ public sealed class GameBenchHost : IDisposable
     /// <summary>One frame, timed in milliseconds of wall time.</summary>
     public double TimedStep()
     {
-        var clock = Stopwatch.StartNew();
+        // A time stamp, not a stopwatch object: the frames are counted for what they allocate too.
+        var start = Stopwatch.GetTimestamp();
         Host.Step(1, FrameTime);
-        return clock.Elapsed.TotalMilliseconds;
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
     /// <summary>A play script shipped beside the bench, checked against the game's actions and the scenes' markers.</summary>

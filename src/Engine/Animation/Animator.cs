@@ -417,7 +417,7 @@ public sealed class Animator : Component, IAnimationUpdatable
             foreach (var index in group.Named)
             {
                 if (!resultSet[index]) continue;
-                foreach (var receiver in target.GameObject.GetComponents<IAnimatedValues>()) receiver.SetAnimatedValue(bindings[index].ValueName, result[index]);
+                IAnimatedValues.Send(target.GameObject, bindings[index].ValueName, result[index]);
             }
         }
     }

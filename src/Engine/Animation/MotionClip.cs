@@ -105,7 +105,7 @@ public sealed class MotionClip
                     case ClipProperty.ScaleY: scale.Y = value; scaled = true; break;
                     case ClipProperty.ScaleZ: scale.Z = value; scaled = true; break;
                     case ClipProperty.Named:
-                        foreach (var receiver in target.GameObject.GetComponents<IAnimatedValues>()) receiver.SetAnimatedValue(curve.ValueName, value);
+                        IAnimatedValues.Send(target.GameObject, curve.ValueName, value);
                         break;
                 }
             }

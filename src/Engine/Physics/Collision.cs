@@ -2,10 +2,14 @@ using System.Numerics;
 
 namespace Engine.Physics;
 
-/// <summary>A contact between two colliders as one of them sees it: the other collider, the contact points and the relative velocity.</summary>
+/// <summary>
+/// A contact between two colliders as one of them sees it: the other collider, the contact points and the relative
+/// velocity. An enter or exit report is its own object; the stay reports of a pair are one object per side, refreshed
+/// every step (bodies at rest touch every step, and new reports would feed the collector): read it in the callback.
+/// </summary>
 public sealed class Collision
 {
-    private readonly ContactPoint[] contacts;
+    private ContactPoint[] contacts;
 
     internal Collision(Collider thisCollider, Collider other, ContactPoint[] contacts, Vector3 relativeVelocity)
     {
@@ -29,7 +33,16 @@ public sealed class Collision
     public Rigidbody? Rigidbody => Collider.AttachedRigidbody;
 
     /// <summary>The velocity of this collider relative to the other at the contact; at enter it is the approach velocity before the impact.</summary>
-    public Vector3 RelativeVelocity { get; }
+    public Vector3 RelativeVelocity { get; private set; }
+
+    internal ContactPoint[] ContactArray => contacts;
+
+    /// <summary>The same pair's contact as of a later step.</summary>
+    internal void Refresh(ContactPoint[] contacts, Vector3 relativeVelocity)
+    {
+        this.contacts = contacts;
+        RelativeVelocity = relativeVelocity;
+    }
 
     public int ContactCount => contacts.Length;
 

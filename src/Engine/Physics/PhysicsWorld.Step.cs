@@ -154,9 +154,12 @@ public sealed partial class PhysicsWorld
             // Resting bodies touch every step: a report nobody hears would only build collisions for the collector.
             if (!Hears(pair.A, kind) && !Hears(pair.B, kind)) continue;
             var (relativeA, relativeB) = RelativeVelocities(pair, before: kind == ReportKind.CollisionEnter);
-            reports.Add(new PendingReport(kind, pair.A, pair.B,
-                new Collision(pair.A, pair.B, pair.PointsFor(pair.A), relativeA),
-                new Collision(pair.B, pair.A, pair.PointsFor(pair.B), relativeB)));
+            if (kind == ReportKind.CollisionEnter)
+                reports.Add(new PendingReport(kind, pair.A, pair.B,
+                    new Collision(pair.A, pair.B, pair.PointsFor(pair.A), relativeA),
+                    new Collision(pair.B, pair.A, pair.PointsFor(pair.B), relativeB)));
+            else
+                reports.Add(new PendingReport(kind, pair.A, pair.B, pair.Stay(pair.A, relativeA), pair.Stay(pair.B, relativeB)));
         }
         EndUntouched(contactPairs, ReportKind.CollisionExit);
     }
@@ -411,12 +414,25 @@ public sealed partial class PhysicsWorld
 
         public List<ContactSample> Points { get; } = new(4);
 
-        /// <summary>The points as one side sees them, the normal pushing that side away from the other.</summary>
-        public ContactPoint[] PointsFor(Collider side)
+        private Collision? stayA;
+        private Collision? stayB;
+
+        /// <summary>One side's stay report of this step: the side's own collision, refreshed, its points array reused when the count holds.</summary>
+        public Collision Stay(Collider side, Vector3 relativeVelocity)
+        {
+            var isA = ReferenceEquals(side, A);
+            ref var stay = ref isA ? ref stayA : ref stayB;
+            if (stay == null || !ReferenceEquals(stay.ThisCollider, side)) stay = new Collision(side, isA ? B : A, PointsFor(side), relativeVelocity);
+            else stay.Refresh(PointsFor(side, stay.ContactArray.Length == Points.Count ? stay.ContactArray : null), relativeVelocity);
+            return stay;
+        }
+
+        /// <summary>The points as one side sees them, the normal pushing that side away from the other; into <paramref name="into"/> when given.</summary>
+        public ContactPoint[] PointsFor(Collider side, ContactPoint[]? into = null)
         {
             var isA = ReferenceEquals(side, A);
             var other = isA ? B : A;
-            var result = new ContactPoint[Points.Count];
+            var result = into ?? new ContactPoint[Points.Count];
             for (var i = 0; i < result.Length; i++)
             {
                 var sample = Points[i];

@@ -13,7 +13,7 @@ public sealed class CommandList
     /// <summary>The profiling label the commands run under.</summary>
     public string Label { get; set; }
 
-    public IReadOnlyList<RenderCommand> Commands => commands;
+    public ListView<RenderCommand> Commands => new(commands);
 
     /// <summary>Draws <paramref name="source"/> over all of <paramref name="destination"/> through a material's program pass; without a material, a scaled copy.</summary>
     public void Blit(Texture source, RenderTexture destination, Material? material = null, int pass = 0)

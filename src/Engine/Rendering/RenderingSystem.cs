@@ -300,8 +300,9 @@ public sealed class RenderingSystem : IHostSystem, IDisposable
         // An overlay on the screen with nothing in view and no passes would only clear a target and blend nothing over
         // the screen: a full-screen clear and blend a frame, spared.
         if (frame.Overlay && frame.ToScreen && ordered.Count == 0 && frame.Opaque.Count == 0 && frame.Transparent.Count == 0) return;
-        foreach (var pass in ordered)
+        for (var i = 0; i < ordered.Count; i++)
         {
+            var pass = ordered[i];
             try { pass.OnCameraSetup(context); }
             catch (Exception exception) { Report(exception, "pass", pass.GetType().Name); }
         }
@@ -309,13 +310,15 @@ public sealed class RenderingSystem : IHostSystem, IDisposable
         Backend.DrawScene(frame);
         frame.ColorTarget.MarkDrawn();
         // Each pass is isolated: one broken effect leaves the others and the frame standing.
-        foreach (var pass in ordered)
+        for (var i = 0; i < ordered.Count; i++)
         {
+            var pass = ordered[i];
             try { pass.Execute(context); }
             catch (Exception exception) { Report(exception, "pass", pass.GetType().Name); }
         }
-        foreach (var pass in ordered)
+        for (var i = 0; i < ordered.Count; i++)
         {
+            var pass = ordered[i];
             try { pass.OnCameraCleanup(context); }
             catch (Exception exception) { Report(exception, "pass", pass.GetType().Name); }
         }

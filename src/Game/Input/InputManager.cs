@@ -389,7 +389,9 @@ public sealed partial class InputManager : Singleton<InputManager>
 
     private static string KeyOf(int instanceId) => instanceId.ToString(CultureInfo.InvariantCulture);
 
-    private bool ReadOnce(string key, string actionName, bool pressed) => pressedActions.ReadOnce(actionName + "." + key, pressed);
+    // Most reads, every frame, see no press with nothing held: they answer without making the composite key.
+    private bool ReadOnce(string key, string actionName, bool pressed) =>
+        (pressed || !pressedActions.IsEmpty) && pressedActions.ReadOnce(actionName + "." + key, pressed);
 
     private List<ActionMap.Action> BuildRebindableList()
     {

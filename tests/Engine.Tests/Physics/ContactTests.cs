@@ -21,7 +21,15 @@ public sealed class ContactTests : IDisposable
             Enters.Add(collision);
         }
 
-        public void OnCollisionStay(Collision collision) => Journal.Add("stay " + collision.GameObject.Name);
+        /// <summary>Each stay's collision with what it said during its callback.</summary>
+        public List<(Collision Collision, int Contacts, float NormalY)> Stays { get; } = new();
+
+        public void OnCollisionStay(Collision collision)
+        {
+            Journal.Add("stay " + collision.GameObject.Name);
+            Stays.Add((collision, collision.ContactCount, collision.ContactCount > 0 ? collision.GetContact(0).Normal.Y : 0f));
+        }
+
         public void OnCollisionExit(Collision collision) => Journal.Add("exit " + collision.GameObject.Name);
         public void OnTriggerEnter(Collider other) => Journal.Add("trigger-enter " + other.GameObject.Name);
         public void OnTriggerStay(Collider other) => Journal.Add("trigger-stay " + other.GameObject.Name);
@@ -51,6 +59,11 @@ public sealed class ContactTests : IDisposable
         Assert.All(landing.Contacts, c => Assert.InRange(c.Point.Y, -0.1f, 0.1f));
         Assert.Same(landing.ThisCollider, box.GetComponent<Collider>());
         Assert.True(floorLog.Enters[0].GetContact(0).Normal.Y < -0.9f);
+        // A resting contact's stays come in one collision per side, refreshed each step, never the enter's.
+        Assert.Single(log.Stays.Select(stay => stay.Collision).Distinct());
+        Assert.DoesNotContain(log.Stays, stay => ReferenceEquals(stay.Collision, landing));
+        Assert.All(log.Stays, stay => Assert.True(stay.Contacts > 0 && stay.NormalY > 0.9f));
+        Assert.NotSame(log.Stays[^1].Collision, floorLog.Stays[^1].Collision);
 
         log.Journal.Clear();
         box.Position = new Vector3(0f, 10f, 0f);

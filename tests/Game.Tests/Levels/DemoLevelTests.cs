@@ -82,12 +82,15 @@ public sealed class DemoLevelTests
         cellarDoor.InteractStartPlayer(Vesk.Runtime.PlayerPresenceManager.Instance.Player!);
         fixture.Test.Step(120);
         Assert.True(cellarDoor.IsOpened);
-        // So does the generator room's hatch, as the levers leave it.
-        var hatch = DoorKit.Find(level.Room(GeneratorRoom.Name), GeneratorRoom.HatchName)!;
-        hatch.TryUnlockResult(true);
-        hatch.InteractStartPlayer(Vesk.Runtime.PlayerPresenceManager.Instance.Player!);
-        fixture.Test.Step(120);
-        Assert.True(hatch.IsOpened);
+        // So do the cellar's gate and the generator room's hatch, as their padlock and levers leave them.
+        foreach (var (room, opening) in new[] { (CellarRoom.Name, CellarRoom.GateName), (GeneratorRoom.Name, GeneratorRoom.HatchName) })
+        {
+            var door = DoorKit.Find(level.Room(room), opening)!;
+            door.TryUnlockResult(true);
+            door.InteractStartPlayer(Vesk.Runtime.PlayerPresenceManager.Instance.Player!);
+            fixture.Test.Step(120);
+            Assert.True(door.IsOpened);
+        }
 
         var cellar = level.Room(CellarRoom.Name).Marker!.Transform.Position;
         var end = fixture.Walk(walker, new Vector3(3f, 0f, 2f), new Vector3(7f, 0f, 2f), new Vector3(11.7f, -3f, 2f), cellar);

@@ -32,6 +32,9 @@ public sealed class DemoPuzzleLevel : IDisposable
 
     public EngineHost Host => level.Test.Host;
 
+    /// <summary>The level's input, as a player's devices give it.</summary>
+    public ScriptedInput Input => input;
+
     /// <summary>The level's builder: its rooms, openings and spots.</summary>
     public Game.Content.Levels.LevelBuilder Level => level.Level;
 

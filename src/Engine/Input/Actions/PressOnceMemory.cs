@@ -20,6 +20,9 @@ public sealed class PressOnceMemory
         return pressed.Add(key);
     }
 
+    /// <summary>Whether no key holds a press: a release read then has nothing to forget.</summary>
+    public bool IsEmpty => pressed.Count == 0;
+
     /// <summary>Forgets every key.</summary>
     public void Clear() => pressed.Clear();
 }

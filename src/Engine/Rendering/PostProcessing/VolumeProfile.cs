@@ -12,7 +12,7 @@ public sealed class VolumeProfile
 
     public string Name { get; set; }
 
-    public IReadOnlyList<VolumeComponent> Components => components;
+    public ListView<VolumeComponent> Components => new(components);
 
     /// <summary>A component by its index in the profile.</summary>
     public VolumeComponent this[int index] => components[index];

@@ -246,7 +246,10 @@ public sealed partial class GameManager : Singleton<GameManager>
     protected override void OnUpdate()
     {
         if (isPointerShown && pointerInteractAction != null) UpdatePointer();
-        foreach (var module in ListedModules) RunModule(module, static m => m.OnUpdate(), "OnUpdate");
+        // The list itself, not the listing iterator: this runs every frame, and an iterator is an object each time.
+        if (Modules.IsAlive())
+            foreach (var module in Modules.ManagerModules)
+                if (module != null) RunModule(module, static m => m.OnUpdate(), "OnUpdate");
         UpdateStaminaSlider();
     }
 
