@@ -16,6 +16,7 @@ public sealed class ProceduralCableTests : IDisposable
     private ProceduralCable Cable(Vector3 start, Vector3 end, Action<ProceduralCable.CableSettings>? configure = null, bool manual = false)
     {
         ProceduralCable cable = null!;
+        Engine.Rendering.Mesh? built = null;
         test.BuildScene(scene =>
         {
             var holder = scene.CreateObject("Cable");
@@ -24,8 +25,11 @@ public sealed class ProceduralCableTests : IDisposable
             cable.manualGeneration = manual;
             configure?.Invoke(cable.settings);
             cable.GenerateCable(start, end, isWorldPos: true);
+            built = cable.CableMeshFilter.SharedMesh;
         });
         test.Step();
+        // Just built where its ends stand, the cable is not built again in its first frame.
+        Assert.Same(built, MeshOf(cable));
         return cable;
     }
 

@@ -62,8 +62,12 @@ public sealed class YardMovementTests : IDisposable
         Test.StepUntil(() => entered.Contains("Ladder"), 600);
         Assert.False(Find(YardRoom.LadderName).GetComponent<Engine.Physics.BoxCollider>()!.Enabled);
 
-        Test.StepUntil(() => Machine.IsCurrent("Idle") && entered[^1] == "Idle", 300);
+        // Off the ladder, the first time, a look-at turns him toward the zipline's handle, then gives the view back.
+        Test.StepUntil(() => entered[^1] == "Idle" && entered.Contains("Lookat"), 300);
+        Assert.Equal(["Ladder", "Lookat", "Idle"], entered.TakeLast(3));
         Assert.InRange(Feet.Y, LoftRoom.FloorHeight - 0.05f, LoftRoom.FloorHeight + 0.1f);
+        Assert.InRange(Maths.WrapDegrees(PlayerPresenceManager.Instance.LookController!.rotation.X), 40f, 140f);
+        Assert.False(PlayerPresenceManager.Instance.LookController!.blockLook);
         Test.Step(30);
         Assert.InRange(Feet.Y, LoftRoom.FloorHeight - 0.05f, LoftRoom.FloorHeight + 0.1f);
         Assert.True(Find(YardRoom.LadderName).GetComponent<Engine.Physics.BoxCollider>()!.Enabled);
@@ -75,7 +79,7 @@ public sealed class YardMovementTests : IDisposable
     {
         Start();
         var ladder = Find(YardRoom.LadderName).GetComponent<LadderInteract>()!;
-        Stand(new Vector3(ladder.StartPos.X, LoftRoom.FloorHeight, ladder.EndPos.Z + 1.2f), 180f, -50f);
+        Stand(new Vector3(ladder.StartPos.X, LoftRoom.FloorHeight, ladder.EndPos.Z + 1.5f), 180f, -50f);
         played.Input.Hold(Use, 2);
         Test.StepUntil(() => Machine.IsCurrent("Ladder"), 30);
         Test.Step();
@@ -117,6 +121,25 @@ public sealed class YardMovementTests : IDisposable
         Assert.True(Feet.Y < 0.1f);
         Assert.True(handle.GetComponent<Engine.Physics.BoxCollider>()!.Enabled);
         Assert.Empty(Test.Log.Errors);
+    }
+
+    [Fact]
+    public void Using_the_lofts_railing_moves_him_to_it_looking_down_into_the_yard_and_gives_him_back_his_feet()
+    {
+        Start();
+        var rail = Find(LoftRoom.LookoutName).Transform.Position;
+        var spot = Find("Lookout Spot").Transform;
+        Stand(new Vector3(rail.X, LoftRoom.FloorHeight, rail.Z + 1.4f), 180f, -25f);
+        played.Input.Hold(Use, 2);
+        Test.StepUntil(() => Machine.IsCurrent("MovingTo"), 30);
+        Test.StepUntil(() => Machine.IsCurrent("Walk"), 120);
+        Test.Step(5);
+        Assert.True(Vector3.Distance(spot.Position, Feet) < 0.05f, $"{Feet}");
+        var look = PlayerPresenceManager.Instance.LookController!;
+        Assert.InRange(look.rotation.Y, -29f, -27f);
+        Assert.InRange(Maths.WrapDegrees(look.rotation.X), 149f, 151f);
+        Assert.True(Machine.IsCurrent("Idle"));
+        Assert.True(Machine.Controller!.Enabled && !look.blockLook);
     }
 
     [Fact]

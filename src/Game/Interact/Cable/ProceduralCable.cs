@@ -97,6 +97,9 @@ public sealed partial class ProceduralCable : Component
         CableEnd = isWorldPos ? Transform.InverseTransformPoint(end) : end;
         cableGenerated = true;
         RegenerateCable();
+        // Just built from where the ends stand: their first frame must not build it again.
+        _startTransform.HasChanged = false;
+        _endTransform.HasChanged = false;
     }
 
     private Transform MakeEnd(string name)
