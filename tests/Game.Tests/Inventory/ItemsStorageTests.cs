@@ -6,7 +6,7 @@ using static Game.Tests.Items.InventoryRoom;
 
 namespace Game.Tests.Items;
 
-public sealed class StorageTests : IDisposable
+public sealed class ItemsStorageTests : IDisposable
 {
     private readonly InventoryRoom room = new();
     private ItemsStorage storage = null!;

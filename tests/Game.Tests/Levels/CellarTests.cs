@@ -3,11 +3,12 @@ using Game.Content.Items;
 using Game.Content.Levels.Demo1;
 using Game.Content.Levels.Props;
 using Vesk.Runtime;
+using Game.Tests.Puzzles;
 
-namespace Game.Tests.Puzzles;
+namespace Game.Tests.Levels;
 
 /// <summary>The cellar's gate, chest and closet door opened headless as a player would.</summary>
-public sealed class DemoCellarTests : IDisposable
+public sealed class CellarTests : IDisposable
 {
     private readonly DemoPuzzleLevel level = new();
 

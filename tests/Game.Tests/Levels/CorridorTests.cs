@@ -7,11 +7,11 @@ using Vesk.Runtime;
 namespace Game.Tests.Levels;
 
 /// <summary>Demo one's corridor played headless: its scare, hint, painting, steamed crate and autosave.</summary>
-public sealed class DemoTriggersTests : IDisposable
+public sealed class CorridorTests : IDisposable
 {
     private readonly LevelFixture level = new(Demo1Level.SceneName);
 
-    public DemoTriggersTests() => level.Test.StepUntil(() => InputManager.Instance.IsReady && PlayerPresenceManager.Instance.PlayerIsUnlocked, maxFrames: 300);
+    public CorridorTests() => level.Test.StepUntil(() => InputManager.Instance.IsReady && PlayerPresenceManager.Instance.PlayerIsUnlocked, maxFrames: 300);
 
     public void Dispose() => level.Dispose();
 

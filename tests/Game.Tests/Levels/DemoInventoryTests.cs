@@ -7,8 +7,9 @@ using Game.Content.Scenes;
 using Game.Tests.Levels;
 using Vesk.Input;
 using Vesk.Runtime;
+using Game.Tests.Items;
 
-namespace Game.Tests.Items;
+namespace Game.Tests.Levels;
 
 public sealed class DemoInventoryTests : IDisposable
 {

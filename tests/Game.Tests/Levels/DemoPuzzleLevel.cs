@@ -7,8 +7,9 @@ using Game.Tests.Items;
 using Game.Tests.Levels;
 using Vesk.Input;
 using Vesk.Runtime;
+using Game.Tests.Puzzles;
 
-namespace Game.Tests.Puzzles;
+namespace Game.Tests.Levels;
 
 /// <summary>demo-1 built headless and played as a player would: stand somewhere, look at a thing, use it.</summary>
 public sealed class DemoPuzzleLevel : IDisposable

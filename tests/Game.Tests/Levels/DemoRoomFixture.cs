@@ -7,8 +7,9 @@ using Game.Tests.Items;
 using Game.Tests.Levels;
 using Vesk.Input;
 using Vesk.Runtime;
+using Game.Tests.Interact;
 
-namespace Game.Tests.Interact;
+namespace Game.Tests.Levels;
 
 /// <summary>Demo-1 built headless with its player unlocked, and what a player does with things: look at one, press a key.</summary>
 public sealed class DemoRoomFixture : IDisposable

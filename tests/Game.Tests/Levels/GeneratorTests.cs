@@ -3,11 +3,12 @@ using Engine.Rendering;
 using Game.Content.Levels.Demo1;
 using Game.Content.Levels.Props;
 using Vesk.Runtime;
+using Game.Tests.Puzzles;
 
-namespace Game.Tests.Puzzles;
+namespace Game.Tests.Levels;
 
 /// <summary>The generator room's levers and circuit board played headless as a player would.</summary>
-public sealed class DemoGeneratorTests : IDisposable
+public sealed class GeneratorTests : IDisposable
 {
     private readonly DemoPuzzleLevel level = new();
 

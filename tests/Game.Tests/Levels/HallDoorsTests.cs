@@ -6,15 +6,16 @@ using Game.Content.Items;
 using Game.Content.Levels.Demo1;
 using Game.Tests.Levels;
 using Vesk.Runtime;
+using Game.Tests.DynamicObjects;
 
-namespace Game.Tests.DynamicObjects;
+namespace Game.Tests.Levels;
 
 /// <summary>The hall's doors, played headless as a player would: stand before one, look at it, use it.</summary>
-public sealed class DemoHallDoorsTests : IDisposable
+public sealed class HallDoorsTests : IDisposable
 {
     private readonly PlayedLevel played = new();
 
-    public DemoHallDoorsTests() => played.Start(Demo1Level.SceneName);
+    public HallDoorsTests() => played.Start(Demo1Level.SceneName);
 
     public void Dispose() => played.Dispose();
 

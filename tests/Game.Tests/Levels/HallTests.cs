@@ -3,11 +3,12 @@ using Game.Content.Items;
 using Game.Content.Levels.Demo1;
 using R3;
 using Vesk.Runtime;
+using Game.Tests.Interact;
 
-namespace Game.Tests.Interact;
+namespace Game.Tests.Levels;
 
 /// <summary>The hall's items, played headless as a player would: look at one, read its title, press use.</summary>
-public sealed class DemoHallTests : IDisposable
+public sealed class HallTests : IDisposable
 {
     private readonly DemoRoomFixture room = new();
 

@@ -9,15 +9,16 @@ using Game.Content.Levels.Props;
 using Game.Tests.Levels;
 using PelmoStudio;
 using Vesk.Runtime;
+using Game.Tests.DynamicObjects;
 
-namespace Game.Tests.DynamicObjects;
+namespace Game.Tests.Levels;
 
 /// <summary>The kitchen's drawer, lever, lamps, sink, crank and doors, played headless as a player would.</summary>
-public sealed class DemoKitchenTests : IDisposable
+public sealed class KitchenTests : IDisposable
 {
     private readonly PlayedLevel played = new();
 
-    public DemoKitchenTests() => played.Start(Demo1Level.SceneName);
+    public KitchenTests() => played.Start(Demo1Level.SceneName);
 
     public void Dispose() => played.Dispose();
 

@@ -3,11 +3,12 @@ using Game.Content.Items;
 using Game.Content.Levels.Demo1;
 using Game.Content.Levels.Props;
 using Vesk.Runtime;
+using Game.Tests.Puzzles;
 
-namespace Game.Tests.Puzzles;
+namespace Game.Tests.Levels;
 
 /// <summary>The office's puzzles played headless as a player would, from the letter's code to the power on the stairs.</summary>
-public sealed class DemoOfficeTests : IDisposable
+public sealed class OfficeTests : IDisposable
 {
     private readonly DemoPuzzleLevel level = new();
 

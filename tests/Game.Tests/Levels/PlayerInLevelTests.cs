@@ -12,8 +12,9 @@ using Game.Content.Player;
 using Game.Tests.Levels;
 using Vesk.Runtime;
 using static Game.Tests.Player.PlayerFixture;
+using Game.Tests.Player;
 
-namespace Game.Tests.Player;
+namespace Game.Tests.Levels;
 
 /// <summary>The levels' player, built by the template, played headless as a player would.</summary>
 public sealed class PlayerInLevelTests : IDisposable

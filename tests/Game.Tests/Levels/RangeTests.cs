@@ -12,15 +12,16 @@ using Game.Content.Player.Items;
 using Game.Tests.Levels;
 using Vesk.Input;
 using Vesk.Runtime;
+using Game.Tests.Handheld;
 
-namespace Game.Tests.Handheld;
+namespace Game.Tests.Levels;
 
-public sealed class HandheldDemoTests : IDisposable
+public sealed class RangeTests : IDisposable
 {
     private readonly LevelFixture level;
     private readonly ScriptedInput input;
 
-    public HandheldDemoTests()
+    public RangeTests()
     {
         level = new LevelFixture(Demo1Level.SceneName);
         input = new ScriptedInput(level.Test.Host);

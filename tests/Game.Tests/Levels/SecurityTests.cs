@@ -6,15 +6,16 @@ using Game.Content.Levels.Demo1;
 using Game.Content.Levels.Props;
 using Game.Tests.Levels;
 using Vesk.Runtime;
+using Game.Tests.Devices;
 
-namespace Game.Tests.Devices;
+namespace Game.Tests.Levels;
 
 /// <summary>The first demo level's security room played headless: its tapes on the deck and its wall screen of stills.</summary>
-public sealed class SecurityRoomTests : IDisposable
+public sealed class SecurityTests : IDisposable
 {
     private readonly PlayedLevel played = new();
 
-    public SecurityRoomTests() => played.Start(Demo1Level.SceneName);
+    public SecurityTests() => played.Start(Demo1Level.SceneName);
 
     public void Dispose() => played.Dispose();
 

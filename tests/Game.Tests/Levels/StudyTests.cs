@@ -6,11 +6,12 @@ using Game.Content.Items;
 using Game.Content.Levels;
 using Game.Content.Levels.Demo1;
 using Vesk.Runtime;
+using Game.Tests.Interact;
 
-namespace Game.Tests.Interact;
+namespace Game.Tests.Levels;
 
 /// <summary>The study's things to look at closely and to carry, played headless as a player would.</summary>
-public sealed class DemoStudyTests : IDisposable
+public sealed class StudyTests : IDisposable
 {
     private readonly DemoRoomFixture room = new();
 

@@ -8,11 +8,12 @@ using Game.Tests.Levels;
 using R3;
 using Vesk.Runtime;
 using static Game.Tests.Player.PlayerFixture;
+using Game.Tests.Player;
 
-namespace Game.Tests.Player;
+namespace Game.Tests.Levels;
 
 /// <summary>The yard's ladder, crate, ramp and cutscene spot, played on the level's own player as a player would.</summary>
-public sealed class YardMovementTests : IDisposable
+public sealed class YardTests : IDisposable
 {
     private const string Use = "<Keyboard>/e";
 

@@ -15,7 +15,7 @@ public sealed class SaveDocumentTests : IDisposable
 
     public void Dispose() => fixture.Dispose();
 
-    private static JObject Golden(string name) => JObject.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "SaveGame", "Golden", name)));
+    private static JObject Golden(string name) => JObject.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Inventory", "SaveGame", "Golden", name)));
 
     // Member order counts: the compact texts differ when any member moved.
     private static void AssertSameDocument(JObject expected, JObject actual) =>
