@@ -28,7 +28,7 @@ public sealed class ShippedItemsTests : IDisposable
     [Fact]
     public void The_shipped_icons_are_the_painted_ones()
     {
-        var folder = Path.Combine(RepositoryRoot(), "src", "Game.Content", "Assets", ItemIconPainter.Folder);
+        var folder = Path.Combine(Repository.Root, "src", "Game.Content", "Assets", ItemIconPainter.Folder);
         if (Environment.GetEnvironmentVariable(WriteVariable) == "1")
         {
             Directory.CreateDirectory(folder);
@@ -88,12 +88,5 @@ public sealed class ShippedItemsTests : IDisposable
         Assert.Equal("Ключ от подвала", key.Title);
         Assert.Equal("Ржавый железный ключ. На бирке написано: подвал.", key.Description);
         Assert.Equal("Cellar Key", database.Find(DemoItems.CellarKey)!.Title);
-    }
-
-    private static string RepositoryRoot()
-    {
-        var folder = new DirectoryInfo(AppContext.BaseDirectory);
-        while (folder != null && !File.Exists(Path.Combine(folder.FullName, "Directory.Packages.props"))) folder = folder.Parent;
-        return folder?.FullName ?? throw new DirectoryNotFoundException("The repository root was not found above the test folder.");
     }
 }

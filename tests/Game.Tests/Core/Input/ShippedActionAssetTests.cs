@@ -53,7 +53,7 @@ public sealed class ShippedActionAssetTests : IDisposable
     public void The_game_ships_one_action_asset_the_one_its_input_manager_loads()
     {
         // The sources, not the build output, which may still hold a file since removed.
-        var root = Path.Combine(ShippedInputAssetsTests.RepositoryRoot(), "src", "Game.Content", "Assets");
+        var root = Path.Combine(Repository.Root, "src", "Game.Content", "Assets");
         var assets = Directory.GetFiles(root, "*" + ResourceStore.AssetExtension, SearchOption.AllDirectories)
             .Where(file => Newtonsoft.Json.Linq.JObject.Parse(File.ReadAllText(file))["maps"] != null)
             .Select(file => Path.GetRelativePath(root, file).Replace('\\', '/')[..^ResourceStore.AssetExtension.Length]);

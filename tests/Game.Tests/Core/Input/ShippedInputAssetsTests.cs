@@ -92,7 +92,7 @@ public sealed class ShippedInputAssetsTests : IDisposable
     [Fact]
     public void The_shipped_sheet_and_glyph_assets_are_the_painted_ones()
     {
-        var folder = Path.Combine(RepositoryRoot(), "src", "Game.Content", "Assets", "Input");
+        var folder = Path.Combine(Repository.Root, "src", "Game.Content", "Assets", "Input");
         var sheetJson = SheetJson();
         var spritesJson = SpritesJson();
         if (Environment.GetEnvironmentVariable(WriteVariable) == "1")
@@ -128,12 +128,5 @@ public sealed class ShippedInputAssetsTests : IDisposable
             SpriteAsset = "Input/InputGlyphSheet",
             GlyphMap = sprites.GlyphMap.Select(p => new { p.Glyph, p.MappedKeys, Scale = new { x = p.Scale.X, y = p.Scale.Y } }),
         }, Formatting.Indented) + "\n";
-    }
-
-    internal static string RepositoryRoot()
-    {
-        var folder = new DirectoryInfo(AppContext.BaseDirectory);
-        while (folder != null && !File.Exists(Path.Combine(folder.FullName, "Directory.Packages.props"))) folder = folder.Parent;
-        return folder?.FullName ?? throw new DirectoryNotFoundException("The repository root was not found above the test folder.");
     }
 }
