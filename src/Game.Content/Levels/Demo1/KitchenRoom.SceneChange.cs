@@ -10,7 +10,7 @@ public static partial class KitchenRoom
 
     // The back door leads out to demo-2: used, it swings open as the screen fades and the player goes on through the
     // loading scene, carrying his health, inventory and equipped item.
-    static partial void FurnishSceneChange(Room room)
+    internal static void SceneChange(Room room)
     {
         var door = DoorKit.Leaf(DoorKit.Opening(room, BackDoorName), room.Palette.DarkWood.Material, titleKey: null);
         door.openable.openLimits = new MinMax(0f, 70f);

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Game.Content.Levels.Demo2;
 
 /// <summary>The archive: a hall of shelves between the landing and the exit.</summary>
-public static partial class ArchiveRoom
+public static class ArchiveRoom
 {
     public const string Name = "archive";
 
@@ -25,12 +25,6 @@ public static partial class ArchiveRoom
         return room;
     }
 
-    /// <summary>What later features put in the archive; each hook lives in its own file (ArchiveRoom.Items.cs).</summary>
-    public static void Furnish(Room room)
-    {
-        FurnishItems(room);
-    }
-
-    /// <summary>Files and items to find between the shelves.</summary>
-    static partial void FurnishItems(Room room);
+    /// <summary>What features put in the archive once every room stands, in the order they run: none yet.</summary>
+    public static readonly IReadOnlyList<Action<Room>> Furnishers = [];
 }

@@ -5,7 +5,7 @@ using Engine.Rendering;
 namespace Game.Content.Levels.Demo2;
 
 /// <summary>The exit: a small room east of the archive with the way out under a green sign.</summary>
-public static partial class ExitRoom
+public static class ExitRoom
 {
     public const string Name = "exit";
 
@@ -27,12 +27,6 @@ public static partial class ExitRoom
         return room;
     }
 
-    /// <summary>What later features put in the exit; each hook lives in its own file (ExitRoom.Ending.cs).</summary>
-    public static void Furnish(Room room)
-    {
-        FurnishEnding(room);
-    }
-
-    /// <summary>The way out and the level's end.</summary>
-    static partial void FurnishEnding(Room room);
+    /// <summary>What features put in the exit once every room stands, in the order they run: none yet.</summary>
+    public static readonly IReadOnlyList<Action<Room>> Furnishers = [];
 }

@@ -6,7 +6,7 @@ namespace Game.Content.Levels.Demo2;
 /// The landing, where the player arrives: the door he came through behind him (a closed vestibule beyond), the
 /// archive door ahead, and a bare east wall where the wards will open.
 /// </summary>
-public static partial class LandingRoom
+public static class LandingRoom
 {
     public const string Name = "landing";
 
@@ -27,16 +27,6 @@ public static partial class LandingRoom
         return room;
     }
 
-    /// <summary>What later features put on the landing; each hook lives in its own file (LandingRoom.Arrival.cs).</summary>
-    public static void Furnish(Room room)
-    {
-        FurnishArrival(room);
-        FurnishObjectives(room);
-    }
-
-    /// <summary>The arrival from demo-1 with the carried player data.</summary>
-    static partial void FurnishArrival(Room room);
-
-    /// <summary>The level's own objective.</summary>
-    static partial void FurnishObjectives(Room room);
+    /// <summary>What features put in the landing once every room stands, in the order they run: none yet.</summary>
+    public static readonly IReadOnlyList<Action<Room>> Furnishers = [];
 }
