@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Game.Content.Levels.Demo2;
 
 /// <summary>The archive: a hall of shelves between the landing and the exit.</summary>
-public static class ArchiveRoom
+public static partial class ArchiveRoom
 {
     public const string Name = "archive";
 
@@ -25,6 +25,12 @@ public static class ArchiveRoom
         return room;
     }
 
-    /// <summary>What features put in the archive once every room stands, in the order they run: none yet.</summary>
-    public static readonly IReadOnlyList<Action<Room>> Furnishers = [];
+    /// <summary>
+    /// What features put in the archive once every room stands, in the order they run; each furnisher lives in its own
+    /// file named after it (ArchiveRoom.Objectives.cs holds Objectives).
+    /// </summary>
+    public static readonly IReadOnlyList<Action<Room>> Furnishers =
+    [
+        Objectives, // the zone inside its door that ticks the goal's first row
+    ];
 }

@@ -5,7 +5,7 @@ using Engine.Rendering;
 namespace Game.Content.Levels.Demo2;
 
 /// <summary>The exit: a small room east of the archive with the way out under a green sign.</summary>
-public static class ExitRoom
+public static partial class ExitRoom
 {
     public const string Name = "exit";
 
@@ -27,6 +27,12 @@ public static class ExitRoom
         return room;
     }
 
-    /// <summary>What features put in the exit once every room stands, in the order they run: none yet.</summary>
-    public static readonly IReadOnlyList<Action<Room>> Furnishers = [];
+    /// <summary>
+    /// What features put in the exit once every room stands, in the order they run; each furnisher lives in its own
+    /// file named after it (ExitRoom.Objectives.cs holds Objectives).
+    /// </summary>
+    public static readonly IReadOnlyList<Action<Room>> Furnishers =
+    [
+        Objectives, // the zone that ticks the goal's last row
+    ];
 }

@@ -6,7 +6,7 @@ namespace Game.Content.Levels.Demo2;
 /// The landing, where the player arrives: the door he came through behind him (a closed vestibule beyond), the
 /// archive door ahead, and a bare east wall where the wards will open.
 /// </summary>
-public static class LandingRoom
+public static partial class LandingRoom
 {
     public const string Name = "landing";
 
@@ -27,6 +27,12 @@ public static class LandingRoom
         return room;
     }
 
-    /// <summary>What features put in the landing once every room stands, in the order they run: none yet.</summary>
-    public static readonly IReadOnlyList<Action<Room>> Furnishers = [];
+    /// <summary>
+    /// What features put in the landing once every room stands, in the order they run; each furnisher lives in its own
+    /// file named after it (LandingRoom.Objectives.cs holds Objectives).
+    /// </summary>
+    public static readonly IReadOnlyList<Action<Room>> Furnishers =
+    [
+        Objectives, // the annex's goal, given where the player arrives
+    ];
 }
