@@ -19,7 +19,7 @@ public sealed class LandingTests : IDisposable
     public LandingTests()
     {
         ObjectivesFixture.ResetStatics();
-        played = new PlayedLevel();
+        played = PlayedLevel.ThroughLoader();
     }
 
     public void Dispose()
@@ -90,7 +90,8 @@ public sealed class LandingTests : IDisposable
         played.Start(Demo1Level.SceneName);
         Assert.Equal([HallRoom.WayOutObjective], Objectives.ActiveObjectives.Keys);
         var kitchen = played.Test.Host.FindObject(KitchenRoom.Name)!.Transform;
-        played.Face(kitchen.Find(KitchenRoom.BackDoorName + "/" + DoorKit.LeafName)!.GameObject, new Vector3(0f, 0f, -1.2f), 0f);
+        var leaf = kitchen.Find(KitchenRoom.BackDoorName + "/" + DoorKit.LeafName)!.GameObject;
+        played.LookAt(leaf, PlayedLevel.Middle(leaf) with { Y = 0f } + new Vector3(0f, 0f, -1.2f));
         played.Use();
         played.Test.StepUntil(() => played.Loader.ActiveSceneName == DemoScenes.Loading, 120);
         played.Test.StepUntil(() => played.Test.Host.FindFirst<LevelManager>()!.NewPanel!.Alpha == 1f, 300);
