@@ -135,7 +135,7 @@ public static partial class ChapelRoom
         yard.Floor(p.Earth);
         yard.Walls(p.Stone);
         yard.Solid("Gravestone", new Vector3(-0.6f, 0.45f, 0.6f), new Vector3(0.15f, 0.9f, 0.55f), p.Stone);
-        yard.Lamp("Yard Lantern", new Vector3(-1.2f, 2.4f, -0.8f), LampStyle.Pole, 2f, 3.2f, LampColors.Moon);
+        yard.Lamp("Yard Lantern", new Vector3(-1f, 2.2f, 0.8f), LampStyle.Pole, 4f, 3.4f, LampColors.Moon);
     }
 
     // A pew: a seat, its back on the east side (the sitter faces the altar) and two end boards.
