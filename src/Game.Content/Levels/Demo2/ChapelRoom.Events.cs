@@ -10,7 +10,7 @@ namespace Game.Content.Levels.Demo2;
 
 public static partial class ChapelRoom
 {
-    public const string PlateName = "Pressure Plate";
+    public const string PlateName = "Aisle Plate";
     public const string ShutterName = "Window Shutter";
 
     /// <summary>Seconds between stepping on the plate and the shutter's swing.</summary>

@@ -31,9 +31,10 @@ public static partial class ChapelRoom
         look.speed = 0.35f;
 
         var move = TriggerBox(room, MoveZoneName, new Vector3(-0.2f, 1.2f, 3.25f), new Vector3(1f, 2.4f, 1.2f)).AddComponent<TriggerMoveAndLook>();
-        move.targetPosition = room.ToWorld(WindowStand);
-        move.targetTLook = PropKit.Spot(room, "Window");
-        move.transformAsLookPoint = true;
+        // The stand before the window gives both where he goes and, by its turn, the way he faces.
+        var stand = PropKit.Spot(room, "Window View");
+        move.targetTPosition = stand;
+        move.targetTLook = stand;
         move.speed = 0.6f;
 
         Candle(room);
@@ -42,7 +43,7 @@ public static partial class ChapelRoom
     // A dark canvas in a gilt frame over the altar, its figure a pale smear.
     private static GameObject Painting(Room room)
     {
-        var spot = PropKit.Spot(room, "Altar Painting");
+        var spot = PropKit.Spot(room, "Painting");
         var painting = room.Object.CreateChild(PaintingName);
         painting.Transform.SetPositionAndRotation(spot.Position + spot.Forward * 0.03f, spot.Rotation);
         var frame = Material.Lit(new Color(0.62f, 0.46f, 0.16f), "Gilt Frame");

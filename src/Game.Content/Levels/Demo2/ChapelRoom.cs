@@ -76,9 +76,11 @@ public static partial class ChapelRoom
         // Inside the door from the stair, facing the altar down the aisle.
         room.PlaceMarker(new Vector3(4.7f, 0f, 0f), 270f);
         room.Spot("Nave", Vector3.Zero, 270f);
-        room.Spot("Altar", new Vector3(-4.6f, 1f, 0f), 90f);
-        room.Spot("Altar Painting", new Vector3(WestFace, 2.4f, 0f), 90f);
+        room.Spot("Altar Top", new Vector3(-4.6f, 1f, 0f), 90f);
+        room.Spot("Painting", new Vector3(WestFace, 2.4f, 0f), 90f);
         room.Spot("Window", new Vector3(WestFace, WindowSill + WindowHeight * 0.5f, WindowAlong), 90f);
+        // Where one stands to look out of the window, facing it.
+        room.Spot("Window View", WindowStand, 270f);
         room.Spot("Confessional", new Vector3(3f, 0f, 3.2f), 180f);
         room.Spot("Pressure Plate", new Vector3(3.2f, 0f, 0f));
         return room;
@@ -113,7 +115,7 @@ public static partial class ChapelRoom
         var vestry = room.Annex(VestryName, new Vector3(-7f, FloorHeight, -6f), new Vector3(4f, 3f, 3f));
         vestry.Box(p.Wood, p.Plaster, p.Ceiling);
         vestry.Lamp("Vestry Bulb", new Vector3(0f, 2.6f, 0f), LampStyle.Bulb, 0.8f, 3.5f);
-        vestry.Spot("Vestry", Vector3.Zero, 0f);
+        vestry.Spot("Vestry Devices", Vector3.Zero, 0f);
     }
 
     // Down from the nave's north wall to the ground, where the crypt begins.
