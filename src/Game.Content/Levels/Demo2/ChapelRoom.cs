@@ -72,6 +72,9 @@ public static partial class ChapelRoom
 
         room.Lamp("Altar Lamp", new Vector3(-3.9f, 3.5f, 0f), LampStyle.Pendant, 3f, 6f);
         room.Lamp("Nave Lamp", new Vector3(1.6f, 3.5f, 0f), LampStyle.Pendant, 2.2f, 6.5f);
+        // Candle sconces keep the side aisles from going black.
+        room.Lamp("North Sconce", new Vector3(-1f, 2.2f, 3.75f), LampStyle.Sconce, 1f, 3.5f, LampColors.Candle);
+        room.Lamp("South Sconce", new Vector3(-1f, 2.2f, -3.75f), LampStyle.Sconce, 1f, 3.5f, LampColors.Candle);
 
         // Inside the door from the stair, facing the altar down the aisle.
         room.PlaceMarker(new Vector3(4.7f, 0f, 0f), 270f);
@@ -106,7 +109,8 @@ public static partial class ChapelRoom
         porch.Solid("Stair Landing", new Vector3(0f, FloorHeight * 0.5f, -2.075f), new Vector3(inner, FloorHeight, 1.35f), p.Stone);
         porch.Stairs("Chapel Stairs", new Vector3(0f, 0f, -1.4f + 14 * 0.27f), WallSide.South, inner, FloorHeight, 14, p.Stone, run: 0.27f);
         porch.Lamp("Stair Lamp", new Vector3(0f, FloorHeight + 2.4f, -1.4f), LampStyle.Bulb, 1.3f, 4.5f);
-        porch.Lamp("Stair Foot Lamp", new Vector3(0f, 3.2f, 2.2f), LampStyle.Bulb, 1f, 4f);
+        // Half way up, reaching little past the archive's door: light goes through walls.
+        porch.Lamp("Stair Foot Lamp", new Vector3(0f, 3.2f, 0.5f), LampStyle.Bulb, 1f, 3f);
     }
 
     // A small room behind the south wall's door, where later features keep the chapel's devices.
