@@ -150,6 +150,45 @@ public sealed class ChapelTests : IDisposable
     }
 
     [Fact]
+    public void A_save_in_the_nave_loads_back_with_the_plate_spent_the_shutter_open_the_look_played_and_the_nave_playing_again()
+    {
+        Start();
+        var plate = Find<CustomEvents>(ChapelRoom.PlateName);
+        Stand(plate.Transform.Position, 270f, frames: 150);
+        Assert.True(Find<SwingPanel>(ChapelRoom.ShutterName).IsOpen);
+        Stand(Find(ChapelRoom.LookZoneName).Transform.Position with { Y = ChapelRoom.FloorHeight }, 270f, frames: 120);
+        var manager = Ambience;
+
+        string? folder = null;
+        SaveGameManager.Instance.OnGameSaved.AddListener(name => folder = name);
+        SaveGameManager.SaveGame(autosave: false);
+        Game.Tests.SaveGame.SaveFixture.WaitFor(Test, () => folder != null, 60000);
+        GameManager.Instance.LoadGameState(string.Empty, folder!);
+        Game.Tests.SaveGame.SaveFixture.WaitFor(Test, () => played.Loader.ActiveSceneName == Game.Content.Scenes.DemoScenes.Loading, 60000);
+        Game.Tests.SaveGame.SaveFixture.WaitFor(Test, () => Test.Host.FindFirst<LevelManager>()?.NewPanel?.Alpha == 1f, 60000);
+        played.Input.Hold("<Keyboard>/space", 3);
+        Game.Tests.SaveGame.SaveFixture.WaitFor(Test, () => played.Loader.ActiveSceneName == Demo2Level.SceneName && PlayerPresenceManager.HasReference && PlayerPresenceManager.Instance.PlayerIsUnlocked, 60000);
+        Test.Step(200);
+
+        // The first scene's manager plays on: the reloaded scene's copy removed itself.
+        Assert.Same(manager, Ambience);
+        Assert.Single(Test.Host.FindAll<AmbienceManager>(includeInactive: true));
+        var nave = Find<AmbienceTrigger>(ChapelRoom.NaveAmbienceName);
+        Assert.True(nave.isPlayed);
+        Assert.Same(nave, Ambience.LastAmbience);
+        Assert.Equal((SoundKit.ChapelAmbience, 0.7f), (AmbienceSource.Clip, AmbienceSource.Volume));
+        Assert.True(Find<SwingPanel>(ChapelRoom.ShutterName).IsOpen);
+        Assert.True(Find<TriggerLook>(ChapelRoom.LookZoneName).isPlayed);
+        var again = Find<CustomEvents>(ChapelRoom.PlateName);
+        Assert.True(again.isPlayed);
+        var fired = 0;
+        again.Event.AddListener(() => fired++);
+        Stand(again.Transform.Position, 270f, frames: 150);
+        Assert.Equal(0, fired);
+        Assert.Empty(Test.Log.Errors);
+    }
+
+    [Fact]
     public void A_player_sized_capsule_walks_from_the_archive_through_its_south_door_up_the_stair_into_the_chapel()
     {
         using var fixture = new LevelFixture(Demo2Level.SceneName);

@@ -1,10 +1,8 @@
 using Engine;
 using Engine.Audio;
 using Engine.Rendering;
-using Game.Content.Options;
 using Game.Content.Sounds;
 using PelmoStudio;
-using Vesk.Runtime;
 
 namespace Game.Content.Levels.Demo2;
 
@@ -40,7 +38,7 @@ public static class Demo2Level
     /// <summary>Builds the level into a scene and hands back its builder, whose rooms and openings tests can read.</summary>
     public static LevelBuilder Create(Scene scene) => Stock(LevelBuilder.Create(scene, SceneName, Plan, Indoors));
 
-    /// <summary>What the level holds beyond its rooms: the ambience under it all, the first manager of the game's.</summary>
+    /// <summary>What the level holds beyond its rooms: the ambience manager, the level's wind its default loop.</summary>
     private static LevelBuilder Stock(LevelBuilder level)
     {
         // Its own object: the manager keeps it across scene loads, so nothing else may ride on it.
@@ -52,9 +50,6 @@ public static class Demo2Level
         manager.defaultAmbience = SoundKit.AmbienceLoop;
         manager.defaultVolume = AmbienceVolume;
         manager.defaultFadeDuration = 1.5f;
-        // The ambience slider of the options scales it; the observer stays with the scene.
-        var observers = level.Scene.CreateObject("Option Observers").AddComponent<CustomOptionObservers>();
-        observers.OptionObservers.Add(new OptionAudioVolume { ObserveOptionName = GameOptionNames.AmbienceVolume, AudioSource = loop });
         return level;
     }
 
