@@ -86,7 +86,7 @@ public class AmbienceManager : Component, ISaveable
     /// </summary>
     public void PlayAmbienceWithFade(SoundData? clip, float targetVolume, float fadeDuration, Action? action)
     {
-        if (IsLoaded(clip)) return;
+        if (Ignores(clip)) return;
         Unmark();
         lastTargetVolume = targetVolume;
         StartFade(clip, targetVolume, fadeDuration, action);
@@ -98,7 +98,7 @@ public class AmbienceManager : Component, ISaveable
     /// </summary>
     public void PlayAmbienceWithFade(AmbienceTrigger trigger)
     {
-        if (ReferenceEquals(LastAmbience, trigger) || IsLoaded(trigger.ambience)) return;
+        if (ReferenceEquals(LastAmbience, trigger) || Ignores(trigger.ambience)) return;
         Unmark();
         Mark(trigger);
         StartFade(trigger.ambience, trigger.targetVolume, trigger.fadeDuration, () => LastAmbience?.onAmbiencePlayed.Invoke());
@@ -112,7 +112,7 @@ public class AmbienceManager : Component, ISaveable
     {
         Unmark();
         Mark(trigger);
-        if (IsLoaded(trigger.ambience)) return;
+        if (Ignores(trigger.ambience)) return;
         lastTargetVolume = trigger.targetVolume;
         StartFade(trigger.ambience, trigger.targetVolume, trigger.fadeDuration, null);
     }
@@ -124,7 +124,8 @@ public class AmbienceManager : Component, ISaveable
     {
     }
 
-    private bool IsLoaded(SoundData? clip) => !audioSource.IsAlive() || ReferenceEquals(audioSource.Clip, clip);
+    // The clip loaded on the source is never asked for again; without a source nothing can play at all.
+    private bool Ignores(SoundData? clip) => !audioSource.IsAlive() || ReferenceEquals(audioSource.Clip, clip);
 
     private void Mark(AmbienceTrigger trigger)
     {

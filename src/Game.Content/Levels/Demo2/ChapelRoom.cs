@@ -62,10 +62,10 @@ public static partial class ChapelRoom
         BuildCryptStair(room, p);
         BuildYard(room, p);
 
-        foreach (var row in PewRows)
+        for (var row = 0; row < PewRows.Length; row++)
         {
-            Pew(room, $"Pew {row:0.0} South", new Vector3(row, 0f, -AisleHalfWidth - PewLength * 0.5f), p);
-            Pew(room, $"Pew {row:0.0} North", new Vector3(row, 0f, AisleHalfWidth + PewLength * 0.5f), p);
+            Pew(room, $"Pew {row + 1} South", new Vector3(PewRows[row], 0f, -AisleHalfWidth - PewLength * 0.5f), p);
+            Pew(room, $"Pew {row + 1} North", new Vector3(PewRows[row], 0f, AisleHalfWidth + PewLength * 0.5f), p);
         }
         room.Solid("Altar", new Vector3(-4.6f, 0.5f, 0f), new Vector3(0.9f, 1f, 2f), p.Stone);
         room.Solid("Altar Cloth", new Vector3(-4.6f, 1.005f, 0f), new Vector3(0.94f, 0.01f, 1.4f), p.Wallpaper);
