@@ -1,12 +1,16 @@
 using Engine;
+using Engine.Audio;
 using Engine.Rendering;
+using Game.Content.Sounds;
+using PelmoStudio;
 
 namespace Game.Content.Levels.Demo2;
 
 /// <summary>
 /// The second demo level, reached through the first one's back door: an institutional building in cold light. The
-/// player arrives on the landing, crosses the archive and leaves through the exit. The ground east of the landing
-/// and south of the archive is left free for the wards, the morgue and the chapel still to come.
+/// player arrives on the landing, crosses the archive and leaves through the exit; a stair from the archive's south
+/// wall climbs to the chapel, west of the landing. The ground east of the landing is left free for the wards and the
+/// morgue still to come.
 /// </summary>
 public static class Demo2Level
 {
@@ -14,19 +18,40 @@ public static class Demo2Level
 
     public const float StoreyHeight = 3f;
 
+    public const string AmbienceName = "Ambience";
+
+    /// <summary>The volume of the level's default ambience.</summary>
+    public const float AmbienceVolume = 0.6f;
+
     /// <summary>The rooms in walk order, the start first: their names are the level's markers.</summary>
     public static readonly RoomPlan[] Plan =
     [
         new(LandingRoom.Name, LandingRoom.Build, LandingRoom.Furnishers),
         new(ArchiveRoom.Name, ArchiveRoom.Build, ArchiveRoom.Furnishers),
         new(ExitRoom.Name, ExitRoom.Build, ExitRoom.Furnishers),
+        new(ChapelRoom.Name, ChapelRoom.Build, ChapelRoom.Furnishers),
     ];
 
     /// <summary>The scene builder the catalogue registers.</summary>
     public static void Build(Scene scene) => Create(scene);
 
     /// <summary>Builds the level into a scene and hands back its builder, whose rooms and openings tests can read.</summary>
-    public static LevelBuilder Create(Scene scene) => LevelBuilder.Create(scene, SceneName, Plan, Indoors);
+    public static LevelBuilder Create(Scene scene) => Stock(LevelBuilder.Create(scene, SceneName, Plan, Indoors));
+
+    /// <summary>What the level holds beyond its rooms: the ambience manager, the level's wind its default loop.</summary>
+    private static LevelBuilder Stock(LevelBuilder level)
+    {
+        // Its own object: the manager keeps it across scene loads, so nothing else may ride on it.
+        var ambience = level.Scene.CreateObject(AmbienceName);
+        var loop = ambience.AddComponent<SoundSource>();
+        loop.SpatialBlend = 0f;
+        loop.Loop = true;
+        var manager = ambience.AddComponent<AmbienceManager>();
+        manager.defaultAmbience = SoundKit.AmbienceLoop;
+        manager.defaultVolume = AmbienceVolume;
+        manager.defaultFadeDuration = 1.5f;
+        return level;
+    }
 
     /// <summary>Closed in: the dark is a cold green-grey.</summary>
     private static void Indoors(RenderEnvironment environment)
