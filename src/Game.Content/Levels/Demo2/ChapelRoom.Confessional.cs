@@ -152,7 +152,7 @@ public static partial class ChapelRoom
         {
             var at = new Vector3(-0.22f + 0.11f * i, 0f, i % 2 == 0 ? -0.06f : 0.06f);
             PropKit.Piece(stand, "Votive", ProceduralMeshes.Cylinder(0.025f, 0.07f, 10), wax, at + new Vector3(0f, 0.05f, 0f));
-            PropKit.Piece(stand, "Flame", ProceduralMeshes.Sphere(0.012f, 8, 6), flame, at + new Vector3(0f, 0.1f, 0f));
+            PropKit.Piece(stand, "Flame", ProceduralMeshes.Sphere(0.02f, 8, 6), flame, at + new Vector3(0f, 0.105f, 0f));
         }
         var saver = stand.AddComponent<CustomSaveableObject>();
         saver.SaveableFlags = CustomSaveableObject.SaveableFlagsEnum.MatColor;

@@ -36,6 +36,9 @@ public static partial class ChapelRoom
     /// <summary>The arch the gate closes: its width and height.</summary>
     public static readonly Vector2 GateSize = new(1.2f, 2.2f);
 
+    /// <summary>The height of the winch's drum, at the chest of who turns it.</summary>
+    private const float DrumHeight = 1.15f;
+
     /// <summary>The height of the chain's run under the ceiling.</summary>
     private const float ChainHeight = 3.95f;
 
@@ -52,6 +55,8 @@ public static partial class ChapelRoom
         gate.AddComponent<CustomSaveableObject>().SaveableFlags = CustomSaveableObject.SaveableFlagsEnum.Position;
 
         var winch = Winch(room);
+        // A candle lantern on the wall over the winch, so the corner by the door is not black.
+        room.Lamp("Winch Sconce", WinchPlace + new Vector3(0.26f, 1.9f, 0.65f), LampStyle.Sconce, 1.8f, 3.5f, LampColors.Candle);
         var hold = winch.AddComponent<HoldEvent>();
         hold.HoldingTime = WinchTime;
         var ratchet = winch.AddComponent<Engine.Audio.SoundSource>();
@@ -101,15 +106,15 @@ public static partial class ChapelRoom
         var winch = room.Object.CreateChild(WinchName);
         winch.Transform.SetPositionAndRotation(room.ToWorld(WinchPlace), Maths.FromEuler(0f, 270f, 0f));
         var iron = room.Palette.Iron.Material;
-        var wood = room.Palette.DarkWood.Material;
+        var wood = room.Palette.Wood.Material;
         foreach (var side in new[] { -0.3f, 0.3f })
-            PropKit.Piece(winch, side < 0f ? "Left Cheek" : "Right Cheek", ProceduralMeshes.Box(new Vector3(0.05f, 1f, 0.4f)), iron, new Vector3(side, 0.5f, 0.1f));
-        var drum = PropKit.Piece(winch, "Drum", ProceduralMeshes.Cylinder(0.11f, 0.55f, 20), wood, new Vector3(0f, 0.8f, 0.1f));
+            PropKit.Piece(winch, side < 0f ? "Left Cheek" : "Right Cheek", ProceduralMeshes.Box(new Vector3(0.05f, 1.4f, 0.4f)), iron, new Vector3(side, 0.7f, 0.1f));
+        var drum = PropKit.Piece(winch, "Drum", ProceduralMeshes.Cylinder(0.11f, 0.55f, 20), wood, new Vector3(0f, DrumHeight, 0.1f));
         drum.Transform.LocalRotation = Maths.FromEuler(0f, 0f, 90f);
-        PropKit.Piece(winch, "Coil", ProceduralMeshes.Cylinder(0.125f, 0.3f, 20), iron, new Vector3(0f, 0.8f, 0.1f)).Transform.LocalRotation = Maths.FromEuler(0f, 0f, 90f);
-        PropKit.Piece(winch, "Crank Arm", ProceduralMeshes.Box(new Vector3(0.03f, 0.26f, 0.04f)), iron, new Vector3(-0.35f, 0.7f, 0.1f));
-        PropKit.Piece(winch, "Crank Handle", ProceduralMeshes.Cylinder(0.02f, 0.14f, 10), wood, new Vector3(-0.42f, 0.58f, 0.1f)).Transform.LocalRotation = Maths.FromEuler(0f, 0f, 90f);
-        WorldItems.MakeUsable(winch, new Vector3(0.9f, 1.05f, 0.45f), new Vector3(-0.05f, 0.52f, 0.1f));
+        PropKit.Piece(winch, "Coil", ProceduralMeshes.Cylinder(0.125f, 0.3f, 20), iron, new Vector3(0f, DrumHeight, 0.1f)).Transform.LocalRotation = Maths.FromEuler(0f, 0f, 90f);
+        PropKit.Piece(winch, "Crank Arm", ProceduralMeshes.Box(new Vector3(0.03f, 0.26f, 0.04f)), iron, new Vector3(-0.35f, DrumHeight - 0.1f, 0.1f));
+        PropKit.Piece(winch, "Crank Handle", ProceduralMeshes.Cylinder(0.02f, 0.14f, 10), wood, new Vector3(-0.42f, DrumHeight - 0.22f, 0.1f)).Transform.LocalRotation = Maths.FromEuler(0f, 0f, 90f);
+        WorldItems.MakeUsable(winch, new Vector3(0.9f, 1.5f, 0.45f), new Vector3(-0.05f, 0.75f, 0.1f));
         var title = winch.AddComponent<CustomInteractTitle>();
         title.OverrideTitle = title.OverrideUseTitle = true;
         title.Title = new GString { GlocText = "Crypt.Winch" };
@@ -122,7 +127,7 @@ public static partial class ChapelRoom
     {
         var chain = room.Object.CreateChild(ChainName);
         var iron = room.Palette.Iron.Material;
-        var drum = WinchPlace + new Vector3(-0.1f, 0.8f, 0f);
+        var drum = WinchPlace + new Vector3(-0.1f, DrumHeight, 0f);
         var corner = new Vector3(5.22f, ChainHeight, 3.72f);
         var arch = new Vector3(GatePlace.X, ChainHeight, 3.72f);
         var points = new[] { drum, new Vector3(5.22f, ChainHeight, drum.Z), corner, arch, new Vector3(GatePlace.X, GateSize.Y + 0.1f, 3.86f) };
