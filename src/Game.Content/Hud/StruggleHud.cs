@@ -16,7 +16,8 @@ public static class StruggleHud
     /// <summary>Builds the panel under the HUD's overlays and its meter, listening to an action under a label.</summary>
     public static DamageCounterManager Build(Transform overlays, InputReference action, GString label)
     {
-        var rect = HudKit.Place(HudKit.Element(overlays, PanelName), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(260f, 44f), new Vector2(0f, 150f));
+        // Low in the middle, above the health bar's line.
+        var rect = HudKit.Place(HudKit.Element(overlays, PanelName), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(260f, 44f), new Vector2(0f, -170f));
         var group = rect.GameObject.AddComponent<CanvasGroup>();
         group.Alpha = 0f;
         group.BlocksRaycasts = false;

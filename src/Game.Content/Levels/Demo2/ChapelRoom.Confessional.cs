@@ -111,17 +111,17 @@ public static partial class ChapelRoom
         return booth;
     }
 
-    // A grey arm reaching out of the grille at the height of a throat, its fingers spread.
+    // A grey arm reaching down out of the grille at whoever stands before it, its fingers spread.
     private static GameObject Hand(Room room, GameObject booth)
     {
         var grille = booth.Transform.Find("Grille")!.Position;
         var hand = room.Object.CreateChild(HandName);
-        hand.Transform.SetPositionAndRotation(grille, Maths.FromEuler(-8f, 180f, 0f));
+        hand.Transform.SetPositionAndRotation(grille, Maths.FromEuler(20f, 180f, 0f));
         var skin = Material.Lit(new Color(0.46f, 0.5f, 0.44f), "Dead Skin");
-        PropKit.Piece(hand, "Forearm", ProceduralMeshes.Box(new Vector3(0.07f, 0.07f, 0.5f)), skin, new Vector3(0f, 0f, 0.22f));
-        PropKit.Piece(hand, "Palm", ProceduralMeshes.Box(new Vector3(0.1f, 0.03f, 0.1f)), skin, new Vector3(0f, 0f, 0.52f));
+        PropKit.Piece(hand, "Forearm", ProceduralMeshes.Box(new Vector3(0.07f, 0.07f, 0.4f)), skin, new Vector3(0f, 0f, 0.17f));
+        PropKit.Piece(hand, "Palm", ProceduralMeshes.Box(new Vector3(0.1f, 0.03f, 0.1f)), skin, new Vector3(0f, 0f, 0.42f));
         for (var i = 0; i < 4; i++)
-            PropKit.Piece(hand, "Finger", ProceduralMeshes.Box(new Vector3(0.016f, 0.016f, 0.09f)), skin, new Vector3(-0.036f + 0.024f * i, 0f, 0.61f)).Transform.LocalRotation = Maths.FromEuler(0f, -12f + 8f * i, 0f);
+            PropKit.Piece(hand, "Finger", ProceduralMeshes.Box(new Vector3(0.016f, 0.016f, 0.09f)), skin, new Vector3(-0.036f + 0.024f * i, 0f, 0.51f)).Transform.LocalRotation = Maths.FromEuler(0f, -12f + 8f * i, 0f);
         return hand;
     }
 

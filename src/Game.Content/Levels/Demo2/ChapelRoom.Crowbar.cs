@@ -23,6 +23,8 @@ public static partial class ChapelRoom
         PropKit.Piece(bar, "Shaft", ProceduralMeshes.Box(new Vector3(0.022f, 0.022f, 0.52f)), paint, new Vector3(0f, 0f, 0.01f));
         PropKit.Piece(bar, "Claw", ProceduralMeshes.Box(new Vector3(0.022f, 0.05f, 0.03f)), steel, new Vector3(0f, 0.014f, 0.28f));
         PropKit.Piece(bar, "Chisel", ProceduralMeshes.Box(new Vector3(0.03f, 0.008f, 0.06f)), steel, new Vector3(0f, -0.006f, -0.27f));
-        WorldItems.Item(bar, Kind.InventoryItem).Gives(DemoItems.Crowbar).Examinable(null, 0.35f, 0.55f);
+        var item = WorldItems.Item(bar, Kind.InventoryItem).Gives(DemoItems.Crowbar).Examinable(null, 0.35f, 0.55f);
+        // Dark on dark wood: its floating icon tells it is there.
+        item.ShowFloatingIcon = true;
     }
 }

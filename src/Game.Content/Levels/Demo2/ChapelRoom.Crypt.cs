@@ -156,6 +156,17 @@ public static partial class ChapelRoom
         const float plinthHeight = 0.8f;
         stair.Solid("Reliquary Plinth", spot.Position - stair.Center + new Vector3(0f, plinthHeight * 0.5f, -0.02f), new Vector3(0.55f, plinthHeight, 0.3f), room.Palette.Stone);
 
+        // A votive candle beside the box lights the foot of the stair.
+        var candle = stair.Object.CreateChild("Plinth Candle");
+        candle.Transform.Position = spot.Position + new Vector3(0.245f, plinthHeight, -0.02f);
+        PropKit.Piece(candle, "Wax", ProceduralMeshes.Cylinder(0.025f, 0.09f, 10), Material.Lit(new Color(0.85f, 0.82f, 0.7f), "Plinth Wax"), new Vector3(0f, 0.045f, 0f));
+        var flame = PropKit.Piece(candle, "Flame", ProceduralMeshes.Sphere(0.012f, 8, 6), Material.Glowing(new Color(1f, 0.8f, 0.4f), new Color(1.6f, 0.9f, 0.35f), "Plinth Flame"), new Vector3(0f, 0.1f, 0f));
+        var glow = flame.AddComponent<Light>();
+        glow.Type = LightType.Point;
+        glow.Color = LampColors.Candle;
+        glow.Intensity = 0.9f;
+        glow.Range = 2.5f;
+
         var box = room.Object.CreateChild(ReliquaryName);
         box.Transform.SetPositionAndRotation(spot.Position + new Vector3(0f, plinthHeight, -0.02f), Maths.FromEuler(0f, 180f, 0f));
         var gilt = Material.Lit(new Color(0.6f, 0.45f, 0.18f), "Reliquary Gilt");

@@ -41,7 +41,7 @@ public static partial class ChapelRoom
 
         var hinge = anchor.CreateChild(TrapdoorName);
         hinge.Transform.LocalPosition = new Vector3(0f, 0f, TrapdoorSize.Y * 0.5f);
-        var wood = room.Palette.DarkWood.Material;
+        var wood = room.Palette.Wood.Material;
         var iron = room.Palette.Iron.Material;
         var leaf = new Vector3(TrapdoorSize.X + 0.04f, 0.04f, TrapdoorSize.Y + 0.04f);
         for (var i = 0; i < 3; i++)
