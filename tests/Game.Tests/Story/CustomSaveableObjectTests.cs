@@ -22,6 +22,7 @@ public sealed class CustomSaveableObjectTests : IDisposable
 
     private static readonly Color Red = new(0.75f, 0.125f, 0.25f, 1f);
     private static readonly Color Blue = new(0.125f, 0.25f, 0.75f, 0.5f);
+    private static readonly Color Green = new(0.25f, 0.625f, 0.125f, 1f);
 
     private static JToken RoundTrip(StorableCollection data) => JToken.Parse(JsonConvert.SerializeObject(data));
 
@@ -85,6 +86,7 @@ public sealed class CustomSaveableObjectTests : IDisposable
         saver.References[1]!.Enabled = false;
         own.Color = Red;
         saver.Materials[0]!.Color = Blue;
+        saver.Materials[1]!.Color = Green;
         saver.Materials[1]!.SetColor(CustomSaveableObject.FresnelColorProperty, Red);
         var record = RoundTrip(saver.OnSave());
         Assert.Equal(JObject.Parse("""{ "r": 0.75, "g": 0.125, "b": 0.25, "a": 1.0 }"""), record["matColor"]);
@@ -95,7 +97,7 @@ public sealed class CustomSaveableObjectTests : IDisposable
         stand.Layer = 0;
         saver.MeshRenderer.Enabled = false;
         saver.References[1]!.Enabled = true;
-        own.Color = saver.Materials[0]!.Color = Color.White;
+        own.Color = saver.Materials[0]!.Color = saver.Materials[1]!.Color = Color.White;
         saver.Materials[1]!.SetColor(CustomSaveableObject.FresnelColorProperty, Color.White);
         saver.OnLoad(record);
 
@@ -105,7 +107,7 @@ public sealed class CustomSaveableObjectTests : IDisposable
         Assert.Equal((9, 0), (stand.Layer, stand.Transform.Children[0].GameObject.Layer));
         Assert.True(saver.MeshRenderer.Enabled);
         Assert.Equal([true, false, true], saver.References.Select(r => r!.Enabled));
-        Assert.Equal((Red, Blue, Color.White), (own.Color, saver.Materials[0]!.Color, saver.Materials[1]!.Color));
+        Assert.Equal((Red, Blue, Green), (own.Color, saver.Materials[0]!.Color, saver.Materials[1]!.Color));
         Assert.Equal(Red, saver.Materials[1]!.GetColor(CustomSaveableObject.FresnelColorProperty));
         // The own colour went to the renderer's private copy, never to the material it shares.
         Assert.Equal(Color.White, saver.MeshRenderer.SharedMaterial!.Color);
