@@ -90,8 +90,9 @@ public static partial class ChapelRoom
             var x = -GateSize.X * 0.5f + GateSize.X * (i + 0.5f) / bars;
             PropKit.Piece(gate, "Bar " + (i + 1), ProceduralMeshes.Box(new Vector3(0.03f, GateSize.Y, 0.03f)), iron, new Vector3(x, GateSize.Y * 0.5f, 0f));
         }
-        foreach (var y in new[] { 0.12f, 1.1f, 2.12f })
-            PropKit.Piece(gate, $"Rail {y:0.00}", ProceduralMeshes.Box(new Vector3(GateSize.X, 0.05f, 0.04f)), iron, new Vector3(0f, y, 0f));
+        var rails = new[] { 0.12f, 1.1f, 2.12f };
+        for (var i = 0; i < rails.Length; i++)
+            PropKit.Piece(gate, "Rail " + (i + 1), ProceduralMeshes.Box(new Vector3(GateSize.X, 0.05f, 0.04f)), iron, new Vector3(0f, rails[i], 0f));
         // Like a door in its doorway it stands on the interact layer: looked at it names itself, and offers no use.
         WorldItems.MakeUsable(gate, new Vector3(GateSize.X, GateSize.Y, 0.08f), new Vector3(0f, GateSize.Y * 0.5f, 0f));
         var title = gate.AddComponent<CustomInteractTitle>();
