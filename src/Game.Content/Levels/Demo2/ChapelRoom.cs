@@ -98,6 +98,9 @@ public static partial class ChapelRoom
         Ambience, // the nave's and the crypt stair's ambience zones, the default zone at the door
         Events,   // the pressure plate that swings the shutter open
         Looks,    // the look zone to the altar painting, the walk to the window, the pew candle
+        Devices,  // the vestry's door and its bulb that fades up, the crypt stair's flickering bulb
+        Props,    // the radio, the relic on one of the vestry's shelves, the balloons that rise to the vault
+        DeveloperPanel, // the panel whose rows switch the chapel's lights
     ];
 
     // From the archive's south wall a flight climbs south along the landing's west side to a landing at the chapel's
