@@ -64,15 +64,15 @@ public static partial class ChapelRoom
         var fader = bulb.GameObject.AddComponent<LightFader>();
         fader.targetLight = bulb;
         fader.targetIntensity = VestryBulbIntensity;
-        fader.fadeDuration = 1f;
+        fader.fadeDuration = 0.8f;
 
-        // Just through the doorway, across its width.
+        // A step inside the doorway, across its width, leaving the doorway itself clear.
         var zone = room.Object.CreateChild(VestryLightZoneName);
-        zone.Transform.Position = room.ToWorld(new Vector3(3f, 0f, -4.6f));
+        zone.Transform.Position = room.ToWorld(new Vector3(3f, 0f, -5f));
         var box = zone.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         box.Center = new Vector3(0f, 1f, 0f);
-        box.Size = new Vector3(1.2f, 2f, 0.6f);
+        box.Size = new Vector3(1.2f, 2f, 0.7f);
         var trigger = zone.AddComponent<TriggerEnterEvents>();
         trigger.TriggerEnter.AddListener(_ => FadeVestryBulb(fader, true));
     }
