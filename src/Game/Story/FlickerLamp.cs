@@ -35,7 +35,7 @@ public sealed class FlickerLamp : Component
     protected override void OnStart()
     {
         started = true;
-        maxIntensity = Light().Intensity;
+        maxIntensity = RequireLight().Intensity;
         if (playOnAwake) StartRoutine(Flicker());
     }
 
@@ -51,12 +51,12 @@ public sealed class FlickerLamp : Component
             return;
         }
         StopAllRoutines();
-        Light().Intensity = maxIntensity;
+        RequireLight().Intensity = maxIntensity;
     }
 
     private IEnumerator Flicker()
     {
-        var light = Light();
+        var light = RequireLight();
         while (true)
         {
             var noise = Maths.Clamp01(Maths.PerlinNoise(Time.GameTime * flickerSpeed, 0f));
@@ -65,5 +65,5 @@ public sealed class FlickerLamp : Component
         }
     }
 
-    private Light Light() => targetLight.IsAlive() ? targetLight : throw new MissingReferenceException($"The flicker lamp '{Name}' has no target light.");
+    private Light RequireLight() => targetLight.IsAlive() ? targetLight : throw new MissingReferenceException($"The flicker lamp '{Name}' has no target light.");
 }
