@@ -5,8 +5,9 @@ namespace Game.Content.Levels.Demo2;
 
 /// <summary>
 /// The second demo level, reached through the first one's back door: an institutional building in cold light. The
-/// player arrives on the landing, crosses the archive and leaves through the exit. The ground east of the landing
-/// and south of the archive is left free for the wards, the morgue and the chapel still to come.
+/// player arrives on the landing, crosses the archive and leaves through the exit; behind the landing's east door
+/// lie the wards, where the enemies walk. The ground south of the archive is left free for the morgue and the chapel
+/// still to come.
 /// </summary>
 public static class Demo2Level
 {
@@ -20,6 +21,7 @@ public static class Demo2Level
         new(LandingRoom.Name, LandingRoom.Build, LandingRoom.Furnish),
         new(ArchiveRoom.Name, ArchiveRoom.Build, ArchiveRoom.Furnish),
         new(ExitRoom.Name, ExitRoom.Build, ExitRoom.Furnish),
+        new(WardsRoom.Name, WardsRoom.Build, WardsRoom.Furnish),
     ];
 
     /// <summary>The scene builder the catalogue registers.</summary>
