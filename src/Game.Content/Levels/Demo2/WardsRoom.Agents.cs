@@ -12,7 +12,7 @@ public static partial class WardsRoom
 {
     public const string AgentsName = "Agents";
 
-    public static readonly Vector3 OrderlyStart = new(16f, 0f, -6f);
+    public static readonly Vector3 OrderlyStart = new(16f, 0f, -5f);
 
     /// <summary>
     /// The orderly's round: over the gap to the passage's north end, along the corridor to the day room and up the
@@ -42,7 +42,7 @@ public static partial class WardsRoom
         orderly.jumpDuration = 0.7f;
         orderly.climbLadders = true;
         orderly.climbUpSpeed = 1.1f;
-        Walk(orderly, OrderlyRound, 1.5f);
+        Walk(orderly, OrderlyRound, 1.5f).Pause = 0.3f;
 
         // The link's kind does not matter: the nurse's own way of crossing is to vanish and appear at the far end.
         var nurse = AgentBody.Build(agents, AgentLook.Nurse, NurseStart, 90f);

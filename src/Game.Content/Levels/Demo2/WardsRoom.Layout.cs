@@ -56,10 +56,10 @@ public static partial class WardsRoom
 
     private static void BuildLoop(Room north, Room west, Room south, Room east)
     {
-        foreach (var x in new[] { 9.5f, 16f, 22.5f }) north.Lamp("Corridor Lamp", Local(north, x, 2.6f, 3.5f), LampStyle.Caged, 1.3f, 5.5f, LampColors.Fluorescent);
+        foreach (var x in new[] { 9.5f, 16f, 22.5f }) north.Lamp("Corridor Lamp", Local(north, x, 2.6f, 3.5f), LampStyle.Caged, 2f, 6f, LampColors.Fluorescent);
         foreach (var z in new[] { -5f, -0.5f }) west.Lamp("Corridor Lamp", Local(west, 7.5f, 2.6f, z), LampStyle.Caged, 1.2f, 5f, LampColors.Fluorescent);
         foreach (var z in new[] { -5f, -0.5f }) east.Lamp("Corridor Lamp", Local(east, 24.5f, 2.6f, z), LampStyle.Caged, 1.2f, 5f, LampColors.Fluorescent);
-        foreach (var x in new[] { 9.5f, 16f, 22.5f }) south.Lamp("Corridor Lamp", Local(south, x, 2.6f, -9.5f), LampStyle.Caged, 1.3f, 5.5f, LampColors.Fluorescent);
+        foreach (var x in new[] { 9.5f, 16f, 22.5f }) south.Lamp("Corridor Lamp", Local(south, x, 2.6f, -9.5f), LampStyle.Caged, 1.8f, 6f, LampColors.Fluorescent);
 
         string[] corners = ["Loop North West", "Loop North East", "Loop South East", "Loop South West"];
         for (var i = 0; i < Loop.Length; i++) north.Spot(corners[i], Local(north, Loop[i]), 90f * (i + 1));
@@ -85,7 +85,7 @@ public static partial class WardsRoom
             (new Vector3(0.35f, bottom + 0.2f, 0.25f), new Vector3(0.7f, 0.4f, 0.6f)),
             (new Vector3(0.5f, bottom + 0.5f, 0.3f), new Vector3(0.4f, 0.2f, 0.4f)),
         ], p.Concrete);
-        broken.Lamp("Broken Lamp", Local(broken, 16f, 2.6f, -3f), LampStyle.Bulb, 0.7f, 4.5f, LampColors.Tungsten);
+        broken.Lamp("Broken Lamp", Local(broken, 16f, 2.6f, -3f), LampStyle.Bulb, 1.3f, 5f, LampColors.Tungsten);
         broken.Spot("Gap South", Local(broken, GapSouthEdge), 0f);
         broken.Spot("Gap North", Local(broken, GapNorthEdge), 180f);
     }
@@ -131,9 +131,9 @@ public static partial class WardsRoom
         dayRoom.Spot("Ladder Foot", Local(dayRoom, LadderFoot), 90f);
         dayRoom.Spot("Gallery", Local(dayRoom, LadderTop), 90f);
 
-        dayRoom.Lamp("Day Room Lamp", Local(dayRoom, 28.5f, 3.7f, 2f), LampStyle.Pendant, 1.8f, 6.5f, LampColors.Fluorescent);
-        dayRoom.Lamp("Day Room Lamp", Local(dayRoom, 28.5f, 3.7f, -3.5f), LampStyle.Pendant, 1.6f, 6.5f, LampColors.Fluorescent);
-        dayRoom.Lamp("Gallery Lamp", Local(dayRoom, 34.5f, 3.9f, -0.5f), LampStyle.Pendant, 1.4f, 5.5f, LampColors.Tungsten);
+        dayRoom.Lamp("Day Room Lamp", Local(dayRoom, 29f, 3.3f, 2f), LampStyle.Pendant, 3.2f, 8.5f, LampColors.Fluorescent);
+        dayRoom.Lamp("Day Room Lamp", Local(dayRoom, 29f, 3.3f, -3.5f), LampStyle.Pendant, 2.8f, 8f, LampColors.Fluorescent);
+        dayRoom.Lamp("Gallery Lamp", Local(dayRoom, 34.5f, 3.9f, -0.5f), LampStyle.Pendant, 2.2f, 6f, LampColors.Tungsten);
     }
 
     /// <summary>A wooden ladder leaning on the gallery's face, with a collider on the ladder layer for the agents to find.</summary>
