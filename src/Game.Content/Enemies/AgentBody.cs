@@ -61,32 +61,35 @@ public static class AgentBody
         // The eyes are dim points, just bright enough to catch in a dark corridor.
         var eyes = Material.Glowing(new Color(0.05f, 0.05f, 0.05f), new Color(0.35f, 0.33f, 0.25f), look.Name + " Eyes");
 
+        // One mesh per joint and material: a crowd of agents draws a few pieces each, not one per box.
         foreach (var side in new[] { -1f, 1f })
         {
             var leg = Joint(body, (side < 0f ? "Left" : "Right") + " Leg", new Vector3(side * 0.11f, 0.9f, 0f));
-            Part(leg, "Thigh", new Vector3(0.15f, 0.9f, 0.16f), legs, new Vector3(0f, -0.45f, 0f));
-            Part(leg, "Shoe", new Vector3(0.14f, 0.07f, 0.24f), legs, new Vector3(0f, -0.865f, 0.04f));
+            Part(leg, "Leg", legs, (new Vector3(0f, -0.45f, 0f), new Vector3(0.15f, 0.9f, 0.16f)), (new Vector3(0f, -0.865f, 0.04f), new Vector3(0.14f, 0.07f, 0.24f)));
         }
 
         var torso = Joint(body, "Torso", new Vector3(0f, AgentAnimations.TorsoHeight, 0f));
-        Part(torso, "Chest", new Vector3(0.42f, 0.62f, 0.24f), coat, new Vector3(0f, 0.3f, 0f));
         // The coat's skirt hangs over the hips.
-        Part(torso, "Skirt", new Vector3(0.4f, 0.32f, 0.26f), coat, new Vector3(0f, -0.1f, 0f));
+        Part(torso, "Coat", coat, (new Vector3(0f, 0.3f, 0f), new Vector3(0.42f, 0.62f, 0.24f)), (new Vector3(0f, -0.1f, 0f), new Vector3(0.4f, 0.32f, 0.26f)));
         var head = Joint(torso, "Head", new Vector3(0f, 0.64f, 0f));
-        Part(head, "Neck", new Vector3(0.1f, 0.08f, 0.1f), skin, new Vector3(0f, 0.02f, 0f));
-        Part(head, "Skull", new Vector3(0.22f, 0.27f, 0.24f), skin, new Vector3(0f, 0.19f, 0.01f));
+        Part(head, "Skull", skin, (new Vector3(0f, 0.02f, 0f), new Vector3(0.1f, 0.08f, 0.1f)), (new Vector3(0f, 0.19f, 0.01f), new Vector3(0.22f, 0.27f, 0.24f)));
+        Part(head, "Eyes", eyes, (new Vector3(-0.05f, 0.21f, 0.135f), new Vector3(0.04f, 0.025f, 0.01f)), (new Vector3(0.05f, 0.21f, 0.135f), new Vector3(0.04f, 0.025f, 0.01f)));
         foreach (var side in new[] { -1f, 1f })
         {
-            Part(head, "Eye", new Vector3(0.04f, 0.025f, 0.01f), eyes, new Vector3(side * 0.05f, 0.21f, 0.135f));
             var arm = Joint(torso, (side < 0f ? "Left" : "Right") + " Arm", new Vector3(side * 0.27f, 0.56f, 0f));
-            Part(arm, "Sleeve", new Vector3(0.11f, 0.5f, 0.12f), coat, new Vector3(0f, -0.25f, 0f));
-            Part(arm, "Hand", new Vector3(0.08f, 0.13f, 0.08f), skin, new Vector3(0f, -0.56f, 0f));
+            Part(arm, "Sleeve", coat, (new Vector3(0f, -0.25f, 0f), new Vector3(0.11f, 0.5f, 0.12f)));
+            Part(arm, "Hand", skin, (new Vector3(0f, -0.56f, 0f), new Vector3(0.08f, 0.13f, 0.08f)));
         }
     }
 
     /// <summary>A joint the clips turn, named for its path below the agent.</summary>
     private static GameObject Joint(GameObject parent, string name, Vector3 localPosition) => parent.CreateChild(name, localPosition);
 
-    private static void Part(GameObject joint, string name, Vector3 size, Material material, Vector3 localPosition) =>
-        MeshRenderer.Attach(joint.CreateChild(name, localPosition), ProceduralMeshes.Box(size), material);
+    /// <summary>The boxes (centre and size, local to the joint) of one material drawn as one mesh on the joint.</summary>
+    private static void Part(GameObject joint, string name, Material material, params (Vector3 Centre, Vector3 Size)[] boxes)
+    {
+        var builder = new MeshBuilder();
+        foreach (var (centre, size) in boxes) Levels.LevelMeshes.AddBox(builder, centre, size, Vector3.Zero, 1f);
+        MeshRenderer.Attach(joint.CreateChild(name), builder.Build(name), material);
+    }
 }

@@ -50,8 +50,10 @@ public sealed class WalkerBehaviour : TorvaBehaviour
         }
         if (!agent.MoveTo(Spots[Next], WalkSpeed, TurnSpeed, WalkAnimation, 0.25f, "front", 0f)) return;
         Reached++;
-        IsStanding = true;
         waited = 0f;
+        // Without a pause it walks straight on toward the next spot.
+        if (Pause > 0f) IsStanding = true;
+        else Next = (Next + 1) % Spots.Length;
     }
 
     public override void Close()

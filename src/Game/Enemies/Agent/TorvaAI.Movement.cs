@@ -186,7 +186,12 @@ public partial class TorvaAI
     {
         if (cornersQueue.Count == 0) return;
         pathCorner = cornersQueue.Dequeue();
-        if (!IsOnOffMeshLink()) navmeshAgent!.SetDestination(pathCorner);
+        if (IsOnOffMeshLink()) return;
+        // The corner is the same one frame after frame: the navigation agent keeps its path to it as the body moves
+        // (planning again itself when the body leaves that path), so only a new corner is handed on.
+        var navigation = navmeshAgent!;
+        if (navigation.HasPath && !navigation.PathPending && navigation.Destination == pathCorner) return;
+        navigation.SetDestination(pathCorner);
     }
 
     private bool GoToCorner(string? anim, float animT, float moveSpeed, float turnSpeed, string dir)
@@ -252,10 +257,11 @@ public partial class TorvaAI
     /// </summary>
     private bool IsPathCornerDotProdExtreme(bool onCloseDistanceOnly)
     {
-        if (onCloseDistanceOnly && CalculateCornersDistanceFrom(Transform.Position, pathCorner) > MathF.Max(2.2f * AgentRadius, 2f)) return false;
         var position = Transform.Position;
         var direction = Maths.SafeNormalize(new Vector3(pathCorner.X - position.X, 0f, pathCorner.Z - position.Z));
-        return Vector3.Dot(direction, Transform.Forward) < Math.Clamp(waypoints.movementTurningSensitivity, -1f, 0.97f);
+        if (Vector3.Dot(direction, Transform.Forward) >= Math.Clamp(waypoints.movementTurningSensitivity, -1f, 0.97f)) return false;
+        // The path's length is asked for only when the facing test holds: it costs a search, every frame of a walk.
+        return !onCloseDistanceOnly || CalculateCornersDistanceFrom(position, pathCorner) <= MathF.Max(2.2f * AgentRadius, 2f);
     }
 
     /// <summary>Whether a new move animation has blended in far enough for the body to move.</summary>
