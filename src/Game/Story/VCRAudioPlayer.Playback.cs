@@ -135,10 +135,12 @@ public sealed partial class VCRAudioPlayer
         audioPlayer.Play();
     }
 
-    // Stops the manager only while it holds this tape's recording: the deck never silences another scene's voice.
+    // Stops the manager only for this tape's recording: while it runs, or while it is prepared and nothing else
+    // runs. Another dialogue the scene plays meanwhile is never silenced by the deck.
     private void StopRecording(bool forget)
     {
         if (recording == null || !dialogueManager.IsAlive()) return;
-        if (ReferenceEquals(dialogueManager.currentDialog, recording) || ReferenceEquals(dialogueManager.RunningDialog, recording)) dialogueManager.StopDialog(forget);
+        var running = dialogueManager.RunningDialog;
+        if (ReferenceEquals(running, recording) || (running == null && ReferenceEquals(dialogueManager.currentDialog, recording))) dialogueManager.StopDialog(forget);
     }
 }
