@@ -26,7 +26,13 @@ public static class Demo2Level
     public static void Build(Scene scene) => Create(scene);
 
     /// <summary>Builds the level into a scene and hands back its builder, whose rooms and openings tests can read.</summary>
-    public static LevelBuilder Create(Scene scene) => LevelBuilder.Create(scene, SceneName, Plan, Indoors);
+    public static LevelBuilder Create(Scene scene)
+    {
+        var level = LevelBuilder.Create(scene, SceneName, Plan, Indoors);
+        // The chapel's voices and tapes speak through it.
+        level.Frame.AddDialogues();
+        return level;
+    }
 
     /// <summary>Closed in: the dark is a cold green-grey.</summary>
     private static void Indoors(RenderEnvironment environment)
