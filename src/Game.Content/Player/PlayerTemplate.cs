@@ -6,6 +6,7 @@ using Engine.Audio;
 using Engine.Physics;
 using Engine.Rendering;
 using Game.Content.Sounds;
+using PelmoStudio;
 using Vesk.Runtime;
 using Vesk.Runtime.States;
 using Vesk.Scriptable;
@@ -18,8 +19,9 @@ namespace Game.Content.Player;
 /// the ground below the capsule) carries the manager, the state machine with the shipped ground states, the health
 /// and the character capsule. Below it the camera rig: the camera holder that the look turns and the poses raise and
 /// lower (with the head bob and the motion controller), then the head-bob, lean and head-motion transforms, the
-/// player's view (his virtual camera) and the hands' motion root, under which the hand-held items hang. The root also
-/// carries the footsteps and their sound source. The scene's main camera follows the live view.
+/// player's view (his virtual camera, with the hands' controllers and the look ray the level's look triggers hear) and
+/// the hands' motion root, under which the hand-held items hang. The root also carries the footsteps and their sound
+/// source. The scene's main camera follows the live view.
 /// </summary>
 public static class PlayerTemplate
 {
@@ -97,6 +99,8 @@ public static class PlayerTemplate
         manager.CameraHolder = holder.Transform;
         manager.MainVirtualCamera = view;
         PlayerInteraction.Attach(manager);
+        // What the view rests on, announced to the level's look triggers; the ray stops where the interact ray does.
+        view.GameObject.AddComponent<LookEventController>().cullLayers = PlayerInteraction.ViewCullLayers;
         PlayerReticle.Attach(view.GameObject);
 
         root.SetLayerRecursively(GameLayers.Player);

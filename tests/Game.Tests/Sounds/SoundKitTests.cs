@@ -5,7 +5,7 @@ namespace Game.Tests.Sounds;
 
 public sealed class SoundKitTests
 {
-    public static TheoryData<string> Names => new() { "DoorCreak", "DoorSlam", "SwitchClick", "Pickup", "Heartbeat", "AmbienceLoop", "Footsteps" };
+    public static TheoryData<string> Names => new() { "DoorCreak", "DoorSlam", "SwitchClick", "Pickup", "Heartbeat", "AmbienceLoop", "ChapelAmbience", "CryptAmbience", "Footsteps" };
 
     [Theory]
     [MemberData(nameof(Names))]
@@ -30,8 +30,11 @@ public sealed class SoundKitTests
         var steps = SoundKit.Footsteps("Wood");
         Assert.NotEqual(steps[0].Samples.ToArray(), steps[1].Samples.ToArray());
         Assert.Equal(SoundKit.Footsteps("Concrete")[0].Name, SoundKit.Footsteps("Lava")[0].Name);
-        var loop = SoundKit.AmbienceLoop.Samples;
-        Assert.InRange(MathF.Abs(loop[^1] - loop[0]), 0f, 0.02f);
+        foreach (var ambience in new[] { SoundKit.AmbienceLoop, SoundKit.ChapelAmbience, SoundKit.CryptAmbience })
+        {
+            var loop = ambience.Samples;
+            Assert.InRange(MathF.Abs(loop[^1] - loop[0]), 0f, 0.02f);
+        }
     }
 
     private static SoundData Kit(string name) => name switch
@@ -41,6 +44,8 @@ public sealed class SoundKitTests
         "SwitchClick" => SoundKit.SwitchClick,
         "Pickup" => SoundKit.Pickup,
         "Heartbeat" => SoundKit.Heartbeat,
+        "ChapelAmbience" => SoundKit.ChapelAmbience,
+        "CryptAmbience" => SoundKit.CryptAmbience,
         _ => SoundKit.AmbienceLoop,
     };
 }

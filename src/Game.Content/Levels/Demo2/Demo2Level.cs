@@ -1,12 +1,18 @@
 using Engine;
+using Engine.Audio;
 using Engine.Rendering;
+using Game.Content.Options;
+using Game.Content.Sounds;
+using PelmoStudio;
+using Vesk.Runtime;
 
 namespace Game.Content.Levels.Demo2;
 
 /// <summary>
 /// The second demo level, reached through the first one's back door: an institutional building in cold light. The
-/// player arrives on the landing, crosses the archive and leaves through the exit. The ground east of the landing
-/// and south of the archive is left free for the wards, the morgue and the chapel still to come.
+/// player arrives on the landing, crosses the archive and leaves through the exit; a stair from the archive's south
+/// wall climbs to the chapel, west of the landing. The ground east of the landing is left free for the wards and the
+/// morgue still to come.
 /// </summary>
 public static class Demo2Level
 {
@@ -14,22 +20,44 @@ public static class Demo2Level
 
     public const float StoreyHeight = 3f;
 
+    public const string AmbienceName = "Ambience";
+
+    /// <summary>The volume of the level's default ambience.</summary>
+    public const float AmbienceVolume = 0.6f;
+
     /// <summary>The rooms in walk order, the start first: their names are the level's markers.</summary>
     public static readonly RoomPlan[] Plan =
     [
         new(LandingRoom.Name, LandingRoom.Build, LandingRoom.Furnish),
         new(ArchiveRoom.Name, ArchiveRoom.Build, ArchiveRoom.Furnish),
         new(ExitRoom.Name, ExitRoom.Build, ExitRoom.Furnish),
+        new(ChapelRoom.Name, ChapelRoom.Build, ChapelRoom.Furnish),
     ];
 
     /// <summary>The scene builder the catalogue registers.</summary>
     public static void Build(Scene scene) => Create(scene);
 
     /// <summary>Builds the level into a scene and hands back its builder, whose rooms and openings tests can read.</summary>
-    public static LevelBuilder Create(Scene scene)
+    public static LevelBuilder Create(Scene scene) => Stock(LevelBuilder.Create(scene, SceneName, Plan, Indoors));
+
+    /// <summary>
+    /// What the level holds beyond its rooms: the ambience under it all, the first manager of the game's, and the
+    /// dialogue manager the chapel's voices and tapes speak through.
+    /// </summary>
+    private static LevelBuilder Stock(LevelBuilder level)
     {
-        var level = LevelBuilder.Create(scene, SceneName, Plan, Indoors);
-        // The chapel's voices and tapes speak through it.
+        // Its own object: the manager keeps it across scene loads, so nothing else may ride on it.
+        var ambience = level.Scene.CreateObject(AmbienceName);
+        var loop = ambience.AddComponent<SoundSource>();
+        loop.SpatialBlend = 0f;
+        loop.Loop = true;
+        var manager = ambience.AddComponent<AmbienceManager>();
+        manager.defaultAmbience = SoundKit.AmbienceLoop;
+        manager.defaultVolume = AmbienceVolume;
+        manager.defaultFadeDuration = 1.5f;
+        // The ambience slider of the options scales it; the observer stays with the scene.
+        var observers = level.Scene.CreateObject("Option Observers").AddComponent<CustomOptionObservers>();
+        observers.OptionObservers.Add(new OptionAudioVolume { ObserveOptionName = GameOptionNames.AmbienceVolume, AudioSource = loop });
         level.Frame.AddDialogues();
         return level;
     }
