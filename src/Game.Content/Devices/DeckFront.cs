@@ -32,13 +32,17 @@ public static class DeckFront
     /// <summary>One key of the row: its object's name, its use label and what it does.</summary>
     public sealed record Key(string Name, string Label, Action Press);
 
-    /// <summary>Builds the display with its glass centred on a point of the deck's front, facing out along the deck's forward axis; the lamp starts off.</summary>
-    public static Display BuildDisplay(GameObject deck, Vector3 glassCentre)
+    /// <summary>
+    /// Builds the display with its glass centred on a point of the deck's front, facing out along the deck's forward
+    /// axis, <see cref="GlassSize"/> times a scale; the lamp starts off.
+    /// </summary>
+    public static Display BuildDisplay(GameObject deck, Vector3 glassCentre, float scale = 1f)
     {
         var glass = new Material(Material.UnlitShader, "Deck Display Glass") { Color = new Color(0.02f, 0.04f, 0.05f) };
-        PropKit.Piece(deck, "Display Glass", ProceduralMeshes.Box(new Vector3(GlassSize.X, GlassSize.Y, 0.003f)), glass, glassCentre);
+        PropKit.Piece(deck, "Display Glass", ProceduralMeshes.Box(new Vector3(GlassSize.X * scale, GlassSize.Y * scale, 0.003f)), glass, glassCentre);
         var display = deck.CreateChild("Display");
         display.Transform.LocalPosition = glassCentre + new Vector3(0f, 0f, 0.0025f);
+        display.Transform.LocalScale = new Vector3(scale);
         // Texts read along their object's forward axis: turned to face out of the deck, so their right is the viewer's.
         display.Transform.LocalRotation = Maths.FromEuler(0f, 180f, 0f);
         var font = new UiFont("Tape Deck Display", GameFonts.TapeSymbols.Faces.Concat(UiFont.Default.Faces));

@@ -47,8 +47,8 @@ public static class DemoAudioTapes
                 audio = SoundKit.SermonTape,
                 dialogMultiple =
                 [
-                    Part("Sunday, the fourth. The bell would not ring again.", 0f),
-                    Part("The sexton swears it rang by itself at three.", 2.5f),
+                    Part("Sunday the fourth. The bell rang again in the night.", 0f),
+                    Part("The sexton swears no one was in the tower.", 2.5f),
                     Part("I have locked the crypt. God forgive me.", 5f),
                 ],
             },

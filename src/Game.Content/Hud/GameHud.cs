@@ -63,7 +63,7 @@ public static class GameHud
         game.RotationPanel = Group(root, "Rotation Panel", 0f);
         game.PausePanel = BuildPausePanel(root, game, options);
         game.DeadPanel = BuildDeadPanel(root, game);
-        Subtitles(root, MainSubtitlesName, 60f);
+        Subtitles(root, MainSubtitlesName, 48f);
 
         var black = Stretched(root, "Black Screen");
         var blackImage = black.GameObject.AddComponent<Image>();
@@ -123,7 +123,7 @@ public static class GameHud
         hint.GameObject.SetActive(false);
         game.HintMessageGroup = hintGroup;
 
-        Subtitles(hud, InGameSubtitlesName, 170f);
+        Subtitles(hud, InGameSubtitlesName, 150f);
 
         game.ItemPickupLayout = HudKit.PickupLayout(hud, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(340f, 240f), new Vector2(24f, -146f)).Transform;
         game.ItemPickup = HudKit.ItemPickupTemplate();
@@ -140,11 +140,11 @@ public static class GameHud
         manager.mainCanvasText = main.GameObject.GetComponentInChildren<CanvasText>(includeInactive: true);
     }
 
-    // A subtitle panel low in the middle of the screen: the line on a shade, wrapped onto two rows when long. The
+    // A subtitle panel low in the middle of the screen, its lower edge a height above the bottom: the line on a shade, wrapped onto two rows when long. The
     // dialogue manager switches its object on while a line shows.
     private static void Subtitles(Transform parent, string name, float height)
     {
-        var panel = HudKit.Place(HudKit.Element(parent, name), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(880f, 76f), new Vector2(0f, height));
+        var panel = HudKit.Place(HudKit.Element(parent, name), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(880f, 76f), new Vector2(0f, -height));
         panel.GameObject.AddComponent<Image>().Color = HudKit.Shade with { A = 0.6f };
         var group = panel.GameObject.AddComponent<CanvasGroup>();
         group.BlocksRaycasts = false;

@@ -92,6 +92,7 @@ public static partial class ChapelRoom
         FurnishAmbience(room);
         FurnishEvents(room);
         FurnishLooks(room);
+        FurnishTapes(room);
     }
 
     // From the archive's south wall a flight climbs south along the landing's west side to a landing at the chapel's
