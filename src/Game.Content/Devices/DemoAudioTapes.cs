@@ -64,11 +64,12 @@ public static class DemoAudioTapes
     /// <summary>The speaker shown before the tapes' subtitles; a name, so it is not translated.</summary>
     public const string Priest = "Fr. Anselm";
 
-    /// <summary>Makes the tapes' recordings and labels reachable by their paths in a host's content.</summary>
+    /// <summary>Makes the tapes' recordings and labels reachable by their paths in a host's content; once per host.</summary>
     public static void Install(ResourceStore store)
     {
         foreach (var name in new[] { Sermon, Confession })
         {
+            if (store.Load<ObjectTemplate>(RecordingPath(name)) != null) continue;
             store.Register(RecordingPath(name), new ObjectTemplate(name + " Recording", root => root.AddComponent<Dialog>().dialogs = [.. Lines(name)]));
             store.Register(LabelPath(name), new Sprite(PaintLabel(name), new Rect(0, 0, LabelWidth, LabelHeight), name + " Label"));
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Assets;
 using Engine.Audio;
 using Engine.Physics;
 using Game.Content.Devices;
@@ -35,10 +36,12 @@ public static partial class ChapelRoom
     private static readonly Color Whisper = new(0.82f, 0.86f, 0.92f);
 
     // The vestry's desk faces the door from the nave: on it the priest's cassette player, switched off, and his two
-    // tapes beside it. Stepping in through the door starts a whisper from the confessional out in the nave, once.
+    // tapes beside it, whose labels and recordings the level makes sure its content holds. Stepping in through the door
+    // starts a whisper from the confessional out in the nave, once.
     private static void FurnishTapes(Room room)
     {
         var p = room.Palette;
+        DemoAudioTapes.Install(ResourceStore.Of(room.Level.Scene.Host));
         room.Table(VestryDeskName, VestryDesk, new Vector2(1.2f, 0.6f), DeskHeight, p.DarkWood);
         room.Lamp("Vestry Desk Lamp", VestryDesk + new Vector3(-0.45f, DeskHeight + 0.35f, -0.12f), LampStyle.Desk, 1.1f, 2.5f);
 
@@ -51,11 +54,12 @@ public static partial class ChapelRoom
 
         var voice = ConfessionalVoice(room);
         var threshold = room.Object.CreateChild(VestryThresholdName);
-        threshold.Transform.Position = room.ToWorld(new Vector3(3f, 0f, -4.9f));
+        // A step in from the door, clear of the doorway itself.
+        threshold.Transform.Position = room.ToWorld(new Vector3(3f, 0f, -5.15f));
         var box = threshold.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         box.Center = new Vector3(0f, 1f, 0f);
-        box.Size = new Vector3(1.6f, 2f, 0.8f);
+        box.Size = new Vector3(1.6f, 2f, 0.7f);
         var events = threshold.AddComponent<CustomEvents>();
         events.eventType = CustomEvents.EventType.OnTriggerEnter;
         events.repeatMode = CustomEvents.RepeatMode.Once;
