@@ -98,6 +98,7 @@ public static partial class ChapelRoom
         Ambience, // the nave's and the crypt stair's ambience zones, the default zone at the door
         Events,   // the pressure plate that swings the shutter open
         Looks,    // the look zone to the altar painting, the walk to the window, the pew candle
+        Tapes,    // the vestry desk's cassette player and tapes, the whisper from the confessional
     ];
 
     // From the archive's south wall a flight climbs south along the landing's west side to a landing at the chapel's

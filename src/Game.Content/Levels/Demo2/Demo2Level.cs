@@ -39,7 +39,10 @@ public static class Demo2Level
     /// <summary>Builds the level into a scene and hands back its builder, whose rooms and openings tests can read.</summary>
     public static LevelBuilder Create(Scene scene) => Stock(LevelBuilder.Create(scene, SceneName, Plan, Indoors));
 
-    /// <summary>What the level holds beyond its rooms: the ambience manager, the level's wind its default loop.</summary>
+    /// <summary>
+    /// What the level holds beyond its rooms: the ambience manager with the level's wind its default loop, and the
+    /// dialogue manager the chapel's voices and tapes speak through.
+    /// </summary>
     private static LevelBuilder Stock(LevelBuilder level)
     {
         // Its own object: the manager keeps it across scene loads, so nothing else may ride on it.
@@ -51,6 +54,7 @@ public static class Demo2Level
         manager.defaultAmbience = SoundKit.AmbienceLoop;
         manager.defaultVolume = AmbienceVolume;
         manager.defaultFadeDuration = 1.5f;
+        level.Frame.AddDialogues();
         return level;
     }
 
