@@ -113,9 +113,8 @@ public sealed class HingeJoint : Joint
         if (joint == null) return;
         if (UseLimits)
         {
-            var min = Math.Clamp(MathF.Min(limits.Min, limits.Max), -180f, 180f);
-            var max = Math.Clamp(MathF.Max(limits.Min, limits.Max), -180f, 180f);
-            joint.HingeAngle.Limit = AngularLimit.FromDegree(min, max);
+            var (min, max) = LimitRange();
+            joint.HingeAngle.Limit = new AngularLimit(JAngle.FromRadian(min), JAngle.FromRadian(max));
         }
         else
         {
@@ -131,6 +130,27 @@ public sealed class HingeJoint : Joint
         joint.Motor.MaximumTorque = useMotor ? motor.Force : 0f;
         Wake();
     }
+
+    private protected override void HoldLimits()
+    {
+        var angle = (float)joint!.HingeAngle.Angle;
+        var (min, max) = LimitRange();
+        var axis = WorldAxisNow();
+        if (angle > max)
+        {
+            if (angle - max > LimitSlop) TurnApart(axis, max - angle);
+            StopTurning(axis, 1f);
+        }
+        else if (angle < min)
+        {
+            if (min - angle > LimitSlop) TurnApart(axis, min - angle);
+            StopTurning(axis, -1f);
+        }
+    }
+
+    /// <summary>The limits in radians, in order and within a turn either way.</summary>
+    private (float Min, float Max) LimitRange() =>
+        (Math.Clamp(MathF.Min(limits.Min, limits.Max), -180f, 180f) * Maths.Deg2Rad, Math.Clamp(MathF.Max(limits.Min, limits.Max), -180f, 180f) * Maths.Deg2Rad);
 
     private Vector3 WorldAxis() => Body == null ? Vector3.UnitY : Vector3.Normalize(Vector3.Transform(Axis, Body.Jitter.Orientation.ToNumerics()));
 
