@@ -11,7 +11,8 @@ namespace Engine.Physics;
 /// <summary>
 /// Hinges the rigid body on its object to a connected body, or to the world when none is set: an anchor and an
 /// axis in the object's frame, optional angle limits, a spring with damper, and a motor. The angle is measured from
-/// the pose the joint was made in, positive by the right-hand rule about the axis.
+/// the pose the joint was made in, positive by the right-hand rule about the axis. Limits hold under load: after each
+/// step a hinge left past them is turned back to within half a degree.
 /// </summary>
 public sealed class HingeJoint : Joint
 {
