@@ -46,7 +46,7 @@ public static class LighterRig
         sparkLight.Range = 3f;
         sparkLight.Intensity = 2.5f;
         sparkLight.Enabled = false;
-        var sparks = ParticleKit.Sparks(spark, new Color(1f, 0.8f, 0.4f), 18, 1.2f, 0.007f);
+        var sparks = ParticleKit.Sparks(spark, new Color(1f, 0.8f, 0.4f), 20, 1.2f, 0.018f);
 
         item.FlameRenderer = flame.GetComponent<MeshRenderer>();
         item.FlameLight = flameLight;
