@@ -59,9 +59,7 @@ public sealed class HandheldWindowTests : IDisposable
     {
         // The same walk twice, once without the shots and the reload: the pictures differ where the marks are.
         var volley = Play("volley", "range", 600);
-        var walkOnly = Path.Combine(folder, "walk-only.play");
-        File.WriteAllLines(walkOnly, File.ReadAllLines(PlayPath("volley")).Where(line => !line.Contains("leftButton", StringComparison.Ordinal) && !line.Contains("reload", StringComparison.Ordinal)));
-        var walk = Play("walk-only", "range", 600, walkOnly);
+        var walk = Play("walk-only", "range", 600, Without("volley", "walk-only", "leftButton", "reload"));
 
         // The panels' upper band, where the shots went above the targets.
         var marked = 0;

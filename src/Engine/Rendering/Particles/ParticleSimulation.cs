@@ -22,11 +22,11 @@ public sealed class ParticleSimulation : IHostSystem
 
     public int Order => RenderOrder.Effects;
 
-    /// <summary>The enabled particle systems, in the order they joined.</summary>
-    public IReadOnlyList<ParticleSystem> Systems => systems;
+    /// <summary>The enabled particle systems, in the order they joined (a view the renderer walks without allocating).</summary>
+    public ListView<ParticleSystem> Systems => new(systems);
 
     /// <summary>The enabled trails, in the order they joined.</summary>
-    public IReadOnlyList<TrailRenderer> Trails => trails;
+    public ListView<TrailRenderer> Trails => new(trails);
 
     internal void Register(ParticleSystem system)
     {
@@ -49,7 +49,6 @@ public sealed class ParticleSimulation : IHostSystem
     {
         var deltaTime = renderHost.Time.FrameDeltaTime;
         var now = renderHost.Time.GameTimeExact;
-        // Indexed: a system may be switched off by its own advance (never today, but the list must not break).
         for (var i = 0; i < systems.Count; i++)
         {
             var system = systems[i];
