@@ -66,7 +66,7 @@ public static class ParticleKit
         smoke.GravityModifier = -0.03f;
         smoke.ShapeAngle = 30f;
         smoke.ColorOverLifetime = new ColorGradient((0f, Color.White.WithAlpha(0.4f)), (0.15f, Color.White), (1f, Color.White.WithAlpha(0f)));
-        smoke.SizeOverLifetime = new KeyframeCurve(new Keyframe(0f, 1f, 5f, 5f), new Keyframe(1f, 4f, 1f, 1f));
+        smoke.SizeOverLifetime = new KeyframeCurve(new Keyframe(0f, 1f, 4f, 4f), new Keyframe(1f, 3f, 0.5f, 0.5f));
         return smoke;
     }
 
@@ -76,9 +76,10 @@ public static class ParticleKit
         var chips = Burst(at, 40, new FloatRange(0.6f, 1.3f));
         chips.MaxParticles = 64;
         chips.Shape = ParticleShape.Sphere;
-        chips.ShapeRadius = size * 0.4f;
-        chips.StartSpeed = new FloatRange(1f, 3.5f);
-        chips.StartSize = new FloatRange(0.012f, 0.035f);
+        // From the crate's faces outward, so the boards do not hide them as they burst.
+        chips.ShapeRadius = size * 0.6f;
+        chips.StartSpeed = new FloatRange(1.5f, 3.5f);
+        chips.StartSize = new FloatRange(0.02f, 0.045f);
         chips.StartColorRange = new ColorRange(wood, Color.Lerp(wood, Color.White, 0.3f));
         chips.GravityModifier = 1f;
         chips.ColorOverLifetime = new ColorGradient((0f, Color.White), (0.8f, Color.White), (1f, Color.White.WithAlpha(0f)));

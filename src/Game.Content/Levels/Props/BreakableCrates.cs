@@ -54,12 +54,14 @@ public static class BreakableCrates
         var burst = broken.CreateChild("Splinters");
         burst.Transform.LocalRotation = Maths.FromEuler(-90f, 0f, 0f);
         ParticleKit.Splinters(burst, SplinterColor, size).PlayOnEnable = true;
-        var dust = ParticleKit.ImpactDust(burst, SplinterColor);
+        // Lighter than the boards: the dust of their broken ends, billowing out past them.
+        var dust = ParticleKit.ImpactDust(burst, Color.Lerp(SplinterColor, Color.White, 0.35f));
         dust.Shape = ParticleShape.Sphere;
-        dust.ShapeRadius = size * 0.4f;
-        dust.Bursts[0] = new ParticleBurst(0f, 24);
+        dust.ShapeRadius = size * 0.6f;
+        dust.Bursts[0] = new ParticleBurst(0f, 30);
         dust.MaxParticles = 48;
-        dust.StartSize = new FloatRange(0.06f, 0.12f);
+        dust.StartSpeed = new FloatRange(0.4f, 1.4f);
+        dust.StartSize = new FloatRange(0.1f, 0.2f);
         dust.PlayOnEnable = true;
         broken.Host.Destroy(burst, 3f);
     }
