@@ -66,7 +66,8 @@ public sealed class BallJoint : Joint
         if (UseLimits)
         {
             cone = jitter.CreateConstraint<ConeLimit>(first, second);
-            cone.Initialize(worldAxis, AngularLimit.FromDegree(0f, swingLimit));
+            // The solver takes no cone of no width; a hair's width, held by the limit pass after each step, is as good.
+            cone.Initialize(worldAxis, AngularLimit.FromDegree(0f, Math.Max(swingLimit, 0.05f)));
             // Firmer than Jitter2's defaults: a limb must not bend far past its limit when struck.
             cone.Softness = 0.0001f;
             cone.Bias = 0.4f;
