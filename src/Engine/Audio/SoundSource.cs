@@ -159,7 +159,16 @@ public sealed class SoundSource : Component
     /// Plays a clip once at a world point on a short-lived object of its own (named "One-shot sound"), fully
     /// positional unless told otherwise; the object is destroyed when the clip has played. Null without a clip.
     /// </summary>
-    public static SoundSource? PlayAtPoint(SoundData? clip, Vector3 position, float volume = 1f, float spatialBlend = 1f, string name = OneShotObjectName)
+    public static SoundSource? PlayAtPoint(SoundData? clip, Vector3 position, float volume = 1f, float spatialBlend = 1f, string name = OneShotObjectName) =>
+        PlayOnNewObject(clip, position, volume, spatialBlend, name, lifetime: null);
+
+    /// <summary>
+    /// Plays a clip once at a world point on a new object of its own, which lives as long as asked: with no
+    /// <paramref name="lifetime"/> it goes when the clip has played (at once when the clip could not start); with one,
+    /// it is destroyed after that many seconds of game time, whether the clip still sounds or has long ended. Null
+    /// without a clip.
+    /// </summary>
+    public static SoundSource? PlayOnNewObject(SoundData? clip, Vector3 position, float volume, float spatialBlend, string name, float? lifetime)
     {
         if (clip == null) return null;
         var host = EngineHost.RequireCurrent();
@@ -169,9 +178,10 @@ public sealed class SoundSource : Component
         source.Clip = clip;
         source.Volume = volume;
         source.SpatialBlend = spatialBlend;
-        source.DestroyWhenDone = true;
+        source.DestroyWhenDone = lifetime == null;
         source.Play();
-        if (source.Voice == null) host.Destroy(holder);
+        if (lifetime is { } seconds) host.Destroy(holder, seconds);
+        else if (source.Voice == null) host.Destroy(holder);
         return source;
     }
 

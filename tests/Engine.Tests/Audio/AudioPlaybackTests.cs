@@ -121,6 +121,27 @@ public sealed class AudioPlaybackTests : IDisposable
         Assert.Equal(["0 OneShot Speaker Click 0.25", "0 Play One-shot sound Click 0.8", "15 End Speaker Click 0.25", "15 End One-shot sound Click 0.8"], Lines());
     }
 
+    [Fact]
+    public void A_one_shot_given_a_lifetime_keeps_its_object_that_long_whether_the_clip_ends_sooner_or_later()
+    {
+        Source(null);
+        // Longer than its clip: the object stays on, silent, after the clip has ended.
+        var lingering = SoundSource.PlayOnNewObject(Clip("Click", 0.25f), Vector3.Zero, 1f, 0f, "Lingering", lifetime: 0.5f)!;
+        // Shorter than its clip: the object goes while the clip still sounds, and the clip with it.
+        var cut = SoundSource.PlayOnNewObject(Clip("Hum", 1f), Vector3.Zero, 1f, 0f, "Cut", lifetime: 0.4f)!;
+        test.Step(20);
+        Assert.False(lingering.IsPlaying);
+        Assert.True(lingering.GameObject.IsAlive());
+        Assert.True(cut.IsPlaying);
+        test.Step(4);
+        Assert.False(cut.GameObject.IsAlive());
+        Assert.Empty(Audio.Voices);
+        test.Step(5);
+        Assert.True(lingering.GameObject.IsAlive());
+        test.Step();
+        Assert.False(lingering.GameObject.IsAlive());
+    }
+
     public static TheoryData<float, float, float, float, float> DistanceCases => new()
     {
         // distance, min, max, spatial blend, expected gain

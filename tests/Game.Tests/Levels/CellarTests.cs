@@ -1,16 +1,14 @@
-using Engine.Input;
 using Game.Content.Items;
 using Game.Content.Levels.Demo1;
 using Game.Content.Levels.Props;
 using Vesk.Runtime;
-using Game.Tests.Puzzles;
 
 namespace Game.Tests.Levels;
 
 /// <summary>The cellar's gate, chest and closet door opened headless as a player would.</summary>
 public sealed class CellarTests : IDisposable
 {
-    private readonly DemoPuzzleLevel level = new();
+    private readonly PlayedLevel level = PlayedLevel.Built(Demo1Level.SceneName);
 
     public void Dispose() => level.Dispose();
 
@@ -20,7 +18,7 @@ public sealed class CellarTests : IDisposable
         var cellar = level.Level.Room(CellarRoom.Name);
         var gate = DoorKit.Find(cellar, CellarRoom.GateName)!;
         var padlock = level.Find<PadlockPuzzle>(CellarRoom.GatePadlockName);
-        Assert.Same(gate.GameObject, level.LookAt(padlock.GameObject, 0.9f, gate.GameObject));
+        Assert.Same(gate.GameObject, level.LookAtFromFront(padlock.GameObject, 0.9f, gate.GameObject));
         level.Use();
         level.WaitForFade();
         Assert.True(padlock.PuzzleCamera!.IsLive);
@@ -35,7 +33,7 @@ public sealed class CellarTests : IDisposable
         Assert.False(padlock.GameObject.ActiveSelf);
         Assert.True(PlayerPresenceManager.Instance.PlayerIsUnlocked);
 
-        level.LookAt(padlock.Transform.Parent!.GameObject, 0.9f);
+        level.LookAtFromFront(padlock.Transform.Parent!.GameObject, 0.9f);
         level.Use();
         level.Wait(1.5f);
         Assert.True(gate.IsOpened);
@@ -46,12 +44,12 @@ public sealed class CellarTests : IDisposable
     public void The_key_from_the_study_opens_the_chests_padlock_and_its_lid()
     {
         var key = level.Find(CellarRoom.ChestKeyName);
-        Assert.Same(key, level.LookAt(key, 0.7f));
+        Assert.Same(key, level.LookAtFromFront(key, 0.7f));
         level.Use();
         Assert.True(level.Inventory.ContainsItem(DemoItems.ChestKey));
 
         var padlock = level.Find<PadlockPuzzle>(CellarRoom.ChestPadlockName);
-        Assert.Same(padlock.GameObject, level.LookAt(padlock.Transform.Parent!.GameObject, 0.9f, padlock.GameObject));
+        Assert.Same(padlock.GameObject, level.LookAtFromFront(padlock.Transform.Parent!.GameObject, 0.9f, padlock.GameObject));
         level.Use();
         Assert.Same(padlock, level.Inventory.InventorySelector);
         level.Inventory.UseItem(level.Inventory.GetInventoryItem(DemoItems.ChestKey)!);
@@ -65,13 +63,13 @@ public sealed class CellarTests : IDisposable
     public void The_closet_door_is_picked_with_the_shelfs_bobby_pins()
     {
         var pins = level.Find(CellarRoom.BobbyPinsName);
-        Assert.Same(pins, level.LookAt(pins, 0.7f));
+        Assert.Same(pins, level.LookAtFromFront(pins, 0.7f));
         level.Use();
         Assert.Equal(4, level.Inventory.GetItemQuantity(DemoItems.BobbyPins));
 
         var door = DoorKit.Find(level.Level.Room(CellarRoom.Name), CellarRoom.ClosetDoorName)!;
         var lockpick = door.GetComponent<LockpickInteract>()!;
-        Assert.Same(door.GameObject, level.LookAt(door.GameObject, 1.2f));
+        Assert.Same(door.GameObject, level.LookAtFromFront(door.GameObject, 1.2f));
         level.Use();
         var minigame = lockpick.Current!;
         Assert.True(minigame.IsActive);

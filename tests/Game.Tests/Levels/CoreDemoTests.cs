@@ -1,18 +1,15 @@
 using System.Numerics;
 using Engine;
-using Engine.Animation;
 using Engine.Input;
 using Engine.Rendering;
 using Engine.Testing;
 using Engine.UI;
-using Game.Content;
 using Game.Content.Levels;
 using Game.Content.Levels.Demo1;
 using Game.Content.Levels.Demo2;
 using Game.Content.Levels.Props;
 using Game.Content.Player;
 using Game.Content.Scenes;
-using Game.Tests.Presence;
 using Vesk.Rendering;
 using Vesk.Runtime;
 
@@ -21,7 +18,7 @@ namespace Game.Tests.Levels;
 /// <summary>The game core's props of the demo levels, played headless as a player would: stand there, press the key.</summary>
 public sealed class CoreDemoTests : IDisposable
 {
-    private readonly PlayedLevel played = new();
+    private readonly PlayedLevel played = PlayedLevel.ThroughLoader();
     private readonly TestHost test;
     private readonly SceneLoader loader;
     private readonly ScriptedInput input;

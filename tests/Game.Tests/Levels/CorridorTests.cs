@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine;
 using Engine.Rendering;
 using Game.Content.Levels.Demo1;
-using Vesk.Input;
 using Vesk.Runtime;
 
 namespace Game.Tests.Levels;
@@ -10,18 +9,16 @@ namespace Game.Tests.Levels;
 /// <summary>Demo one's corridor played headless: its scare, hint, painting, steamed crate and autosave.</summary>
 public sealed class CorridorTests : IDisposable
 {
-    private readonly LevelFixture level = new(Demo1Level.SceneName);
-
-    public CorridorTests() => level.Test.StepUntil(() => InputManager.Instance.IsReady && PlayerPresenceManager.Instance.PlayerIsUnlocked, maxFrames: 300);
+    private readonly PlayedLevel level = PlayedLevel.Built(Demo1Level.SceneName);
 
     public void Dispose() => level.Dispose();
 
-    private GameObject Find(string name) => level.Test.Host.FindObject(name)!;
+    private GameObject Find(string name) => level.Find(name);
 
-    private void StandAt(Vector3 feet, float yaw, float pitch = 0f)
+    private void StandAt(Vector3 feet, float yaw)
     {
-        level.Test.Host.FindFirst<ITeleportable>()!.Teleport(feet, yaw, pitch);
-        level.Test.Step(3);
+        level.Stand(feet, yaw);
+        level.Step();
     }
 
     private static Vector3 Feet(GameObject zone) => zone.Transform.Position with { Y = zone.Transform.Position.Y - 1.2f };
@@ -38,7 +35,7 @@ public sealed class CorridorTests : IDisposable
 
         StandAt(Feet(Find(CorridorRoom.HintZoneName)), 0f);
         Assert.True(Find(CorridorRoom.HintZoneName).GetComponent<HintTrigger>()!.IsTriggered, string.Join("\n", level.Test.Log.Errors));
-        Assert.Equal("The steam scalds. Get past it quickly.", GameManager.Instance.HintMessageGroup!.GameObject.GetComponentInChildren<Engine.UI.CanvasText>(includeInactive: true)!.Text);
+        Assert.Equal("The steam scalds. Get past it quickly.", level.Hint);
         Assert.Empty(level.Test.Log.Errors);
     }
 

@@ -1,9 +1,6 @@
 using System.Numerics;
-using Engine;
-using Engine.UI;
 using Game.Content.Levels.Demo1;
 using Game.Content.Levels.Props;
-using Vesk.Input;
 using Vesk.Runtime;
 
 namespace Game.Tests.Levels;
@@ -11,40 +8,36 @@ namespace Game.Tests.Levels;
 /// <summary>Demo one's hurts and cures, played headless: the corridor's steam and the hall's first-aid kit.</summary>
 public sealed class DemoHealthTests : IDisposable
 {
-    private readonly LevelFixture level = new(Demo1Level.SceneName);
-
-    public DemoHealthTests() => level.Test.StepUntil(() => InputManager.Instance.IsReady && PlayerPresenceManager.Instance.PlayerIsUnlocked, maxFrames: 300);
+    private readonly PlayedLevel level = PlayedLevel.Built(Demo1Level.SceneName);
 
     public void Dispose() => level.Dispose();
 
     private PlayerHealth Health => PlayerPresenceManager.Instance.PlayerManager!.PlayerHealth!;
 
-    private string Hint => GameManager.Instance.HintMessageGroup!.GameObject.GetComponentInChildren<CanvasText>(includeInactive: true)!.Text;
-
     [Fact]
     public void The_first_aid_kit_leaves_a_healthy_player_alone_and_heals_a_hurt_one_once()
     {
-        var kit = level.Test.Host.FindObject(HallRoom.FirstAidKitName)!;
+        var kit = level.Host.FindObject(HallRoom.FirstAidKitName)!;
         var use = kit.GetComponent<UseTarget>()!;
 
         use.InteractStart();
-        Assert.Equal("You are not hurt.", Hint);
+        Assert.Equal("You are not hurt.", level.Hint);
         Assert.True(kit.ActiveSelf);
 
         Health.OnApplyDamage(70);
         use.InteractStart();
         Assert.Equal(30 + HallRoom.FirstAidHealth, Health.Health);
-        Assert.Equal("You patch yourself up.", Hint);
+        Assert.Equal("You patch yourself up.", level.Hint);
         Assert.False(kit.ActiveSelf);
     }
 
     [Fact]
     public void The_corridors_steam_scalds_on_the_way_in_at_the_first_stay_and_every_second_inside()
     {
-        var steam = level.Test.Host.FindObject(CorridorRoom.SteamZoneName)!;
+        var steam = level.Host.FindObject(CorridorRoom.SteamZoneName)!;
         var feet = steam.Transform.Position - new Vector3(0f, CorridorRoom.SteamCentre.Y, 0f);
-        level.Test.Host.FindFirst<ITeleportable>()!.Teleport(feet, 0f, 0f);
-        level.Test.Step(3);
+        level.Stand(feet, 0f);
+        level.Step();
         Assert.Equal(100 - 2 * CorridorRoom.SteamDamage, Health.Health);
         // The stay ticks come with the physics steps, a hair over a second apart.
         level.Test.Step(63);

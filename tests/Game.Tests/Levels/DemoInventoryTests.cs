@@ -1,46 +1,26 @@
 using Engine;
-using Engine.Input;
 using Engine.Physics;
 using Game.Content.Items;
 using Game.Content.Levels.Demo1;
-using Game.Content.Scenes;
-using Game.Tests.Levels;
-using Vesk.Input;
 using Vesk.Runtime;
-using Game.Tests.Items;
 
 namespace Game.Tests.Levels;
 
 public sealed class DemoInventoryTests : IDisposable
 {
-    private readonly LevelFixture level;
-    private readonly ScriptedInput input;
+    private readonly PlayedLevel level = PlayedLevel.Built(Demo1Level.SceneName);
 
-    public DemoInventoryTests()
-    {
-        InventoryRoom.ResetStatics();
-        level = new LevelFixture(Demo1Level.SceneName);
-        input = new ScriptedInput(level.Test.Host);
-        level.Test.StepUntil(() => InputManager.Instance.IsReady && PlayerPresenceManager.Instance.PlayerIsUnlocked, maxFrames: 300);
-    }
+    public void Dispose() => level.Dispose();
 
-    public void Dispose()
-    {
-        level.Dispose();
-        InventoryRoom.ResetStatics();
-    }
-
-    private Inventory Inventory => level.Level.Frame.Inventory;
+    private Inventory Inventory => level.Inventory;
 
     private void StandInStorage(float yaw, float pitch = 0f, float east = 0f)
     {
         var marker = level.Level.Rooms.Single(r => r.Name == StorageRoom.Name).Marker!;
-        level.Test.Host.FindFirst<ITeleportable>()!.Teleport(marker.Transform.Position + new System.Numerics.Vector3(east, 0f, 0f), yaw, pitch);
-        // The main camera follows the player's view after the updates: the next frame's ray sees the new view.
-        level.Test.Step(2);
+        level.Stand(marker.Transform.Position + new System.Numerics.Vector3(east, 0f, 0f), yaw, pitch);
     }
 
-    private GameObject? LookedAt => PlayerPresenceManager.Instance.PlayerManager!.InteractController!.RaycastObject;
+    private GameObject? LookedAt => level.Controller.RaycastObject;
 
     [Fact]
     public void The_first_level_carries_a_five_by_five_inventory_with_a_locked_row_and_its_starting_items()
@@ -55,7 +35,7 @@ public sealed class DemoInventoryTests : IDisposable
     [Fact]
     public void The_inventory_action_opens_the_panel_and_closes_it_again()
     {
-        input.Tap("<Keyboard>/tab");
+        level.Input.Tap("<Keyboard>/tab");
         level.Test.Step();
         Assert.True(GameManager.Instance.IsInventoryShown);
         Assert.Equal(1f, GameManager.Instance.InventoryPanel!.Alpha);
@@ -63,7 +43,7 @@ public sealed class DemoInventoryTests : IDisposable
         // The inventory's own hints join the game manager's while the panel is open.
         Assert.Equal(["Move Item", "Rotate Item", "Item Menu", "Close"], Inventory.ControlsContexts.Select(c => c.InteractName.Value));
         level.Test.Step();
-        input.Tap("<Keyboard>/tab");
+        level.Input.Tap("<Keyboard>/tab");
         level.Test.Step();
         Assert.False(GameManager.Instance.IsInventoryShown);
         Assert.Equal(0f, GameManager.Instance.InventoryPanel.Alpha);
@@ -72,14 +52,14 @@ public sealed class DemoInventoryTests : IDisposable
     [Fact]
     public void The_storage_wardrobe_opens_on_use_and_the_heap_after_a_held_search_once()
     {
-        var wardrobe = level.Test.Host.FindFirst<ItemsContainer>()!;
-        var heap = level.Test.Host.FindFirst<ItemsStorage>()!;
+        var wardrobe = level.Host.FindFirst<ItemsContainer>()!;
+        var heap = level.Host.FindFirst<ItemsStorage>()!;
         Assert.Equal([DemoItems.Fuse, DemoItems.VideoTape], heap.ContainerItems.Values.Select(r => r.ItemGuid));
 
         // The wardrobe stands north of the room's marker.
         StandInStorage(yaw: 0f);
         Assert.Same(wardrobe.GameObject, LookedAt);
-        input.Hold("<Keyboard>/e", 2);
+        level.Input.Hold("<Keyboard>/e", 2);
         level.Test.Step(3);
         Assert.Same(wardrobe, Inventory.CurrentContainer);
         Assert.Equal("WARDROBE", Inventory.containerSettings.containerName!.Text);
@@ -90,17 +70,17 @@ public sealed class DemoInventoryTests : IDisposable
         // The heap lies low, east of south-east: a short press starts the search, only a full hold opens it.
         StandInStorage(yaw: 122f, pitch: -30f, east: 1f);
         Assert.Same(heap.GameObject, LookedAt);
-        input.Hold("<Keyboard>/e", 30);
+        level.Input.Hold("<Keyboard>/e", 30);
         level.Test.Step(40);
         Assert.False(Inventory.ContainerOpened);
-        input.Hold("<Keyboard>/e", (int)(StorageRoom.SearchSeconds * 60f) + 10);
+        level.Input.Hold("<Keyboard>/e", (int)(StorageRoom.SearchSeconds * 60f) + 10);
         level.Test.Step((int)(StorageRoom.SearchSeconds * 60f) + 12);
         Assert.Same(heap, Inventory.CurrentContainer);
         Assert.Equal("RUBBISH HEAP", Inventory.containerSettings.containerName!.Text);
         Assert.Equal(2, Inventory.ContainerStacks.Count());
         GameManager.Instance.ShowInventoryPanel(false);
         level.Test.Step();
-        input.Hold("<Keyboard>/e", 2);
+        level.Input.Hold("<Keyboard>/e", 2);
         level.Test.Step(3);
         Assert.Same(heap, Inventory.CurrentContainer);
     }
@@ -132,12 +112,12 @@ public sealed class DemoInventoryTests : IDisposable
 
         var examine = Inventory.Examine!;
         Assert.True(examine.IsExamining, string.Join("; ", level.Test.Log.Errors));
-        var copy = level.Test.Host.FindObject("Examine Note");
+        var copy = level.Host.FindObject("Examine Note");
         Assert.NotNull(copy);
         Assert.False(GameManager.Instance.IsInventoryShown);
         Assert.True(Inventory.ContainsItem(DemoItems.Note));
 
-        input.Tap("<Keyboard>/q");
+        level.Input.Tap("<Keyboard>/q");
         level.Test.StepUntil(() => !examine.IsExamining, maxFrames: 120);
         level.Test.Step();
         Assert.False(copy.IsAlive());
@@ -151,7 +131,7 @@ public sealed class DemoInventoryTests : IDisposable
         Menu(DemoItems.Bottle);
         Inventory.DropItem();
         Assert.Empty(level.Test.Log.Errors);
-        var bottle = level.Test.Host.FindObject("Drop of Bottle")!;
+        var bottle = level.Host.FindObject("Drop of Bottle")!;
         var from = bottle.Transform.Position;
         Assert.True(SaveGameManager.IsRuntimeSaveable(bottle));
         Assert.False(Inventory.ContainsItem(DemoItems.Bottle));
@@ -188,12 +168,12 @@ public sealed class DemoInventoryTests : IDisposable
 
         Menu(DemoItems.Bandages);
         Inventory.ShortcutItem();
-        input.Tap("<Keyboard>/digit1");
+        level.Input.Tap("<Keyboard>/digit1");
         level.Test.Step(2);
         Assert.Same(Stack(DemoItems.Bandages), Inventory.Shortcuts[0].item);
         GameManager.Instance.ShowInventoryPanel(false);
         Player.PlayerHealth!.Health = 50;
-        input.Tap("<Keyboard>/digit1");
+        level.Input.Tap("<Keyboard>/digit1");
         level.Test.Step(2);
         Assert.Equal(75, Player.PlayerHealth.Health);
         Assert.Equal(1, Stack(DemoItems.Bandages).Quantity);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine;
 using Engine.Rendering;
 using Game.Content.Levels;
 using Game.Content.Player;
@@ -11,7 +10,7 @@ namespace Game.Tests.Levels;
 
 public sealed class DemoLevelTests
 {
-    public static TheoryData<string> LevelNames => LevelFixture.LevelNames;
+    public static TheoryData<string> LevelNames => PlayedLevel.LevelNames;
 
     /// <summary>Every layer but the interact layer, where doors, lids and props stand.</summary>
     private const int Walls = ~(1 << Game.Content.Player.PlayerInteraction.InteractLayer);
@@ -20,7 +19,7 @@ public sealed class DemoLevelTests
     [MemberData(nameof(LevelNames))]
     public void Every_room_of_the_plan_stands_under_the_level_with_its_marker_facing_into_it(string name)
     {
-        using var fixture = new LevelFixture(name);
+        using var fixture = PlayedLevel.Built(name, waitForPlayer: false);
         var root = fixture.Test.Host.FindObject(name)!;
 
         var rooms = DemoScenes.Levels[name].Select(r => r.Name).ToArray();
@@ -46,7 +45,7 @@ public sealed class DemoLevelTests
     [MemberData(nameof(LevelNames))]
     public void Every_doorway_is_open_through_all_its_walls_and_every_window_is_glazed(string name)
     {
-        using var fixture = new LevelFixture(name);
+        using var fixture = PlayedLevel.Built(name, waitForPlayer: false);
         Assert.NotEmpty(fixture.Level.Openings);
         foreach (var opening in fixture.Level.Openings)
         {
@@ -72,7 +71,7 @@ public sealed class DemoLevelTests
     [Fact]
     public void A_player_sized_capsule_walks_from_the_hall_down_the_cellar_stairs_and_up_the_corridor_to_the_yard()
     {
-        using var fixture = new LevelFixture(Demo1Level.SceneName);
+        using var fixture = PlayedLevel.Built(Demo1Level.SceneName, waitForPlayer: false);
         var level = fixture.Level;
         var hall = level.Room(HallRoom.Name).Marker!.Transform.Position;
         var walker = fixture.Walker(hall);
@@ -107,7 +106,7 @@ public sealed class DemoLevelTests
     [Fact]
     public void A_floor_hatch_opens_the_floor_over_its_pit_and_nowhere_else()
     {
-        using var fixture = new LevelFixture(Demo1Level.SceneName);
+        using var fixture = PlayedLevel.Built(Demo1Level.SceneName, waitForPlayer: false);
         var hatch = fixture.Level.Room(HallRoom.Name).Object.Transform.Find("Trapdoor")!.Position;
         // The trapdoor's lid is on the interact layer: the floor and the pit are what count here.
         Assert.True(fixture.Physics.Raycast(hatch + Vector3.UnitY, -Vector3.UnitY, out var pit, 3f, Walls));
@@ -122,7 +121,7 @@ public sealed class DemoLevelTests
     [Fact]
     public void The_low_table_of_the_floors_room_stops_a_standing_capsule_and_lets_a_crouched_one_under()
     {
-        using var fixture = new LevelFixture(Demo1Level.SceneName);
+        using var fixture = PlayedLevel.Built(Demo1Level.SceneName, waitForPlayer: false);
         var floors = fixture.Level.Room(FloorsRoom.Name);
         var table = floors.ToWorld(new Vector3(-2.5f, 0f, 2.3f));
         var start = table + new Vector3(0f, 0f, -1.6f);
@@ -139,7 +138,7 @@ public sealed class DemoLevelTests
     [MemberData(nameof(LevelNames))]
     public void Every_room_seen_from_its_marker_draws_its_surfaces_with_a_few_lamps_each(string name)
     {
-        using var fixture = new LevelFixture(name);
+        using var fixture = PlayedLevel.Built(name, waitForPlayer: false);
         var rendering = RenderingSystem.For(fixture.Test.Host);
         var recording = (RecordingRenderBackend)rendering.Backend;
         Assert.NotEmpty(rendering.Lights);

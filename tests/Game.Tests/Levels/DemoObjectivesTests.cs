@@ -1,11 +1,7 @@
-using Engine;
 using Engine.Testing;
 using Engine.UI;
-using Game.Content;
 using Game.Content.Levels.Demo1;
-using Game.Content.Scenes;
 using Game.Tests.Objectives;
-using Game.Tests.Presence;
 using Vesk.Runtime;
 
 namespace Game.Tests.Levels;
@@ -13,21 +9,21 @@ namespace Game.Tests.Levels;
 /// <summary>Demo-1's objective: shown by the zone the player starts in, its fuses counted by their pickups' trigger.</summary>
 public sealed class DemoObjectivesTests : IDisposable
 {
-    private readonly TestHost test = new();
+    private readonly PlayedLevel played;
+    private readonly TestHost test;
 
     public DemoObjectivesTests()
     {
-        GameSceneFixture.ResetStatics();
+        // The objectives' and the translations' statics outlive a scene too.
         ObjectivesFixture.ResetStatics();
-        GameContent.Install(test.Host);
-        SceneLoader.Install(test.Host, DemoScenes.CreateCatalog()).Load(Demo1Level.SceneName);
-        test.StepUntil(() => PlayerPresenceManager.Instance.PlayerIsUnlocked, 300);
+        played = PlayedLevel.ThroughLoader();
+        test = played.Test;
+        played.Start(Demo1Level.SceneName);
     }
 
     public void Dispose()
     {
-        test.Dispose();
-        GameSceneFixture.ResetStatics();
+        played.Dispose();
         ObjectivesFixture.ResetStatics();
     }
 

@@ -2,11 +2,9 @@ using System.Numerics;
 using Engine;
 using Engine.Input;
 using Engine.Testing;
-using Game.Content;
 using Game.Content.Items;
 using Game.Content.Levels.Demo1;
 using Game.Content.Scenes;
-using Game.Tests.Presence;
 using Game.Tests.SaveGame;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
@@ -17,23 +15,19 @@ namespace Game.Tests.Levels;
 /// <summary>Demo-1 saved, left and loaded again through the loading scene: the whole world comes back as it was saved.</summary>
 public sealed class DemoSaveLoadTests : IDisposable
 {
-    private readonly TestHost test = new();
+    private readonly PlayedLevel played = PlayedLevel.ThroughLoader();
+    private readonly TestHost test;
     private readonly SceneLoader loader;
     private readonly ScriptedInput input;
 
     public DemoSaveLoadTests()
     {
-        GameSceneFixture.ResetStatics();
-        GameContent.Install(test.Host);
-        loader = SceneLoader.Install(test.Host, DemoScenes.CreateCatalog());
-        input = new ScriptedInput(test.Host);
+        test = played.Test;
+        loader = played.Loader;
+        input = played.Input;
     }
 
-    public void Dispose()
-    {
-        test.Dispose();
-        GameSceneFixture.ResetStatics();
-    }
+    public void Dispose() => played.Dispose();
 
     private SaveGameManager Saving => SaveGameManager.Instance;
 

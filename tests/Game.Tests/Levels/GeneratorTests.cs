@@ -1,16 +1,14 @@
-using Engine;
 using Engine.Rendering;
 using Game.Content.Levels.Demo1;
 using Game.Content.Levels.Props;
 using Vesk.Runtime;
-using Game.Tests.Puzzles;
 
 namespace Game.Tests.Levels;
 
 /// <summary>The generator room's levers and circuit board played headless as a player would.</summary>
 public sealed class GeneratorTests : IDisposable
 {
-    private readonly DemoPuzzleLevel level = new();
+    private readonly PlayedLevel level = PlayedLevel.Built(Demo1Level.SceneName);
 
     public void Dispose() => level.Dispose();
 
@@ -25,7 +23,7 @@ public sealed class GeneratorTests : IDisposable
         // A pulled lever's grip rises, and the lever springs back down.
         var grip = puzzle.Levers[0].Target!.Find("Grip")!;
         var rest = grip.Position.Y;
-        Assert.Same(puzzle.Levers[0].GameObject, level.LookAt(puzzle.GameObject, 0.9f, puzzle.Levers[0].GameObject));
+        Assert.Same(puzzle.Levers[0].GameObject, level.LookAtFromFront(puzzle.GameObject, 0.9f, puzzle.Levers[0].GameObject));
         level.Use();
         level.Wait(0.15f);
         Assert.True(grip.Position.Y > rest + 0.1f, $"The pulled lever's grip did not rise: {rest} to {grip.Position.Y}.");
@@ -49,7 +47,7 @@ public sealed class GeneratorTests : IDisposable
     private void Pull(LeversPuzzle puzzle, int index)
     {
         var lever = puzzle.Levers[index];
-        Assert.Same(lever.GameObject, level.LookAt(puzzle.GameObject, 0.9f, lever.GameObject));
+        Assert.Same(lever.GameObject, level.LookAtFromFront(puzzle.GameObject, 0.9f, lever.GameObject));
         level.Use();
         level.Wait(0.8f);
     }
@@ -65,7 +63,7 @@ public sealed class GeneratorTests : IDisposable
         Assert.True(Glows(board.Components[1]!));
         Assert.False(Glows(board.Components[15]!));
 
-        Assert.Same(board.GameObject, level.LookAt(board.GameObject, 0.9f));
+        Assert.Same(board.GameObject, level.LookAtFromFront(board.GameObject, 0.9f));
         level.Use();
         level.WaitForFade();
         Assert.True(board.PuzzleCamera!.IsLive);

@@ -4,16 +4,14 @@ using Engine.Physics;
 using Engine.Testing;
 using Game.Content.Items;
 using Game.Content.Levels.Demo1;
-using Game.Tests.Levels;
 using Vesk.Runtime;
-using Game.Tests.DynamicObjects;
 
 namespace Game.Tests.Levels;
 
 /// <summary>The hall's doors, played headless as a player would: stand before one, look at it, use it.</summary>
 public sealed class HallDoorsTests : IDisposable
 {
-    private readonly PlayedLevel played = new();
+    private readonly PlayedLevel played = PlayedLevel.ThroughLoader();
 
     public HallDoorsTests() => played.Start(Demo1Level.SceneName);
 
@@ -28,11 +26,11 @@ public sealed class HallDoorsTests : IDisposable
     private DynamicObject Door(string path) => Hall.Find(path)!.GetComponent<DynamicObject>()!;
 
     // Stands on the floor some way in front of the object (along its facing, negative for behind it) and aims at it.
-    private void Face(DynamicObject door, Vector3 offset) => played.Face(door.GameObject, offset, Hall.Position.Y);
+    private void Face(DynamicObject door, Vector3 offset) => played.LookAt(door.GameObject, PlayedLevel.Middle(door.GameObject) with { Y = Hall.Position.Y } + offset);
 
     private void Use() => played.Use();
 
-    private static string Hint => PlayedLevel.Hint;
+    private string Hint => played.Hint;
 
     [Fact]
     public void The_front_door_opens_away_from_the_hall_onto_the_porch()

@@ -1,16 +1,14 @@
-using Engine.UI;
 using Game.Content.Items;
 using Game.Content.Levels.Demo1;
 using R3;
 using Vesk.Runtime;
-using Game.Tests.Interact;
 
 namespace Game.Tests.Levels;
 
 /// <summary>The hall's items, played headless as a player would: look at one, read its title, press use.</summary>
 public sealed class HallTests : IDisposable
 {
-    private readonly DemoRoomFixture room = new();
+    private readonly PlayedLevel room = PlayedLevel.Built(Demo1Level.SceneName);
 
     public void Dispose() => room.Dispose();
 
@@ -29,7 +27,7 @@ public sealed class HallTests : IDisposable
         Assert.True(room.Inventory.ContainsItem(DemoItems.CellarKey));
         Assert.False(key.ActiveSelf);
         Assert.Equal("Picked up Cellar Key", LastNotice);
-        Assert.Empty(room.Level.Test.Log.Errors);
+        Assert.Empty(room.Errors);
     }
 
     [Fact]
@@ -48,7 +46,7 @@ public sealed class HallTests : IDisposable
         for (var i = 0; i < 2; i++)
         {
             room.Use();
-            Assert.NotNull(room.Level.Test.Host.FindObject("PickupSound"));
+            Assert.NotNull(room.Host.FindObject("PickupSound"));
         }
         Assert.True(radio.ActiveSelf);
 
@@ -60,7 +58,7 @@ public sealed class HallTests : IDisposable
         Assert.All(Enumerable.Range(0, 5), x => Assert.Equal(Vesk.Runtime.Inventory.SlotType.Inventory, room.Inventory.GetSlotType(x, 4)));
         Assert.False(backpack.ActiveSelf);
         Assert.Equal("Picked up Backpack", LastNotice);
-        Assert.Empty(room.Level.Test.Log.Errors);
+        Assert.Empty(room.Errors);
     }
 
     [Fact]
@@ -71,7 +69,7 @@ public sealed class HallTests : IDisposable
         Assert.True(room.Examine.IsExamining);
         Assert.Equal(["Put Back", "Read", "Rotate", "Zoom"], room.Controls);
         room.Step(40);
-        DemoRoomFixture.AssertReadable(room.Find(HallRoom.NoteName).Transform.Find("Sheet")!);
+        PlayedLevel.AssertReadable(room.Find(HallRoom.NoteName).Transform.Find("Sheet")!);
         room.Use();
         Assert.StartsWith("They sealed the cellar", room.Game.PaperText!.Text);
         room.ExamineKey();

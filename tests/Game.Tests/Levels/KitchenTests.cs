@@ -1,22 +1,19 @@
 using System.Numerics;
 using Engine;
-using Engine.Physics;
 using Engine.Rendering;
 using Engine.Testing;
 using Game.Content.Items;
 using Game.Content.Levels.Demo1;
 using Game.Content.Levels.Props;
-using Game.Tests.Levels;
 using PelmoStudio;
 using Vesk.Runtime;
-using Game.Tests.DynamicObjects;
 
 namespace Game.Tests.Levels;
 
 /// <summary>The kitchen's drawer, lever, lamps, sink, crank and doors, played headless as a player would.</summary>
 public sealed class KitchenTests : IDisposable
 {
-    private readonly PlayedLevel played = new();
+    private readonly PlayedLevel played = PlayedLevel.ThroughLoader();
 
     public KitchenTests() => played.Start(Demo1Level.SceneName);
 
@@ -28,18 +25,18 @@ public sealed class KitchenTests : IDisposable
 
     private static Vesk.Runtime.Inventory Inventory => Vesk.Runtime.Inventory.Instance;
 
-    private static InteractController Controller => PlayedLevel.Controller;
+    private InteractController Controller => played.Controller;
 
     private GameObject Device(string name) => Kitchen.Find("Devices/" + name)!.GameObject;
 
     // Stands on the floor some way out from the object along its facing (or at an offset) and aims at it.
     private void Face(GameObject usable, float distance) => Face(usable, usable.Transform.Forward with { Y = 0f } * distance);
 
-    private void Face(GameObject usable, Vector3 offset) => played.Face(usable, offset, Kitchen.Position.Y);
+    private void Face(GameObject usable, Vector3 offset) => played.LookAt(usable, PlayedLevel.Middle(usable) with { Y = Kitchen.Position.Y } + offset);
 
     private void Use() => played.Use();
 
-    private static string Hint => PlayedLevel.Hint;
+    private string Hint => played.Hint;
 
     [Fact]
     public void The_counter_drawer_slides_out_and_gives_up_its_fuse()

@@ -1,16 +1,14 @@
-using Engine.Rendering;
 using Game.Content.Items;
 using Game.Content.Levels.Demo1;
 using Game.Content.Levels.Props;
 using Vesk.Runtime;
-using Game.Tests.Puzzles;
 
 namespace Game.Tests.Levels;
 
 /// <summary>The office's puzzles played headless as a player would, from the letter's code to the power on the stairs.</summary>
 public sealed class OfficeTests : IDisposable
 {
-    private readonly DemoPuzzleLevel level = new();
+    private readonly PlayedLevel level = PlayedLevel.Built(Demo1Level.SceneName);
 
     public void Dispose() => level.Dispose();
 
@@ -18,7 +16,7 @@ public sealed class OfficeTests : IDisposable
     public void The_letters_code_opens_the_locker_whose_card_opens_the_fuse_box_whose_fuses_bring_power_to_the_stairs()
     {
         var keypad = level.Find<KeypadPuzzle>(OfficeRoom.WallKeypadName);
-        Assert.Same(keypad.GameObject, level.LookAt(keypad.GameObject, 0.8f));
+        Assert.Same(keypad.GameObject, level.LookAtFromFront(keypad.GameObject, 0.8f));
         level.Use();
         level.WaitForFade();
         Assert.True(keypad.PuzzleCamera!.IsLive);
@@ -30,28 +28,28 @@ public sealed class OfficeTests : IDisposable
         Assert.True(PlayerPresenceManager.Instance.PlayerIsUnlocked);
 
         var card = level.Find(OfficeRoom.LockerName).Transform.Find("Keycard")!.GameObject;
-        Assert.Same(card, level.LookAt(level.Find(OfficeRoom.LockerName), 0.7f, card));
+        Assert.Same(card, level.LookAtFromFront(level.Find(OfficeRoom.LockerName), 0.7f, card));
         level.Use();
         Assert.Equal("2", level.Inventory.GetInventoryItem(DemoItems.Keycard)!.CustomData.GetValue<string>("level"));
 
         var fuseBox = level.Find<FuseboxPuzzle>(OfficeRoom.FuseBoxName);
-        Assert.Null(level.LookAt(fuseBox.GameObject, 0.8f));
+        Assert.Null(level.LookAtFromFront(fuseBox.GameObject, 0.8f));
         var reader = level.Find<KeycardPuzzle>(OfficeRoom.ReaderName);
-        Assert.Same(reader.GameObject, level.LookAt(reader.GameObject, 0.8f));
+        Assert.Same(reader.GameObject, level.LookAtFromFront(reader.GameObject, 0.8f));
         level.Use();
         Assert.True(reader.AccessGranted);
         level.Wait(1.5f);
 
         foreach (var fuse in level.Find("Fuses").Transform.Children.Select(static child => child.GameObject).ToList())
         {
-            Assert.Same(fuse, level.LookAt(fuse, 0.6f));
+            Assert.Same(fuse, level.LookAtFromFront(fuse, 0.6f));
             level.Use();
         }
         Assert.Equal(2, level.Inventory.GetItemQuantity(DemoItems.Fuse));
         var stairs = level.Find<PoweredLights>(OfficeRoom.StairLightsName);
         Assert.All(stairs.Lights, light => Assert.False(light.Enabled));
 
-        Assert.Same(fuseBox.GameObject, level.LookAt(fuseBox.GameObject, 0.8f));
+        Assert.Same(fuseBox.GameObject, level.LookAtFromFront(fuseBox.GameObject, 0.8f));
         level.Use();
         Assert.True(fuseBox.FusesConnected);
         Assert.False(level.Inventory.ContainsItem(DemoItems.Fuse));
@@ -67,7 +65,7 @@ public sealed class OfficeTests : IDisposable
         foreach (var name in new[] { "9", "4", "6", "1", "Enter" })
         {
             var button = keypad.Transform.Find(name)!.GameObject;
-            Assert.Same(button, level.LookAt(keypad.GameObject, 0.7f, button));
+            Assert.Same(button, level.LookAtFromFront(keypad.GameObject, 0.7f, button));
             level.Use();
         }
         Assert.True(keypad.AccessGranted);
@@ -76,7 +74,7 @@ public sealed class OfficeTests : IDisposable
         Assert.True(door.IsOpen);
         level.Wait(2f);
         var cartridges = level.Find("Cartridges");
-        Assert.Same(cartridges, level.LookAt(cartridges.Transform.Parent!.GameObject, 0.9f, cartridges));
+        Assert.Same(cartridges, level.LookAtFromFront(cartridges.Transform.Parent!.GameObject, 0.9f, cartridges));
         Assert.Empty(level.Errors);
     }
 }

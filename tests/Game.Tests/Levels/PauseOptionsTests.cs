@@ -1,5 +1,3 @@
-using Engine;
-using Engine.Testing;
 using Game.Content.Hud;
 using Game.Content.Levels.Demo1;
 using Game.Content.Options;
@@ -10,7 +8,7 @@ namespace Game.Tests.Levels;
 /// <summary>The options in the pause panel of a demo level.</summary>
 public sealed class PauseOptionsTests : IDisposable
 {
-    private readonly PlayedLevel played = new();
+    private readonly PlayedLevel played = PlayedLevel.ThroughLoader();
 
     public void Dispose() => played.Dispose();
 

@@ -9,17 +9,15 @@ using Game.Content.Levels;
 using Game.Content.Levels.Demo1;
 using Game.Content.Levels.Demo2;
 using Game.Content.Player;
-using Game.Tests.Levels;
 using Vesk.Runtime;
 using static Game.Tests.Player.PlayerFixture;
-using Game.Tests.Player;
 
 namespace Game.Tests.Levels;
 
 /// <summary>The levels' player, built by the template, played headless as a player would.</summary>
 public sealed class PlayerInLevelTests : IDisposable
 {
-    private readonly PlayedLevel played = new();
+    private readonly PlayedLevel played = PlayedLevel.ThroughLoader();
 
     public void Dispose() => played.Dispose();
 

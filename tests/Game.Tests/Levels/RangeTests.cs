@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine;
-using Engine.Input;
 using Engine.Physics;
 using Engine.UI;
 using Game.Content.Hud;
@@ -9,52 +8,33 @@ using Game.Content.Levels.Demo1;
 using Game.Content.Levels.Props;
 using Game.Content.Player;
 using Game.Content.Player.Items;
-using Game.Tests.Levels;
-using Vesk.Input;
 using Vesk.Runtime;
-using Game.Tests.Handheld;
 
 namespace Game.Tests.Levels;
 
 public sealed class RangeTests : IDisposable
 {
-    private readonly LevelFixture level;
-    private readonly ScriptedInput input;
-
-    public RangeTests()
-    {
-        level = new LevelFixture(Demo1Level.SceneName);
-        input = new ScriptedInput(level.Test.Host);
-        level.Test.StepUntil(() => InputManager.Instance.IsReady && PlayerPresenceManager.Instance.PlayerIsUnlocked, maxFrames: 300);
-    }
+    private readonly PlayedLevel level = PlayedLevel.Built(Demo1Level.SceneName);
 
     public void Dispose() => level.Dispose();
 
     private PlayerItemsManager Items => PlayerPresenceManager.Instance.PlayerManager!.PlayerItems!;
 
-    private Vesk.Runtime.Inventory Inventory => level.Level.Frame.Inventory;
+    private Vesk.Runtime.Inventory Inventory => level.Inventory;
 
     private Dictionary<string, Component[]> Hud => GameManager.Instance.GraphicReferences;
 
     private void Equip(int key)
     {
-        // A tap's release reaches the action a frame after its press.
-        input.Tap("<Keyboard>/digit" + key);
-        level.Test.Step(2);
+        level.Tap("<Keyboard>/digit" + key);
         level.Test.StepUntil(() => Items.CanSwitch && (Items.CurrentItem is not { } item || !item.IsBusy), maxFrames: 300);
-    }
-
-    private void Stand(Vector3 feet, float yaw, float pitch = 0f)
-    {
-        level.Test.Host.FindFirst<ITeleportable>()!.Teleport(feet, yaw, pitch);
-        level.Test.Step(2);
     }
 
     // Stands a few metres short of a point along +x, looking at it.
     private void Face(Vector3 point, float back, float floor)
     {
         var feet = new Vector3(point.X - back, floor, point.Z);
-        Stand(feet, 90f, Maths.Pitch(point - (feet + new Vector3(0f, Game.Content.Player.PlayerTemplate.EyeHeight, 0f))));
+        level.Stand(feet, 90f, Maths.Pitch(point - (feet + new Vector3(0f, Game.Content.Player.PlayerTemplate.EyeHeight, 0f))));
     }
 
     [Theory]
@@ -114,7 +94,7 @@ public sealed class RangeTests : IDisposable
         Assert.False(Hud[FlashlightItem.GraphicName][0].GameObject.ActiveSelf);
         Assert.Equal(1f, ((CanvasGroup)Hud[LanternItem.GraphicName][1]).Alpha);
 
-        input.Tap("<Keyboard>/h");
+        level.Input.Tap("<Keyboard>/h");
         level.Test.StepUntil(() => Items.CurrentItemIndex == -1, maxFrames: 300);
         Assert.False(Items.PlayerItems[1].ItemObject!.ActiveSelf);
         Assert.Empty(level.Test.Log.Errors);
@@ -130,8 +110,7 @@ public sealed class RangeTests : IDisposable
         Assert.True(Hud[CameraItem.GraphicName][0].GameObject.ActiveSelf);
         Assert.True(camcorder.NVComponent.Component!.IsActive());
         Assert.Equal(HandheldHud.MeterSegments, ((CamcorderChannels)Hud[CameraItem.GraphicName][6]).Parts(CamcorderChannels.Channel.Left).Count);
-        input.Tap("<Keyboard>/f");
-        level.Test.Step(2);
+        level.Tap("<Keyboard>/f");
         Assert.False(camcorder.IsNightVision);
         Assert.False(camcorder.NVComponent.Component!.Active);
     }
@@ -151,19 +130,19 @@ public sealed class RangeTests : IDisposable
         {
             var panel = range.Shell.Transform.Find(RangeRoom.PanelNames[i])!;
             // Past the targets standing before the panels.
-            Stand(new Vector3(panel.Position.X - 1.5f, range.FloorY, panel.Position.Z), 90f, 10f);
+            level.Stand(new Vector3(panel.Position.X - 1.5f, range.FloorY, panel.Position.Z), 90f, 10f);
             gun.FireOneBullet();
             Assert.StartsWith(RangeRoom.PanelSurfaces[i] + " Bullet Mark", panel.Children.Last().GameObject.Name);
         }
 
         // The steps' surfaces serve the shots: the untagged firing bench is known by its wood.
-        Assert.Same(level.Test.Host.FindFirst<FootstepsSystem>()!.SurfaceDetails, gun.SurfaceDetails);
+        Assert.Same(level.Host.FindFirst<FootstepsSystem>()!.SurfaceDetails, gun.SurfaceDetails);
         var bench = range.Shell.Transform.Find("Firing Bench")!;
         Face(range.ToWorld(new Vector3(-6.3f, 0.9f, 0.6f)), 1.2f, range.FloorY);
         gun.FireOneBullet();
         Assert.StartsWith(PlayerSurfaces.Wood + " Bullet Mark", bench.Children.Last().GameObject.Name);
 
-        var target = level.Test.Host.FindAll<RangeTarget>().OrderBy(t => t.Transform.Position.Z).First();
+        var target = level.Host.FindAll<RangeTarget>().OrderBy(t => t.Transform.Position.Z).First();
         var board = target.Transform.Position + new Vector3(0f, 1.15f, 0f);
         // Past the knife dummy, which stands four metres before the target.
         Face(board, 2.5f, range.FloorY);
@@ -172,7 +151,7 @@ public sealed class RangeTests : IDisposable
         Assert.Equal(health - 20, target.Health);
         Assert.Contains("Flesh Bullet Mark", target.Transform.Children.Select(c => c.GameObject.Name));
 
-        var box = level.Test.Host.FindAll<Rigidbody>().First(b => b.GameObject.Name == RangeRoom.BoxName);
+        var box = level.Host.FindAll<Rigidbody>().First(b => b.GameObject.Name == RangeRoom.BoxName);
         var boxAt = box.Transform.Position;
         Face(boxAt, 3f, range.FloorY);
         gun.FireOneBullet();

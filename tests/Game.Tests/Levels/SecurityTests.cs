@@ -4,16 +4,14 @@ using Game.Content.Devices;
 using Game.Content.Items;
 using Game.Content.Levels.Demo1;
 using Game.Content.Levels.Props;
-using Game.Tests.Levels;
 using Vesk.Runtime;
-using Game.Tests.Devices;
 
 namespace Game.Tests.Levels;
 
 /// <summary>The first demo level's security room played headless: its tapes on the deck and its wall screen of stills.</summary>
 public sealed class SecurityTests : IDisposable
 {
-    private readonly PlayedLevel played = new();
+    private readonly PlayedLevel played = PlayedLevel.ThroughLoader();
 
     public SecurityTests() => played.Start(Demo1Level.SceneName);
 

@@ -1,24 +1,21 @@
 using Engine;
-using Engine.Testing;
-using Game.Content;
 using Game.Content.Levels.Demo1;
-using Game.Content.Scenes;
 
 namespace Game.Tests.Levels;
 
 public sealed class SteppedLevelLoadTests : IDisposable
 {
-    private readonly TestHost test = new();
+    private readonly PlayedLevel played = PlayedLevel.ThroughLoader();
 
-    public void Dispose() => test.Dispose();
+    public void Dispose() => played.Dispose();
 
     private static string[] Tree(Scene scene) => scene.AllObjects().Select(o => o.Transform.Parent == null ? o.Name : o.Transform.Parent.GameObject.Name + "/" + o.Name).ToArray();
 
     [Fact]
     public void Demo_1_loads_in_the_background_a_part_a_frame_into_the_level_built_in_one_call()
     {
-        GameContent.Install(test.Host);
-        var loader = SceneLoader.Install(test.Host, DemoScenes.CreateCatalog());
+        var test = played.Test;
+        var loader = played.Loader;
         loader.FrameBudget = TimeSpan.Zero;
         var operation = loader.LoadInBackground(Demo1Level.SceneName);
         operation.AllowSceneActivation = false;

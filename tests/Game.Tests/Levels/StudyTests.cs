@@ -1,26 +1,24 @@
 using System.Numerics;
-using Engine;
 using Engine.Animation;
 using Engine.Audio;
 using Game.Content.Items;
 using Game.Content.Levels;
 using Game.Content.Levels.Demo1;
 using Vesk.Runtime;
-using Game.Tests.Interact;
 
 namespace Game.Tests.Levels;
 
 /// <summary>The study's things to look at closely and to carry, played headless as a player would.</summary>
 public sealed class StudyTests : IDisposable
 {
-    private readonly DemoRoomFixture room = new();
+    private readonly PlayedLevel room = PlayedLevel.Built(Demo1Level.SceneName);
 
     public void Dispose() => room.Dispose();
 
     [Fact]
     public void Entering_the_study_the_player_faces_the_pinned_letter_holds_it_up_and_reads_the_office_code()
     {
-        LevelMarker.Find(room.Level.Test.Host, StudyRoom.Name)!.Place();
+        LevelMarker.Find(room.Host, StudyRoom.Name)!.Place();
         room.Step(2);
         var letter = room.Find(StudyRoom.LetterName);
         Assert.Same(letter, room.Controller.RaycastObject);
@@ -30,7 +28,7 @@ public sealed class StudyTests : IDisposable
         Assert.True(room.Examine.IsExamining);
         Assert.Equal(["Put Back", "Read", "Rotate", "Zoom"], room.Controls);
         room.Step(40);
-        DemoRoomFixture.AssertReadable(letter.Transform);
+        PlayedLevel.AssertReadable(letter.Transform);
         room.Use();
         Assert.Contains(StudyRoom.OfficeCode, room.Game.PaperText!.Text);
         room.Use();
@@ -111,7 +109,7 @@ public sealed class StudyTests : IDisposable
         Assert.True(room.Drag.IsDragging);
         room.Tap("<Mouse>/leftButton");
         Assert.False(room.Drag.IsDragging);
-        room.Level.Test.StepUntil(() => AudioSystem.Of(room.Level.Test.Host).History.Any(r => r.Source == "ImpactSound" && r.Clip.StartsWith("GlassClink", StringComparison.Ordinal)), 180);
-        Assert.Empty(room.Level.Test.Log.Errors);
+        room.Test.StepUntil(() => AudioSystem.Of(room.Host).History.Any(r => r.Source == "ImpactSound" && r.Clip.StartsWith("GlassClink", StringComparison.Ordinal)), 180);
+        Assert.Empty(room.Errors);
     }
 }

@@ -1,14 +1,11 @@
 using System.Numerics;
 using Engine;
 using Engine.Testing;
-using Game.Content.Levels;
 using Game.Content.Levels.Demo1;
 using Game.Content.Play;
-using Game.Tests.Levels;
 using R3;
 using Vesk.Runtime;
 using static Game.Tests.Player.PlayerFixture;
-using Game.Tests.Player;
 
 namespace Game.Tests.Levels;
 
@@ -17,7 +14,7 @@ public sealed class YardTests : IDisposable
 {
     private const string Use = "<Keyboard>/e";
 
-    private readonly PlayedLevel played = new();
+    private readonly PlayedLevel played = PlayedLevel.ThroughLoader();
     private readonly List<string> entered = new();
 
     public void Dispose() => played.Dispose();
@@ -28,7 +25,7 @@ public sealed class YardTests : IDisposable
 
     private Vector3 Feet => Machine.Transform.Position;
 
-    private GameObject Find(string name) => Test.Host.FindObject(name) ?? throw new InvalidOperationException($"The level has no '{name}'.");
+    private GameObject Find(string name) => played.Find(name);
 
     private void Start()
     {

@@ -94,7 +94,7 @@ public sealed class LevelBuilder
         return room;
     }
 
-    /// <summary>Builds the plan: each room's shell in order, the walls, then each room's furnishing.</summary>
+    /// <summary>Builds the plan: each room's shell in order, the walls, then each room's furnishers in order.</summary>
     public void Build(IReadOnlyList<RoomPlan> plan)
     {
         foreach (var _ in BuildSteps(plan)) { }
@@ -129,7 +129,7 @@ public sealed class LevelBuilder
         yield return ++done / parts;
         foreach (var (step, room) in built)
         {
-            step.Furnish(room);
+            foreach (var furnish in step.Furnishers) furnish(room);
             yield return ++done / parts;
         }
     }

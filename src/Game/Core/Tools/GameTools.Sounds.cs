@@ -38,19 +38,13 @@ public static partial class GameTools
     public static SoundSource? PlayOneShot3D(Vector3 position, SoundClip? soundClip, string name = "OneShotAudio") =>
         soundClip?.audioClip == null ? null : PlayOneShot3D(position, soundClip.audioClip, soundClip.volume, name);
 
+    // The object lives for about the clip's length in real time: sound is not slowed by the time scale, so its
+    // game-time lifetime is scaled with it; at time scale 0 the object waits until time runs again.
     private static SoundSource? PlayOneShot(Vector3 position, SoundData? clip, float volume, string name, float spatialBlend)
     {
         if (clip == null) return null;
-        var host = EngineHost.RequireCurrent();
-        var holder = new GameObject(name);
-        holder.Transform.Position = position;
-        var source = holder.AddComponent<SoundSource>();
-        source.Clip = clip;
-        source.Volume = volume;
-        source.SpatialBlend = spatialBlend;
-        source.Play();
-        host.Destroy(holder, clip.Length * MathF.Max(host.Time.TimeScale, 0.01f));
-        return source;
+        var lifetime = clip.Length * MathF.Max(EngineHost.RequireCurrent().Time.TimeScale, 0.01f);
+        return SoundSource.PlayOnNewObject(clip, position, volume, spatialBlend, name, lifetime);
     }
 
     /// <summary>

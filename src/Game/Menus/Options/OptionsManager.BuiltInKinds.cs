@@ -63,9 +63,8 @@ public sealed partial class OptionsManager
         if (IsHandheld) return;
         displayInfos = Screen.Displays.ToList();
         resolutions = Screen.Resolutions.ToList();
-        GetOption(OptionTypeEnum.Monitor)?.Option?.SetOptionData(displayInfos.Select(static d => d.Name).ToArray());
-        GetOption(OptionTypeEnum.Resolution)?.Option?.SetOptionData(resolutions
-            .Select(static r => string.Format(CultureInfo.InvariantCulture, "{0}x{1}@{2}", r.Width, r.Height, r.RefreshRate)).ToArray());
+        foreach (var kind in BuiltInKindTable)
+            if (kind.EngineChoices is { } choices) GetOption(kind.Type)?.Option?.SetOptionData(choices(this));
     }
 
     /// <summary>
@@ -85,86 +84,199 @@ public sealed partial class OptionsManager
         }
     }
 
-    /// <summary>
-    /// Loads a built-in option: a stored member of the right JSON type within its range is applied to the engine and
-    /// shown; otherwise the engine's current state is shown and the engine is left alone.
-    /// </summary>
+    /// <summary>Loads a built-in option by its kind's entry and shows the value in its widget.</summary>
     private void LoadBuiltInOption(OptionObject option, string key, bool fromFile)
     {
         var widget = option.Option ?? throw new InvalidOperationException($"The option '{option.Name}' has no widget.");
-        var quality = Quality;
-        switch (option.OptionType)
-        {
-            case OptionTypeEnum.Monitor:
-                if (IsHandheld) return;
-                if (fromFile && CheckOption(key, out int display) && display >= 0 && display < displayInfos.Count)
+        BuiltInKindOf(option).Load(this, widget, key, fromFile);
+    }
+
+    /// <summary>
+    /// Applies a built-in option by its kind's entry. An index outside a kind's choices (the engine's state was not
+    /// among them) leaves that setting alone.
+    /// </summary>
+    private void ApplyBuiltInOption(OptionObject option, string key, object value, bool isChanged) =>
+        BuiltInKindOf(option).Apply(this, key, value, isChanged);
+
+    private static BuiltInOptionKind BuiltInKindOf(OptionObject option) =>
+        BuiltInKinds.TryGetValue(option.OptionType, out var kind)
+            ? kind
+            : throw new InvalidOperationException($"The option '{option.Name}' has the unknown kind {(int)option.OptionType}.");
+
+    /// <summary>
+    /// Every built-in kind's load, apply and engine choices, one entry per kind in the kinds' order (the order the
+    /// engine choices are filled in). A new kind is one more entry; a kind without one fails its option's load and apply.
+    /// </summary>
+    private static readonly BuiltInOptionKind[] BuiltInKindTable =
+    [
+        new(OptionTypeEnum.Monitor,
+            Load: static (manager, widget, key, fromFile) =>
+            {
+                if (manager.IsHandheld) return;
+                var displays = manager.displayInfos;
+                if (fromFile && CheckOption(key, out int display) && display >= 0 && display < displays.Count)
                 {
-                    currentDisplay.SilentValue = displayInfos[display];
-                    Screen.ActivateDisplay(display);
+                    manager.currentDisplay.SilentValue = displays[display];
+                    manager.Screen.ActivateDisplay(display);
                     widget.SetOptionValue(display);
                     return;
                 }
-                var main = Screen.MainWindowDisplay;
-                currentDisplay.SilentValue = main >= 0 && main < displayInfos.Count ? displayInfos[main] : null;
-                widget.SetOptionValue(currentDisplay.Value == null ? -1 : displayInfos.IndexOf(currentDisplay.Value));
-                return;
-            case OptionTypeEnum.Resolution:
-                if (IsHandheld) return;
-                var offered = resolutions ?? [];
-                currentResolution.SilentValue = Screen.CurrentResolution;
+                var main = manager.Screen.MainWindowDisplay;
+                manager.currentDisplay.SilentValue = main >= 0 && main < displays.Count ? displays[main] : null;
+                widget.SetOptionValue(manager.currentDisplay.Value == null ? -1 : displays.IndexOf(manager.currentDisplay.Value));
+            },
+            Apply: static (manager, key, value, isChanged) =>
+            {
+                if (manager.IsHandheld || !TryIndex(value, manager.displayInfos.Count, out var display)) return;
+                // Recorded only: the display is activated from the stored index when the options are next loaded.
+                if (isChanged) manager.currentDisplay.Value = manager.displayInfos[display];
+                Store(key, display);
+            },
+            EngineChoices: static manager => manager.displayInfos.Select(static d => d.Name).ToArray()),
+        new(OptionTypeEnum.Resolution,
+            Load: static (manager, widget, key, fromFile) =>
+            {
+                if (manager.IsHandheld) return;
+                var offered = manager.resolutions ?? [];
+                manager.currentResolution.SilentValue = manager.Screen.CurrentResolution;
                 if (fromFile && CheckOption(ScreenWidthKey, out int width) && CheckOption(ScreenHeightKey, out int height) && offered.Count > 0)
                 {
                     // By size alone: the first offered resolution of that size, whatever its refresh rate; the last
                     // offered one when the screen offers no such size.
                     var index = offered.FindIndex(r => r.Width == width && r.Height == height);
                     if (index < 0) index = offered.Count - 1;
-                    currentResolution.Value = offered[index];
+                    manager.currentResolution.Value = offered[index];
                     widget.SetOptionValue(index);
                     return;
                 }
-                widget.SetOptionValue(offered.IndexOf(currentResolution.Value));
-                return;
-            case OptionTypeEnum.Fullscreen:
+                widget.SetOptionValue(offered.IndexOf(manager.currentResolution.Value));
+            },
+            Apply: static (manager, key, value, isChanged) =>
+            {
+                var resolutions = manager.resolutions;
+                if (manager.IsHandheld || resolutions == null || !TryIndex(value, resolutions.Count, out var index)) return;
+                if (isChanged) manager.currentResolution.Value = resolutions[index];
+                Store(ScreenWidthKey, resolutions[index].Width);
+                Store(ScreenHeightKey, resolutions[index].Height);
+            },
+            EngineChoices: static manager => (manager.resolutions ?? [])
+                .Select(static r => string.Format(CultureInfo.InvariantCulture, "{0}x{1}@{2}", r.Width, r.Height, r.RefreshRate)).ToArray()),
+        new(OptionTypeEnum.Fullscreen,
+            Load: static (manager, widget, key, fromFile) =>
+            {
+                var screen = manager.Screen;
                 if (fromFile && CheckOption(ScreenFullscreenKey, out bool fullscreen))
                 {
-                    currentFullscreen.SilentValue = Screen.Mode;
-                    currentFullscreen.Value = fullscreen ? ScreenMode.FullScreenWindow : ScreenMode.Windowed;
+                    manager.currentFullscreen.SilentValue = screen.Mode;
+                    manager.currentFullscreen.Value = fullscreen ? ScreenMode.FullScreenWindow : ScreenMode.Windowed;
                     widget.SetOptionValue(fullscreen ? 1 : 0);
                     return;
                 }
-                currentFullscreen.Value = Screen.Mode;
-                widget.SetOptionValue(Screen.Mode == ScreenMode.FullScreenWindow ? 1 : 0);
-                return;
-            case OptionTypeEnum.FrameRate:
+                manager.currentFullscreen.Value = screen.Mode;
+                widget.SetOptionValue(screen.Mode == ScreenMode.FullScreenWindow ? 1 : 0);
+            },
+            Apply: static (manager, key, value, isChanged) =>
+            {
+                var fullscreen = OptionValueConversion.ToIndex(value) == 1;
+                if (isChanged) manager.currentFullscreen.Value = fullscreen ? ScreenMode.FullScreenWindow : ScreenMode.Windowed;
+                Store(ScreenFullscreenKey, fullscreen);
+            }),
+        new(OptionTypeEnum.FrameRate,
+            Load: static (manager, widget, key, fromFile) =>
+            {
+                var quality = manager.Quality;
                 // Only a rate the choices offer is taken; any other stored rate leaves the target alone.
                 if (fromFile && CheckOption(key, out int rate) && Framerates.Contains(rate)) quality.TargetFrameRate = rate;
                 widget.SetOptionValue(IndexOf(Framerates, quality.TargetFrameRate));
-                return;
-            case OptionTypeEnum.VSync:
+            },
+            Apply: static (manager, key, value, isChanged) =>
+            {
+                if (!TryIndex(value, Framerates.Count, out var choice)) return;
+                if (isChanged) manager.Quality.TargetFrameRate = Framerates[choice];
+                Store(key, Framerates[choice]);
+            }),
+        new(OptionTypeEnum.VSync,
+            Load: static (manager, widget, key, fromFile) =>
+            {
+                var quality = manager.Quality;
                 if (fromFile && CheckOption(key, out int vSync)) quality.VSyncCount = Math.Clamp(vSync, 0, 1);
                 widget.SetOptionValue(quality.VSyncCount);
-                return;
-            case OptionTypeEnum.RenderScale:
+            },
+            Apply: static (manager, key, value, isChanged) =>
+            {
+                var vSync = OptionValueConversion.ToIndex(value);
+                if (isChanged) manager.Quality.VSyncCount = vSync;
+                Store(key, vSync);
+            }),
+        new(OptionTypeEnum.RenderScale,
+            Load: static (manager, widget, key, fromFile) =>
+            {
+                var quality = manager.Quality;
                 if (fromFile && CheckOption(key, out float scale)) quality.RenderScale = Math.Clamp(scale, 0.1f, 2f);
                 widget.SetOptionValue(quality.RenderScale);
-                return;
-            case OptionTypeEnum.FSRSharpness:
+            },
+            Apply: static (manager, key, value, isChanged) =>
+            {
+                var scale = Math.Clamp(OptionValueConversion.ToReal(value), 0.1f, 2f);
+                if (isChanged) manager.Quality.RenderScale = scale;
+                Store(key, scale);
+            }),
+        new(OptionTypeEnum.FSRSharpness,
+            Load: static (manager, widget, key, fromFile) =>
+            {
+                var quality = manager.Quality;
                 if (fromFile && CheckOption(key, out float sharpness)) quality.UpscalingSharpness = Math.Clamp(sharpness, 0f, 1f);
                 widget.SetOptionValue(quality.UpscalingSharpness);
-                return;
-            case OptionTypeEnum.Antialiasing:
+            },
+            Apply: static (manager, key, value, isChanged) =>
+            {
+                var sharpness = Math.Clamp(OptionValueConversion.ToReal(value), 0f, 1f);
+                if (isChanged) manager.Quality.UpscalingSharpness = sharpness;
+                Store(key, sharpness);
+            }),
+        new(OptionTypeEnum.Antialiasing,
+            Load: static (manager, widget, key, fromFile) =>
+            {
+                var quality = manager.Quality;
                 if (fromFile && CheckOption(key, out int samples)) quality.MultisampleCount = Antialiasing[Math.Clamp(samples, 0, Antialiasing.Count - 1)];
                 widget.SetOptionValue(IndexOf(Antialiasing, quality.MultisampleCount));
-                return;
-            case OptionTypeEnum.Anisotropic:
+            },
+            Apply: static (manager, key, value, isChanged) =>
+            {
+                if (!TryIndex(value, Antialiasing.Count, out var samples)) return;
+                if (isChanged) manager.Quality.MultisampleCount = Antialiasing[samples];
+                Store(key, samples);
+            }),
+        new(OptionTypeEnum.Anisotropic,
+            Load: static (manager, widget, key, fromFile) =>
+            {
+                var quality = manager.Quality;
                 if (fromFile && CheckOption(key, out int anisotropic)) quality.Anisotropic = (AnisotropicMode)Math.Clamp(anisotropic, 0, 2);
                 widget.SetOptionValue((int)quality.Anisotropic);
-                return;
-            case OptionTypeEnum.TextureQuality:
+            },
+            Apply: static (manager, key, value, isChanged) =>
+            {
+                var anisotropic = OptionValueConversion.ToIndex(value);
+                if (isChanged) manager.Quality.Anisotropic = (AnisotropicMode)Math.Clamp(anisotropic, 0, 2);
+                Store(key, anisotropic);
+            }),
+        new(OptionTypeEnum.TextureQuality,
+            Load: static (manager, widget, key, fromFile) =>
+            {
+                var quality = manager.Quality;
                 if (fromFile && CheckOption(key, out int texture)) quality.TextureMipLimit = HighestTextureQuality - Math.Clamp(texture, 0, HighestTextureQuality);
                 widget.SetOptionValue(HighestTextureQuality - quality.TextureMipLimit);
-                return;
-            case OptionTypeEnum.ShadowDistance:
+            },
+            Apply: static (manager, key, value, isChanged) =>
+            {
+                var texture = OptionValueConversion.ToIndex(value);
+                if (isChanged) manager.Quality.TextureMipLimit = HighestTextureQuality - texture;
+                Store(key, texture);
+            }),
+        new(OptionTypeEnum.ShadowDistance,
+            Load: static (manager, widget, key, fromFile) =>
+            {
+                var quality = manager.Quality;
                 if (fromFile && CheckOption(key, out int shadows))
                 {
                     quality.ShadowDistance = ShadowDistances[Math.Clamp(shadows, 0, ShadowDistances.Count - 1)];
@@ -173,101 +285,43 @@ public sealed partial class OptionsManager
                 }
                 // Cut toward zero, then the closest choice (the first on a tie): 32.5 is 32, nearer 25 than 40.
                 widget.SetOptionValue(GameTools.ClosestIndex(ShadowDistanceTable, (int)MathF.Truncate(quality.ShadowDistance)));
-                return;
-            case OptionTypeEnum.GlobalVolume:
-                if (fromFile && CheckOption(key, out float volume)) Audio.ListenerVolume = Math.Clamp(volume, 0f, 1f);
-                widget.SetOptionValue(Audio.ListenerVolume);
-                return;
-            case OptionTypeEnum.Language:
+            },
+            Apply: static (manager, key, value, isChanged) =>
+            {
+                if (!TryIndex(value, ShadowDistances.Count, out var shadows)) return;
+                if (isChanged) manager.Quality.ShadowDistance = ShadowDistances[shadows];
+                Store(key, shadows);
+            }),
+        new(OptionTypeEnum.GlobalVolume,
+            Load: static (manager, widget, key, fromFile) =>
+            {
+                var audio = manager.Audio;
+                if (fromFile && CheckOption(key, out float volume)) audio.ListenerVolume = Math.Clamp(volume, 0f, 1f);
+                widget.SetOptionValue(audio.ListenerVolume);
+            },
+            Apply: static (manager, key, value, isChanged) =>
+            {
+                var volume = Math.Clamp(OptionValueConversion.ToReal(value), 0f, 1f);
+                if (isChanged) manager.Audio.ListenerVolume = volume;
+                Store(key, volume);
+            }),
+        new(OptionTypeEnum.Language,
+            Load: static (manager, widget, key, fromFile) =>
+            {
                 // An index outside the seven languages counts as none: the current language stays and is shown.
                 if (fromFile && CheckOption(key, out int language) && language >= 0 && language <= LastLanguage) Translation.Instance.SetLanguageByID(language);
                 widget.SetOptionValue(Translation.Instance.LanguageID());
-                return;
-            default:
-                throw new InvalidOperationException($"The option '{option.Name}' has the unknown kind {(int)option.OptionType}.");
-        }
-    }
-
-    /// <summary>
-    /// Applies a built-in option: the member is stored every time, the engine is touched only when the player changed
-    /// it. An index outside a kind's choices (the engine's state was not among them) leaves that setting alone.
-    /// </summary>
-    private void ApplyBuiltInOption(OptionObject option, string key, object value, bool isChanged)
-    {
-        var quality = Quality;
-        switch (option.OptionType)
-        {
-            case OptionTypeEnum.Monitor:
-                if (IsHandheld || !TryIndex(value, displayInfos.Count, out var display)) return;
-                // Recorded only: the display is activated from the stored index when the options are next loaded.
-                if (isChanged) currentDisplay.Value = displayInfos[display];
-                Store(key, display);
-                return;
-            case OptionTypeEnum.Resolution:
-                if (IsHandheld || resolutions == null || !TryIndex(value, resolutions.Count, out var index)) return;
-                if (isChanged) currentResolution.Value = resolutions[index];
-                Store(ScreenWidthKey, resolutions[index].Width);
-                Store(ScreenHeightKey, resolutions[index].Height);
-                return;
-            case OptionTypeEnum.Fullscreen:
-                var fullscreen = OptionValueConversion.ToIndex(value) == 1;
-                if (isChanged) currentFullscreen.Value = fullscreen ? ScreenMode.FullScreenWindow : ScreenMode.Windowed;
-                Store(ScreenFullscreenKey, fullscreen);
-                return;
-            case OptionTypeEnum.FrameRate:
-                if (!TryIndex(value, Framerates.Count, out var choice)) return;
-                if (isChanged) quality.TargetFrameRate = Framerates[choice];
-                Store(key, Framerates[choice]);
-                return;
-            case OptionTypeEnum.VSync:
-                var vSync = OptionValueConversion.ToIndex(value);
-                if (isChanged) quality.VSyncCount = vSync;
-                Store(key, vSync);
-                return;
-            case OptionTypeEnum.RenderScale:
-                var scale = Math.Clamp(OptionValueConversion.ToReal(value), 0.1f, 2f);
-                if (isChanged) quality.RenderScale = scale;
-                Store(key, scale);
-                return;
-            case OptionTypeEnum.FSRSharpness:
-                var sharpness = Math.Clamp(OptionValueConversion.ToReal(value), 0f, 1f);
-                if (isChanged) quality.UpscalingSharpness = sharpness;
-                Store(key, sharpness);
-                return;
-            case OptionTypeEnum.Antialiasing:
-                if (!TryIndex(value, Antialiasing.Count, out var samples)) return;
-                if (isChanged) quality.MultisampleCount = Antialiasing[samples];
-                Store(key, samples);
-                return;
-            case OptionTypeEnum.Anisotropic:
-                var anisotropic = OptionValueConversion.ToIndex(value);
-                if (isChanged) quality.Anisotropic = (AnisotropicMode)Math.Clamp(anisotropic, 0, 2);
-                Store(key, anisotropic);
-                return;
-            case OptionTypeEnum.TextureQuality:
-                var texture = OptionValueConversion.ToIndex(value);
-                if (isChanged) quality.TextureMipLimit = HighestTextureQuality - texture;
-                Store(key, texture);
-                return;
-            case OptionTypeEnum.ShadowDistance:
-                if (!TryIndex(value, ShadowDistances.Count, out var shadows)) return;
-                if (isChanged) quality.ShadowDistance = ShadowDistances[shadows];
-                Store(key, shadows);
-                return;
-            case OptionTypeEnum.GlobalVolume:
-                var volume = Math.Clamp(OptionValueConversion.ToReal(value), 0f, 1f);
-                if (isChanged) Audio.ListenerVolume = volume;
-                Store(key, volume);
-                return;
-            case OptionTypeEnum.Language:
+            },
+            Apply: static (manager, key, value, isChanged) =>
+            {
                 var language = OptionValueConversion.ToIndex(value);
                 if (isChanged) Translation.Instance.SetLanguageByID(language);
                 Store(key, language);
-                return;
-            default:
-                throw new InvalidOperationException($"The option '{option.Name}' has the unknown kind {(int)option.OptionType}.");
-        }
-    }
+            }),
+    ];
+
+    /// <summary>The built-in kinds by their value (filled after the table above: initialisers run in file order).</summary>
+    internal static IReadOnlyDictionary<OptionTypeEnum, BuiltInOptionKind> BuiltInKinds { get; } = BuiltInKindTable.ToDictionary(static k => k.Type);
 
     private AudioSystem Audio => AudioSystem.Of(Host);
 

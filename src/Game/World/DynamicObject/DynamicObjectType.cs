@@ -62,6 +62,34 @@ public abstract class DynamicObjectType
     /// <summary>Where a value stands between two limits, 0 to 1; 0 when the limits are equal.</summary>
     protected static float Progress(float value, float from, float to) => from == to ? 0f : Maths.Clamp01((value - from) / (to - from));
 
+    /// <summary>
+    /// The opening every press shares. A motion that has locked itself (<paramref name="selfLocked"/>) takes no press;
+    /// a locked object makes its lock check instead; an animated motion lets a press pass while its animator plays.
+    /// True when the press goes on to the motion.
+    /// </summary>
+    protected bool BeginPress(bool selfLocked = false)
+    {
+        if (selfLocked) return false;
+        if (DynamicObject.isLocked)
+        {
+            TryUnlock();
+            return false;
+        }
+        return InteractType != DynamicObject.InteractType.Animation || !IsAnimatorBusy;
+    }
+
+    /// <summary>
+    /// A new save record that holds the <paramref name="driven"/> keys, in their order, when the motion moves its part
+    /// itself, and none when it is animated (the animator holds the pose). The motion adds the keys of every mode after.
+    /// </summary>
+    protected StorableCollection SaveRecord(params (string Key, object? Value)[] driven)
+    {
+        var record = new StorableCollection();
+        if (InteractType == DynamicObject.InteractType.Animation) return record;
+        foreach (var (key, value) in driven) record.Add(key, value);
+        return record;
+    }
+
     /// <summary>Once, at the object's creation.</summary>
     public virtual void OnDynamicInit()
     {

@@ -163,16 +163,10 @@ public sealed class DynamicOpenable : DynamicObjectType
 
     public override void OnDynamicStart(PlayerManager? player)
     {
-        if (DynamicObject.isLocked)
-        {
-            TryUnlock();
-            return;
-        }
-
+        if (!BeginPress()) return;
         switch (InteractType)
         {
             case DynamicObject.InteractType.Animation:
-                if (IsAnimatorBusy) return;
                 isOpened = !isOpened;
                 if (!isOpened)
                 {

@@ -68,16 +68,10 @@ public sealed class DynamicPullable : DynamicObjectType
 
     public override void OnDynamicStart(PlayerManager? player)
     {
-        if (DynamicObject.isLocked)
-        {
-            TryUnlock();
-            return;
-        }
-
+        if (!BeginPress()) return;
         switch (InteractType)
         {
             case DynamicObject.InteractType.Animation:
-                if (IsAnimatorBusy) return;
                 isOpened = !isOpened;
                 Animate(isOpened);
                 break;
@@ -201,8 +195,7 @@ public sealed class DynamicPullable : DynamicObjectType
 
     public override StorableCollection OnSave()
     {
-        var record = new StorableCollection();
-        if (InteractType != DynamicObject.InteractType.Animation) record.Add("localPosition", Target.LocalPosition.ToSaveable());
+        var record = SaveRecord(("localPosition", Target.LocalPosition.ToSaveable()));
         record.Add("isOpened", isOpened);
         return record;
     }

@@ -75,17 +75,10 @@ public sealed class DynamicRotable : DynamicObjectType
 
     public override void OnDynamicStart(PlayerManager? player)
     {
-        if (isRotateLocked) return;
-        if (DynamicObject.isLocked)
-        {
-            TryUnlock();
-            return;
-        }
-
+        if (!BeginPress(selfLocked: isRotateLocked)) return;
         switch (InteractType)
         {
             case DynamicObject.InteractType.Animation:
-                if (IsAnimatorBusy) return;
                 isRotated = !isRotated;
                 Animate(isRotated);
                 if (lockOnRotate) isRotateLocked = true;
@@ -203,13 +196,7 @@ public sealed class DynamicRotable : DynamicObjectType
 
     public override StorableCollection OnSave()
     {
-        var record = new StorableCollection();
-        if (InteractType != DynamicObject.InteractType.Animation)
-        {
-            record.Add("rotation", Target.EulerAngles.ToSaveable());
-            record.Add("angle", currentAngle);
-            record.Add("isTurnSound", isTurnSound);
-        }
+        var record = SaveRecord(("rotation", Target.EulerAngles.ToSaveable()), ("angle", currentAngle), ("isTurnSound", isTurnSound));
         record.Add("isRotateLocked", isRotateLocked);
         record.Add("isRotated", isRotated);
         return record;

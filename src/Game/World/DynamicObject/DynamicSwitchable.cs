@@ -112,17 +112,10 @@ public sealed class DynamicSwitchable : DynamicObjectType
 
     public override void OnDynamicStart(PlayerManager? player)
     {
-        if (isSwitchLocked) return;
-        if (DynamicObject.isLocked)
-        {
-            TryUnlock();
-            return;
-        }
-
+        if (!BeginPress(selfLocked: isSwitchLocked)) return;
         switch (InteractType)
         {
             case DynamicObject.InteractType.Animation:
-                if (IsAnimatorBusy) return;
                 isSwitched = !isSwitched;
                 Animate(isSwitched);
                 break;
@@ -227,14 +220,11 @@ public sealed class DynamicSwitchable : DynamicObjectType
 
     public override StorableCollection OnSave()
     {
-        var record = new StorableCollection();
-        if (InteractType != DynamicObject.InteractType.Animation)
-        {
-            record.Add("rotation", Target.EulerAngles.ToSaveable());
-            record.Add("angle", currentAngle);
-            record.Add("isSwitchSound", isSwitchSound);
-            record.Add("isSwitchLocked", isSwitchLocked);
-        }
+        var record = SaveRecord(
+            ("rotation", Target.EulerAngles.ToSaveable()),
+            ("angle", currentAngle),
+            ("isSwitchSound", isSwitchSound),
+            ("isSwitchLocked", isSwitchLocked));
         record.Add("isSwitched", isSwitched);
         return record;
     }

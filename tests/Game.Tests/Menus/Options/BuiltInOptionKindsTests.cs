@@ -40,6 +40,13 @@ public sealed class BuiltInOptionKindsTests : IDisposable
 
     private OptionBehaviour Widget(string name) => room.Manager.Options.SelectMany(s => s.Options).Single(o => o.Name == name).Option!;
 
+    [Fact]
+    public void Every_kind_but_the_custom_one_has_its_entry_in_the_kinds_table()
+    {
+        // A new kind without an entry would fail its option's every load and apply.
+        Assert.Equal(Enum.GetValues<OptionTypeEnum>().Where(static k => k != OptionTypeEnum.Custom), OptionsManager.BuiltInKinds.Keys.Order());
+    }
+
     [Theory]
     [InlineData("""{ "screen_width": 1920, "screen_height": 1080, "screen_fullscreen": true }""", 1, "1920x1080 FullScreenWindow")]
     [InlineData("""{ "screen_width": 1920 }""", 0, "")]
