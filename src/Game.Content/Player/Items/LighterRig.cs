@@ -24,6 +24,9 @@ public static class LighterRig
     public const float StartLength = 0.6f;
     public const float SparkLength = 0.45f;
 
+    /// <summary>Sparks a strike throws.</summary>
+    public const int SparkCount = 20;
+
     /// <summary>The moment of the strike in the strike clips.</summary>
     public const float StrikeAt = 0.2f;
 
@@ -46,7 +49,7 @@ public static class LighterRig
         sparkLight.Range = 3f;
         sparkLight.Intensity = 2.5f;
         sparkLight.Enabled = false;
-        var sparks = ParticleKit.Sparks(spark, new Color(1f, 0.8f, 0.4f), 20, 1.2f, 0.018f);
+        var sparks = ParticleKit.Sparks(spark, new Color(1f, 0.8f, 0.4f), SparkCount, 1.2f, 0.018f);
 
         item.FlameRenderer = flame.GetComponent<MeshRenderer>();
         item.FlameLight = flameLight;

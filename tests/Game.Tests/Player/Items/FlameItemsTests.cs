@@ -80,7 +80,7 @@ public sealed class FlameItemsTests : IDisposable
         var sparks = Lighter.SparkParticle!;
         scene.StepUntil(() => sparks.PlayCount == 1);
         scene.Step();
-        Assert.InRange(sparks.ParticleCount, 10, 18);
+        Assert.Equal(Game.Content.Player.Items.LighterRig.SparkCount, sparks.ParticleCount);
         Assert.Equal(ParticleBlend.Additive, sparks.Blend);
         var wheel = sparks.Transform.Position;
         scene.Step(6);
