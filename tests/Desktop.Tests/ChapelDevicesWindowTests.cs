@@ -25,10 +25,11 @@ public sealed class ChapelDevicesWindowTests : IDisposable
 
         ScreenshotCheck.AssertShowsAPicture(ScreenshotCheck.Read(shot));
         var picture = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
-        // The open doorway in the middle of the view glows with the vestry bulb's warm light; the wall beside it is dark.
-        var doorway = Count(picture, 585, 430, 700, 620, Warm);
-        Assert.True(doorway > 6000, $"The vestry's doorway is hardly lit ({doorway} warm pixels).");
-        Assert.True(Count(picture, 400, 440, 560, 600, Warm) < doorway / 20, "The wall beside the doorway is as bright as the vestry.");
+        // The open doorway in the middle of the view glows with the vestry's warm light above the whisper's subtitle;
+        // the wall beside it is dark.
+        var doorway = Count(picture, 585, 425, 700, 490, Warm);
+        Assert.True(doorway > 3000, $"The vestry's doorway is hardly lit ({doorway} warm pixels).");
+        Assert.True(Count(picture, 400, 425, 560, 490, Warm) < doorway / 20, "The wall beside the doorway is as bright as the vestry.");
         // High over the door the balloons stand out of the dark vault; further along it the vault stays dark.
         var balloons = Count(picture, 480, 60, 800, 220, Lit);
         Assert.True(balloons > 4000, $"No balloons against the vault over the door ({balloons} pixels).");

@@ -16,10 +16,10 @@ public static partial class ChapelRoom
     public const string CryptBulbName = "Crypt Stair Bulb";
 
     /// <summary>
-    /// The vestry door's swing: hinged on its west jamb, a negative angle turns it into the nave, toward the one who
-    /// pulls it open, and clear of the doorway as seen from the chapel's door.
+    /// The vestry door's swing: hinged on its west jamb, a positive angle turns it into the vestry, away from the one
+    /// who opens it and along the wall, where it is seen through the doorway from the chapel's door.
     /// </summary>
-    public const float VestryDoorAngle = -100f;
+    public const float VestryDoorAngle = 100f;
 
     /// <summary>How bright the vestry bulb burns once it has faded in.</summary>
     public const float VestryBulbIntensity = 2.2f;
@@ -30,7 +30,7 @@ public static partial class ChapelRoom
     /// <summary>How low the crypt stair's bulb dips as it flickers.</summary>
     public const float CryptBulbLow = 0.2f;
 
-    // A door of its own for the vestry, pulled open into the nave; the vestry's bulb dark until
+    // A door of its own for the vestry, swinging in from its west jamb; the vestry's bulb dark until
     // someone steps through the door, then fading up; the bulb over the crypt stair flickering.
     internal static void Devices(Room room)
     {
