@@ -88,11 +88,14 @@ public sealed class LightEffectsTests : IDisposable
         lamp.SetFlicker(true);
         var two = Watch(1200).Changes.Count;
         Assert.True(two > one * 1.4, $"Two loops changed the light {two} times, one loop {one} times.");
+        lamp.SetFlicker(false);
+        Assert.Equal(2f, light.Intensity);
+        Assert.Empty(Watch(120).Changes);
 
+        // A new enable after start runs a loop again.
         lamp.GameObject.SetActive(false);
         lamp.GameObject.SetActive(true);
-        lamp.SetFlicker(false);
-        Assert.Empty(Watch(60).Changes);
+        Assert.NotEmpty(Watch(60).Changes);
     }
 
     [Fact]

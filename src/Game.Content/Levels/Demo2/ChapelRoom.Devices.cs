@@ -30,8 +30,8 @@ public static partial class ChapelRoom
     /// <summary>How low the crypt stair's bulb dips as it flickers.</summary>
     public const float CryptBulbLow = 0.2f;
 
-    // A door of its own for the vestry, swinging in from its west jamb; the vestry's bulb dark until
-    // someone steps through the door, then fading up; the bulb over the crypt stair flickering.
+    // A door of its own for the vestry, swinging in from its west jamb; the vestry's bulb dark until someone steps
+    // through the door, then fading up; the bulb over the crypt stair flickering.
     internal static void Devices(Room room)
     {
         VestryDoor(room);
