@@ -25,6 +25,10 @@ public static class DeveloperPanelHud
 
     public const float RowHeight = 36f;
 
+    public const float TitleHeight = 30f;
+
+    private const float Spacing = 4f;
+
     private static readonly Color Accent = new(0.85f, 0.68f, 0.3f);
 
     /// <summary>
@@ -38,15 +42,19 @@ public static class DeveloperPanelHud
         root.Stretch();
         if (canvas.Transform.Find("Black Screen") is { } black) root.Transform.SetSiblingIndex(black.GetSiblingIndex());
 
-        var panel = HudKit.Place(HudKit.Element(root.Transform, PanelName), new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(Width, 440f), new Vector2(-24f, 24f));
+        // Tall enough for its rows under the heading.
+        var rowList = commands.ToList();
+        var rowsHeight = rowList.Sum(c => c.type == DevCommandItem.CommandType.CommandTitle ? TitleHeight : RowHeight) + Spacing * Math.Max(0, rowList.Count - 1);
+        var panel = HudKit.Place(HudKit.Element(root.Transform, PanelName), new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(Width, 52f + rowsHeight + 16f), new Vector2(-24f, 24f));
         panel.GameObject.AddComponent<Image>().Color = HudKit.Shade;
         var heading = HudKit.Label(panel.Transform, "Heading", "Developer", 24f, Alignment.MiddleLeft);
         heading.Color = Accent;
         HudKit.Place(heading.RectTransform, Vector2.Zero, Vector2.Zero, new Vector2(Width - 32f, 40f), new Vector2(16f, 8f));
-        var rows = HudKit.Place(HudKit.Element(panel.Transform, RowsName), Vector2.Zero, Vector2.Zero, new Vector2(Width - 32f, 380f), new Vector2(16f, 52f));
+        var rows = HudKit.Place(HudKit.Element(panel.Transform, RowsName), Vector2.Zero, Vector2.Zero, new Vector2(Width - 32f, rowsHeight), new Vector2(16f, 52f));
         var column = rows.GameObject.AddComponent<VerticalLayoutGroup>();
-        column.Spacing = 4f;
+        column.Spacing = Spacing;
         column.SizeChildWidths = true;
+        column.ExpandChildWidths = true;
         column.SizeChildHeights = true;
         panel.GameObject.SetActive(false);
 
@@ -56,14 +64,14 @@ public static class DeveloperPanelHud
         mode.interfaceListContent = rows.GameObject;
         mode.interfaceTitlePrefab = TitleRow();
         mode.interfacePrefab = CommandRow();
-        mode.commandList.AddRange(commands);
+        mode.commandList.AddRange(rowList);
         return mode;
     }
 
     /// <summary>A heading over a group of commands: its text on the first child.</summary>
     public static ObjectTemplate TitleRow() => new("Title Row", static row =>
     {
-        Row(row, RowHeight * 0.85f);
+        Row(row, TitleHeight);
         var text = HudKit.Label(row.Transform, "Text", string.Empty, 18f, Alignment.LowerLeft);
         text.Color = Accent;
         text.RectTransform.Stretch();
