@@ -17,6 +17,7 @@ public static class Program
         ["game-render"] = GameRenderBench.Run,
         ["game-save"] = GameSaveBench.Run,
         ["game-load"] = GameLoadBench.Run,
+        ["agents"] = AgentsBench.Run,
     };
 
     public static int Main(string[] args)

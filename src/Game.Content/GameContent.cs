@@ -5,7 +5,7 @@ using Engine.Video;
 
 namespace Game.Content;
 
-/// <summary>Sets a host up to read the game's shipped content: data assets, sounds and video tapes.</summary>
+/// <summary>Sets a host up to read the game's shipped content: data assets, sounds, video tapes and the audio tapes made in code.</summary>
 public static class GameContent
 {
     /// <summary>The host's resource store, taught to load sound files and video clips by path.</summary>
@@ -14,6 +14,7 @@ public static class GameContent
         var store = ResourceStore.Of(host);
         SoundLibrary.Install(store, host.Logger);
         VideoLoader.Install(store, host.Logger);
+        Devices.DemoAudioTapes.Install(store);
         return store;
     }
 }

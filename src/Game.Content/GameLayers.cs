@@ -21,6 +21,15 @@ public static class GameLayers
     /// <summary>Slopes too steep to stand on: the player slides down them.</summary>
     public const int Slide = 11;
 
+    /// <summary>
+    /// The enemy agents' capsules: their own casts (dropping points onto the floor, looking for a ladder) leave them
+    /// out by keeping to the ground and ladder layers.
+    /// </summary>
+    public const int Agent = 12;
+
+    /// <summary>The colliders of ladders the agents climb.</summary>
+    public const int Ladder = 13;
+
     /// <summary>Every layer but the player's: what the player's own casts may meet.</summary>
     public const int AllButPlayer = ~(1 << Player);
 }

@@ -272,7 +272,8 @@ public sealed class NavAgent : Component
         if (!IsOnLink || mesh == null) return;
         var link = CurrentLink!;
         var end = CurrentLinkEnd;
-        polygon = NavGeometry.DistanceSquaredXZ(end, link.End) <= NavGeometry.DistanceSquaredXZ(end, link.Start) ? link.EndPolygon : link.StartPolygon;
+        // Which end the agent lands on, told apart in all three axes: a lift's ends stand one over the other.
+        polygon = Vector3.DistanceSquared(end, link.End) <= Vector3.DistanceSquared(end, link.Start) ? link.EndPolygon : link.StartPolygon;
         surface = end;
         LeaveLink();
         Velocity = Vector3.Zero;

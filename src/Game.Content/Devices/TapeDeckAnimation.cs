@@ -21,20 +21,24 @@ public static class TapeDeckAnimation
     /// <summary>How far the flap swings in, in degrees.</summary>
     public const float FlapOpen = -75f;
 
-    public static AnimationController Create(string insert = "Insert", string eject = "Eject", string close = "Close")
+    /// <summary>
+    /// The moves under the deck's trigger names; a deck of another depth gives the tape's depths out of the slot and
+    /// inside (<see cref="OutZ"/> and <see cref="InZ"/> by default).
+    /// </summary>
+    public static AnimationController Create(string insert = "Insert", string eject = "Eject", string close = "Close", float outZ = OutZ, float inZ = InZ)
     {
         var controller = new AnimationController("Tape Deck").AddTrigger(insert).AddTrigger(eject).AddTrigger(close);
         var layer = controller.BaseLayer;
         layer.AddState("Closed", 0.1f, loop: true);
         layer.AddAnyStateTransition(insert).When(insert, ConditionMode.If);
         layer.AddState(insert, new MotionClip(insert)
-                .AddCurve(Tape, ClipProperty.PositionZ, KeyframeCurve.EaseInOut(0f, OutZ, 0.9f, InZ))
+                .AddCurve(Tape, ClipProperty.PositionZ, KeyframeCurve.EaseInOut(0f, outZ, 0.9f, inZ))
                 .AddCurve(Flap, ClipProperty.RotationX, new KeyframeCurve(new Keyframe(0f, 0f), new Keyframe(0.25f, FlapOpen), new Keyframe(0.85f, FlapOpen), new Keyframe(1.1f, 0f))))
             .AddTransition("Loaded").AfterExitTime();
         layer.AddState("Loaded", 0.1f, loop: true);
         layer.AddAnyStateTransition(eject).When(eject, ConditionMode.If);
         layer.AddState(eject, new MotionClip(eject)
-                .AddCurve(Tape, ClipProperty.PositionZ, KeyframeCurve.EaseInOut(0.2f, InZ, 1.1f, OutZ))
+                .AddCurve(Tape, ClipProperty.PositionZ, KeyframeCurve.EaseInOut(0.2f, inZ, 1.1f, outZ))
                 .AddCurve(Flap, ClipProperty.RotationX, KeyframeCurve.EaseInOut(0f, 0f, 0.25f, FlapOpen)))
             .AddTransition("Waiting").AfterExitTime();
         layer.AddState("Waiting", 0.1f, loop: true);

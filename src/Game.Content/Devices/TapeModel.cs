@@ -23,22 +23,22 @@ public static class TapeModel
     public static void Build(GameObject tape, string? labelPath = null)
     {
         var label = new Material(Material.LitShader, "Tape Label") { Color = new Color(0.9f, 0.88f, 0.8f) };
-        if (labelPath != null) label.MainTexture = Label(tape.Host, labelPath);
+        if (labelPath != null) label.MainTexture = Label(tape.Host, labelPath, "the tape's label stays blank");
         MeshRenderer.Attach(tape, ProceduralMeshes.Box(new Vector3(0.12f, 0.002f, 0.06f)), label);
         // The label sits on the cassette's top; the shell and the window onto the reels hang under it.
         PropKit.Piece(tape, "Shell", ProceduralMeshes.Box(Size), Shell, new Vector3(0f, -Size.Y * 0.5f - 0.001f, 0f));
         PropKit.Piece(tape, "Window", ProceduralMeshes.Box(new Vector3(0.09f, 0.002f, 0.02f)), Window, new Vector3(0f, 0f, -0.038f));
     }
 
-    // A missing label costs the tape its writing only: it stays blank paper.
-    private static Texture? Label(EngineHost host, string path)
+    /// <summary>A tape's label picture from the content; a missing one costs the tape its writing only: it stays blank paper.</summary>
+    internal static Texture? Label(EngineHost host, string path, string consequence)
     {
         var sprite = ResourceStore.Of(host).LoadOrStandIn(path, static () =>
         {
             var paper = new PixelImage(1, 1);
             paper.Fill(Color.White);
             return new Sprite(paper, new Rect(0, 0, 1, 1));
-        }, "the tape's label stays blank");
+        }, consequence);
         return sprite.Texture switch
         {
             PixelImage image => new Texture2D(image, sprite.Name) { Filter = TextureFilter.Point },

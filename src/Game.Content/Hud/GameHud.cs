@@ -4,6 +4,7 @@ using Engine.Assets;
 using Engine.Rendering;
 using Engine.UI;
 using Game.Content.Rendering;
+using PelmoStudio;
 using Vesk.Rendering;
 using Vesk.Runtime;
 using Vesk.Scriptable;
@@ -12,14 +13,23 @@ namespace Game.Content.Hud;
 
 /// <summary>
 /// The whole HUD of a game scene, wired into its game manager: the game panel with the HUD (reticle, health,
-/// stamina, interact panel and progress, hints, pickups, control hints, floating icons, pointer), the paper and
-/// examine panels, the HUD groups items and puzzles take by name, the inventory and tab panels, the pause and death
-/// panels, the on-screen control panels, the global volume with the menu blur, and the black screen on top.
+/// stamina, interact panel and progress, hints, pickups, control hints, in-game subtitles, floating icons, pointer),
+/// the paper and examine panels, the HUD groups items and puzzles take by name, the inventory and tab panels, the
+/// pause and death panels, the on-screen control panels, the subtitles over every panel, the global volume with the
+/// menu blur, and the black screen on top. A level with dialogues hands its dialogue manager the two subtitle panels.
 /// </summary>
 public static class GameHud
 {
     public static readonly Color Dim = new(0.62f, 0.6f, 0.56f);
     public static readonly Color Backdrop = new(0.02f, 0.02f, 0.03f, 0.55f);
+
+    /// <summary>The subtitle panel inside the HUD, hidden with it: in-game dialogues show there.</summary>
+    public const string InGameSubtitlesName = "In-Game Subtitles";
+
+    /// <summary>The subtitle panel over every game panel: main-canvas dialogues show there.</summary>
+    public const string MainSubtitlesName = "Main Subtitles";
+
+    private const string HudPanelPath = "Game Panel/HUD Panel/";
 
     /// <summary>
     /// Builds the HUD on an overlay canvas and hands every part to the game manager; with an options manager the pause
@@ -53,6 +63,7 @@ public static class GameHud
         game.RotationPanel = Group(root, "Rotation Panel", 0f);
         game.PausePanel = BuildPausePanel(root, game, options);
         game.DeadPanel = BuildDeadPanel(root, game);
+        Subtitles(root, MainSubtitlesName, 48f);
 
         var black = Stretched(root, "Black Screen");
         var blackImage = black.GameObject.AddComponent<Image>();
@@ -112,8 +123,36 @@ public static class GameHud
         hint.GameObject.SetActive(false);
         game.HintMessageGroup = hintGroup;
 
+        Subtitles(hud, InGameSubtitlesName, 150f);
+
         game.ItemPickupLayout = HudKit.PickupLayout(hud, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(340f, 240f), new Vector2(24f, -146f)).Transform;
         game.ItemPickup = HudKit.ItemPickupTemplate();
+    }
+
+    /// <summary>Hands a dialogue manager the two subtitle panels of a HUD canvas built here.</summary>
+    public static void WireSubtitles(GameObject canvas, DialogManager manager)
+    {
+        var inGame = canvas.Transform.Find(HudPanelPath + InGameSubtitlesName) ?? throw new InvalidOperationException($"The HUD '{canvas.Name}' has no in-game subtitles.");
+        var main = canvas.Transform.Find(MainSubtitlesName) ?? throw new InvalidOperationException($"The HUD '{canvas.Name}' has no main subtitles.");
+        manager.inGamePanel = inGame.GameObject.GetComponent<CanvasGroup>();
+        manager.inGameText = inGame.GameObject.GetComponentInChildren<CanvasText>(includeInactive: true);
+        manager.mainCanvasPanel = main.GameObject.GetComponent<CanvasGroup>();
+        manager.mainCanvasText = main.GameObject.GetComponentInChildren<CanvasText>(includeInactive: true);
+    }
+
+    // A subtitle panel low in the middle of the screen, its lower edge a height above the bottom: the line on a shade, wrapped onto two rows when long. The
+    // dialogue manager switches its object on while a line shows.
+    private static void Subtitles(Transform parent, string name, float height)
+    {
+        var panel = HudKit.Place(HudKit.Element(parent, name), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(880f, 76f), new Vector2(0f, -height));
+        panel.GameObject.AddComponent<Image>().Color = HudKit.Shade with { A = 0.6f };
+        var group = panel.GameObject.AddComponent<CanvasGroup>();
+        group.BlocksRaycasts = false;
+        group.Interactable = false;
+        var text = HudKit.Label(panel.Transform, "Text", string.Empty, 24f, Alignment.MiddleCenter);
+        text.Wrap = true;
+        text.RectTransform.Stretch(10f);
+        panel.GameObject.SetActive(false);
     }
 
     private static void BuildReading(Transform parent, GameManager game)

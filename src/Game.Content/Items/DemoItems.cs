@@ -32,6 +32,8 @@ public static class DemoItems
     public const string BobbyPins = "26ad41ef88c279d937c990fad57dcafd";
     /// <summary>Every video tape: which one it is (its label and its clip) is in its custom data.</summary>
     public const string VideoTape = "0e0bc896afbec9a66dbb8cb8ef65ed78";
+    /// <summary>Every audio tape: which one it is (its label and its recording) is in its custom data.</summary>
+    public const string AudioTape = "7749fd10a473cc4dfec87b1e4fbeba14";
     public const string Bottle = "d17737815438a5b507bda21c604af42a";
     public const string Note = "84d0c3f0b2e73ae0eee45145f585675f";
     public const string Letter = "aa5bf36518677db75c80f9be67fd4c1e";

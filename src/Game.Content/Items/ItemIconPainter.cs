@@ -57,6 +57,7 @@ public static class ItemIconPainter
         new("Handgun", 2, 1, Handgun),
         new("Knife", 2, 1, Knife),
         new("VideoTape", 2, 1, c => VideoTape(c, new Color(0.85f, 0.78f, 0.45f))),
+        new("AudioTape", 1, 1, AudioTape),
         new("Bottle", 2, 1, Bottle),
         new("Note", 1, 1, Note),
         new("Letter", 1, 1, Letter),
@@ -288,6 +289,20 @@ public static class ItemIconPainter
             c.Draw(Circle(x, 62, 9), White, Edge, 2f);
             c.Fill(Circle(x, 62, 3), Edge);
         }
+    }
+
+    private static void AudioTape(IconCanvas c)
+    {
+        c.Draw(Box(8, 22, 88, 74, 4), Plastic, Edge);
+        c.Draw(Box(16, 28, 80, 56, 2), Paper, Edge, 2f);
+        c.Fill(Line(22, 34, 62, 34, 3), Red);
+        c.Draw(Box(30, 40, 66, 52, 3), new Color(0.34f, 0.34f, 0.37f), Edge, 2f);
+        foreach (var x in new[] { 38f, 58f })
+        {
+            c.Draw(Circle(x, 46, 4.5f), White, Edge, 1.5f);
+            c.Fill(Circle(x, 46, 1.5f), Edge);
+        }
+        c.Draw(Polygon(P(28, 74), P(34, 62), P(62, 62), P(68, 74)), DarkSteel, Edge, 2f);
     }
 
     // Drawn lying with its neck to the right; the item turns the picture a quarter turn so that it stands.

@@ -140,6 +140,33 @@ public sealed class NavAgentTests : IDisposable
     }
 
     [Fact]
+    public void A_lift_link_crossed_downward_lands_on_the_lower_floor_even_where_both_ends_stand_one_over_the_other()
+    {
+        // Two floors, one over the other, joined by a lift whose ends differ only in height.
+        var source = new WalkMeshSource();
+        source.AddRectangle(1, 1, 5, 5, Floor);
+        source.AddRectangle(1, 1, 5, 5, Floor + 3f);
+        source.AddLink(new NavLinkSource { Start = At(3, 3), End = At(3, 3) + new Vector3(0f, 3f, 0f), Kind = NavLinkKind.Teleport });
+        Level(source);
+        var agent = Agent("Rider", At(2, 2) + new Vector3(0f, 3f, 0f), speed: 0f);
+        Assert.True(agent.SetDestination(At(4, 4)));
+        test.StepUntil(() =>
+        {
+            agent.Move((agent.SteeringTarget - agent.Transform.Position) * 0.2f);
+            return agent.IsOnLink;
+        });
+        Assert.Equal(At(3, 3), agent.CurrentLinkEnd);
+
+        // Without a destination to plan again from, the landing alone must say which floor the agent stands on.
+        agent.ResetPath();
+        agent.CompleteLink();
+        agent.Move(new Vector3(0.5f, 0f, 0f));
+        Assert.Equal(At(3.5f, 3), agent.Transform.Position);
+        test.Step();
+        Assert.Equal(At(3.5f, 3), agent.Transform.Position);
+    }
+
+    [Fact]
     public void A_following_agent_climbs_a_ladder_link_by_itself_and_walks_on()
     {
         Level("shelf");

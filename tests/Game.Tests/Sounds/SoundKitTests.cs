@@ -5,7 +5,7 @@ namespace Game.Tests.Sounds;
 
 public sealed class SoundKitTests
 {
-    public static TheoryData<string> Names => new() { "DoorCreak", "DoorSlam", "SwitchClick", "Pickup", "Heartbeat", "AmbienceLoop", "ChapelAmbience", "CryptAmbience", "Footsteps" };
+    public static TheoryData<string> Names => new() { "DoorCreak", "DoorSlam", "SwitchClick", "Pickup", "Heartbeat", "AmbienceLoop", "ChapelAmbience", "CryptAmbience", "RadioStatic", "RadioVoice", "Footsteps" };
 
     [Theory]
     [MemberData(nameof(Names))]
@@ -46,6 +46,8 @@ public sealed class SoundKitTests
         "Heartbeat" => SoundKit.Heartbeat,
         "ChapelAmbience" => SoundKit.ChapelAmbience,
         "CryptAmbience" => SoundKit.CryptAmbience,
+        "RadioStatic" => SoundKit.RadioStatic,
+        "RadioVoice" => SoundKit.RadioVoice,
         _ => SoundKit.AmbienceLoop,
     };
 }

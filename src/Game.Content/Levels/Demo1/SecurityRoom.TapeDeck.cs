@@ -3,10 +3,8 @@ using Engine;
 using Engine.Animation;
 using Engine.Audio;
 using Engine.Rendering;
-using Engine.UI;
 using Engine.Video;
 using Game.Content.Devices;
-using Game.Content.Fonts;
 using Game.Content.Items;
 using Game.Content.Levels.Props;
 using Game.Content.Sounds;
@@ -30,8 +28,6 @@ public static partial class SecurityRoom
 
     /// <summary>The deck's keys from left to right, by the names of their objects.</summary>
     public static readonly string[] DeckKeys = ["Power Key", "Rewind Key", "Play Key", "Fast Forward Key", "Eject Key"];
-
-    private static readonly Color DisplayInk = new(0.45f, 1f, 0.85f);
 
     // A deck on the stand by the door with the television on top: seen from the front, the slot with its flap on the
     // left and the display and five keys on the right (the deck faces the viewer along its forward axis, so its right
@@ -82,20 +78,16 @@ public static partial class SecurityRoom
         tape.SetActive(false);
         deck.VHSTape = item;
 
-        BuildDisplay(deckObject, deck);
-        var keys = new Action[] { deck.PowerOnOff, deck.Rewind, deck.StartPausePlayback, deck.FastForward, deck.EjectVHSTape };
-        string[] labels = ["Interact.Power", "Interact.Rewind", "Interact.PlayPause", "Interact.FastForward", "Interact.Eject"];
-        // The keys are backlit, so they are found in the dark corner without a lamp of their own.
-        var keyMaterial = Material.Glowing(new Color(0.55f, 0.55f, 0.57f), new Color(0.18f, 0.2f, 0.2f), "Deck Key");
-        var powerMaterial = Material.Glowing(new Color(0.6f, 0.08f, 0.06f), new Color(0.45f, 0.04f, 0.03f), "Deck Power Key");
-        for (var i = 0; i < keys.Length; i++)
-        {
-            var key = deckObject.CreateChild(DeckKeys[i]);
-            key.Transform.LocalPosition = new Vector3(-0.03f - i * 0.04f, 0.02f, 0.15f);
-            PropKit.Piece(key, "Cap", ProceduralMeshes.Box(new Vector3(0.028f, 0.012f, 0.008f)), i == 0 ? powerMaterial : keyMaterial, new Vector3(0f, 0f, 0.004f));
-            var use = PropKit.UseTarget(key, new Vector3(0.036f, 0.022f, 0.03f), Vector3.Zero, "Interact.TapeDeck", labels[i]);
-            use.OnUse.AddListener(keys[i].Invoke);
-        }
+        var display = DeckFront.BuildDisplay(deckObject, new Vector3(-0.11f, 0.062f, 0.151f));
+        (deck.displayParent, deck.timeText, deck.stateText, deck.VHSIcon) = (display.Root, display.Counter, display.State, display.TapeLamp);
+        DeckFront.BuildKeys(deckObject, new Vector3(-0.03f, 0.02f, 0.15f), 0.04f, "Interact.TapeDeck",
+        [
+            new(DeckKeys[0], "Interact.Power", deck.PowerOnOff),
+            new(DeckKeys[1], "Interact.Rewind", deck.Rewind),
+            new(DeckKeys[2], "Interact.PlayPause", deck.StartPausePlayback),
+            new(DeckKeys[3], "Interact.FastForward", deck.FastForward),
+            new(DeckKeys[4], "Interact.Eject", deck.EjectVHSTape),
+        ]);
 
         var desk = WorldItems.Usable(room.Object, DeskTapeName, room.ToWorld(new Vector3(-0.35f, 0.787f, 1.35f)), Maths.FromEuler(0f, 20f, 0f), TapeModel.Size, new Vector3(0f, -TapeModel.Size.Y * 0.5f, 0f));
         TapeModel.Build(desk, "Tapes/HallLabel");
@@ -133,40 +125,6 @@ public static partial class SecurityRoom
         var power = PropKit.UseTarget(knob, new Vector3(0.04f, 0.04f, 0.03f), Vector3.Zero, "Interact.Television", "Interact.Power");
         power.OnUse.AddListener(monitor.PowerOnOff);
         return monitor;
-    }
-
-    // The deck's display: the counter and the state line in the deck's symbol font, and the lamp that shows a tape
-    // inside, over a dark glass that stays when the deck is off.
-    private static void BuildDisplay(GameObject deckObject, VCRPlayer deck)
-    {
-        var glass = new Material(Material.UnlitShader, "Deck Display Glass") { Color = new Color(0.02f, 0.04f, 0.05f) };
-        PropKit.Piece(deckObject, "Display Glass", ProceduralMeshes.Box(new Vector3(0.2f, 0.03f, 0.003f)), glass, new Vector3(-0.11f, 0.062f, 0.151f));
-        var display = deckObject.CreateChild("Display");
-        display.Transform.LocalPosition = new Vector3(-0.11f, 0.062f, 0.1535f);
-        // Texts read along their object's forward axis: turned to face out of the deck, so their right is the viewer's.
-        display.Transform.LocalRotation = Maths.FromEuler(0f, 180f, 0f);
-        var font = new UiFont("Tape Deck Display", GameFonts.TapeSymbols.Faces.Concat(UiFont.Default.Faces));
-        deck.timeText = Text(display, "Counter", font, new Vector3(-0.035f, 0f, 0f), new Vector2(0.12f, 0.026f), 0.017f, Alignment.MiddleLeft);
-        deck.stateText = Text(display, "State", font, new Vector3(0.055f, 0f, 0f), new Vector2(0.08f, 0.026f), 0.012f, Alignment.MiddleRight);
-        deck.displayParent = display;
-        var icon = PropKit.Piece(display, "Tape Lamp", ProceduralMeshes.Box(new Vector3(0.012f, 0.005f, 0.001f)), Material.Glowing(DisplayInk, DisplayInk, "Deck Tape Lamp"), new Vector3(0.088f, 0.011f, 0f));
-        deck.VHSIcon = icon;
-        icon.SetActive(false);
-    }
-
-    private static WorldText Text(GameObject parent, string name, UiFont font, Vector3 at, Vector2 size, float fontSize, Alignment alignment)
-    {
-        var holder = parent.CreateChild(name);
-        holder.Transform.LocalPosition = at;
-        var text = holder.AddComponent<WorldText>();
-        text.Font = font;
-        text.Size = size;
-        text.FontSize = fontSize;
-        text.Color = DisplayInk;
-        text.Alignment = alignment;
-        text.Wrap = false;
-        text.RichText = false;
-        return text;
     }
 
     private static SoundSource Speaker(GameObject owner, float reach)

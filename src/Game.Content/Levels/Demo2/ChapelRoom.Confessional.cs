@@ -99,7 +99,7 @@ public static partial class ChapelRoom
             (new Vector3(-0.36f, 0.12f, back - 0.3f), new Vector3(0.5f, 0.24f, 0.25f)),
         ], wood);
         var dark = Material.Lit(new Color(0.02f, 0.02f, 0.02f), "Booth Dark");
-        var grille = PropKit.Piece(booth, "Grille", ProceduralMeshes.Box(new Vector3(0.34f, 0.4f, 0.01f)), dark, Vector3.Zero);
+        var grille = PropKit.Piece(booth, "Confessional Grille", ProceduralMeshes.Box(new Vector3(0.34f, 0.4f, 0.01f)), dark, Vector3.Zero);
         grille.Transform.Position = room.ToWorld(new Vector3(spot.X + 0.36f, 1.6f, front + 0.03f));
         for (var i = 0; i < 4; i++)
         {
@@ -114,7 +114,7 @@ public static partial class ChapelRoom
     // A grey arm reaching down out of the grille at whoever stands before it, its fingers spread.
     private static GameObject Hand(Room room, GameObject booth)
     {
-        var grille = booth.Transform.Find("Grille")!.Position;
+        var grille = booth.Transform.Find("Confessional Grille")!.Position;
         var hand = room.Object.CreateChild(HandName);
         hand.Transform.SetPositionAndRotation(grille, Maths.FromEuler(20f, 180f, 0f));
         var skin = Material.Lit(new Color(0.46f, 0.5f, 0.44f), "Dead Skin");

@@ -180,7 +180,7 @@ public static partial class ChapelRoom
             PropKit.Piece(box, x < 0f ? "Left Side" : "Right Side", ProceduralMeshes.Box(new Vector3(0.02f, 0.18f, 0.2f)), wood, new Vector3(x, 0.09f, 0f));
         foreach (var z in new[] { -0.122f, 0.122f })
             PropKit.Piece(box, z < 0f ? "Back Band" : "Front Band", ProceduralMeshes.Box(new Vector3(0.41f, 0.03f, 0.006f)), gilt, new Vector3(0f, 0.13f, z));
-        PropKit.Piece(box, "Relic", ProceduralMeshes.Capsule(0.018f, 0.12f, 8, 6), Material.Lit(new Color(0.78f, 0.72f, 0.58f), "Bone"), new Vector3(0f, 0.04f, 0f)).Transform.LocalRotation = Maths.FromEuler(0f, 0f, 90f);
+        PropKit.Piece(box, "Finger Bone", ProceduralMeshes.Capsule(0.018f, 0.12f, 8, 6), Material.Lit(new Color(0.78f, 0.72f, 0.58f), "Bone"), new Vector3(0f, 0.04f, 0f)).Transform.LocalRotation = Maths.FromEuler(0f, 0f, 90f);
 
         // The lid hinges on the back edge (local -z, against the wall) and swings up.
         var hinge = box.CreateChild(ReliquaryLidName);

@@ -100,6 +100,10 @@ public static partial class ChapelRoom
         Ambience, // the nave's and the crypt stair's ambience zones, the default zone at the door
         Events,   // the pressure plate that swings the shutter open
         Looks,    // the look zone to the altar painting, the walk to the window, the pew candle
+        Tapes,    // the vestry desk's cassette player and tapes, the whisper from the confessional
+        Devices,  // the vestry's door and its bulb that fades up, the crypt stair's flickering bulb
+        Props,    // the radio, the relic on one of the vestry's shelves, the balloons that rise to the vault
+        DeveloperPanel, // the panel whose rows switch the chapel's lights
         Crowbar,  // the crowbar on the back pew
         Crypt,    // the winch by the door, its chain and the crypt stair's gate; the reliquary at the stair's foot
         Trapdoor, // the jammed trapdoor over the ossuary, heaved open by mashing

@@ -8,9 +8,9 @@ namespace Game.Content.Levels.Demo2;
 
 /// <summary>
 /// The second demo level, reached through the first one's back door: an institutional building in cold light. The
-/// player arrives on the landing, crosses the archive and leaves through the exit; a stair from the archive's south
-/// wall climbs to the chapel, west of the landing. The ground east of the landing is left free for the wards and the
-/// morgue still to come.
+/// player arrives on the landing, crosses the archive and leaves through the exit; behind the landing's east door
+/// lie the wards, where the enemies walk, and a stair from the archive's south wall climbs to the chapel, west of the
+/// landing. The ground south of the archive is left free for the morgue still to come.
 /// </summary>
 public static class Demo2Level
 {
@@ -29,6 +29,7 @@ public static class Demo2Level
         new(LandingRoom.Name, LandingRoom.Build, LandingRoom.Furnishers),
         new(ArchiveRoom.Name, ArchiveRoom.Build, ArchiveRoom.Furnishers),
         new(ExitRoom.Name, ExitRoom.Build, ExitRoom.Furnishers),
+        new(WardsRoom.Name, WardsRoom.Build, WardsRoom.Furnishers),
         new(ChapelRoom.Name, ChapelRoom.Build, ChapelRoom.Furnishers),
     ];
 
@@ -38,7 +39,10 @@ public static class Demo2Level
     /// <summary>Builds the level into a scene and hands back its builder, whose rooms and openings tests can read.</summary>
     public static LevelBuilder Create(Scene scene) => Stock(LevelBuilder.Create(scene, SceneName, Plan, Indoors));
 
-    /// <summary>What the level holds beyond its rooms: the ambience manager, the level's wind its default loop.</summary>
+    /// <summary>
+    /// What the level holds beyond its rooms: the ambience manager with the level's wind its default loop, and the
+    /// dialogue manager the chapel's voices and tapes speak through.
+    /// </summary>
     private static LevelBuilder Stock(LevelBuilder level)
     {
         // Its own object: the manager keeps it across scene loads, so nothing else may ride on it.
@@ -50,6 +54,7 @@ public static class Demo2Level
         manager.defaultAmbience = SoundKit.AmbienceLoop;
         manager.defaultVolume = AmbienceVolume;
         manager.defaultFadeDuration = 1.5f;
+        level.Frame.AddDialogues();
         return level;
     }
 

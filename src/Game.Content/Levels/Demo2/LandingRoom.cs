@@ -4,7 +4,7 @@ namespace Game.Content.Levels.Demo2;
 
 /// <summary>
 /// The landing, where the player arrives: the door he came through behind him (a closed vestibule beyond), the
-/// archive door ahead, and a bare east wall where the wards will open.
+/// archive door ahead, and the door in the east wall to the wards (which hang it, and keep it shut to begin with).
 /// </summary>
 public static partial class LandingRoom
 {

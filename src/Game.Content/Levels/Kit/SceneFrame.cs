@@ -2,11 +2,13 @@ using System.Collections;
 using System.Numerics;
 using Engine;
 using Engine.Assets;
+using Engine.Audio;
 using Engine.Input;
 using Engine.Rendering;
 using Engine.UI;
 using Game.Content.Hud;
 using Game.Content.Player;
+using PelmoStudio;
 using Vesk.Input;
 using Vesk.Runtime;
 using Vesk.Scriptable;
@@ -114,6 +116,24 @@ public sealed class SceneFrame
         Player = BuildPlayer(start, surfaces);
         global::Game.Content.Player.Items.HandheldItems.AttachTo(Player, surfaces);
         return Player;
+    }
+
+    /// <summary>The level's dialogue manager, once added.</summary>
+    public DialogManager? Dialogues { get; private set; }
+
+    /// <summary>
+    /// Adds the dialogue manager a level with dialogues needs, on the managers object: it shows its lines on the HUD's
+    /// two subtitle panels and speaks, where a dialogue has no voice of its own, through a flat source of its own.
+    /// </summary>
+    public DialogManager AddDialogues()
+    {
+        if (Dialogues != null) throw new InvalidOperationException("The scene already has its dialogue manager.");
+        Dialogues = Managers.AddComponent<DialogManager>();
+        var voice = Managers.CreateChild("Dialogue Voice").AddComponent<SoundSource>();
+        voice.SpatialBlend = 0f;
+        Dialogues.audioSource = voice;
+        GameHud.WireSubtitles(Hud, Dialogues);
+        return Dialogues;
     }
 
     /// <summary>The game's localization services on an object: the translation layer and the localization tables.</summary>

@@ -1,7 +1,5 @@
 using System.Collections;
 using Engine;
-using Engine.Assets;
-using Engine.Rendering;
 using Engine.UI;
 using Engine.Video;
 using Newtonsoft.Json;
@@ -123,27 +121,7 @@ public sealed partial class VCRPlayer
         if (clip != null && outputTexture != null) monitor?.PrepareVideo(clip, outputTexture);
     }
 
-    private T? LoadResource<T>(string path, string what) where T : class
-    {
-        if (ResourceStore.Normalize(path) == null)
-        {
-            Log.Error($"[VCRPlayer] The tape's {what} '{path}' was refused: resource paths stay inside the content root.");
-            return null;
-        }
-        var resource = ResourceStore.Of(Host).Load<T>(path);
-        if (resource == null) Log.Error($"[VCRPlayer] The tape's {what} '{path}' names nothing, so the tape has no {what}.");
-        return resource;
-    }
+    private T? LoadResource<T>(string path, string what) where T : class => TapeResources.Load<T>(Host, Log, "[VCRPlayer]", path, what);
 
-    private void SetLabel(Sprite label)
-    {
-        if (!VHSTape.IsAlive() || VHSTape.GetComponent<MeshRenderer>() is not { } renderer) return;
-        var made = label.Texture is PixelImage picture ? new Texture2D(picture, label.Name) : null;
-        var texture = made ?? label.Texture as Texture;
-        if (texture == null) return;
-        renderer.GetOwnMaterial(0)?.SetTexture(tapeMaterialProperty, texture);
-        // The picture made for the last tape's label is freed; a texture the content holds stays.
-        if (labelTexture.IsAlive()) Host.Destroy(labelTexture);
-        labelTexture = made;
-    }
+    private void SetLabel(Sprite label) => labelTexture = TapeResources.SetLabel(VHSTape, tapeMaterialProperty, label, labelTexture);
 }

@@ -201,36 +201,28 @@ public sealed partial class VCRPlayer : Component, IInventorySelector, ISaveable
     /// <summary>Shows a state word and its symbol, or hides the state line without one; resetTimer blanks the counter.</summary>
     public void SetDisplayText(DisplayText? display, bool resetTimer)
     {
-        if (stateText.IsAlive())
+        var state = display switch
         {
-            stateText.Enabled = display != null;
-            stateText.Text = display switch
-            {
-                DisplayText.Play => "PLAY " + playSymbol,
-                DisplayText.Pause => "PAUSE " + pauseSymbol,
-                DisplayText.Stop => "STOP " + stopSymbol,
-                DisplayText.Eject => "EJECT " + ejectSymbol,
-                DisplayText.FastForwad => "FF " + fastForwardSymbol,
-                DisplayText.Rewind => "REW " + rewindSymbol,
-                _ => string.Empty,
-            };
-        }
-        if (resetTimer && timeText.IsAlive()) timeText.Text = "-- : --";
+            DisplayText.Play => "PLAY " + playSymbol,
+            DisplayText.Pause => "PAUSE " + pauseSymbol,
+            DisplayText.Stop => "STOP " + stopSymbol,
+            DisplayText.Eject => "EJECT " + ejectSymbol,
+            DisplayText.FastForwad => "FF " + fastForwardSymbol,
+            DisplayText.Rewind => "REW " + rewindSymbol,
+            _ => string.Empty,
+        };
+        TapeDeckDisplay.Show(stateText, timeText, display == null ? null : state, resetTimer);
     }
 
     /// <summary>Shows a time on the counter as minutes and seconds; with setCurrent it becomes the counter position.</summary>
     public void UpdateClipTime(double time, bool setCurrent)
     {
-        if (timeText.IsAlive()) timeText.Text = CounterText(time);
+        TapeDeckDisplay.ShowTime(timeText, time);
         if (setCurrent) currentTime = time;
     }
 
     /// <summary>The counter's text for a time: "SP 02 : 05" at 125.7 seconds.</summary>
-    public static string CounterText(double time)
-    {
-        var seconds = (long)Math.Max(0d, time);
-        return string.Format(System.Globalization.CultureInfo.InvariantCulture, "SP {0:D2} : {1:D2}", seconds / 60, seconds % 60);
-    }
+    public static string CounterText(double time) => TapeDeckDisplay.CounterText(time);
 
     private void PlaySound(SoundClip? clip) => GameTools.SetSoundClip(audioSource, clip, 1f, play: true);
 }

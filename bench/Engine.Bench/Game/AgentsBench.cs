@@ -1,0 +1,86 @@
+using System.Numerics;
+using Game.Content.Enemies;
+using Game.Content.Levels.Demo2;
+
+namespace Engine.Bench;
+
+/// <summary>
+/// demo-2 on the headless host with 50 enemy agents in the wards: the orderly and the nurse on their rounds and a
+/// crowd of 48 spread round the corridor loop, all walking with the agents' own moves over the walk mesh. First, for
+/// reference, the level is timed with its agents switched off; then with all fifty, after a warm-up. Prints, last,
+/// `agents-frame-share` (the median frame over the 60 Hz budget; goal at most 0.10) and
+/// `agents-alloc-bytes-per-frame` (bytes allocated on any thread per timed frame; goal 0: each agent's paths, corner
+/// queue and query buffers are made once). The level's own figures show what the agents add to them.
+/// </summary>
+public static class AgentsBench
+{
+    private const int Agents = 50;
+    private const int Warmup = 300;
+    private const int Frames = 600;
+
+    public static int Run(string[] args)
+    {
+        using var bench = GameBenchHost.Create();
+        bench.LoadLevel(Demo2Level.SceneName);
+        var present = bench.Host.FindAll<TorvaAI>();
+        foreach (var agent in present) agent.GameObject.SetActive(false);
+        for (var i = 0; i < Warmup; i++) bench.Step();
+        var (levelMs, levelBytes, _) = Measure(bench, null);
+        foreach (var agent in present) agent.GameObject.SetActive(true);
+
+        var crowd = AddCrowd(bench, present[0].Transform.Parent!.GameObject, Agents - present.Count);
+        for (var i = 0; i < Warmup; i++) bench.Step();
+        using var sampler = args.Contains("--types") ? new AllocationSampler() : null;
+        var (median, bytes, collections) = Measure(bench, sampler);
+        sampler?.Print(25);
+
+        if (bench.Errors.Count > 0) throw new InvalidOperationException("The game logged errors: " + string.Join(" | ", bench.Errors));
+        var walkers = bench.Host.FindAll<WalkerBehaviour>();
+        var idle = walkers.Count(static w => w.Reached == 0);
+        if (walkers.Count != Agents || idle > 0) throw new InvalidOperationException($"{idle} of {walkers.Count} agents reached no spot: the figures would not be of agents walking.");
+
+        Console.WriteLine($"level-without-agents: frame-ms {GameBenchHost.Format(levelMs)} median, alloc-bytes-per-frame {levelBytes}");
+        Console.WriteLine($"agents: {walkers.Count} ({crowd} round the loop), frame-ms: {GameBenchHost.Format(median)} median ({Frames} frames after {Warmup})");
+        Console.WriteLine($"gen0-collections: {collections}");
+        Console.WriteLine($"agents-frame-share: {GameBenchHost.Format(median / GameBenchHost.BudgetMs)}");
+        Console.WriteLine($"agents-alloc-bytes-per-frame: {bytes}");
+        return 0;
+    }
+
+    /// <summary>Times frames: the median in milliseconds, the bytes allocated per frame and the collections run.</summary>
+    private static (double MedianMs, long BytesPerFrame, int Collections) Measure(GameBenchHost bench, AllocationSampler? sampler)
+    {
+        var times = new double[Frames];
+        sampler?.Start();
+        var collections = GC.CollectionCount(0);
+        var before = GC.GetTotalAllocatedBytes(precise: true);
+        for (var i = 0; i < Frames; i++) times[i] = bench.TimedStep();
+        var allocated = GC.GetTotalAllocatedBytes(precise: true) - before;
+        collections = GC.CollectionCount(0) - collections;
+        sampler?.Stop();
+        return (PairedBlocks.Median(times), allocated / Frames, collections);
+    }
+
+    /// <summary>Spreads <paramref name="count"/> agents evenly round the loop, each heading for the next corner clockwise.</summary>
+    private static int AddCrowd(GameBenchHost bench, GameObject parent, int count)
+    {
+        var loop = WardsRoom.Loop;
+        var sides = Enumerable.Range(0, loop.Length).Select(i => Vector3.Distance(loop[i], loop[(i + 1) % loop.Length])).ToArray();
+        var perimeter = sides.Sum();
+        using (bench.Host.EnterContext())
+            for (var n = 0; n < count; n++)
+            {
+                var along = perimeter * (n + 0.5f) / count;
+                var side = 0;
+                while (along > sides[side])
+                {
+                    along -= sides[side];
+                    side++;
+                }
+                var next = (side + 1) % loop.Length;
+                var feet = Vector3.Lerp(loop[side], loop[next], along / sides[side]);
+                WardsRoom.LoopWalker(parent, feet, next, n % 2 == 0 ? AgentLook.Orderly : AgentLook.Nurse);
+            }
+        return count;
+    }
+}

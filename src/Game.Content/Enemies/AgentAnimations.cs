@@ -1,0 +1,135 @@
+using Engine.Animation;
+
+namespace Game.Content.Enemies;
+
+/// <summary>
+/// The animator data of the agents' bodies of boxes: one base layer with the states an agent plays by name, each a
+/// clip that swings the limbs about their joints (hips, shoulders, neck) and bobs the torso. Shared by every agent.
+/// </summary>
+public static class AgentAnimations
+{
+    public const string Idle = "Idle";
+    public const string Walk = "Walk";
+    public const string Run = "Run";
+    public const string Turn = "Turn";
+    public const string Jump = "Jump";
+    public const string Fall = "Fall";
+    public const string Climb = "Climb";
+    public const string ClimbToTop = "Climb To Top";
+
+    // The joints the clips drive, by their path below the agent's object.
+    public const string TorsoPath = "Torso";
+    public const string HeadPath = "Torso/Head";
+    public const string LeftArmPath = "Torso/Left Arm";
+    public const string RightArmPath = "Torso/Right Arm";
+    public const string LeftLegPath = "Left Leg";
+    public const string RightLegPath = "Right Leg";
+
+    /// <summary>The torso joint's height at rest, which the bob curves move about.</summary>
+    public const float TorsoHeight = 0.92f;
+
+    private static readonly Lazy<AnimationController> Shared = new(Build);
+
+    /// <summary>The controller every agent body plays.</summary>
+    public static AnimationController Controller => Shared.Value;
+
+    private static AnimationController Build()
+    {
+        var controller = new AnimationController("Agent Body");
+        var layer = controller.BaseLayer;
+        layer.AddState(Idle, IdleClip());
+        layer.AddState(Walk, Stride(Walk, 1.1f, 24f, 16f, 0.025f, 4f));
+        layer.AddState(Run, Stride(Run, 0.66f, 40f, 34f, 0.045f, 12f));
+        layer.AddState(Turn, Stride(Turn, 0.8f, 10f, 6f, 0.01f, 0f));
+        layer.AddState(Jump, JumpClip());
+        layer.AddState(Fall, FallClip());
+        layer.AddState(Climb, ClimbClip());
+        layer.AddState(ClimbToTop, ClimbToTopClip());
+        layer.DefaultState = Idle;
+        return controller;
+    }
+
+    /// <summary>Breathing: the torso rises a little and the arms hang, drifting.</summary>
+    private static MotionClip IdleClip() => new MotionClip(Idle) { Loop = true, Length = 2.4f }
+        .AddCurve(TorsoPath, ClipProperty.PositionY, Loop(2.4f, TorsoHeight, TorsoHeight + 0.012f))
+        .AddCurve(HeadPath, ClipProperty.RotationX, Loop(2.4f, 6f, 9f))
+        .AddCurve(LeftArmPath, ClipProperty.RotationX, Loop(2.4f, 2f, -2f))
+        .AddCurve(RightArmPath, ClipProperty.RotationX, Loop(2.4f, -2f, 2f))
+        .AddCurve(LeftLegPath, ClipProperty.RotationX, Constant(0f))
+        .AddCurve(RightLegPath, ClipProperty.RotationX, Constant(0f))
+        .AddCurve(TorsoPath, ClipProperty.RotationX, Constant(4f));
+
+    /// <summary>
+    /// Two steps a cycle: each leg swings forward and back by <paramref name="legSwing"/> degrees against its arm, the
+    /// torso bobs up at each step and leans forward by <paramref name="lean"/>.
+    /// </summary>
+    private static MotionClip Stride(string name, float cycle, float legSwing, float armSwing, float bob, float lean)
+    {
+        var half = cycle * 0.5f;
+        return new MotionClip(name) { Loop = true, Length = cycle }
+            .AddCurve(LeftLegPath, ClipProperty.RotationX, Swing(cycle, -legSwing))
+            .AddCurve(RightLegPath, ClipProperty.RotationX, Swing(cycle, legSwing))
+            .AddCurve(LeftArmPath, ClipProperty.RotationX, Swing(cycle, armSwing))
+            .AddCurve(RightArmPath, ClipProperty.RotationX, Swing(cycle, -armSwing))
+            .AddCurve(TorsoPath, ClipProperty.PositionY, new KeyframeCurve(
+                new Keyframe(0f, TorsoHeight), new Keyframe(half * 0.5f, TorsoHeight + bob), new Keyframe(half, TorsoHeight),
+                new Keyframe(half * 1.5f, TorsoHeight + bob), new Keyframe(cycle, TorsoHeight)))
+            .AddCurve(TorsoPath, ClipProperty.RotationX, Constant(lean + 4f))
+            .AddCurve(HeadPath, ClipProperty.RotationX, Constant(8f));
+    }
+
+    /// <summary>Crouch, spring with the arms thrown forward, legs tucked in the air, then reach for the ground.</summary>
+    private static MotionClip JumpClip() => new MotionClip(Jump) { Length = 0.8f }
+        .AddCurve(LeftLegPath, ClipProperty.RotationX, Keys((0f, 0f), (0.15f, -45f), (0.55f, -35f), (0.8f, -10f)))
+        .AddCurve(RightLegPath, ClipProperty.RotationX, Keys((0f, 0f), (0.15f, -20f), (0.55f, -50f), (0.8f, -5f)))
+        .AddCurve(LeftArmPath, ClipProperty.RotationX, Keys((0f, 10f), (0.2f, -70f), (0.8f, -30f)))
+        .AddCurve(RightArmPath, ClipProperty.RotationX, Keys((0f, 10f), (0.2f, -70f), (0.8f, -30f)))
+        .AddCurve(TorsoPath, ClipProperty.RotationX, Keys((0f, 20f), (0.2f, 5f), (0.8f, 15f)))
+        .AddCurve(TorsoPath, ClipProperty.PositionY, Keys((0f, TorsoHeight - 0.12f), (0.2f, TorsoHeight), (0.8f, TorsoHeight - 0.05f)));
+
+    /// <summary>Dropping: the arms fly up and out, the legs reach down.</summary>
+    private static MotionClip FallClip() => new MotionClip(Fall) { Loop = true, Length = 0.6f }
+        .AddCurve(LeftArmPath, ClipProperty.RotationZ, Loop(0.6f, -70f, -85f))
+        .AddCurve(RightArmPath, ClipProperty.RotationZ, Loop(0.6f, 70f, 85f))
+        .AddCurve(LeftArmPath, ClipProperty.RotationX, Constant(-20f))
+        .AddCurve(RightArmPath, ClipProperty.RotationX, Constant(-20f))
+        .AddCurve(LeftLegPath, ClipProperty.RotationX, Loop(0.6f, -15f, 5f))
+        .AddCurve(RightLegPath, ClipProperty.RotationX, Loop(0.6f, 5f, -15f))
+        .AddCurve(TorsoPath, ClipProperty.RotationX, Constant(-6f));
+
+    /// <summary>Hand over hand up the rungs, the knees lifting in turn.</summary>
+    private static MotionClip ClimbClip() => new MotionClip(Climb) { Loop = true, Length = 0.9f }
+        .AddCurve(LeftArmPath, ClipProperty.RotationX, Loop(0.9f, -150f, -110f))
+        .AddCurve(RightArmPath, ClipProperty.RotationX, Loop(0.9f, -110f, -150f))
+        .AddCurve(LeftLegPath, ClipProperty.RotationX, Loop(0.9f, -50f, -10f))
+        .AddCurve(RightLegPath, ClipProperty.RotationX, Loop(0.9f, -10f, -50f))
+        .AddCurve(TorsoPath, ClipProperty.RotationX, Constant(-4f))
+        .AddCurve(HeadPath, ClipProperty.RotationX, Constant(-18f));
+
+    /// <summary>Over the top: a lean onto the landing and a knee brought up after it.</summary>
+    private static MotionClip ClimbToTopClip() => new MotionClip(ClimbToTop) { Length = 1f }
+        .AddCurve(TorsoPath, ClipProperty.RotationX, Keys((0f, 0f), (0.4f, 35f), (1f, 5f)))
+        .AddCurve(LeftArmPath, ClipProperty.RotationX, Keys((0f, -140f), (0.4f, -60f), (1f, 0f)))
+        .AddCurve(RightArmPath, ClipProperty.RotationX, Keys((0f, -120f), (0.4f, -60f), (1f, 0f)))
+        .AddCurve(LeftLegPath, ClipProperty.RotationX, Keys((0f, -10f), (0.5f, -70f), (1f, 0f)))
+        .AddCurve(RightLegPath, ClipProperty.RotationX, Keys((0f, -40f), (0.7f, -20f), (1f, 0f)));
+
+    private static KeyframeCurve Constant(float value) => new(new Keyframe(0f, value), new Keyframe(1f, value));
+
+    /// <summary>From <paramref name="from"/> to <paramref name="to"/> at mid-cycle and back.</summary>
+    private static KeyframeCurve Loop(float cycle, float from, float to) =>
+        new(new Keyframe(0f, from), new Keyframe(cycle * 0.5f, to), new Keyframe(cycle, from));
+
+    /// <summary>A swing through 0 to <paramref name="amplitude"/> at a quarter cycle and its opposite at three quarters.</summary>
+    private static KeyframeCurve Swing(float cycle, float amplitude)
+    {
+        // Through 0 at full speed, as a sine does, so the limb never lingers straight down.
+        var slope = amplitude * MathF.Tau / cycle;
+        return new KeyframeCurve(
+            Keyframe.Smooth(0f, 0f, slope), new Keyframe(cycle * 0.25f, amplitude), Keyframe.Smooth(cycle * 0.5f, 0f, -slope),
+            new Keyframe(cycle * 0.75f, -amplitude), Keyframe.Smooth(cycle, 0f, slope));
+    }
+
+    private static KeyframeCurve Keys(params (float Time, float Value)[] keys) =>
+        new(keys.Select(static k => new Keyframe(k.Time, k.Value)).ToArray());
+}

@@ -1,0 +1,95 @@
+using System.Numerics;
+using Engine;
+using Engine.Animation;
+using Engine.Navigation;
+using Engine.Physics;
+using Engine.Rendering;
+
+namespace Game.Content.Enemies;
+
+/// <summary>
+/// Builds an enemy agent: a body of boxes jointed at the hips, shoulders and neck, with the agents' animator, a
+/// capsule on the agents' layer, a planning navigation agent and the <see cref="TorvaAI"/> that walks it, set up
+/// to cross links with the jump, fall and climb animations. It turns while it walks: turning on the spot toward the
+/// next corner would face it square into the jamb of a narrow doorway it has not yet cleared.
+/// </summary>
+public static class AgentBody
+{
+    public const float Radius = 0.3f;
+
+    public const float Height = 1.8f;
+
+    /// <summary>An agent standing at <paramref name="feet"/>, facing <paramref name="yaw"/> degrees, under <paramref name="parent"/>.</summary>
+    public static TorvaAI Build(GameObject parent, AgentLook look, Vector3 feet, float yaw)
+    {
+        var body = parent.CreateChild(look.Name);
+        body.Transform.SetPositionAndRotation(feet, Maths.FromEuler(0f, yaw, 0f));
+        BuildLimbs(body, look);
+        body.SetLayerRecursively(GameLayers.Agent);
+
+        var navigation = body.AddComponent<NavAgent>();
+        navigation.Radius = Radius;
+        navigation.Height = Height;
+        var capsule = body.AddComponent<CapsuleCollider>();
+        capsule.Radius = Radius;
+        capsule.Height = Height;
+        capsule.Center = new Vector3(0f, Height * 0.5f, 0f);
+        body.AddComponent<Animator>().Controller = AgentAnimations.Controller;
+
+        var agent = body.AddComponent<TorvaAI>();
+        agent.useNormalStateOnAwake = true;
+        agent.groundLayers = LayerMask.Of(GameLayers.Default);
+        agent.ladderLayers = LayerMask.Of(GameLayers.Ladder);
+        agent.useOffMeshLinks = true;
+        agent.jumpAnim = AgentAnimations.Jump;
+        agent.fallAnim = AgentAnimations.Fall;
+        agent.climbUpAnim = AgentAnimations.Climb;
+        agent.climbToTopAnim = AgentAnimations.ClimbToTop;
+        var turning = agent.waypoints;
+        turning.useTurnAnims = true;
+        turning.turnSpeed = 5f;
+        turning.leftTurnAnimNormal = turning.rightTurnAnimNormal = AgentAnimations.Turn;
+        turning.leftTurnAnimAlert = turning.rightTurnAnimAlert = AgentAnimations.Turn;
+        return agent;
+    }
+
+    private static void BuildLimbs(GameObject body, AgentLook look)
+    {
+        var coat = Material.Lit(look.Coat, look.Name + " Coat");
+        var legs = Material.Lit(look.Legs, look.Name + " Legs");
+        var skin = Material.Lit(look.Skin, look.Name + " Skin");
+        // The eyes are dim points, just bright enough to catch in a dark corridor.
+        var eyes = Material.Glowing(new Color(0.05f, 0.05f, 0.05f), new Color(0.35f, 0.33f, 0.25f), look.Name + " Eyes");
+
+        // One mesh per joint and material: a crowd of agents draws a few pieces each, not one per box.
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var leg = Joint(body, (side < 0f ? "Left" : "Right") + " Leg", new Vector3(side * 0.11f, 0.9f, 0f));
+            Part(leg, "Leg", legs, (new Vector3(0f, -0.45f, 0f), new Vector3(0.15f, 0.9f, 0.16f)), (new Vector3(0f, -0.865f, 0.04f), new Vector3(0.14f, 0.07f, 0.24f)));
+        }
+
+        var torso = Joint(body, "Torso", new Vector3(0f, AgentAnimations.TorsoHeight, 0f));
+        // The coat's skirt hangs over the hips.
+        Part(torso, "Coat", coat, (new Vector3(0f, 0.3f, 0f), new Vector3(0.42f, 0.62f, 0.24f)), (new Vector3(0f, -0.1f, 0f), new Vector3(0.4f, 0.32f, 0.26f)));
+        var head = Joint(torso, "Head", new Vector3(0f, 0.64f, 0f));
+        Part(head, "Skull", skin, (new Vector3(0f, 0.02f, 0f), new Vector3(0.1f, 0.08f, 0.1f)), (new Vector3(0f, 0.19f, 0.01f), new Vector3(0.22f, 0.27f, 0.24f)));
+        Part(head, "Eyes", eyes, (new Vector3(-0.05f, 0.21f, 0.135f), new Vector3(0.04f, 0.025f, 0.01f)), (new Vector3(0.05f, 0.21f, 0.135f), new Vector3(0.04f, 0.025f, 0.01f)));
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var arm = Joint(torso, (side < 0f ? "Left" : "Right") + " Arm", new Vector3(side * 0.27f, 0.56f, 0f));
+            Part(arm, "Sleeve", coat, (new Vector3(0f, -0.25f, 0f), new Vector3(0.11f, 0.5f, 0.12f)));
+            Part(arm, "Hand", skin, (new Vector3(0f, -0.56f, 0f), new Vector3(0.08f, 0.13f, 0.08f)));
+        }
+    }
+
+    /// <summary>A joint the clips turn, named for its path below the agent.</summary>
+    private static GameObject Joint(GameObject parent, string name, Vector3 localPosition) => parent.CreateChild(name, localPosition);
+
+    /// <summary>The boxes (centre and size, local to the joint) of one material drawn as one mesh on the joint.</summary>
+    private static void Part(GameObject joint, string name, Material material, params (Vector3 Centre, Vector3 Size)[] boxes)
+    {
+        var builder = new MeshBuilder();
+        foreach (var (centre, size) in boxes) Levels.LevelMeshes.AddBox(builder, centre, size, Vector3.Zero, 1f);
+        MeshRenderer.Attach(joint.CreateChild(name), builder.Build(name), material);
+    }
+}
