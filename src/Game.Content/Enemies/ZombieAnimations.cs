@@ -62,7 +62,8 @@ public static class ZombieAnimations
         attack.AddState(NoAttack, 1f, loop: true);
         attack.AddState(AttackState, AttackClip()).AddTransition(NoAttack).AfterExitTime(1f).FadeOver(0.15f);
         attack.DefaultState = NoAttack;
-        attack.AddAnyStateTransition(AttackState).When(AttackTrigger, ConditionMode.If).FadeOver(0.1f);
+        // At once: while a fade ran the layer would still report its resting state, and the chase would ask again.
+        attack.AddAnyStateTransition(AttackState).When(AttackTrigger, ConditionMode.If);
         return controller;
     }
 
