@@ -34,7 +34,7 @@ public static class ZombieBody
     /// The zombie's states group: the patrol (in order or at random, waiting at each waypoint when
     /// <paramref name="waitAtWaypoints"/> is above 0) first, then the chase; a blow takes 8 to 14 health.
     /// </summary>
-    public static ZombieStateGroup States(string name, ZombiePatrolState.WaypointPatrolEnum order, float waitAtWaypoints, float walkSpeed = 0.7f) =>
+    public static ZombieStateGroup States(string name, ZombiePatrolState.WaypointPatrolEnum order, float waitAtWaypoints, float walkSpeed = 0.7f, float runSpeed = 2.2f) =>
         DataAsset.Create<ZombieStateGroup>(name, group =>
         {
             group.DamageRange = new MinMaxInt(8, 15);
@@ -47,7 +47,7 @@ public static class ZombieBody
                     patrol.PatrolTime = waitAtWaypoints;
                     patrol.WalkSpeed = walkSpeed;
                 }), true),
-                new(DataAsset.Create<ZombieChaseState>(name + " Chase", chase => chase.RunSpeed = 2.2f), true),
+                new(DataAsset.Create<ZombieChaseState>(name + " Chase", chase => chase.RunSpeed = runSpeed), true),
             ];
         });
 
@@ -150,6 +150,8 @@ public static class ZombieBody
         var collider = bone.AddComponent<BoxCollider>();
         collider.Size = size;
         collider.Center = centre;
+        // Shots know a bone by its tag: they leave flesh wounds, not a wall's marks.
+        bone.Tag = Player.PlayerSurfaces.Flesh;
         var part = bone.AddComponent<NPCBodyPart>();
         part.HealthScript = health;
         if (joint != null && parentBone != null)
