@@ -10,7 +10,8 @@ namespace Engine.Bench;
 
 /// <summary>
 /// Frame cost of the lights lab through our renderer against the same meshes, lights, monitor feed and screen filter
-/// drawn with raw raylib calls, in one window and one run. Prints `render-ratio: X` (ours over raw) last.
+/// drawn with raw raylib calls, in one window and one run. Prints `render-ratio: X` (ours over raw), then
+/// `particles-alloc-bytes-per-frame: N` (what a warm steam emitter allocates a frame, <see cref="ParticleAllocationBench"/>).
 /// </summary>
 public static class RenderBench
 {
@@ -35,6 +36,7 @@ public static class RenderBench
             var invariant = System.Globalization.CultureInfo.InvariantCulture;
             Console.WriteLine(string.Create(invariant, $"ours: {ours:0.000} ms/frame, raw raylib: {rawTime:0.000} ms/frame ({Block * Rounds} frames each)"));
             Console.WriteLine(string.Create(invariant, $"render-ratio: {ratio:0.000}"));
+            Console.WriteLine(string.Create(invariant, $"particles-alloc-bytes-per-frame: {ParticleAllocationBench.BytesPerFrame()}"));
             return 0;
         }
         finally

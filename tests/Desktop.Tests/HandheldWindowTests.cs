@@ -2,7 +2,10 @@ using StbImageSharp;
 
 namespace Desktop.Tests;
 
-/// <summary>The hand-held items played in the real window: the flashlight's beam and battery, the camcorder's overlay over its night vision.</summary>
+/// <summary>
+/// The hand-held items played in the real window: the flashlight's beam and battery, the camcorder's overlay over its
+/// night vision, the lighter's sparks, the pistol's marks, count and tracer.
+/// </summary>
 public sealed class HandheldWindowTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "desktop-shots", Guid.NewGuid().ToString("N"));
@@ -56,9 +59,7 @@ public sealed class HandheldWindowTests : IDisposable
     {
         // The same walk twice, once without the shots and the reload: the pictures differ where the marks are.
         var volley = Play("volley", "range", 600);
-        var walkOnly = Path.Combine(folder, "walk-only.play");
-        File.WriteAllLines(walkOnly, File.ReadAllLines(PlayPath("volley")).Where(line => !line.Contains("leftButton", StringComparison.Ordinal) && !line.Contains("reload", StringComparison.Ordinal)));
-        var walk = Play("walk-only", "range", 600, walkOnly);
+        var walk = Play("walk-only", "range", 600, Without("volley", "walk-only", "leftButton", "reload"));
 
         // The panels' upper band, where the shots went above the targets.
         var marked = 0;
@@ -73,5 +74,50 @@ public sealed class HandheldWindowTests : IDisposable
         Assert.True(marked < 5000, $"{marked} pixels of the panels changed: the two walks did not end in the same place.");
         // The count at the bottom right: twelve in the magazine after the reload, eighteen carried.
         Assert.True(ScreenshotCheck.BrightPixels(volley, 1160, 645, 1260, 690, threshold: 150) > 80, "The ammunition count is missing.");
+    }
+
+    /// <summary>A copy of a play script without the lines that hold a word, written into the test's folder.</summary>
+    private string Without(string script, string name, params string[] words)
+    {
+        var path = Path.Combine(folder, name + ".play");
+        File.WriteAllLines(path, File.ReadAllLines(PlayPath(script)).Where(line => !words.Any(word => line.Contains(word, StringComparison.Ordinal))));
+        return path;
+    }
+
+    /// <summary>Counts the pixels of a band that one picture shows redder than the other by more than a threshold, and warm (red over blue).</summary>
+    private static int WarmerPixels(ImageResult picture, ImageResult without, int left, int top, int right, int bottom, int threshold)
+    {
+        var count = 0;
+        for (var y = top; y < bottom; y++)
+            for (var x = left; x < right; x++)
+            {
+                var i = (y * picture.Width + x) * 3;
+                if (picture.Data[i] - without.Data[i] > threshold && picture.Data[i] > picture.Data[i + 2]) count++;
+            }
+        return count;
+    }
+
+    [WindowedFact]
+    public void The_lighters_first_strike_throws_sparks_up_from_its_wheel()
+    {
+        // Four frames after the first strike, and the same steps with the lighter never drawn.
+        var struck = Play("lighter", "cellar", 134);
+        var undrawn = Play("lighter-undrawn", "cellar", 134, Without("lighter", "lighter-undrawn", "equip2"));
+        // The band above the lighter in the right hand, where the sparks fly.
+        var sparks = WarmerPixels(struck, undrawn, 760, 400, 960, 525, threshold: 40);
+        Assert.True(sparks > 500, $"Only {sparks} pixels above the lighter glow: the sparks are missing.");
+        Assert.True(sparks < 6000, $"{sparks} pixels above the lighter changed: the two runs did not stand alike.");
+    }
+
+    [WindowedFact]
+    public void A_shot_on_the_range_draws_its_tracer_from_the_muzzle_toward_the_panel()
+    {
+        // Two frames after the first shot, and the same walk without the shots.
+        var shot = Play("volley-tracer", "range", 367, PlayPath("volley"));
+        var walk = Play("walk-only-tracer", "range", 367, Without("volley", "walk-only-tracer", "leftButton", "reload"));
+        // The line from the muzzle, at the bottom right, up toward the panel's mark, short of the muzzle flash.
+        var tracer = WarmerPixels(shot, walk, 660, 385, 770, 495, threshold: 40);
+        Assert.True(tracer > 150, $"Only {tracer} pixels along the shot's line glow: the tracer is missing.");
+        Assert.True(tracer < 3000, $"{tracer} pixels along the shot's line changed: the two walks did not end in the same place.");
     }
 }

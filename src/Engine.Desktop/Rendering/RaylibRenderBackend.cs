@@ -49,6 +49,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     private readonly int[] lastInts = [-1, -1, -1, -1];
     private Vector3 lastEmission = new(float.NaN);
     private EngineRenderTexture? drawingInto;
+    private readonly Func<EngineTexture, Raylib_cs.Texture2D> sampleParticles;
 
     public RaylibRenderBackend(Logger log)
     {
@@ -69,6 +70,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         loc = new LitLocations(litShader, litValid);
         material = Raylib.LoadMaterialDefault();
         material.Shader = litShader;
+        sampleParticles = Sampled;
         white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
     }
 
@@ -107,6 +109,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             Rlgl.EnableDepthMask();
         }
         drawingInto = null;
+        DrawCalls += ParticleQuadDrawer.Draw(frame.Particles, sampleParticles);
         DrawInScene?.Invoke();
         Raylib.EndMode3D();
         Rlgl.SetClipPlanes(0.01, 1000.0);

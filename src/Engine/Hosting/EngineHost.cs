@@ -31,6 +31,7 @@ public sealed class EngineHost : IDisposable
         Routines = new RoutineScheduler(this);
         DelayedCalls = new DelayedCalls(this);
         Context = new MainThreadContext(Logger);
+        RandomSeed = randomSeed;
         Random = new EngineRandom(randomSeed);
         frameProvider = new HostFrameProvider(Logger);
         prototypeScene = new Scene(this, "(prototypes)", loaded: false);
@@ -57,6 +58,9 @@ public sealed class EngineHost : IDisposable
 
     /// <summary>The seedable engine random generator.</summary>
     public EngineRandom Random { get; set; }
+
+    /// <summary>The seed the host was made with; systems with random sequences of their own (particles) start from it.</summary>
+    public int RandomSeed { get; }
 
     /// <summary>Makes the generators that game code would seed from the clock; tests replace it with a seeded one.</summary>
     public Func<System.Random> RandomFactory { get; set; } = static () => new System.Random();

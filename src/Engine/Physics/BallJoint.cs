@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Physics.Internal;
 using Jitter2;
 using Jitter2.Dynamics;
@@ -10,7 +11,8 @@ namespace Engine.Physics;
 /// A ball-and-socket joint for ragdoll bones: holds the rigid body on its object to a connected body (or the world)
 /// at an anchor, and with limits on keeps its twist axis (the joint axis, along the bone) within a cone of the swing
 /// limit and its twist about that axis within the twist limits. Angles are in degrees, measured from the pose the
-/// joint was made in.
+/// joint was made in. The solver's limits give a little under a blow; after each step a joint left past them is
+/// turned back to within half a degree, so a limb never rests bent beyond them.
 /// </summary>
 public sealed class BallJoint : Joint
 {
@@ -64,19 +66,54 @@ public sealed class BallJoint : Joint
         if (UseLimits)
         {
             cone = jitter.CreateConstraint<ConeLimit>(first, second);
-            cone.Initialize(worldAxis, AngularLimit.FromDegree(0f, swingLimit));
+            // The solver takes no cone of no width; a hair's width, held by the limit pass after each step, is as good.
+            cone.Initialize(worldAxis, AngularLimit.FromDegree(0f, Math.Max(swingLimit, 0.05f)));
             // Firmer than Jitter2's defaults: a limb must not bend far past its limit when struck.
             cone.Softness = 0.0001f;
             cone.Bias = 0.4f;
             twist = jitter.CreateConstraint<TwistAngle>(first, second);
-            var min = Math.Clamp(MathF.Min(twistLimits.Min, twistLimits.Max), -180f, 180f);
-            var max = Math.Clamp(MathF.Max(twistLimits.Min, twistLimits.Max), -180f, 180f);
-            twist.Initialize(worldAxis, worldAxis, AngularLimit.FromDegree(min, max));
+            var (min, max) = TwistRange();
+            twist.Initialize(worldAxis, worldAxis, new AngularLimit(JAngle.FromRadian(min), JAngle.FromRadian(max)));
             twist.Softness = 0.0001f;
             twist.Bias = 0.4f;
         }
         second.SetActivationState(true);
     }
+
+    private protected override void HoldLimits()
+    {
+        if (cone == null || twist == null) return;
+        var swing = (float)cone.Angle;
+        var widest = swingLimit * Maths.Deg2Rad;
+        if (swing > widest && swingLimit < 180f)
+        {
+            // The twist axis swings away from the cone's axis about their common normal.
+            var normal = Vector3.Cross(cone.AxisBody1.ToNumerics(), cone.AxisBody2.ToNumerics());
+            if (normal.LengthSquared() > 1e-10f)
+            {
+                normal = Vector3.Normalize(normal);
+                if (swing - widest > LimitSlop) TurnApart(normal, widest - swing);
+                StopTurning(normal, 1f);
+            }
+        }
+        var angle = (float)twist.Angle;
+        var (min, max) = TwistRange();
+        var axis = WorldAxisNow();
+        if (angle > max)
+        {
+            if (angle - max > LimitSlop) TurnApart(axis, max - angle);
+            StopTurning(axis, 1f);
+        }
+        else if (angle < min)
+        {
+            if (min - angle > LimitSlop) TurnApart(axis, min - angle);
+            StopTurning(axis, -1f);
+        }
+    }
+
+    /// <summary>The twist limits in radians, in order and within a turn either way.</summary>
+    private (float Min, float Max) TwistRange() =>
+        (Math.Clamp(MathF.Min(twistLimits.Min, twistLimits.Max), -180f, 180f) * Maths.Deg2Rad, Math.Clamp(MathF.Max(twistLimits.Min, twistLimits.Max), -180f, 180f) * Maths.Deg2Rad);
 
     private protected override void RemoveConstraints(World? jitter)
     {

@@ -11,7 +11,8 @@ namespace Engine.Physics;
 /// <summary>
 /// Hinges the rigid body on its object to a connected body, or to the world when none is set: an anchor and an
 /// axis in the object's frame, optional angle limits, a spring with damper, and a motor. The angle is measured from
-/// the pose the joint was made in, positive by the right-hand rule about the axis.
+/// the pose the joint was made in, positive by the right-hand rule about the axis. Limits hold under load: after each
+/// step a hinge left past them is turned back to within half a degree.
 /// </summary>
 public sealed class HingeJoint : Joint
 {
@@ -113,9 +114,8 @@ public sealed class HingeJoint : Joint
         if (joint == null) return;
         if (UseLimits)
         {
-            var min = Math.Clamp(MathF.Min(limits.Min, limits.Max), -180f, 180f);
-            var max = Math.Clamp(MathF.Max(limits.Min, limits.Max), -180f, 180f);
-            joint.HingeAngle.Limit = AngularLimit.FromDegree(min, max);
+            var (min, max) = LimitRange();
+            joint.HingeAngle.Limit = new AngularLimit(JAngle.FromRadian(min), JAngle.FromRadian(max));
         }
         else
         {
@@ -131,6 +131,27 @@ public sealed class HingeJoint : Joint
         joint.Motor.MaximumTorque = useMotor ? motor.Force : 0f;
         Wake();
     }
+
+    private protected override void HoldLimits()
+    {
+        var angle = (float)joint!.HingeAngle.Angle;
+        var (min, max) = LimitRange();
+        var axis = WorldAxisNow();
+        if (angle > max)
+        {
+            if (angle - max > LimitSlop) TurnApart(axis, max - angle);
+            StopTurning(axis, 1f);
+        }
+        else if (angle < min)
+        {
+            if (min - angle > LimitSlop) TurnApart(axis, min - angle);
+            StopTurning(axis, -1f);
+        }
+    }
+
+    /// <summary>The limits in radians, in order and within a turn either way.</summary>
+    private (float Min, float Max) LimitRange() =>
+        (Math.Clamp(MathF.Min(limits.Min, limits.Max), -180f, 180f) * Maths.Deg2Rad, Math.Clamp(MathF.Max(limits.Min, limits.Max), -180f, 180f) * Maths.Deg2Rad);
 
     private Vector3 WorldAxis() => Body == null ? Vector3.UnitY : Vector3.Normalize(Vector3.Transform(Axis, Body.Jitter.Orientation.ToNumerics()));
 

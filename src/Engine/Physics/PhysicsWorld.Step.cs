@@ -18,6 +18,9 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> deadColliders = new();
     private long stepIndex;
 
+    /// <summary>Passes over the joints after each step that turn bodies back onto their limits.</summary>
+    private const int LimitPasses = 4;
+
     /// <summary>Fixed steps taken so far.</summary>
     public long StepCount => stepIndex;
 
@@ -48,6 +51,9 @@ public sealed partial class PhysicsWorld
         }
 
         world.Step(step, multiThread: false);
+        // A joint turned back moves the bodies its neighbours hold too: a few passes settle a chain.
+        for (var pass = 0; pass < LimitPasses; pass++)
+            foreach (var joint in joints) joint.HoldLimits();
 
         foreach (var body in bodies)
         {

@@ -498,6 +498,7 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
                 // A kinematic body reaches its transform by velocity over the step, so it pushes what it meets.
                 var moved = position != body.StepPosition || rotation != body.StepRotation;
                 body.HasKinematicTarget = moved;
+                SumKinematicMotion(body, moved ? position - body.StepPosition : Vector3.Zero, moved ? AngularVelocity(body.StepRotation, rotation) : Vector3.Zero, step);
                 body.SyncedPosition = position;
                 body.SyncedRotation = rotation;
                 var jitter = body.Jitter;
@@ -531,6 +532,30 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
             else body.Jitter.SetActivationState(true);
         }
         syncedChangeCount = Transform.ChangeCount;
+    }
+
+    /// <summary>
+    /// Adds one step's move and turn to the frame's, and keeps the velocity they make. The transform moves in the
+    /// frames' updates, after their steps: the first step of a frame carries what the frames since the last stepping
+    /// frame moved, so the move is divided by the game time since then, not by the step.
+    /// </summary>
+    private void SumKinematicMotion(PhysicsBody body, Vector3 move, Vector3 turn, float step)
+    {
+        var frame = host.Time.FrameCount;
+        if (body.MotionFrame != frame)
+        {
+            var now = host.Time.GameTimeExact;
+            body.MotionTime = body.MotionFrame < 0 ? step : (float)(now - body.MotionFrameTime);
+            body.MotionFrame = frame;
+            body.MotionFrameTime = now;
+            body.FrameMove = Vector3.Zero;
+            body.FrameTurn = Vector3.Zero;
+        }
+        body.FrameMove += move;
+        body.FrameTurn += turn;
+        var time = body.MotionTime > 0f ? body.MotionTime : step;
+        body.KinematicVelocity = body.FrameMove / time;
+        body.KinematicAngularVelocity = body.FrameTurn / time;
     }
 
     private static bool SameScale(Vector3 a, Vector3 b)

@@ -71,7 +71,10 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// <summary>A kinematic body is moved by its transform only; forces and gravity do not act on it.</summary>
+    /// <summary>
+    /// A kinematic body is moved by its transform only; forces and gravity do not act on it. Made dynamic, it goes on
+    /// with the velocity its transform's motion gave it over the last frame (a ragdoll leaves as the animation threw it).
+    /// </summary>
     public bool IsKinematic
     {
         get => isKinematic;
@@ -79,17 +82,17 @@ public sealed class Rigidbody : Component
         {
             if (isKinematic == value) return;
             isKinematic = value;
-            if (Body != null && !Body.Removed)
+            if (!HasBody)
             {
-                Body.StepPosition = Body.PreviousStepPosition = Body.SyncedPosition;
-                Body.StepRotation = Body.PreviousStepRotation = Body.SyncedRotation;
-                if (value)
-                {
-                    Body.Jitter.Velocity = JVector.Zero;
-                    Body.Jitter.AngularVelocity = JVector.Zero;
-                }
+                Refresh();
+                return;
             }
+            var body = Body!;
+            body.StepPosition = body.PreviousStepPosition = body.SyncedPosition;
+            body.StepRotation = body.PreviousStepRotation = body.SyncedRotation;
             Refresh();
+            body.Jitter.Velocity = value ? JVector.Zero : body.KinematicVelocity.ToJitter();
+            body.Jitter.AngularVelocity = value ? JVector.Zero : body.KinematicAngularVelocity.ToJitter();
         }
     }
 

@@ -44,6 +44,9 @@ public sealed class CameraFrame
 
     public List<LightData> Lights { get; } = new();
 
+    /// <summary>The particles and trails in view as camera-facing quads, drawn after the transparent meshes.</summary>
+    public ParticleGeometry Particles { get; } = new();
+
     /// <summary>The volume values blended for this camera.</summary>
     public VolumeStack Volumes { get; internal set; } = null!;
 
@@ -58,5 +61,6 @@ public sealed class CameraFrame
         Opaque.Clear();
         Transparent.Clear();
         Lights.Clear();
+        Particles.Reset();
     }
 }

@@ -19,6 +19,9 @@ public sealed class RecordingRenderBackend : IRenderBackend
     /// <summary>Draws of the last frame.</summary>
     public List<RecordedDraw> Draws { get; } = new();
 
+    /// <summary>Particle and trail batches of the last frame, in the order they were drawn.</summary>
+    public List<RecordedParticles> Particles { get; } = new();
+
     /// <summary>Pass commands of the last frame, in the order they ran.</summary>
     public List<RecordedCommand> Commands { get; } = new();
 
@@ -49,6 +52,7 @@ public sealed class RecordingRenderBackend : IRenderBackend
     {
         FramesBegun++;
         Draws.Clear();
+        Particles.Clear();
         Commands.Clear();
         CamerasDrawn.Clear();
         Summaries.Clear();
@@ -73,6 +77,8 @@ public sealed class RecordingRenderBackend : IRenderBackend
         images[frame.ColorTarget] = frame.Overlay ? Blank(frame.ColorTarget, frame.Width, frame.Height, Color.Clear) : scene;
         foreach (var item in frame.Opaque) Record(name, item, frame);
         foreach (var item in frame.Transparent) Record(name, item, frame);
+        foreach (var batch in frame.Particles.Batches)
+            Particles.Add(new RecordedParticles(name, batch.Name, batch.IsTrail, batch.Blend, batch.QuadCount, batch.Texture.Name, batch.Distance));
     }
 
     private void Record(string camera, DrawItem item, CameraFrame frame) =>

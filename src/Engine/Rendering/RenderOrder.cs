@@ -6,6 +6,9 @@ public static class RenderOrder
     /// <summary>Input feeds and other systems that must run before anything reads this frame's state.</summary>
     public const int Input = -1000;
 
+    /// <summary>Particles and trails advance: after every transform of the frame is final, before the scene draws them.</summary>
+    public const int Effects = 900;
+
     /// <summary>The scene: cameras, meshes, lights and full-screen passes.</summary>
     public const int Scene = 1000;
 

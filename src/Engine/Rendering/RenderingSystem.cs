@@ -5,7 +5,7 @@ namespace Engine.Rendering;
 /// The render pipeline of a host: gathers cameras, meshes, lights and volumes, asks renderer features for passes, and
 /// hands each camera's frame to the back end at the render phase. Headless it records; the desktop back end draws.
 /// </summary>
-public sealed class RenderingSystem : IHostSystem, IDisposable
+public sealed partial class RenderingSystem : IHostSystem, IDisposable
 {
     /// <summary>The most lights one draw takes; the nearest win.</summary>
     public const int MaxLights = 32;
@@ -299,7 +299,7 @@ public sealed class RenderingSystem : IHostSystem, IDisposable
         var ordered = queue.Ordered;
         // An overlay on the screen with nothing in view and no passes would only clear a target and blend nothing over
         // the screen: a full-screen clear and blend a frame, spared.
-        if (frame.Overlay && frame.ToScreen && ordered.Count == 0 && frame.Opaque.Count == 0 && frame.Transparent.Count == 0) return;
+        if (frame.Overlay && frame.ToScreen && ordered.Count == 0 && frame.Opaque.Count == 0 && frame.Transparent.Count == 0 && frame.Particles.QuadCount == 0) return;
         for (var i = 0; i < ordered.Count; i++)
         {
             var pass = ordered[i];
@@ -371,6 +371,7 @@ public sealed class RenderingSystem : IHostSystem, IDisposable
         var inverse = System.Numerics.Quaternion.Inverse(frame.Rotation);
         GatherLights(frame, inverse, tanX, tanY);
         GatherDraws(camera, frame, inverse, tanX, tanY);
+        GatherParticles(camera, frame, inverse, tanX, tanY);
     }
 
     private void GatherDraws(Camera camera, CameraFrame frame, System.Numerics.Quaternion inverse, float tanX, float tanY)

@@ -45,8 +45,12 @@ public static class LightsLabScene
         // The glowing object: an orb whose "_EMISSION" keyword is on, with a faint light of its own colour.
         var orb = Prop(scene, "Glowing Orb", ProceduralMeshes.Sphere(0.3f), Material.Glowing(new Color(0.3f, 0.15f, 0.05f), new Color(1f, 0.55f, 0.15f), "Orb Glow"), new Vector3(0.8f, 1.2f, 1f), 0f);
         AddLight(orb, LightType.Point, new Color(1f, 0.55f, 0.2f), 1.5f, 4f);
-        var sparks = orb.AddComponent<ParticleSystem>();
-        sparks.StartColor = new Color(1f, 0.7f, 0.3f);
+        // Now and then it spits a few sparks upward.
+        var spout = orb.CreateChild("Sparks", new Vector3(0f, 0.3f, 0f));
+        spout.Transform.LocalRotation = Maths.FromEuler(-90f, 0f, 0f);
+        var sparks = ParticleKit.Sparks(spout, new Color(1f, 0.7f, 0.3f), 6, 1.5f, 0.03f);
+        sparks.Looping = true;
+        sparks.Duration = 0.7f;
         sparks.PlayOnEnable = true;
 
         PointLight(scene, "Red Light", new Vector3(-4f, 2.6f, 5f), new Color(1f, 0.15f, 0.1f), 5f, 7f);

@@ -64,6 +64,26 @@ public sealed class BallJointTests : IDisposable
     }
 
     [Fact]
+    public void A_bone_with_no_swing_keeps_its_axis_when_kicked_and_still_twists()
+    {
+        var joint = Bone(0f, new JointLimits(-20f, 20f));
+        var body = joint.GetComponent<Rigidbody>()!;
+        test.Step();
+        Assert.True(joint.IsActive);
+        body.AddForceAtPosition(new Vector3(3f, 0f, 0f), body.Position - Vector3.UnitY * 0.5f, ForceMode.Impulse);
+        body.AngularVelocity += new Vector3(0f, 5f, 0f);
+        var widest = 0f;
+        for (var i = 0; i < 60; i++)
+        {
+            test.Step();
+            widest = MathF.Max(widest, joint.SwingAngle);
+        }
+        Assert.True(widest < 1f, $"the bone swung {widest} degrees");
+        Assert.InRange(MathF.Abs(joint.TwistAngle), 5f, 21f);
+        Assert.Empty(test.Log.Errors);
+    }
+
+    [Fact]
     public void A_bone_hung_from_a_destroyed_body_lets_go_and_falls()
     {
         var joint = Bone(45f, new JointLimits(-30f, 30f));

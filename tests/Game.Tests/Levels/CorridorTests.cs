@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Rendering;
 using Game.Content.Levels.Demo1;
 using Vesk.Runtime;
 
@@ -36,6 +37,28 @@ public sealed class CorridorTests : IDisposable
         Assert.True(Find(CorridorRoom.HintZoneName).GetComponent<HintTrigger>()!.IsTriggered, string.Join("\n", level.Test.Log.Errors));
         Assert.Equal("The steam scalds. Get past it quickly.", level.Hint);
         Assert.Empty(level.Test.Log.Errors);
+    }
+
+    [Fact]
+    public void The_cracked_joint_blows_a_jet_of_steam_across_the_way_that_sinks_toward_the_crate_and_a_burst_crate_throws_splinters()
+    {
+        var steam = Find(CorridorRoom.SteamName).GetComponent<ParticleSystem>()!;
+        Assert.True(steam.IsPlaying);
+        Assert.InRange(steam.ParticleCount, 30, steam.MaxParticles);
+        var vent = steam.Transform.Position;
+        var puffs = steam.Particles.ToArray();
+        // Out from the joint by the west wall toward the middle of the way, sinking as it goes.
+        Assert.True(puffs.Average(p => p.Position.Y) < vent.Y, "the steam rises");
+        Assert.True(puffs.Average(p => p.Position.X) > vent.X, "the steam blows into the wall");
+        Assert.All(puffs, p => Assert.True(Vector3.Distance(p.Position, vent) < 3f, $"a puff strayed to {p.Position}"));
+
+        var crate = Find(CorridorRoom.SteamCrateName).GetComponent<BreakableCrate>()!;
+        crate.ApplyDamageMax();
+        level.Test.Step();
+        var splinters = crate.BrokenCrate!.Transform.Find("Splinters")!;
+        Assert.All(splinters.GetComponents<Engine.Rendering.ParticleSystem>(), p => Assert.True(p.ParticleCount > 10));
+        level.Test.Step(200);
+        Assert.False(splinters.IsAlive());
     }
 
     [Fact]

@@ -9,4 +9,7 @@ internal interface IJointLink
 
     /// <summary>Before each step: builds the joint once its bodies exist and applies any drives.</summary>
     void ApplyDrives(float step);
+
+    /// <summary>After each step: turns bodies that the solver left past a limit back onto it.</summary>
+    void HoldLimits();
 }

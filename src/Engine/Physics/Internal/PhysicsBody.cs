@@ -51,6 +51,27 @@ internal sealed class PhysicsBody(RigidBody jitter, Transform driver, Rigidbody?
 
     public Vector3 AngularVelocityBeforeStep { get; set; }
 
+    /// <summary>
+    /// A kinematic body's velocity over the last frame that stepped: where its transform took it since the frame that
+    /// stepped before, per second of game time between them.
+    /// </summary>
+    public Vector3 KinematicVelocity { get; set; }
+
+    /// <summary>A kinematic body's turning over the last frame that stepped, in radians per second about world axes.</summary>
+    public Vector3 KinematicAngularVelocity { get; set; }
+
+    /// <summary>The last frame that stepped the kinematic body, its game time, and the time its move took.</summary>
+    public int MotionFrame { get; set; } = -1;
+
+    public double MotionFrameTime { get; set; }
+
+    public float MotionTime { get; set; }
+
+    /// <summary>The move and turn summed over the steps of that frame.</summary>
+    public Vector3 FrameMove { get; set; }
+
+    public Vector3 FrameTurn { get; set; }
+
     /// <summary>Set while the driver's pose is not finite, so the error is logged once.</summary>
     public bool ReportedNonFinite { get; set; }
 

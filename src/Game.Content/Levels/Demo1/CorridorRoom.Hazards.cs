@@ -47,7 +47,7 @@ public static partial class CorridorRoom
         vent.Transform.Position = joint.Transform.Position + new Vector3(0.08f, -0.05f, 0f);
         // Out of the joint toward the middle of the way, sinking as it cools.
         vent.Transform.Rotation = Maths.FromEuler(20f, 90f, 0f);
-        vent.AddComponent<SteamPuffs>();
+        SteamPuffs.Attach(vent);
         var hiss = vent.AddComponent<SoundSource>();
         hiss.Clip = SoundKit.SteamHiss;
         hiss.Loop = true;

@@ -1,69 +1,47 @@
-using System.Numerics;
 using Engine;
+using Engine.Animation;
 using Engine.Rendering;
 
 namespace Game.Content.Levels.Props;
 
 /// <summary>
-/// Steam blowing out of a vent: pale, see-through puffs that leave the object's position along its forward, sink,
-/// swell and thin out over their life, one after another, for as long as the object is active.
+/// Steam blowing out of a vent: a steady jet of pale, see-through puffs that leave the object's position along its
+/// forward, spread, swell and thin out as they sink, for as long as the object is active.
 /// </summary>
-public sealed class SteamPuffs : Component
+public static class SteamPuffs
 {
-    /// <summary>How many puffs are in the air at once.</summary>
-    public int Count = 24;
+    /// <summary>Seconds one puff lives, from the shortest to the longest.</summary>
+    public static readonly FloatRange Life = new(1.1f, 1.6f);
 
-    /// <summary>Seconds one puff lives.</summary>
-    public float Life = 1.4f;
+    /// <summary>A puff's alpha as it leaves the vent, before it thins out.</summary>
+    public const float Opacity = 0.24f;
 
-    /// <summary>Metres a puff travels along the vent's forward over its life.</summary>
-    public float Reach = 0.9f;
+    /// <summary>Puffs let out a second.</summary>
+    public const float Rate = 40f;
 
-    /// <summary>Metres a puff sinks over its life.</summary>
-    public float Drop = 1.6f;
-
-    /// <summary>A puff's radius when it leaves the vent and when it fades, metres.</summary>
-    public Vector2 Radius = new(0.05f, 0.3f);
-
-    /// <summary>A puff's alpha when it leaves the vent.</summary>
-    public float Opacity = 0.16f;
-
-    private readonly List<(Transform Puff, Material Material, Vector3 Drift)> puffs = new();
-    private float clock;
-
-    protected override void OnCreate()
+    /// <summary>Makes the object a vent that blows steam from when it is enabled.</summary>
+    public static ParticleSystem Attach(GameObject vent)
     {
-        var mesh = ProceduralMeshes.Sphere(1f, 18, 12);
-        var random = new EngineRandom(GameObject.Name.Length * 7919 + Count);
-        for (var i = 0; i < Count; i++)
-        {
-            var puff = GameObject.CreateChild("Puff " + i);
-            var material = new Material(Material.UnlitShader, "Steam") { Color = new Color(0.78f, 0.8f, 0.82f, 0f), RenderQueue = 3000 };
-            MeshRenderer.Attach(puff, mesh, material);
-            // Each puff strays a little to the side so the jet reads as a plume, not a string of beads.
-            var drift = new Vector3(random.Range(-0.25f, 0.25f), random.Range(-0.2f, 0.2f), 0f);
-            puffs.Add((puff.Transform, material, drift));
-        }
-        Place();
-    }
-
-    protected override void OnUpdate()
-    {
-        clock += Time.DeltaTime;
-        Place();
-    }
-
-    private void Place()
-    {
-        for (var i = 0; i < puffs.Count; i++)
-        {
-            var (puff, material, drift) = puffs[i];
-            var age = Maths.Repeat(clock / Life + i / (float)puffs.Count, 1f);
-            // Fast out of the vent, slowing as it spreads.
-            var travel = 1f - (1f - age) * (1f - age);
-            puff.LocalPosition = new Vector3(drift.X * travel, -Drop * age * age + drift.Y * travel, Reach * travel);
-            puff.LocalScale = new Vector3(Maths.Lerp(Radius.X, Radius.Y, travel));
-            material.Color = material.Color with { A = Opacity * (1f - age) * Maths.Clamp01(age * 8f) };
-        }
+        var steam = vent.AddComponent<ParticleSystem>();
+        steam.MaxParticles = 96;
+        steam.Looping = true;
+        steam.Duration = 2f;
+        steam.RateOverTime = Rate;
+        steam.StartLifetime = Life;
+        steam.StartSpeed = new FloatRange(0.5f, 0.85f);
+        steam.StartSize = new FloatRange(0.09f, 0.14f);
+        steam.StartColorRange = new ColorRange(new Color(0.74f, 0.76f, 0.78f, Opacity), new Color(0.84f, 0.85f, 0.86f, Opacity));
+        // Cooling, it sinks toward the floor by the wall.
+        steam.GravityModifier = 0.2f;
+        steam.SimulationSpace = ParticleSpace.World;
+        steam.Shape = ParticleShape.Cone;
+        steam.ShapeAngle = 14f;
+        steam.ShapeRadius = 0.02f;
+        // Thick at the crack, swelling to a wide haze as it thins to nothing.
+        steam.ColorOverLifetime = new ColorGradient((0f, Color.White.WithAlpha(0f)), (0.1f, Color.White), (0.5f, Color.White.WithAlpha(0.6f)), (1f, Color.White.WithAlpha(0f)));
+        steam.SizeOverLifetime = new KeyframeCurve(new Keyframe(0f, 1f, 6f, 6f), new Keyframe(1f, 2.8f, 0.5f, 0.5f));
+        steam.Blend = ParticleBlend.Alpha;
+        steam.PlayOnEnable = true;
+        return steam;
     }
 }

@@ -4,14 +4,16 @@ using Engine.Animation;
 using Engine.Physics;
 using Engine.Rendering;
 using Game.Content.Items;
+using Game.Content.Rendering;
 using Vesk.Runtime;
 using Vesk.Scriptable;
 
 namespace Game.Content.Player.Items;
 
 /// <summary>
-/// The pistol in the right hand: slide, frame and grip, its barrel's end where tracers start, a muzzle flash (a star
-/// of glowing blades and a short burst of light) and a flashlight that can be fitted under the barrel. It kicks up at
+/// The pistol in the right hand: slide, frame and grip, its barrel's end where tracers start and each shot leaves a
+/// wisp of smoke, a muzzle flash (a star of glowing blades and a short burst of light) and a flashlight that can be
+/// fitted under the barrel. It kicks up at
 /// each shot, drops and slaps its magazine on a reload, and comes to the middle of the view to aim.
 /// </summary>
 public static class GunRig
@@ -41,6 +43,7 @@ public static class GunRig
         var (gun, pose, _) = HandheldModels.Rig<GunItem>(hands, Name, ModelName, Controller, Rest);
         Shape(pose);
         var barrelEnd = pose.GameObject.CreateChild(BarrelEndName, new Vector3(0f, 0.018f, 0.112f)).Transform;
+        var smoke = ParticleKit.MuzzleSmoke(barrelEnd.GameObject);
 
         var flash = pose.GameObject.CreateChild(MuzzleFlashName, new Vector3(0f, 0.018f, 0.13f));
         var blades = flash.CreateChild("Flash Blades");
@@ -52,6 +55,7 @@ public static class GunRig
         burst.Color = new Color(1f, 0.8f, 0.5f);
         burst.Range = 6f;
         burst.Intensity = 3f;
+        flash.AddComponent<MuzzleSmoke>().Smoke = smoke;
         flash.SetActive(false);
 
         var attachment = pose.GameObject.CreateChild(AttachmentName, new Vector3(0f, -0.026f, 0.06f));
@@ -103,24 +107,24 @@ public static class GunRig
         HandheldModels.Part(parent, "Rear Sight", ProceduralMeshes.Box(new Vector3(0.02f, 0.007f, 0.006f)), HandheldModels.Steel, new Vector3(0f, 0.036f, -0.06f));
     }
 
-    /// <summary>The tracer round: the flying round with its trail, and the glowing streak that shows it.</summary>
-    public static ObjectTemplate Tracer()
+    /// <summary>Seconds a point of a tracer's trail glows: at the round's speed, a streak of a few metres behind it.</summary>
+    public const float TracerTrailTime = 0.05f;
+
+    /// <summary>The tracer round: the flying round and the glowing trail it draws behind it.</summary>
+    public static ObjectTemplate Tracer() => new("Tracer", tracer =>
     {
-        var streakMesh = ProceduralMeshes.Box(new Vector3(0.008f, 0.008f, 1.2f));
-        var streakGlow = HandheldModels.Glow(new Color(1f, 0.82f, 0.5f), "Tracer");
-        return new ObjectTemplate("Tracer", tracer =>
-        {
-            var bullet = tracer.AddComponent<Bullet>();
-            bullet.CheckMask = PlayerInteraction.ViewCullLayers;
-            bullet.TimeAlive = 1.5f;
-            tracer.AddComponent<TrailRenderer>().SharedMaterial = new Material(Material.UnlitShader, "Tracer Trail");
-            var streak = tracer.CreateChild("Streak");
-            streak.AddComponent<TracerStreak>();
-            // The streak reaches back from the round's head along its flight.
-            var body = streak.CreateChild("Body", new Vector3(0f, 0f, -0.6f));
-            MeshRenderer.Attach(body, streakMesh, streakGlow).CastShadows = false;
-        });
-    }
+        var bullet = tracer.AddComponent<Bullet>();
+        bullet.CheckMask = PlayerInteraction.ViewCullLayers;
+        bullet.TimeAlive = 1.5f;
+        var trail = tracer.AddComponent<TrailRenderer>();
+        // The gun tints the trail's material with its trail colour, so each round has its own.
+        trail.SharedMaterial = new Material(Material.UnlitShader, "Tracer Trail");
+        trail.Lifetime = TracerTrailTime;
+        trail.Width = 0.012f;
+        trail.MinVertexDistance = 0.05f;
+        trail.MaxPoints = 16;
+        trail.Blend = ParticleBlend.Additive;
+    });
 
     private static AnimationController Controller(GunItem gun)
     {

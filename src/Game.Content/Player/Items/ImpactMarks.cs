@@ -1,17 +1,28 @@
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
+using Game.Content.Rendering;
 
 namespace Game.Content.Player.Items;
 
 /// <summary>
 /// The marks hits leave: flat shapes lying on the surface (their up axis along its normal, a hair above it), a dark
-/// hole with a lighter rim for bullets, a long thin cut for slashes and a short deep one for stabs, and a burst of
-/// blood that hangs a moment where a living target is hit.
+/// hole with a lighter rim for bullets, with what the bullet knocks off the surface (its dust, sparks off metal,
+/// blood from flesh), a long thin cut for slashes and a short deep one for stabs, and a spray of blood where a blade
+/// strikes a living target.
 /// </summary>
 public static class ImpactMarks
 {
-    /// <summary>A bullet hole: a dark centre inside a ring of the surface's broken face.</summary>
+    /// <summary>The name of a bullet mark's child that throws what the hit knocks off.</summary>
+    public const string ImpactName = "Impact";
+
+    /// <summary>Seconds a bullet mark's impact lasts before it goes, its particles long settled.</summary>
+    public const float ImpactKeepTime = 2f;
+
+    /// <summary>
+    /// A bullet hole: a dark centre inside a ring of the surface's broken face, and at the moment it is made a puff of
+    /// that face's dust (a shower of sparks off metal, a spray of blood from flesh) thrown out along the normal.
+    /// </summary>
     public static ObjectTemplate BulletHole(string surface, Color rim, float size = 0.045f)
     {
         var rimMaterial = Material.Lit(rim, $"{surface} Mark Rim");
@@ -19,6 +30,18 @@ public static class ImpactMarks
         {
             Flat(mark, "Rim", new Vector3(size * 1.8f, 0.0015f, size * 1.8f), rimMaterial, 0.0008f, round: true);
             Flat(mark, "Hole", new Vector3(size, 0.002f, size), HoleMaterial, 0.0016f, round: true);
+            var impact = mark.CreateChild(ImpactName, new Vector3(0f, 0.01f, 0f));
+            // The mark's up is the surface's normal; the particles leave along their object's forward.
+            impact.Transform.LocalRotation = Maths.FromEuler(-90f, 0f, 0f);
+            var effect = surface switch
+            {
+                PlayerSurfaces.Metal => ParticleKit.Sparks(impact, new Color(1f, 0.75f, 0.4f), 14, 3f, 0.012f),
+                PlayerSurfaces.Flesh => ParticleKit.BloodSpray(impact, 16),
+                _ => ParticleKit.ImpactDust(impact, rim),
+            };
+            effect.PlayOnEnable = true;
+            if (surface == PlayerSurfaces.Metal) ParticleKit.ImpactDust(impact, rim).PlayOnEnable = true;
+            mark.Host.Destroy(impact, ImpactKeepTime);
         });
     }
 
@@ -34,24 +57,19 @@ public static class ImpactMarks
         return new($"{surface} {(stab ? "Stab" : "Slash")} Mark", mark => Flat(mark, "Cut", size, material, 0.001f, round: false));
     }
 
-    /// <summary>A spray of blood that fades out over a short time.</summary>
-    public static ObjectTemplate FleshBurst()
-    {
-        var material = Material.Glowing(new Color(0.45f, 0.02f, 0.02f), new Color(0.25f, 0f, 0f), "Blood Spray");
-        var drops = Enumerable.Range(0, 5).Select(i => ProceduralMeshes.Sphere(0.012f + i * 0.002f, 8, 6)).ToArray();
-        return new("Flesh Impact", burst => Burst(burst, material, drops));
-    }
+    /// <summary>Seconds a blade's spray of blood lasts before its object goes.</summary>
+    public const float FleshBurstTime = 1f;
 
-    private static void Burst(GameObject burst, Material material, Mesh[] drops)
+    /// <summary>A spray of blood flung out every way from a blade's wound, falling and fading.</summary>
+    public static ObjectTemplate FleshBurst() => new("Flesh Impact", burst =>
     {
-        for (var i = 0; i < 5; i++)
-        {
-            var angle = i * 1.26f;
-            var drop = burst.CreateChild("Drop " + i, new Vector3(MathF.Cos(angle) * 0.03f, MathF.Sin(angle * 1.7f) * 0.03f, MathF.Sin(angle) * 0.03f));
-            MeshRenderer.Attach(drop, drops[i], material).CastShadows = false;
-        }
-        burst.Host.Destroy(burst, 0.6f);
-    }
+        var spray = ParticleKit.BloodSpray(burst, 24);
+        // A blade's wound is made with no direction of its own: the blood flies every way.
+        spray.Shape = ParticleShape.Sphere;
+        spray.ShapeRadius = 0.02f;
+        spray.PlayOnEnable = true;
+        burst.Host.Destroy(burst, FleshBurstTime);
+    });
 
     private static void Flat(GameObject mark, string name, Vector3 size, Material material, float lift, bool round)
     {

@@ -2,13 +2,14 @@ using System.Numerics;
 using Engine;
 using Engine.Animation;
 using Engine.Rendering;
+using Game.Content.Rendering;
 using Vesk.Runtime;
 
 namespace Game.Content.Player.Items;
 
 /// <summary>
-/// The lighter in the right hand: a steel case with its lid and wheel; each strike flicks the wheel, throws a spark
-/// and a short flash, and when it catches a small flame burns above the case with its own warm light.
+/// The lighter in the right hand: a steel case with its lid and wheel; each strike flicks the wheel, throws a shower
+/// of sparks and a short flash, and when it catches a small flame burns above the case with its own warm light.
 /// </summary>
 public static class LighterRig
 {
@@ -22,6 +23,9 @@ public static class LighterRig
     public const float HideLength = 0.5f;
     public const float StartLength = 0.6f;
     public const float SparkLength = 0.45f;
+
+    /// <summary>Sparks a strike throws.</summary>
+    public const int SparkCount = 20;
 
     /// <summary>The moment of the strike in the strike clips.</summary>
     public const float StrikeAt = 0.2f;
@@ -38,13 +42,14 @@ public static class LighterRig
         flameLight.Color = new Color(1f, 0.64f, 0.32f);
         flameLight.Range = 5.5f;
         var spark = pose.GameObject.CreateChild("Spark", new Vector3(0.004f, 0.046f, 0f));
+        // The wheel throws its sparks up and a little away from the thumb.
+        spark.Transform.LocalRotation = Maths.FromEuler(-70f, 0f, 0f);
         var sparkLight = spark.AddComponent<Light>();
         sparkLight.Color = new Color(1f, 0.85f, 0.5f);
         sparkLight.Range = 3f;
         sparkLight.Intensity = 2.5f;
         sparkLight.Enabled = false;
-        var sparks = spark.AddComponent<ParticleSystem>();
-        sparks.StartColor = new Color(1f, 0.8f, 0.4f);
+        var sparks = ParticleKit.Sparks(spark, new Color(1f, 0.8f, 0.4f), SparkCount, 1.2f, 0.018f);
 
         item.FlameRenderer = flame.GetComponent<MeshRenderer>();
         item.FlameLight = flameLight;

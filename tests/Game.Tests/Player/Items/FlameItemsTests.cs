@@ -73,6 +73,25 @@ public sealed class FlameItemsTests : IDisposable
     }
 
     [Fact]
+    public void A_strike_throws_a_shower_of_sparks_up_from_the_wheel_that_burn_out_in_half_a_second()
+    {
+        scene.Build(s => s.Lighter.FlameIgniteProbability = 1f);
+        scene.Items.SwitchPlayerItem(2);
+        var sparks = Lighter.SparkParticle!;
+        scene.StepUntil(() => sparks.PlayCount == 1);
+        scene.Step();
+        Assert.Equal(Game.Content.Player.Items.LighterRig.SparkCount, sparks.ParticleCount);
+        Assert.Equal(ParticleBlend.Additive, sparks.Blend);
+        var wheel = sparks.Transform.Position;
+        scene.Step(6);
+        // Thrown up from the wheel and left in the air where they were struck.
+        Assert.True(sparks.Particles.ToArray().Average(p => p.Position.Y) > wheel.Y, "the sparks fell from the wheel at once");
+        Assert.Equal(ParticleSpace.World, sparks.SimulationSpace);
+        scene.StepSeconds(0.5f);
+        Assert.Equal(0, sparks.ParticleCount);
+    }
+
+    [Fact]
     public void The_spark_light_goes_out_its_time_after_the_last_strike()
     {
         scene.Build(s =>

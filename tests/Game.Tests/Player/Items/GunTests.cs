@@ -2,6 +2,8 @@ using System.Numerics;
 using Engine;
 using Engine.Audio;
 using Engine.Physics;
+using Engine.Rendering;
+using Game.Content.Player.Items;
 using Engine.UI;
 using Newtonsoft.Json.Linq;
 using Vesk.Runtime;
@@ -204,6 +206,43 @@ public sealed class GunTests : IDisposable
         Assert.Equal(80f, tracer.Force);
         scene.StepSeconds(0.4f);
         Assert.Null(scene.Frame.Host.FindFirst<Bullet>());
+    }
+
+    [Theory]
+    [InlineData("Metal", 2)]
+    [InlineData("Wood", 1)]
+    [InlineData("Concrete", 1)]
+    public void A_shot_leaves_smoke_at_the_muzzle_a_glowing_trail_behind_its_tracer_and_the_surfaces_dust_where_it_hits(string surface, int effects)
+    {
+        GameObject panel = null!;
+        Armed(5, 0, s =>
+        {
+            panel = Box(s.Frame.Host.ActiveScene!, "Panel", 12f, surface);
+            s.Gun.recoilSettings.BaseRecoil = 0f;
+        });
+        var smoke = Gun.bulletAndMuzzleFlash.BarrelEnd!.GetComponent<ParticleSystem>()!;
+        Assert.Equal(0, smoke.ParticleCount);
+        scene.Tap("<Mouse>/leftButton");
+        Assert.True(smoke.ParticleCount > 0, "the shot left no smoke");
+
+        var trail = scene.Frame.Host.FindFirst<Bullet>()!.GetComponent<TrailRenderer>()!;
+        scene.Step(2);
+        Assert.True(trail.PointCount >= 2, $"the tracer laid {trail.PointCount} points");
+        Assert.Equal(Gun.bulletAndMuzzleFlash.TrailColor, trail.SharedMaterial!.GetColor(Material.BaseColorId));
+        Assert.Equal(ParticleBlend.Additive, trail.Blend);
+
+        // What the bullet knocks off the panel: sparks and dust off metal, dust of their own colour off the others.
+        var impact = panel.Transform.Children.Single().Find(ImpactMarks.ImpactName)!;
+        var thrown = impact.GetComponents<ParticleSystem>();
+        Assert.Equal(effects, thrown.Count);
+        Assert.All(thrown, p => Assert.True(p.ParticleCount > 0));
+        Assert.Equal(surface == "Metal", thrown.Any(p => p.Blend == ParticleBlend.Additive));
+        // They leave the panel toward the player, along its face's normal.
+        Assert.True(thrown[0].Particles.ToArray().Average(p => p.Velocity.Z) < 0f);
+        scene.StepSeconds(ImpactMarks.ImpactKeepTime + 0.1f);
+        Assert.False(impact.IsAlive());
+        Assert.Single(panel.Transform.Children);
+        Assert.Equal(0, smoke.ParticleCount);
     }
 
     [Theory]

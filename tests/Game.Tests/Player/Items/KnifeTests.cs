@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine;
 using Engine.Audio;
+using Engine.Rendering;
+using Game.Content.Player.Items;
 using Vesk.Runtime;
 using static Game.Tests.Handheld.WeaponTargets;
 
@@ -95,7 +97,15 @@ public sealed class KnifeTests : IDisposable
         Knife.OnAttack();
         Assert.Single(dummy.Taken);
         Assert.Empty(Marks(dummy.GameObject));
-        Assert.NotNull(scene.Frame.Host.FindObject("Flesh Impact"));
+        var spray = scene.Frame.Host.FindObject("Flesh Impact")!.GetComponent<ParticleSystem>()!;
+        scene.Step(10);
+        // Blood flung out every way from the cut.
+        Assert.InRange(spray.ParticleCount, 20, 24);
+        var drops = spray.Particles.ToArray();
+        Assert.Contains(drops, d => d.Velocity.X > 0f);
+        Assert.Contains(drops, d => d.Velocity.X < 0f);
+        scene.StepSeconds(ImpactMarks.FleshBurstTime);
+        Assert.Null(scene.Frame.Host.FindObject("Flesh Impact"));
     }
 
     [Fact]
