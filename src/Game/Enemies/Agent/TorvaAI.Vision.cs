@@ -14,6 +14,9 @@ public partial class TorvaAI
     /// <summary>How far past the aimed point a sight ray reaches.</summary>
     private const float RayReach = 5f;
 
+    /// <summary>How far below 1 the meter may fall short and still count as full.</summary>
+    private const float MeterRounding = 1e-5f;
+
     /// <summary>The contact test runs on every this many calls.</summary>
     private const int ContactInterval = 5;
 
@@ -289,7 +292,8 @@ public partial class TorvaAI
         AddEnemyManager(potentialEnemy?.Transform, false, true);
         var speed = distanceToEnemy > currentVisionRange * 0.5f ? speeds.speedOnFullDistance : speeds.speedOnHalfDistance;
         visionMeter += speed * Time.DeltaTime;
-        if (visionMeter < 1f) return false;
+        // Within a rounding of full counts as full: twelve steps of a twelfth add up to a hair below 1 in floats.
+        if (visionMeter < 1f - MeterRounding) return false;
         MovePotentialToTargetEnemyManager();
         visionMeter = 1f;
         return true;
