@@ -187,4 +187,20 @@ public sealed class TorvaAIVisionTests : IDisposable
         Assert.Equal(behindWall ? State.normal : State.sawAlertTag, agent.state);
         Assert.Equal(behindWall ? [] : ["bottle.Open", "bottle.Main"], calls.Distinct());
     }
+
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData(0f, false)]
+    [InlineData(0.6f, true)]
+    public void An_object_counts_as_completely_visible_when_the_rays_beside_the_eye_and_the_thin_sphere_reach_it(float? wallShift, bool visible)
+    {
+        var agent = Watcher(At(5f, 2f));
+        var player = scene.Hostile(At(5f, 7f));
+        // A narrow post straight in the line, or shifted aside far enough to let all three through.
+        if (wallShift is { } shift) scene.Wall(At(5f + shift, 4.5f), new Vector3(0.3f, 3f, 0.3f));
+        scene.Step();
+        agent.distanceToEnemy = 5f;
+        Assert.Equal(visible, agent.CheckObjectCompletelyVisible(player.GameObject, LayerMask.Everything, 3));
+        Assert.False(agent.CheckObjectCompletelyVisible(null, LayerMask.Everything, 3));
+    }
 }
