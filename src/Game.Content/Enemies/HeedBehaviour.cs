@@ -18,7 +18,7 @@ public sealed class HeedBehaviour : TorvaBehaviour
     private Transform? source;
     private float listened;
 
-    public float WalkSpeed { get; set; } = 1.4f;
+    public float WalkSpeed { get; set; } = 1.8f;
 
     public float TurnSpeed { get; set; } = 4f;
 

@@ -24,7 +24,7 @@ public static partial class WardsRoom
     /// <summary>The nurse's round: across the station to the far corridor's door, and back to the south corridor's.</summary>
     public static readonly Vector3[] NurseRound = [new(30f, 0f, -9.4f), NurseStart];
 
-    public static readonly Vector3 OrderlyStart = new(37.5f, 0f, -9.5f);
+    public static readonly Vector3 OrderlyStart = new(36.5f, 0f, -9.5f);
 
     /// <summary>The orderly's round: along the far corridor to the station's door, and back, within call of the station.</summary>
     public static readonly Vector3[] OrderlyRound = [new(32.6f, 0f, -9.5f), OrderlyStart];
