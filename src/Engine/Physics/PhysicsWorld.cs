@@ -27,6 +27,9 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
     private readonly Dictionary<ulong, Collider> collidersByShape = new();
     private readonly int[] layerCollisionMasks = new int[32];
     private long syncedChangeCount = -1;
+
+    /// <summary>Per layer, the transform change count when a query last brought that layer's colliders up to date.</summary>
+    private readonly long[] layerSyncedChangeCount = Enumerable.Repeat(-1L, 32).ToArray();
     private float dampingStep;
     private bool disposed;
 
@@ -452,20 +455,61 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
             }
     }
 
-    /// <summary>Brings every body to its transform when any transform changed since the last look.</summary>
-    private void SyncForQuery()
+    /// <summary>
+    /// Brings the bodies a query can meet to their transforms when any transform changed since the last look: those
+    /// with a collider on a layer of the mask. Between the steps a query of a few layers (an overlap for the player,
+    /// a ray down to the ground) then leaves the rest where they stand, for the step or a query of their own layers.
+    /// </summary>
+    private void SyncForQuery(int layerMask = LayerMask.Everything)
     {
-        if (syncedChangeCount == Transform.ChangeCount) return;
-        SyncBodies(forStep: false, 0f);
+        var now = Transform.ChangeCount;
+        if (syncedChangeCount == now) return;
+        if (layerMask == LayerMask.Everything)
+        {
+            SyncBodies(forStep: false, 0f);
+            return;
+        }
+        var stale = 0;
+        for (var layer = 0; layer < 32; layer++)
+            if ((layerMask & (1 << layer)) != 0 && layerSyncedChangeCount[layer] != now) stale |= 1 << layer;
+        if (stale == 0) return;
+        SyncBodies(forStep: false, 0f, stale);
+        for (var layer = 0; layer < 32; layer++)
+            if ((stale & (1 << layer)) != 0) layerSyncedChangeCount[layer] = now;
     }
 
-    private void SyncBodies(bool forStep, float step)
+    /// <summary>How far a kinematic body may stand from its transform (in metres, and per component of its rotation) before its pose is set again.</summary>
+    private const float KinematicSlack = 1e-5f;
+
+    /// <summary>Whether a body stands at a pose, within <see cref="KinematicSlack"/>.</summary>
+    private static bool IsAt(Jitter2.Dynamics.RigidBody jitter, Vector3 position, Quaternion rotation)
+    {
+        var at = jitter.Position.ToNumerics();
+        if (Vector3.DistanceSquared(at, position) > KinematicSlack * KinematicSlack) return false;
+        var turned = jitter.Orientation.ToNumerics();
+        // q and -q are the same turn.
+        if (Quaternion.Dot(turned, rotation) < 0f) turned = -turned;
+        return MathF.Abs(turned.X - rotation.X) <= KinematicSlack && MathF.Abs(turned.Y - rotation.Y) <= KinematicSlack
+            && MathF.Abs(turned.Z - rotation.Z) <= KinematicSlack && MathF.Abs(turned.W - rotation.W) <= KinematicSlack;
+    }
+
+    /// <summary>Whether a body carries a collider on one of the layers.</summary>
+    private static bool OnLayers(PhysicsBody body, int layers)
+    {
+        if (layers == LayerMask.Everything) return true;
+        foreach (var collider in body.Colliders)
+            if ((layers & (1 << collider.GameObject.Layer)) != 0) return true;
+        return false;
+    }
+
+    private void SyncBodies(bool forStep, float step, int layers = LayerMask.Everything)
     {
         var changed = syncedChangeCount != Transform.ChangeCount;
         if (changed)
             for (var i = 0; i < colliders.Count; i++)
             {
                 var collider = colliders[i];
+                if (layers != LayerMask.Everything && (layers & (1 << collider.GameObject.Layer)) == 0) continue;
                 // The world stamp moves only when the collider's matrix was rebuilt; most colliders did not move.
                 var stamp = collider.Transform.WorldStamp;
                 if (stamp == collider.ScaleStamp) continue;
@@ -480,6 +524,7 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
         {
             var body = bodies[i];
             if (!changed && !(forStep && body.IsKinematic)) continue;
+            if (!OnLayers(body, layers)) continue;
             var driver = body.Driver;
             var driverStamp = driver.WorldStamp;
             if (driverStamp == body.SyncedStamp && !(forStep && body.IsKinematic)) continue;
@@ -502,8 +547,13 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
                 body.SyncedPosition = position;
                 body.SyncedRotation = rotation;
                 var jitter = body.Jitter;
-                jitter.Position = body.StepPosition.ToJitter();
-                jitter.Orientation = body.StepRotation.ToJitter();
+                // Where the last step left it, unless it was moved since (a set pose is dear: it moves the body in the
+                // broad phase).
+                if (!IsAt(jitter, body.StepPosition, body.StepRotation))
+                {
+                    jitter.Position = body.StepPosition.ToJitter();
+                    jitter.Orientation = body.StepRotation.ToJitter();
+                }
                 if (moved)
                 {
                     jitter.Velocity = ((position - body.StepPosition) / step).ToJitter();
@@ -531,7 +581,8 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
             if (body.IsStatic) WakeTouching(body);
             else body.Jitter.SetActivationState(true);
         }
-        syncedChangeCount = Transform.ChangeCount;
+        // Only a sync of every layer leaves the whole world agreeing with the transforms.
+        if (layers == LayerMask.Everything) syncedChangeCount = Transform.ChangeCount;
     }
 
     /// <summary>

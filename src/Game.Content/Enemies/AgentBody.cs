@@ -63,6 +63,8 @@ public static class AgentBody
         sight.visionPosition = EyeOffset;
         sight.hostileTags.Add(Player.PlayerTemplate.Tag);
         sight.hostileAndAlertLayers = LayerMask.Of(GameLayers.Player);
+        // Walls, furniture and doors stop its sight; other agents and their limbs it sees past.
+        sight.layersToDetect = LayerMask.Of(GameLayers.Default, GameLayers.Interact, GameLayers.Player);
         // It sees a little above its own head, and as far down as the floor one step below it.
         sight.maxSightLevel = Height + 0.3f;
         sight.minSightLevel = -1f;
@@ -118,9 +120,9 @@ public static class AgentBody
         box.Size = size;
         var body = joint.AddComponent<Rigidbody>();
         body.Mass = mass;
+        // Not swept: a limb falls from no higher than a man, a step's fall less than its thickness, and sweeping fifty
+        // agents' bones every step as they walk would cost more than the rest of their frame.
         body.IsKinematic = true;
-        // Swept: a thin limb falling onto the floor would sink a step's fall into it before being pushed out.
-        body.CollisionDetection = CollisionDetectionMode.Continuous;
         return body;
     }
 

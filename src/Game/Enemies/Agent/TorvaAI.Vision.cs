@@ -25,6 +25,10 @@ public partial class TorvaAI
 
     private PhysicsWorld Physics => PhysicsWorld.Of(Host);
 
+    private bool hasDroppedColPoint;
+    private Vector3 droppedColPoint;
+    private Vector3 droppedColFloor;
+
     /// <summary>
     /// One frame of vision: nothing while hit or dead; on a pulse frame the nearest visible hostile becomes the target
     /// (after the meter, when in use) and the agent reacts, or the target is dropped when none is found.
@@ -422,10 +426,19 @@ public partial class TorvaAI
 
     private (float, float) AttackSight() => (vision.visionDuringAttackState.coneAngle, vision.visionDuringAttackState.sightRange);
 
-    /// <summary>The distance to the target's point, dropped onto the floor.</summary>
+    /// <summary>
+    /// The distance to the target's point, dropped onto the floor. The point dropped last is remembered: a pass that
+    /// finds nothing measures from the same point again and again, and the floor under it stays where it was.
+    /// </summary>
     private void MeasureEnemyDistance()
     {
-        var floor = ValidateYPoint(enemyColPoint);
+        if (!hasDroppedColPoint || enemyColPoint != droppedColPoint)
+        {
+            droppedColPoint = enemyColPoint;
+            droppedColFloor = ValidateYPoint(enemyColPoint);
+            hasDroppedColPoint = true;
+        }
+        var floor = droppedColFloor;
         distanceToEnemySqrMag = (floor - Transform.Position).LengthSquared();
         distanceToEnemy = MathF.Sqrt(distanceToEnemySqrMag);
     }
