@@ -75,6 +75,17 @@ public sealed class QueryTests : IDisposable
         test.Step();
         Assert.True(world.Raycast(Eye, Vector3.UnitZ, out toWall, 10f, 1 << WallLayer));
         Assert.Equal(5.5f, toWall.Distance, 3);
+
+        // Moved onto the wall's layer and along, the ball is met by the wall layer's next ray where it now stands; a
+        // box made since is met too.
+        ball.GameObject.Layer = WallLayer;
+        ball.Transform.Position = new Vector3(2f, 1f, 0f);
+        Assert.True(world.Raycast(Eye, Vector3.UnitX, out toBall, 10f, 1 << WallLayer));
+        Assert.Equal((ball, 1.5f), (toBall.Collider as SphereCollider, MathF.Round(toBall.Distance, 3)));
+        var post = test.StaticBox("Post", new Vector3(-3f, 1f, 0f), Vector3.One, WallLayer);
+        post.Transform.Position = new Vector3(-2f, 1f, 0f);
+        Assert.True(world.Raycast(Eye, -Vector3.UnitX, out var toPost, 10f, 1 << WallLayer));
+        Assert.Equal(1.5f, toPost.Distance, 3);
     }
 
     [Theory]
