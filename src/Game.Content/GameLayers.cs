@@ -30,6 +30,12 @@ public static class GameLayers
     /// <summary>The colliders of ladders the agents climb.</summary>
     public const int Ladder = 13;
 
+    /// <summary>
+    /// The bones of the agents' ragdolls: kept off the agents' layer, so that an agent calling the others to avenge it
+    /// counts capsules, not bones, and off the ground, so that no agent stands on a fallen one.
+    /// </summary>
+    public const int AgentRagdoll = 14;
+
     /// <summary>Every layer but the player's: what the player's own casts may meet.</summary>
     public const int AllButPlayer = ~(1 << Player);
 }

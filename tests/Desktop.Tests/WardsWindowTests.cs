@@ -2,7 +2,7 @@ using StbImageSharp;
 
 namespace Desktop.Tests;
 
-/// <summary>demo-2's wards in a real window: the orderly walks out of the broken floor's passage into the corridor.</summary>
+/// <summary>demo-2's wards in a real window: behind the nurses' station's screen, the radio calls both agents to it.</summary>
 public sealed class WardsWindowTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "desktop-wards", Guid.NewGuid().ToString("N"));
@@ -18,39 +18,41 @@ public sealed class WardsWindowTests : IDisposable
     private string Shot(string name) => Path.Combine(folder, "shots", name);
 
     [WindowedFact]
-    public void The_walker_script_shows_the_orderly_past_the_gap_walking_up_the_corridor_toward_the_ladder()
+    public void The_noise_script_shows_both_agents_turned_toward_the_radio_under_green_lamps()
     {
-        var script = Path.Combine(AppContext.BaseDirectory, "Play", "wards-walker.play");
-        var final = Path.Combine(folder, "a1.png");
-        var result = GameProcess.RunIn(folder, windowed: true, "--scene", "demo-2", "--at", "wards", "--play", script, "--frames", "300", "--screenshot", final);
+        var script = Path.Combine(AppContext.BaseDirectory, "Play", "wards-noise.play");
+        var final = Path.Combine(folder, "a2.png");
+        var result = GameProcess.RunIn(folder, windowed: true, "--scene", "demo-2", "--at", "wards", "--play", script, "--fps", "0", "--frames", "755", "--screenshot", final);
         Assert.True(result.ExitCode == 0, $"Exit code {result.ExitCode}: {result.Error}");
         ScreenshotCheck.AssertShowsAPicture(ScreenshotCheck.Read(final));
-        Assert.True(ScreenshotCheck.MeanDifference(final, Shot("wards-walker.png")) < 0.5, "The script's picture and the last frame differ.");
+        Assert.True(ScreenshotCheck.MeanDifference(final, Shot("wards-noise.png")) < 0.5, "The script's picture and the last frame differ.");
 
-        // The same view a hundred frames earlier shows the corridor empty: the orderly's figure, right of the middle
-        // where the passage opens, is what changed, and nothing else did.
-        var empty = Image(Shot("wards-empty.png"));
-        var walker = Image(Shot("wards-walker.png"));
-        var figure = RegionDifference(empty, walker, 560, 300, 760, 520);
-        var elsewhere = RegionDifference(empty, walker, 0, 0, 480, 720);
-        Assert.True(figure > 1.5, $"No orderly in the corridor (a change of {figure:0.00} where he walks).");
-        Assert.True(elsewhere < 0.6, $"The view itself moved (a change of {elsewhere:0.00} left of the corridor).");
+        // Past the screen's end the desk stands ahead with an agent each side of the radio, their backs and sides to
+        // the player: over each head a green lamp, the orderly's left of the middle, the nurse's right of it, and no
+        // red one among them (the health bar below is red).
+        var image = Image(final);
+        var orderly = Count(image, 420, 250, 560, 370, Green);
+        var nurse = Count(image, 650, 230, 800, 360, Green);
+        Assert.True(orderly >= 8 && nurse >= 8, $"Green lamp pixels: {orderly} over the orderly, {nurse} over the nurse.");
+        Assert.Equal(0, Count(image, 300, 150, 900, 450, Red));
     }
+
+    private static bool Green(byte r, byte g, byte b) => g > 150 && g > r + 60 && g > b + 40;
+
+    private static bool Red(byte r, byte g, byte b) => r > 150 && r > g + 60 && r > b + 60;
 
     private static ImageResult Image(string path) => ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlue);
 
-    /// <summary>The mean absolute difference of two pictures in a rectangle, in brightness levels.</summary>
-    private static double RegionDifference(ImageResult a, ImageResult b, int left, int top, int right, int bottom)
+    /// <summary>The pixels of a rectangle of a picture whose colour passes a test.</summary>
+    private static int Count(ImageResult image, int left, int top, int right, int bottom, Func<byte, byte, byte, bool> test)
     {
-        double sum = 0;
         var count = 0;
         for (var y = top; y < bottom; y++)
             for (var x = left; x < right; x++)
             {
-                var i = (y * a.Width + x) * 3;
-                for (var channel = 0; channel < 3; channel++) sum += Math.Abs(a.Data[i + channel] - b.Data[i + channel]);
-                count += 3;
+                var i = (y * image.Width + x) * 3;
+                if (test(image.Data[i], image.Data[i + 1], image.Data[i + 2])) count++;
             }
-        return sum / count;
+        return count;
     }
 }

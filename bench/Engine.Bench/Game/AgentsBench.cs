@@ -5,9 +5,12 @@ using Game.Content.Levels.Demo2;
 namespace Engine.Bench;
 
 /// <summary>
-/// demo-2 on the headless host with 50 enemy agents in the wards: the orderly and the nurse on their rounds and a
-/// crowd of 48 spread round the corridor loop, all walking with the agents' own moves over the walk mesh. First, for
-/// reference, the level is timed with its agents switched off; then with all fifty, after a warm-up. Prints, last,
+/// demo-2 on the headless host with 50 enemy agents in the wards: the nurse and the orderly on their rounds and a
+/// crowd of 48 spread round the corridor loop, all walking with the agents' own moves over the walk mesh and looking
+/// for the player (vision and the contact test run on every one), who stands in the first ward, out of their sight
+/// behind its walls but within their range: the rays that find the walls between run too. Their ragdolls' bones ride
+/// their animation. First, for reference, the level is timed with its agents switched off; then with all fifty, after
+/// a warm-up. Prints, last,
 /// `agents-frame-share` (the median frame over the 60 Hz budget; goal at most 0.10) and
 /// `agents-alloc-bytes-per-frame` (bytes allocated on any thread per timed frame; goal 0: each agent's paths, corner
 /// queue and query buffers are made once). The level's own figures show what the agents add to them.
@@ -18,10 +21,14 @@ public static class AgentsBench
     private const int Warmup = 300;
     private const int Frames = 600;
 
+    /// <summary>Where the player stands: the far corner of the first ward, seen from no corridor.</summary>
+    private static readonly Vector3 Hidden = new(13.5f, 0f, -6.5f);
+
     public static int Run(string[] args)
     {
         using var bench = GameBenchHost.Create();
         bench.LoadLevel(Demo2Level.SceneName);
+        using (bench.Host.EnterContext()) bench.Host.FindFirst<Vesk.Runtime.ITeleportable>()!.Teleport(Hidden, 90f, 0f);
         var present = bench.Host.FindAll<TorvaAI>();
         foreach (var agent in present) agent.GameObject.SetActive(false);
         for (var i = 0; i < Warmup; i++) bench.Step();
@@ -38,9 +45,13 @@ public static class AgentsBench
         var walkers = bench.Host.FindAll<WalkerBehaviour>();
         var idle = walkers.Count(static w => w.Reached == 0);
         if (walkers.Count != Agents || idle > 0) throw new InvalidOperationException($"{idle} of {walkers.Count} agents reached no spot: the figures would not be of agents walking.");
+        var agents = bench.Host.FindAll<TorvaAI>();
+        var blind = agents.Count(static a => !a.checkEnemyContact || a.vision.hostileTags.Count == 0);
+        var chasing = agents.Count(static a => a.state != TorvaAI.State.normal);
+        if (blind > 0 || chasing > 0) throw new InvalidOperationException($"{blind} agents do not look for the player and {chasing} left their rounds: the figures would not be of agents walking and looking.");
 
         Console.WriteLine($"level-without-agents: frame-ms {GameBenchHost.Format(levelMs)} median, alloc-bytes-per-frame {levelBytes}");
-        Console.WriteLine($"agents: {walkers.Count} ({crowd} round the loop), frame-ms: {GameBenchHost.Format(median)} median ({Frames} frames after {Warmup})");
+        Console.WriteLine($"agents: {walkers.Count} ({crowd} round the loop) looking for the player, frame-ms: {GameBenchHost.Format(median)} median ({Frames} frames after {Warmup})");
         Console.WriteLine($"gen0-collections: {collections}");
         Console.WriteLine($"agents-frame-share: {GameBenchHost.Format(median / GameBenchHost.BudgetMs)}");
         Console.WriteLine($"agents-alloc-bytes-per-frame: {bytes}");

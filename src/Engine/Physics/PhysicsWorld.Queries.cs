@@ -23,7 +23,7 @@ public sealed partial class PhysicsWorld
 
     private void BeginQuery(int layerMask, bool hitTriggers, Collider? self = null)
     {
-        SyncForQuery();
+        SyncForQuery(layerMask);
         queryMask = layerMask;
         queryTriggers = hitTriggers;
         querySelf = self;

@@ -73,8 +73,13 @@ public sealed partial class PhysicsWorld
                 if (body.HasKinematicTarget)
                 {
                     body.HasKinematicTarget = false;
-                    body.Jitter.Position = body.SyncedPosition.ToJitter();
-                    body.Jitter.Orientation = body.SyncedRotation.ToJitter();
+                    // Its velocity carried it to its transform; only a step that left it off by more than the slack
+                    // (a hard contact, rounding piled up) puts it there.
+                    if (!IsAt(body.Jitter, body.SyncedPosition, body.SyncedRotation))
+                    {
+                        body.Jitter.Position = body.SyncedPosition.ToJitter();
+                        body.Jitter.Orientation = body.SyncedRotation.ToJitter();
+                    }
                 }
                 body.Jitter.Velocity = default;
                 body.Jitter.AngularVelocity = default;

@@ -27,6 +27,16 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
     private readonly Dictionary<ulong, Collider> collidersByShape = new();
     private readonly int[] layerCollisionMasks = new int[32];
     private long syncedChangeCount = -1;
+
+    /// <summary>Per layer, the transform change count when a query last brought that layer's colliders up to date.</summary>
+    private readonly long[] layerSyncedChangeCount = Enumerable.Repeat(-1L, 32).ToArray();
+
+    // Per layer, its colliders and the bodies that carry one, for a query's sync of a few layers; made again when a
+    // collider or body comes or goes, or any object changes its layer.
+    private readonly List<Collider>[] layerColliders = Enumerable.Range(0, 32).Select(static _ => new List<Collider>()).ToArray();
+    private readonly List<PhysicsBody>[] layerBodies = Enumerable.Range(0, 32).Select(static _ => new List<PhysicsBody>()).ToArray();
+    private bool layerListsStale = true;
+    private long layerListsLayerChange = -1;
     private float dampingStep;
     private bool disposed;
 
@@ -178,6 +188,7 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
         collider.Body = body;
         body.Colliders.Add(collider);
         colliders.Add(collider);
+        layerListsStale = true;
         if (collider.IsTrigger) triggers.Add(collider);
         BuildShapes(collider);
     }
@@ -190,6 +201,7 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
         ClearShapes(collider);
         body.Colliders.Remove(collider);
         colliders.Remove(collider);
+        layerListsStale = true;
         triggers.Remove(collider);
         collider.Body = null;
         collider.World = null;
@@ -290,6 +302,7 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
         };
         jitter.Tag = body;
         bodies.Add(body);
+        layerListsStale = true;
         if (!finite) ReportNonFinite(body);
         return body;
     }
@@ -299,6 +312,7 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
         if (body.Removed) return;
         body.Removed = true;
         bodies.Remove(body);
+        layerListsStale = true;
         if (!disposed) world.Remove(body.Jitter);
     }
 
@@ -452,86 +466,155 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
             }
     }
 
-    /// <summary>Brings every body to its transform when any transform changed since the last look.</summary>
-    private void SyncForQuery()
+    /// <summary>
+    /// Brings the bodies a query can meet to their transforms when any transform changed since the last look: those
+    /// with a collider on a layer of the mask. Between the steps a query of a few layers (an overlap for the player,
+    /// a ray down to the ground) then leaves the rest where they stand, for the step or a query of their own layers.
+    /// </summary>
+    private void SyncForQuery(int layerMask = LayerMask.Everything)
     {
-        if (syncedChangeCount == Transform.ChangeCount) return;
-        SyncBodies(forStep: false, 0f);
+        var now = Transform.ChangeCount;
+        if (syncedChangeCount == now) return;
+        if (layerMask == LayerMask.Everything)
+        {
+            SyncBodies(forStep: false, 0f);
+            return;
+        }
+        var stale = 0;
+        for (var layer = 0; layer < 32; layer++)
+            if ((layerMask & (1 << layer)) != 0 && layerSyncedChangeCount[layer] != now) stale |= 1 << layer;
+        if (stale == 0) return;
+        RefreshLayerLists();
+        for (var layer = 0; layer < 32; layer++)
+        {
+            if ((stale & (1 << layer)) == 0) continue;
+            // A body on two of the layers is looked at twice: the second time it agrees already.
+            foreach (var collider in layerColliders[layer]) SyncScale(collider);
+            foreach (var body in layerBodies[layer]) SyncBody(body, forStep: false, 0f);
+            layerSyncedChangeCount[layer] = now;
+        }
+    }
+
+    /// <summary>Files every collider and body under its layers again, when any came or went or changed its layer.</summary>
+    private void RefreshLayerLists()
+    {
+        var layerChange = GameObject.LayerChangeCount;
+        if (!layerListsStale && layerListsLayerChange == layerChange) return;
+        foreach (var list in layerColliders) list.Clear();
+        foreach (var list in layerBodies) list.Clear();
+        foreach (var collider in colliders) layerColliders[collider.GameObject.Layer].Add(collider);
+        foreach (var body in bodies)
+        {
+            var layers = 0;
+            foreach (var collider in body.Colliders) layers |= 1 << collider.GameObject.Layer;
+            for (var layer = 0; layer < 32; layer++)
+                if ((layers & (1 << layer)) != 0) layerBodies[layer].Add(body);
+        }
+        layerListsStale = false;
+        layerListsLayerChange = layerChange;
+    }
+
+    /// <summary>How far a kinematic body may stand from its transform (in metres, and per component of its rotation) before its pose is set again.</summary>
+    private const float KinematicSlack = 1e-5f;
+
+    /// <summary>Whether a body stands at a pose, within <see cref="KinematicSlack"/>.</summary>
+    private static bool IsAt(Jitter2.Dynamics.RigidBody jitter, Vector3 position, Quaternion rotation)
+    {
+        var at = jitter.Position.ToNumerics();
+        if (Vector3.DistanceSquared(at, position) > KinematicSlack * KinematicSlack) return false;
+        var turned = jitter.Orientation.ToNumerics();
+        // q and -q are the same turn.
+        if (Quaternion.Dot(turned, rotation) < 0f) turned = -turned;
+        return MathF.Abs(turned.X - rotation.X) <= KinematicSlack && MathF.Abs(turned.Y - rotation.Y) <= KinematicSlack
+            && MathF.Abs(turned.Z - rotation.Z) <= KinematicSlack && MathF.Abs(turned.W - rotation.W) <= KinematicSlack;
     }
 
     private void SyncBodies(bool forStep, float step)
     {
         var changed = syncedChangeCount != Transform.ChangeCount;
         if (changed)
-            for (var i = 0; i < colliders.Count; i++)
-            {
-                var collider = colliders[i];
-                // The world stamp moves only when the collider's matrix was rebuilt; most colliders did not move.
-                var stamp = collider.Transform.WorldStamp;
-                if (stamp == collider.ScaleStamp) continue;
-                collider.ScaleStamp = stamp;
-                var scale = collider.Transform.LossyScale;
-                // A non-finite transform is reported with its body below; its shapes keep their size. The scale is
-                // read back from a turning matrix, so only a real change rebuilds, not rounding.
-                if (Finite.IsFinite(scale) && !SameScale(scale, collider.BuiltScale)) RebuildCollider(collider);
-            }
+            for (var i = 0; i < colliders.Count; i++) SyncScale(colliders[i]);
 
         for (var i = 0; i < bodies.Count; i++)
         {
             var body = bodies[i];
             if (!changed && !(forStep && body.IsKinematic)) continue;
-            var driver = body.Driver;
-            var driverStamp = driver.WorldStamp;
-            if (driverStamp == body.SyncedStamp && !(forStep && body.IsKinematic)) continue;
-            body.SyncedStamp = driverStamp;
-            var position = driver.Position;
-            var rotation = driver.Rotation;
-            if (!Finite.IsFinite(position) || !Finite.IsFinite(rotation))
-            {
-                if (!body.ReportedNonFinite) ReportNonFinite(body);
-                continue;
-            }
-            body.ReportedNonFinite = false;
-
-            if (forStep && body.IsKinematic)
-            {
-                // A kinematic body reaches its transform by velocity over the step, so it pushes what it meets.
-                var moved = position != body.StepPosition || rotation != body.StepRotation;
-                body.HasKinematicTarget = moved;
-                SumKinematicMotion(body, moved ? position - body.StepPosition : Vector3.Zero, moved ? AngularVelocity(body.StepRotation, rotation) : Vector3.Zero, step);
-                body.SyncedPosition = position;
-                body.SyncedRotation = rotation;
-                var jitter = body.Jitter;
-                jitter.Position = body.StepPosition.ToJitter();
-                jitter.Orientation = body.StepRotation.ToJitter();
-                if (moved)
-                {
-                    jitter.Velocity = ((position - body.StepPosition) / step).ToJitter();
-                    jitter.AngularVelocity = (AngularVelocity(body.StepRotation, rotation) / step).ToJitter();
-                    jitter.SetActivationState(true);
-                }
-                else
-                {
-                    jitter.Velocity = JVector.Zero;
-                    jitter.AngularVelocity = JVector.Zero;
-                }
-                continue;
-            }
-
-            if (position == body.SyncedPosition && rotation == body.SyncedRotation) continue;
-            body.SyncedPosition = position;
-            body.SyncedRotation = rotation;
-            body.Jitter.Position = position.ToJitter();
-            body.Jitter.Orientation = rotation.ToJitter();
-            if (!body.IsKinematic)
-            {
-                body.StepPosition = body.PreviousStepPosition = position;
-                body.StepRotation = body.PreviousStepRotation = rotation;
-            }
-            if (body.IsStatic) WakeTouching(body);
-            else body.Jitter.SetActivationState(true);
+            SyncBody(body, forStep, step);
         }
         syncedChangeCount = Transform.ChangeCount;
+    }
+
+    /// <summary>Rebuilds a collider's shapes when its object's scale changed.</summary>
+    private void SyncScale(Collider collider)
+    {
+        // The world stamp moves only when the collider's matrix was rebuilt; most colliders did not move.
+        var stamp = collider.Transform.WorldStamp;
+        if (stamp == collider.ScaleStamp) return;
+        collider.ScaleStamp = stamp;
+        var scale = collider.Transform.LossyScale;
+        // A non-finite transform is reported with its body below; its shapes keep their size. The scale is
+        // read back from a turning matrix, so only a real change rebuilds, not rounding.
+        if (Finite.IsFinite(scale) && !SameScale(scale, collider.BuiltScale)) RebuildCollider(collider);
+    }
+
+    /// <summary>Brings a body to its transform: at a step a kinematic body gets the velocity that takes it there.</summary>
+    private void SyncBody(PhysicsBody body, bool forStep, float step)
+    {
+        var driver = body.Driver;
+        var driverStamp = driver.WorldStamp;
+        if (driverStamp == body.SyncedStamp && !(forStep && body.IsKinematic)) return;
+        body.SyncedStamp = driverStamp;
+        var position = driver.Position;
+        var rotation = driver.Rotation;
+        if (!Finite.IsFinite(position) || !Finite.IsFinite(rotation))
+        {
+            if (!body.ReportedNonFinite) ReportNonFinite(body);
+            return;
+        }
+        body.ReportedNonFinite = false;
+
+        if (forStep && body.IsKinematic)
+        {
+            // A kinematic body reaches its transform by velocity over the step, so it pushes what it meets.
+            var moved = position != body.StepPosition || rotation != body.StepRotation;
+            body.HasKinematicTarget = moved;
+            SumKinematicMotion(body, moved ? position - body.StepPosition : Vector3.Zero, moved ? AngularVelocity(body.StepRotation, rotation) : Vector3.Zero, step);
+            body.SyncedPosition = position;
+            body.SyncedRotation = rotation;
+            var jitter = body.Jitter;
+            // Where the last step left it, unless it was moved since (a set pose is dear: it moves the body in the
+            // broad phase).
+            if (!IsAt(jitter, body.StepPosition, body.StepRotation))
+            {
+                jitter.Position = body.StepPosition.ToJitter();
+                jitter.Orientation = body.StepRotation.ToJitter();
+            }
+            if (moved)
+            {
+                jitter.Velocity = ((position - body.StepPosition) / step).ToJitter();
+                jitter.AngularVelocity = (AngularVelocity(body.StepRotation, rotation) / step).ToJitter();
+                jitter.SetActivationState(true);
+            }
+            else
+            {
+                jitter.Velocity = JVector.Zero;
+                jitter.AngularVelocity = JVector.Zero;
+            }
+            return;
+        }
+
+        if (position == body.SyncedPosition && rotation == body.SyncedRotation) return;
+        body.SyncedPosition = position;
+        body.SyncedRotation = rotation;
+        body.Jitter.Position = position.ToJitter();
+        body.Jitter.Orientation = rotation.ToJitter();
+        if (!body.IsKinematic)
+        {
+            body.StepPosition = body.PreviousStepPosition = position;
+            body.StepRotation = body.PreviousStepRotation = rotation;
+        }
+        if (body.IsStatic) WakeTouching(body);
+        else body.Jitter.SetActivationState(true);
     }
 
     /// <summary>

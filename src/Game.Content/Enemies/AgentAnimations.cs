@@ -4,7 +4,8 @@ namespace Game.Content.Enemies;
 
 /// <summary>
 /// The animator data of the agents' bodies of boxes: one base layer with the states an agent plays by name, each a
-/// clip that swings the limbs about their joints (hips, shoulders, neck) and bobs the torso. Shared by every agent.
+/// clip that swings the limbs about their joints (hips, shoulders, neck) and bobs the torso, and two that bring the
+/// whole body down: the death's slump onto the floor and the cower's crouch. Shared by every agent.
 /// </summary>
 public static class AgentAnimations
 {
@@ -16,6 +17,8 @@ public static class AgentAnimations
     public const string Fall = "Fall";
     public const string Climb = "Climb";
     public const string ClimbToTop = "Climb To Top";
+    public const string Death = "Death";
+    public const string Cower = "Cower";
 
     // The joints the clips drive, by their path below the agent's object.
     public const string TorsoPath = "Torso";
@@ -27,6 +30,9 @@ public static class AgentAnimations
 
     /// <summary>The torso joint's height at rest, which the bob curves move about.</summary>
     public const float TorsoHeight = 0.92f;
+
+    /// <summary>The hip joints' height at rest, where the legs hang from.</summary>
+    public const float HipHeight = 0.9f;
 
     private static readonly Lazy<AnimationController> Shared = new(Build);
 
@@ -45,6 +51,8 @@ public static class AgentAnimations
         layer.AddState(Fall, FallClip());
         layer.AddState(Climb, ClimbClip());
         layer.AddState(ClimbToTop, ClimbToTopClip());
+        layer.AddState(Death, DeathClip());
+        layer.AddState(Cower, CowerClip());
         layer.DefaultState = Idle;
         return controller;
     }
@@ -113,6 +121,37 @@ public static class AgentAnimations
         .AddCurve(RightArmPath, ClipProperty.RotationX, Keys((0f, -120f), (0.4f, -60f), (1f, 0f)))
         .AddCurve(LeftLegPath, ClipProperty.RotationX, Keys((0f, -10f), (0.5f, -70f), (1f, 0f)))
         .AddCurve(RightLegPath, ClipProperty.RotationX, Keys((0f, -40f), (0.7f, -20f), (1f, 0f)));
+
+    /// <summary>
+    /// The knees give: the body sinks onto the floor with the legs thrown forward, the torso slumps over them and the
+    /// head drops, and it stays there (until the ragdoll takes it).
+    /// </summary>
+    private static MotionClip DeathClip() => new MotionClip(Death) { Length = 1.1f }
+        .AddCurve(TorsoPath, ClipProperty.PositionY, Keys((0f, TorsoHeight), (0.25f, TorsoHeight - 0.1f), (0.8f, 0.18f), (1.1f, 0.16f)))
+        .AddCurve(LeftLegPath, ClipProperty.PositionY, Keys((0f, HipHeight), (0.25f, HipHeight - 0.1f), (0.8f, 0.14f), (1.1f, 0.12f)))
+        .AddCurve(RightLegPath, ClipProperty.PositionY, Keys((0f, HipHeight), (0.25f, HipHeight - 0.1f), (0.8f, 0.14f), (1.1f, 0.12f)))
+        .AddCurve(LeftLegPath, ClipProperty.RotationX, Keys((0f, 0f), (0.4f, -30f), (0.8f, -84f), (1.1f, -86f)))
+        .AddCurve(RightLegPath, ClipProperty.RotationX, Keys((0f, 0f), (0.45f, -20f), (0.85f, -80f), (1.1f, -82f)))
+        .AddCurve(TorsoPath, ClipProperty.RotationX, Keys((0f, 4f), (0.3f, -8f), (0.8f, 30f), (1.1f, 38f)))
+        .AddCurve(HeadPath, ClipProperty.RotationX, Keys((0f, 8f), (0.5f, -10f), (1.1f, 45f)))
+        .AddCurve(LeftArmPath, ClipProperty.RotationX, Keys((0f, 0f), (0.4f, -25f), (1.1f, -10f)))
+        .AddCurve(RightArmPath, ClipProperty.RotationX, Keys((0f, 0f), (0.35f, -35f), (1.1f, -15f)))
+        .AddCurve(LeftArmPath, ClipProperty.RotationZ, Keys((0f, 0f), (1.1f, -12f)))
+        .AddCurve(RightArmPath, ClipProperty.RotationZ, Keys((0f, 0f), (1.1f, 14f)));
+
+    /// <summary>Down in a crouch with the arms over the head, trembling.</summary>
+    private static MotionClip CowerClip() => new MotionClip(Cower) { Loop = true, Length = 0.5f }
+        .AddCurve(TorsoPath, ClipProperty.PositionY, Loop(0.5f, 0.62f, 0.6f))
+        .AddCurve(LeftLegPath, ClipProperty.PositionY, Constant(0.6f))
+        .AddCurve(RightLegPath, ClipProperty.PositionY, Constant(0.6f))
+        .AddCurve(LeftLegPath, ClipProperty.RotationX, Constant(-55f))
+        .AddCurve(RightLegPath, ClipProperty.RotationX, Constant(-50f))
+        .AddCurve(TorsoPath, ClipProperty.RotationX, Loop(0.5f, 38f, 41f))
+        .AddCurve(HeadPath, ClipProperty.RotationX, Constant(30f))
+        .AddCurve(LeftArmPath, ClipProperty.RotationX, Loop(0.5f, -150f, -146f))
+        .AddCurve(RightArmPath, ClipProperty.RotationX, Loop(0.5f, -146f, -150f))
+        .AddCurve(LeftArmPath, ClipProperty.RotationZ, Constant(-25f))
+        .AddCurve(RightArmPath, ClipProperty.RotationZ, Constant(25f));
 
     private static KeyframeCurve Constant(float value) => new(new Keyframe(0f, value), new Keyframe(1f, value));
 

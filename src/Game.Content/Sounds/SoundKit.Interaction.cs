@@ -20,6 +20,18 @@ public static partial class SoundKit
         return SoundSynth.Normalize(SoundSynth.LowPass(radio, 2600f), 0.6f);
     });
 
+    /// <summary>A small hand bell shaken twice: bright partials ringing away.</summary>
+    public static SoundData HandBell => Get("HandBell", static () =>
+    {
+        var bell = SoundSynth.Silence(1.4f);
+        foreach (var (at, level) in new[] { (0f, 1f), (0.22f, 0.75f) })
+        {
+            var strike = SoundSynth.MixInto(SoundSynth.MixInto(SoundSynth.Tone(1.1f, 1760f, 0.6f), SoundSynth.Tone(1.1f, 2637f, 0.3f)), SoundSynth.Tone(1.1f, 4186f, 0.12f));
+            SoundSynth.MixInto(bell, SoundSynth.Envelope(strike, 0.002f, 4f), at, level);
+        }
+        return SoundSynth.Normalize(bell, 0.6f);
+    });
+
     /// <summary>A music box's tinkling tune, two bars that loop without a seam.</summary>
     public static SoundData MusicBoxTune => Get("MusicBoxTune", static () =>
     {

@@ -52,6 +52,42 @@ public sealed class QueryTests : IDisposable
         { "from inside the trigger it finds the wall", new Vector3(0f, 1f, 2f), Vector3.UnitZ, float.PositiveInfinity, LayerMask.Everything, true, "Wall", 2.5f },
     };
 
+    [Fact]
+    public void A_query_of_some_layers_sees_colliders_of_those_layers_moved_since_and_a_query_of_others_sees_theirs_in_turn()
+    {
+        // Moved by their transforms between steps: the wall a metre nearer, the ball a metre further.
+        wall.Transform.Position = new Vector3(0f, 1f, 4f);
+        ball.Transform.Position = new Vector3(6f, 1f, 0f);
+        Assert.True(world.Raycast(Eye, Vector3.UnitZ, out var toWall, 10f, 1 << WallLayer));
+        Assert.Equal(3.5f, toWall.Distance, 3);
+        // The wall's ray left the ball's layer as it was; the ball's own ray brings it where it stands.
+        Assert.True(world.Raycast(Eye, Vector3.UnitX, out var toBall, 10f, 1 << BallLayer));
+        Assert.Equal(5.5f, toBall.Distance, 3);
+
+        // The wall moved alone, and then the ball, each found by the next ray of its layer or of every layer.
+        wall.Transform.Position = new Vector3(0f, 1f, 6f);
+        Assert.True(world.Raycast(Eye, Vector3.UnitZ, out toWall, 10f, 1 << WallLayer));
+        Assert.Equal(5.5f, toWall.Distance, 3);
+        ball.Transform.Position = new Vector3(3f, 1f, 0f);
+        Assert.True(world.Raycast(Eye, Vector3.UnitX, out toBall, 10f));
+        Assert.Equal(2.5f, toBall.Distance, 3);
+        Assert.Single(world.OverlapSphere(new Vector3(3f, 1f, 0f), 0.2f, 1 << BallLayer));
+        test.Step();
+        Assert.True(world.Raycast(Eye, Vector3.UnitZ, out toWall, 10f, 1 << WallLayer));
+        Assert.Equal(5.5f, toWall.Distance, 3);
+
+        // Moved onto the wall's layer and along, the ball is met by the wall layer's next ray where it now stands; a
+        // box made since is met too.
+        ball.GameObject.Layer = WallLayer;
+        ball.Transform.Position = new Vector3(2f, 1f, 0f);
+        Assert.True(world.Raycast(Eye, Vector3.UnitX, out toBall, 10f, 1 << WallLayer));
+        Assert.Equal((ball, 1.5f), (toBall.Collider as SphereCollider, MathF.Round(toBall.Distance, 3)));
+        var post = test.StaticBox("Post", new Vector3(-3f, 1f, 0f), Vector3.One, WallLayer);
+        post.Transform.Position = new Vector3(-2f, 1f, 0f);
+        Assert.True(world.Raycast(Eye, -Vector3.UnitX, out var toPost, 10f, 1 << WallLayer));
+        Assert.Equal(1.5f, toPost.Distance, 3);
+    }
+
     [Theory]
     [MemberData(nameof(RayCases))]
     public void Raycast_finds_the_nearest_hit_under_mask_distance_and_trigger_choice(string label, Vector3 origin, Vector3 direction, float maxDistance, int mask, bool hitTriggers, string? expected, float distance)

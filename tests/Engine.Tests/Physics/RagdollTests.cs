@@ -191,6 +191,32 @@ public sealed class RagdollTests : IDisposable
     }
 
     [Fact]
+    public void A_kinematic_bone_on_a_walking_and_turning_parent_is_met_by_rays_where_its_transform_stands_every_frame()
+    {
+        // A limb on an animated body: its own swing on a parent that walks and turns.
+        test.Floor();
+        var walker = test.CreateObject("Walker");
+        walker.Transform.Position = new Vector3(0f, 0f, 0f);
+        var bone = walker.CreateChild("Bone", new Vector3(0f, 1f, 0f));
+        bone.Layer = 5;
+        bone.AddComponent<BoxCollider>().Size = BoneSize;
+        var body = bone.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        var world = test.World();
+        for (var frame = 0; frame < 90; frame++)
+        {
+            walker.Transform.SetPositionAndRotation(new Vector3(frame * 0.03f, 0f, 0f), Maths.FromEuler(0f, frame * 2f, 0f));
+            bone.Transform.LocalRotation = Maths.FromEuler(0f, 0f, 20f * MathF.Sin(frame * 0.2f));
+            test.Step();
+            // A ray straight down through the bone's middle, from above, meets its top face.
+            var middle = bone.Transform.Position;
+            Assert.True(world.Raycast(middle + new Vector3(0f, 1f, 0f), -Vector3.UnitY, out var hit, 2f, 1 << 5), $"Frame {frame}: the bone is not under its transform.");
+            Assert.True(hit.Point.Y > middle.Y && hit.Point.Y < middle.Y + BoneSize.X * 0.5f + 1e-3f, $"Frame {frame}: met at {hit.Point}, the bone's middle at {middle}.");
+            Assert.True(Vector3.Distance(body.Position, middle) < 1e-4f, $"Frame {frame}: the body stands {Vector3.Distance(body.Position, middle)} m from its transform.");
+        }
+    }
+
+    [Fact]
     public void Ignored_pairs_never_collide_nor_report_while_others_do()
     {
         var world = test.World();

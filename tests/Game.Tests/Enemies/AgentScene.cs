@@ -61,6 +61,73 @@ internal sealed class AgentScene : IDisposable
         return agent;
     }
 
+    /// <summary>
+    /// Makes the agent look for the player: hostile tag "Player" on the player's layer, with the sight levels set as
+    /// the editor sets them when an agent is placed (the top level at the eye).
+    /// </summary>
+    public static void Sees(TorvaAI agent)
+    {
+        agent.vision.hostileTags.Add(HostileTag);
+        agent.vision.hostileAndAlertLayers = LayerMask.Of(GameLayers.Player);
+        agent.vision.Validate();
+    }
+
+    public const string HostileTag = "Player";
+
+    /// <summary>A hostile standing at a point: a player's capsule on the player's layer, tagged as the player is.</summary>
+    public CharacterMover Hostile(Vector3 feet, string name = "Player")
+    {
+        var body = Test.CreateObject(name);
+        body.Tag = HostileTag;
+        body.Layer = GameLayers.Player;
+        var mover = body.AddComponent<CharacterMover>();
+        mover.Radius = 0.3f;
+        mover.Height = 1.8f;
+        mover.Center = new Vector3(0f, 0.9f, 0f);
+        body.Transform.Position = feet;
+        return mover;
+    }
+
+    /// <summary>A wall on the ground layer: a box of a size standing on the floor at a point.</summary>
+    public BoxCollider Wall(Vector3 foot, Vector3 size)
+    {
+        var wall = Test.CreateObject("Wall");
+        wall.Transform.Position = foot + new Vector3(0f, size.Y * 0.5f, 0f);
+        var box = wall.AddComponent<BoxCollider>();
+        box.Size = size;
+        return box;
+    }
+
+    /// <summary>A solid floor under the walk mesh, for bodies that fall.</summary>
+    public BoxCollider Ground() => Wall(At(5f, 5f, Floor - 1f), new Vector3(40f, 1f, 40f));
+
+    /// <summary>
+    /// A ragdoll of two bones on the agent, on the ragdoll layer: hips at the waist and a head held to them by a ball
+    /// joint, each a box on a rigid body. Added before the agent starts, which collects them.
+    /// </summary>
+    public static (Rigidbody Hips, Rigidbody Head) Ragdoll(TorvaAI agent)
+    {
+        var hips = Bone(agent.GameObject, "Hips", new Vector3(0f, 0.9f, 0f), new Vector3(0.4f, 0.5f, 0.25f));
+        var head = Bone(hips.GameObject, "Head", new Vector3(0f, 0.6f, 0f), new Vector3(0.25f, 0.3f, 0.25f));
+        PhysicsWorld.Of(agent.Host).IgnoreCollision(hips.GetComponent<Collider>()!, head.GetComponent<Collider>()!);
+        var neck = head.GameObject.AddComponent<BallJoint>();
+        neck.Anchor = new Vector3(0f, -0.15f, 0f);
+        neck.ConnectedBody = hips;
+        agent.hipBone = hips.Transform;
+        agent.useRagdoll = true;
+        return (hips, head);
+    }
+
+    private static Rigidbody Bone(GameObject parent, string name, Vector3 localPosition, Vector3 size)
+    {
+        var bone = parent.CreateChild(name, localPosition);
+        bone.Layer = GameLayers.AgentRagdoll;
+        bone.AddComponent<BoxCollider>().Size = size;
+        var body = bone.AddComponent<Rigidbody>();
+        body.Mass = 5f;
+        return body;
+    }
+
     /// <summary>A behaviour that records its calls in <paramref name="calls"/> as "name.Open", "name.Main" and "name.Close".</summary>
     public static RecordingBehaviour Behaviour(TorvaAI agent, string name, List<string> calls)
     {

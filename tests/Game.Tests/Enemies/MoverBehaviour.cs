@@ -25,6 +25,9 @@ internal sealed class MoverBehaviour : TorvaBehaviour
 
     public float ClosestPointDistance { get; set; }
 
+    /// <summary>Stands where it is while the agent is told to stay idle, as a patrol does.</summary>
+    public bool StandsWhenIdle { get; set; }
+
     /// <summary>Each frame's answer and the body's position right after the move.</summary>
     public List<(bool Arrived, Vector3 Position)> Frames { get; } = new();
 
@@ -38,6 +41,7 @@ internal sealed class MoverBehaviour : TorvaBehaviour
 
     public override void Main()
     {
+        if (StandsWhenIdle && agent!.stayIdle) return;
         var arrived = agent!.MoveTo(Target, Speed, TurnSpeed, Anim, AnimT, Direction, ClosestPointDistance);
         Frames.Add((arrived, Transform.Position));
     }

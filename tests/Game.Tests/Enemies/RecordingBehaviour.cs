@@ -23,4 +23,12 @@ internal sealed class RecordingBehaviour : TorvaBehaviour
     }
 
     public override void Close() => Calls.Add(Label + ".Close");
+
+    /// <summary>Writes "name.Enable" each time the component is switched on after its start.</summary>
+    public bool RecordsEnable { get; set; }
+
+    protected override void OnEnable()
+    {
+        if (RecordsEnable) Calls.Add(Label + ".Enable");
+    }
 }

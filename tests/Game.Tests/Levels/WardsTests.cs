@@ -9,7 +9,7 @@ using Game.Content.Levels.Props;
 
 namespace Game.Tests.Levels;
 
-/// <summary>demo-2's wards: the walk mesh and its links, the door from the landing, and the two agents' rounds.</summary>
+/// <summary>demo-2's wards: the walk mesh and its links, the door from the landing, and the two agents' posts and bodies.</summary>
 public sealed class WardsTests
 {
     private static Room Wards(PlayedLevel fixture) => fixture.Level.Room(WardsRoom.Name);
@@ -35,16 +35,18 @@ public sealed class WardsTests
             Assert.True(mesh.SamplePosition(spot, 0.01f).Found, $"{spot} is off the walk mesh.");
     }
 
+    /// <summary>The links between the block's floors, walked each way they are meant for, and the agents' rounds.</summary>
     public static TheoryData<string, Vector3, Vector3, NavLinkKind?> Legs => new()
     {
-        { "orderly over the gap", WardsRoom.OrderlyStart, WardsRoom.OrderlyRound[0], NavLinkKind.Jump },
-        { "orderly up to the gallery", WardsRoom.OrderlyRound[0], WardsRoom.OrderlyRound[1], NavLinkKind.Ladder },
-        { "orderly down from the gallery", WardsRoom.OrderlyRound[1], WardsRoom.OrderlyRound[2], NavLinkKind.Ladder },
-        { "orderly back through the station", WardsRoom.OrderlyRound[2], WardsRoom.OrderlyRound[3], null },
-        { "nurse along the south corridor", WardsRoom.NurseStart, WardsRoom.NurseRound[0], null },
-        { "nurse into the station", WardsRoom.NurseRound[0], WardsRoom.NurseRound[1], null },
-        { "nurse up the dumbwaiter", WardsRoom.NurseRound[1], WardsRoom.NurseRound[2], NavLinkKind.Teleport },
-        { "nurse down and back", WardsRoom.NurseRound[2], WardsRoom.NurseRound[3], NavLinkKind.Teleport },
+        { "over the gap", new Vector3(16f, 0f, -5f), new Vector3(16f, 0f, 0.6f), NavLinkKind.Jump },
+        { "up the ladder to the gallery", new Vector3(16f, 0f, 0.6f), new Vector3(34.6f, WardsRoom.GalleryHeight, -2.5f), NavLinkKind.Ladder },
+        { "down from the gallery", new Vector3(34.6f, WardsRoom.GalleryHeight, -2.5f), new Vector3(29f, 0f, -4.6f), NavLinkKind.Ladder },
+        { "up the dumbwaiter", new Vector3(29.4f, 0f, -8.1f), new Vector3(28f, WardsRoom.LinenFloor, -9f), NavLinkKind.Teleport },
+        { "down the dumbwaiter and back along the south corridor", new Vector3(28f, WardsRoom.LinenFloor, -9f), new Vector3(10f, 0f, -9.3f), NavLinkKind.Teleport },
+        { "nurse across the station", WardsRoom.NurseStart, WardsRoom.NurseRound[0], null },
+        { "nurse back", WardsRoom.NurseRound[0], WardsRoom.NurseRound[1], null },
+        { "orderly up the far corridor", WardsRoom.OrderlyStart, WardsRoom.OrderlyRound[0], null },
+        { "orderly back", WardsRoom.OrderlyRound[0], WardsRoom.OrderlyRound[1], null },
         { "loop north", WardsRoom.Loop[0], WardsRoom.Loop[1], null },
         { "loop east", WardsRoom.Loop[1], WardsRoom.Loop[2], null },
         { "loop south", WardsRoom.Loop[2], WardsRoom.Loop[3], null },
@@ -65,53 +67,44 @@ public sealed class WardsTests
     }
 
     [Fact]
-    public void The_door_from_the_landing_starts_shut_and_the_agents_and_the_ladder_stand_on_their_own_layers()
+    public void The_door_from_the_landing_starts_shut_and_the_agents_their_bones_and_the_ladder_stand_on_their_own_layers()
     {
         using var fixture = PlayedLevel.Built(Demo2Level.SceneName, waitForPlayer: false);
         var door = DoorKit.Find(Wards(fixture), WardsRoom.LandingDoorName)!;
         Assert.False(door.IsOpened);
-        foreach (var look in new[] { AgentLook.Orderly, AgentLook.Nurse }) Assert.Equal(GameLayers.Agent, Agent(fixture, look).GameObject.Layer);
+        foreach (var look in new[] { AgentLook.Orderly, AgentLook.Nurse })
+        {
+            var agent = Agent(fixture, look);
+            Assert.Equal(GameLayers.Agent, agent.GameObject.Layer);
+            // Six bones, riding the animation until a death lets them fall, none on the agents' layer.
+            var bones = agent.GetRagdollColliders();
+            Assert.Equal(6, bones.Count);
+            Assert.All(bones, b => Assert.Equal((GameLayers.AgentRagdoll, true), (b.GameObject.Layer, b.AttachedRigidbody!.IsKinematic)));
+            Assert.Equal(AgentBody.HipBoneName, agent.hipBone!.Name);
+            Assert.False(agent.Transform.Find(WardsRoom.SightLampName)!.GameObject.GetComponent<SignalLamp>()!.IsRed);
+        }
         var ladder = fixture.Physics.OverlapSphere(WardsRoom.LadderFoot + new Vector3(0f, 1f, 0f), 0.6f, 1 << GameLayers.Ladder);
         Assert.Single(ladder);
     }
 
     [Fact]
-    public void The_orderly_jumps_the_gap_and_climbs_to_the_gallery_and_the_nurse_rides_the_dumbwaiter_round_after_round()
+    public void The_nurse_keeps_to_the_station_and_the_orderly_to_the_far_corridor_round_after_round_on_the_walk_mesh()
     {
         using var fixture = PlayedLevel.Built(Demo2Level.SceneName, waitForPlayer: false);
         var orderly = Agent(fixture, AgentLook.Orderly);
         var nurse = Agent(fixture, AgentLook.Nurse);
-        var orderlyRound = orderly.GetComponent<WalkerBehaviour>()!;
-        var nurseRound = nurse.GetComponent<WalkerBehaviour>()!;
-        var teleports = 0;
-        nurse.onTeleportEnd.AddListener(() => teleports++);
-
-        // The screenshot's moment: five seconds in, the orderly is past the gap and on its way to the ladder.
-        fixture.Test.Step(299);
-        var at = orderly.Transform.Position;
-        Assert.True(at.Z > WardsRoom.GapNorth && at.X >= 15.9f && at.X < WardsRoom.LadderFoot.X && at.Y == 0f, $"The orderly is at {at}.");
-        Assert.Equal(1, orderlyRound.Next);
-
-        Transform? ladder = null;
-        var highest = (Orderly: 0f, Nurse: 0f);
         var mesh = Mesh(fixture);
-        for (var frame = 0; frame < 60 * 50; frame++)
+        for (var frame = 0; frame < 60 * 40; frame++)
         {
             fixture.Test.Step();
-            ladder ??= orderly.ChosenLadder;
-            highest = (MathF.Max(highest.Orderly, orderly.Transform.Position.Y), MathF.Max(highest.Nurse, nurse.Transform.Position.Y));
+            var (o, n) = (orderly.Transform.Position, nurse.Transform.Position);
+            Assert.True(o.X > 31f && o.X < 44f && o.Z > -11f && o.Z < -8f, $"The orderly left the far corridor, at {o}.");
+            Assert.True(n.X > 26f && n.X < 31f && n.Z > -11f && n.Z < WardsRoom.ScreenZ, $"The nurse left the station's floor before the screen, at {n}.");
             foreach (var agent in new[] { orderly, nurse })
-                if (agent.IsOffMeshJumpFinished && !agent.IsOnOffMeshLink())
-                    Assert.True(mesh.SamplePosition(agent.Transform.Position, 0.01f).Found, $"{agent.Name} left the walk mesh at {agent.Transform.Position}.");
+                Assert.True(mesh.SamplePosition(agent.Transform.Position, 0.01f).Found, $"{agent.Name} left the walk mesh at {agent.Transform.Position}.");
         }
-
-        Assert.True(orderlyRound.Reached >= 5, $"The orderly reached {orderlyRound.Reached} spots.");
-        Assert.True(nurseRound.Reached >= 5, $"The nurse reached {nurseRound.Reached} spots.");
-        Assert.Equal("Ladder", ladder?.Name);
-        // Up to just below the climb's top (then over onto the gallery), or a hair higher on the jump down from it.
-        Assert.InRange(highest.Orderly, WardsRoom.GalleryHeight + 0.25f * AgentBody.Height - orderly.climbToTopHeadRoom - 1e-3f, WardsRoom.GalleryHeight + orderly.jumpHeight);
-        Assert.Equal(WardsRoom.LinenFloor, highest.Nurse, 3);
-        Assert.True(teleports >= 2, $"{teleports} teleports.");
+        Assert.True(orderly.GetComponent<WalkerBehaviour>()!.Reached >= 6, "The orderly stopped walking.");
+        Assert.True(nurse.GetComponent<WalkerBehaviour>()!.Reached >= 6, "The nurse stopped walking.");
         Assert.Empty(fixture.Test.Log.Errors);
         Assert.Empty(fixture.Test.Log.Warnings);
     }

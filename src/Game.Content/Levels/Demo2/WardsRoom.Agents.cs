@@ -2,28 +2,32 @@ using System.Numerics;
 using Engine;
 using Game.Content.Enemies;
 using Game.Content.Levels.Props;
+using TorvaAISpace;
 using Vesk.Runtime;
 
 namespace Game.Content.Levels.Demo2;
 
-// The door to the landing, and the two agents that walk the block: the orderly jumps the gap and climbs to the
-// gallery, the nurse takes the dumbwaiter up to the linen room and down again.
+// The door to the landing, and the two agents: the nurse paces the nurses' station between its side doors and the
+// orderly the far corridor beyond it. Over each one's head hangs a lamp that its sight turns red when it takes the
+// player for its target and green when it lets him go; a noise sends it to listen, and the bell makes it cower.
 public static partial class WardsRoom
 {
     public const string AgentsName = "Agents";
 
-    public static readonly Vector3 OrderlyStart = new(16f, 0f, -5f);
+    public const string SightLampName = "Sight Lamp";
 
-    /// <summary>
-    /// The orderly's round: over the gap to the passage's north end, along the corridor to the day room and up the
-    /// ladder to the gallery, down again (jumped) behind the south cover wall, and back through the station.
-    /// </summary>
-    public static readonly Vector3[] OrderlyRound = [new(16f, 0f, 0.6f), new(34.6f, GalleryHeight, -2.5f), new(29f, 0f, -4.6f), OrderlyStart];
+    /// <summary>The sight lamp's height over an agent's feet.</summary>
+    public const float SightLampHeight = 2.05f;
 
-    public static readonly Vector3 NurseStart = new(10f, 0f, -9.3f);
+    public static readonly Vector3 NurseStart = new(27f, 0f, -9.4f);
 
-    /// <summary>The nurse's round: down the south corridor into the station, up the dumbwaiter to the linen room, and back.</summary>
-    public static readonly Vector3[] NurseRound = [new(21f, 0f, -9.3f), new(29.4f, 0f, -8.1f), new(28f, LinenFloor, -9f), NurseStart];
+    /// <summary>The nurse's round: across the station to the far corridor's door, and back to the south corridor's.</summary>
+    public static readonly Vector3[] NurseRound = [new(30f, 0f, -9.4f), NurseStart];
+
+    public static readonly Vector3 OrderlyStart = new(36.5f, 0f, -9.5f);
+
+    /// <summary>The orderly's round: along the far corridor to the station's door, and back, within call of the station.</summary>
+    public static readonly Vector3[] OrderlyRound = [new(32.6f, 0f, -9.5f), OrderlyStart];
 
     internal static void HangLandingDoor(Room room)
     {
@@ -36,18 +40,13 @@ public static partial class WardsRoom
     {
         var agents = room.Object.CreateChild(AgentsName);
 
-        var orderly = AgentBody.Build(agents, AgentLook.Orderly, OrderlyStart, 0f);
-        orderly.jumpMethod = TorvaAI.OffMeshLinkJumpMethod.Parabola;
-        orderly.jumpHeight = 0.8f;
-        orderly.jumpDuration = 0.7f;
-        orderly.climbLadders = true;
-        orderly.climbUpSpeed = 1.1f;
-        Walk(orderly, OrderlyRound, 1.5f).Pause = 0.3f;
+        var orderly = AgentBody.Build(agents, AgentLook.Orderly, OrderlyStart, 270f);
+        Walk(orderly, OrderlyRound, 1.3f);
+        Furnish(orderly);
 
-        // The link's kind does not matter: the nurse's own way of crossing is to vanish and appear at the far end.
         var nurse = AgentBody.Build(agents, AgentLook.Nurse, NurseStart, 90f);
-        nurse.jumpMethod = TorvaAI.OffMeshLinkJumpMethod.Teleport;
-        Walk(nurse, NurseRound, 1.2f);
+        Walk(nurse, NurseRound, 1.1f).Pause = 1.6f;
+        Furnish(nurse);
     }
 
     /// <summary>
@@ -69,5 +68,18 @@ public static partial class WardsRoom
         walker.WalkSpeed = speed;
         agent.normalStateBehaviour = walker;
         return walker;
+    }
+
+    /// <summary>The sight lamp over the agent's head, its listening to noises and its cowering at the bell.</summary>
+    private static void Furnish(TorvaAI agent)
+    {
+        var lamp = SignalLamp.Build(agent.GameObject, SightLampName, new Vector3(0f, SightLampHeight, 0f));
+        agent.vision.enemyEnterEvent.AddListener(lamp.ShowRed);
+        agent.vision.enemyLeaveEvent.AddListener(lamp.ShowGreen);
+
+        agent.distractedStateBehaviour = agent.GameObject.AddComponent<HeedBehaviour>();
+
+        var spare = agent.GameObject.AddComponent<TorvaAISpareState>();
+        spare.spareStates = [new SpareState { stateName = CowerState, animsToPlay = [AgentAnimations.Cower], animT = 0.2f, exitTimer = 4f }];
     }
 }

@@ -5,8 +5,9 @@ using Engine.Navigation;
 namespace Game.Content.Levels.Demo2;
 
 // The agents' walk mesh: the floors of the loop, the broken floor (less its gap), the day room and its gallery, the
-// nurses' station, the linen room and the far corridor, kept an agent's radius off the walls and furniture, with the
-// strips through the openings between them; the wards themselves are left to the player. Three links join what the
+// nurses' station (less the nook behind its screen), the linen room and the far corridor, kept an agent's radius off
+// the walls and furniture, with the strips through the openings between them; the wards themselves are left to the
+// player. Three links join what the
 // floor does not: the jump over the gap, the ladder up to the gallery and the dumbwaiter up to the linen room.
 public static partial class WardsRoom
 {
@@ -60,6 +61,8 @@ public static partial class WardsRoom
         var deskMax = Desk.Centre + Desk.Size * 0.5f;
         plan.Block(deskMin.X - Radius, -11f, deskMax.X + Radius, deskMax.Z + Radius);
         plan.Block(Shaft.MinX - Radius, Shaft.MinZ - Radius, Shaft.MaxX + Radius, -6f);
+        // The folding screen and the nook behind it, with the door from the day room: the agents keep out of it.
+        plan.Block(ScreenWest - Radius, ScreenZ - 0.02f - Radius, ScreenEast + Radius, -6f + Clearance);
         Inside(plan, 26f, -11f, 31f, -6f, LinenFloor);
         plan.Block(Shaft.MinX - Radius, Shaft.MinZ - Radius, Shaft.MaxX + Radius, -6f, LinenFloor);
         plan.Block(26f, -11f, 26.7f + Radius, -6f, LinenFloor);

@@ -6,7 +6,9 @@ namespace Game.Content.Levels.Demo2;
 /// The wards: a ward block through the landing's east wall, behind a door that starts shut. A corridor loop runs
 /// round two wards, with a broken floor between them; east of the loop the tall day room has a gallery up a ladder
 /// and low cover walls; south of it the nurses' station sends a dumbwaiter up to a linen room with no other way in,
-/// and the long far corridor leads on to the morgue door. The walk mesh covers the block, and two agents walk it.
+/// and the long far corridor leads on to the morgue door. The walk mesh covers the block; the nurse keeps to the
+/// station, where a screen hides the way in from the day room and a radio on the desk can be set off from behind it,
+/// and the orderly to the far corridor.
 /// The room itself is the loop's north corridor; every other space is one of its annexes.
 /// </summary>
 public static partial class WardsRoom
@@ -88,13 +90,15 @@ public static partial class WardsRoom
 
     /// <summary>
     /// What features put in the wards once every room stands, in the order they run; each furnisher lives in the file
-    /// of its feature (WardsRoom.Agents.cs, WardsRoom.WalkMesh.cs).
+    /// of its feature (WardsRoom.Station.cs, WardsRoom.WalkMesh.cs, WardsRoom.Agents.cs, WardsRoom.Plate.cs).
     /// </summary>
     public static readonly IReadOnlyList<Action<Room>> Furnishers =
     [
         HangLandingDoor, // the door to the landing, shut at the start
+        FurnishStation,  // the nurses' station's screen, floor button, radio and bell
         LoadWalkMesh,    // the wards' walk mesh and its jump, ladder and teleport links
-        PlaceAgents,     // the orderly and the nurse on their rounds
+        PlaceAgents,     // the nurse in the station and the orderly in the far corridor, with their sight lamps
+        WardPlate,       // the far ward's plate that drops the orderly
     ];
 
     /// <summary>An annex of the room with a floor rectangle from (x, z), a storey high, boxed in.</summary>

@@ -11,7 +11,9 @@ using TorvaAISpace;
 /// the same object. The agent owns what every state shares: the state and the dispatch to the current behaviour, the
 /// frame order, path following with its own movement and turning over the navigation mesh, navigation queries and
 /// the crossing of off-mesh links. It needs an <see cref="Animator"/>, a <see cref="CapsuleCollider"/> and a
-/// <see cref="NavAgent"/> on its object; a <see cref="SoundSource"/> is added when missing. Its operations are virtual
+/// <see cref="NavAgent"/> on its object; a <see cref="SoundSource"/> is added when missing, and a
+/// <see cref="TorvaAISpareState"/> there serves its spare states. It looks for its targets every few frames, reacts
+/// to hits, dies (as a ragdoll of its bones or by an animation) and can be brought back. Its operations are virtual
 /// so that a subclass can replace any of them, and its settings are public fields that designers and behaviours set.
 /// </summary>
 public partial class TorvaAI : Component, IRootMotionReceiver
@@ -191,6 +193,12 @@ public partial class TorvaAI : Component, IRootMotionReceiver
 
     public AnimationManager animManager = null!;
 
+    /// <summary>The spare-state component on the object, or none.</summary>
+    public TorvaAISpareState? spareState;
+
+    /// <summary>The attack scheduler of the current or potential target, or none.</summary>
+    public TorvaAIEnemyManager? enemyManager;
+
     /// <summary>The transform last registered with an enemy manager.</summary>
     public Transform? previousEnemy;
 
@@ -289,7 +297,23 @@ public partial class TorvaAI : Component, IRootMotionReceiver
     private string? lastFinishedAnimT;
     private Transform? chosenLadder;
     private DeathDollCallProps deathDollCallProps;
+    private OffMeshDeath offMeshDeathProps;
     private LastMoveProps lastMoveProperties;
+    private int checkSurroundingElapsed;
+    private int hitCount;
+    private float timeOfLastHit;
+    private Collider? ignoredEnemy;
+    private Transform? visionT;
+    private readonly List<Collider> ragdollColls = new();
+    private object? defaultAvatar;
+
+    // The physics queries write into buffers made once per agent; results beyond a buffer are not seen.
+    private readonly Collider[] visionBuffer = new Collider[20];
+    private readonly Collider[] contactBuffer = new Collider[15];
+    private readonly RaycastHit[] completeVisibilityHits = new RaycastHit[15];
+    private readonly RaycastHit[] rayHits = new RaycastHit[32];
+    private readonly Collider[] deathCallBuffer = new Collider[5];
+    private readonly List<Collider> objectColliders = new(8);
 
     /// <summary>Frames until the next vision pass, started at a random phase so agents placed together do not all look at once.</summary>
     internal int visionCheckElapsed;
@@ -317,6 +341,7 @@ public partial class TorvaAI : Component, IRootMotionReceiver
         waypointIndex = -1;
         offMeshDoneTimePassed = timeToAllowTurning;
         deathDollCallProps = default;
+        offMeshDeathProps = default;
         hitProps = default;
 
         // The navigation-mesh agent plans and avoids but never moves or turns the body by itself: the agent does.
@@ -332,9 +357,13 @@ public partial class TorvaAI : Component, IRootMotionReceiver
         if (coverShooterMode && capsuleCollider != null) capsuleCollider.IsTrigger = true;
         // With its own root motion the agent takes the animator's motion through OnRootMotion.
         if (useRootMotion && anim != null) anim.ApplyRootMotion = true;
+        CollectRagdollColliders();
         hitProps.knockOutRegister = 0;
         if (groundLayers == LayerMask.Nothing) groundLayers = LayerMask.Everything;
+        if (distanceCull) AddDistanceCulling();
         defaultVisionPos = vision.visionPosition;
+        spareState = GetComponent<TorvaAISpareState>();
+        if (spareState != null) spareState.torva = this;
 
         vision.CheckHostileAndAlertItemEqual(false);
         visionCheckElapsed = Host.Random.Range(0, vision.pulseRate);
@@ -343,7 +372,8 @@ public partial class TorvaAI : Component, IRootMotionReceiver
 
     protected override void OnUpdate()
     {
-        // 1. and 3. (the looking transform and a death deferred while a link was crossed) belong to vision and death.
+        // 1. The eye looks along the head's forward, or the body's.
+        visionT = vision.head.IsAlive() ? vision.head : Transform;
 
         // 2. The simulated position never runs away from a body moved by root motion.
         if (useRootMotion && navmeshAgent != null && navmeshAgent.IsActiveAndEnabled)
@@ -351,6 +381,14 @@ public partial class TorvaAI : Component, IRootMotionReceiver
             var body = Transform.Position;
             var next = navmeshAgent.NextPosition;
             if (Vector3.Distance(next, body) > navmeshAgent.Radius) navmeshAgent.NextPosition = body + 0.9f * (next - body);
+        }
+
+        // 3. A death asked for while a link was crossed runs once the agent has landed, and ends the frame.
+        if (offMeshDeathProps.isCalled && !IsOnOffMeshLink() && isOffMeshJumpFinished)
+        {
+            if (state == State.death) offMeshDeathProps.isCalled = false;
+            else Death(offMeshDeathProps.callOthers, offMeshDeathProps.enemy, offMeshDeathProps.comingFromDeathDoll);
+            return;
         }
 
         // 4. While a link is crossed, the last forward move is replayed (it carries the crossing) and nothing else runs.
@@ -366,7 +404,9 @@ public partial class TorvaAI : Component, IRootMotionReceiver
         // 6. The current state's behaviour.
         CheckState(false);
 
-        // 7. and 8. (vision and the contact test) belong to vision.
+        // 7. and 8. Vision, and the contact test for a hostile touching the agent.
+        VisionCheck();
+        SurroundingsCheck();
 
         // 9. A pending move order does not survive a state other than the patrol's.
         if (state != State.normal && state != State.alert) IgnoreMoveToLocation();
@@ -374,7 +414,8 @@ public partial class TorvaAI : Component, IRootMotionReceiver
         // 10. Knock-outs are counted within one hit state.
         if (state != State.hit) hitProps.knockOutRegister = 0;
 
-        // 11. (the hit cooldown) belongs to death and hits.
+        // 11. Accepted hits are forgotten some time after the last one.
+        HitCooldown();
 
         // 12. Cover lowers the eye only while going to cover.
         if (state != State.goingToCover) vision.visionPosition = defaultVisionPos;
@@ -392,6 +433,7 @@ public partial class TorvaAI : Component, IRootMotionReceiver
     {
         CloseLastBehaviour();
         animManager?.ResetLastState();
+        ResetEnemyManager(true);
         isChangeStateLooping = false;
     }
 
@@ -411,7 +453,9 @@ public partial class TorvaAI : Component, IRootMotionReceiver
         }
         state = stateToTurnTo;
         CheckState(forceSetInOffMesh);
-        // Distance culling follows the state here once its add-on exists.
+        if (!distanceCull) return;
+        if (state == State.normal || state == State.alert) AddDistanceCulling();
+        else RemoveDistanceCulling(false);
     }
 
     /// <summary>Closes the behaviour that ran last, if any, and forgets it.</summary>
@@ -430,7 +474,9 @@ public partial class TorvaAI : Component, IRootMotionReceiver
         isChangeStateLooping = true;
         try
         {
-            RunBehaviour(BehaviourOf(state));
+            // A spare state runs its component's timer instead of a behaviour.
+            if (state == State.spareState) spareState.OrNull()?.StateTimer();
+            else RunBehaviour(BehaviourOf(state));
         }
         finally
         {
@@ -449,7 +495,7 @@ public partial class TorvaAI : Component, IRootMotionReceiver
         State.surprised => surprisedStateBehaviour,
         State.distracted => distractedStateBehaviour,
         State.hit => hitStateBehaviour,
-        // Death runs nothing; a spare state runs its own component's timer, once that add-on exists.
+        // Death runs nothing.
         _ => null,
     };
 
@@ -476,15 +522,5 @@ public partial class TorvaAI : Component, IRootMotionReceiver
         if (passedBehaviour is not TorvaBehaviour behaviour) return;
         lastTorvaBehaviour = behaviour;
         behaviour.Open();
-    }
-
-    // Sound.
-
-    /// <summary>Takes the object's sound source, or adds one, which does not play by itself.</summary>
-    private void SetUpAudio()
-    {
-        if (agentAudio.IsAlive()) return;
-        agentAudio = GetComponent<SoundSource>() ?? AddComponent<SoundSource>();
-        agentAudio.PlayOnEnable = false;
     }
 }

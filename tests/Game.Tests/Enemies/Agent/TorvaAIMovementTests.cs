@@ -115,6 +115,8 @@ public sealed class TorvaAIMovementTests : IDisposable
             mover.Direction = direction;
             mover.TurnSpeed = 0f;
             a.attackStateBehaviour = mover;
+            // No vision pass: it would drop the stand-in target, which nothing can see.
+            a.vision.pulseRate = int.MaxValue;
         }, yaw: yaw);
         scene.Step();
         agent.enemyToAttack = scene.Test.CreateObject("Target");
