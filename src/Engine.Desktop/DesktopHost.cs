@@ -99,6 +99,25 @@ public sealed class DesktopHost
 
     private static string OnOff(bool on) => on ? "on" : "off";
 
+    /// <summary>
+    /// Waits until the thread pool has no work queued or running, so the continuations of the work started before
+    /// this frame are posted when the frame pumps them. Bounded, so work that never ends only slows the run.
+    /// </summary>
+    private static void WaitForBackgroundWork()
+    {
+        ThreadPool.GetMaxThreads(out var maximum, out _);
+        var waited = Stopwatch.StartNew();
+        while (waited.Elapsed < BackgroundWorkLimit)
+        {
+            ThreadPool.GetAvailableThreads(out var available, out _);
+            if (ThreadPool.PendingWorkItemCount == 0 && available >= maximum) return;
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>The longest a frame timed by frames waits for other threads' work.</summary>
+    private static readonly TimeSpan BackgroundWorkLimit = TimeSpan.FromSeconds(10);
+
     private int Loop()
     {
         var rendering = Rendering!;
@@ -112,6 +131,13 @@ public sealed class DesktopHost
             last = now;
             // The first frame has no measured time; later ones take raylib's frame time, capped against stalls.
             var delta = FramesRun == 0 || Options.FixedFrameTime ? 1f / Math.Max(1, Options.TargetFps == 0 ? 60 : Options.TargetFps) : Math.Min(Raylib.GetFrameTime(), 0.25f);
+            if (Options.FixedFrameTime)
+            {
+                // Timed by frames throughout: a fade that waits real seconds waits the same frames on any machine,
+                // and what other threads were given (file reads and writes, decoding) lands in the same frame.
+                realDelta = delta;
+                WaitForBackgroundWork();
+            }
 
             rendering.ScreenWidth = Raylib.GetScreenWidth();
             rendering.ScreenHeight = Raylib.GetScreenHeight();

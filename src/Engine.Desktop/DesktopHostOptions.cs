@@ -13,8 +13,9 @@ public sealed record DesktopHostOptions
     public int TargetFps { get; init; } = 60;
 
     /// <summary>
-    /// Every frame advances game time by exactly one target frame (1/60 s when uncapped), however long it really took:
-    /// input scripted by frame then moves the game the same way on any machine. Real time is still measured.
+    /// Every frame advances game time and real time by exactly one target frame (1/60 s when uncapped), however long
+    /// it really took, and waits for the work handed to other threads before it: input scripted by frame then moves
+    /// the game the same way on any machine, real-time fades and waits included.
     /// </summary>
     public bool FixedFrameTime { get; init; }
 

@@ -455,13 +455,13 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
     /// <summary>Brings every body to its transform when any transform changed since the last look.</summary>
     private void SyncForQuery()
     {
-        if (syncedChangeCount == Transform.ChangeCount) return;
+        if (syncedChangeCount == host.TransformChanges) return;
         SyncBodies(forStep: false, 0f);
     }
 
     private void SyncBodies(bool forStep, float step)
     {
-        var changed = syncedChangeCount != Transform.ChangeCount;
+        var changed = syncedChangeCount != host.TransformChanges;
         if (changed)
             for (var i = 0; i < colliders.Count; i++)
             {
@@ -530,7 +530,7 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
             if (body.IsStatic) WakeTouching(body);
             else body.Jitter.SetActivationState(true);
         }
-        syncedChangeCount = Transform.ChangeCount;
+        syncedChangeCount = host.TransformChanges;
     }
 
     private static bool SameScale(Vector3 a, Vector3 b)
@@ -577,7 +577,7 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
         body.StepPosition = body.PreviousStepPosition = position;
         body.StepRotation = body.PreviousStepRotation = rotation;
         body.Jitter.SetActivationState(true);
-        if (syncedChangeCount == Transform.ChangeCount - 1 || syncedChangeCount == Transform.ChangeCount) syncedChangeCount = Transform.ChangeCount;
+        if (syncedChangeCount == host.TransformChanges - 1 || syncedChangeCount == host.TransformChanges) syncedChangeCount = host.TransformChanges;
     }
 
     public void Dispose()

@@ -11,10 +11,8 @@ namespace PelmoStudio;
 /// </summary>
 public class AmbienceManager : Component
 {
-    private static AmbienceManager? instance;
-
-    /// <summary>The one manager, or none.</summary>
-    public static AmbienceManager? Instance => instance.OrNull();
+    /// <summary>The one manager of the current host, or none.</summary>
+    public static AmbienceManager? Instance => EngineHost.Current?.GetService<Slot>()?.Manager.OrNull();
 
     /// <summary>The clip played at start.</summary>
     public SoundData? defaultAmbience;
@@ -35,7 +33,7 @@ public class AmbienceManager : Component
             Host.Destroy(GameObject);
             return;
         }
-        instance = this;
+        Host.GetOrAddService(static _ => new Slot()).Manager = this;
         GameObject.KeepAcrossSceneLoads();
         audioSource = GetComponent<SoundSource>();
         PlayDefaultAmbience();
@@ -50,5 +48,11 @@ public class AmbienceManager : Component
         audioSource.Clip = defaultAmbience;
         audioSource.Volume = defaultVolume;
         if (!audioSource.IsPlaying) audioSource.Play();
+    }
+
+    /// <summary>The manager that stays, kept with its host: hosts running side by side each have their own.</summary>
+    private sealed class Slot
+    {
+        public AmbienceManager? Manager;
     }
 }
