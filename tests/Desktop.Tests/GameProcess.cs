@@ -1,12 +1,13 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.ExceptionServices;
 using Game.Content.Play;
 
 namespace Desktop.Tests;
 
 /// <summary>
 /// Runs the Release build of the executable, each windowed run on a virtual screen of its own, with a time limit that
-/// follows the frames the run plays. Runs go side by side up to half the machine's cores.
+/// follows the frames the run plays. Windowed runs go side by side up to half the machine's cores.
 /// </summary>
 internal static class GameProcess
 {
@@ -16,10 +17,10 @@ internal static class GameProcess
     /// <summary>What any run may take beyond its frames: starting the runtime, opening the window, building a level, closing.</summary>
     public static readonly TimeSpan StartAllowance = TimeSpan.FromSeconds(60);
 
-    /// <summary>What each frame a run plays may take: about ten times a frame on a loaded machine with a software renderer.</summary>
-    public static readonly TimeSpan FrameAllowance = TimeSpan.FromSeconds(0.25);
+    /// <summary>What each frame a run plays may take: ten times a frame of demo-1 with a software renderer on a busy machine.</summary>
+    public static readonly TimeSpan FrameAllowance = TimeSpan.FromSeconds(1);
 
-    // A windowed run keeps about two cores busy (the game and the software renderer's threads).
+    // A windowed run keeps two to four cores busy (the game and the software renderer's threads).
     private static readonly SemaphoreSlim Slots = new(Math.Max(1, Environment.ProcessorCount / 2));
 
     private static readonly Lazy<string> Built = new(FindOrBuild);
@@ -55,33 +56,47 @@ internal static class GameProcess
 
     /// <summary>
     /// How long a run of these arguments may take: the start allowance, and the frame allowance for each frame it
-    /// plays (its --frames, or its play script's length, whichever ends it first).
+    /// plays until its --frames or its play script's quit step ends it, whichever comes first (a run that neither
+    /// ends is given its script's length, so that it is stopped in the end).
     /// </summary>
     public static TimeSpan Limit(IReadOnlyList<string> args, string? workingDirectory = null)
     {
-        int? frames = null;
+        int? frames = null, quit = null, script = null;
         for (var i = 0; i < args.Count; i++)
         {
             var (name, value) = args[i].Split('=', 2) is [var n, var v] ? (n, v) : (args[i], i + 1 < args.Count ? args[i + 1] : null);
             if (value == null) continue;
-            int? played = name switch
+            if (name == "--frames" && int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var count)) frames = count;
+            if (name == "--play" && Steps(Path.Combine(workingDirectory ?? Environment.CurrentDirectory, value)) is { } steps)
             {
-                "--frames" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var count) => count,
-                "--play" => ScriptLength(Path.Combine(workingDirectory ?? Environment.CurrentDirectory, value)),
-                _ => null,
-            };
-            if (played is { } length) frames = Math.Min(frames ?? int.MaxValue, length);
+                quit = steps.FirstOrDefault(static step => step.Kind == PlayStepKind.Quit)?.Frame;
+                script = steps.Count == 0 ? 0 : steps.Max(static step => step.Frame + step.Frames);
+            }
         }
-        return StartAllowance + FrameAllowance * (frames ?? 0);
+        var played = Math.Min(frames ?? int.MaxValue, quit ?? int.MaxValue);
+        return StartAllowance + FrameAllowance * (played == int.MaxValue ? script ?? 0 : played);
     }
 
-    // The frame after the script's last step ends; a script that does not read plays nothing, and the game says why.
-    private static int? ScriptLength(string path)
+    /// <summary>Runs independent runs of one test side by side (each still waits for its turn); the first failure is thrown.</summary>
+    public static void Together(params Action[] runs)
+    {
+        var tasks = runs.Select(static run => Task.Factory.StartNew(run, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default)).ToArray();
+        try
+        {
+            Task.WaitAll(tasks);
+        }
+        catch (AggregateException all)
+        {
+            ExceptionDispatchInfo.Capture(all.InnerExceptions[0]).Throw();
+        }
+    }
+
+    // A script's steps; one that does not read plays nothing, and the game says why.
+    private static IReadOnlyList<PlayStep>? Steps(string path)
     {
         try
         {
-            var steps = PlayScript.Load(path).Steps;
-            return steps.Count == 0 ? 0 : steps.Max(static step => step.Frame + step.Frames);
+            return PlayScript.Load(path).Steps;
         }
         catch (PlayScriptException)
         {
@@ -111,7 +126,7 @@ internal static class GameProcess
             start.Environment.Remove("XAUTHORITY");
         }
         start.Environment["MESA_SHADER_CACHE_DIR"] = Path.Combine(scratch, "mesa");
-        Slots.Wait();
+        if (windowed) Slots.Wait();
         try
         {
             using var screen = windowed ? VirtualScreen.Start() : null;
@@ -129,7 +144,7 @@ internal static class GameProcess
         }
         finally
         {
-            Slots.Release();
+            if (windowed) Slots.Release();
             try { Directory.Delete(scratch, recursive: true); }
             catch (IOException) { }
         }

@@ -55,10 +55,10 @@ public sealed class HandheldWindowTests : IDisposable
     public void A_volley_on_the_range_leaves_marks_on_the_panels_and_the_hud_counts_the_rounds()
     {
         // The same walk twice, once without the shots and the reload: the pictures differ where the marks are.
-        var volley = Play("volley", "range", 600);
         var walkOnly = Path.Combine(folder, "walk-only.play");
         File.WriteAllLines(walkOnly, File.ReadAllLines(PlayPath("volley")).Where(line => !line.Contains("leftButton", StringComparison.Ordinal) && !line.Contains("reload", StringComparison.Ordinal)));
-        var walk = Play("walk-only", "range", 600, walkOnly);
+        ImageResult volley = null!, walk = null!;
+        GameProcess.Together(() => volley = Play("volley", "range", 600), () => walk = Play("walk-only", "range", 600, walkOnly));
 
         // The panels' upper band, where the shots went above the targets.
         var marked = 0;
