@@ -12,7 +12,7 @@ public static partial class CellarRoom
 
     // A workbench ahead and to the right of the stairs' foot, under the bulb's weak light: the flashlight, the lantern,
     // the lighter, the candle and the camcorder with a spare battery and a tin of lamp oil, for the dark rooms beyond.
-    static partial void FurnishItems(Room room)
+    internal static void Items(Room room)
     {
         var at = new Vector3(-0.9f, 0f, -2.4f);
         room.Table(WorkbenchName, at, new Vector2(1.6f, 0.6f), BenchHeight, room.Palette.Wood);

@@ -28,7 +28,7 @@ public static partial class CellarRoom
     // The cellar's locks: the gate to the generator room hangs on a three-wheel padlock whose code is the day ringed
     // on the calendar; the chest in the corner has a key padlock, its key in the study; the closet door is picked
     // with the bobby pins on the shelf.
-    static partial void FurnishLocks(Room room)
+    internal static void Locks(Room room)
     {
         var locks = room.Object.CreateChild("Locks");
         BuildGate(room, locks);

@@ -45,16 +45,13 @@ public static partial class CellarRoom
         well.Lamp("Stairwell Bulb", new Vector3(-2.1f, rise + 2.3f, 0f), LampStyle.Bulb, 1.3f, 5f);
     }
 
-    /// <summary>What later features put in the cellar; each hook lives in its own file (CellarRoom.Locks.cs).</summary>
-    public static void Furnish(Room room)
-    {
-        FurnishLocks(room);
-        FurnishItems(room);
-    }
-
-    /// <summary>The padlocked gate, the chest with a key padlock and the lockpicked closet door.</summary>
-    static partial void FurnishLocks(Room room);
-
-    /// <summary>The lighter, the candle and the camcorder.</summary>
-    static partial void FurnishItems(Room room);
+    /// <summary>
+    /// What features put in the cellar once every room stands, in the order they run; each furnisher lives in its own
+    /// file named after it (CellarRoom.Locks.cs holds Locks).
+    /// </summary>
+    public static readonly IReadOnlyList<Action<Room>> Furnishers =
+    [
+        Locks, // the padlocked gate, the chest with a key padlock and the lockpicked closet door
+        Items, // the hand-held lights, the lighter, the candle and the camcorder on the workbench
+    ];
 }

@@ -16,7 +16,7 @@ public static partial class CorridorRoom
     // Reaching the foot of the stairs for the first time: the view cuts to a camera that climbs them toward the yard
     // door, with the HUD hidden and the player frozen, and cuts back behind a fade. It waits at the stairs, not at the
     // hatch, so the player first meets the steam pipe.
-    static partial void FurnishCutscene(Room room)
+    internal static void Cutscene(Room room)
     {
         var rise = -Demo1Level.CellarFloor;
         var camera = room.Object.CreateChild("Cutscene Camera");

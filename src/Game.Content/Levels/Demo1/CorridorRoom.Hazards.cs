@@ -33,7 +33,7 @@ public static partial class CorridorRoom
 
     // A pipe runs along the low stretch's west wall under the ceiling; its joint over the first steps in from the
     // hatch is cracked and blows steam across the way, hissing. Standing in it scalds.
-    static partial void FurnishHazards(Room room)
+    internal static void Hazards(Room room)
     {
         var p = room.Palette;
         var pipe = room.Object.CreateChild(SteamPipeName);

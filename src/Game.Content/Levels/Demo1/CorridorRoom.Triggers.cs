@@ -31,7 +31,7 @@ public static partial class CorridorRoom
     // Climbing out of the hatch a face flashes up and grows; a step on, a hint warns of the steam; past it the painting
     // on the east wall falls when first looked at; the stairs save the game and the door above creaks; at the top the
     // bulb flickers over two crates that a blow breaks, one of them holding something.
-    static partial void FurnishTriggers(Room room)
+    internal static void Triggers(Room room)
     {
         var rise = -Demo1Level.CellarFloor;
         var p = room.Palette;

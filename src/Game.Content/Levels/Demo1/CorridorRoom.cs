@@ -41,20 +41,14 @@ public static partial class CorridorRoom
         return room;
     }
 
-    /// <summary>What later features put in the corridor; each hook lives in its own file (CorridorRoom.Triggers.cs).</summary>
-    public static void Furnish(Room room)
-    {
-        FurnishTriggers(room);
-        FurnishHazards(room);
-        FurnishCutscene(room);
-    }
-
-    /// <summary>The hint zone, the falling painting, the autosave on the stairs, the image jumpscare and the breakable crates.</summary>
-    static partial void FurnishTriggers(Room room);
-
-    /// <summary>The steam pipe and its damage zone.</summary>
-    static partial void FurnishHazards(Room room);
-
-    /// <summary>The short cutscene through its own camera.</summary>
-    static partial void FurnishCutscene(Room room);
+    /// <summary>
+    /// What features put in the corridor once every room stands, in the order they run; each furnisher lives in its own
+    /// file named after it (CorridorRoom.Triggers.cs holds Triggers).
+    /// </summary>
+    public static readonly IReadOnlyList<Action<Room>> Furnishers =
+    [
+        Triggers, // the hint zone, the falling painting, the autosave on the stairs, the image jumpscare and the breakable crates
+        Hazards,  // the steam pipe and its damage zone
+        Cutscene, // the short cutscene through its own camera
+    ];
 }

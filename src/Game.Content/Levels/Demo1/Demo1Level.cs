@@ -25,19 +25,19 @@ public static class Demo1Level
     /// <summary>The rooms in walk order, the start first: their names are the level's markers.</summary>
     public static readonly RoomPlan[] Plan =
     [
-        new(HallRoom.Name, HallRoom.Build, HallRoom.Furnish),
-        new(StudyRoom.Name, StudyRoom.Build, StudyRoom.Furnish),
-        new(KitchenRoom.Name, KitchenRoom.Build, KitchenRoom.Furnish),
-        new(OfficeRoom.Name, OfficeRoom.Build, OfficeRoom.Furnish),
-        new(CellarRoom.Name, CellarRoom.Build, CellarRoom.Furnish),
-        new(GeneratorRoom.Name, GeneratorRoom.Build, GeneratorRoom.Furnish),
-        new(CorridorRoom.Name, CorridorRoom.Build, CorridorRoom.Furnish),
-        new(YardRoom.Name, YardRoom.Build, YardRoom.Furnish),
-        new(LoftRoom.Name, LoftRoom.Build, LoftRoom.Furnish),
-        new(SecurityRoom.Name, SecurityRoom.Build, SecurityRoom.Furnish),
-        new(StorageRoom.Name, StorageRoom.Build, StorageRoom.Furnish),
-        new(RangeRoom.Name, RangeRoom.Build, RangeRoom.Furnish),
-        new(FloorsRoom.Name, FloorsRoom.Build, FloorsRoom.Furnish),
+        new(HallRoom.Name, HallRoom.Build, HallRoom.Furnishers),
+        new(StudyRoom.Name, StudyRoom.Build, StudyRoom.Furnishers),
+        new(KitchenRoom.Name, KitchenRoom.Build, KitchenRoom.Furnishers),
+        new(OfficeRoom.Name, OfficeRoom.Build, OfficeRoom.Furnishers),
+        new(CellarRoom.Name, CellarRoom.Build, CellarRoom.Furnishers),
+        new(GeneratorRoom.Name, GeneratorRoom.Build, GeneratorRoom.Furnishers),
+        new(CorridorRoom.Name, CorridorRoom.Build, CorridorRoom.Furnishers),
+        new(YardRoom.Name, YardRoom.Build, YardRoom.Furnishers),
+        new(LoftRoom.Name, LoftRoom.Build, LoftRoom.Furnishers),
+        new(SecurityRoom.Name, SecurityRoom.Build, SecurityRoom.Furnishers),
+        new(StorageRoom.Name, StorageRoom.Build, StorageRoom.Furnishers),
+        new(RangeRoom.Name, RangeRoom.Build, RangeRoom.Furnishers),
+        new(FloorsRoom.Name, FloorsRoom.Build, FloorsRoom.Furnishers),
     ];
 
     /// <summary>The scene builder the catalogue registers.</summary>

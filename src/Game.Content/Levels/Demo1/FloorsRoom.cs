@@ -9,7 +9,7 @@ namespace Game.Content.Levels.Demo1;
 /// path of bare earth), a low table to crouch under on the wood and crates stacked 0.6, 1.2 and 1.8 metres high to
 /// climb on the metal.
 /// </summary>
-public static partial class FloorsRoom
+public static class FloorsRoom
 {
     public const string Name = "floors";
 
@@ -122,12 +122,6 @@ public static partial class FloorsRoom
         return new Texture2D(image, TerrainPatch);
     }
 
-    /// <summary>What later features put in the floors room; each hook lives in its own file (FloorsRoom.Surfaces.cs).</summary>
-    public static void Furnish(Room room)
-    {
-        FurnishSurfaces(room);
-    }
-
-    /// <summary>The surface details the footsteps read on each patch.</summary>
-    static partial void FurnishSurfaces(Room room);
+    /// <summary>What features put in the floors room once every room stands: nothing, its patches and crates are its shell.</summary>
+    public static readonly IReadOnlyList<Action<Room>> Furnishers = [];
 }

@@ -42,7 +42,7 @@ public static partial class GeneratorRoom
 
     // The generator room's two puzzles: four levers under their order lamps unlock the hatch into the corridor, and
     // the circuit board on the west wall, once connected, brings the work lights on.
-    static partial void FurnishPuzzles(Room room)
+    internal static void Puzzles(Room room)
     {
         var puzzles = room.Object.CreateChild("Puzzles");
         var levers = BuildLevers(room, puzzles);

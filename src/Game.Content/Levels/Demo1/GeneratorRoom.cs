@@ -28,12 +28,12 @@ public static partial class GeneratorRoom
         return room;
     }
 
-    /// <summary>What later features put in the generator room; each hook lives in its own file (GeneratorRoom.Puzzles.cs).</summary>
-    public static void Furnish(Room room)
-    {
-        FurnishPuzzles(room);
-    }
-
-    /// <summary>The four levers under their order lamps and the circuit board.</summary>
-    static partial void FurnishPuzzles(Room room);
+    /// <summary>
+    /// What features put in the generator room once every room stands, in the order they run; each furnisher lives in its own
+    /// file named after it (GeneratorRoom.Puzzles.cs holds Puzzles).
+    /// </summary>
+    public static readonly IReadOnlyList<Action<Room>> Furnishers =
+    [
+        Puzzles, // the four levers under their order lamps and the circuit board
+    ];
 }

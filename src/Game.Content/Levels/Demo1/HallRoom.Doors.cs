@@ -25,7 +25,7 @@ public static partial class HallRoom
     // The hall's doors: the front door opens away from whoever uses it; the cellar door wants the key from the hall
     // stand; the study door's electric lock lacks a fuse; a wardrobe against the east wall is swung open by hand, and
     // the trapdoor over the pit lifts on its animation.
-    static partial void FurnishDoors(Room room)
+    internal static void Doors(Room room)
     {
         var p = room.Palette;
         var front = DoorKit.Leaf(DoorKit.Opening(room, FrontDoorName), p.DarkWood.Material, "Doors.FrontDoor");

@@ -18,7 +18,7 @@ public static partial class HallRoom
 
     // A first-aid kit on the hall stand's bench, in view from the front door. Used while hurt it heals and is used
     // up; at full health it stays where it is and says so.
-    static partial void FurnishHealth(Room room)
+    internal static void Health(Room room)
     {
         var at = room.ToWorld(new Vector3(0.22f, 0.48f, -1.38f));
         var kit = WorldItems.Usable(room.Object, FirstAidKitName, at, Maths.FromEuler(0f, -12f, 0f), new Vector3(0.28f, 0.12f, 0.2f), new Vector3(0f, 0.06f, 0f));

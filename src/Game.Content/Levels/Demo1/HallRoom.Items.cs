@@ -20,7 +20,7 @@ public static partial class HallRoom
     // The hall's items: the cellar key hangs on the hall stand straight ahead of the front door, where the player
     // starts looking; the note to read and a radio stand on the hall table; a backpack that gives the inventory a row
     // more lies by the porch.
-    static partial void FurnishItems(Room room)
+    internal static void Items(Room room)
     {
         var items = room.Object.CreateChild("Items");
         BuildHallStand(room, items);

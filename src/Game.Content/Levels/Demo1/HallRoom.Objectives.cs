@@ -19,7 +19,7 @@ public static partial class HallRoom
 
     // The house's goal: a zone across the front door, where the player starts, shows it with its two rows. The fuses'
     // pickups count through one event trigger; an objective event tells the player when the count moves.
-    static partial void FurnishObjectives(Room room)
+    internal static void Objectives(Room room)
     {
         var spot = PropKit.Spot(room, ObjectiveZoneName);
         var objectives = room.Object.CreateChild("Objectives");

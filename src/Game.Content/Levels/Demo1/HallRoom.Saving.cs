@@ -13,7 +13,7 @@ public static partial class HallRoom
 
     // A few steps into the hall from the front door, walking in autosaves: the saving icon shows and a new save folder
     // with both documents and the thumbnail appears. The autosave trigger takes this place once triggers exist.
-    static partial void FurnishSaving(Room room)
+    internal static void Saving(Room room)
     {
         var spot = PropKit.Spot(room, SaveZoneName);
         var zone = PropKit.Zone(room.Object, SavePointName, spot.Position + new Vector3(0f, 1.5f, 0f), new Vector3(2.4f, 3f, 1.6f));

@@ -36,28 +36,16 @@ public static partial class HallRoom
         return room;
     }
 
-    /// <summary>What later features put in the hall, once every room stands; each hook lives in its own file (HallRoom.Doors.cs).</summary>
-    public static void Furnish(Room room)
-    {
-        FurnishDoors(room);
-        FurnishItems(room);
-        FurnishHealth(room);
-        FurnishObjectives(room);
-        FurnishSaving(room);
-    }
-
-    /// <summary>The front door, the cellar door, a wardrobe swung by hand, a trapdoor and a broken door.</summary>
-    static partial void FurnishDoors(Room room);
-
-    /// <summary>The key, the note, the backpack and the radio.</summary>
-    static partial void FurnishItems(Room room);
-
-    /// <summary>The first-aid kit.</summary>
-    static partial void FurnishHealth(Room room);
-
-    /// <summary>The objective zone by the front door.</summary>
-    static partial void FurnishObjectives(Room room);
-
-    /// <summary>The save zone.</summary>
-    static partial void FurnishSaving(Room room);
+    /// <summary>
+    /// What features put in the hall once every room stands, in the order they run; each furnisher lives in its own
+    /// file named after it (HallRoom.Doors.cs holds Doors).
+    /// </summary>
+    public static readonly IReadOnlyList<Action<Room>> Furnishers =
+    [
+        Doors,      // the front door, the cellar door, the study door, a wardrobe swung by hand and the trapdoor
+        Items,      // the key, the note, the backpack and the radio
+        Health,     // the first-aid kit
+        Objectives, // the objective zone by the front door and the fuse count
+        Saving,     // the save zone
+    ];
 }

@@ -30,7 +30,7 @@ public static partial class KitchenRoom
     // The kitchen's devices: a drawer in the counter with a spare fuse, a lever by the back door for the ceiling lamp,
     // the wall switch by the entrance for two wall lamps that fade (on the house's main switch beside it), the sink
     // with its tap and the drain valve under it, and a crank that winds the clothes airer up to the ceiling.
-    static partial void FurnishDevices(Room room)
+    internal static void Devices(Room room)
     {
         var devices = room.Object.CreateChild("Devices");
         BuildDrawer(room, devices);

@@ -10,7 +10,7 @@ public static partial class KitchenRoom
 
     // The pantry door is bolted from the pantry's side: nothing in the kitchen opens it. Its title says so while it
     // is locked, and a try rattles it with a hint.
-    static partial void FurnishDoors(Room room)
+    internal static void Doors(Room room)
     {
         var door = DoorKit.Leaf(DoorKit.Opening(room, PantryDoorName), room.Palette.Wood.Material, titleKey: null);
         door.openable.openLimits = new MinMax(0f, 95f);

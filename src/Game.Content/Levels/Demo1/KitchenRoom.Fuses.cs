@@ -13,7 +13,7 @@ public static partial class KitchenRoom
 
     // The two fuses the office's fuse box lacks, on the end of the counter; each one taken counts for the house's
     // objective.
-    static partial void FurnishFuses(Room room)
+    internal static void Fuses(Room room)
     {
         var fuses = room.Object.CreateChild("Fuses");
         var glass = Material.Lit(new Color(0.8f, 0.75f, 0.6f), "Fuse Glass");

@@ -9,12 +9,20 @@ public static partial class KitchenRoom
     public const string BackDoorName = "Back Door";
 
     // The back door leads out to demo-2: used, it swings open as the screen fades and the player goes on through the
-    // loading scene, carrying his health, inventory and equipped item.
-    static partial void FurnishSceneChange(Room room)
+    // loading scene, carrying his health, inventory and equipped item. The house's goal stays in the house: the use
+    // forgets it before the exit keeps the player's data, so demo-2 opens with its own objective alone. A use calls
+    // the door's components in the order they were added, so the forgetting comes first.
+    internal static void SceneChange(Room room)
     {
         var door = DoorKit.Leaf(DoorKit.Opening(room, BackDoorName), room.Palette.DarkWood.Material, titleKey: null);
         door.openable.openLimits = new MinMax(0f, 70f);
         door.openable.openSpeed = 6f;
+        var leaving = door.GameObject.AddComponent<CustomInteractEvent>();
+        leaving.UseOnStartEvent = true;
+        leaving.OnStart.AddListener(static () =>
+        {
+            if (ObjectiveManager.HasReference) ObjectiveManager.Instance.RemoveObjective(HallRoom.WayOutObjective);
+        });
         var exit = door.GameObject.AddComponent<LevelInteract>();
         exit.LevelLoadType = LevelInteract.LevelType.PlayerData;
         exit.NextLevelName = Demo2Level.SceneName;

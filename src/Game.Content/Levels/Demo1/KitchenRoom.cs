@@ -38,24 +38,15 @@ public static partial class KitchenRoom
         return room;
     }
 
-    /// <summary>What later features put in the kitchen; each hook lives in its own file (KitchenRoom.Devices.cs).</summary>
-    public static void Furnish(Room room)
-    {
-        FurnishDevices(room);
-        FurnishDoors(room);
-        FurnishSceneChange(room);
-        FurnishFuses(room);
-    }
-
-    /// <summary>The drawer with a fuse, the lever and the ceiling lamp, the wall switch, the valve and the crank.</summary>
-    static partial void FurnishDevices(Room room);
-
-    /// <summary>The pantry door "locked from the other side".</summary>
-    static partial void FurnishDoors(Room room);
-
-    /// <summary>The back door (or exit zone) that leads to demo-2.</summary>
-    static partial void FurnishSceneChange(Room room);
-
-    /// <summary>The two fuses the office's fuse box is missing.</summary>
-    static partial void FurnishFuses(Room room);
+    /// <summary>
+    /// What features put in the kitchen once every room stands, in the order they run; each furnisher lives in its own
+    /// file named after it (KitchenRoom.Devices.cs holds Devices).
+    /// </summary>
+    public static readonly IReadOnlyList<Action<Room>> Furnishers =
+    [
+        Devices,     // the drawer with a fuse, the lever and the ceiling lamp, the wall switch, the valve and the crank
+        Doors,       // the pantry door "locked from the other side"
+        SceneChange, // the back door that leads to demo-2
+        Fuses,       // the two fuses the office's fuse box is missing
+    ];
 }

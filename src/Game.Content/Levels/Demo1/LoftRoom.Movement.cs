@@ -12,7 +12,7 @@ public static partial class LoftRoom
 
     // Off the ladder at the top, the first time, the view turns to the zipline's handle across the loft. At the south
     // railing the player can lean over and look down into the yard: a scripted move to the rail and a turn.
-    static partial void FurnishMovement(Room room)
+    internal static void Movement(Room room)
     {
         BuildLookout(room);
         var look = room.Object.CreateChild("Ladder Top Look");

@@ -39,12 +39,12 @@ public static partial class LoftRoom
         return room;
     }
 
-    /// <summary>What later features put in the loft; each hook lives in its own file (LoftRoom.Movement.cs).</summary>
-    public static void Furnish(Room room)
-    {
-        FurnishMovement(room);
-    }
-
-    /// <summary>The ladder's top and the zipline's start.</summary>
-    static partial void FurnishMovement(Room room);
+    /// <summary>
+    /// What features put in the loft once every room stands, in the order they run; each furnisher lives in its own
+    /// file named after it (LoftRoom.Movement.cs holds Movement).
+    /// </summary>
+    public static readonly IReadOnlyList<Action<Room>> Furnishers =
+    [
+        Movement, // the ladder's top and the lookout over the yard
+    ];
 }

@@ -32,7 +32,7 @@ public static partial class OfficeRoom
     // the keycard, whose reader by the kitchen door unlocks the fuse box's cover; two fuses from the kitchen fill the
     // box, which brings the power back to the stairs down to the cellar. The safe opens in place with the code on
     // the note on the desk.
-    static partial void FurnishPuzzles(Room room)
+    internal static void Puzzles(Room room)
     {
         var puzzles = room.Object.CreateChild("Puzzles");
         var locker = BuildLocker(room, puzzles);

@@ -26,12 +26,12 @@ public static partial class OfficeRoom
         return room;
     }
 
-    /// <summary>What later features put in the office; each hook lives in its own file (OfficeRoom.Puzzles.cs).</summary>
-    public static void Furnish(Room room)
-    {
-        FurnishPuzzles(room);
-    }
-
-    /// <summary>The wall keypad, the safe with its keypad, the keycard reader and the fuse box.</summary>
-    static partial void FurnishPuzzles(Room room);
+    /// <summary>
+    /// What features put in the office once every room stands, in the order they run; each furnisher lives in its own
+    /// file named after it (OfficeRoom.Puzzles.cs holds Puzzles).
+    /// </summary>
+    public static readonly IReadOnlyList<Action<Room>> Furnishers =
+    [
+        Puzzles, // the wall keypad, the safe with its keypad, the keycard reader and the fuse box
+    ];
 }

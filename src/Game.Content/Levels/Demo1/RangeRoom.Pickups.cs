@@ -10,7 +10,7 @@ public static partial class RangeRoom
     public const ushort RoundsPerBox = 12;
 
     // On the firing bench by the range's near end: the pistol, loaded, two boxes of rounds and the knife.
-    static partial void FurnishPickups(Room room)
+    internal static void Pickups(Room room)
     {
         var items = room.Object.CreateChild("Range Pickups");
         var bench = PropKit.Spot(room, "Ammunition").Position;

@@ -19,7 +19,7 @@ public static partial class RangeRoom
 
     // Across the far end: two paper targets on stands before the panels, two wooden crates to the south, light boxes
     // half way down that a hit knocks over, and a dummy for the knife beside the door to the floors room.
-    static partial void FurnishTargets(Room room)
+    internal static void Targets(Room room)
     {
         for (var i = 0; i < PanelNames.Length; i++) FindSolid(room, PanelNames[i]).Tag = PanelSurfaces[i];
         var props = room.Object.CreateChild("Range Props");

@@ -37,16 +37,13 @@ public static partial class RangeRoom
         return room;
     }
 
-    /// <summary>What later features put on the range; each hook lives in its own file (RangeRoom.Targets.cs).</summary>
-    public static void Furnish(Room room)
-    {
-        FurnishTargets(room);
-        FurnishPickups(room);
-    }
-
-    /// <summary>Targets with health, crates, boxes pushed by hits and the knife dummy.</summary>
-    static partial void FurnishTargets(Room room);
-
-    /// <summary>Ammunition pickups.</summary>
-    static partial void FurnishPickups(Room room);
+    /// <summary>
+    /// What features put in the range once every room stands, in the order they run; each furnisher lives in its own
+    /// file named after it (RangeRoom.Targets.cs holds Targets).
+    /// </summary>
+    public static readonly IReadOnlyList<Action<Room>> Furnishers =
+    [
+        Targets, // targets with health, crates, boxes pushed by hits and the knife dummy
+        Pickups, // the pistol, its rounds and the knife
+    ];
 }

@@ -13,7 +13,7 @@ public static partial class SecurityRoom
 
     // The monitor desk's console: using it takes the player's view into the desk monitor's cameras behind a black
     // fade; there the arrows switch cameras, the look turns them and the examine key comes back.
-    static partial void FurnishCameraSwitch(Room room)
+    internal static void CameraSwitch(Room room)
     {
         var monitor = PropKit.Spot(room, "Monitor");
         var cameras = monitor.Find(DeskMonitorName)!.GameObject.GetComponent<CCTV_CameraSystem>()!;

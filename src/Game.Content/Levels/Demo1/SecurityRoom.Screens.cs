@@ -27,8 +27,7 @@ public static partial class SecurityRoom
 
     // The desk monitor watches the hall, the kitchen and the yard live; the console beside it takes the player's view
     // into those cameras. The wall screen shows a still of the office or the study, a new one each time it is used.
-    // The tape deck and its television stand on the stand by the door.
-    static partial void FurnishScreens(Room room)
+    internal static void Screens(Room room)
     {
         var level = room.Level;
         var hall = level.Room(HallRoom.Name);
@@ -69,8 +68,6 @@ public static partial class SecurityRoom
         ];
         var use = PropKit.UseTarget(wall, new Vector3(0.46f, 0.38f, 0.34f), new Vector3(0f, 0.18f, 0f), "Interact.WallScreen", "Interact.NextCamera");
         use.OnUse.AddListener(() => stills.SwitchCamera(1));
-
-        FurnishTapeDeck(room);
     }
 
     private static CRTSimpleMonitor SimpleMonitor(GameObject owner, MonitorModel.Screen screen)

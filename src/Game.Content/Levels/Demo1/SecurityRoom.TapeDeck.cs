@@ -37,7 +37,7 @@ public static partial class SecurityRoom
     // left and the display and five keys on the right (the deck faces the viewer along its forward axis, so its right
     // axis points to the viewer's left). The deck starts switched off, so the television shows no signal; the hall's tape
     // lies on the desk and the kitchen's in the storage room's heap.
-    private static void FurnishTapeDeck(Room room)
+    internal static void TapeDeck(Room room)
     {
         var spot = PropKit.Spot(room, "Tape Deck").GameObject;
         var television = BuildTelevision(room, spot);

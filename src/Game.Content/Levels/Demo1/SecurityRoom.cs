@@ -27,16 +27,14 @@ public static partial class SecurityRoom
         return room;
     }
 
-    /// <summary>What later features put in the security room; each hook lives in its own file (SecurityRoom.Screens.cs).</summary>
-    public static void Furnish(Room room)
-    {
-        FurnishScreens(room);
-        FurnishCameraSwitch(room);
-    }
-
-    /// <summary>The monitor with live cameras over the house, the still screen, the tape deck and its CRT.</summary>
-    static partial void FurnishScreens(Room room);
-
-    /// <summary>The console that switches to a camera behind a fade and back.</summary>
-    static partial void FurnishCameraSwitch(Room room);
+    /// <summary>
+    /// What features put in the security room once every room stands, in the order they run; each furnisher lives in its own
+    /// file named after it (SecurityRoom.Screens.cs holds Screens).
+    /// </summary>
+    public static readonly IReadOnlyList<Action<Room>> Furnishers =
+    [
+        Screens,      // the monitor with live cameras over the house and the still screen
+        TapeDeck,     // the tape deck and its television
+        CameraSwitch, // the console that switches to a camera behind a fade and back
+    ];
 }

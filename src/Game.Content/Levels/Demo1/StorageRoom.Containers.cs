@@ -20,7 +20,7 @@ public static partial class StorageRoom
     /// <summary>The seconds the heap's search takes.</summary>
     public const float SearchSeconds = 2.5f;
 
-    static partial void FurnishContainers(Room room)
+    internal static void Containers(Room room)
     {
         BuildWardrobe(room, Spot(room, WardrobeName));
         BuildRubbishHeap(room, Spot(room, RubbishHeapName));

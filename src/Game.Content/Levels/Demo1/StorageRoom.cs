@@ -23,12 +23,12 @@ public static partial class StorageRoom
         return room;
     }
 
-    /// <summary>What later features put in the storage room; each hook lives in its own file (StorageRoom.Containers.cs).</summary>
-    public static void Furnish(Room room)
-    {
-        FurnishContainers(room);
-    }
-
-    /// <summary>The wardrobe container and the rubbish heap to search.</summary>
-    static partial void FurnishContainers(Room room);
+    /// <summary>
+    /// What features put in the storage room once every room stands, in the order they run; each furnisher lives in its own
+    /// file named after it (StorageRoom.Containers.cs holds Containers).
+    /// </summary>
+    public static readonly IReadOnlyList<Action<Room>> Furnishers =
+    [
+        Containers, // the wardrobe container and the rubbish heap to search
+    ];
 }

@@ -19,7 +19,7 @@ public static partial class StudyRoom
 
     // A wall cabinet whose door swings open once when used: the animator plays it, its clip's events creak at the
     // start, click at the end and light the lamp inside; it stays open after a load.
-    static partial void FurnishCabinet(Room room)
+    internal static void Cabinet(Room room)
     {
         var p = room.Palette;
         var cabinet = room.Object.CreateChild("Cabinet");

@@ -31,7 +31,7 @@ public static partial class StudyRoom
     // Things to look at closely: the letter pinned to a board on an easel, at the height of a standing player's eyes
     // just inside the door; on the desk a music box whose latch opens its lid, an open jewellery box with a ring the
     // pointer picks out, and a lighter to take.
-    static partial void FurnishExamine(Room room)
+    internal static void Examine(Room room)
     {
         var items = room.Object.CreateChild("Examine Items");
         BuildBoard(room, items);

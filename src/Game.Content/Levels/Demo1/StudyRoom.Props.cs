@@ -19,7 +19,7 @@ public static partial class StudyRoom
 
     // Loose things to carry and throw: two cardboard boxes by the bookcase, the desk chair, and three bottles on the
     // floor under the window side, each knocking with its own sounds.
-    static partial void FurnishProps(Room room)
+    internal static void Props(Room room)
     {
         var props = room.Object.CreateChild("Props");
         var p = room.Palette;

@@ -23,20 +23,14 @@ public static partial class StudyRoom
         return room;
     }
 
-    /// <summary>What later features put in the study; each hook lives in its own file (StudyRoom.Examine.cs).</summary>
-    public static void Furnish(Room room)
-    {
-        FurnishExamine(room);
-        FurnishProps(room);
-        FurnishCabinet(room);
-    }
-
-    /// <summary>The letter with the office code, the music box, the jewel box and the lighter.</summary>
-    static partial void FurnishExamine(Room room);
-
-    /// <summary>Boxes, a chair and bottles to carry and throw.</summary>
-    static partial void FurnishProps(Room room);
-
-    /// <summary>The cabinet driven by animation events.</summary>
-    static partial void FurnishCabinet(Room room);
+    /// <summary>
+    /// What features put in the study once every room stands, in the order they run; each furnisher lives in its own
+    /// file named after it (StudyRoom.Examine.cs holds Examine).
+    /// </summary>
+    public static readonly IReadOnlyList<Action<Room>> Furnishers =
+    [
+        Examine, // the letter with the office code, the music box, the jewel box and the lighter
+        Props,   // boxes, a chair and bottles to carry and throw
+        Cabinet, // the cabinet driven by animation events
+    ];
 }

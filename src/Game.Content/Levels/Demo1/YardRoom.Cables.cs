@@ -12,7 +12,7 @@ public static partial class YardRoom
     // Two wooden poles carry old lines: a pair sagging between them, one from the first pole to the loft's corner post
     // and one from the second to a hook high on the north wall. They hang above head height; their colliders stop
     // what is thrown at them.
-    static partial void FurnishCables(Room room)
+    internal static void Cables(Room room)
     {
         var wood = room.Palette.DarkWood.Material;
         var a = PropKit.Spot(room, "Cable Pole A").Position;

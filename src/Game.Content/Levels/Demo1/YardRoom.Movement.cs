@@ -26,15 +26,11 @@ public static partial class YardRoom
     /// <summary>The rails stand out of the loft's floor by this much, for the hands at the top.</summary>
     private const float RailsAboveTop = 1f;
 
-    static partial void FurnishMovement(Room room)
+    internal static void Movement(Room room)
     {
         BuildLadder(room);
         BuildCrate(room);
-        FurnishZipline(room);
     }
-
-    /// <summary>The zipline from the loft across the yard, on its cable.</summary>
-    static partial void FurnishZipline(Room room);
 
     // The ladder leans on the loft's south edge, facing it: its forward points at the loft, so a player on the loft
     // above it curves down onto the rungs, and one on the ground climbs with the loft ahead of him.

@@ -22,7 +22,7 @@ public static partial class YardRoom
     /// <summary>Seconds of the yard's cutscene.</summary>
     public const float CutsceneLength = 2.5f;
 
-    static partial void FurnishStates(Room room)
+    internal static void States(Room room)
     {
         BuildRamp(room);
         BuildCutsceneSpot(room);

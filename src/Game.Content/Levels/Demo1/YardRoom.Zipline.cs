@@ -21,7 +21,7 @@ public static partial class YardRoom
 
     // The cable runs from a post at the loft's east gap down across the yard to a pole at its south-east; its sag
     // shapes the ride. The handle hangs from the cable's start, where the player on the loft reaches it.
-    static partial void FurnishZipline(Room room)
+    internal static void Zipline(Room room)
     {
         var loft = room.Level.Room(LoftRoom.Name);
         var start = PropKit.Spot(loft, "Zipline Start").Position + new Vector3(0.4f, ZiplineStartHeight, 0f);

@@ -60,20 +60,15 @@ public static partial class YardRoom
         light.InnerSpotRatio = 0.5f;
     }
 
-    /// <summary>What later features put in the yard; each hook lives in its own file (YardRoom.Movement.cs).</summary>
-    public static void Furnish(Room room)
-    {
-        FurnishMovement(room);
-        FurnishCables(room);
-        FurnishStates(room);
-    }
-
-    /// <summary>The ladder to the loft, the heavy crate in its groove and the zipline.</summary>
-    static partial void FurnishMovement(Room room);
-
-    /// <summary>Cables hanging between poles.</summary>
-    static partial void FurnishCables(Room room);
-
-    /// <summary>The steep ramp and the cutscene spot.</summary>
-    static partial void FurnishStates(Room room);
+    /// <summary>
+    /// What features put in the yard once every room stands, in the order they run; each furnisher lives in its own
+    /// file named after it (YardRoom.Movement.cs holds Movement).
+    /// </summary>
+    public static readonly IReadOnlyList<Action<Room>> Furnishers =
+    [
+        Movement, // the ladder to the loft and the heavy crate in its groove
+        Zipline,  // the zipline from the loft across the yard, on its cable
+        Cables,   // cables hanging between poles
+        States,   // the steep ramp and the cutscene spot
+    ];
 }

@@ -25,12 +25,12 @@ public static partial class ArchiveRoom
         return room;
     }
 
-    /// <summary>What later features put in the archive; each hook lives in its own file (ArchiveRoom.Items.cs).</summary>
-    public static void Furnish(Room room)
-    {
-        FurnishItems(room);
-    }
-
-    /// <summary>Files and items to find between the shelves.</summary>
-    static partial void FurnishItems(Room room);
+    /// <summary>
+    /// What features put in the archive once every room stands, in the order they run; each furnisher lives in its own
+    /// file named after it (ArchiveRoom.Objectives.cs holds Objectives).
+    /// </summary>
+    public static readonly IReadOnlyList<Action<Room>> Furnishers =
+    [
+        Objectives, // the zone inside its door that ticks the goal's first row
+    ];
 }

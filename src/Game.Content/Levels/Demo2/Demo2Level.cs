@@ -17,9 +17,9 @@ public static class Demo2Level
     /// <summary>The rooms in walk order, the start first: their names are the level's markers.</summary>
     public static readonly RoomPlan[] Plan =
     [
-        new(LandingRoom.Name, LandingRoom.Build, LandingRoom.Furnish),
-        new(ArchiveRoom.Name, ArchiveRoom.Build, ArchiveRoom.Furnish),
-        new(ExitRoom.Name, ExitRoom.Build, ExitRoom.Furnish),
+        new(LandingRoom.Name, LandingRoom.Build, LandingRoom.Furnishers),
+        new(ArchiveRoom.Name, ArchiveRoom.Build, ArchiveRoom.Furnishers),
+        new(ExitRoom.Name, ExitRoom.Build, ExitRoom.Furnishers),
     ];
 
     /// <summary>The scene builder the catalogue registers.</summary>

@@ -27,12 +27,12 @@ public static partial class ExitRoom
         return room;
     }
 
-    /// <summary>What later features put in the exit; each hook lives in its own file (ExitRoom.Ending.cs).</summary>
-    public static void Furnish(Room room)
-    {
-        FurnishEnding(room);
-    }
-
-    /// <summary>The way out and the level's end.</summary>
-    static partial void FurnishEnding(Room room);
+    /// <summary>
+    /// What features put in the exit once every room stands, in the order they run; each furnisher lives in its own
+    /// file named after it (ExitRoom.Objectives.cs holds Objectives).
+    /// </summary>
+    public static readonly IReadOnlyList<Action<Room>> Furnishers =
+    [
+        Objectives, // the zone that ticks the goal's last row
+    ];
 }

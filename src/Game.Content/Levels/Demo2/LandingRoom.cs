@@ -27,16 +27,12 @@ public static partial class LandingRoom
         return room;
     }
 
-    /// <summary>What later features put on the landing; each hook lives in its own file (LandingRoom.Arrival.cs).</summary>
-    public static void Furnish(Room room)
-    {
-        FurnishArrival(room);
-        FurnishObjectives(room);
-    }
-
-    /// <summary>The arrival from demo-1 with the carried player data.</summary>
-    static partial void FurnishArrival(Room room);
-
-    /// <summary>The level's own objective.</summary>
-    static partial void FurnishObjectives(Room room);
+    /// <summary>
+    /// What features put in the landing once every room stands, in the order they run; each furnisher lives in its own
+    /// file named after it (LandingRoom.Objectives.cs holds Objectives).
+    /// </summary>
+    public static readonly IReadOnlyList<Action<Room>> Furnishers =
+    [
+        Objectives, // the annex's goal, given where the player arrives
+    ];
 }

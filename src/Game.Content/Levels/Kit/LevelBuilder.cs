@@ -99,12 +99,12 @@ public sealed class LevelBuilder
     }
 
     /// <summary>
-    /// Builds the plan: each room's shell in order, the walls, then each room's furnishing. Given <paramref name="only"/>
-    /// (room names of the plan), it keeps just those rooms, for a test that walks a few of them: a frame of a few rooms
-    /// costs a fraction of the whole level's. They come out as in the whole level: every shell is still laid out, so
-    /// the walls of the rooms kept are cut by the openings of the rooms left out and each frame spans the walls on
-    /// both sides; then the rooms left out are taken away unfurnished. A room kept whose furnishing reaches into one
-    /// left out fails, naming it: keep that one too.
+    /// Builds the plan: each room's shell in order, the walls, then each room's furnishers in order. Given
+    /// <paramref name="only"/> (room names of the plan), it keeps just those rooms, for a test that walks a few of
+    /// them: a frame of a few rooms costs a fraction of the whole level's. They come out as in the whole level: every
+    /// shell is still laid out, so the walls of the rooms kept are cut by the openings of the rooms left out and each
+    /// frame spans the walls on both sides; then the rooms left out are taken away unfurnished. A room kept whose
+    /// furnishing reaches into one left out fails, naming it: keep that one too.
     /// </summary>
     public void Build(IReadOnlyList<RoomPlan> plan, IReadOnlyCollection<string>? only = null)
     {
@@ -149,7 +149,7 @@ public sealed class LevelBuilder
         foreach (var (step, room) in built)
         {
             if (!Kept(room)) continue;
-            step.Furnish(room);
+            foreach (var furnish in step.Furnishers) furnish(room);
             yield return ++done / parts;
         }
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Physics;
 using Engine.Rendering;
 using Vesk.Runtime;
 
@@ -34,6 +35,22 @@ public static class PropKit
         var component = zone.AddComponent<PlayerZone>();
         component.Size = size;
         return component;
+    }
+
+    /// <summary>
+    /// An objective zone of a size at a world point: a trigger box that fires its objective trigger the first time the
+    /// player walks in; the caller says what it adds or completes.
+    /// </summary>
+    public static ObjectiveTrigger ObjectiveZone(GameObject parent, string name, Vector3 center, Vector3 size)
+    {
+        var zone = parent.CreateChild(name);
+        zone.Transform.Position = center;
+        var box = zone.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = size;
+        var trigger = zone.AddComponent<ObjectiveTrigger>();
+        trigger.triggerType = ObjectiveTrigger.TriggerType.Trigger;
+        return trigger;
     }
 
     /// <summary>
