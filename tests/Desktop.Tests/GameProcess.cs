@@ -125,7 +125,8 @@ internal static class GameProcess
             start.Environment.Remove("WAYLAND_DISPLAY");
             start.Environment.Remove("XAUTHORITY");
         }
-        start.Environment["MESA_SHADER_CACHE_DIR"] = Path.Combine(scratch, "mesa");
+        // The renderer's compiled shaders are shared by the runs of a test run that names a cache (the test script does).
+        start.Environment["MESA_SHADER_CACHE_DIR"] = Environment.GetEnvironmentVariable("MESA_SHADER_CACHE_DIR") is { Length: > 0 } shared ? shared : Path.Combine(scratch, "mesa");
         if (windowed) Slots.Wait();
         try
         {
