@@ -164,6 +164,7 @@ public static class Program
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
             FixedFrameTime = timedByFrames,
+            WaitForBackgroundWork = timedByFrames,
         });
         desktop.AddBackEnd(h => RaylibInputFeed.Install(h));
         desktop.AddBackEnd(h => RaylibAudioBackend.Install(h));
