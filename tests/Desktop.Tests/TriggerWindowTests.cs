@@ -21,7 +21,7 @@ public sealed class TriggerWindowTests : IDisposable
         var script = Path.Combine(AppContext.BaseDirectory, "Play", "jumpscare.play");
         var early = Path.Combine(folder, "early.png");
         var grown = Path.Combine(folder, "grown.png");
-        // The scare goes off at frame 56, as the player is stood in its zone.
+        // The scare goes off as the script stands the player in its zone at frame 55, past the opening fade.
         GameProcess.Together(
             () => Run("--scene", "demo-1", "--at", "generator", "--play", script, "--frames", "79", "--screenshot", early),
             () => Run("--scene", "demo-1", "--at", "generator", "--play", script, "--frames", "94", "--screenshot", grown));
