@@ -18,6 +18,9 @@ public sealed class DesktopHost
     /// <summary>Exit code when the screenshot of the last frame could not be written.</summary>
     public const int ScreenshotFailedExitCode = 4;
 
+    /// <summary>The longest a frame waits for other threads' work.</summary>
+    private static readonly TimeSpan BackgroundWorkLimit = TimeSpan.FromSeconds(10);
+
     private readonly List<Action<EngineHost>> installers = new();
 
     public DesktopHost(EngineHost host, DesktopHostOptions options)
@@ -99,6 +102,22 @@ public sealed class DesktopHost
 
     private static string OnOff(bool on) => on ? "on" : "off";
 
+    /// <summary>
+    /// Waits until the thread pool has no work queued or running, so the continuations of the work started before
+    /// this frame are posted when the frame pumps them. Bounded, so work that never ends only slows the run.
+    /// </summary>
+    private static void WaitForThreadPool()
+    {
+        ThreadPool.GetMaxThreads(out var maximum, out _);
+        var waited = Stopwatch.StartNew();
+        while (waited.Elapsed < BackgroundWorkLimit)
+        {
+            ThreadPool.GetAvailableThreads(out var available, out _);
+            if (ThreadPool.PendingWorkItemCount == 0 && available >= maximum) return;
+            Thread.Sleep(1);
+        }
+    }
+
     private int Loop()
     {
         var rendering = Rendering!;
@@ -112,6 +131,9 @@ public sealed class DesktopHost
             last = now;
             // The first frame has no measured time; later ones take raylib's frame time, capped against stalls.
             var delta = FramesRun == 0 || Options.FixedFrameTime ? 1f / Math.Max(1, Options.TargetFps == 0 ? 60 : Options.TargetFps) : Math.Min(Raylib.GetFrameTime(), 0.25f);
+            // Timed by frames throughout: a fade that waits real seconds waits the same frames on any machine.
+            if (Options.FixedFrameTime) realDelta = delta;
+            if (Options.WaitForBackgroundWork) WaitForThreadPool();
 
             rendering.ScreenWidth = Raylib.GetScreenWidth();
             rendering.ScreenHeight = Raylib.GetScreenHeight();

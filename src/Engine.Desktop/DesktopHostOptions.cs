@@ -13,10 +13,18 @@ public sealed record DesktopHostOptions
     public int TargetFps { get; init; } = 60;
 
     /// <summary>
-    /// Every frame advances game time by exactly one target frame (1/60 s when uncapped), however long it really took:
-    /// input scripted by frame then moves the game the same way on any machine. Real time is still measured.
+    /// Every frame advances game time and real time by exactly one target frame (1/60 s when uncapped), however long
+    /// it really took: input scripted by frame then moves the game the same way on any machine, real-time fades and
+    /// waits included.
     /// </summary>
     public bool FixedFrameTime { get; init; }
+
+    /// <summary>
+    /// Every frame first waits until the thread pool has no work left (up to a bound), so what was handed to other
+    /// threads before it (file reads and writes, decoding) comes back in the same frame on any machine. Only for a
+    /// process whose pool does nothing but the game's work, as the executable's.
+    /// </summary>
+    public bool WaitForBackgroundWork { get; init; }
 
     /// <summary>Quit after this many frames; 0 runs until the window closes or the game quits.</summary>
     public int Frames { get; init; }

@@ -153,16 +153,18 @@ public static class Program
     {
         // The window takes vertical sync and anti-aliasing only when it opens.
         StoredWindowSettings.Apply(host);
+        // A script's steps are timed in frames: its moves and waits must not depend on how fast the machine draws.
+        // A run that stops after a count of frames (how screenshots are taken) likewise shows the same moment of the
+        // game on a slow or busy machine as on a fast one.
+        var timedByFrames = script != null || options.Frames > 0;
         var desktop = new DesktopHost(host, new DesktopHostOptions
         {
             Title = GameName,
             TargetFps = options.Fps,
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
-            // A script's steps are timed in frames: its moves and waits must not depend on how fast the machine draws.
-            // A run that stops after a count of frames (how screenshots are taken) likewise shows the same moment of
-            // the game on a slow or busy machine as on a fast one.
-            FixedFrameTime = script != null || options.Frames > 0,
+            FixedFrameTime = timedByFrames,
+            WaitForBackgroundWork = timedByFrames,
         });
         desktop.AddBackEnd(h => RaylibInputFeed.Install(h));
         desktop.AddBackEnd(h => RaylibAudioBackend.Install(h));
@@ -172,6 +174,8 @@ public static class Program
         AudioSystem? audio = null;
         var code = desktop.Run(h =>
         {
+            // And a background load builds one step a frame rather than what fits the wall clock's budget.
+            if (timedByFrames) SceneLoader.Install(h, catalog).FrameBudget = TimeSpan.Zero;
             audio = AudioSystem.Of(h);
             runner = StartScene(h, catalog, scene, options, script, canCaptureScreen: true);
         });

@@ -1,2 +1,4 @@
-// Each test starts the executable, and windowed runs share the virtual screen machinery: one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each run of the executable has a virtual screen of its own, so test classes run side by side; those that use the
+// test process's own display share one collection (TestProcessDisplay).
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass)]
+[assembly: TestCollectionOrderer("Desktop.Tests.MostWindowedTestsFirst", "Desktop.Tests")]

@@ -51,13 +51,14 @@ public sealed class DemoLevelWindowTests : IDisposable
         var walkKitchen = Shot("walk-kitchen.png");
         var landing = Shot("d2.png");
         var landingMarker = Shot("landing.png");
-        Run("--scene", "demo-1", "--at", "kitchen", "--frames", "60", "--screenshot", kitchen);
-        Run("--scene", "demo-1", "--frames", "60", "--screenshot", hall);
         // The same kitchen reached by a script: the picture must be of the same place.
         File.WriteAllText(Shot("to-kitchen.play"), $"5 at kitchen\n60 screenshot {walkKitchen}\n61 quit\n");
-        Run("--scene", "demo-1", "--play", Shot("to-kitchen.play"));
-        Run("--scene", "demo-2", "--frames", "60", "--screenshot", landing);
-        Run("--scene", "demo-2", "--at", "landing", "--frames", "60", "--screenshot", landingMarker);
+        GameProcess.Together(
+            () => Run("--scene", "demo-1", "--at", "kitchen", "--frames", "60", "--screenshot", kitchen),
+            () => Run("--scene", "demo-1", "--frames", "60", "--screenshot", hall),
+            () => Run("--scene", "demo-1", "--play", Shot("to-kitchen.play")),
+            () => Run("--scene", "demo-2", "--frames", "60", "--screenshot", landing),
+            () => Run("--scene", "demo-2", "--at", "landing", "--frames", "60", "--screenshot", landingMarker));
 
         ScreenshotCheck.AssertShowsAPicture(ScreenshotCheck.Read(kitchen));
         // The camera's idle sway may stand at another phase after a teleport, so the two views differ by a hair.

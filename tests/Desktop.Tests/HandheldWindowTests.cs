@@ -58,8 +58,9 @@ public sealed class HandheldWindowTests : IDisposable
     public void A_volley_on_the_range_leaves_marks_on_the_panels_and_the_hud_counts_the_rounds()
     {
         // The same walk twice, once without the shots and the reload: the pictures differ where the marks are.
-        var volley = Play("volley", "range", 600);
-        var walk = Play("walk-only", "range", 600, Without("volley", "walk-only", "leftButton", "reload"));
+        var walkOnly = Without("volley", "walk-only", "leftButton", "reload");
+        ImageResult volley = null!, walk = null!;
+        GameProcess.Together(() => volley = Play("volley", "range", 600), () => walk = Play("walk-only", "range", 600, walkOnly));
 
         // The panels' upper band, where the shots went above the targets.
         var marked = 0;
@@ -101,8 +102,9 @@ public sealed class HandheldWindowTests : IDisposable
     public void The_lighters_first_strike_throws_sparks_up_from_its_wheel()
     {
         // Four frames after the first strike, and the same steps with the lighter never drawn.
-        var struck = Play("lighter", "cellar", 134);
-        var undrawn = Play("lighter-undrawn", "cellar", 134, Without("lighter", "lighter-undrawn", "equip2"));
+        var undrawnScript = Without("lighter", "lighter-undrawn", "equip2");
+        ImageResult struck = null!, undrawn = null!;
+        GameProcess.Together(() => struck = Play("lighter", "cellar", 134), () => undrawn = Play("lighter-undrawn", "cellar", 134, undrawnScript));
         // The band above the lighter in the right hand, where the sparks fly.
         var sparks = WarmerPixels(struck, undrawn, 760, 400, 960, 525, threshold: 40);
         Assert.True(sparks > 500, $"Only {sparks} pixels above the lighter glow: the sparks are missing.");
@@ -113,8 +115,9 @@ public sealed class HandheldWindowTests : IDisposable
     public void A_shot_on_the_range_draws_its_tracer_from_the_muzzle_toward_the_panel()
     {
         // Two frames after the first shot, and the same walk without the shots.
-        var shot = Play("volley-tracer", "range", 367, PlayPath("volley"));
-        var walk = Play("walk-only-tracer", "range", 367, Without("volley", "walk-only-tracer", "leftButton", "reload"));
+        var walkScript = Without("volley", "walk-only-tracer", "leftButton", "reload");
+        ImageResult shot = null!, walk = null!;
+        GameProcess.Together(() => shot = Play("volley-tracer", "range", 367, PlayPath("volley")), () => walk = Play("walk-only-tracer", "range", 367, walkScript));
         // The line from the muzzle, at the bottom right, up toward the panel's mark, short of the muzzle flash.
         var tracer = WarmerPixels(shot, walk, 660, 385, 770, 495, threshold: 40);
         Assert.True(tracer > 150, $"Only {tracer} pixels along the shot's line glow: the tracer is missing.");

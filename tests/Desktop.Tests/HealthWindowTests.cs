@@ -19,8 +19,9 @@ public sealed class HealthWindowTests : IDisposable
         var calm = Path.Combine(folder, "calm.png");
         var scalded = Path.Combine(folder, "scalded.png");
         var script = Path.Combine(AppContext.BaseDirectory, "Play", "steam.play");
-        Run("--scene", "demo-1", "--at", "corridor", "--frames", "180", "--screenshot", calm);
-        Run("--scene", "demo-1", "--at", "corridor", "--play", script, "--frames", "180", "--screenshot", scalded);
+        GameProcess.Together(
+            () => Run("--scene", "demo-1", "--at", "corridor", "--frames", "180", "--screenshot", calm),
+            () => Run("--scene", "demo-1", "--at", "corridor", "--play", script, "--frames", "180", "--screenshot", scalded));
 
         var before = ScreenshotCheck.Read(calm);
         var after = ScreenshotCheck.Read(scalded);

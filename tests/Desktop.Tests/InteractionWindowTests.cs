@@ -40,8 +40,10 @@ public sealed class InteractionWindowTests : IDisposable
     [WindowedFact]
     public void The_letter_is_held_up_before_the_blurred_study_with_its_control_hints()
     {
-        var held = Run("w2.png", "--scene", "demo-1", "--at", "study", "--play", Path.Combine(AppContext.BaseDirectory, "Play", "read-letter.play"), "--frames", "90");
-        var before = Run("study.png", "--scene", "demo-1", "--at", "study", "--frames", "50");
+        string held = null!, before = null!;
+        GameProcess.Together(
+            () => held = Run("w2.png", "--scene", "demo-1", "--at", "study", "--play", Path.Combine(AppContext.BaseDirectory, "Play", "read-letter.play"), "--frames", "90"),
+            () => before = Run("study.png", "--scene", "demo-1", "--at", "study", "--frames", "50"));
         var picture = Image(held);
         // The sheet fills the middle of the screen, lit and sharp; the room around it goes soft.
         Assert.True(ScreenshotCheck.BrightPixels(picture, 560, 260, 720, 460, threshold: 120) > 20000, "No letter held up in the middle of the screen.");

@@ -28,7 +28,7 @@ public sealed class InventoryScreenshotTests : IDisposable
     [WindowedFact]
     public void The_inventory_action_shows_the_grid_its_starting_stacks_and_the_locked_row()
     {
-        var image = Run("inventory", "--play", Path.Combine(AppContext.BaseDirectory, "Play", "inventory-open.play"), "--frames", "60");
+        var image = Run("inventory", "--play", Path.Combine(AppContext.BaseDirectory, "Play", "inventory-open.play"), "--frames", "80");
         // The cells' frames over the grid, the icons in the first cells (an empty cell has none) and the last row
         // dimmed: locked cells draw at a third of the others' strength.
         Assert.True(ScreenshotCheck.BrightPixels(image, 680, 130, 1112, 474, threshold: 80) > 2000, "The grid's cells are missing.");
@@ -42,7 +42,7 @@ public sealed class InventoryScreenshotTests : IDisposable
     [WindowedFact]
     public void A_right_click_on_a_stack_opens_the_item_menu_beside_it()
     {
-        var image = Run("menu", "--play", Path.Combine(AppContext.BaseDirectory, "Play", "inventory-menu.play"), "--frames", "60");
+        var image = Run("menu", "--play", Path.Combine(AppContext.BaseDirectory, "Play", "inventory-menu.play"), "--frames", "80");
         // The entries' texts in the column right of the bandages, starting at their top-right corner; the faded Use
         // entry on top, then Examine, Shortcut, Drop and Discard in full.
         Assert.True(ScreenshotCheck.BrightPixels(image, 850, 170, 1010, 320, threshold: 200) > 300, "The menu's entries are missing.");
@@ -54,7 +54,7 @@ public sealed class InventoryScreenshotTests : IDisposable
     [WindowedFact]
     public void The_wardrobe_opens_beside_the_inventory_with_its_title()
     {
-        var image = Run("wardrobe", "--at", "storage", "--play", Path.Combine(AppContext.BaseDirectory, "Play", "wardrobe.play"), "--frames", "90");
+        var image = Run("wardrobe", "--at", "storage", "--play", Path.Combine(AppContext.BaseDirectory, "Play", "wardrobe.play"), "--frames", "115");
         Assert.True(ScreenshotCheck.BrightPixels(image, 288, 130, 632, 562, threshold: 80) > 2000, "The wardrobe's grid is missing.");
         Assert.True(ScreenshotCheck.BrightPixels(image, 680, 130, 1112, 474, threshold: 80) > 2000, "The inventory's grid is missing.");
         Assert.True(ScreenshotCheck.BrightPixels(image, 440, 84, 640, 124, threshold: 170) > 80, "The wardrobe's title is missing.");

@@ -26,14 +26,17 @@ public sealed class LightsLabEffectsScreenshotTests : IDisposable
     /// </summary>
     private sealed record Measures(double Vertical, double Horizontal, double RedBorder, double VioletBorder, double LidBands);
 
-    private Measures Shoot(int effect)
+    /// <summary>One run of the tour with a screenshot two thirds into each effect's turn, measured in the effects' order.</summary>
+    private Measures[] ShootAll()
     {
-        var frames = effect * LightsLabEffects.FramesPerEffect + LightsLabEffects.FramesPerEffect * 2 / 3;
-        var shot = Path.Combine(folder, $"lights-lab-{effect}.png");
-        var result = GameProcess.Run(windowed: true, "--scene", "lights-lab", "--fps", "0", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot);
+        var count = LightsLabEffects.EffectNames.Length;
+        var frames = Enumerable.Range(0, count).Select(static effect => effect * LightsLabEffects.FramesPerEffect + LightsLabEffects.FramesPerEffect * 2 / 3).ToArray();
+        var script = Path.Combine(folder, "tour.play");
+        File.WriteAllLines(script, frames.Select(static (frame, effect) => $"{frame} screenshot lights-lab-{effect}.png").Append($"{frames[^1] + 1} quit"));
+        var result = GameProcess.RunIn(folder, windowed: true, "--scene", "lights-lab", "--play", script);
         Assert.True(result.ExitCode == 0, $"Exit code {result.ExitCode}: {result.Error}");
         Assert.DoesNotContain("failed to compile", result.Output + result.Error);
-        return Measure(ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue));
+        return Enumerable.Range(0, count).Select(effect => Measure(ImageResult.FromMemory(File.ReadAllBytes(Path.Combine(folder, $"lights-lab-{effect}.png")), ColorComponents.RedGreenBlue))).ToArray();
     }
 
     private static Measures Measure(ImageResult image)
@@ -81,8 +84,7 @@ public sealed class LightsLabEffectsScreenshotTests : IDisposable
     [WindowedFact]
     public void Each_screen_effect_changes_the_plain_view_as_its_name_says()
     {
-        // One after the other: each window's software rendering takes every core it can get.
-        var shots = Enumerable.Range(0, LightsLabEffects.EffectNames.Length).Select(Shoot).ToArray();
+        var shots = ShootAll();
         var (plain, scanlines, blood, blink, fear, blur) = (shots[0], shots[1], shots[2], shots[3], shots[4], shots[5]);
 
         Assert.True(plain.RedBorder < 0.1 && plain.VioletBorder < 0.02 && plain.LidBands < 0.2, $"The plain view is not plain: {plain}");

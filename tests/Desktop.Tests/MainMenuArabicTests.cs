@@ -6,6 +6,7 @@ using StbImageSharp;
 namespace Desktop.Tests;
 
 /// <summary>The main menu in a real window after switching to Arabic: its entries stand right-aligned, though the scene only says "left".</summary>
+[Collection(TestProcessDisplay.Name)]
 public sealed class MainMenuArabicTests : IDisposable
 {
     private const int Arabic = 4;

@@ -9,6 +9,7 @@ namespace Desktop.Tests;
 /// The main menu in a real window, drawn once in each of the seven languages: every language changes the picture,
 /// and no text needs the replacement glyph.
 /// </summary>
+[Collection(TestProcessDisplay.Name)]
 public sealed class MainMenuLanguagesTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "desktop-shots", Guid.NewGuid().ToString("N"));

@@ -7,6 +7,7 @@ using TraceLogLevel = Raylib_cs.TraceLogLevel;
 
 namespace Desktop.Tests;
 
+[Collection(TestProcessDisplay.Name)]
 public sealed class RaylibBackendTests
 {
     [DisplayFact]

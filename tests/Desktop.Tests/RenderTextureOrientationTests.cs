@@ -12,6 +12,7 @@ namespace Desktop.Tests;
 /// picture and a still read back from the camera's target must all stand on a screen as the scene they show does,
 /// the right way up and not mirrored.
 /// </summary>
+[Collection(TestProcessDisplay.Name)]
 public sealed class RenderTextureOrientationTests
 {
     private const int ScreenLayer = 8;

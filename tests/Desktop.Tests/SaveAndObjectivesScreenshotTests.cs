@@ -27,21 +27,20 @@ public sealed class SaveAndObjectivesScreenshotTests : IDisposable
     [WindowedFact]
     public void The_level_opens_with_its_objective_panel_and_walking_into_the_save_zone_saves_with_the_icon_and_a_thumbnail()
     {
-        var opening = Run("objectives", Path.Combine(folder, "opening-data"), "--frames", "120");
-        // The title and the two rows' texts and open checkmarks, and nothing where the saving icon would be.
-        Assert.True(ScreenshotCheck.BrightPixels(opening, 36, 36, 200, 64, threshold: 170) > 150, "The objective's title is missing.");
-        Assert.True(ScreenshotCheck.BrightPixels(opening, 40, 74, 240, 130, threshold: 170) > 200, "The objective's rows are missing.");
-        Assert.True(ScreenshotCheck.BrightPixels(opening, 1200, 24, 1256, 80, threshold: 150) < 5, "The saving icon shows without a save.");
-
         // The walk of the demo's script, with pictures along the way: the icon shows for two seconds and more from the
-        // save, which is some frames into the walk at a full frame rate (the player walks from the opening fade's end) and
-        // sooner on a busy machine.
+        // save, which is some frames into the walk (the player walks from the opening fade's end).
         var data = Path.Combine(folder, "save-data");
         var script = Path.Combine(folder, "save-shots.play");
         var shots = new[] { 90, 105, 120, 135 };
         File.WriteAllLines(script, [.. File.ReadAllLines(Path.Combine(AppContext.BaseDirectory, "Play", "save.play")),
             .. shots.Select(frame => $"{frame}  screenshot  {Path.Combine(folder, $"save-{frame}.png")}")]);
-        Run("save", data, "--play", script, "--frames", "140");
+        ImageResult opening = null!;
+        GameProcess.Together(() => opening = Run("objectives", Path.Combine(folder, "opening-data"), "--frames", "120"), () => Run("save", data, "--play", script, "--frames", "140"));
+
+        // The title and the two rows' texts and open checkmarks, and nothing where the saving icon would be.
+        Assert.True(ScreenshotCheck.BrightPixels(opening, 36, 36, 200, 64, threshold: 170) > 150, "The objective's title is missing.");
+        Assert.True(ScreenshotCheck.BrightPixels(opening, 40, 74, 240, 130, threshold: 170) > 200, "The objective's rows are missing.");
+        Assert.True(ScreenshotCheck.BrightPixels(opening, 1200, 24, 1256, 80, threshold: 150) < 5, "The saving icon shows without a save.");
         var icons = shots.Select(frame => ImageResult.FromMemory(File.ReadAllBytes(Path.Combine(folder, $"save-{frame}.png")), ColorComponents.RedGreenBlue))
             .Count(shot => ScreenshotCheck.BrightPixels(shot, 1200, 24, 1256, 80, threshold: 120) > 20);
         Assert.True(icons > 0, "The saving icon is missing.");

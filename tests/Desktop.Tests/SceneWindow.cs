@@ -21,7 +21,8 @@ internal static class SceneWindow
         var host = new EngineHost(new Logger(log, new ConsoleLogSink()));
         new DataRoot(dataFolder).Install(host);
         GameContent.Install(host);
-        var desktop = new DesktopHost(host, new DesktopHostOptions { Title = title, Frames = 100_000 });
+        // Timed by frames, as the executable's scripted runs are: a driver's wait of real seconds is a count of frames.
+        var desktop = new DesktopHost(host, new DesktopHostOptions { Title = title, Frames = 100_000, FixedFrameTime = true });
         desktop.AddBackEnd(static h => RaylibUiRenderer.Install(h));
         desktop.AddBackEnd(static h => ScreenService.Install(h, new RaylibScreen()));
         return desktop.Run(h =>

@@ -27,9 +27,10 @@ public sealed class StartUpFaultTests : IDisposable
     {
         // A copy of the installed game with its action asset cut in half, as a bad copy leaves it.
         var install = Path.Combine(scratch, "install");
-        foreach (var file in Directory.GetFiles(AppContext.BaseDirectory, "*", SearchOption.AllDirectories))
+        var installed = Path.GetDirectoryName(GameProcess.Executable)!;
+        foreach (var file in Directory.GetFiles(installed, "*", SearchOption.AllDirectories))
         {
-            var copy = Path.Combine(install, Path.GetRelativePath(AppContext.BaseDirectory, file));
+            var copy = Path.Combine(install, Path.GetRelativePath(installed, file));
             Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
             File.Copy(file, copy);
         }

@@ -21,8 +21,10 @@ public sealed class TriggerWindowTests : IDisposable
         var script = Path.Combine(AppContext.BaseDirectory, "Play", "jumpscare.play");
         var early = Path.Combine(folder, "early.png");
         var grown = Path.Combine(folder, "grown.png");
-        Run("--scene", "demo-1", "--at", "corridor", "--play", script, "--frames", "25", "--screenshot", early);
-        Run("--scene", "demo-1", "--at", "corridor", "--play", script, "--frames", "40", "--screenshot", grown);
+        // The scare goes off as the script stands the player in its zone at frame 55, past the opening fade.
+        GameProcess.Together(
+            () => Run("--scene", "demo-1", "--at", "generator", "--play", script, "--frames", "79", "--screenshot", early),
+            () => Run("--scene", "demo-1", "--at", "generator", "--play", script, "--frames", "94", "--screenshot", grown));
 
         ScreenshotCheck.AssertShowsAPicture(ScreenshotCheck.Read(grown));
         var before = Face(early);

@@ -5,6 +5,6 @@ public sealed class WindowedFactAttribute : FactAttribute
 {
     public WindowedFactAttribute()
     {
-        if (!GameProcess.HasVirtualScreen) Skip = "xvfb-run is missing, so no window can be opened (install the xvfb package).";
+        if (!GameProcess.HasVirtualScreen) Skip = "Xvfb is missing, so no window can be opened (install the xvfb package).";
     }
 }

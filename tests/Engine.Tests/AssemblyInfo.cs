@@ -1,2 +1,3 @@
-// Hosts publish themselves as the current host and install a shared stream frame provider: one test at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each host is current only on the thread that made it (and in the work it awaits), and installs nothing for the
+// whole process: test classes run side by side.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass)]

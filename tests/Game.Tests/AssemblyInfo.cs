@@ -1,2 +1,3 @@
-// Game code keeps static state across scenes (manager references, load requests): one test at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// What game code keeps beyond a scene lives with its host, and each test has its own host, current only on its own
+// thread: test classes run side by side (StaticStateTests keeps statics out of the game).
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass)]

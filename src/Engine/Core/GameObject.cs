@@ -68,9 +68,6 @@ public sealed class GameObject : EngineObject
     /// <summary>Whether the object carries the tag.</summary>
     public bool CompareTag(string value) => string.Equals(tag, value, StringComparison.Ordinal);
 
-    /// <summary>Counts layer changes of every object in the process, so physics knows when to file its colliders by layer again.</summary>
-    internal static long LayerChangeCount;
-
     /// <summary>The physics and rendering layer, 0 to 31.</summary>
     public int Layer
     {
@@ -80,7 +77,7 @@ public sealed class GameObject : EngineObject
             if ((uint)value > 31) throw new ArgumentOutOfRangeException(nameof(value), value, "A layer must be between 0 and 31.");
             if (layer == value) return;
             layer = value;
-            Interlocked.Increment(ref LayerChangeCount);
+            Host.LayerChanges++;
         }
     }
 

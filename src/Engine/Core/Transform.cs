@@ -350,16 +350,12 @@ public sealed class Transform : Component
         }
     }
 
-    /// <summary>
-    /// Counts local changes of every transform in the process, so a system that mirrors transforms (physics) can
-    /// skip its comparison pass when nothing moved since it last looked.
-    /// </summary>
-    internal static long ChangeCount;
-
     private void Touch()
     {
         localVersion++;
-        ChangeCount++;
+        // Counted per host, so that a system mirroring transforms (physics) can skip its comparison pass when nothing
+        // of its own host moved since it last looked, whatever other hosts do meanwhile.
+        GameObject.Host.TransformChanges++;
     }
 
     /// <summary>The stamp of the current world matrix, rebuilt first if stale.</summary>

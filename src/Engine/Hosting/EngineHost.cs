@@ -22,6 +22,10 @@ public sealed class EngineHost : IDisposable
     [ThreadStatic]
     private static bool inFrame;
 
+    // The current host belongs to the flow of control that made it current (a thread, and the awaited and background
+    // work it starts), not to the process: hosts run side by side on other threads never see one another.
+    private static readonly AsyncLocal<EngineHost?> current = new();
+
     public EngineHost(Logger? logger = null, int randomSeed = 0)
     {
         Logger = logger ?? new Logger(new ConsoleLogSink());
@@ -36,12 +40,24 @@ public sealed class EngineHost : IDisposable
         frameProvider = new HostFrameProvider(Logger);
         prototypeScene = new Scene(this, "(prototypes)", loaded: false);
         Current = this;
-        ObservableSystem.DefaultFrameProvider = frameProvider;
+        // Streams driven by frames tick with the host current where they are subscribed.
+        ObservableSystem.DefaultFrameProvider = CurrentHostFrameProvider.Instance;
         ObservableSystem.RegisterUnhandledExceptionHandler(static exception => Log.Error($"Unhandled exception in a stream: {exception.GetType().Name}: {exception.Message}", exception));
     }
 
-    /// <summary>The host that is running, for code that holds no component (one host runs at a time).</summary>
-    public static EngineHost? Current { get; private set; }
+    /// <summary>
+    /// The host running on this thread (and in the work it awaits), for code that holds no component: the last one
+    /// made here, or the one whose frame or context is entered. Code that holds a component or a host uses that.
+    /// </summary>
+    public static EngineHost? Current
+    {
+        get => current.Value;
+        private set
+        {
+            // Setting the same value again would still copy the flow's context.
+            if (!ReferenceEquals(current.Value, value)) current.Value = value;
+        }
+    }
 
     public static EngineHost RequireCurrent() => Current ?? throw new InvalidOperationException("No engine host is running.");
 
@@ -67,6 +83,12 @@ public sealed class EngineHost : IDisposable
 
     /// <summary>The reactive-streams frame provider of this host.</summary>
     public FrameProvider FrameProvider => frameProvider;
+
+    /// <summary>Counts the local changes of this host's transforms, so physics can skip its pass when nothing moved.</summary>
+    internal long TransformChanges;
+
+    /// <summary>Counts layer changes of this host's objects, so physics knows when to file its colliders by layer again.</summary>
+    internal long LayerChanges;
 
     internal Lifecycle Lifecycle { get; }
 
@@ -307,6 +329,18 @@ public sealed class EngineHost : IDisposable
     public T? GetService<T>() where T : class => services.TryGetValue(typeof(T), out var service) ? (T)service : null;
 
     public T RequireService<T>() where T : class => GetService<T>() ?? throw new InvalidOperationException($"The host has no {typeof(T).Name} service.");
+
+    /// <summary>
+    /// The service of a type, made and registered on first use: also where code without a component keeps state that
+    /// must outlive a scene, one per host rather than one per process.
+    /// </summary>
+    public T GetOrAddService<T>(Func<EngineHost, T> make) where T : class
+    {
+        if (GetService<T>() is { } service) return service;
+        service = make(this);
+        SetService(service);
+        return service;
+    }
 
     // The frame.
 

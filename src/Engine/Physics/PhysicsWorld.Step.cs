@@ -87,7 +87,7 @@ public sealed partial class PhysicsWorld
                 body.StepRotation = body.SyncedRotation;
             }
         }
-        syncedChangeCount = Transform.ChangeCount;
+        syncedChangeCount = host.TransformChanges;
 
         FindContacts();
         FindTriggerOverlaps();
@@ -120,9 +120,9 @@ public sealed partial class PhysicsWorld
             if (body.Driver.Position != body.SyncedPosition || body.Driver.Rotation != body.SyncedRotation) continue;
             var position = Vector3.Lerp(body.PreviousStepPosition, body.StepPosition, alpha);
             var rotation = Quaternion.Slerp(body.PreviousStepRotation, body.StepRotation, alpha);
-            var wasSynced = syncedChangeCount == Transform.ChangeCount;
+            var wasSynced = syncedChangeCount == host.TransformChanges;
             WritePose(body, position, rotation);
-            if (wasSynced) syncedChangeCount = Transform.ChangeCount;
+            if (wasSynced) syncedChangeCount = host.TransformChanges;
         }
     }
 

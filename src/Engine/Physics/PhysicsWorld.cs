@@ -473,7 +473,7 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
     /// </summary>
     private void SyncForQuery(int layerMask = LayerMask.Everything)
     {
-        var now = Transform.ChangeCount;
+        var now = host.TransformChanges;
         if (syncedChangeCount == now) return;
         if (layerMask == LayerMask.Everything)
         {
@@ -498,7 +498,7 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
     /// <summary>Files every collider and body under its layers again, when any came or went or changed its layer.</summary>
     private void RefreshLayerLists()
     {
-        var layerChange = GameObject.LayerChangeCount;
+        var layerChange = host.LayerChanges;
         if (!layerListsStale && layerListsLayerChange == layerChange) return;
         foreach (var list in layerColliders) list.Clear();
         foreach (var list in layerBodies) list.Clear();
@@ -531,7 +531,7 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
 
     private void SyncBodies(bool forStep, float step)
     {
-        var changed = syncedChangeCount != Transform.ChangeCount;
+        var changed = syncedChangeCount != host.TransformChanges;
         if (changed)
             for (var i = 0; i < colliders.Count; i++) SyncScale(colliders[i]);
 
@@ -541,7 +541,7 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
             if (!changed && !(forStep && body.IsKinematic)) continue;
             SyncBody(body, forStep, step);
         }
-        syncedChangeCount = Transform.ChangeCount;
+        syncedChangeCount = host.TransformChanges;
     }
 
     /// <summary>Rebuilds a collider's shapes when its object's scale changed.</summary>
@@ -685,7 +685,7 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
         body.StepPosition = body.PreviousStepPosition = position;
         body.StepRotation = body.PreviousStepRotation = rotation;
         body.Jitter.SetActivationState(true);
-        if (syncedChangeCount == Transform.ChangeCount - 1 || syncedChangeCount == Transform.ChangeCount) syncedChangeCount = Transform.ChangeCount;
+        if (syncedChangeCount == host.TransformChanges - 1 || syncedChangeCount == host.TransformChanges) syncedChangeCount = host.TransformChanges;
     }
 
     public void Dispose()

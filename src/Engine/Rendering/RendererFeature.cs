@@ -11,7 +11,7 @@ public abstract class RendererFeature
 
     public virtual string Name => GetType().Name;
 
-    /// <summary>Makes the feature's passes; runs once.</summary>
+    /// <summary>Makes the feature's passes; runs once, with the host of the rendering system it joins current.</summary>
     public abstract void Create();
 
     /// <summary>Queues the passes this camera needs this frame.</summary>

@@ -153,7 +153,8 @@ public sealed partial class RenderingSystem : IHostSystem, IDisposable
     {
         foreach (var existing in features)
             if (existing.GetType() == feature.GetType()) return (T)existing;
-        feature.Create();
+        // With this host current: a feature that keeps state beyond itself keeps it with the host it serves.
+        using (Host.EnterContext()) feature.Create();
         features.Add(feature);
         return feature;
     }

@@ -14,10 +14,8 @@ namespace PelmoStudio;
 /// </summary>
 public class AmbienceManager : Component, ISaveable
 {
-    private static AmbienceManager? instance;
-
-    /// <summary>The one manager, or none.</summary>
-    public static AmbienceManager? Instance => instance.OrNull();
+    /// <summary>The one manager of the current host, or none.</summary>
+    public static AmbienceManager? Instance => EngineHost.Current?.GetService<Slot>()?.Manager.OrNull();
 
     /// <summary>The clip played at start and whenever the default ambience is asked for.</summary>
     public SoundData? defaultAmbience;
@@ -55,7 +53,7 @@ public class AmbienceManager : Component, ISaveable
             Host.Destroy(GameObject);
             return;
         }
-        instance = this;
+        Host.GetOrAddService(static _ => new Slot()).Manager = this;
         GameObject.KeepAcrossSceneLoads();
         audioSource = GetComponent<SoundSource>();
         StartDefaultAmbience();
@@ -186,5 +184,11 @@ public class AmbienceManager : Component, ISaveable
         currentClip = clip;
         source.Clip = clip;
         source.Play();
+    }
+
+    /// <summary>The manager that stays, kept with its host: hosts running side by side each have their own.</summary>
+    private sealed class Slot
+    {
+        public AmbienceManager? Manager;
     }
 }

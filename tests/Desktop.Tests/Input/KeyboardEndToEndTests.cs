@@ -10,6 +10,7 @@ namespace Desktop.Tests.Input;
 /// Keys pressed on the virtual screen with xdotool reach the actions through the raylib feed of a real window.
 /// Each press is held until the action shows it, so no press is shorter than a frame unless the test means a tap.
 /// </summary>
+[Collection(TestProcessDisplay.Name)]
 public sealed class KeyboardEndToEndTests
 {
     private const string Title = "input-end-to-end";

@@ -4,6 +4,7 @@ using Game.Desktop;
 namespace Desktop.Tests.Input;
 
 /// <summary>The screenshot key pressed on the game's real window writes a picture under the data root.</summary>
+[Collection(TestProcessDisplay.Name)]
 public sealed partial class ScreenshotKeyTests : IDisposable
 {
     private readonly string dataRoot = Path.Combine(Path.GetTempPath(), "desktop-data", Guid.NewGuid().ToString("N"));

@@ -11,6 +11,7 @@ namespace Desktop.Tests.UI;
 /// the rasterizer draws it alone, however the characters arrived (a few at a time as texts change, a row's last
 /// room, a grow of the atlas).
 /// </summary>
+[Collection(TestProcessDisplay.Name)]
 public sealed unsafe class GlyphAtlasTextureTests
 {
     private readonly CaptureLogSink lines = new();

@@ -13,6 +13,7 @@ namespace Desktop.Tests.UI;
 /// Texts whose characters reach the glyph atlases while the game runs, a few each frame as texts change, draw exactly
 /// as the same texts set before the first frame.
 /// </summary>
+[Collection(TestProcessDisplay.Name)]
 public sealed class TextAtRunTimeTests : IDisposable
 {
     private const int LineHeight = 70;

@@ -8,7 +8,7 @@ namespace Game.Tests.Levels;
 /// <summary>The cellar's gate, chest and closet door opened headless as a player would.</summary>
 public sealed class CellarTests : IDisposable
 {
-    private readonly PlayedLevel level = PlayedLevel.Built(Demo1Level.SceneName);
+    private readonly PlayedLevel level = PlayedLevel.Built(Demo1Level.SceneName, rooms: [CellarRoom.Name, StudyRoom.Name]);
 
     public void Dispose() => level.Dispose();
 

@@ -9,7 +9,7 @@ namespace Game.Tests.Levels;
 /// <summary>Demo one's corridor played headless: its scare, hint, painting, steamed crate and autosave.</summary>
 public sealed class CorridorTests : IDisposable
 {
-    private readonly PlayedLevel level = PlayedLevel.Built(Demo1Level.SceneName);
+    private readonly PlayedLevel level = PlayedLevel.Built(Demo1Level.SceneName, rooms: [CorridorRoom.Name]);
 
     public void Dispose() => level.Dispose();
 

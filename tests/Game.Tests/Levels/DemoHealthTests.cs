@@ -8,7 +8,7 @@ namespace Game.Tests.Levels;
 /// <summary>Demo one's hurts and cures, played headless: the corridor's steam and the hall's first-aid kit.</summary>
 public sealed class DemoHealthTests : IDisposable
 {
-    private readonly PlayedLevel level = PlayedLevel.Built(Demo1Level.SceneName);
+    private readonly PlayedLevel level = PlayedLevel.Built(Demo1Level.SceneName, rooms: [HallRoom.Name, CorridorRoom.Name]);
 
     public void Dispose() => level.Dispose();
 

@@ -8,7 +8,7 @@ namespace Game.Tests.Levels;
 
 public sealed class DemoInventoryTests : IDisposable
 {
-    private readonly PlayedLevel level = PlayedLevel.Built(Demo1Level.SceneName);
+    private readonly PlayedLevel level = PlayedLevel.Built(Demo1Level.SceneName, rooms: [HallRoom.Name, StorageRoom.Name]);
 
     public void Dispose() => level.Dispose();
 

@@ -71,7 +71,9 @@ public sealed class DemoLevelTests
     [Fact]
     public void A_player_sized_capsule_walks_from_the_hall_down_the_cellar_stairs_and_up_the_corridor_to_the_yard()
     {
-        using var fixture = PlayedLevel.Built(Demo1Level.SceneName, waitForPlayer: false);
+        // The rooms of the walk, the study (the cellar's key lies there) and the loft (the yard's cables reach it).
+        string[] rooms = [HallRoom.Name, StudyRoom.Name, CellarRoom.Name, GeneratorRoom.Name, CorridorRoom.Name, YardRoom.Name, LoftRoom.Name];
+        using var fixture = PlayedLevel.Built(Demo1Level.SceneName, waitForPlayer: false, rooms: rooms);
         var level = fixture.Level;
         var hall = level.Room(HallRoom.Name).Marker!.Transform.Position;
         var walker = fixture.Walker(hall);
@@ -106,7 +108,7 @@ public sealed class DemoLevelTests
     [Fact]
     public void A_floor_hatch_opens_the_floor_over_its_pit_and_nowhere_else()
     {
-        using var fixture = PlayedLevel.Built(Demo1Level.SceneName, waitForPlayer: false);
+        using var fixture = PlayedLevel.Built(Demo1Level.SceneName, waitForPlayer: false, rooms: [HallRoom.Name]);
         var hatch = fixture.Level.Room(HallRoom.Name).Object.Transform.Find("Trapdoor")!.Position;
         // The trapdoor's lid is on the interact layer: the floor and the pit are what count here.
         Assert.True(fixture.Physics.Raycast(hatch + Vector3.UnitY, -Vector3.UnitY, out var pit, 3f, Walls));
@@ -121,7 +123,7 @@ public sealed class DemoLevelTests
     [Fact]
     public void The_low_table_of_the_floors_room_stops_a_standing_capsule_and_lets_a_crouched_one_under()
     {
-        using var fixture = PlayedLevel.Built(Demo1Level.SceneName, waitForPlayer: false);
+        using var fixture = PlayedLevel.Built(Demo1Level.SceneName, waitForPlayer: false, rooms: [FloorsRoom.Name]);
         var floors = fixture.Level.Room(FloorsRoom.Name);
         var table = floors.ToWorld(new Vector3(-2.5f, 0f, 2.3f));
         var start = table + new Vector3(0f, 0f, -1.6f);

@@ -8,7 +8,7 @@ namespace Game.Tests.Levels;
 /// <summary>The generator room's levers and circuit board played headless as a player would.</summary>
 public sealed class GeneratorTests : IDisposable
 {
-    private readonly PlayedLevel level = PlayedLevel.Built(Demo1Level.SceneName);
+    private readonly PlayedLevel level = PlayedLevel.Built(Demo1Level.SceneName, rooms: [GeneratorRoom.Name]);
 
     public void Dispose() => level.Dispose();
 

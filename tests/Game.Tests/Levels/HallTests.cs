@@ -8,7 +8,7 @@ namespace Game.Tests.Levels;
 /// <summary>The hall's items, played headless as a player would: look at one, read its title, press use.</summary>
 public sealed class HallTests : IDisposable
 {
-    private readonly PlayedLevel room = PlayedLevel.Built(Demo1Level.SceneName);
+    private readonly PlayedLevel room = PlayedLevel.Built(Demo1Level.SceneName, rooms: [HallRoom.Name]);
 
     public void Dispose() => room.Dispose();
 

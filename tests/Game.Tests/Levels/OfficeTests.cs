@@ -8,7 +8,7 @@ namespace Game.Tests.Levels;
 /// <summary>The office's puzzles played headless as a player would, from the letter's code to the power on the stairs.</summary>
 public sealed class OfficeTests : IDisposable
 {
-    private readonly PlayedLevel level = PlayedLevel.Built(Demo1Level.SceneName);
+    private readonly PlayedLevel level = PlayedLevel.Built(Demo1Level.SceneName, rooms: [HallRoom.Name, OfficeRoom.Name, KitchenRoom.Name, CellarRoom.Name, StudyRoom.Name]);
 
     public void Dispose() => level.Dispose();
 

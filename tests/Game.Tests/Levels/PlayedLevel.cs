@@ -29,7 +29,7 @@ public sealed class PlayedLevel : IDisposable
     private readonly LevelBuilder? built;
     private readonly SceneLoader? loader;
 
-    private PlayedLevel(string? level, bool waitForPlayer)
+    private PlayedLevel(string? level, bool waitForPlayer, IReadOnlyCollection<string>? rooms = null)
     {
         ResetStatics();
         Test = new TestHost();
@@ -41,7 +41,15 @@ public sealed class PlayedLevel : IDisposable
             return;
         }
         LevelBuilder? builder = null;
-        Test.BuildScene(scene => builder = level == Demo1Level.SceneName ? Demo1Level.Create(scene) : Demo2Level.Create(scene), level);
+        try
+        {
+            Test.BuildScene(scene => builder = level == Demo1Level.SceneName ? Demo1Level.Create(scene, rooms) : Demo2Level.Create(scene, rooms), level);
+        }
+        catch
+        {
+            Test.Dispose();
+            throw;
+        }
         built = builder!;
         Test.Step();
         Input = new ScriptedInput(Test.Host);
@@ -50,9 +58,11 @@ public sealed class PlayedLevel : IDisposable
 
     /// <summary>
     /// Builds the level's scene straight from its builder and wakes it; unless told not to, steps on until the
-    /// opening fade lets the player in.
+    /// opening fade lets the player in. Given <paramref name="rooms"/>, only those rooms of the level's plan are built,
+    /// as the whole level builds them (the ones a test walks: a frame of a few rooms costs a fraction of the whole
+    /// level's), and the player starts in the first of them in plan order.
     /// </summary>
-    public static PlayedLevel Built(string level, bool waitForPlayer = true) => new(level, waitForPlayer);
+    public static PlayedLevel Built(string level, bool waitForPlayer = true, IReadOnlyCollection<string>? rooms = null) => new(level, waitForPlayer, rooms);
 
     /// <summary>Installs the game's scene catalogue and loader, with no level loaded yet: <see cref="Start"/> loads one.</summary>
     public static PlayedLevel ThroughLoader() => new(null, waitForPlayer: false);

@@ -14,7 +14,7 @@ namespace Game.Tests.Levels;
 
 public sealed class RangeTests : IDisposable
 {
-    private readonly PlayedLevel level = PlayedLevel.Built(Demo1Level.SceneName);
+    private readonly PlayedLevel level = PlayedLevel.Built(Demo1Level.SceneName, rooms: [RangeRoom.Name, CellarRoom.Name, StudyRoom.Name]);
 
     public void Dispose() => level.Dispose();
 

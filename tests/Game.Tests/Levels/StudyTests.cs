@@ -11,7 +11,7 @@ namespace Game.Tests.Levels;
 /// <summary>The study's things to look at closely and to carry, played headless as a player would.</summary>
 public sealed class StudyTests : IDisposable
 {
-    private readonly PlayedLevel room = PlayedLevel.Built(Demo1Level.SceneName);
+    private readonly PlayedLevel room = PlayedLevel.Built(Demo1Level.SceneName, rooms: [StudyRoom.Name]);
 
     public void Dispose() => room.Dispose();
 

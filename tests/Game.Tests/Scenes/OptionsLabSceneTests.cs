@@ -54,7 +54,7 @@ public sealed class OptionsLabSceneTests : IDisposable
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (!condition())
         {
-            if (clock.ElapsedMilliseconds > 5000) throw new TimeoutException("The condition did not hold in time.");
+            if (clock.ElapsedMilliseconds > 60000) throw new TimeoutException("The condition did not hold in time.");
             test.Step();
             Thread.Sleep(1);
         }

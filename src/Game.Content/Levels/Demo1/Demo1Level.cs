@@ -43,8 +43,11 @@ public static class Demo1Level
     /// <summary>The scene builder the catalogue registers.</summary>
     public static void Build(Scene scene) => Create(scene);
 
-    /// <summary>Builds the level into a scene and hands back its builder, whose rooms and openings tests can read.</summary>
-    public static LevelBuilder Create(Scene scene) => Stock(LevelBuilder.Create(scene, SceneName, Plan, Night));
+    /// <summary>
+    /// Builds the level into a scene and hands back its builder, whose rooms and openings tests can read; given room
+    /// names, only those rooms, as the whole level builds them (a test that walks a few), see <see cref="LevelBuilder.Build"/>.
+    /// </summary>
+    public static LevelBuilder Create(Scene scene, IReadOnlyCollection<string>? only = null) => Stock(LevelBuilder.Create(scene, SceneName, Plan, Night, only));
 
     /// <summary>The scene builder the catalogue registers, a part at a time, so a background load spreads it over frames.</summary>
     public static IEnumerable Steps(Scene scene) => LevelBuilder.CreateSteps(scene, SceneName, Plan, Night, level => Stock(level));

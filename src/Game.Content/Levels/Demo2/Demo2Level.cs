@@ -37,8 +37,11 @@ public static class Demo2Level
     /// <summary>The scene builder the catalogue registers.</summary>
     public static void Build(Scene scene) => Create(scene);
 
-    /// <summary>Builds the level into a scene and hands back its builder, whose rooms and openings tests can read.</summary>
-    public static LevelBuilder Create(Scene scene) => Stock(LevelBuilder.Create(scene, SceneName, Plan, Indoors));
+    /// <summary>
+    /// Builds the level into a scene and hands back its builder, whose rooms and openings tests can read; given room
+    /// names, only those rooms, as the whole level builds them, see <see cref="LevelBuilder.Build"/>.
+    /// </summary>
+    public static LevelBuilder Create(Scene scene, IReadOnlyCollection<string>? only = null) => Stock(LevelBuilder.Create(scene, SceneName, Plan, Indoors, only));
 
     /// <summary>
     /// What the level holds beyond its rooms: the ambience manager with the level's wind its default loop, and the

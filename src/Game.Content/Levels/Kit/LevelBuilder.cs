@@ -15,6 +15,7 @@ public sealed class LevelBuilder
 {
     private readonly List<Room> rooms = new();
     private readonly List<Opening> openings = new();
+    private readonly HashSet<string> leftOut = new(StringComparer.Ordinal);
     private bool wallsBuilt;
 
     private LevelBuilder(Scene scene, string name, SceneFrame frame, LevelPalette palette)
@@ -42,7 +43,7 @@ public sealed class LevelBuilder
 
     public LevelPalette Palette { get; }
 
-    /// <summary>The rooms of the level in build order (annexes not included).</summary>
+    /// <summary>The rooms of the level in build order (annexes not included); those built, when only a part was.</summary>
     public IReadOnlyList<Room> Rooms => rooms;
 
     public IReadOnlyList<Opening> Openings => openings;
@@ -52,14 +53,15 @@ public sealed class LevelBuilder
 
     /// <summary>
     /// Builds a whole level: its frame, its light (ambient, fog and sky), its plan, and the player at the first room
-    /// of the plan, where the level starts.
+    /// of the plan, where the level starts. Given <paramref name="only"/>, it builds just those rooms, as the whole
+    /// level builds them, and the player starts at the first of them in plan order (see <see cref="Build"/>).
     /// </summary>
-    public static LevelBuilder Create(Scene scene, string name, IReadOnlyList<RoomPlan> plan, Action<RenderEnvironment> light)
+    public static LevelBuilder Create(Scene scene, string name, IReadOnlyList<RoomPlan> plan, Action<RenderEnvironment> light, IReadOnlyCollection<string>? only = null)
     {
         var level = Begin(scene, name);
         light(level.Environment);
-        level.Build(plan);
-        level.StartAt(plan[0].Name);
+        level.Build(plan, only);
+        level.StartAt(level.rooms[0].Name);
         return level;
     }
 
@@ -82,8 +84,10 @@ public sealed class LevelBuilder
         finish?.Invoke(level);
     }
 
-    /// <summary>The room of that name; a missing one is a mistake in the level's code.</summary>
-    public Room Room(string name) => rooms.Find(r => r.Name == name) ?? throw new ArgumentException($"The level '{Name}' has no room named '{name}'.", nameof(name));
+    /// <summary>The room of that name; a missing one is a mistake in the level's code, or a room this build left out.</summary>
+    public Room Room(string name) =>
+        rooms.Find(r => r.Name == name)
+        ?? throw new ArgumentException(leftOut.Contains(name) ? $"The room '{name}' of '{Name}' is left out of this build." : $"The level '{Name}' has no room named '{name}'.", nameof(name));
 
     /// <summary>Adds a room whose floor rectangle starts at <paramref name="min"/> (the corner of least x and z, at floor height).</summary>
     public Room AddRoom(string name, Vector3 min, Vector3 size)
@@ -94,18 +98,31 @@ public sealed class LevelBuilder
         return room;
     }
 
-    /// <summary>Builds the plan: each room's shell in order, the walls, then each room's furnishers in order.</summary>
-    public void Build(IReadOnlyList<RoomPlan> plan)
+    /// <summary>
+    /// Builds the plan: each room's shell in order, the walls, then each room's furnishers in order. Given
+    /// <paramref name="only"/> (room names of the plan), it keeps just those rooms, for a test that walks a few of
+    /// them: a frame of a few rooms costs a fraction of the whole level's. They come out as in the whole level: every
+    /// shell is still laid out, so the walls of the rooms kept are cut by the openings of the rooms left out and each
+    /// frame spans the walls on both sides; then the rooms left out are taken away unfurnished. A room kept whose
+    /// furnishing reaches into one left out fails, naming it: keep that one too.
+    /// </summary>
+    public void Build(IReadOnlyList<RoomPlan> plan, IReadOnlyCollection<string>? only = null)
     {
-        foreach (var _ in BuildSteps(plan)) { }
+        foreach (var _ in BuildSteps(plan, only)) { }
     }
 
     /// <summary>
     /// Builds the plan a part at a time, for a scene built in steps: after each part it yields the share of the level
-    /// built so far (each room's shell, each space's walls, the door frames, then each room's furnishing).
+    /// built so far (each room's shell, each space's walls, the door frames, then each room's furnishing). Given
+    /// <paramref name="only"/>, it keeps just those rooms, as <see cref="Build"/> does.
     /// </summary>
-    public IEnumerable<float> BuildSteps(IReadOnlyList<RoomPlan> plan)
+    public IEnumerable<float> BuildSteps(IReadOnlyList<RoomPlan> plan, IReadOnlyCollection<string>? only = null)
     {
+        var unknown = only?.Where(name => !plan.Any(step => step.Name == name)).ToList();
+        if (unknown is { Count: > 0 }) throw new ArgumentException($"The level '{Name}' has no room named {string.Join(", ", unknown.Select(static n => $"'{n}'"))}.", nameof(only));
+        if (only is { Count: 0 }) throw new ArgumentException($"A build of '{Name}' needs at least one room.", nameof(only));
+        bool Kept(Room space) => only == null || only.Contains(RoomOf(space).Name);
+
         // Until the shells say how many spaces need walls, each room counts as one.
         var parts = 3f * plan.Count + 1f;
         var done = 0;
@@ -122,16 +139,38 @@ public sealed class LevelBuilder
         parts = 2f * plan.Count + spaces.Count + 1f;
         foreach (var space in spaces)
         {
-            WallBuilder.BuildWalls(space, openings);
+            if (Kept(space)) WallBuilder.BuildWalls(space, openings);
             yield return ++done / parts;
         }
-        foreach (var opening in openings) WallBuilder.BuildFrame(opening, spaces, Palette);
+        foreach (var opening in openings)
+            if (Kept(opening.Owner)) WallBuilder.BuildFrame(opening, spaces, Palette);
+        LeaveOut(built.Select(static b => b.Room).Where(room => !Kept(room)).ToList());
         yield return ++done / parts;
         foreach (var (step, room) in built)
         {
+            if (!Kept(room)) continue;
             foreach (var furnish in step.Furnishers) furnish(room);
             yield return ++done / parts;
         }
+    }
+
+    /// <summary>Takes away the rooms a part of the plan leaves out, with their openings, before anything wakes.</summary>
+    private void LeaveOut(List<Room> gone)
+    {
+        foreach (var room in gone)
+        {
+            Scene.Host.DestroyImmediate(room.Object);
+            rooms.Remove(room);
+            leftOut.Add(room.Name);
+        }
+        openings.RemoveAll(opening => gone.Contains(RoomOf(opening.Owner)));
+    }
+
+    /// <summary>The room of the level a space is, or belongs to as an annex.</summary>
+    private static Room RoomOf(Room space)
+    {
+        while (space.Owner != null) space = space.Owner;
+        return space;
     }
 
     /// <summary>The player stands at the marker of that room when the level starts.</summary>

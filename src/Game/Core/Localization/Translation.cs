@@ -21,39 +21,28 @@ public class Translation : Singleton<Translation>
 
     public delegate void TranslateUpdateHandler();
 
-    private static TranslateUpdateHandler? translateUpdate;
-
     public Language language;
     public TranslationData? translationData;
     public TranslationText[] translationTexts = [];
 
-    /// <summary>Raised at every refresh; shared by the whole process, so handlers unregister themselves.</summary>
+    /// <summary>
+    /// Raised at every refresh; shared by every scene of the current host (hosts running side by side each have
+    /// their own), so handlers unregister themselves.
+    /// </summary>
     public static event TranslateUpdateHandler OnTranslateUpdate
     {
-        add
-        {
-            TranslateUpdateHandler? current, updated;
-            do
-            {
-                current = translateUpdate;
-                updated = (TranslateUpdateHandler?)Delegate.Combine(current, value);
-            }
-            while (Interlocked.CompareExchange(ref translateUpdate, updated, current) != current);
-        }
+        add => Handlers.Of(EngineHost.RequireCurrent()).Update += value;
         remove
         {
-            TranslateUpdateHandler? current, updated;
-            do
-            {
-                current = translateUpdate;
-                updated = (TranslateUpdateHandler?)Delegate.Remove(current, value);
-            }
-            while (Interlocked.CompareExchange(ref translateUpdate, updated, current) != current);
+            if (EngineHost.Current?.GetService<Handlers>() is { } handlers) handlers.Update -= value;
         }
     }
 
-    /// <summary>Drops every handler (tests reset process-wide state between runs).</summary>
-    internal static void ResetHandlers() => translateUpdate = null;
+    /// <summary>Drops every handler of the current host (tests reset what crosses scenes between runs).</summary>
+    internal static void ResetHandlers()
+    {
+        if (EngineHost.Current?.GetService<Handlers>() is { } handlers) handlers.Update = null;
+    }
 
     protected override void OnStart()
     {
@@ -88,7 +77,7 @@ public class Translation : Singleton<Translation>
         LanguageCharacters.Prepare(this);
         StopRoutine(nameof(UpdateRoutine));
         StartRoutine(nameof(UpdateRoutine), UpdateRoutine());
-        translateUpdate?.Invoke();
+        Host.GetService<Handlers>()?.Update?.Invoke();
     }
 
     private IEnumerator UpdateRoutine()
@@ -102,5 +91,13 @@ public class Translation : Singleton<Translation>
         }
         // A scene without the localization service still gets its marked texts; only the announcement is skipped.
         if (GameLocalization.HasReference) GameLocalization.Instance.ChangeLanguage(language.ToString());
+    }
+
+    /// <summary>The refresh handlers of one host.</summary>
+    private sealed class Handlers
+    {
+        public TranslateUpdateHandler? Update;
+
+        public static Handlers Of(EngineHost host) => host.GetOrAddService(static _ => new Handlers());
     }
 }

@@ -1,34 +1,67 @@
+using Engine;
 using Newtonsoft.Json.Linq;
 using Vesk.Scriptable;
 
 namespace Vesk.Runtime;
 
-// The load request: static, because it must cross two scene loads (the game scene to the loading scene, and that to
-// the target). The loading scene reads it; the target scene's save system applies it and clears it.
+// The load request, kept with the host rather than with a scene because it must cross two scene loads (the game
+// scene to the loading scene, and that to the target). The loading scene reads it; the target scene's save system
+// applies it and clears it.
 public sealed partial class SaveGameManager
 {
     private static readonly SerializationAsset DefaultSettings = new();
 
     /// <summary>The pending load; <see cref="LoadType.Normal"/> when none.</summary>
-    public static LoadType GameLoadType { get; private set; }
+    public static LoadType GameLoadType
+    {
+        get => Carried.GameLoadType;
+        private set => Carried.GameLoadType = value;
+    }
 
     /// <summary>The scene the loading scene opens next.</summary>
-    public static string LoadSceneName { get; set; } = string.Empty;
+    public static string LoadSceneName
+    {
+        get => Carried.LoadSceneName;
+        set => Carried.LoadSceneName = value;
+    }
 
     /// <summary>The save folder to read for <see cref="LoadType.LoadGameState"/>; empty for the other load types.</summary>
-    public static string LoadFolderName { get; private set; } = string.Empty;
+    public static string LoadFolderName
+    {
+        get => Carried.LoadFolderName;
+        private set => Carried.LoadFolderName = value;
+    }
 
     /// <summary>Scene name to the folder of that scene's newest save; null until read in this run.</summary>
-    public static Dictionary<string, string>? LastSceneSaves { get; set; }
+    public static Dictionary<string, string>? LastSceneSaves
+    {
+        get => Carried.LastSceneSaves;
+        set => Carried.LastSceneSaves = value;
+    }
 
     /// <summary>The parsed world-state document of the save being loaded, or null.</summary>
-    public static JObject? GameState { get; set; }
+    public static JObject? GameState
+    {
+        get => Carried.GameState;
+        set => Carried.GameState = value;
+    }
 
     /// <summary>The player's data carried to the next scene ({"localData", "globalData"}), or null.</summary>
-    public static JObject? PlayerData { get; set; }
+    public static JObject? PlayerData
+    {
+        get => Carried.PlayerData;
+        set => Carried.PlayerData = value;
+    }
 
     /// <summary>Seconds of play.</summary>
-    public static float TimePlayed { get; set; }
+    public static float TimePlayed
+    {
+        get => Carried.TimePlayed;
+        set => Carried.TimePlayed = value;
+    }
+
+    /// <summary>What the save system carries across scenes, for the current host.</summary>
+    private static CarriedState Carried => EngineHost.RequireCurrent().GetOrAddService(static _ => new CarriedState());
 
     /// <summary>
     /// Whether the scene was entered by a load or a level change whose request is not cleared yet: components then
@@ -81,14 +114,33 @@ public sealed partial class SaveGameManager
         LoadFolderName = folderName ?? string.Empty;
     }
 
-    /// <summary>Forgets everything that crosses scene changes (tests start each run clean).</summary>
+    /// <summary>Forgets everything that crosses scene changes (tests start each run clean); nothing to forget without a host.</summary>
     internal static void ResetStatics()
     {
+        if (EngineHost.Current == null) return;
         ClearLoadType();
         ClearLoadName();
         LastSceneSaves = null;
         TimePlayed = 0f;
-        saveGameReader = null;
+        Carried.Reader = null;
         ResetReference();
+    }
+
+    /// <summary>The state of one host's save system that outlives its scenes.</summary>
+    private sealed class CarriedState
+    {
+        public LoadType GameLoadType;
+        public string LoadSceneName = string.Empty;
+        public string LoadFolderName = string.Empty;
+        public Dictionary<string, string>? LastSceneSaves;
+        public JObject? GameState;
+        public JObject? PlayerData;
+        public float TimePlayed;
+
+        /// <summary>The saves reader, made for the settings it reads with.</summary>
+        public SaveGameReader? Reader;
+
+        /// <summary>Each save folder's write in flight, which the next write to that folder waits for.</summary>
+        public readonly Dictionary<string, Task> FolderWrites = new(StringComparer.Ordinal);
     }
 }

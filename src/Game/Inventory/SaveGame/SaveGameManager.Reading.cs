@@ -11,13 +11,11 @@ public sealed partial class SaveGameManager
     /// <summary>How a save's "dateTime" is written.</summary>
     public const string DateTimeFormat = "yyyy-MM-dd HH:mm:ss";
 
-    private static SaveGameReader? saveGameReader;
-
     /// <summary>The saves reader, made on first use with the serialization settings (again when the settings were reloaded).</summary>
     public static SaveGameReader SaveGameReader =>
-        saveGameReader != null && ReferenceEquals(saveGameReader.Settings, SerializationAsset)
-            ? saveGameReader
-            : saveGameReader = new SaveGameReader(SerializationAsset);
+        Carried.Reader is { } reader && ReferenceEquals(reader.Settings, SerializationAsset)
+            ? reader
+            : Carried.Reader = new SaveGameReader(SerializationAsset);
 
     /// <summary>
     /// Reads a save folder into <see cref="GameState"/>, and for a chosen save its play time into

@@ -25,10 +25,6 @@ public sealed partial class SaveGameManager
         Culture = CultureInfo.InvariantCulture,
     };
 
-    // One writer per save folder: a save into a folder whose earlier save is still writing waits for it, so the two
-    // never write the same files at once. Shared by every scene, since a save can outlive its scene.
-    private static readonly Dictionary<string, Task> folderWrites = new(StringComparer.Ordinal);
-
     /// <summary>The scene's table of spawnable templates by GUID.</summary>
     public ObjectReferences? ObjectReferences;
 
@@ -200,6 +196,9 @@ public sealed partial class SaveGameManager
         var infoText = JsonConvert.SerializeObject(info, DocumentSettings);
         var worldText = JsonConvert.SerializeObject(world, DocumentSettings);
 
+        // One writer per save folder: a save into a folder whose earlier save is still writing waits for it, so the two
+        // never write the same files at once. Kept with the host, since a save can outlive its scene.
+        var folderWrites = Carried.FolderWrites;
         var previous = folderWrites.GetValueOrDefault(folderPath);
         var turn = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         folderWrites[folderPath] = turn.Task;

@@ -9,33 +9,41 @@ public static class SerializationUtillity
 {
     public const string ResourceName = "Serialization Asset";
 
-    private static SerializationAsset? serializationAsset;
-
     /// <summary>
-    /// The cached settings; loaded on first use and again once the cached asset was unloaded; null when missing. A
-    /// damaged settings file is named in one error and the default settings stand in for it, so the bindings, options
-    /// and saves are still found in their usual folders.
+    /// The cached settings of the current host; loaded on first use and again once the cached asset was unloaded; null
+    /// when missing or when no host is current. A damaged settings file is named in one error and the default settings
+    /// stand in for it, so the bindings, options and saves are still found in their usual folders.
     /// </summary>
     public static SerializationAsset? SerializationAsset
     {
         get
         {
-            if (serializationAsset.IsAlive()) return serializationAsset;
             var host = EngineHost.Current;
-            if (host == null) return serializationAsset = null;
+            if (host == null) return null;
+            var slot = host.GetOrAddService(static _ => new Slot());
+            if (slot.Asset.IsAlive()) return slot.Asset;
             try
             {
-                serializationAsset = ResourceStore.Of(host).Load<SerializationAsset>(ResourceName);
+                slot.Asset = ResourceStore.Of(host).Load<SerializationAsset>(ResourceName);
             }
             catch (ShippedFileException exception)
             {
                 host.Logger.Error(exception.WithConsequence("the default settings are used"));
-                serializationAsset = new SerializationAsset { Name = ResourceName };
+                slot.Asset = new SerializationAsset { Name = ResourceName };
             }
-            return serializationAsset;
+            return slot.Asset;
         }
     }
 
-    /// <summary>Forgets the cached settings (tests that load other content start afresh).</summary>
-    internal static void Forget() => serializationAsset = null;
+    /// <summary>Forgets the current host's cached settings (tests that load other content start afresh).</summary>
+    internal static void Forget()
+    {
+        if (EngineHost.Current?.GetService<Slot>() is { } slot) slot.Asset = null;
+    }
+
+    /// <summary>The settings one host loaded, kept with it.</summary>
+    private sealed class Slot
+    {
+        public SerializationAsset? Asset;
+    }
 }

@@ -12,7 +12,7 @@ public sealed partial class OptionsManager
     private void LoadCustomOption(OptionObject option, string key, bool fromFile)
     {
         object subject, widget;
-        var token = fromFile ? serializableData.GetValue(key, StringComparison.Ordinal) : null;
+        var token = fromFile ? Cache.Data.GetValue(key, StringComparison.Ordinal) : null;
         if (token != null && OptionValueConversion.TryFromCache(token, option.OptionValue, out subject, out widget))
         {
             // Taken from the cache.

@@ -29,7 +29,7 @@ public sealed partial class OptionsManager
     private static async Task DeserializeOptions(FileStore store, string path)
     {
         var text = await store.ReadTextAsync(path);
-        serializableData = Parse(text);
+        Cache.Data = Parse(text);
     }
 
     /// <summary>Parses an options file's text; throws <see cref="InvalidDataException"/> or a JSON error when it is not one flat object.</summary>
@@ -58,7 +58,7 @@ public sealed partial class OptionsManager
     {
         var text = new StringBuilder();
         using (var writer = new JsonTextWriter(new StringWriter(text) { NewLine = "\n" }) { Formatting = Formatting.Indented, Culture = System.Globalization.CultureInfo.InvariantCulture })
-            serializableData.WriteTo(writer);
+            Cache.Data.WriteTo(writer);
         return text.ToString();
     }
 
@@ -93,11 +93,11 @@ public sealed partial class OptionsManager
     }
 
     /// <summary>Stores a value in the cache under a member name, keeping the member's place when it exists.</summary>
-    private static void Store(string name, object value) => serializableData[name] = OptionValueConversion.ToJson(value);
+    private static void Store(string name, object value) => Cache.Data[name] = OptionValueConversion.ToJson(value);
 
     private static bool TryMember(string name, JTokenType type, out JValue json)
     {
-        if (serializableData.TryGetValue(name, StringComparison.Ordinal, out var token) && token is JValue { Value: not null } member && member.Type == type)
+        if (Cache.Data.TryGetValue(name, StringComparison.Ordinal, out var token) && token is JValue { Value: not null } member && member.Type == type)
         {
             json = member;
             return true;

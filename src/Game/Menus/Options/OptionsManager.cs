@@ -19,9 +19,6 @@ public sealed partial class OptionsManager : Singleton<OptionsManager>
     /// <summary>The extension of the options file.</summary>
     public const string EXTENSION = ".json";
 
-    // The options cache and the loaded flag belong to the process: later scenes load from the cache, not the file.
-    private static bool isLoaded;
-    private static JObject serializableData = new();
 
     /// <summary>The menu's sections, in order (designer data).</summary>
     public List<OptionSection> Options = new();
@@ -38,8 +35,8 @@ public sealed partial class OptionsManager : Singleton<OptionsManager>
     // The start-up load, then each apply in turn: an apply waits for the one before it, so writes never overlap.
     private Task pending = Task.CompletedTask;
 
-    /// <summary>The options were loaded once in this process; later scenes load from the cache.</summary>
-    public static bool IsLoaded => isLoaded;
+    /// <summary>The options were loaded once in this run; later scenes load from the cache.</summary>
+    public static bool IsLoaded => Cache.IsLoaded;
 
     /// <summary>The start-up load or the latest apply; complete when nothing is in flight.</summary>
     public Task Pending => pending;
@@ -97,17 +94,32 @@ public sealed partial class OptionsManager : Singleton<OptionsManager>
     }
 
     /// <summary>Forgets what was read from the file: the next start of an options service reads it again.</summary>
-    public void ResetOptions() => ResetProcessState();
+    public void ResetOptions() => CacheOf(Host).Forget();
 
-    /// <summary>Empties the cache and lowers the loaded flag (tests also use it between runs).</summary>
-    internal static void ResetProcessState()
-    {
-        isLoaded = false;
-        serializableData = new JObject();
-    }
+    /// <summary>Empties the current host's cache and lowers its loaded flag (tests also use it between runs).</summary>
+    internal static void ResetProcessState() => EngineHost.Current?.GetService<OptionsCache>()?.Forget();
 
     /// <summary>The options cache: the file's members after the first read, updated by every apply.</summary>
-    internal static JObject SerializableData => serializableData;
+    internal static JObject SerializableData => Cache.Data;
+
+    // The options cache and the loaded flag outlive the scene, so later scenes load from the cache, not the file;
+    // they are kept with the host of the run.
+    private static OptionsCache Cache => CacheOf(EngineHost.RequireCurrent());
+
+    private static OptionsCache CacheOf(EngineHost host) => host.GetOrAddService(static _ => new OptionsCache());
+
+    /// <summary>The options read from the file and changed since, and whether the file was read in this run.</summary>
+    private sealed class OptionsCache
+    {
+        public bool IsLoaded;
+        public JObject Data = new();
+
+        public void Forget()
+        {
+            IsLoaded = false;
+            Data = new JObject();
+        }
+    }
 
     protected override void OnCreate()
     {
@@ -138,8 +150,8 @@ public sealed partial class OptionsManager : Singleton<OptionsManager>
     /// </summary>
     private async Task StartUpLoad()
     {
-        var first = !isLoaded;
-        var fromFile = isLoaded;
+        var first = !Cache.IsLoaded;
+        var fromFile = !first;
         var readFailed = false;
         if (first)
         {
@@ -165,7 +177,7 @@ public sealed partial class OptionsManager : Singleton<OptionsManager>
         foreach (var option in AllOptions()) LoadOptions(option, fromFile);
         if (first) ApplyResolution();
         // After a failed read the next start tries the file again.
-        if (!readFailed) isLoaded = true;
+        if (!readFailed) Cache.IsLoaded = true;
     }
 
     /// <summary>Loads one option by its kind's rule and shows the value in its widget.</summary>

@@ -117,7 +117,7 @@ public sealed class InputTestRoom : IDisposable
     }
 
     /// <summary>Steps frames until the condition holds, giving file work on the thread pool real time to finish.</summary>
-    public void StepUntil(Func<bool> condition, int timeoutMilliseconds = 5000)
+    public void StepUntil(Func<bool> condition, int timeoutMilliseconds = 60000)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (!condition())

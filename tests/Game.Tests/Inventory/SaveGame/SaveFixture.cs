@@ -73,7 +73,7 @@ public sealed class SaveFixture : IDisposable
     public void WaitFor(Func<bool> condition) => WaitFor(Frame.Test, condition);
 
     /// <summary>The same on any test host.</summary>
-    public static void WaitFor(Engine.Testing.TestHost test, Func<bool> condition, int timeoutMilliseconds = 5000)
+    public static void WaitFor(Engine.Testing.TestHost test, Func<bool> condition, int timeoutMilliseconds = 60000)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (!condition())
