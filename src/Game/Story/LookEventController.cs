@@ -12,10 +12,14 @@ namespace PelmoStudio;
 public sealed class LookEventController : PlayerComponent
 {
     /// <summary>
-    /// Raised every frame the ray hits something, with the object hit. Handlers may come and go from any thread: the
-    /// event's handler list is swapped whole on each change.
+    /// Raised every frame the ray hits something, with the object hit. Each host keeps its own handlers (a handler
+    /// joins the current host's), so games running side by side never hear each other's looks.
     /// </summary>
-    public static event Action<GameObject>? OnObjectSeen;
+    public static event Action<GameObject>? OnObjectSeen
+    {
+        add => Handlers.Of(EngineHost.RequireCurrent()).Seen += value;
+        remove => Handlers.Of(EngineHost.RequireCurrent()).Seen -= value;
+    }
 
     /// <summary>The layers the ray can hit.</summary>
     public int cullLayers = LayerMask.Everything;
@@ -38,7 +42,7 @@ public sealed class LookEventController : PlayerComponent
                 LeaveLast();
                 lastObjectSeen = seen;
             }
-            OnObjectSeen?.Invoke(seen);
+            Handlers.Of(Host).Seen?.Invoke(seen);
             return;
         }
         LeaveLast();
@@ -49,5 +53,13 @@ public sealed class LookEventController : PlayerComponent
     {
         if (lastObjectSeen.IsAlive() && lastObjectSeen.GetComponent<LookAtTrigger>() is { } trigger) trigger.OnObjectOutRay();
         lastObjectSeen = null;
+    }
+
+    /// <summary>The handlers of one host.</summary>
+    private sealed class Handlers
+    {
+        public Action<GameObject>? Seen;
+
+        public static Handlers Of(EngineHost host) => host.GetOrAddService(static _ => new Handlers());
     }
 }

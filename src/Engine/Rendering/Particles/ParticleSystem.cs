@@ -14,7 +14,8 @@ namespace Engine.Rendering;
 public sealed class ParticleSystem : Component
 {
     private static readonly Vector3 StandardGravity = new(0f, -9.81f, 0f);
-    private static Texture2D? softDisc;
+    // Made once, on first use, and only read: every host draws the same picture.
+    private static readonly Lazy<Texture2D> softDisc = new(MakeSoftDisc);
 
     private Particle[] particles = [];
     private float[] sortKeys = [];
@@ -136,7 +137,7 @@ public sealed class ParticleSystem : Component
     public Bounds WorldBounds => worldBounds;
 
     /// <summary>The picture drawn on quads without a material: a white spot fading out to its rim.</summary>
-    public static Texture2D SoftDisc => softDisc ??= MakeSoftDisc();
+    public static Texture2D SoftDisc => softDisc.Value;
 
     /// <summary>
     /// Starts letting out particles from the start of a cycle; a system already emitting goes on as it was, and one

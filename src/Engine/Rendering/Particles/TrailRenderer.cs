@@ -15,7 +15,8 @@ public sealed class TrailRenderer : Component
     private int count;
     private int maxPoints = 64;
     private double now;
-    private static Texture2D? softEdge;
+    // Made once, on first use, and only read: every host draws the same picture.
+    private static readonly Lazy<Texture2D> softEdge = new(MakeSoftEdge);
 
     /// <summary>Whether it lays new points as its object moves; without, what is laid fades away.</summary>
     public bool Emitting { get; set; } = true;
@@ -62,7 +63,7 @@ public sealed class TrailRenderer : Component
     }
 
     /// <summary>The picture drawn along ribbons without a material texture: white, fading out to both edges.</summary>
-    public static Texture2D SoftEdge => softEdge ??= MakeSoftEdge();
+    public static Texture2D SoftEdge => softEdge.Value;
 
     /// <summary>Points laid and still alive.</summary>
     public int PointCount => count;
