@@ -16,7 +16,7 @@ namespace Game.Content.Hud;
 /// stamina, interact panel and progress, hints, pickups, control hints, in-game subtitles, floating icons, pointer),
 /// the paper and examine panels, the HUD groups items and puzzles take by name, the inventory and tab panels, the
 /// pause and death panels, the on-screen control panels, the subtitles over every panel, the global volume with the
-/// menu blur, and the black screen on top. A level with dialogues hands its dialogue manager the two subtitle panels.
+/// menu blur, the exposure and the vignette the options set, and the black screen on top. A level with dialogues hands its dialogue manager the two subtitle panels.
 /// </summary>
 public static class GameHud
 {
@@ -31,9 +31,16 @@ public static class GameHud
 
     private const string HudPanelPath = "Game Panel/HUD Panel/";
 
+    /// <summary>The post-exposure at the brightness option's ends, in stops: 0.5, its middle, leaves the picture as it is.</summary>
+    public static readonly MinMax ExposureLimits = new(-1.5f, 1.5f);
+
+    /// <summary>How far the vignette darkens the screen's corners while its option is on.</summary>
+    public const float VignetteStrength = 0.45f;
+
     /// <summary>
     /// Builds the HUD on an overlay canvas and hands every part to the game manager; with an options manager the pause
-    /// panel offers the options (build it in the same scene build as the manager, before the manager is created).
+    /// panel offers the options and the frame-rate counter follows its option (build it in the same scene build as the
+    /// manager, before the manager is created).
     /// </summary>
     public static void Build(GameObject canvas, GameManager game, OptionsManager? options = null)
     {
@@ -47,7 +54,8 @@ public static class GameHud
         // Floating icons belong to the HUD, so they go with it in cutscenes and behind the inventory.
         game.FloatingIcons = Stretched(hud.Transform, "Floating Icons").Transform;
         BuildHudPanel(hud.Transform, game);
-        HealthHud.Build(hud.Transform, game);
+        var counter = HealthHud.Build(hud.Transform, game);
+        if (options != null) FollowCounterOption(counter);
         game.OverlaysParent = HudKit.Element(gamePanel.Transform, "Overlays").GameObject;
         game.OverlaysParent.GetComponent<RectTransform>()!.Stretch();
         game.GraphicReferencesRaw = GraphicReferences(game.OverlaysParent.Transform);
@@ -127,6 +135,14 @@ public static class GameHud
 
         game.ItemPickupLayout = HudKit.PickupLayout(hud, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(340f, 240f), new Vector2(24f, -146f)).Transform;
         game.ItemPickup = HudKit.ItemPickupTemplate();
+    }
+
+    // The frame-rate counter shows only while its option is on (off by default): the option calls ShowFPS.
+    private static void FollowCounterOption(FPSCounter counter)
+    {
+        var observer = counter.GameObject.AddComponent<OptionObserver>();
+        observer.OptionName = Options.GameOptionNames.FpsCounter;
+        observer.OptionAction = new GenericReflectionField { Instance = counter, ReflectName = nameof(FPSCounter.ShowFPS), ReflectType = GenericReflectionField.ReflectionType.Method };
     }
 
     /// <summary>Hands a dialogue manager the two subtitle panels of a HUD canvas built here.</summary>
@@ -291,6 +307,10 @@ public static class GameHud
         var blur = volume.Profile.Add<DualKawaseBlur>(overrides: true);
         blur.BlurRadius.Value = 0f;
         blur.Active = false;
+        // Neutral until the brightness option moves the exposure; the vignette's option switches it on and off.
+        volume.Profile.Add<ColorAdjustments>();
+        RenderingSystem.For(scene.Host).AddFeature(new ScreenFilterFeature());
+        volume.Profile.Add<ScreenFilter>().VignetteStrength.Override(VignetteStrength);
         return volume;
     }
 
