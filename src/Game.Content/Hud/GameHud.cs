@@ -40,9 +40,9 @@ public static class GameHud
     /// <summary>
     /// Builds the HUD on an overlay canvas and hands every part to the game manager; with an options manager the pause
     /// panel offers the options and the frame-rate counter follows its option (build it in the same scene build as the
-    /// manager, before the manager is created).
+    /// manager, before the manager is created); with a mobile interface manager the knife switches its touch buttons.
     /// </summary>
-    public static void Build(GameObject canvas, GameManager game, OptionsManager? options = null)
+    public static void Build(GameObject canvas, GameManager game, OptionsManager? options = null, MobileInterfaceManager? mobile = null)
     {
         using var _ = canvas.Host.BeginBuild();
         var root = canvas.Transform;
@@ -68,6 +68,7 @@ public static class GameHud
         game.InventoryPanel = Group(root, "Inventory Panel", 0f);
 
         game.MobilePanel = Group(root, "Mobile Panel", 0f);
+        MobileKit.GameControls(game.MobilePanel.Transform, mobile);
         game.RotationPanel = Group(root, "Rotation Panel", 0f);
         game.PausePanel = BuildPausePanel(root, game, options);
         game.DeadPanel = BuildDeadPanel(root, game);

@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine;
 using Engine.Assets;
 using Engine.Audio;
+using Engine.Device;
 using Engine.Input;
 using Engine.Rendering;
 using Engine.UI;
@@ -66,6 +67,9 @@ public sealed class SceneFrame
 
     /// <summary>The objectives service, on the managers object, with its panels on the HUD.</summary>
     public ObjectiveManager Objectives { get; private set; } = null!;
+
+    /// <summary>The touch controls' command groups, on the managers object.</summary>
+    public MobileInterfaceManager Mobile { get; private set; } = null!;
 
     /// <summary>The options service, on the managers object; the pause panel holds its options.</summary>
     public OptionsManager Options { get; private set; } = null!;
@@ -200,6 +204,9 @@ public sealed class SceneFrame
     {
         // The inventory, jumpscares and objectives join these here.
         Game = Managers.AddComponent<GameManager>();
+        // A phone or tablet plays through the on-screen controls.
+        Game.IsMobile = DeviceService.Of(Scene.Host).IsHandheld;
+        Mobile = Managers.AddComponent<MobileInterfaceManager>();
         Presence = Managers.AddComponent<PlayerPresenceManager>();
         Saving = Managers.AddComponent<SaveGameManager>();
         Saving.ObjectReferences = Items.ItemObjects.References();
@@ -211,7 +218,7 @@ public sealed class SceneFrame
     {
         Hud.AddComponent<Canvas>();
         Hud.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(1280f, 720f);
-        GameHud.Build(Hud, Game, Options);
+        GameHud.Build(Hud, Game, Options, Mobile);
     }
 
     private GameObject BuildPlayer(LevelMarker start, SurfaceDetailsAsset surfaces)
