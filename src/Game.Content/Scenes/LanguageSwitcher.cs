@@ -1,9 +1,14 @@
 using Engine;
 using Engine.Input;
+using Vesk.Runtime;
 
 namespace Game.Content.Scenes;
 
-/// <summary>Cycles the game's language with the L key and shows the current one, however it was changed (L, the options).</summary>
+/// <summary>
+/// Cycles the game's language with the L key and shows the current one, however it was changed (L, the options). A
+/// language picked with L is kept as the options keep theirs, in the options file under the language's key, so the next
+/// start opens in it.
+/// </summary>
 public sealed class LanguageSwitcher : Component
 {
     /// <summary>Each language named in itself, in the translation table's column order.</summary>
@@ -23,7 +28,8 @@ public sealed class LanguageSwitcher : Component
     protected override void OnUpdate()
     {
         var input = Host.GetSystem<InputSystem>();
-        if (input == null) return;
+        // While the options load or write, their language would overtake the key's.
+        if (input == null || (OptionsManager.HasReference && !OptionsManager.Instance.Pending.IsCompleted)) return;
         foreach (var device in input.Devices)
             if (device is Keyboard keyboard && keyboard.WasPressedThisFrame(Key.L))
             {
@@ -36,7 +42,19 @@ public sealed class LanguageSwitcher : Component
     public void Next()
     {
         var translation = Translation.Instance;
-        translation.SetLanguageByID(((int)translation.language + 1) % NativeNames.Length);
+        var language = ((int)translation.language + 1) % NativeNames.Length;
+        translation.SetLanguageByID(language);
+        Keep(language);
+    }
+
+    // The options' language shows the choice and writes it to the file alone; their other changes wait for Apply.
+    private static void Keep(int language)
+    {
+        if (!OptionsManager.HasReference) return;
+        var options = OptionsManager.Instance;
+        if (options.GetOption(OptionsManager.OptionTypeEnum.Language) is not { Option: { } widget } option) return;
+        widget.SetOptionValue(language);
+        _ = options.ApplyOptionAsync(option);
     }
 
     private void Show()

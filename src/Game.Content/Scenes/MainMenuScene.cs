@@ -147,7 +147,9 @@ public static class MainMenuScene
             pages.GameObject.SetActive(false);
             home.GameObject.SetActive(true);
         });
-        pages.GameObject.AddComponent<PageKeys>().Back = back;
+        var keys = pages.GameObject.AddComponent<PageKeys>();
+        keys.Back = back;
+        keys.Tabs = tabs;
         pages.GameObject.SetActive(false);
         return tabs;
     }

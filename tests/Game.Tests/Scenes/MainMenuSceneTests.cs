@@ -21,6 +21,7 @@ public sealed class MainMenuSceneTests : IDisposable
     public MainMenuSceneTests()
     {
         SaveGameManager.ResetStatics();
+        OptionsManager.ResetProcessState();
         loader = SceneLoader.Install(test.Host, DemoScenes.CreateCatalog());
         input = new ScriptedInput(test.Host);
         UiSystem.Of(test.Host).ScreenSize = new Vector2(1280f, 720f);
@@ -29,6 +30,7 @@ public sealed class MainMenuSceneTests : IDisposable
     public void Dispose()
     {
         SaveGameManager.ResetStatics();
+        OptionsManager.ResetProcessState();
         test.Dispose();
     }
 
@@ -186,6 +188,50 @@ public sealed class MainMenuSceneTests : IDisposable
     }
 
     private SavesUILoader saves => test.Host.FindFirst<SavesUILoader>()!;
+
+    private string OptionsFile => Path.Combine(test.DataFolder, "Data", "Config", "GameOptions.json");
+
+    [Fact]
+    public void A_language_picked_with_l_is_kept_alone_in_the_options_file_and_the_next_start_opens_in_it()
+    {
+        OpenMenu();
+        var options = OptionsManager.Instance;
+        // A change on the options page that was never applied stays out of the file.
+        var sensitivity = test.Host.FindAll<OptionsSlider>(includeInactive: true).First(o => o.GameObject.Name == "sensitivity");
+        sensitivity.SetSliderValue(7f);
+        Tap("<Keyboard>/l");
+        SaveFixture.WaitFor(test, () => File.Exists(OptionsFile) && options.Pending.IsCompleted);
+        Assert.Equal("{\n  \"language\": 1\n}", File.ReadAllText(OptionsFile));
+        Assert.Equal(1, test.Host.FindAll<OptionsRadio>(includeInactive: true).First(o => o.GameObject.Name == "language").Current);
+        Assert.True(sensitivity.IsChanged);
+
+        // The next start reads the file again and opens in the language.
+        OptionsManager.ResetProcessState();
+        OpenMenu();
+        SaveFixture.WaitFor(test, () => OptionsManager.Instance.Pending.IsCompleted);
+        Assert.Equal(Translation.Language.Indonesia, Translation.Instance.language);
+        Assert.StartsWith("Bahasa Indonesia", Find("Language").GetComponent<CanvasText>()!.Text);
+        Assert.Empty(test.Log.Errors);
+    }
+
+    [Fact]
+    public void Tab_walks_the_tab_strip_round_both_pages_and_shift_tab_back()
+    {
+        OpenMenu();
+        Entry("MainMenu.Options").Click();
+        test.Step();
+        Assert.True(Find("Options Page").ActiveSelf);
+        Tap("<Keyboard>/tab");
+        Assert.Equal((true, false, true), (Find("Load Page").ActiveSelf, Find("Options Page").ActiveSelf, Find("Load Tab").GetComponent<UIButton>()!.IsSelected));
+        Assert.False(Find("Options Tab").GetComponent<UIButton>()!.IsSelected);
+        Tap("<Keyboard>/tab");
+        Assert.True(Find("Options Page").ActiveSelf);
+        input.Press("<Keyboard>/leftShift");
+        Tap("<Keyboard>/tab");
+        input.Release("<Keyboard>/leftShift");
+        Assert.True(Find("Load Page").ActiveSelf);
+        Assert.Empty(test.Log.Errors);
+    }
 
     private void Tap(string key)
     {
