@@ -59,7 +59,8 @@ public static class GameHud
         game.OverlaysParent = HudKit.Element(gamePanel.Transform, "Overlays").GameObject;
         game.OverlaysParent.GetComponent<RectTransform>()!.Stretch();
         game.GraphicReferencesRaw = GraphicReferences(game.OverlaysParent.Transform);
-        game.ControlsInfoPanel = HudKit.ControlsInfoPanel(gamePanel.Transform);
+        // On a phone the control hints are buttons too: the inventory's Close, for one, is pressed on its hint.
+        game.ControlsInfoPanel = HudKit.ControlsInfoPanel(gamePanel.Transform, touchable: game.IsMobile);
         BuildReading(gamePanel.Transform, game);
         BuildPointer(gamePanel.Transform, game);
 

@@ -101,8 +101,8 @@ public static class MobileKit
 
     /// <summary>
     /// A game scene's touch controls in its mobile panel: the stick bottom left, the look pad over the right of the
-    /// middle, use, jump, run and crouch under the right thumb, inventory and pause top right, and the hand-held items'
-    /// buttons along the bottom. The buttons stand for the actions' first bindings, which the virtual devices carry. A
+    /// middle, examine, use, jump, run and crouch under the right thumb, inventory and pause top right, and the hand-held
+    /// items' buttons along the bottom. The buttons stand for the actions' first bindings, which the virtual devices carry. A
     /// checker on the panel shows them in mobile mode and takes them out of the scene otherwise, so they neither show
     /// nor take touches; with a mobile interface manager the knife, in the hands, hides the buttons it has no use for.
     /// </summary>
@@ -116,6 +116,7 @@ public static class MobileKit
         var topRight = new Vector2(1f, 0f);
         Joystick(controls.Transform, bottomLeft, new Vector2(200f, -290f));
         Touchpad(controls.Transform, new Vector2(560f, 120f), new Vector2(480f, 460f), LookSensitivity);
+        Button(controls.Transform, "Examine", new InputReference(Controls.EXAMINE, 0), bottomRight, new Vector2(-188f, -368f), labelKey: "input.action.examine");
         Button(controls.Transform, "Use", new InputReference(Controls.USE, 0), bottomRight, new Vector2(-188f, -160f), labelKey: "input.action.use");
         Button(controls.Transform, "Jump", new InputReference(Controls.JUMP, 0), bottomRight, new Vector2(-84f, -140f), labelKey: "input.action.jump");
         Button(controls.Transform, "Run", new InputReference(Controls.SPRINT, 0), bottomRight, new Vector2(-188f, -264f), labelKey: "input.action.sprint");

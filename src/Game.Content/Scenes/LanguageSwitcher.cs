@@ -17,6 +17,14 @@ public sealed class LanguageSwitcher : Component
     /// <summary>Where the current language's own name is shown.</summary>
     public Engine.UI.CanvasText? Label;
 
+    // The options' first load of the scene, which sets the stored language: a key pressed before it ends would be undone.
+    private Task loading = Task.CompletedTask;
+
+    protected override void OnStart()
+    {
+        if (OptionsManager.HasReference) loading = OptionsManager.Instance.Pending;
+    }
+
     protected override void OnEnable()
     {
         Translation.OnTranslateUpdate += Show;
@@ -28,8 +36,7 @@ public sealed class LanguageSwitcher : Component
     protected override void OnUpdate()
     {
         var input = Host.GetSystem<InputSystem>();
-        // While the options load or write, their language would overtake the key's.
-        if (input == null || (OptionsManager.HasReference && !OptionsManager.Instance.Pending.IsCompleted)) return;
+        if (input == null || !loading.IsCompleted) return;
         foreach (var device in input.Devices)
             if (device is Keyboard keyboard && keyboard.WasPressedThisFrame(Key.L))
             {

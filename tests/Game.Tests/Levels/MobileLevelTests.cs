@@ -58,9 +58,11 @@ public sealed class MobileLevelTests : IDisposable
         played.Step(2);
     }
 
-    private void Press(string button)
+    private void Press(string button) => Press(Control(button));
+
+    private void Press(GameObject button)
     {
-        touch.Touch(Finger, Centre(Control(button)));
+        touch.Touch(Finger, Centre(button));
         played.Step(2);
         touch.Lift(Finger);
         played.Step(2);
@@ -78,7 +80,7 @@ public sealed class MobileLevelTests : IDisposable
         var panel = GameManager.Instance.MobilePanel!;
         Assert.True(Control(MobileKit.ControlsName).ActiveInHierarchy);
         Assert.Equal((1f, true), (panel.Alpha, panel.BlocksRaycasts));
-        foreach (var button in new[] { "Use", "Jump", "Run", "Crouch", "Inventory", "Pause", "Fire", "Aim", "Reload", "Light", "Put Away" })
+        foreach (var button in new[] { "Examine", "Use", "Jump", "Run", "Crouch", "Inventory", "Pause", "Fire", "Aim", "Reload", "Light", "Put Away" })
             Assert.True(Control(button + " Button").ActiveInHierarchy, button);
         // The knife in the hands hides the buttons it has no use for, and puts them back when it goes away.
         MobileInterfaceManager.Instance.RunCommand(KnifeItem.KnifeInterface, true);
@@ -118,6 +120,17 @@ public sealed class MobileLevelTests : IDisposable
         Press("Use Button");
         played.Step(90);
         Assert.True(door.IsOpened);
+
+        // The inventory opens on its button and hides the controls; its Close hint is a button on a phone.
+        var panel = GameManager.Instance.MobilePanel!;
+        Press("Inventory Button");
+        played.Step(10);
+        Assert.Equal((true, false), (GameManager.Instance.IsInventoryShown, panel.BlocksRaycasts));
+        var close = GameManager.Instance.ControlsInfoPanel!.InteractButtons.First(b => b!.GameObject.ActiveInHierarchy && b.InteractInfo.Text == "Close")!;
+        // A hint takes the touch on its glyph.
+        Press(close.ButtonImage!.GameObject);
+        played.Step(10);
+        Assert.Equal((false, true), (GameManager.Instance.IsInventoryShown, panel.BlocksRaycasts));
         Assert.Empty(played.Errors);
     }
 
