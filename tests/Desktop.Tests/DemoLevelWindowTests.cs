@@ -72,7 +72,7 @@ public sealed class DemoLevelWindowTests : IDisposable
     {
         var marker = GameProcess.Run(windowed: false, "--scene", "demo-2", "--at", "attic", "--headless", "--frames", "5");
         Assert.Equal(2, marker.ExitCode);
-        Assert.Contains("The scene 'demo-2' has no marker 'attic'. Its markers are: landing, archive, exit, wards, chapel.", marker.Error);
+        Assert.Contains("The scene 'demo-2' has no marker 'attic'. Its markers are: landing, archive, exit, wards, morgue, chapel.", marker.Error);
 
         var script = Shot("bad.play");
         File.WriteAllText(script, "5 tap <Keyboard>/e\n4 tap <Keyboard>/e\n6 action input.action.fly\n");

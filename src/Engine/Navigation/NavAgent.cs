@@ -133,6 +133,9 @@ public sealed class NavAgent : Component
     /// <summary>Whether the agent stands on the mesh.</summary>
     public bool IsOnMesh => polygon >= 0 && mesh != null;
 
+    /// <summary>The mesh the agent walks on (the one under it, of the level's surfaces), or null.</summary>
+    public WalkMesh? Mesh => mesh;
+
     /// <summary>The polygon the agent stands on, or -1.</summary>
     public int CurrentPolygon => polygon;
 
@@ -243,7 +246,7 @@ public sealed class NavAgent : Component
     /// <summary>Places the agent on the mesh point nearest to <paramref name="position"/>; false, and nothing changes, when there is none.</summary>
     public bool Warp(Vector3 position)
     {
-        if (!NavGeometry.IsFinite(position) || !BindMesh()) return false;
+        if (!NavGeometry.IsFinite(position) || !BindMesh(position)) return false;
         var hit = mesh!.Query.SamplePosition(position - new Vector3(0f, BaseOffset, 0f), PlacementDistance);
         if (!hit.Found) return false;
         polygon = hit.Polygon;
@@ -304,10 +307,18 @@ public sealed class NavAgent : Component
 
     private float PlacementDistance => MathF.Max(2f, Height);
 
-    /// <summary>Takes the world's current mesh; a new mesh puts the agent down afresh.</summary>
-    private bool BindMesh()
+    /// <summary>
+    /// Keeps the mesh the agent stands on while a surface holds it; otherwise takes the mesh under the agent (or under
+    /// <paramref name="to"/>, where it is about to stand), or, near none, the one it had or the world's latest, so that
+    /// an agent off every mesh is reported as such. A new mesh puts the agent down afresh.
+    /// </summary>
+    private bool BindMesh(Vector3? to = null)
     {
-        var current = (world ??= NavigationWorld.Of(Host)).Mesh;
+        world ??= NavigationWorld.Of(Host);
+        var holds = mesh != null && world.Holds(mesh);
+        if (to == null && holds && polygon >= 0) return true;
+        var point = (to ?? Transform.Position) - new Vector3(0f, BaseOffset, 0f);
+        var current = world.MeshAt(point, PlacementDistance) ?? (holds ? mesh : world.Mesh);
         if (current == null)
         {
             mesh = null;
@@ -391,9 +402,12 @@ public sealed class NavAgent : Component
         var target = position - new Vector3(0f, BaseOffset, 0f);
         if (NavGeometry.DistanceXZ(target, surface) > ReplaceDistance)
         {
-            var hit = mesh!.Query.SamplePosition(target, PlacementDistance);
+            // Put far away, it may stand on another surface's mesh now.
+            var onto = world!.MeshAt(target, PlacementDistance) ?? mesh!;
+            var hit = onto.Query.SamplePosition(target, PlacementDistance);
             if (hit.Found)
             {
+                mesh = onto;
                 polygon = hit.Polygon;
                 surface = hit.Position;
                 if (hasDestination) PathPending = true;

@@ -38,6 +38,9 @@ public static class DemoItems
     public const string Note = "84d0c3f0b2e73ae0eee45145f585675f";
     public const string Letter = "aa5bf36518677db75c80f9be67fd4c1e";
 
+    /// <summary>The chapel's crowbar, which pries the crypt's reliquary open and is used up doing it.</summary>
+    public const string Crowbar = "c7b1e0a94f2d4e6a8b35d0f1a2c4e896";
+
     /// <summary>
     /// What the player carries at the start of the first demo level: a spare battery, bandages, matches, an empty
     /// bottle to drop and a note to read from the inventory.

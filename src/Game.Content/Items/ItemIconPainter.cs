@@ -61,6 +61,7 @@ public static class ItemIconPainter
         new("Bottle", 2, 1, Bottle),
         new("Note", 1, 1, Note),
         new("Letter", 1, 1, Letter),
+        new("Crowbar", 2, 1, Crowbar),
     ];
 
     /// <summary>An icon painted into a picture.</summary>
@@ -262,6 +263,19 @@ public static class ItemIconPainter
         c.Draw(Box(14, 34, 60, 58, 9), Wood, Edge);
         c.Fill(Circle(28, 46, 3), Brass);
         c.Fill(Circle(46, 46, 3), Brass);
+    }
+
+    // A red-painted bar lying across the cell: the claw curls up at the left, the chisel end flattens at the right.
+    private static void Crowbar(IconCanvas c)
+    {
+        var hook = Intersect(Outline(Circle(44, 40, 18), 10), Box(0, 0, 44, 96));
+        var claw = Polygon(P(40, 17), P(62, 20), P(62, 25), P(40, 27));
+        var shaft = Line(44, 58, 166, 58, 10);
+        var chisel = Polygon(P(164, 53), P(186, 56.5f), P(186, 59.5f), P(164, 63));
+        c.Draw(Union(Union(hook, shaft), Union(claw, chisel)), Red, Edge);
+        c.Fill(Line(48, 55.5f, 162, 55.5f, 2), Color.Lerp(Red, White, 0.4f));
+        c.Draw(chisel, DarkSteel, Edge, 2f);
+        c.Draw(claw, DarkSteel, Edge, 2f);
     }
 
     private static void VideoTape(IconCanvas c, Color label)

@@ -85,10 +85,13 @@ public class Electricity : Component, IInteractStart, ISaveable
 
     public StorableCollection OnSave() => new() { ["isPoweredOn"] = isPoweredOn };
 
-    /// <summary>Only the power comes back: the indicators keep their look until the next switch, the lamps follow at start.</summary>
+    /// <summary>
+    /// The saved power comes back as a switch sets it: the indicators and the switched-on lamps follow at once, whether
+    /// the load comes before this switch's start or after it. A damaged record leaves the power as it is.
+    /// </summary>
     public void OnLoad(JToken data)
     {
         var power = isPoweredOn;
-        if (this.TryRead(data, record => power = record.GetT<bool>("isPoweredOn"))) isPoweredOn = power;
+        if (this.TryRead(data, record => power = record.GetT<bool>("isPoweredOn"))) SwitchElectricity(power);
     }
 }

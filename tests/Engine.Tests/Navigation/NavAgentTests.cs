@@ -310,6 +310,42 @@ public sealed class NavAgentTests : IDisposable
         Assert.Equal(["Navigation agent 'Lost' is not on the navigation mesh."], test.Log.Warnings);
     }
 
+    [Fact]
+    public void Each_agent_walks_the_mesh_of_the_surface_under_it_however_many_surfaces_a_level_has()
+    {
+        // Two rooms with meshes of their own, the second enabled after the first: neither takes the other's agents.
+        var west = Level(Hall());
+        var agentWest = Agent("West", At(2, 6));
+        test.Step();
+        var east = new WalkMeshSource();
+        east.AddRectangle(31, 1, 41, 11, Floor);
+        var eastMesh = Level(east);
+        var agentEast = Agent("East", At(32, 6));
+        var world = NavigationWorld.Of(test.Host);
+        Assert.Same(eastMesh, world.Mesh);
+        Assert.Same(west, world.MeshAt(At(10, 6), 1f));
+        Assert.Same(eastMesh, world.MeshAt(At(35, 2), 1f));
+        Assert.Null(world.MeshAt(At(26, 6), 1f));
+
+        Assert.True(agentWest.SetDestination(At(18, 6)));
+        Assert.True(agentEast.SetDestination(At(40, 10)));
+        test.StepUntil(() => Arrived(agentWest) && Arrived(agentEast));
+        Assert.Same(west, agentWest.Mesh);
+        Assert.Same(eastMesh, agentEast.Mesh);
+        Assert.True(Vector3.Distance(At(18, 6), agentWest.Transform.Position) < 0.01f);
+        Assert.True(Vector3.Distance(At(40, 10), agentEast.Transform.Position) < 0.01f);
+        // A goal in the other room is off the agent's own mesh.
+        Assert.False(agentWest.SetDestination(At(35, 6)));
+
+        // Warped into the other room, the agent takes that room's mesh and walks there.
+        Assert.True(agentWest.Warp(At(34, 4)));
+        Assert.Same(eastMesh, agentWest.Mesh);
+        Assert.True(agentWest.SetDestination(At(34, 9)));
+        test.StepUntil(() => Arrived(agentWest));
+        Assert.True(Vector3.Distance(At(34, 9), agentWest.Transform.Position) < 0.01f);
+        Assert.Empty(test.Log.Warnings);
+    }
+
     private sealed class PositionProbe : Component
     {
         public Vector3 Update { get; private set; }

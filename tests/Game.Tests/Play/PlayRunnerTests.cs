@@ -175,7 +175,7 @@ public sealed class PlayRunnerTests : IDisposable
         Assert.True(Vector3.Dot(archive.Forward, view.Forward) > 0.999f);
 
         test.Step(2);
-        Assert.Equal(["[Play] line 2: the scene 'demo-2' has no marker 'kitchen'; its markers are landing, archive, exit, wards, chapel."], test.Log.Errors);
+        Assert.Equal(["[Play] line 2: the scene 'demo-2' has no marker 'kitchen'; its markers are landing, archive, exit, wards, morgue, chapel."], test.Log.Errors);
         Assert.True(runner.Failed);
         Assert.Equal(PlayScriptRunner.StepFailedExitCode, test.Host.ExitCode);
     }

@@ -5,13 +5,18 @@ namespace Game.Tests.Sounds;
 
 public sealed class SoundKitTests
 {
-    public static TheoryData<string> Names => new() { "DoorCreak", "DoorSlam", "SwitchClick", "Pickup", "Heartbeat", "AmbienceLoop", "ChapelAmbience", "CryptAmbience", "Footsteps" };
+    public static TheoryData<string> Names => new() { "DoorCreak", "DoorSlam", "SwitchClick", "Pickup", "Heartbeat", "AmbienceLoop", "ChapelAmbience", "CryptAmbience", "RadioStatic", "RadioVoice", "Footsteps", "ZombieGrunts", "ZombieDeath" };
 
     [Theory]
     [MemberData(nameof(Names))]
     public void Every_kit_sound_is_audible_unclipped_and_short_enough(string name)
     {
-        var sounds = name == "Footsteps" ? SoundKit.Surfaces.SelectMany(SoundKit.Footsteps).Concat(SoundKit.Surfaces.SelectMany(SoundKit.Landings)).ToList() : [Kit(name)];
+        var sounds = name switch
+        {
+            "Footsteps" => SoundKit.Surfaces.SelectMany(SoundKit.Footsteps).Concat(SoundKit.Surfaces.SelectMany(SoundKit.Landings)).ToList(),
+            "ZombieGrunts" => [.. SoundKit.ZombieGrunts()],
+            _ => [Kit(name)],
+        };
         foreach (var sound in sounds)
         {
             var samples = sound.Samples.ToArray();
@@ -46,6 +51,9 @@ public sealed class SoundKitTests
         "Heartbeat" => SoundKit.Heartbeat,
         "ChapelAmbience" => SoundKit.ChapelAmbience,
         "CryptAmbience" => SoundKit.CryptAmbience,
+        "RadioStatic" => SoundKit.RadioStatic,
+        "RadioVoice" => SoundKit.RadioVoice,
+        "ZombieDeath" => SoundKit.ZombieDeath,
         _ => SoundKit.AmbienceLoop,
     };
 }

@@ -51,6 +51,8 @@ public static partial class ChapelRoom
     {
         var p = level.Palette;
         var room = level.AddRoom(Name, new Vector3(-13f, FloorHeight, -3f), new Vector3(11f, Height, 8f));
+        // The trapdoor's hole, cut before the floor is laid.
+        room.FloorHatch(HatchName, TrapdoorCentre, TrapdoorSize, OssuaryDepth);
         room.Box(p.Stone, p.Plaster, p.DarkWood);
         room.Doorway("Porch Door", WallSide.East, 0f);
         room.Doorway("Vestry Door", WallSide.South, 3f);
@@ -99,6 +101,13 @@ public static partial class ChapelRoom
         Events,   // the pressure plate that swings the shutter open
         Looks,    // the look zone to the altar painting, the walk to the window, the pew candle
         Tapes,    // the vestry desk's cassette player and tapes, the whisper from the confessional
+        Devices,  // the vestry's door and its bulb that fades up, the crypt stair's flickering bulb
+        Props,    // the radio, the relic on one of the vestry's shelves, the balloons that rise to the vault
+        DeveloperPanel, // the panel whose rows switch the chapel's lights
+        Crowbar,  // the crowbar on the back pew
+        Crypt,    // the winch by the door, its chain and the crypt stair's gate; the reliquary at the stair's foot
+        Trapdoor, // the jammed trapdoor over the ossuary, heaved open by mashing
+        Confessional, // the booth whose hand grabs and hurts until the player breaks free; the candle stand
     ];
 
     // From the archive's south wall a flight climbs south along the landing's west side to a landing at the chapel's

@@ -9,8 +9,8 @@ namespace Game.Content.Levels.Demo2;
 /// <summary>
 /// The second demo level, reached through the first one's back door: an institutional building in cold light. The
 /// player arrives on the landing, crosses the archive and leaves through the exit; behind the landing's east door
-/// lie the wards, where the enemies walk, and a stair from the archive's south wall climbs to the chapel, west of the
-/// landing. The ground south of the archive is left free for the morgue still to come.
+/// lie the wards, where the enemies walk, with the morgue and its zombies off their far end, and a stair from the
+/// archive's south wall climbs to the chapel, west of the landing.
 /// </summary>
 public static class Demo2Level
 {
@@ -30,6 +30,7 @@ public static class Demo2Level
         new(ArchiveRoom.Name, ArchiveRoom.Build, ArchiveRoom.Furnishers),
         new(ExitRoom.Name, ExitRoom.Build, ExitRoom.Furnishers),
         new(WardsRoom.Name, WardsRoom.Build, WardsRoom.Furnishers),
+        new(MorgueRoom.Name, MorgueRoom.Build, MorgueRoom.Furnishers),
         new(ChapelRoom.Name, ChapelRoom.Build, ChapelRoom.Furnishers),
     ];
 

@@ -10,8 +10,8 @@ using Engine.Physics;
 /// </summary>
 public partial class TorvaAI
 {
-    /// <summary>The mesh agents walk on, or none while no surface has one.</summary>
-    private WalkMesh? Mesh => NavigationWorld.Of(Host).Mesh;
+    /// <summary>The mesh the agent walks on (its navigation agent's, the one under it), or none while no surface has one.</summary>
+    private WalkMesh? Mesh => navmeshAgent is { Mesh: { } own } ? own : NavigationWorld.Of(Host).Mesh;
 
     /// <summary>Whether a mesh point of any area lies within <paramref name="radius"/> of the point.</summary>
     public virtual bool IsPointOnNavMesh(Vector3 point, float radius) =>

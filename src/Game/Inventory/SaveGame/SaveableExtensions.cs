@@ -15,6 +15,8 @@ public static class SaveableExtensions
 
     public static SaveableVector3Int ToSaveable(this Vector3Int vector) => new(vector.x, vector.y, vector.z);
 
+    public static SaveableColor ToSaveable(this Color color) => new(color.R, color.G, color.B, color.A);
+
     /// <summary>Adds "position" (world), "rotation" (world Euler degrees) and, when asked, "scale" (local).</summary>
     public static StorableCollection WithTransform(this StorableCollection collection, Transform transform, bool includeScale = false)
     {
@@ -69,6 +71,12 @@ public static class SaveableExtensions
         token != null && Number(token, "x") is { } x && Number(token, "y") is { } y
             ? new Vector2(x, y)
             : throw new InvalidDataException($"The saved value '{token}' is not a vector of numbers x and y.");
+
+    /// <summary>A saved colour object read back member by member by name; anything else is refused.</summary>
+    public static Color ToColor(this JToken? token) =>
+        token != null && Number(token, "r") is { } r && Number(token, "g") is { } g && Number(token, "b") is { } b && Number(token, "a") is { } a
+            ? new Color(r, g, b, a)
+            : throw new InvalidDataException($"The saved value '{token}' is not a colour of numbers r, g, b and a.");
 
     private static float? Number(JToken vector, string name)
     {

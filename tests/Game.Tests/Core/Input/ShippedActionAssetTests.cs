@@ -18,6 +18,7 @@ public sealed class ShippedActionAssetTests : IDisposable
         "input.action.map", "input.action.inventory", "input.action.inventory.move", "input.action.inventory.rotate",
         "input.action.cursor", "input.action.equip1", "input.action.equip2", "input.action.equip3", "input.action.equip4",
         "input.action.unequip", "input.action.leftbutton", "input.action.rightbutton", "input.action.screenshot",
+        "input.action.devmode",
     ];
 
     private static readonly string[] ValueActions =

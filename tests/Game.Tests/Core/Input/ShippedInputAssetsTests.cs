@@ -30,7 +30,7 @@ public sealed class ShippedInputAssetsTests : IDisposable
         var manager = InputAssets.AddInputManager(room.Test.CreateObject("Input"), store);
         room.StepUntil(() => manager.IsReady);
         var asset = manager.inputActions!;
-        string[] extra = ["input.action.screenshot", .. Enumerable.Range(1, 4).Select(i => Controls.SHORTCUT_PREFIX + i)];
+        string[] extra = ["input.action.screenshot", "input.action.devmode", .. Enumerable.Range(1, 4).Select(i => Controls.SHORTCUT_PREFIX + i)];
         foreach (var name in ControlNames().Concat(extra))
         {
             var action = asset.FindAction(name);
@@ -46,6 +46,7 @@ public sealed class ShippedInputAssetsTests : IDisposable
             "input.action.equip1", "input.action.equip2", "input.action.equip3", "input.action.equip4",
         ], manager.Actions.Select(a => a.Name));
         Assert.Equal("<Keyboard>/f12", InputManager.GetBindingPath("input.action.screenshot", 0)!.EffectivePath);
+        Assert.Equal("<Keyboard>/f1", InputManager.GetBindingPath("input.action.devmode", 0)!.EffectivePath);
 
         // Every path names a control, and within a map no two bindings share one.
         Assert.Empty(room.Test.Log.Errors);

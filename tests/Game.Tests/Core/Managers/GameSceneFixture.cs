@@ -178,6 +178,7 @@ public sealed class GameSceneFixture : IDisposable
         GameManager.ResetReference();
         PlayerPresenceManager.ResetReference();
         InputManager.ResetReference();
+        DamageCounterManager.ResetReference();
     }
 
     public void Dispose()

@@ -1,0 +1,6 @@
+namespace Game.Tests.Enemies.NPC;
+
+public sealed class FirstTestState : RecordingStateAsset
+{
+    public override string GetStateKey() => "First";
+}
