@@ -15,8 +15,9 @@ namespace Game.Content.Hud;
 /// The whole HUD of a game scene, wired into its game manager: the game panel with the HUD (reticle, health,
 /// stamina, interact panel and progress, hints, pickups, control hints, in-game subtitles, floating icons, pointer),
 /// the paper and examine panels, the HUD groups items and puzzles take by name, the inventory and tab panels, the
-/// pause and death panels, the on-screen control panels, the subtitles over every panel, the global volume with the
-/// menu blur, the exposure and the vignette the options set, and the black screen on top. A level with dialogues hands its dialogue manager the two subtitle panels.
+/// pause and death panels, the on-screen controls in their panel, the subtitles over every panel, the global volume
+/// with the menu blur and the exposure and vignette the options set, and the black screen on top. A level with
+/// dialogues hands its dialogue manager the two subtitle panels.
 /// </summary>
 public static class GameHud
 {
@@ -302,8 +303,11 @@ public static class GameHud
 
     private static Volume GlobalVolume(Scene scene)
     {
-        // The passes that draw the volume's screen effects and the blur.
-        ScreenEffectsKit.Install(RenderingSystem.For(scene.Host));
+        // The passes that draw the volume's screen effects and the blur; the vignette first, under the blood, the
+        // blinking eyes and the fear that come over the view.
+        var rendering = RenderingSystem.For(scene.Host);
+        rendering.AddFeature(new ScreenFilterFeature());
+        ScreenEffectsKit.Install(rendering);
         var volume = scene.CreateObject("Global Volume").AddComponent<Volume>();
         volume.Profile = new VolumeProfile("Global");
         var blur = volume.Profile.Add<DualKawaseBlur>(overrides: true);
@@ -311,7 +315,6 @@ public static class GameHud
         blur.Active = false;
         // Neutral until the brightness option moves the exposure; the vignette's option switches it on and off.
         volume.Profile.Add<ColorAdjustments>();
-        RenderingSystem.For(scene.Host).AddFeature(new ScreenFilterFeature());
         volume.Profile.Add<ScreenFilter>().VignetteStrength.Override(VignetteStrength);
         return volume;
     }

@@ -101,10 +101,11 @@ public static class MobileKit
 
     /// <summary>
     /// A game scene's touch controls in its mobile panel: the stick bottom left, the look pad over the right of the
-    /// middle, examine, use, jump, run and crouch under the right thumb, inventory and pause top right, and the hand-held
-    /// items' buttons along the bottom. The buttons stand for the actions' first bindings, which the virtual devices carry. A
-    /// checker on the panel shows them in mobile mode and takes them out of the scene otherwise, so they neither show
-    /// nor take touches; with a mobile interface manager the knife, in the hands, hides the buttons it has no use for.
+    /// middle, examine, use, jump, run and crouch under the right thumb, inventory and pause top right, and the
+    /// hand-held items' buttons along the bottom. The buttons stand for the actions' first bindings, which the virtual
+    /// devices carry. A checker on the panel shows them in mobile mode and takes them out of the scene otherwise, so
+    /// they neither show nor take touches; with a mobile interface manager the knife, in the hands, hides the buttons
+    /// it has no use for.
     /// </summary>
     public static GameObject GameControls(Transform mobilePanel, MobileInterfaceManager? commands)
     {
