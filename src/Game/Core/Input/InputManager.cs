@@ -387,7 +387,19 @@ public sealed partial class InputManager : Singleton<InputManager>
 
     private static string KeyOf(EngineObject obj) => KeyOf(obj.InstanceId);
 
-    private static string KeyOf(int instanceId) => instanceId.ToString(CultureInfo.InvariantCulture);
+    // An object reads its input every frame: its key is made once and kept with the manager.
+    private static string KeyOf(int instanceId)
+    {
+        var keys = Instance.instanceKeys;
+        if (!keys.TryGetValue(instanceId, out var key))
+        {
+            key = instanceId.ToString(CultureInfo.InvariantCulture);
+            keys[instanceId] = key;
+        }
+        return key;
+    }
+
+    private readonly Dictionary<int, string> instanceKeys = new();
 
     // Most reads, every frame, see no press with nothing held: they answer without making the composite key.
     private bool ReadOnce(string key, string actionName, bool pressed) =>
