@@ -128,6 +128,7 @@ public sealed class DesktopHost
         {
             var now = clock.Elapsed.TotalSeconds;
             var realDelta = now - last;
+            var measuredDelta = realDelta;
             last = now;
             // The first frame has no measured time; later ones take raylib's frame time, capped against stalls.
             var delta = FramesRun == 0 || Options.FixedFrameTime ? 1f / Math.Max(1, Options.TargetFps == 0 ? 60 : Options.TargetFps) : Math.Min(Raylib.GetFrameTime(), 0.25f);
@@ -142,7 +143,7 @@ public sealed class DesktopHost
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
-            Host.RunFrame(delta, realDelta);
+            Host.RunFrame(delta, realDelta, FramesRun == 0 ? delta : measuredDelta);
             Raylib.EndDrawing();
             // The finished frame is only readable once it is drawn.
             rendering.ProcessCaptures();

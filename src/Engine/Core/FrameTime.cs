@@ -18,6 +18,12 @@ public sealed class FrameTime
     /// <summary>Unscaled seconds of this frame, never zero.</summary>
     public float UnscaledDeltaTime { get; internal set; } = MinimumFrameTime;
 
+    /// <summary>
+    /// Seconds the frame really took, on the wall clock on desktop, also when a scripted run times the game by frames;
+    /// the frame time headless. For readouts of the frame rate only: nothing in the game may depend on it.
+    /// </summary>
+    public float MeasuredDeltaTime { get; internal set; } = MinimumFrameTime;
+
     /// <summary>Scaled seconds since the host started.</summary>
     public float GameTime => (float)GameTimeExact;
 

@@ -356,7 +356,13 @@ public sealed class EngineHost : IDisposable
     /// systems that carry them out (navigation agents); 6 routines, delayed calls, timed destruction and stream ticks;
     /// 7 animation (systems); 8 late updates; 9 rendering (systems) and end-of-frame waits; 10 deferred destruction.
     /// </summary>
-    public void RunFrame(float deltaTime, double realDeltaTime)
+    public void RunFrame(float deltaTime, double realDeltaTime) => RunFrame(deltaTime, realDeltaTime, realDeltaTime);
+
+    /// <summary>
+    /// Runs one frame as <see cref="RunFrame(float, double)"/> does, with the seconds the last frame really took on
+    /// the wall clock, which a run timed by frames (scripted play) does not use as its real time.
+    /// </summary>
+    public void RunFrame(float deltaTime, double realDeltaTime, double measuredDeltaTime)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         if (inFrame) throw new InvalidOperationException("A frame cannot run inside another frame.");
@@ -368,6 +374,7 @@ public sealed class EngineHost : IDisposable
         try
         {
             BeginFrameClock(deltaTime, realDeltaTime);
+            Time.MeasuredDeltaTime = measuredDeltaTime > 0d && double.IsFinite(measuredDeltaTime) ? (float)measuredDeltaTime : Time.UnscaledDeltaTime;
 
             Context.Pump();
             RunSystems(Phase.FrameBegin, 0f);

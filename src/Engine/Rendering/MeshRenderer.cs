@@ -10,6 +10,9 @@ public sealed class MeshRenderer : Component
     private Material?[] sharedMaterials = [];
     private Material?[] ownMaterials = [];
 
+    /// <summary>The last frame a camera drawing to the screen drew this renderer, or -1: a picture on it (a monitor's feed) is worth drawing only while it is seen.</summary>
+    public int LastFrameSeen { get; internal set; } = -1;
+
     /// <summary>Adds a mesh filter and a renderer with one material to an object.</summary>
     public static MeshRenderer Attach(GameObject gameObject, Mesh mesh, Material material)
     {

@@ -3,14 +3,23 @@ namespace Engine.Rendering;
 /// <summary>
 /// The headless back end: keeps what would be drawn so tests can assert on it. Camera colour images are CPU pictures
 /// (a generated test pattern under each scene), so copies, read-back and PNG encoding run without a GPU.
+/// Most frames' pictures are never read, so the back end copies nothing it need not: a target holds the picture it
+/// was given (the scene's pattern, a plain colour, another target's picture) until something writes into it, a
+/// squeeze into a smaller target waits until that target is read, and a target's own buffer passes to whichever
+/// target still shows it when its owner draws again.
 /// </summary>
 public sealed class RecordingRenderBackend : IRenderBackend
 {
     private readonly Dictionary<Texture, PixelImage> images = new();
     private readonly Dictionary<(int, int), PixelImage> sceneImages = new();
-    private readonly HashSet<PixelImage> shared = new(ReferenceEqualityComparer.Instance);
-    // Each target's own picture, kept across frames while the target shows the shared pattern, so it is not remade.
+    // Each target's own buffer to draw into, kept across frames; a target shows it only once it drew into it.
     private readonly Dictionary<Texture, PixelImage> owned = new();
+    // Plain pictures by size and colour, shared by every target cleared to them and never written.
+    private readonly Dictionary<(int, int, Color), PixelImage> plain = new();
+    // Targets whose picture is another one squeezed to their size, made when they are read.
+    private readonly Dictionary<Texture, PixelImage> squeezes = new();
+    // How many targets show a picture or wait to be squeezed from it.
+    private readonly Dictionary<PixelImage, int> uses = new(ReferenceEqualityComparer.Instance);
     private readonly List<(Texture Target, ViewportRect Rect, bool Overlay)> presented = new();
     private int screenWidth = 1;
     private int screenHeight = 1;
@@ -34,7 +43,7 @@ public sealed class RecordingRenderBackend : IRenderBackend
     public int FramesBegun { get; private set; }
 
     /// <summary>Textures and targets whose pictures the back end keeps.</summary>
-    public int HeldImageCount => images.Count;
+    public int HeldImageCount => images.Count + squeezes.Count;
 
     /// <summary>The picture under every scene; the default is a coloured test pattern.</summary>
     public Func<int, int, PixelImage> SceneImage
@@ -44,7 +53,6 @@ public sealed class RecordingRenderBackend : IRenderBackend
         {
             sceneImage = value;
             sceneImages.Clear();
-            shared.Clear();
         }
     }
 
@@ -70,11 +78,10 @@ public sealed class RecordingRenderBackend : IRenderBackend
         {
             scene = sceneImage(frame.Width, frame.Height);
             sceneImages[(frame.Width, frame.Height)] = scene;
-            shared.Add(scene);
         }
         // The pattern is shared until something draws over it: most frames are never read, so nothing is copied. An
         // overlay camera starts transparent, and nothing is drawn here, so it stays so.
-        images[frame.ColorTarget] = frame.Overlay ? Blank(frame.ColorTarget, frame.Width, frame.Height, Color.Clear) : scene;
+        Show(frame.ColorTarget, frame.Overlay ? Plain(frame.Width, frame.Height, Color.Clear) : scene);
         foreach (var item in frame.Opaque) Record(name, item, frame);
         foreach (var item in frame.Transparent) Record(name, item, frame);
         foreach (var batch in frame.Particles.Batches)
@@ -92,14 +99,22 @@ public sealed class RecordingRenderBackend : IRenderBackend
             Commands.Add(new RecordedCommand(frame.Camera.Name, commands.Label, command.Kind, command.Source?.Name ?? string.Empty, destination.Name, command.Material?.Name ?? string.Empty, command.Pass, destination.Width, destination.Height));
             if (command.Kind == RenderCommandKind.Clear)
             {
-                images[destination] = Blank(destination, destination.Width, destination.Height, command.ClearColor);
+                Show(destination, Plain(destination.Width, destination.Height, command.ClearColor));
                 continue;
             }
             var source = command.Source == null ? null : Image(command.Source);
-            if (source == null) images[destination] = Blank(destination, destination.Width, destination.Height, Color.Clear);
-            else if (source.Width == destination.Width && source.Height == destination.Height && source.Format == PixelFormat.Rgba32) Store(destination, source);
-            else if (source.Format == PixelFormat.Rgba32) source.ResizeInto(images[destination] = Owned(destination, destination.Width, destination.Height));
-            else images[destination] = source.Resized(destination.Width, destination.Height).Convert(PixelFormat.Rgba32);
+            if (source == null) Show(destination, Plain(destination.Width, destination.Height, Color.Clear));
+            else if (command.Source is Texture2D || source.Format != PixelFormat.Rgba32)
+            {
+                // A texture's pixels are the game's to change: its picture is copied now.
+                var copy = Writable(destination, destination.Width, destination.Height);
+                if (source.Width == destination.Width && source.Height == destination.Height && source.Format == PixelFormat.Rgba32) Buffer.BlockCopy(source.Pixels, 0, copy.Pixels, 0, source.Pixels.Length);
+                else if (source.Format == PixelFormat.Rgba32) source.ResizeInto(copy);
+                else source.Resized(destination.Width, destination.Height).Convert(PixelFormat.Rgba32).Pixels.CopyTo(copy.Pixels, 0);
+                Show(destination, copy);
+            }
+            else if (source.Width == destination.Width && source.Height == destination.Height) Show(destination, source);
+            else Squeeze(destination, source);
         }
     }
 
@@ -112,7 +127,7 @@ public sealed class RecordingRenderBackend : IRenderBackend
         for (var i = 3; i < screen.Pixels.Length; i += 4) screen.Pixels[i] = 255;
         foreach (var (target, rect, overlay) in presented)
         {
-            if (!images.TryGetValue(target, out var colour)) continue;
+            if (Image(target) is not { } colour) continue;
             var x0 = (int)(rect.X * screen.Width);
             var w = Math.Max(1, (int)(rect.Width * screen.Width));
             var h = Math.Max(1, (int)(rect.Height * screen.Height));
@@ -146,31 +161,82 @@ public sealed class RecordingRenderBackend : IRenderBackend
         }
     }
 
-    // A target's picture filled with one colour: its own buffer when it has one of that size (a target is cleared or
-    // drawn over every frame, and a new picture each time would churn megabytes a frame), else a new one.
-    private PixelImage Blank(Texture target, int width, int height, Color color)
+    // One plain picture of a size and colour for every target cleared to it.
+    private PixelImage Plain(int width, int height, Color color)
     {
-        var image = Owned(target, width, height);
-        image.Fill(color);
+        if (!plain.TryGetValue((width, height, color), out var image))
+        {
+            image = new PixelImage(width, height);
+            image.Fill(color);
+            plain[(width, height, color)] = image;
+        }
         return image;
     }
 
-    // Keeps a copy of a picture as a target's content, in the target's own buffer.
-    private void Store(Texture target, PixelImage source)
+    // The target now shows the picture; what it showed or waited to squeeze is let go.
+    private void Show(Texture target, PixelImage image)
     {
-        var copy = Owned(target, source.Width, source.Height);
-        if (!ReferenceEquals(copy, source)) Buffer.BlockCopy(source.Pixels, 0, copy.Pixels, 0, source.Pixels.Length);
-        images[target] = copy;
+        Forget(target);
+        images[target] = image;
+        Use(image, 1);
     }
 
-    // A target's own RGBA picture of a size, made once and then reused; never the shared pattern.
-    private PixelImage Owned(Texture target, int width, int height)
+    // The target's picture is the source squeezed to its size, made when it is read.
+    private void Squeeze(Texture target, PixelImage source)
     {
-        if (images.TryGetValue(target, out var image) && !shared.Contains(image) && Fits(image, width, height)) return image;
-        if (owned.TryGetValue(target, out image) && Fits(image, width, height)) return image;
-        image = new PixelImage(width, height);
-        owned[target] = image;
-        return image;
+        Forget(target);
+        squeezes[target] = source;
+        Use(source, 1);
+    }
+
+    private void Forget(Texture target)
+    {
+        if (images.Remove(target, out var image)) Use(image, -1);
+        if (squeezes.Remove(target, out var source)) Use(source, -1);
+    }
+
+    private void Use(PixelImage image, int change)
+    {
+        var count = uses.GetValueOrDefault(image) + change;
+        if (count > 0) uses[image] = count;
+        else uses.Remove(image);
+    }
+
+    // A buffer of the target's own to draw into: kept from frame to frame, so nothing is allocated once warm. When
+    // another target still shows it, or waits to be squeezed from it, those are served first: a waiting squeeze is
+    // made now, and the buffer passes to a target that shows it, whose spare buffer this target takes.
+    private PixelImage Writable(Texture target, int width, int height)
+    {
+        if (!owned.TryGetValue(target, out var buffer) || !Fits(buffer, width, height))
+        {
+            buffer = new PixelImage(width, height);
+            owned[target] = buffer;
+            return buffer;
+        }
+        foreach (var (waiting, source) in squeezes)
+            if (ReferenceEquals(source, buffer) && !ReferenceEquals(waiting, target))
+            {
+                MakeSqueeze(waiting);
+                return Writable(target, width, height);
+            }
+        foreach (var (other, image) in images)
+        {
+            if (ReferenceEquals(other, target) || !ReferenceEquals(image, buffer)) continue;
+            var spare = owned.GetValueOrDefault(other);
+            owned[other] = buffer;
+            buffer = spare != null && Fits(spare, width, height) && !uses.ContainsKey(spare) ? spare : new PixelImage(width, height);
+            owned[target] = buffer;
+            return buffer;
+        }
+        return buffer;
+    }
+
+    private void MakeSqueeze(Texture target)
+    {
+        var source = squeezes[target];
+        var destination = Writable(target, target.Width, target.Height);
+        source.ResizeInto(destination);
+        Show(target, destination);
     }
 
     private static bool Fits(PixelImage image, int width, int height) => image.Width == width && image.Height == height && image.Format == PixelFormat.Rgba32;
@@ -179,11 +245,12 @@ public sealed class RecordingRenderBackend : IRenderBackend
     {
     }
 
-    private PixelImage? Image(Texture texture) => texture switch
+    private PixelImage? Image(Texture texture)
     {
-        Texture2D cpu => cpu.Image,
-        _ => images.GetValueOrDefault(texture),
-    };
+        if (texture is Texture2D cpu) return cpu.Image;
+        if (squeezes.ContainsKey(texture)) MakeSqueeze(texture);
+        return images.GetValueOrDefault(texture);
+    }
 
     public PixelImage? ReadPixels(Texture texture) => Image(texture)?.Clone();
 
@@ -195,7 +262,7 @@ public sealed class RecordingRenderBackend : IRenderBackend
 
     public void Release(Texture texture)
     {
-        images.Remove(texture);
+        Forget(texture);
         owned.Remove(texture);
     }
 
@@ -203,5 +270,8 @@ public sealed class RecordingRenderBackend : IRenderBackend
     {
         images.Clear();
         owned.Clear();
+        squeezes.Clear();
+        uses.Clear();
+        plain.Clear();
     }
 }

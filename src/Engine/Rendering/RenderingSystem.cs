@@ -388,6 +388,7 @@ public sealed partial class RenderingSystem : IHostSystem, IDisposable
             var bounds = mesh.Bounds.Transformed(world);
             if (!InView(bounds.Center, bounds.Extents.Length(), frame, inverse, tanX, tanY)) continue;
             var distance = System.Numerics.Vector3.Dot(bounds.Center - frame.Position, forward);
+            if (frame.ToScreen) renderer.LastFrameSeen = Host.Time.FrameCount;
             var reached = LightsReaching(frame, bounds);
             var slots = Math.Max(1, renderer.MaterialCount);
             for (var slot = 0; slot < slots; slot++)

@@ -68,6 +68,8 @@ public sealed class UiFont
     {
         get
         {
+            // Read by every text every frame: once loaded, the font is read without the lock.
+            if (Volatile.Read(ref defaultFont) is { } loaded && Volatile.Read(ref defaultLoaded)) return loaded;
             lock (DefaultLock)
             {
                 if (!defaultLoaded)

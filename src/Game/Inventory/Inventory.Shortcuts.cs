@@ -10,6 +10,9 @@ public partial class Inventory
     // The shortcut keys' actions the scene has, key 1 first; a scene without them (a test room) reads none.
     private readonly string?[] shortcutActions = new string?[ShortcutCount];
 
+    // The keys the shortcut reads are remembered under, made once: the keys are read every frame.
+    private readonly string[] shortcutReadKeys = Enumerable.Range(1, ShortcutCount).Select(static number => "Shortcut" + number).ToArray();
+
     private void FindShortcutActions()
     {
         for (var i = 0; i < ShortcutCount; i++)
@@ -30,7 +33,7 @@ public partial class Inventory
         if (Examine is { IsExamining: true } || (gameManager.IsAlive() && gameManager.IsPaused)) return;
         for (var i = 0; i < ShortcutCount; i++)
         {
-            if (shortcutActions[i] is not { } action || !InputManager.ReadButtonOnce("Shortcut" + (i + 1), action)) continue;
+            if (shortcutActions[i] is not { } action || !InputManager.ReadButtonOnce(shortcutReadKeys[i], action)) continue;
             if (bindShortcut && activeItem.IsAlive())
             {
                 SetShortcut(i);

@@ -5,7 +5,8 @@ using Engine.UI;
 namespace Vesk.Runtime;
 
 /// <summary>
-/// A frame-rate readout on the HUD: an exponentially smoothed rate of the unscaled frame time, written as "N FPS"
+/// A frame-rate readout on the HUD: an exponentially smoothed rate of the frame time the wall clock measured (a
+/// scripted run that times the game by frames still shows what the window makes), written as "N FPS"
 /// every <see cref="RefreshFrequency"/> seconds so the number can be read.
 /// </summary>
 public sealed class FPSCounter : Component
@@ -36,7 +37,7 @@ public sealed class FPSCounter : Component
     protected override void OnUpdate()
     {
         if (disableCounter) return;
-        averageFps = ExpSmoothingFactor * averageFps + (1f - ExpSmoothingFactor) / Time.UnscaledDeltaTime;
+        averageFps = ExpSmoothingFactor * averageFps + (1f - ExpSmoothingFactor) / Time.MeasuredDeltaTime;
         if (timeSinceUpdate < RefreshFrequency)
         {
             timeSinceUpdate += Time.DeltaTime;

@@ -156,6 +156,61 @@ public sealed class PictureTests : IDisposable
     }
 
     [Fact]
+    public void A_target_that_shows_another_keeps_its_picture_when_the_other_is_drawn_over_and_a_squeeze_waits_for_its_read()
+    {
+        // Each frame: red into A, A into B (B now shows A's picture), green into A, then A squeezed into the small C.
+        fixture.AddCamera();
+        var a = new RenderTexture(8, 8, 0, PixelFormat.Rgba32, "A");
+        var b = new RenderTexture(8, 8, 0, PixelFormat.Rgba32, "B");
+        var c = new RenderTexture(4, 4, 0, PixelFormat.Rgba32, "C");
+        var red = Plain(new Color(1f, 0f, 0f));
+        var green = Plain(new Color(0f, 1f, 0f));
+        fixture.Rendering.AddFeature(new CopyFeature(commands =>
+        {
+            commands.Copy(red, a);
+            commands.Copy(a, b);
+            commands.Copy(green, a);
+            commands.Copy(a, c);
+        }));
+
+        for (var frame = 0; frame < 3; frame++)
+        {
+            fixture.Test.Step();
+            Assert.Equal(new Color(1f, 0f, 0f), fixture.Rendering.ReadPixels(b)!.GetPixel(3, 3));
+            Assert.Equal(new Color(0f, 1f, 0f), fixture.Rendering.ReadPixels(a)!.GetPixel(3, 3));
+            Assert.Equal(new Color(0f, 1f, 0f), fixture.Rendering.ReadPixels(c)!.GetPixel(1, 1));
+        }
+    }
+
+    private static Texture2D Plain(Color color)
+    {
+        var picture = new PixelImage(8, 8);
+        picture.Fill(color);
+        return Texture2D.FromPng(PngCodec.Encode(picture))!;
+    }
+
+    private sealed class CopyFeature(Action<CommandList> record) : RendererFeature
+    {
+        private readonly CopyPass pass = new(record);
+
+        public override void Create() { }
+
+        public override void AddRenderPasses(RenderPassQueue queue, CameraFrame frame) => queue.Enqueue(pass);
+    }
+
+    private sealed class CopyPass(Action<CommandList> record) : RenderPass(RenderPassEvent.AfterRenderingTransparents)
+    {
+        private readonly CommandList commands = new("Copies");
+
+        public override void Execute(RenderContext context)
+        {
+            commands.Reset();
+            record(commands);
+            context.Execute(commands);
+        }
+    }
+
+    [Fact]
     public void A_camera_rendered_once_into_a_texture_reads_back_into_a_picture_of_its_size()
     {
         var camera = fixture.AddCamera("CCTV", main: false);

@@ -68,4 +68,13 @@ public sealed class FPSCounterTests : IDisposable
         test.Step(120, 1f / 30f);
         Assert.Equal("30 FPS", text.Text);
     }
+
+    [Fact]
+    public void A_run_timed_by_frames_shows_the_rate_the_wall_clock_measured()
+    {
+        // Scripted play steps the game by 1/60 s while the window makes ten frames a second.
+        Build();
+        for (var i = 0; i < 120; i++) test.Host.RunFrame(1f / 60f, 1d / 60d, 0.1d);
+        Assert.Equal("10 FPS", text.Text);
+    }
 }

@@ -11,7 +11,7 @@ public sealed class VolumeStack
     private readonly Dictionary<Type, (VolumeComponent Current, VolumeComponent Defaults)> components = new();
 
     /// <summary>The current values of a component type (made at its defaults on first request).</summary>
-    public T Get<T>() where T : VolumeComponent, new() => (T)Entry(typeof(T), static () => new T()).Current;
+    public T Get<T>() where T : VolumeComponent, new() => (T)Entry(typeof(T), static _ => new T()).Current;
 
     public bool TryGet<T>([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out T? component) where T : VolumeComponent
     {
@@ -24,30 +24,33 @@ public sealed class VolumeStack
         return false;
     }
 
-    private (VolumeComponent Current, VolumeComponent Defaults) Entry(Type type, Func<VolumeComponent> make)
+    private (VolumeComponent Current, VolumeComponent Defaults) Entry(Type type, Func<Type, VolumeComponent> make)
     {
         if (!components.TryGetValue(type, out var entry))
         {
-            entry = (make(), make());
+            entry = (make(type), make(type));
             components[type] = entry;
         }
         return entry;
     }
 
-    /// <summary>Resets to the defaults and blends the volumes, lowest priority first, as seen from a point.</summary>
-    public void Blend(IReadOnlyList<Volume> volumes, Vector3 point)
+    /// <summary>
+    /// Resets to the defaults and blends the volumes, lowest priority first, as seen from a point. It runs every frame
+    /// and allocates nothing once every component type met has its entry.
+    /// </summary>
+    public void Blend(List<Volume> volumes, Vector3 point)
     {
         foreach (var (current, defaults) in components.Values) current.CopyFrom(defaults);
-        foreach (var volume in volumes)
+        for (var i = 0; i < volumes.Count; i++)
         {
+            var volume = volumes[i];
             if (!volume.IsActiveAndEnabled || volume.Profile == null) continue;
             var factor = volume.WeightAt(point);
             if (factor <= 0f) continue;
             foreach (var component in volume.Profile.Components)
             {
                 if (!component.Active) continue;
-                var type = component.GetType();
-                var (current, _) = Entry(type, () => (VolumeComponent)Activator.CreateInstance(type)!);
+                var (current, _) = Entry(component.GetType(), static type => (VolumeComponent)Activator.CreateInstance(type)!);
                 component.Override(current, factor);
             }
         }

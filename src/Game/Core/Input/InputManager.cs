@@ -168,11 +168,11 @@ public sealed partial class InputManager : Singleton<InputManager>
     {
         var manager = Instance;
         var fresh = ReadButtonOnce(key, actionName);
-        var toggleKey = actionName + "." + key;
-        var index = manager.toggledActions.FindIndex(t => t.Key == toggleKey);
+        // Read every frame: the entry is looked up by the key's parts, and the composite key is made only to add one.
+        var index = manager.ToggleIndex(actionName, key);
         if (fresh)
         {
-            if (index < 0) manager.toggledActions.Add(new ToggleState(toggleKey));
+            if (index < 0) manager.toggledActions.Add(new ToggleState(actionName + "." + key));
             else if (!manager.toggledActions[index].Flag) manager.toggledActions.RemoveAt(index);
         }
         else if (index >= 0)
@@ -180,7 +180,19 @@ public sealed partial class InputManager : Singleton<InputManager>
             // Released or held: the next fresh press of an entry that is on turns it off.
             manager.toggledActions[index].Flag = false;
         }
-        return manager.toggledActions.Exists(t => t.Key == toggleKey);
+        return manager.ToggleIndex(actionName, key) >= 0;
+    }
+
+    // The entry whose key is the action's name, a dot and the key.
+    private int ToggleIndex(string actionName, string key)
+    {
+        for (var i = 0; i < toggledActions.Count; i++)
+        {
+            var entry = toggledActions[i].Key;
+            if (entry.Length == actionName.Length + 1 + key.Length && entry.StartsWith(actionName, StringComparison.Ordinal)
+                && entry[actionName.Length] == '.' && entry.EndsWith(key, StringComparison.Ordinal)) return i;
+        }
+        return -1;
     }
 
     /// <summary>The toggle read keyed by the object's instance identifier.</summary>
@@ -387,7 +399,19 @@ public sealed partial class InputManager : Singleton<InputManager>
 
     private static string KeyOf(EngineObject obj) => KeyOf(obj.InstanceId);
 
-    private static string KeyOf(int instanceId) => instanceId.ToString(CultureInfo.InvariantCulture);
+    // An object reads its input every frame: its key is made once and kept with the manager.
+    private static string KeyOf(int instanceId)
+    {
+        var keys = Instance.instanceKeys;
+        if (!keys.TryGetValue(instanceId, out var key))
+        {
+            key = instanceId.ToString(CultureInfo.InvariantCulture);
+            keys[instanceId] = key;
+        }
+        return key;
+    }
+
+    private readonly Dictionary<int, string> instanceKeys = new();
 
     // Most reads, every frame, see no press with nothing held: they answer without making the composite key.
     private bool ReadOnce(string key, string actionName, bool pressed) =>

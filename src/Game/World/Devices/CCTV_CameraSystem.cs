@@ -42,6 +42,12 @@ public sealed partial class CCTV_CameraSystem : Component
     /// <summary>The feed picture's size in pixels.</summary>
     public Vector2Int OutputTextureSize = new(500, 350);
 
+    /// <summary>
+    /// Pictures a second the live feed is drawn at, at most: a security feed needs no more, and each picture draws the
+    /// camera's whole view.
+    /// </summary>
+    public float LiveFeedRate = 12f;
+
     /// <summary>An optional flag that must read true before the camera view opens.</summary>
     public ReflectionField Condition = new();
 
@@ -54,6 +60,7 @@ public sealed partial class CCTV_CameraSystem : Component
     private RenderTexture? outputTexture;
     private Texture2D? lastStill;
     private GameObject? cctvOverlay;
+    private double lastFeedTime = double.NegativeInfinity;
     private CanvasText? camText;
 
     /// <summary>Whether the player looks through a camera.</summary>
@@ -86,6 +93,7 @@ public sealed partial class CCTV_CameraSystem : Component
 
     protected override void OnUpdate()
     {
+        DrawLiveFeed();
         if (!isCameraView || isSwitching || !InputManager.HasReference) return;
         if (InputManager.ReadButtonOnce(this, Controls.EXAMINE))
         {
@@ -196,7 +204,24 @@ public sealed partial class CCTV_CameraSystem : Component
         outputTexture ??= new RenderTexture(OutputTextureSize.x, OutputTextureSize.y, 24, PixelFormat.Rgba32, LiveFeedName);
         current.TargetTexture = outputTexture;
         current.GameObject.SetActive(true);
+        // The camera draws only when asked: once now, so the monitor has a picture, then while the monitor is seen.
+        current.Enabled = false;
+        current.Render();
+        lastFeedTime = Time.UnscaledTimeExact;
         Monitor.SetVideoInput(outputTexture);
+    }
+
+    // The live feed is drawn only on frames after a screen camera drew the monitor, and at most at its rate: a
+    // monitor out of view costs nothing.
+    private void DrawLiveFeed()
+    {
+        if (CameraFeed != CameraFeedEnum.LiveFeed || currentCamera?.LiveCamera is not { } live || !live.IsAlive() || !Monitor.IsAlive()) return;
+        if (!ReferenceEquals(live.TargetTexture, outputTexture) || outputTexture == null) return;
+        if (Monitor.Display.meshRenderer is not { } screen || !screen.IsAlive() || screen.LastFrameSeen < Time.FrameCount - 1) return;
+        var now = Time.UnscaledTimeExact;
+        if (LiveFeedRate > 0f && now - lastFeedTime < 1d / LiveFeedRate - 1e-6) return;
+        lastFeedTime = now;
+        live.Render();
     }
 
     // A still is one frame of the camera, drawn at this frame's render and read back at its end.

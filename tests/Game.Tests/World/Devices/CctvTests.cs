@@ -61,6 +61,36 @@ public sealed class CctvTests : IDisposable
         Assert.Empty(room.Frame.Test.Log.Errors);
     }
 
+    [Fact]
+    public void The_live_feed_draws_only_while_its_monitor_is_seen_and_at_most_twelve_times_a_second()
+    {
+        room.Build();
+        var rendering = RenderingSystem.For(room.Frame.Host);
+        var recording = (RecordingRenderBackend)rendering.Backend;
+        var view = room.Frame.PlayerManager.MainCamera!.Transform;
+        var live = room.System.Cameras[0].LiveCamera!.Name;
+        int FeedFrames(int frames)
+        {
+            var drawn = 0;
+            for (var i = 0; i < frames; i++)
+            {
+                room.Frame.Step();
+                if (recording.CamerasDrawn.Contains(live)) drawn++;
+            }
+            return drawn;
+        }
+
+        // Behind the player the monitor is out of view: after the frame that saw it last, the feed rests.
+        room.Screen.Transform.Position = view.Position - view.Forward * 3f;
+        FeedFrames(2);
+        Assert.Equal(0, FeedFrames(60));
+
+        // In front of him, a second of frames draws the feed at its rate.
+        room.Screen.Transform.Position = view.Position + view.Forward * 3f;
+        FeedFrames(2);
+        Assert.InRange(FeedFrames(60), 11, 13);
+    }
+
     public static TheoryData<float, float, float> Turns => new()
     {
         // joint angle, degrees turned, angle after: limits of ±45 hold, and angles above 180 count as negative.
