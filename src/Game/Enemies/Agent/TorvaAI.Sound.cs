@@ -42,9 +42,9 @@ public partial class TorvaAI
     public void PlayPatrolAudio()
     {
         if (IsAudioScriptableEmpty()) return;
-        if (state == State.normal && normalStateBehaviour is IPatrolAudio { playPatrolAudio: true })
+        if (state == State.normal && normalStateBehaviour is NormalStateBehaviour { playPatrolAudio: true })
             PlayAudio(RandomClip(AudioScriptable.AudioType.NormalState));
-        else if (state == State.alert && alertStateBehaviour is IPatrolAudio { playPatrolAudio: true })
+        else if (state == State.alert && alertStateBehaviour is AlertStateBehaviour { playPatrolAudio: true })
             PlayAudio(RandomClip(AudioScriptable.AudioType.AlertState));
     }
 

@@ -36,8 +36,9 @@ public sealed class TorvaAIAudioManagerTests : IDisposable
         {
             a.vision.pulseRate = int.MaxValue;
             a.useNormalStateOnAwake = state == TorvaAI.State.normal;
-            a.normalStateBehaviour = a.AddComponent<PatrolLinesBehaviour>();
-            a.alertStateBehaviour = a.normalStateBehaviour;
+            // The patrol wanders the square, within the listener's range all the time.
+            a.normalStateBehaviour = a.AddComponent<NormalStateBehaviour>();
+            ((NormalStateBehaviour)a.normalStateBehaviour).playPatrolAudio = true;
             a.audioScriptable = DataAsset.Create<AudioScriptable>("Lines", s =>
             {
                 s.normalState.Add(NormalLine);
@@ -54,7 +55,7 @@ public sealed class TorvaAIAudioManagerTests : IDisposable
     [Fact]
     public void Of_two_agents_in_range_only_the_patrolling_one_speaks_its_state_line_and_agents_register_at_start()
     {
-        var patrolling = Speaker(5f, 8f, TorvaAI.State.alert);
+        var patrolling = Speaker(5f, 8f);
         var attacking = Speaker(6f, 8f, TorvaAI.State.attack);
         Assert.Equal([patrolling, attacking], manager.torvaList);
         Assert.Same(manager, patrolling.audioManager);
@@ -62,7 +63,7 @@ public sealed class TorvaAIAudioManagerTests : IDisposable
 
         scene.Step(70);
         Assert.True(Speaks(patrolling));
-        Assert.Same(AlertLine, patrolling.agentAudio!.Clip);
+        Assert.Same(NormalLine, patrolling.agentAudio!.Clip);
         Assert.False(Speaks(attacking));
         Assert.Same(patrolling, manager.lastTorvaPlayed);
     }
