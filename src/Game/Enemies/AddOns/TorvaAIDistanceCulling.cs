@@ -50,13 +50,17 @@ public class TorvaAIDistanceCulling : Component
             return;
         }
         Host.GetOrAddService(static _ => new Slot()).Culler = this;
-        if (autoCatchCamera)
-        {
-            // Without a main camera there is nothing to measure from: the culler says so and stays idle.
-            if (Camera.Main is { } main) cameraOrPlayer = main.Transform;
-            else Log.Warning(NoCameraWarning);
-        }
+        if (autoCatchCamera) cameraOrPlayer = Camera.Main?.Transform;
         else if (!cameraOrPlayer.IsAlive()) Log.Warning(NoCameraWarning);
+    }
+
+    // A main camera made in the same frame as the culler may come on after it: it is looked for once more at start.
+    // Without one then there is nothing to measure from: the culler says so and stays idle.
+    protected override void OnStart()
+    {
+        if (!autoCatchCamera || cameraOrPlayer.IsAlive()) return;
+        cameraOrPlayer = Camera.Main?.Transform;
+        if (!cameraOrPlayer.IsAlive()) Log.Warning(NoCameraWarning);
     }
 
     protected override void OnUpdate()
