@@ -44,8 +44,8 @@ public static class AgentAnimations
         var controller = new AnimationController("Agent Body");
         var layer = controller.BaseLayer;
         layer.AddState(Idle, IdleClip());
-        layer.AddState(Walk, Stride(Walk, 1.1f, 24f, 16f, 0.025f, 4f));
-        layer.AddState(Run, Stride(Run, 0.66f, 40f, 34f, 0.045f, 12f));
+        layer.AddState(Walk, Footsteps(Stride(Walk, 1.1f, 24f, 16f, 0.025f, 4f), WalkFootstep));
+        layer.AddState(Run, Footsteps(Stride(Run, 0.66f, 40f, 34f, 0.045f, 12f), RunFootstep));
         layer.AddState(Turn, Stride(Turn, 0.8f, 10f, 6f, 0.01f, 0f));
         layer.AddState(Jump, JumpClip());
         layer.AddState(Fall, FallClip());
@@ -55,6 +55,18 @@ public static class AgentAnimations
         layer.AddState(Cower, CowerClip());
         layer.DefaultState = Idle;
         return controller;
+    }
+
+    /// <summary>The operations the walk's and the run's steps call on the agent (its footsteps).</summary>
+    public const string WalkFootstep = "WalkFootstepSound";
+
+    public const string RunFootstep = "RunFootstepSound";
+
+    /// <summary>A step event where each foot comes down, twice a cycle.</summary>
+    private static MotionClip Footsteps(MotionClip stride, string operation)
+    {
+        var half = stride.Length * 0.5f;
+        return stride.AddEvent(new ClipEvent(half * 0.5f, operation)).AddEvent(new ClipEvent(half * 1.5f, operation));
     }
 
     /// <summary>Breathing: the torso rises a little and the arms hang, drifting.</summary>

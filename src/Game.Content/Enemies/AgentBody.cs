@@ -1,9 +1,11 @@
 using System.Numerics;
 using Engine;
 using Engine.Animation;
+using Engine.Audio;
 using Engine.Navigation;
 using Engine.Physics;
 using Engine.Rendering;
+using Game.Content.Sounds;
 
 namespace Game.Content.Enemies;
 
@@ -73,7 +75,17 @@ public static class AgentBody
         agent.deathAnim = AgentAnimations.Death;
         agent.agentLayersToDeathCall = LayerMask.Of(GameLayers.Agent);
         Ragdoll(agent, bones);
+        Footsteps(agent);
         return agent;
+    }
+
+    /// <summary>The steps of the walk and the run, on concrete, played where the agent stands.</summary>
+    private static void Footsteps(TorvaAI agent)
+    {
+        var steps = agent.AddComponent<AIFootsteps>();
+        steps.Audio = agent.GetComponent<SoundSource>() ?? agent.AddComponent<SoundSource>();
+        steps.Volume = 0.7f;
+        steps.FootSteps = [.. SoundKit.Footsteps("Concrete")];
     }
 
     /// <summary>

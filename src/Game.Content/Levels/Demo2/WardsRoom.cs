@@ -97,8 +97,10 @@ public static partial class WardsRoom
         HangLandingDoor, // the door to the landing, shut at the start
         FurnishStation,  // the nurses' station's screen, floor button, radio and bell
         LoadWalkMesh,    // the wards' walk mesh and its jump, ladder and teleport links
+        SetUpAgentAddOns, // the agents' patrol chatter and distance culling, before any agent
         PlaceAgents,     // the nurse in the station and the orderly in the far corridor, with their sight lamps
         WardPlate,       // the far ward's plate that drops the orderly
+        FurnishHiding,   // the lockers, the attendant, the patient, the porter, the watchmen and the agent manager
     ];
 
     /// <summary>An annex of the room with a floor rectangle from (x, z), a storey high, boxed in.</summary>
