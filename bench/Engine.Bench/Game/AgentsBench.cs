@@ -29,13 +29,13 @@ public static class AgentsBench
         using var bench = GameBenchHost.Create();
         bench.LoadLevel(Demo2Level.SceneName);
         using (bench.Host.EnterContext()) bench.Host.FindFirst<Vesk.Runtime.ITeleportable>()!.Teleport(Hidden, 90f, 0f);
-        var present = bench.Host.FindAll<TorvaAI>();
+        var present = bench.Host.FindAll<TorvaAI>().ToArray();
         foreach (var agent in present) agent.GameObject.SetActive(false);
         for (var i = 0; i < Warmup; i++) bench.Step();
         var (levelMs, levelBytes, _) = Measure(bench, null);
         foreach (var agent in present) agent.GameObject.SetActive(true);
 
-        var crowd = AddCrowd(bench, present[0].Transform.Parent!.GameObject, Agents - present.Count);
+        var crowd = AddCrowd(bench, present[0].Transform.Parent!.GameObject, Agents - present.Length);
         for (var i = 0; i < Warmup; i++) bench.Step();
         var before = bench.Host.FindAll<TorvaAI>().ToDictionary(static a => a, static a => a.Transform.Position);
         using var sampler = args.Contains("--types") ? new AllocationSampler() : null;
@@ -45,10 +45,12 @@ public static class AgentsBench
         if (bench.Errors.Count > 0) throw new InvalidOperationException("The game logged errors: " + string.Join(" | ", bench.Errors));
         var agents = bench.Host.FindAll<TorvaAI>();
         var walkers = bench.Host.FindAll<TorvaAISpace.NormalStateBehaviour>();
-        var idle = agents.Count(a => Vector3.Distance(a.Transform.Position, before[a]) < 1f);
-        if (walkers.Count != Agents || idle > 0) throw new InvalidOperationException($"{idle} of {walkers.Count} agents did not move while timed: the figures would not be of agents patrolling.");
+        // The crowd must have walked while timed; the level's two follow their own round (and the knife's call).
+        var still = agents.Where(a => !present.Contains(a) && Vector3.Distance(a.Transform.Position, before[a]) < 1f).ToList();
+        if (walkers.Count != Agents || still.Count > 0)
+            throw new InvalidOperationException($"{still.Count} of {walkers.Count} agents did not move while timed ({string.Join(", ", still.Select(static a => $"{a.Name} {a.state} at {a.Transform.Position} toward {a.endDestination}"))}): the figures would not be of agents patrolling.");
         var blind = agents.Count(static a => !a.checkEnemyContact || a.vision.hostileTags.Count == 0);
-        var chasing = agents.Count(static a => a.state != TorvaAI.State.normal && a.state != TorvaAI.State.alert);
+        var chasing = agents.Count(static a => a.state is not (TorvaAI.State.normal or TorvaAI.State.alert or TorvaAI.State.sawAlertTag));
         if (blind > 0 || chasing > 0) throw new InvalidOperationException($"{blind} agents do not look for the player and {chasing} left their rounds: the figures would not be of agents walking and looking.");
 
         Console.WriteLine($"level-without-agents: frame-ms {GameBenchHost.Format(levelMs)} median, alloc-bytes-per-frame {levelBytes}");

@@ -26,8 +26,11 @@ public static partial class WardsRoom
     /// <summary>Seconds the agent that saw the knife stands looking at it before it goes on, alert.</summary>
     public const float KnifeLookTime = 10f;
 
-    /// <summary>How far the call to the other agent reaches; through the walls, as a shout does.</summary>
-    public const float KnifeCallRange = 14f;
+    /// <summary>
+    /// How far the call to the other agent reaches, through the walls as a shout does: over the station from the bed,
+    /// not as far as the corridor loop.
+    /// </summary>
+    public const float KnifeCallRange = 10.5f;
 
     internal static void PlaceKnife(Room room)
     {
