@@ -18,7 +18,7 @@ public sealed class WardsWindowTests : IDisposable
     private string Shot(string name) => Path.Combine(folder, "shots", name);
 
     [WindowedFact]
-    public void The_noise_script_shows_both_agents_turned_toward_the_radio_under_green_lamps()
+    public void The_noise_script_shows_both_agents_come_to_the_radio_under_green_lamps()
     {
         var script = Path.Combine(AppContext.BaseDirectory, "Play", "wards-noise.play");
         var final = Path.Combine(folder, "a2.png");
@@ -27,13 +27,13 @@ public sealed class WardsWindowTests : IDisposable
         ScreenshotCheck.AssertShowsAPicture(ScreenshotCheck.Read(final));
         Assert.True(ScreenshotCheck.MeanDifference(final, Shot("wards-noise.png")) < 0.5, "The script's picture and the last frame differ.");
 
-        // Past the screen's end the desk stands ahead with an agent each side of the radio, their backs and sides to
-        // the player: over each head a green lamp, the orderly's left of the middle, the nurse's right of it, and no
-        // red one among them (the health bar below is red).
+        // Past the screen's end the desk stands ahead with both agents at its end by the radio, side by side where
+        // they walked up to the noise, their backs and sides to the player: over each head a green lamp, left of the
+        // middle, and no red one among them (the health bar below is red).
         var image = Image(final);
-        var orderly = Count(image, 420, 250, 560, 370, Green);
-        var nurse = Count(image, 650, 230, 800, 360, Green);
-        Assert.True(orderly >= 8 && nurse >= 8, $"Green lamp pixels: {orderly} over the orderly, {nurse} over the nurse.");
+        var first = Count(image, 480, 280, 535, 340, Green);
+        var second = Count(image, 535, 280, 600, 340, Green);
+        Assert.True(first >= 8 && second >= 8, $"Green lamp pixels: {first} over the nearer agent, {second} over the other.");
         Assert.Equal(0, Count(image, 300, 150, 900, 450, Red));
     }
 

@@ -6,7 +6,7 @@ namespace Engine.Bench;
 
 /// <summary>
 /// demo-2 on the headless host with 50 enemy agents in the wards: the nurse and the orderly on their rounds and a
-/// crowd of 48 spread round the corridor loop, all walking with the agents' own moves over the walk mesh and looking
+/// crowd of 48 spread round the corridor loop, all patrolling their waypoints with the agents' normal and alert behaviours over the walk mesh and looking
 /// for the player (vision and the contact test run on every one), who stands in the first ward, out of their sight
 /// behind its walls but within their range: the rays that find the walls between run too. Their ragdolls' bones ride
 /// their animation. First, for reference, the level is timed with its agents switched off; then with all fifty, after
@@ -29,25 +29,28 @@ public static class AgentsBench
         using var bench = GameBenchHost.Create();
         bench.LoadLevel(Demo2Level.SceneName);
         using (bench.Host.EnterContext()) bench.Host.FindFirst<Vesk.Runtime.ITeleportable>()!.Teleport(Hidden, 90f, 0f);
-        var present = bench.Host.FindAll<TorvaAI>();
+        var present = bench.Host.FindAll<TorvaAI>().ToArray();
         foreach (var agent in present) agent.GameObject.SetActive(false);
         for (var i = 0; i < Warmup; i++) bench.Step();
         var (levelMs, levelBytes, _) = Measure(bench, null);
         foreach (var agent in present) agent.GameObject.SetActive(true);
 
-        var crowd = AddCrowd(bench, present[0].Transform.Parent!.GameObject, Agents - present.Count);
+        var crowd = AddCrowd(bench, present[0].Transform.Parent!.GameObject, Agents - present.Length);
         for (var i = 0; i < Warmup; i++) bench.Step();
+        var before = bench.Host.FindAll<TorvaAI>().ToDictionary(static a => a, static a => a.Transform.Position);
         using var sampler = args.Contains("--types") ? new AllocationSampler() : null;
         var (median, bytes, collections) = Measure(bench, sampler);
         sampler?.Print(25);
 
         if (bench.Errors.Count > 0) throw new InvalidOperationException("The game logged errors: " + string.Join(" | ", bench.Errors));
-        var walkers = bench.Host.FindAll<WalkerBehaviour>();
-        var idle = walkers.Count(static w => w.Reached == 0);
-        if (walkers.Count != Agents || idle > 0) throw new InvalidOperationException($"{idle} of {walkers.Count} agents reached no spot: the figures would not be of agents walking.");
         var agents = bench.Host.FindAll<TorvaAI>();
+        var walkers = bench.Host.FindAll<TorvaAISpace.NormalStateBehaviour>();
+        // The crowd must have walked while timed; the level's two follow their own round (and the knife's call).
+        var still = agents.Where(a => !present.Contains(a) && Vector3.Distance(a.Transform.Position, before[a]) < 1f).ToList();
+        if (walkers.Count != Agents || still.Count > 0)
+            throw new InvalidOperationException($"{still.Count} of {walkers.Count} agents did not move while timed ({string.Join(", ", still.Select(static a => $"{a.Name} {a.state} at {a.Transform.Position} toward {a.endDestination}"))}): the figures would not be of agents patrolling.");
         var blind = agents.Count(static a => !a.checkEnemyContact || a.vision.hostileTags.Count == 0);
-        var chasing = agents.Count(static a => a.state != TorvaAI.State.normal);
+        var chasing = agents.Count(static a => a.state is not (TorvaAI.State.normal or TorvaAI.State.alert or TorvaAI.State.sawAlertTag));
         if (blind > 0 || chasing > 0) throw new InvalidOperationException($"{blind} agents do not look for the player and {chasing} left their rounds: the figures would not be of agents walking and looking.");
 
         Console.WriteLine($"level-without-agents: frame-ms {GameBenchHost.Format(levelMs)} median, alloc-bytes-per-frame {levelBytes}");

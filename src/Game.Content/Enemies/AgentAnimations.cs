@@ -19,6 +19,8 @@ public static class AgentAnimations
     public const string ClimbToTop = "Climb To Top";
     public const string Death = "Death";
     public const string Cower = "Cower";
+    public const string LookAround = "Look Around";
+    public const string Surprised = "Surprised";
 
     // The joints the clips drive, by their path below the agent's object.
     public const string TorsoPath = "Torso";
@@ -53,6 +55,7 @@ public static class AgentAnimations
         layer.AddState(ClimbToTop, ClimbToTopClip());
         layer.AddState(Death, DeathClip());
         layer.AddState(Cower, CowerClip());
+        AddWatchStates(layer);
         layer.DefaultState = Idle;
         return controller;
     }
@@ -164,6 +167,34 @@ public static class AgentAnimations
         .AddCurve(RightArmPath, ClipProperty.RotationX, Loop(0.5f, -146f, -150f))
         .AddCurve(LeftArmPath, ClipProperty.RotationZ, Constant(-25f))
         .AddCurve(RightArmPath, ClipProperty.RotationZ, Constant(25f));
+
+    /// <summary>The states of an agent on watch: looking around where it stands, and the start at a sudden sight.</summary>
+    private static void AddWatchStates(AnimatorLayer layer)
+    {
+        layer.AddState(LookAround, LookAroundClip());
+        layer.AddState(Surprised, SurprisedClip());
+    }
+
+    /// <summary>The head turns slowly to one side and the other, the torso following a little.</summary>
+    private static MotionClip LookAroundClip() => new MotionClip(LookAround) { Loop = true, Length = 4f }
+        .AddCurve(HeadPath, ClipProperty.RotationY, Keys((0f, 0f), (1f, 50f), (2f, 0f), (3f, -50f), (4f, 0f)))
+        .AddCurve(TorsoPath, ClipProperty.RotationY, Keys((0f, 0f), (1f, 12f), (2f, 0f), (3f, -12f), (4f, 0f)))
+        .AddCurve(TorsoPath, ClipProperty.PositionY, Constant(TorsoHeight))
+        .AddCurve(HeadPath, ClipProperty.RotationX, Constant(4f))
+        .AddCurve(LeftArmPath, ClipProperty.RotationX, Constant(0f))
+        .AddCurve(RightArmPath, ClipProperty.RotationX, Constant(0f))
+        .AddCurve(LeftLegPath, ClipProperty.RotationX, Constant(0f))
+        .AddCurve(RightLegPath, ClipProperty.RotationX, Constant(0f));
+
+    /// <summary>A start: the torso jerks back, the arms fly up before the chest and stay raised.</summary>
+    private static MotionClip SurprisedClip() => new MotionClip(Surprised) { Length = 0.6f }
+        .AddCurve(TorsoPath, ClipProperty.RotationX, Keys((0f, 4f), (0.15f, -14f), (0.6f, -8f)))
+        .AddCurve(HeadPath, ClipProperty.RotationX, Keys((0f, 8f), (0.15f, -12f), (0.6f, -4f)))
+        .AddCurve(LeftArmPath, ClipProperty.RotationX, Keys((0f, 0f), (0.2f, -75f), (0.6f, -60f)))
+        .AddCurve(RightArmPath, ClipProperty.RotationX, Keys((0f, 0f), (0.2f, -80f), (0.6f, -65f)))
+        .AddCurve(TorsoPath, ClipProperty.PositionY, Keys((0f, TorsoHeight), (0.15f, TorsoHeight - 0.04f), (0.6f, TorsoHeight - 0.02f)))
+        .AddCurve(LeftLegPath, ClipProperty.RotationX, Constant(0f))
+        .AddCurve(RightLegPath, ClipProperty.RotationX, Constant(0f));
 
     private static KeyframeCurve Constant(float value) => new(new Keyframe(0f, value), new Keyframe(1f, value));
 

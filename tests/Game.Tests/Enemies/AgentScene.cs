@@ -155,6 +155,10 @@ internal sealed class AgentScene : IDisposable
             case "square":
                 source.AddRectangle(1, 1, 9, 9, Floor);
                 break;
+            case "closet":
+                // A floor of 2 by 2 with nothing round it.
+                source.AddRectangle(4, 4, 6, 6, Floor);
+                break;
             case "l-corridor":
                 source.AddRectangle(1, 1, 7, 3, Floor);
                 source.AddRectangle(7, 1, 9, 3, Floor);

@@ -88,23 +88,35 @@ public sealed class WardsTests
     }
 
     [Fact]
-    public void The_nurse_keeps_to_the_station_and_the_orderly_to_the_far_corridor_round_after_round_on_the_walk_mesh()
+    public void The_nurse_keeps_to_the_station_and_the_far_corridor_and_the_orderly_to_the_far_corridor_round_after_round_on_the_walk_mesh()
     {
         using var fixture = PlayedLevel.Built(Demo2Level.SceneName, waitForPlayer: false);
         var orderly = Agent(fixture, AgentLook.Orderly);
         var nurse = Agent(fixture, AgentLook.Nurse);
         var mesh = Mesh(fixture);
+        var stops = new Dictionary<TorvaAI, int> { [orderly] = 0, [nurse] = 0 };
+        var index = new Dictionary<TorvaAI, int> { [orderly] = orderly.waypointIndex, [nurse] = nurse.waypointIndex };
         for (var frame = 0; frame < 60 * 40; frame++)
         {
             fixture.Test.Step();
+            foreach (var agent in new[] { orderly, nurse })
+            {
+                if (agent.waypointIndex == index[agent]) continue;
+                index[agent] = agent.waypointIndex;
+                stops[agent]++;
+            }
             var (o, n) = (orderly.Transform.Position, nurse.Transform.Position);
             Assert.True(o.X > 31f && o.X < 44f && o.Z > -11f && o.Z < -8f, $"The orderly left the far corridor, at {o}.");
-            Assert.True(n.X > 26f && n.X < 31f && n.Z > -11f && n.Z < WardsRoom.ScreenZ, $"The nurse left the station's floor before the screen, at {n}.");
+            // Called by the orderly to the knife on the far corridor's bed, the nurse goes there too.
+            Assert.True(n.X > 26f && n.X < 44f && n.Z > -11f && n.Z < WardsRoom.ScreenZ, $"The nurse left the station's floor before the screen and the far corridor, at {n}.");
             foreach (var agent in new[] { orderly, nurse })
                 Assert.True(mesh.SamplePosition(agent.Transform.Position, 0.01f).Found, $"{agent.Name} left the walk mesh at {agent.Transform.Position}.");
         }
-        Assert.True(orderly.GetComponent<WalkerBehaviour>()!.Reached >= 6, "The orderly stopped walking.");
-        Assert.True(nurse.GetComponent<WalkerBehaviour>()!.Reached >= 6, "The nurse stopped walking.");
+        // Each stop chooses the next waypoint: round after round of the two, with the stops between.
+        Assert.True(stops[orderly] >= 6, $"The orderly made {stops[orderly]} stops.");
+        Assert.True(stops[nurse] >= 6, $"The nurse made {stops[nurse]} stops.");
+        // Alert for her first half minute, she has settled back to normal by the end.
+        Assert.Equal(TorvaAI.State.normal, nurse.state);
         Assert.Empty(fixture.Test.Log.Errors);
         Assert.Empty(fixture.Test.Log.Warnings);
     }

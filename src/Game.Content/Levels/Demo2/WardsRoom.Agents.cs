@@ -19,15 +19,18 @@ public static partial class WardsRoom
     /// <summary>The sight lamp's height over an agent's feet.</summary>
     public const float SightLampHeight = 2.05f;
 
-    public static readonly Vector3 NurseStart = new(27f, 0f, -9.4f);
+    public static readonly Vector3 NurseStart = new(27.3f, 0f, -9.4f);
 
-    /// <summary>The nurse's round: across the station to the far corridor's door, and back to the south corridor's.</summary>
-    public static readonly Vector3[] NurseRound = [new(30f, 0f, -9.4f), NurseStart];
+    /// <summary>
+    /// The nurse's round: across the station to the far corridor's door, and back to the south corridor's. Neither
+    /// stop is where she starts: a patrol sent to the very point it stands on would wait there for good.
+    /// </summary>
+    public static readonly Vector3[] NurseRound = [new(30f, 0f, -9.4f), new(27f, 0f, -9.4f)];
 
-    public static readonly Vector3 OrderlyStart = new(36.5f, 0f, -9.5f);
+    public static readonly Vector3 OrderlyStart = new(37f, 0f, -9.5f);
 
     /// <summary>The orderly's round: along the far corridor to the station's door, and back, within call of the station.</summary>
-    public static readonly Vector3[] OrderlyRound = [new(32.6f, 0f, -9.5f), OrderlyStart];
+    public static readonly Vector3[] OrderlyRound = [new(32.6f, 0f, -9.5f), new(36.5f, 0f, -9.5f)];
 
     internal static void HangLandingDoor(Room room)
     {
@@ -41,33 +44,25 @@ public static partial class WardsRoom
         var agents = room.Object.CreateChild(AgentsName);
 
         var orderly = AgentBody.Build(agents, AgentLook.Orderly, OrderlyStart, 270f);
-        Walk(orderly, OrderlyRound, 1.3f);
+        Patrol(orderly, OrderlyRound, 1.3f, OrderlyLooks);
         Furnish(orderly);
 
         var nurse = AgentBody.Build(agents, AgentLook.Nurse, NurseStart, 90f);
-        Walk(nurse, NurseRound, 1.1f).Pause = 1.6f;
+        Patrol(nurse, NurseRound, 1.1f, NurseLooks);
+        OnAlert(nurse);
         Furnish(nurse);
     }
 
     /// <summary>
-    /// An agent that walks the loop clockwise without stopping, starting toward corner <paramref name="nextCorner"/>
-    /// (the benchmark's crowd).
+    /// An agent that walks the loop clockwise, starting toward corner <paramref name="nextCorner"/> (the benchmark's
+    /// crowd), standing a moment at each corner.
     /// </summary>
     public static TorvaAI LoopWalker(GameObject parent, Vector3 feet, int nextCorner, AgentLook look)
     {
         var agent = AgentBody.Build(parent, look, feet, 0f);
-        var walker = Walk(agent, [.. Loop[nextCorner..], .. Loop[..nextCorner]], 1.4f);
-        walker.Pause = 0f;
+        var patrol = Patrol(agent, [.. Loop[nextCorner..], .. Loop[..nextCorner]], 1.4f, null);
+        patrol.normal.idleTime = new MinMax(0.5f, 0.5f);
         return agent;
-    }
-
-    private static WalkerBehaviour Walk(TorvaAI agent, Vector3[] spots, float speed)
-    {
-        var walker = agent.GameObject.AddComponent<WalkerBehaviour>();
-        walker.Spots = spots;
-        walker.WalkSpeed = speed;
-        agent.normalStateBehaviour = walker;
-        return walker;
     }
 
     /// <summary>The sight lamp over the agent's head, its listening to noises and its cowering at the bell.</summary>
@@ -77,7 +72,7 @@ public static partial class WardsRoom
         agent.vision.enemyEnterEvent.AddListener(lamp.ShowRed);
         agent.vision.enemyLeaveEvent.AddListener(lamp.ShowGreen);
 
-        agent.distractedStateBehaviour = agent.GameObject.AddComponent<HeedBehaviour>();
+        agent.distractedStateBehaviour = Listen(agent);
 
         var spare = agent.GameObject.AddComponent<TorvaAISpareState>();
         spare.spareStates = [new SpareState { stateName = CowerState, animsToPlay = [AgentAnimations.Cower], animT = 0.2f, exitTimer = 4f }];

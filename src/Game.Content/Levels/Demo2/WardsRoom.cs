@@ -100,6 +100,7 @@ public static partial class WardsRoom
         SetUpAgentAddOns, // the agents' patrol chatter and distance culling, before any agent
         PlaceAgents,     // the nurse in the station and the orderly in the far corridor, with their sight lamps
         WardPlate,       // the far ward's plate that drops the orderly
+        PlaceKnife,      // the bloody knife on a bed in the far corridor, which alerts the agent that sees it
         FurnishHiding,   // the lockers, the attendant, the patient, the porter, the watchmen and the agent manager
     ];
 
