@@ -221,19 +221,18 @@ public partial class TorvaAI
         SetState(State.attack);
     }
 
-    /// <summary>Registers with the scene's distance culling; the scene has none, so nothing registers.</summary>
-    public virtual void AddDistanceCulling()
-    {
-    }
+    /// <summary>Registers with the scene's distance culling, when there is one.</summary>
+    public virtual void AddDistanceCulling() => TorvaAIDistanceCulling.instance?.AddAgent(this);
 
-    /// <summary>Leaves the distance culling (which the scene lacks) and, when asked, switches the agent's object on again.</summary>
+    /// <summary>Leaves the distance culling and, when asked, switches the agent's object on again.</summary>
     public virtual void RemoveDistanceCulling(bool enableObject)
     {
+        TorvaAIDistanceCulling.instance?.RemoveAgent(this);
         if (enableObject) GameObject.SetActive(true);
     }
 
-    /// <summary>Whether the agent is registered with the distance culling: never, without it.</summary>
-    public virtual bool CheckDistanceCulling() => false;
+    /// <summary>Whether the agent is registered with the distance culling; false without one.</summary>
+    public virtual bool CheckDistanceCulling() => TorvaAIDistanceCulling.instance?.CheckAgent(this) ?? false;
 
     /// <summary>
     /// Enters the named spare state of the spare-state component, remembering the current state; nothing without the

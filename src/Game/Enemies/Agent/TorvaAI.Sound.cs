@@ -35,9 +35,30 @@ public partial class TorvaAI
         if (agentAudio.IsAlive()) agentAudio.Stop();
     }
 
-    /// <summary>Takes the object's sound source, or adds one, which does not play by itself.</summary>
+    /// <summary>
+    /// Says a patrol line when the audio manager gives the agent its turn: a normal-state line in normal, an
+    /// alert-state line in alert, each only when that state's behaviour allows patrol lines.
+    /// </summary>
+    public void PlayPatrolAudio()
+    {
+        if (IsAudioScriptableEmpty()) return;
+        if (state == State.normal && normalStateBehaviour is NormalStateBehaviour { playPatrolAudio: true })
+            PlayAudio(RandomClip(AudioScriptable.AudioType.NormalState));
+        else if (state == State.alert && alertStateBehaviour is AlertStateBehaviour { playPatrolAudio: true })
+            PlayAudio(RandomClip(AudioScriptable.AudioType.AlertState));
+    }
+
+    /// <summary>
+    /// Registers with the scene's audio manager when there is one, and takes the object's sound source, or adds one,
+    /// which does not play by itself.
+    /// </summary>
     private void SetUpAudio()
     {
+        if (TorvaAIAudioManager.instance is { } manager)
+        {
+            audioManager = manager;
+            manager.AddToManager(this);
+        }
         if (agentAudio.IsAlive()) return;
         agentAudio = GetComponent<SoundSource>() ?? AddComponent<SoundSource>();
         agentAudio.PlayOnEnable = false;

@@ -199,6 +199,9 @@ public partial class TorvaAI : Component, IRootMotionReceiver
     /// <summary>The attack scheduler of the current or potential target, or none.</summary>
     public TorvaAIEnemyManager? enemyManager;
 
+    /// <summary>The scene's audio manager the agent registered with, or none.</summary>
+    public TorvaAIAudioManager? audioManager;
+
     /// <summary>The transform last registered with an enemy manager.</summary>
     public Transform? previousEnemy;
 
@@ -434,6 +437,7 @@ public partial class TorvaAI : Component, IRootMotionReceiver
         CloseLastBehaviour();
         animManager?.ResetLastState();
         ResetEnemyManager(true);
+        if (audioManager.IsAlive()) audioManager.RemoveFromManager(this);
         isChangeStateLooping = false;
     }
 
