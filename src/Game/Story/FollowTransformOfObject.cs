@@ -2,8 +2,9 @@ using System.Numerics;
 using Engine;
 
 /// <summary>
-/// Copies chosen axes of another object's world position and world rotation onto its own every frame; the axes not
-/// chosen keep their own values. Without a target it copies nothing and says so once.
+/// Copies chosen axes of another object's world position and world rotation onto its own every frame, once
+/// everything else has moved; the axes not chosen keep their own values. Without a target it copies nothing and says
+/// so once.
 /// </summary>
 public sealed class FollowTransformOfObject : Component
 {
@@ -19,7 +20,7 @@ public sealed class FollowTransformOfObject : Component
 
     private bool warned;
 
-    protected override void OnUpdate()
+    protected override void OnLateUpdate()
     {
         if (!position && !rotation) return;
         if (!target.IsAlive())

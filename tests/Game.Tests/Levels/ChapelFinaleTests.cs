@@ -7,7 +7,7 @@ using Vesk.Runtime;
 
 namespace Game.Tests.Levels;
 
-/// <summary>Demo two's chapel finale played headless: the walk down the crypt stair ends at the yard window.</summary>
+/// <summary>Demo two's chapel finale played headless, the walk down the crypt stair ending at the yard window, and the chapel's props.</summary>
 public sealed class ChapelFinaleTests : IDisposable
 {
     private readonly PlayedLevel played = PlayedLevel.ThroughLoader();
@@ -54,5 +54,35 @@ public sealed class ChapelFinaleTests : IDisposable
         Test.StepUntil(() => SaveGameManager.Instance.LastSave.IsCompleted, 300);
         Assert.NotEmpty(Directory.GetDirectories(SaveGameManager.SavedGamePath));
         Assert.Empty(Test.Log.Errors);
+    }
+
+    [Fact]
+    public void The_beads_drop_into_the_open_drawer_and_ride_in_with_it_and_the_wandering_lamp_keeps_over_the_player_in_the_nave_only()
+    {
+        using var level = PlayedLevel.Built(Demo2Level.SceneName, rooms: [ChapelRoom.Name]);
+        var drawer = level.Find<DynamicObject>(ChapelRoom.DeskDrawerName);
+        var beads = level.Find(ChapelRoom.RosaryBoxName).Transform;
+        level.Wait(ChapelRoom.RosaryDropDelay + 2f);
+        Assert.Same(drawer.Transform, beads.Parent);
+        var inDrawer = drawer.Transform.InverseTransformPoint(beads.Position);
+        var open = beads.Position;
+        drawer.SetCloseState();
+        level.Wait(2f);
+        Assert.Equal(-ChapelRoom.DrawerTravel, beads.Position.X - open.X, 0.02f);
+        Assert.InRange(Vector3.Distance(inDrawer, drawer.Transform.InverseTransformPoint(beads.Position)), 0f, 0.01f);
+
+        var lamp = level.Find(ChapelRoom.WanderingLampName).Transform;
+        var height = lamp.Position.Y;
+        level.Stand(new Vector3(-2f - 7.5f, ChapelRoom.FloorHeight, 1.5f + 1f), 270f);
+        level.Step(5);
+        var player = PlayerPresenceManager.Instance.Player!.Transform;
+        var over = player.Position with { Y = height };
+        Assert.InRange(Vector3.Distance(new Vector3(-9.5f, height, 2.5f), over), 0f, 0.3f);
+        Assert.Equal(over, lamp.Position);
+        // Into the vestry it stays behind, over the nave.
+        level.Stand(new Vector3(3f - 7.5f, ChapelRoom.FloorHeight, -5.4f + 1f), 180f);
+        level.Step(5);
+        Assert.Equal(over, lamp.Position);
+        Assert.Empty(level.Errors);
     }
 }

@@ -29,8 +29,11 @@ public static partial class ChapelRoom
     /// <summary>How far the desk drawer pulls out of the desk's front.</summary>
     public const float DrawerTravel = 0.3f;
 
-    /// <summary>The desk drawer's slot: its front's middle in the desk's north face, under the top (local to the nave).</summary>
-    public static readonly Vector3 DrawerSlot = VestryDesk + new Vector3(0.2f, DeskHeight - 0.14f, 0.3f);
+    /// <summary>
+    /// The desk drawer's slot: its front's middle in the desk's east end, under the top (local to the nave), out of
+    /// the way of the tapes and the cassette player on the top.
+    /// </summary>
+    public static readonly Vector3 DrawerSlot = VestryDesk + new Vector3(0.6f, DeskHeight - 0.14f, 0f);
 
     // A bottle of holy water on the altar that clinks when it is knocked down; two censers hanging before the altar
     // that turn on their chains; a lamp hanging from nothing that drifts over the player's head while he is in the
@@ -127,13 +130,13 @@ public static partial class ChapelRoom
         leave.Event.AddListener(() => follow.Enabled = false);
     }
 
-    // A drawer under the desk's top in its north face, pulled open at the start; the beads hang over its open end
+    // A drawer under the desk's top in its east end, sliding out east, pulled open at the start; the beads hang over its open end
     // with gravity off and drop into it a moment later.
     private static void DeskDrawer(Room room, ShortcutFunctions actions)
     {
         var p = room.Palette;
         var slot = room.Object.CreateChild(DeskDrawerName + " Slot");
-        slot.Transform.Position = room.ToWorld(DrawerSlot);
+        slot.Transform.SetPositionAndRotation(room.ToWorld(DrawerSlot), Maths.FromEuler(0f, 90f, 0f));
         var body = slot.CreateChild(DeskDrawerName);
         PropKit.UseTarget(body, new Vector3(0.42f, 0.16f, 0.05f), new Vector3(0f, 0f, 0.025f), "Interact.Drawer", "Interact.Open");
         var wood = p.DarkWood.Material;
@@ -150,7 +153,10 @@ public static partial class ChapelRoom
         {
             PropKit.Piece(body, name, ProceduralMeshes.Box(size), wood, centre);
             var part = body.AddComponent<BoxCollider>();
-            (part.Center, part.Size) = (centre, size);
+            // Thicker than the boards below and outside them, so a falling thing cannot pass through in one step.
+            var grow = new Vector3(size.X < 0.02f ? 0.04f : 0f, size.Y < 0.02f ? 0.04f : 0f, size.Z < 0.02f ? 0.04f : 0f);
+            var outward = new Vector3(MathF.Sign(centre.X) * grow.X, -grow.Y, centre.Z < -0.3f ? -grow.Z : 0f) * 0.5f;
+            (part.Center, part.Size) = (centre + outward, size + grow);
         }
         var drawer = body.AddComponent<DynamicObject>();
         drawer.dynamicType = DynamicObject.DynamicType.Pullable;
@@ -161,7 +167,7 @@ public static partial class ChapelRoom
         drawer.useSound2 = new SoundClip(SoundKit.WoodKnock(0), 0.5f);
 
         var beads = room.Object.CreateChild(RosaryBoxName);
-        beads.Transform.Position = room.ToWorld(DrawerSlot + new Vector3(0f, 0.25f, DrawerTravel - 0.15f));
+        beads.Transform.SetPositionAndRotation(slot.Transform.TransformPoint(new Vector3(0f, 0.1f, DrawerTravel - 0.15f)), slot.Transform.Rotation);
         PropKit.Piece(beads, "Box", ProceduralMeshes.Box(new Vector3(0.12f, 0.04f, 0.08f)), Material.Lit(new Color(0.45f, 0.1f, 0.12f), "Rosary Box Velvet"), Vector3.Zero);
         beads.AddComponent<BoxCollider>().Size = new Vector3(0.12f, 0.04f, 0.08f);
         var fall = beads.AddComponent<Rigidbody>();
