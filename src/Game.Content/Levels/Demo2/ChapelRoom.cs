@@ -108,6 +108,8 @@ public static partial class ChapelRoom
         Crypt,    // the winch by the door, its chain and the crypt stair's gate; the reliquary at the stair's foot
         Trapdoor, // the jammed trapdoor over the ossuary, heaved open by mashing
         Confessional, // the booth whose hand grabs and hurts until the player breaks free; the candle stand
+        WorldProps, // the altar's clinking bottle, the turning censers, the wandering lamp, the desk drawer and its beads
+        Finale,   // the crypt foot's trigger: black, the window over the yard, the yard figure dead, a save, the red lantern
     ];
 
     // From the archive's south wall a flight climbs south along the landing's west side to a landing at the chapel's
