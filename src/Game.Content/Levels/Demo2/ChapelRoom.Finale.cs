@@ -5,6 +5,8 @@ using Engine.Physics;
 using Engine.Rendering;
 using Game.Content.Enemies;
 using Game.Content.Levels.Props;
+using TorvaAISpace;
+using Vesk.Runtime;
 
 namespace Game.Content.Levels.Demo2;
 
@@ -90,11 +92,15 @@ public static partial class ChapelRoom
         agent.GameObject.Name = YardAgentName;
         agent.vision.hostileTags.Clear();
         agent.destroyOnDeath = false;
-        var walker = agent.GameObject.AddComponent<WalkerBehaviour>();
-        walker.Spots = [YardBeat[1], YardBeat[0]];
-        walker.WalkSpeed = 0.8f;
-        walker.Pause = 1.2f;
-        agent.normalStateBehaviour = walker;
+        agent.waypoints.randomize = false;
+        agent.waypoints.loop = true;
+        agent.waypoints.waypoints = [YardBeat[1], YardBeat[0]];
+        var beat = agent.GameObject.AddComponent<NormalStateBehaviour>();
+        beat.moveSpeed = 0.8f;
+        beat.moveAnim = AgentAnimations.Walk;
+        beat.idleAnim = [AgentAnimations.Idle];
+        beat.idleTime = new MinMax(1.2f, 1.2f);
+        agent.normalStateBehaviour = beat;
         return agent;
     }
 
