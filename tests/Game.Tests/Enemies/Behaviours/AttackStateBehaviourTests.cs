@@ -158,6 +158,8 @@ public sealed class AttackStateBehaviourTests : IDisposable
             a.endSearchAnimTime = 0.5f;
             a.searchPointAnim = "Turn";
         });
+        // The search walks at the alert patrol's pace.
+        agent.GameObject.AddComponent<AlertStateBehaviour>().moveAnim = "Walk";
         var player = scene.Hostile(At(5f, 5.5f));
         var manager = player.GameObject.AddComponent<TorvaAIEnemyManager>();
         manager.attackTimer = 0.2f;
