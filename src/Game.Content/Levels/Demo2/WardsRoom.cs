@@ -99,6 +99,7 @@ public static partial class WardsRoom
         LoadWalkMesh,    // the wards' walk mesh and its jump, ladder and teleport links
         PlaceAgents,     // the nurse in the station and the orderly in the far corridor, with their sight lamps
         WardPlate,       // the far ward's plate that drops the orderly
+        Fight,           // the agents' chase, blows and knock-outs, and the day room's knock-out lever
     ];
 
     /// <summary>An annex of the room with a floor rectangle from (x, z), a storey high, boxed in.</summary>
