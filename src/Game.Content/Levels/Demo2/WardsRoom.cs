@@ -101,6 +101,7 @@ public static partial class WardsRoom
         PlaceAgents,     // the nurse in the station and the orderly in the far corridor, with their sight lamps
         WardPlate,       // the far ward's plate that drops the orderly
         PlaceKnife,      // the bloody knife on a bed in the far corridor, which alerts the agent that sees it
+        Fight,           // the agents' chase, blows and knock-outs, and the day room's knock-out lever
         FurnishHiding,   // the lockers, the attendant, the patient, the porter, the watchmen and the agent manager
     ];
 
