@@ -65,7 +65,8 @@ public sealed class InventoryRecordTests : IDisposable
         // The next scene is entered by a load: the save system is there and the request is pending.
         using var loaded = new InventoryRoom();
         SaveGameManager.SetLoadGameState("test", "Save_000");
-        SaveGameManager.GameState = new Newtonsoft.Json.Linq.JObject();
+        // A save whose own inventory record is empty: the test hands the saved record over itself.
+        SaveGameManager.GameState = JObject.Parse("""{ "playerData": { "localData": {}, "globalData": { "inventory": {} } } }""");
         loaded.Build(rows: 4, columns: 3, withSaveSystem: true, configure: inventory =>
         {
             Expandable(inventory);

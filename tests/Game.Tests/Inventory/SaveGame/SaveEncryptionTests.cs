@@ -54,7 +54,7 @@ public sealed class SaveEncryptionTests : IDisposable
         var plain = Encoding.UTF8.GetBytes(text);
         Assert.Equal((plain.Length / 16 + 1) * 16, bytes.Length);
         Assert.NotEqual(plain[..16], bytes[..16]);
-        Assert.Equal(text, Run(() => SerializableEncryptor.Decrypt(settings, "a.bin")));
+        Assert.Equal(text, Run(() => SerializableEncryptor.Decrypt(settings, "a.bin", StoredFileLimits.WorldState)));
     }
 
     [Fact]
@@ -64,9 +64,9 @@ public sealed class SaveEncryptionTests : IDisposable
         Run(() => SerializableEncryptor.Encrypt(settings, "b.bin", new string('x', 32)));
         Assert.Equal(48, new FileInfo(Full("b.bin")).Length);
 
-        Assert.Throws<CryptographicException>(() => Run(() => SerializableEncryptor.Decrypt(Settings(true, "fedcba9876543210fedcba9876543210"), "b.bin")));
+        Assert.Throws<CryptographicException>(() => Run(() => SerializableEncryptor.Decrypt(Settings(true, "fedcba9876543210fedcba9876543210"), "b.bin", StoredFileLimits.WorldState)));
         Run(() => SerializableEncryptor.Encrypt(Settings(encrypt: false), "plain.bin", "{ \"a\": 1 }"));
-        Assert.Throws<CryptographicException>(() => Run(() => SerializableEncryptor.Decrypt(settings, "plain.bin")));
+        Assert.Throws<CryptographicException>(() => Run(() => SerializableEncryptor.Decrypt(settings, "plain.bin", StoredFileLimits.WorldState)));
     }
 
     [Theory]
@@ -99,8 +99,8 @@ public sealed class SaveEncryptionTests : IDisposable
         fixture.Saved(() => SaveGameManager.SaveGame(autosave: true));
 
         Assert.ThrowsAny<Newtonsoft.Json.JsonException>(() => fixture.Info("Save_000"));
-        var info = Run(fixture.Frame.Test, () => SerializableEncryptor.Decrypt(fixture.Settings, fixture.FileOf("Save_000", "Save.bin")));
-        var data = Run(fixture.Frame.Test, () => SerializableEncryptor.Decrypt(fixture.Settings, fixture.FileOf("Save_000", "Data.bin")));
+        var info = Run(fixture.Frame.Test, () => SerializableEncryptor.Decrypt(fixture.Settings, fixture.FileOf("Save_000", "Save.bin"), StoredFileLimits.WorldState));
+        var data = Run(fixture.Frame.Test, () => SerializableEncryptor.Decrypt(fixture.Settings, fixture.FileOf("Save_000", "Data.bin"), StoredFileLimits.WorldState));
         Assert.Equal(1, (int)JObject.Parse(info)["saveType"]!);
         Assert.Equal((string)JObject.Parse(info)["id"]!, (string)JObject.Parse(data)["id"]!);
 

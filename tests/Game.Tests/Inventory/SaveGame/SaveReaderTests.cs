@@ -145,6 +145,7 @@ public sealed class SaveReaderTests : IDisposable
         Run(async () =>
         {
             await SerializableEncryptor.Encrypt(settings, DataRoot.Join(settings.GetSavesPath(), "Save_001", "Save.bin"), Info("2024-01-02 08:00:00").ToString());
+            await SerializableEncryptor.Encrypt(settings, DataRoot.Join(settings.GetSavesPath(), "Save_001", "Data.bin"), "{}");
             return true;
         });
 
