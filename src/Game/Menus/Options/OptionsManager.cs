@@ -147,7 +147,8 @@ public sealed partial class OptionsManager : Singleton<OptionsManager>
             try
             {
                 var store = Files;
-                if (store.FileExists(path))
+                // A folder of the file's name is damage like any other: the read names it.
+                if (store.FileExists(path) || store.DirectoryExists(path))
                 {
                     await DeserializeOptions(store, path);
                     fromFile = true;
@@ -185,9 +186,22 @@ public sealed partial class OptionsManager : Singleton<OptionsManager>
         var text = SerializeCache();
         var path = OptionsPath;
         var saved = false;
+        Task write;
         try
         {
-            await Files.WriteTextAsync(path, text);
+            write = Files.WriteTextAsync(path, text);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            write = Task.FromException(exception);
+        }
+        // The rebinds do not depend on the options file: they are applied, and their file's write started, beside the
+        // options' write and not after it, so a quit a few frames after the apply finds both writes under way (the
+        // game waits for them before it ends), and a failed options write still applies them.
+        if (ApplyAndSaveInputs && InputManager.HasReference) InputManager.ApplyInputRebindOverrides();
+        try
+        {
+            await write;
             saved = true;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException)
@@ -195,8 +209,6 @@ public sealed partial class OptionsManager : Singleton<OptionsManager>
             Log.Error("[OptionsManager] The options could not be saved to '" + path + "': " + exception.Message);
         }
         if (IsDestroyed) return;
-        // The rebinds do not depend on the options file: a failed write still applies them.
-        if (ApplyAndSaveInputs && InputManager.HasReference) InputManager.ApplyInputRebindOverrides();
         if (saved && ShowDebug) Log.Info("[OptionsManager] The option values have been saved to '" + OptionsFilename + "'.");
     }
 
