@@ -78,13 +78,13 @@ public sealed class MainMenuSceneTests : IDisposable
         Assert.Empty(test.Log.Errors);
     }
 
-    private void SaveInTestRoom()
+    private void SaveInTheAnnex()
     {
         var folder = Path.Combine(test.DataFolder, "Data", "SavedGame", "Save_000");
         Directory.CreateDirectory(folder);
         File.WriteAllText(Path.Combine(folder, "Save.bin"), new JObject
         {
-            ["id"] = "a", ["scene"] = DemoScenes.TestRoom, ["dateTime"] = "2024-03-01 10:00:00", ["timePlayed"] = 3, ["saveType"] = 0,
+            ["id"] = "a", ["scene"] = Game.Content.Levels.Demo2.Demo2Level.SceneName, ["dateTime"] = "2024-03-01 10:00:00", ["timePlayed"] = 3, ["saveType"] = 0,
             ["data"] = "Data.bin", ["thumbnail"] = "Thumbnail.png",
         }.ToString());
         File.WriteAllBytes(Path.Combine(folder, "Thumbnail.png"), PngCodec.Encode(new PixelImage(8, 4, PixelFormat.Rgba32)));
@@ -94,7 +94,7 @@ public sealed class MainMenuSceneTests : IDisposable
     [Fact]
     public void Load_game_opens_the_saves_with_their_thumbnails_and_the_language_label_follows_a_change_made_in_the_options()
     {
-        SaveInTestRoom();
+        SaveInTheAnnex();
         OpenMenu();
 
         Assert.True(Entry("MainMenu.Continue").GameObject.ActiveSelf);
@@ -119,7 +119,7 @@ public sealed class MainMenuSceneTests : IDisposable
     [Fact]
     public void On_the_load_page_the_arrows_and_enter_pick_a_row_and_load_it()
     {
-        SaveInTestRoom();
+        SaveInTheAnnex();
         OpenMenu();
         Entry("MainMenu.LoadGame").Click();
         test.Step();
@@ -129,7 +129,7 @@ public sealed class MainMenuSceneTests : IDisposable
         Tap("<Keyboard>/downArrow");
         Tap("<Keyboard>/enter");
         test.StepUntil(() => loader.ActiveSceneName == DemoScenes.Loading, maxFrames: 60);
-        Assert.Equal((DemoScenes.TestRoom, "Save_000"), (SaveGameManager.LoadSceneName, SaveGameManager.LoadFolderName));
+        Assert.Equal((Game.Content.Levels.Demo2.Demo2Level.SceneName, "Save_000"), (SaveGameManager.LoadSceneName, SaveGameManager.LoadFolderName));
     }
 
     private void Tap(string key)

@@ -89,6 +89,7 @@ public sealed partial class SaveGameManager
         LastSceneSaves = null;
         TimePlayed = 0f;
         saveGameReader = null;
+        ResetLoadFailures();
         ResetReference();
     }
 }

@@ -55,6 +55,7 @@ public sealed partial class SaveGameManager
         // Only a chosen save brings its own clock back: a next world that takes its scene's older save keeps the
         // time played so far, so play time never runs backwards.
         if (GameLoadType == LoadType.LoadGameState) TimePlayed = (float)info.TimePlayed.TotalSeconds;
+        ClearLoadFailure(folderName);
     }
 
     /// <summary>Fills <see cref="LastSceneSaves"/> with the newest save folder of each scene in the saves folder.</summary>
