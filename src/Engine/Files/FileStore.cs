@@ -30,8 +30,11 @@ public sealed class FileStore
         return store;
     }
 
-    /// <summary>Runs between the flushed temporary file and the rename; lets tests fail a write half-way.</summary>
-    internal Action<string>? BeforeReplace { get; set; }
+    /// <summary>
+    /// Runs with the target's full path between the flushed temporary file and the rename, on the writing thread; lets
+    /// tests watch the order files are put in place, or fail a write half-way. Nothing in the game sets it.
+    /// </summary>
+    public Action<string>? BeforeReplace { get; set; }
 
     /// <summary>The full path of a path under the data root; anything that leads outside the root is refused.</summary>
     public string FullPath(string path)

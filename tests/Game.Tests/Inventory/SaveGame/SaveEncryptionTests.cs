@@ -78,6 +78,28 @@ public sealed class SaveEncryptionTests : IDisposable
         Assert.False(File.Exists(Full("c.bin")));
     }
 
+    // Said once when the settings are read, naming the setting; a save then fails before it makes anything.
+    [Fact]
+    public void A_key_of_the_wrong_length_is_said_once_when_the_settings_load_and_a_save_leaves_no_folder()
+    {
+        using var fixture = new SaveFixture(settings =>
+        {
+            settings.EncryptSaves = settings.CreateThumbnails = true;
+            settings.EncryptionKey = "short";
+        });
+        Assert.Equal(["The serialization settings 'Serialization Asset': \"EncryptionKey\" is 5 bytes long, but an encryption key must be 16, 24 or 32 bytes; no save can be written or read until it is mended."],
+            fixture.Frame.Test.Log.Errors);
+        fixture.Build();
+        fixture.Thumbnails(1280, 720);
+        fixture.Frame.Step();
+
+        fixture.Saved(() => SaveGameManager.SaveGame(autosave: true));
+
+        Assert.Empty(fixture.Folders);
+        Assert.StartsWith("[SaveGameManager] The game could not be saved: CryptographicException", fixture.Frame.Test.Log.Errors[^1]);
+        Assert.DoesNotContain(fixture.Frame.Test.Log.Errors.Concat(fixture.Frame.Test.Log.Warnings), line => line.Contains("short", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Plain_documents_are_utf8_json_without_a_byte_order_mark()
     {
