@@ -83,7 +83,7 @@ public static class PngCodec
         // The header chunk comes first: its length, "IHDR", then the width and the height.
         if (png.Length < 24 || !png.Slice(12, 4).SequenceEqual("IHDR"u8))
         {
-            error = "The PNG picture has no header.";
+            error = "The PNG picture is damaged: it has no header.";
             return false;
         }
         var width = BinaryPrimitives.ReadUInt32BigEndian(png.Slice(16, 4));
