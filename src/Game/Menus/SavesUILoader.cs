@@ -123,7 +123,7 @@ public sealed class SavesUILoader : Component
             OnSavesEmpty.Invoke();
             return;
         }
-        // The newest save that has not failed in this run; a list of failed saves only keeps the one it had.
+        // The newest save that has not failed in this run; none when every save has.
         if (Array.FindIndex(saves, save => !SaveGameManager.FailedSaves.Contains(save.Foldername!)) is >= 0 and var newest) lastSave = saves[newest];
         else lastSave = null;
         if (SaveSlotPrefab == null) Log.Error($"[SavesUILoader] '{GameObject.Name}' has no row template; the saves are not listed.");

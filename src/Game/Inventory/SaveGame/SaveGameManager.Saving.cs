@@ -265,15 +265,13 @@ public sealed partial class SaveGameManager
     private async Task SerializeGameState(string infoText, byte[] worldBytes, string folderName, string folderPath, bool newSlot, Task thumbnailWrite)
     {
         var settings = SerializationAsset;
-        if (settings.PreviousScenePersistency)
-        {
-            if (LastSceneSaves == null) await LoadLastSceneSaves();
-            LastSceneSaves![SceneName] = folderName;
-        }
+        if (settings.PreviousScenePersistency && LastSceneSaves == null) await LoadLastSceneSaves();
         var store = FileStore.Of(Host);
         // A new slot's files never replace anything: a file already there belongs to another save.
         await Task.WhenAll(store.WriteBytesAsync(DataRoot.Join(folderPath, settings.SaveDataName + settings.SaveExtension), worldBytes, replace: !newSlot), thumbnailWrite);
         await SerializableEncryptor.Encrypt(settings, DataRoot.Join(folderPath, settings.SaveInfoName + settings.SaveExtension), infoText, replace: !newSlot);
+        // The scene's newest save is this one only once it is whole.
+        if (settings.PreviousScenePersistency) (LastSceneSaves ??= new Dictionary<string, string>(StringComparer.Ordinal))[SceneName] = folderName;
         if (Debugging) Log.Info("[SaveGameManager] The game state has been saved to the '" + folderName + "' folder.");
         OnGameSaved.Invoke(folderName);
         OnWaitForSave.Invoke();
