@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Engine;
 using Engine.Files;
+using Engine.Rendering;
 using Engine.UI;
 using Newtonsoft.Json;
 using Vesk.Scriptable;
@@ -207,7 +208,7 @@ public sealed partial class SaveGameManager
             try
             {
                 var picture = CaptureThumbnail();
-                thumbnail = Task.Run(picture.EncodeToPng);
+                thumbnail = Task.Run(() => EncodeThumbnail(picture));
             }
             catch when (newSlot)
             {
@@ -252,6 +253,15 @@ public sealed partial class SaveGameManager
             // The next start sweeps a folder without a save information.
             Log.Warning($"[SaveGameManager] The unfinished save folder '{Path.GetFileName(folderPath)}' could not be removed: {exception.Message}");
         }
+    }
+
+    // The compression's native memory, freed on whichever pool thread ran it, is given back at once: kept, it made a
+    // long play grow by a few megabytes for every few saves.
+    private static byte[] EncodeThumbnail(Texture2D picture)
+    {
+        var png = picture.EncodeToPng();
+        NativeHeap.Trim();
+        return png;
     }
 
     private static async Task WriteThumbnail(FileStore store, string path, Task<byte[]> encoding, bool replace) =>
