@@ -112,6 +112,8 @@ public static class MainMenuScene
         var keys = home.GameObject.AddComponent<MenuKeys>();
         keys.Entries = () => entries;
         keys.Blackout = blackImage;
+        // After a failed load the keys rest on a way back into a save, never on New Game, which deletes them all.
+        saves.OnLoadFailureShown.AddListener(() => keys.HighlightFirstOf(continueButton, loadGame));
         var language = Text(home.Transform, "Language", string.Empty, new Vector2(124f, 600f), new Vector2(600f, 34f), 24f, Dim);
         home.GameObject.AddComponent<LanguageSwitcher>().Label = language;
     }

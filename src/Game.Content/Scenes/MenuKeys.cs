@@ -56,6 +56,21 @@ public sealed class MenuKeys : Component
         highlighted = -1;
     }
 
+    /// <summary>Moves the highlight to the first of <paramref name="preferred"/> that can be used; leaves it when none can.</summary>
+    public void HighlightFirstOf(params UIButton[] preferred)
+    {
+        entries = Entries();
+        foreach (var button in preferred)
+        {
+            var index = -1;
+            for (var i = 0; i < entries.Count && index < 0; i++)
+                if (ReferenceEquals(entries[i].Button, button)) index = i;
+            if (index < 0 || !Usable(index)) continue;
+            HighlightAt(index);
+            return;
+        }
+    }
+
     // The next usable entry that way from the highlighted one (from the top when none); the highlight stays at an end.
     private void Move(int step)
     {
@@ -63,13 +78,18 @@ public sealed class MenuKeys : Component
         for (var next = from + step; next >= 0 && next < entries.Count; next += step)
         {
             if (!Usable(next)) continue;
-            if (highlighted >= 0 && highlighted < entries.Count && entries[highlighted].Button.IsAlive()) entries[highlighted].Button.Highlight(false);
-            highlighted = next;
-            entries[next].Button.Highlight(true);
-            entries[next].Tooltip?.Show();
+            HighlightAt(next);
             return;
         }
         if (highlighted >= 0 && !Usable(highlighted)) highlighted = -1;
+    }
+
+    private void HighlightAt(int index)
+    {
+        if (highlighted >= 0 && highlighted < entries.Count && entries[highlighted].Button.IsAlive()) entries[highlighted].Button.Highlight(false);
+        highlighted = index;
+        entries[index].Button.Highlight(true);
+        entries[index].Tooltip?.Show();
     }
 
     private bool Usable(int index) =>

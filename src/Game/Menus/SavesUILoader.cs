@@ -48,6 +48,9 @@ public sealed class SavesUILoader : Component
     /// <summary>Raised when there is no save.</summary>
     public GameEvent OnSavesEmpty = new();
 
+    /// <summary>Raised once the menu says why a load failed, after Continue has moved on to the save it now loads.</summary>
+    public GameEvent OnLoadFailureShown = new();
+
     private readonly List<KeyValuePair<GameObject, SavedGameInfo>> saveSlots = new();
     private SavedGameInfo? lastSave;
     private SavedGameInfo? selected;
@@ -192,6 +195,7 @@ public sealed class SavesUILoader : Component
         {
             if (text.IsAlive()) text.Text = message + folder;
         }, updateWhenNull: true);
+        OnLoadFailureShown.Invoke();
     }
 
     private IEnumerator FadeAndLoadGame()

@@ -116,6 +116,21 @@ public sealed class MainMenuSceneTests : IDisposable
         Assert.Empty(test.Log.Errors);
     }
 
+    // Enter on the entry the keys rest on must not start a new game, which deletes every save, right after a load
+    // failed: the keys go to Continue (now on the newest save that has not failed) or, without one, to Load Game.
+    [Theory]
+    [InlineData("Save_007", 1)]
+    [InlineData("Save_000", 2)]
+    public void After_a_failed_load_the_keys_rest_on_continue_or_load_game_not_new_game(string failed, int highlighted)
+    {
+        SaveInTheAnnex();
+        SaveGameManager.RecordLoadFailure(new SaveLoadFailure(failed, SaveLoadFailureReason.Damaged, "damaged"));
+        OpenMenu();
+
+        Assert.Equal(highlighted, test.Host.FindFirst<MenuKeys>()!.Highlighted);
+        Assert.StartsWith("The save could not be loaded: its files are damaged.", Find("Load Failure").GetComponent<CanvasText>()!.Text);
+    }
+
     [Fact]
     public void On_the_load_page_the_arrows_and_enter_pick_a_row_and_load_it()
     {
