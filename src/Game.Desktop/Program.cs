@@ -29,6 +29,9 @@ public static class Program
     /// <summary>Exit code when the data folder cannot be made, written or read back.</summary>
     public const int UnusableDataRootExitCode = 6;
 
+    /// <summary>How long the ending game waits for the files still being written.</summary>
+    private static readonly TimeSpan WriteGrace = TimeSpan.FromSeconds(10);
+
     /// <summary>The folder name of the game's data under the per-user application data folder.</summary>
     public const string GameName = "Nightwell";
 
@@ -81,8 +84,9 @@ public static class Program
         var host = new EngineHost();
         host.SetService(options);
         dataRoot.Install(host);
+        var files = FileStore.Of(host);
         GameContent.Install(host);
-        GameFolders.SweepStaleTemporaries(host);
+        GameFolders.SweepInterruptedWrites(host);
         // The quality settings own the frame-rate target once a screen back end applies them.
         RenderQuality.Of(host).TargetFrameRate = options.Fps;
         try
@@ -99,6 +103,12 @@ public static class Program
             // Nothing can stand in for this file: one line that names it, and a clean exit.
             Console.Error.WriteLine(exception.Message + " Reinstall the game to repair it.");
             return DamagedContentExitCode;
+        }
+        finally
+        {
+            // Saves, options and bindings are written off the main thread: a quit must not cut them short.
+            if (!files.WaitForWrites(WriteGrace))
+                Console.Error.WriteLine($"Some files were still being written {WriteGrace.TotalSeconds:0} s after the game ended; they may be incomplete.");
         }
     }
 

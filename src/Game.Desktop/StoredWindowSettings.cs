@@ -1,6 +1,7 @@
 using System.Text;
 using Engine;
 using Engine.Device;
+using Engine.Files;
 using Game.Content.Options;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
@@ -21,11 +22,15 @@ internal static class StoredWindowSettings
     /// <summary>Reads an options file into the quality settings; a member of another JSON type counts as missing.</summary>
     public static void Apply(string path, RenderQuality quality, Logger log)
     {
-        if (!File.Exists(path)) return;
+        // A folder of the file's name is read too, so that the read names it.
+        if (!File.Exists(path) && !Directory.Exists(path)) return;
         JObject members;
         try
         {
-            members = OptionsManager.Parse(File.ReadAllText(path, new UTF8Encoding(false, throwOnInvalidBytes: true)));
+            // Only a regular file, and no more than the options file may hold: this runs before the window opens.
+            var bytes = StoredFile.ReadAllBytes(path, StoredFileLimits.Options);
+            using var text = new StreamReader(new MemoryStream(bytes), new UTF8Encoding(false, throwOnInvalidBytes: true), detectEncodingFromByteOrderMarks: true);
+            members = OptionsManager.Parse(text.ReadToEnd());
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or JsonException or InvalidDataException or DecoderFallbackException)
         {

@@ -41,6 +41,38 @@ public sealed class MainMenuWindowTests : IDisposable
     }
 
     [WindowedFact]
+    public void A_continue_that_cannot_load_comes_back_to_the_menu_with_the_reason_under_the_title()
+    {
+        var data = Path.Combine(folder, "data");
+        var save = Path.Combine(data, "Data", "SavedGame", "Save_000");
+        Directory.CreateDirectory(save);
+        File.WriteAllText(Path.Combine(save, "Save.bin"), """{ "id": "a", "scene": "demo-2", "dateTime": "2024-03-01 10:00:00", "timePlayed": 3, "saveType": 0, "data": "Data.bin", "thumbnail": "" }""");
+        File.WriteAllText(Path.Combine(save, "Data.bin"), """{ "id": "another save's" }""");
+
+        var result = Play("MainMenu", data, "failed-load.play");
+        Assert.True(result.ExitCode == 0, $"Exit code {result.ExitCode}: {result.Error}");
+
+        Assert.Contains("[LevelManager] The save 'Save_000' could not be read (Saved Info and the Saved Data do not match!)", result.Output + result.Error, StringComparison.Ordinal);
+        // The reason, in the warning red, under the title; before the try there is none.
+        Assert.True(RedPixels(Shot("failed-load.png"), 124, 190, 900, 230) > 150, "The menu does not say why the save did not load.");
+        Assert.True(RedPixels(Shot("failed-load-menu.png"), 124, 190, 900, 230) < 10, "The menu shows a failure before any load.");
+        Assert.True(File.Exists(Path.Combine(save, "Data.bin")), "The failed save was touched.");
+    }
+
+    // Pixels of a band whose red clearly outweighs green and blue.
+    private static int RedPixels(ImageResult image, int left, int top, int right, int bottom)
+    {
+        var count = 0;
+        for (var y = top; y < bottom; y++)
+            for (var x = left; x < right; x++)
+            {
+                var i = (y * image.Width + x) * 3;
+                if (image.Data[i] > 140 && image.Data[i] > image.Data[i + 1] + 60 && image.Data[i] > image.Data[i + 2] + 60) count++;
+            }
+        return count;
+    }
+
+    [WindowedFact]
     public void A_save_made_in_the_hall_is_listed_under_load_game_with_its_thumbnail_and_a_pick_offers_load()
     {
         var result = Play("demo-1", Path.Combine(folder, "data"), "load-list.play");

@@ -97,4 +97,37 @@ public sealed class WindowSettingsTests : IDisposable
         Assert.EndsWith("); vertical sync and anti-aliasing start at their defaults.", warning, StringComparison.Ordinal);
         Assert.Equal(text, File.ReadAllText(OptionsFile));
     }
+
+    public enum Planted
+    {
+        OverItsCap,
+        Endless,
+        Folder,
+    }
+
+    // Read before the window opens: a file built to be huge or endless, or a folder in its place, is named and the
+    // start goes on with the defaults (an endless file used to end the start before the window opened).
+    [Theory]
+    [InlineData(Planted.OverItsCap, "'GameOptions.json' is larger than 1 MB, the most the game takes for it")]
+    [InlineData(Planted.Endless, "'GameOptions.json' is larger than 1 MB, the most the game takes for it")]
+    [InlineData(Planted.Folder, "'GameOptions.json' is a folder, not a file")]
+    public void A_file_over_its_cap_endless_or_a_folder_leaves_the_defaults_and_says_so(Planted planted, string reason)
+    {
+        if (planted == Planted.Endless && OperatingSystem.IsWindows()) return;
+        switch (planted)
+        {
+            case Planted.OverItsCap: File.WriteAllText(OptionsFile, "{\"vsync\": 1" + new string(' ', 1024 * 1024) + "}"); break;
+            case Planted.Endless: File.CreateSymbolicLink(OptionsFile, "/dev/zero"); break;
+            case Planted.Folder: Directory.CreateDirectory(OptionsFile); break;
+        }
+        var quality = new RenderQuality();
+        var log = new CaptureLogSink();
+
+        StoredWindowSettings.Apply(OptionsFile, quality, new Logger(log));
+
+        Assert.Equal((0, 1), (quality.VSyncCount, quality.MultisampleCount));
+        Assert.Equal($"The window settings were not read from '{OptionsFile}' ({reason}); vertical sync and anti-aliasing start at their defaults.", Assert.Single(log.Warnings));
+        Assert.True(Path.Exists(OptionsFile));
+    }
 }
+

@@ -30,8 +30,11 @@ public sealed class FileStore
         return store;
     }
 
-    /// <summary>Runs between the flushed temporary file and the rename; lets tests fail a write half-way.</summary>
-    internal Action<string>? BeforeReplace { get; set; }
+    /// <summary>
+    /// Runs with the target's full path between the flushed temporary file and the rename, on the writing thread; lets
+    /// tests watch the order files are put in place, or fail a write half-way. Nothing in the game sets it.
+    /// </summary>
+    public Action<string>? BeforeReplace { get; set; }
 
     /// <summary>The full path of a path under the data root; anything that leads outside the root is refused.</summary>
     public string FullPath(string path)
@@ -46,22 +49,57 @@ public sealed class FileStore
         return full;
     }
 
-    // Reads: a read waits for the writes already asked for the same path, so it sees them.
+    // Reads: a read waits for the writes already asked for the same path, so it sees them. Only a regular file is
+    // read, and never more than the cap the caller gives (see StoredFile).
 
     /// <summary>Reads a whole text file as UTF-8, honouring and dropping a byte-order mark.</summary>
-    public async Task<string> ReadTextAsync(string path)
+    public async Task<string> ReadTextAsync(string path, long maxBytes = int.MaxValue)
     {
-        var full = FullPath(path);
-        await AfterWrites(full).ConfigureAwait(false);
-        return await File.ReadAllTextAsync(full, Encoding.UTF8).ConfigureAwait(false);
+        var bytes = await ReadBytesAsync(path, maxBytes).ConfigureAwait(false);
+        return DecodeText(bytes);
     }
 
     /// <summary>Reads a whole file's bytes.</summary>
-    public async Task<byte[]> ReadBytesAsync(string path)
+    public async Task<byte[]> ReadBytesAsync(string path, long maxBytes = int.MaxValue)
     {
         var full = FullPath(path);
         await AfterWrites(full).ConfigureAwait(false);
-        return await File.ReadAllBytesAsync(full).ConfigureAwait(false);
+        return await Task.Run(() => StoredFile.ReadAllBytes(full, maxBytes)).ConfigureAwait(false);
+    }
+
+    /// <summary>Reads a whole text file as UTF-8 before returning (read before the first frame).</summary>
+    public string ReadText(string path, long maxBytes = int.MaxValue)
+    {
+        var full = FullPath(path);
+        AfterWrites(full).GetAwaiter().GetResult();
+        return DecodeText(StoredFile.ReadAllBytes(full, maxBytes));
+    }
+
+    /// <summary>
+    /// Waits until every write asked so far has ended (written or failed), at most <paramref name="timeout"/>; false
+    /// when some were still running. The game calls it before the process ends, so a quit never cuts a write short.
+    /// </summary>
+    public bool WaitForWrites(TimeSpan timeout)
+    {
+        Task[] writes;
+        lock (gate) writes = lastWrite.Values.ToArray();
+        if (writes.Length == 0) return true;
+        try
+        {
+            return Task.WaitAll(writes, timeout);
+        }
+        catch (AggregateException)
+        {
+            // A failed write was reported to its own caller; it has ended, which is all this waits for.
+            return writes.All(static write => write.IsCompleted);
+        }
+    }
+
+    // As a whole-file text read decodes: UTF-8, or the encoding a byte-order mark names, the mark dropped.
+    private static string DecodeText(byte[] bytes)
+    {
+        using var reader = new StreamReader(new MemoryStream(bytes, writable: false), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
     }
 
     // Writes.

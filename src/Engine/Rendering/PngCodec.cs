@@ -64,12 +64,33 @@ public static class PngCodec
         return image;
     }
 
-    public static bool TryDecode(ReadOnlySpan<byte> png, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out PixelImage? image, out string error)
+    public static bool TryDecode(ReadOnlySpan<byte> png, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out PixelImage? image, out string error) =>
+        TryDecode(png, int.MaxValue, int.MaxValue, out image, out error);
+
+    /// <summary>
+    /// Decodes PNG bytes into RGBA only when the picture's header gives at most <paramref name="maxWidth"/> by
+    /// <paramref name="maxHeight"/> pixels: a small file can declare a huge picture, and decoding it would take
+    /// gigabytes, so the size is checked before any pixel is made.
+    /// </summary>
+    public static bool TryDecode(ReadOnlySpan<byte> png, int maxWidth, int maxHeight, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out PixelImage? image, out string error)
     {
         image = null;
         if (png.Length < Signature.Length || !png[..Signature.Length].SequenceEqual(Signature))
         {
             error = "The data is not a PNG picture.";
+            return false;
+        }
+        // The header chunk comes first: its length, "IHDR", then the width and the height.
+        if (png.Length < 24 || !png.Slice(12, 4).SequenceEqual("IHDR"u8))
+        {
+            error = "The PNG picture is damaged: it has no header.";
+            return false;
+        }
+        var width = BinaryPrimitives.ReadUInt32BigEndian(png.Slice(16, 4));
+        var height = BinaryPrimitives.ReadUInt32BigEndian(png.Slice(20, 4));
+        if (width > (uint)maxWidth || height > (uint)maxHeight)
+        {
+            error = $"The PNG picture is {width} x {height} pixels, more than the {maxWidth} x {maxHeight} taken.";
             return false;
         }
         try

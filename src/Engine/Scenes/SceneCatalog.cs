@@ -9,6 +9,7 @@ namespace Engine;
 public sealed class SceneCatalog
 {
     private readonly List<(string Name, Func<Scene, IEnumerable?> Build)> entries = new();
+    private readonly List<string> levels = new();
     private string? fallbackScene;
 
     /// <summary>Registers a scene builder under a unique name.</summary>
@@ -56,6 +57,26 @@ public sealed class SceneCatalog
     }
 
     public bool Contains(string? name) => name != null && IndexOf(name) >= 0;
+
+    /// <summary>
+    /// Marks registered scenes as levels: the scenes a player plays in, as opposed to menus, the loading scene and labs.
+    /// A saved game may only bring the player back into a level.
+    /// </summary>
+    public SceneCatalog MarkLevels(params IEnumerable<string> names)
+    {
+        foreach (var name in names)
+        {
+            if (!Contains(name)) throw new ArgumentException($"No scene named '{name}' is registered to be marked a level.", nameof(names));
+            if (!levels.Contains(name, StringComparer.Ordinal)) levels.Add(name);
+        }
+        return this;
+    }
+
+    /// <summary>The scenes marked as levels, in the order they were marked.</summary>
+    public IReadOnlyList<string> Levels => levels;
+
+    /// <summary>Whether a name is a registered scene marked as a level.</summary>
+    public bool IsLevel(string? name) => name != null && levels.Contains(name, StringComparer.Ordinal);
 
     /// <summary>The build index of a registered name, or -1.</summary>
     public int IndexOf(string name) => entries.FindIndex(e => string.Equals(e.Name, name, StringComparison.Ordinal));

@@ -326,16 +326,20 @@ public static class GameHud
         {
             // Walls and furniture stand on the default layer; trigger zones never hide an icon.
             CullLayers = 1,
-            FloatingIconTemplate = new ObjectTemplate("Floating Icon", FloatingIconImage),
+            FloatingIconTemplate = FloatingIconTemplate(HudPictures.Disc(32, 0.22f, 0.35f, "Floating Icon")),
         });
     });
 
-    private static void FloatingIconImage(GameObject icon)
+    // Every icon shows the one picture: a picture made per icon would stay on the graphics card after its icon is
+    // gone, one more each time an icon comes up.
+    private static ObjectTemplate FloatingIconTemplate(Sprite disc) => new("Floating Icon", icon => FloatingIconImage(icon, disc));
+
+    private static void FloatingIconImage(GameObject icon, Sprite disc)
     {
         var rect = icon.AddComponent<RectTransform>();
         rect.Set(Vector2.Zero, Vector2.Zero, new Vector2(0.5f), new Vector2(22f), Vector2.Zero);
         var image = icon.AddComponent<Image>();
-        image.Sprite = HudPictures.Disc(32, 0.22f, 0.35f, "Floating Icon");
+        image.Sprite = disc;
         image.Color = HudKit.Ink with { A = 0f };
         image.RaycastTarget = false;
     }

@@ -29,6 +29,8 @@ public static class DemoScenes
         catalog.Register(OptionsLabScene.Name, OptionsLabScene.Build);
         catalog.RegisterSteps(Demo1Level.SceneName, Demo1Level.Steps);
         catalog.Register(Demo2Level.SceneName, Demo2Level.Build);
+        // Only these are played in, so only these may be named by a saved game.
+        catalog.MarkLevels(Levels.Keys);
         return catalog;
     }
 

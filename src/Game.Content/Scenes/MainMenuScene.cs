@@ -25,6 +25,7 @@ public static class MainMenuScene
     public static string EntryName(string key) => "Entry " + key;
 
     private static readonly Color Faint = new(0.25f, 0.24f, 0.23f);
+    private static readonly Color Warning = new(0.86f, 0.36f, 0.3f);
     private static readonly Color Backdrop = new(0.03f, 0.03f, 0.035f);
     private static readonly Vector2 SlotSize = new(590f, 104f);
 
@@ -110,9 +111,14 @@ public static class MainMenuScene
         SetUsable(loadGame, false);
         saves.OnSavesLoaded.AddListener(() => SetUsable(loadGame, true));
 
+        // Why the latest load failed, under the title, until the menu is left.
+        saves.FailureText = Text(home.Transform, "Load Failure", string.Empty, new Vector2(124f, 190f), new Vector2(1040f, 40f), 22f, Warning);
+
         var keys = home.GameObject.AddComponent<MenuKeys>();
         keys.Entries = () => entries;
         keys.Blackout = blackImage;
+        // After a failed load the keys rest on a way back into a save, never on New Game, which deletes them all.
+        saves.OnLoadFailureShown.AddListener(() => keys.HighlightFirstOf(continueButton, loadGame));
         var language = Text(home.Transform, "Language", string.Empty, new Vector2(124f, 600f), new Vector2(600f, 34f), 24f, Dim);
         home.GameObject.AddComponent<LanguageSwitcher>().Label = language;
     }
@@ -231,6 +237,9 @@ public static class MainMenuScene
         slot.SceneNameText = Text(row.Transform, "Scene", string.Empty, new Vector2(396f, 8f), new Vector2(186f, 24f), 18f, Ink);
         slot.TimeSavedText = Text(row.Transform, "Time Saved", string.Empty, new Vector2(228f, 40f), new Vector2(354f, 24f), 18f, Dim);
         slot.PlaytimeText = Text(row.Transform, "Play Time", string.Empty, new Vector2(228f, 68f), new Vector2(354f, 24f), 18f, Dim);
+        // A save that failed to load in this run says so in its row; it stays listed.
+        slot.LoadFailedText = Label(row.Transform, "Load Failed", "MainMenu.SaveLoadFailed", new Vector2(382f, 68f), new Vector2(200f, 24f), 18f, Warning, Alignment.MiddleRight);
+        slot.LoadFailedText.GameObject.SetActive(false);
     });
 
     // A home entry: a faint band behind the label that comes up under the pointer or the arrows.

@@ -72,6 +72,21 @@ public sealed class MenuKeys : Component
         if (index >= 0 && Usable(index)) Set(index);
     }
 
+    /// <summary>Moves the highlight to the first of <paramref name="preferred"/> that can be used; leaves it when none can.</summary>
+    public void HighlightFirstOf(params UIButton[] preferred)
+    {
+        entries = Entries();
+        foreach (var button in preferred)
+        {
+            var index = -1;
+            for (var i = 0; i < entries.Count && index < 0; i++)
+                if (ReferenceEquals(entries[i].Button, button)) index = i;
+            if (index < 0 || !Usable(index)) continue;
+            Set(index);
+            return;
+        }
+    }
+
     // The next usable entry that way from the highlighted one (from the top when none); the highlight stays at an end.
     private void Move(int step)
     {

@@ -49,7 +49,9 @@ public partial class Inventory
     /// </summary>
     public void OnCustomLoad(JToken data)
     {
-        var expanded = data["expanded"]?.Value<int>() ?? 0;
+        var expanded = 0;
+        if (data["expanded"] is { } saved && !SavedNumber.TryInt32(saved, 0, settings.rows * settings.columns, out expanded))
+            Log.Warning($"[Inventory] The saved expansion {SavedNumber.Shown(saved)} is not a count of cells of the grid; the grid is not expanded.");
         if (expanded > 0) ExpandInventory(expanded, false);
 
         if (data["items"] is JObject stacks)
@@ -71,10 +73,13 @@ public partial class Inventory
     private void LoadStack(JToken entry)
     {
         var guid = entry["item"]?.Value<string>() ?? string.Empty;
-        var quantity = entry["quantity"]?.Value<int>() ?? 0;
-        var orientation = (Orientation)(entry["orientation"]?.Value<int>() ?? 0);
         var position = entry["position"];
-        var cell = new Vector2Int(position?["x"]?.Value<int>() ?? 0, position?["y"]?.Value<int>() ?? 0);
+        if (!SavedNumber.TryInt32(position?["x"], int.MinValue, int.MaxValue, out var x) || !SavedNumber.TryInt32(position?["y"], int.MinValue, int.MaxValue, out var y))
+        {
+            Log.Warning($"[Inventory] Skipped the saved stack of '{guid}': its position {SavedNumber.Shown(position)} is not two whole numbers.");
+            return;
+        }
+        var cell = new Vector2Int(x, y);
         var where = $"the saved stack of '{guid}' at ({cell.x}, {cell.y})";
 
         if (!items.TryGetValue(guid, out var item))
@@ -82,16 +87,20 @@ public partial class Inventory
             Log.Warning($"[Inventory] Skipped {where}: the item database has no such item.");
             return;
         }
+        var about = $"[Inventory] The saved stack of '{guid}' at ({cell.x}, {cell.y})";
+        var orientation = SavedStack.Orientation(entry, Log, about);
+        var quantity = SavedStack.Quantity(entry, item, Log, about);
         var (width, height) = GridSpace.Footprint(item.Width, item.Height, orientation);
-        if (cell.x < 0 || cell.y < 0 || cell.x + width > settings.columns || cell.y + height > settings.rows)
+        // In 64 bits: a saved cell near the end of the integers must not wrap round into the grid.
+        if (cell.x < 0 || cell.y < 0 || (long)cell.x + width > settings.columns || (long)cell.y + height > settings.rows)
         {
             Log.Warning($"[Inventory] Skipped {where}: it lies outside the grid.");
             return;
         }
-        for (var y = cell.y; y < cell.y + height; y++)
-            for (var x = cell.x; x < cell.x + width; x++)
+        for (var row = cell.y; row < cell.y + height; row++)
+            for (var column = cell.x; column < cell.x + width; column++)
             {
-                if (!slots[y, x].IsAlive() || !slots[y, x]!.itemInSlot.IsAlive()) continue;
+                if (!slots[row, column].IsAlive() || !slots[row, column]!.itemInSlot.IsAlive()) continue;
                 Log.Warning($"[Inventory] Skipped {where}: it overlaps a stack already placed.");
                 return;
             }

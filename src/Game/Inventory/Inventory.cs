@@ -201,11 +201,16 @@ public partial class Inventory : Singleton<Inventory>, ISaveableCustom
         SetupContextHandler();
     }
 
+    /// <summary>Adds the starting items: at a fresh start, and to a loaded game whose save lacks the inventory's record.</summary>
+    public void GiveStartingItems()
+    {
+        foreach (var start in startingItems)
+            AddItem(start.GUID, start.quantity, start.data);
+    }
+
     protected override void OnStart()
     {
-        if (!SaveGameManager.IsGameJustLoaded)
-            foreach (var start in startingItems)
-                AddItem(start.GUID, start.quantity, start.data);
+        if (!SaveGameManager.IsGameJustLoaded) GiveStartingItems();
         foreach (var context in ControlsContexts) context.SubscribeGloc();
         promptSettings.shortcutPrompt.SubscribeGlocMany();
         promptSettings.combinePrompt.SubscribeGloc();

@@ -140,8 +140,12 @@ public abstract partial class InventoryContainer : Component, ISaveable
     {
         var guid = entry["item"]?.Value<string>() ?? string.Empty;
         var position = entry["position"];
-        var coords = new Vector2Int(position?["x"]?.Value<int>() ?? 0, position?["y"]?.Value<int>() ?? 0);
-        var orientation = (Orientation)(entry["orientation"]?.Value<int>() ?? 0);
+        if (!SavedNumber.TryInt32(position?["x"], int.MinValue, int.MaxValue, out var x) || !SavedNumber.TryInt32(position?["y"], int.MinValue, int.MaxValue, out var y))
+        {
+            Log.Warning($"[InventoryContainer] Skipped the saved record of '{guid}' in '{Name}': its position {SavedNumber.Shown(position)} is not two whole numbers.");
+            return;
+        }
+        var coords = new Vector2Int(x, y);
         var where = $"the saved record of '{guid}' at ({coords.x}, {coords.y}) in '{Name}'";
         var item = inventory.GetItem(guid);
         if (item == null)
@@ -149,8 +153,12 @@ public abstract partial class InventoryContainer : Component, ISaveable
             Log.Warning($"[InventoryContainer] Skipped {where}: the item database has no such item.");
             return;
         }
+        var about = $"[InventoryContainer] The saved record of '{guid}' at ({coords.x}, {coords.y}) in '{Name}'";
+        var orientation = SavedStack.Orientation(entry, Log, about);
+        var quantity = SavedStack.Quantity(entry, item, Log, about);
         var (width, height) = GridSpace.Footprint(item.Width, item.Height, orientation);
-        if (coords.x < 0 || coords.y < 0 || coords.x + width > Columns || coords.y + height > Rows)
+        // In 64 bits: a saved cell near the end of the integers must not wrap round into the grid.
+        if (coords.x < 0 || coords.y < 0 || (long)coords.x + width > Columns || (long)coords.y + height > Rows)
         {
             Log.Warning($"[InventoryContainer] Skipped {where}: it lies outside the container's grid.");
             return;
@@ -164,7 +172,7 @@ public abstract partial class InventoryContainer : Component, ISaveable
         {
             ItemGuid = guid,
             Item = item,
-            Quantity = entry["quantity"]?.Value<int>() ?? 0,
+            Quantity = quantity,
             Orientation = orientation,
             CustomData = new ItemCustomData(entry["customData"]?.ToString(Formatting.Indented) ?? string.Empty),
             Coords = coords,

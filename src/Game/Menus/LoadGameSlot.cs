@@ -17,6 +17,9 @@ public sealed class LoadGameSlot : Component
     public CanvasText? PlaytimeText;
     public RawImage? Thumbnail;
 
+    /// <summary>Shown on a save that failed to load in this run; optional.</summary>
+    public CanvasText? LoadFailedText;
+
     /// <summary>Fills the row from a save at an index of the list (0 for the newest).</summary>
     public void Initialize(int index, SavedGameInfo info)
     {
@@ -26,6 +29,12 @@ public sealed class LoadGameSlot : Component
         Set(SceneNameText, info.Scene ?? string.Empty);
         Set(TimeSavedText, info.TimeSaved.ToString(TimeSavedFormat, CultureInfo.InvariantCulture));
         Set(PlaytimeText, FormatPlayTime(info.TimePlayed));
+    }
+
+    /// <summary>Marks the row as a save that failed to load (it stays on disk and in the list), or unmarks it.</summary>
+    public void ShowLoadFailed(bool failed)
+    {
+        if (LoadFailedText.IsAlive()) LoadFailedText.GameObject.SetActive(failed);
     }
 
     /// <summary>

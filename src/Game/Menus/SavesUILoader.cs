@@ -1,12 +1,14 @@
 using System.Collections;
 using Engine;
+using Engine.UI;
 
 namespace Vesk.Runtime;
 
 /// <summary>
 /// The main menu's saved games: a row per save, newest first, and the two roads back into the game, Continue (the
 /// newest save) and Load (the picked row), both through the loading scene. A failing read leaves the menu usable,
-/// with no rows and no Continue.
+/// with no rows and no Continue. A save that failed to load in this run is marked in its row and Continue passes it
+/// over for the newest save that has not failed; the menu says why the latest load failed.
 /// </summary>
 public sealed class SavesUILoader : Component
 {
@@ -18,6 +20,9 @@ public sealed class SavesUILoader : Component
 
     /// <summary>Shown once a row is picked; optional.</summary>
     public UIButton? LoadButton;
+
+    /// <summary>Says why the latest load failed; hidden while there is nothing to say; optional.</summary>
+    public CanvasText? FailureText;
 
     /// <summary>The parent of the rows.</summary>
     public Transform? SaveSlotsParent;
@@ -43,6 +48,9 @@ public sealed class SavesUILoader : Component
     /// <summary>Raised when there is no save.</summary>
     public GameEvent OnSavesEmpty = new();
 
+    /// <summary>Raised once the menu says why a load failed, after Continue has moved on to the save it now loads.</summary>
+    public GameEvent OnLoadFailureShown = new();
+
     private readonly List<KeyValuePair<GameObject, SavedGameInfo>> saveSlots = new();
     private SavedGameInfo? lastSave;
     private SavedGameInfo? selected;
@@ -65,9 +73,11 @@ public sealed class SavesUILoader : Component
         if (!LoadAtStart) return;
         if (FadeOutAtStart && !BackgroundFader.IsAlive())
             Log.Error($"[SavesUILoader] '{GameObject.Name}' fades out at start but has no background fader; the screen is left as it is.");
+        if (FailureText.IsAlive()) FailureText.GameObject.SetActive(false);
         await ReadList();
         if (!this.IsAlive()) return;
         if (ContinueButton.IsAlive()) ContinueButton.GameObject.SetActive(lastSave != null);
+        if (SaveGameManager.TakeLoadFailure() is { } failure) ShowFailure(failure);
         if (FadeOutAtStart && BackgroundFader.IsAlive()) StartRoutine(BackgroundFader.StartBackgroundFade(true, 0f, 3f));
     }
 
@@ -116,7 +126,9 @@ public sealed class SavesUILoader : Component
             OnSavesEmpty.Invoke();
             return;
         }
-        lastSave = saves[0];
+        // The newest save that has not failed in this run; none when every save has.
+        if (Array.FindIndex(saves, save => !SaveGameManager.FailedSaves.Contains(save.Foldername!)) is >= 0 and var newest) lastSave = saves[newest];
+        else lastSave = null;
         if (SaveSlotPrefab == null) Log.Error($"[SavesUILoader] '{GameObject.Name}' has no row template; the saves are not listed.");
         else for (var i = 0; i < saves.Length; i++) AddRow(SaveSlotPrefab, i, saves[i]);
         OnSavesLoaded.Invoke();
@@ -126,7 +138,11 @@ public sealed class SavesUILoader : Component
     {
         var row = Host.Instantiate(template, SaveSlotsParent);
         row.Name = "Slot" + index;
-        row.GetComponent<LoadGameSlot>()?.Initialize(index, save);
+        if (row.GetComponent<LoadGameSlot>() is { } slot)
+        {
+            slot.Initialize(index, save);
+            slot.ShowLoadFailed(SaveGameManager.FailedSaves.Contains(save.Foldername!));
+        }
         row.GetComponent<UIButton>()?.OnClick.AddListener(_ =>
         {
             selected = save;
@@ -138,16 +154,48 @@ public sealed class SavesUILoader : Component
     private void Load(SavedGameInfo? save)
     {
         if (save is not { } info || isLoading) return;
-        // The scene comes from a file on disk: only a scene of the game's own catalogue may be loaded.
-        if (!SceneLoader.Of(Host).Catalog.Contains(info.Scene))
+        // The scene comes from a file on disk: only a level of the game's own catalogue may be loaded.
+        var catalog = SceneLoader.Of(Host).Catalog;
+        if (!catalog.IsLevel(info.Scene))
         {
-            Log.Error($"[SavesUILoader] The save '{info.Foldername}' names the scene '{info.Scene}', which is not in the scene catalogue; it is not loaded.");
+            var why = catalog.Contains(info.Scene) ? "which is not a level" : "which is not in the scene catalogue";
+            Log.Error($"[SavesUILoader] The save '{info.Foldername}' names the scene '{info.Scene}', {why}; it is not loaded.");
+            Refused(new SaveLoadFailure(info.Foldername ?? string.Empty, SaveLoadFailureReason.NotALevel, why));
             return;
         }
         SaveGameManager.SetLoadGameState(info.Scene!, info.Foldername!);
         selected = null;
         isLoading = true;
         StartRoutine(FadeAndLoadGame());
+    }
+
+    // A save the menu itself refuses is marked like one the loading scene could not read, and Continue moves on.
+    private void Refused(SaveLoadFailure failure)
+    {
+        SaveGameManager.RecordLoadFailure(failure);
+        SaveGameManager.TakeLoadFailure();
+        foreach (var (row, save) in saveSlots)
+            if (row.IsAlive() && save.Foldername == failure.Folder) row.GetComponent<LoadGameSlot>()?.ShowLoadFailed(true);
+        if (lastSave is { } newest && SaveGameManager.FailedSaves.Contains(newest.Foldername!))
+        {
+            lastSave = saveSlots.Select(static pair => (SavedGameInfo?)pair.Value).FirstOrDefault(save => !SaveGameManager.FailedSaves.Contains(save!.Value.Foldername!));
+            if (ContinueButton.IsAlive()) ContinueButton.GameObject.SetActive(lastSave != null);
+        }
+        ShowFailure(failure);
+    }
+
+    // The reason in the player's language, with the save's folder, so the row it marks can be found.
+    private void ShowFailure(SaveLoadFailure failure)
+    {
+        if (!FailureText.IsAlive()) return;
+        var text = FailureText;
+        text.GameObject.SetActive(true);
+        var folder = string.IsNullOrEmpty(failure.Folder) ? string.Empty : " (" + failure.Folder + ")";
+        GameLocalizationE.SubscribeGloc(failure.MessageKey, message =>
+        {
+            if (text.IsAlive()) text.Text = message + folder;
+        }, updateWhenNull: true);
+        OnLoadFailureShown.Invoke();
     }
 
     private IEnumerator FadeAndLoadGame()

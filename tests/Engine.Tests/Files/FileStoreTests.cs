@@ -29,6 +29,57 @@ public sealed class FileStoreTests : IDisposable
         Assert.Equal(["GameOptions.json"], Directory.GetFiles(OnDisk("Data/Config")).Select(Path.GetFileName));
     }
 
+    public enum Planted
+    {
+        OverTheCap,
+        EndlessDevice,
+        Pipe,
+        Folder,
+    }
+
+    // A stored file anyone can replace: a pipe is refused without waiting for a writer, a device full of zeros and a
+    // large file at the cap, a folder by name; the thing itself is left as it is.
+    [Theory]
+    [InlineData(Planted.OverTheCap, "'Save.bin' is larger than 1 kB, the most the game takes for it.")]
+    [InlineData(Planted.EndlessDevice, "'Save.bin' is larger than 1 kB, the most the game takes for it.")]
+    [InlineData(Planted.Pipe, "'Save.bin' is not a regular file.")]
+    [InlineData(Planted.Folder, "'Save.bin' is a folder, not a file.")]
+    public async Task A_read_takes_only_a_regular_file_within_its_cap(Planted planted, string error)
+    {
+        if (planted is Planted.EndlessDevice or Planted.Pipe && OperatingSystem.IsWindows()) return;
+        var path = OnDisk("Save_000/Save.bin");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        switch (planted)
+        {
+            case Planted.OverTheCap: File.WriteAllBytes(path, new byte[1025]); break;
+            case Planted.EndlessDevice: File.CreateSymbolicLink(path, "/dev/zero"); break;
+            case Planted.Pipe:
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path)) await mkfifo.WaitForExitAsync();
+                break;
+            case Planted.Folder: Directory.CreateDirectory(path); break;
+        }
+
+        var failure = await Assert.ThrowsAsync<StoredFileException>(() => files.ReadBytesAsync("Save_000/Save.bin", 1024).WaitAsync(TimeSpan.FromSeconds(5)));
+        Assert.Equal((error, "Save.bin"), (failure.Message, failure.FileName));
+        Assert.True(Path.Exists(path));
+        File.WriteAllBytes(OnDisk("Save_000/Data.bin"), new byte[1024]);
+        Assert.Equal(1024, (await files.ReadBytesAsync("Save_000/Data.bin", 1024)).Length);
+    }
+
+    [Fact]
+    public void Waiting_for_the_writes_returns_once_every_write_asked_has_ended()
+    {
+        using var release = new ManualResetEventSlim();
+        files.BeforeReplace = _ => release.Wait(TimeSpan.FromSeconds(10));
+        _ = files.WriteTextAsync("Data/Config/GameOptions.json", "{}");
+        var second = files.WriteTextAsync("Data/Config/Inputs.xml", "<InputBinding />");
+
+        Assert.False(files.WaitForWrites(TimeSpan.FromMilliseconds(50)));
+        release.Set();
+        Assert.True(files.WaitForWrites(TimeSpan.FromSeconds(10)));
+        Assert.True(File.Exists(OnDisk("Data/Config/GameOptions.json")) && second.IsCompletedSuccessfully);
+    }
+
     [Fact]
     public async Task Writes_to_one_path_run_in_the_order_asked()
     {

@@ -123,6 +123,16 @@ public sealed class SceneLoaderTests : IDisposable
     private string[] Roots() => test.Host.Scenes.SelectMany(s => s.RootObjects).Select(o => o.Name).ToArray();
 
     [Fact]
+    public void Only_registered_scenes_marked_as_levels_are_levels()
+    {
+        var catalog = new SceneCatalog().Register("menu", _ => { }).Register("level-1", _ => { }).MarkLevels("level-1", "level-1");
+
+        Assert.Equal(["level-1"], catalog.Levels);
+        Assert.Equal((true, false, false), (catalog.IsLevel("level-1"), catalog.IsLevel("menu"), catalog.IsLevel(null)));
+        Assert.Throws<ArgumentException>(() => catalog.MarkLevels("ghost"));
+    }
+
+    [Fact]
     public void An_immediate_load_whose_builder_fails_keeps_the_loaded_scenes_and_destroys_what_it_built()
     {
         loader.Load("menu");

@@ -65,7 +65,8 @@ public sealed class InventoryRecordTests : IDisposable
         // The next scene is entered by a load: the save system is there and the request is pending.
         using var loaded = new InventoryRoom();
         SaveGameManager.SetLoadGameState("test", "Save_000");
-        SaveGameManager.GameState = new Newtonsoft.Json.Linq.JObject();
+        // A save whose own inventory record is empty: the test hands the saved record over itself.
+        SaveGameManager.GameState = JObject.Parse("""{ "playerData": { "localData": {}, "globalData": { "inventory": {} } } }""");
         loaded.Build(rows: 4, columns: 3, withSaveSystem: true, configure: inventory =>
         {
             Expandable(inventory);
@@ -125,6 +126,39 @@ public sealed class InventoryRecordTests : IDisposable
         Assert.Equal([(Coin, 4), (Stone, 1)], room.Inventory.CarriedItems.Select(i => (i.ItemGuid, i.Quantity)));
         Assert.True(room.Inventory.GetInventoryItem(Stone)!.CustomData.GetValue<bool>("mark"));
         Assert.Equal([null, room.Inventory.GetInventoryItem(Stone), null, null], room.Inventory.Shortcuts.Select(s => s.item));
+    }
+
+    // A save is outside input: a quantity past what one stack holds and an orientation the grid lacks are brought
+    // into range, logged, and the stack still loads; a cell at the end of the integers does not wrap into the grid.
+    [Fact]
+    public void Saved_quantities_orientations_and_cells_out_of_range_are_brought_into_range_or_skipped()
+    {
+        room.Build();
+        var record = JToken.Parse("""
+            {
+              "expanded": 99999999999999999999999,
+              "items": {
+                "item_0": { "item": "coin", "quantity": 2147483647, "orientation": -5, "position": { "x": 0, "y": 0 }, "customData": {} },
+                "item_1": { "item": "sand", "quantity": -5, "orientation": 0, "position": { "x": 1, "y": 0 }, "customData": {} },
+                "item_2": { "item": "stone", "quantity": 1, "orientation": 0, "position": { "x": 2147483647, "y": 0 }, "customData": {} },
+                "item_3": { "item": "plank", "quantity": 1, "orientation": 1, "position": { "x": 2, "y": 0 }, "customData": {} }
+              }
+            }
+            """);
+
+        room.Inventory.OnCustomLoad(record);
+
+        Assert.Equal(
+        [
+            "[Inventory] The saved expansion 99999999999999999999999 is not a count of cells of the grid; the grid is not expanded.",
+            "[Inventory] The saved stack of 'coin' at (0, 0): its orientation -5 is neither 0 nor 1; it lies horizontal.",
+            "[Inventory] The saved stack of 'coin' at (0, 0): its quantity 2147483647 is outside 0 to 5; 5 is used.",
+            "[Inventory] The saved stack of 'sand' at (1, 0): its quantity -5 is outside 0 to 65535; 0 is used.",
+            "[Inventory] Skipped the saved stack of 'stone' at (2147483647, 0): it lies outside the grid.",
+        ], room.Test.Log.Warnings);
+        Assert.Empty(room.Test.Log.Errors);
+        Assert.Equal([(Coin, 5, Orientation.Horizontal), (Sand, 0, Orientation.Horizontal), (Plank, 1, Orientation.Vertical)],
+            room.Inventory.CarriedItems.Select(i => (i.ItemGuid, i.Quantity, i.orientation)));
     }
 
     [Fact]

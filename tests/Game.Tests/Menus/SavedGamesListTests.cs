@@ -28,7 +28,8 @@ public sealed class SavedGamesListTests : IDisposable
             .Register(Menu, BuildMenu)
             .Register(SaveGameManager.LMS, s => s.CreateObject("Loading"))
             .Register("level", s => s.CreateObject("Level"))
-            .Register("cellar", s => s.CreateObject("Cellar"));
+            .Register("cellar", s => s.CreateObject("Cellar"))
+            .MarkLevels("level", "cellar");
         loader = SceneLoader.Install(test.Host, catalog);
         loader.SceneLoaded += scene => scenesLoaded.Add(scene.Name);
     }

@@ -126,11 +126,11 @@ public sealed class DemoSceneTests : IDisposable
             test.Step(40);
         }
 
-        Save("Save_000", DemoScenes.TestRoom, "2024-03-01 10:00:00");
+        Save("Save_000", Game.Content.Levels.Demo2.Demo2Level.SceneName, "2024-03-01 10:00:00");
         Save("Save_001", "demo-9", "2024-03-01 09:00:00");
         Continue();
         Assert.Equal(DemoScenes.Loading, loader.ActiveSceneName);
-        Assert.Equal((SaveGameManager.LoadType.LoadGameState, DemoScenes.TestRoom, "Save_000"), (SaveGameManager.GameLoadType, SaveGameManager.LoadSceneName, SaveGameManager.LoadFolderName));
+        Assert.Equal((SaveGameManager.LoadType.LoadGameState, Game.Content.Levels.Demo2.Demo2Level.SceneName, "Save_000"), (SaveGameManager.GameLoadType, SaveGameManager.LoadSceneName, SaveGameManager.LoadFolderName));
 
         Save("Save_002", "demo-9", "2024-03-02 09:00:00");
         Continue();

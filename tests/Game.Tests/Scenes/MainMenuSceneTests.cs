@@ -80,13 +80,13 @@ public sealed class MainMenuSceneTests : IDisposable
         Assert.Empty(test.Log.Errors);
     }
 
-    private void SaveInTestRoom(string name = "Save_000", string time = "2024-03-01 10:00:00")
+    private void SaveInTheAnnex(string name = "Save_000", string time = "2024-03-01 10:00:00")
     {
         var folder = Path.Combine(test.DataFolder, "Data", "SavedGame", name);
         Directory.CreateDirectory(folder);
         File.WriteAllText(Path.Combine(folder, "Save.bin"), new JObject
         {
-            ["id"] = name, ["scene"] = DemoScenes.TestRoom, ["dateTime"] = time, ["timePlayed"] = 3, ["saveType"] = 0,
+            ["id"] = name, ["scene"] = Game.Content.Levels.Demo2.Demo2Level.SceneName, ["dateTime"] = time, ["timePlayed"] = 3, ["saveType"] = 0,
             ["data"] = "Data.bin", ["thumbnail"] = "Thumbnail.png",
         }.ToString());
         File.WriteAllBytes(Path.Combine(folder, "Thumbnail.png"), PngCodec.Encode(new PixelImage(8, 4, PixelFormat.Rgba32)));
@@ -96,7 +96,7 @@ public sealed class MainMenuSceneTests : IDisposable
     [Fact]
     public void Load_game_opens_the_saves_with_their_thumbnails_and_the_language_label_follows_a_change_made_in_the_options()
     {
-        SaveInTestRoom();
+        SaveInTheAnnex();
         OpenMenu();
 
         Assert.True(Entry("MainMenu.Continue").GameObject.ActiveSelf);
@@ -118,10 +118,25 @@ public sealed class MainMenuSceneTests : IDisposable
         Assert.Empty(test.Log.Errors);
     }
 
+    // Enter on the entry the keys rest on must not start a new game, which deletes every save, right after a load
+    // failed: the keys go to Continue (now on the newest save that has not failed) or, without one, to Load Game.
+    [Theory]
+    [InlineData("Save_007", 1)]
+    [InlineData("Save_000", 2)]
+    public void After_a_failed_load_the_keys_rest_on_continue_or_load_game_not_new_game(string failed, int highlighted)
+    {
+        SaveInTheAnnex();
+        SaveGameManager.RecordLoadFailure(new SaveLoadFailure(failed, SaveLoadFailureReason.Damaged, "damaged"));
+        OpenMenu();
+
+        Assert.Equal(highlighted, test.Host.FindFirst<MenuKeys>()!.Highlighted);
+        Assert.StartsWith("The save could not be loaded: its files are damaged.", Find("Load Failure").GetComponent<CanvasText>()!.Text);
+    }
+
     [Fact]
     public void On_the_load_page_the_arrows_and_enter_pick_a_row_and_load_it()
     {
-        SaveInTestRoom();
+        SaveInTheAnnex();
         OpenMenu();
         Entry("MainMenu.LoadGame").Click();
         test.Step();
@@ -131,14 +146,14 @@ public sealed class MainMenuSceneTests : IDisposable
         Tap("<Keyboard>/downArrow");
         Tap("<Keyboard>/enter");
         test.StepUntil(() => loader.ActiveSceneName == DemoScenes.Loading, maxFrames: 60);
-        Assert.Equal((DemoScenes.TestRoom, "Save_000"), (SaveGameManager.LoadSceneName, SaveGameManager.LoadFolderName));
+        Assert.Equal((Game.Content.Levels.Demo2.Demo2Level.SceneName, "Save_000"), (SaveGameManager.LoadSceneName, SaveGameManager.LoadFolderName));
     }
 
     [Fact]
     public void With_thirty_saves_the_page_keys_scroll_the_list_to_the_oldest_which_the_keyboard_alone_loads()
     {
         // Save_000 is the oldest, Save_029 the newest: the list shows the newest first.
-        for (var i = 0; i < 30; i++) SaveInTestRoom($"Save_{i:000}", $"2024-03-{i / 24 + 1:00} {i % 24:00}:00:00");
+        for (var i = 0; i < 30; i++) SaveInTheAnnex($"Save_{i:000}", $"2024-03-{i / 24 + 1:00} {i % 24:00}:00:00");
         OpenMenu();
         Tap("<Keyboard>/downArrow");
         Tap("<Keyboard>/downArrow");
@@ -183,7 +198,7 @@ public sealed class MainMenuSceneTests : IDisposable
         Tap("<Keyboard>/downArrow");
         Tap("<Keyboard>/enter");
         test.StepUntil(() => loader.ActiveSceneName == DemoScenes.Loading, maxFrames: 60);
-        Assert.Equal((DemoScenes.TestRoom, "Save_000"), (SaveGameManager.LoadSceneName, SaveGameManager.LoadFolderName));
+        Assert.Equal((Game.Content.Levels.Demo2.Demo2Level.SceneName, "Save_000"), (SaveGameManager.LoadSceneName, SaveGameManager.LoadFolderName));
         Assert.Empty(test.Log.Errors);
     }
 

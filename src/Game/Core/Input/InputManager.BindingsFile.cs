@@ -4,6 +4,7 @@ using System.Xml;
 using System.Xml.Linq;
 using Engine.Files;
 using Engine.Input;
+using Vesk.Runtime;
 
 namespace Vesk.Input;
 
@@ -17,6 +18,8 @@ public sealed partial class InputManager
         IgnoreComments = true,
         IgnoreProcessingInstructions = true,
         IgnoreWhitespace = true,
+        // The most text the file may hold; the byte cap of the read stops a larger file before this.
+        MaxCharactersInDocument = StoredFileLimits.Bindings,
     };
 
     private static readonly XmlWriterSettings WriterSettings = new()
@@ -63,7 +66,8 @@ public sealed partial class InputManager
         XDocument document;
         try
         {
-            var text = await store.ReadTextAsync(path);
+            var text = await store.ReadTextAsync(path, StoredFileLimits.Bindings);
+            RefuseDeepNesting(text);
             using var reader = XmlReader.Create(new StringReader(text), ReaderSettings);
             document = XDocument.Load(reader);
         }
@@ -85,6 +89,19 @@ public sealed partial class InputManager
                     ApplyStoredBinding(name, (string?)bindingElement.Attribute("Index"), (string?)bindingElement.Attribute("Path"));
             }
         return true;
+    }
+
+    /// <summary>
+    /// Walks the text once, as a stream, before any tree is built: elements nested deeper than the file's own shape
+    /// allows (with a margin) are refused at the first one, so a file built to be deep costs no more than its first
+    /// few levels.
+    /// </summary>
+    private static void RefuseDeepNesting(string text)
+    {
+        using var reader = XmlReader.Create(new StringReader(text), ReaderSettings);
+        while (reader.Read())
+            if (reader.NodeType == XmlNodeType.Element && reader.Depth >= StoredFileLimits.BindingsDepth)
+                throw new XmlException($"Its elements nest deeper than {StoredFileLimits.BindingsDepth} levels; the file is written four deep.");
     }
 
     private void ApplyStoredBinding(string? actionName, string? indexText, string? path)

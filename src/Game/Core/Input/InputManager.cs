@@ -292,7 +292,8 @@ public sealed partial class InputManager : Singleton<InputManager>
         {
             var store = FileStore.Of(Host);
             var path = GetInputsPath();
-            if (store.FileExists(path))
+            // A folder of the file's name is damage like any other: the read names it.
+            if (store.FileExists(path) || store.DirectoryExists(path))
             {
                 // Resume in a later frame even when the disk answers at once, so start-up order never depends on its speed.
                 await Task.Yield();

@@ -62,6 +62,9 @@ public sealed partial class LevelManager : Component
     /// <summary>Raised when loading is done and a key press is awaited.</summary>
     public readonly GameEvent OnLoadingDone = new();
 
+    // What a failed read names when it was the listing of the saves, not one save.
+    private const string ListingFailed = "the save list";
+
     private CanvasGroupFader? fader;
     private string? readFolder;
     private Exception? readFailure;
@@ -110,6 +113,9 @@ public sealed partial class LevelManager : Component
         }
         if (operation.Error != null)
         {
+            // A saved game that led here is told about on the menu; the save itself may well be whole.
+            if (SaveGameManager.GameLoadType == SaveGameManager.LoadType.LoadGameState)
+                SaveGameManager.RecordLoadFailure(new SaveLoadFailure(SaveGameManager.LoadFolderName, SaveLoadFailureReason.LevelFailed, operation.Error.Message));
             ReturnToMainMenu($"[LevelManager] The scene '{target}' could not be loaded ({operation.Error.Message.TrimEnd('.')}); returning to the main menu.");
             yield break;
         }
@@ -117,7 +123,9 @@ public sealed partial class LevelManager : Component
         yield return DeserializeSavedGame();
         if (readFailure != null)
         {
-            // Nothing on disk is touched: the save stays for another try or for the player to delete.
+            // Nothing on disk is touched: the save stays for another try or for the player to delete. The menu says
+            // why and marks it, and Continue moves on to the newest save that loads.
+            SaveGameManager.RecordLoadFailure(new SaveLoadFailure(readFolder == ListingFailed ? string.Empty : readFolder!, SaveLoadFailure.ReasonOf(readFailure), readFailure.Message));
             ReturnToMainMenu($"[LevelManager] The save '{readFolder}' could not be read ({readFailure.Message.TrimEnd('.')}); returning to the main menu.");
             yield break;
         }
@@ -173,7 +181,7 @@ public sealed partial class LevelManager : Component
                 if (Debugging) Log.Info("[LevelManager] LastSceneSaves are empty. Trying to load the last scene saves.");
                 var listing = SaveGameManager.LoadLastSceneSaves();
                 yield return new WaitUntil(() => listing.IsCompleted);
-                if (Failed(listing, "the save list")) yield break;
+                if (Failed(listing, ListingFailed)) yield break;
                 if (Debugging) Log.Info("[LevelManager] The last scene saves was successfully loaded.");
             }
             SaveGameManager.LastSceneSaves?.TryGetValue(SaveGameManager.LoadSceneName, out folder);

@@ -77,11 +77,10 @@ public sealed partial class ObjectiveManager
         foreach (var sub in subObjectives.Properties())
         {
             if (sub.Value is not JObject subRecord
-                || subRecord["completeCount"] is not JValue { Type: JTokenType.Integer } count
-                || count.Value<long>() is < ushort.MinValue or > ushort.MaxValue
+                || !SavedNumber.TryInteger(subRecord["completeCount"], ushort.MinValue, ushort.MaxValue, out var count)
                 || subRecord["isCompleted"] is not JValue { Type: JTokenType.Boolean } subCompleted)
                 return Skip(entry.Name, $"its sub-objective '{sub.Name}' needs \"completeCount\" (0 to {ushort.MaxValue}) and \"isCompleted\" (true or false)");
-            saved[sub.Name] = ((ushort)count.Value<long>(), subCompleted.Value<bool>());
+            saved[sub.Name] = ((ushort)count, subCompleted.Value<bool>());
         }
         return true;
     }

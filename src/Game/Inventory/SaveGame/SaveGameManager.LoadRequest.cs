@@ -123,6 +123,7 @@ public sealed partial class SaveGameManager
         LastSceneSaves = null;
         TimePlayed = 0f;
         Carried.Reader = null;
+        ResetLoadFailures();
         ResetReference();
     }
 

@@ -31,7 +31,15 @@ public sealed partial class SaveGameManager
     // The mirror of the buffer above: each owner gets its own record back.
     partial void LoadPlayerGlobalData(JObject globalData)
     {
-        if (globalData["inventory"] is { } inventoryData && inventory.IsAlive()) inventory.OnCustomLoad(inventoryData);
-        if (globalData["objectives"] is { } objectivesData && objectiveManager.IsAlive()) objectiveManager.OnCustomLoad(objectivesData);
+        if (inventory.IsAlive())
+        {
+            if (globalData["inventory"] is JObject inventoryData) Guarded("inventory", () => inventory.OnCustomLoad(inventoryData));
+            else
+            {
+                Log.Error("[SaveGameManager] The save holds no readable inventory record; the player starts with the scene's starting items.");
+                Guarded("starting items", inventory.GiveStartingItems);
+            }
+        }
+        if (globalData["objectives"] is { } objectivesData && objectiveManager.IsAlive()) Guarded("objectives", () => objectiveManager.OnCustomLoad(objectivesData));
     }
 }

@@ -10,7 +10,7 @@ public sealed partial class SaveGameManager
     /// <summary>
     /// The folder's name, and whether it is a new slot (whose files must not replace anything):
     /// <list type="number">
-    /// <item>single save off: the prefix and the first number from the count of prefixed folders up that no folder has;</item>
+    /// <item>single save off: the prefix and the first number from the count of prefixed folders up that no entry has;</item>
     /// <item>single save with scene names: the prefix and the scene's name without spaces;</item>
     /// <item>single save with previous-scene persistency: the scene's folder in the per-scene map, or for a new
     /// scene the prefix and the first number from the map's size up that neither a folder nor the map has;</item>
@@ -27,7 +27,7 @@ public sealed partial class SaveGameManager
         if (!settings.SingleSave)
         {
             var count = store.ListDirectories(saves).Count(folder => Path.GetFileName(folder).StartsWith(prefix, StringComparison.Ordinal));
-            name = FreeNumbered(prefix, count, candidate => store.DirectoryExists(DataRoot.Join(saves, candidate)));
+            name = FreeNumbered(prefix, count, candidate => Taken(store, saves, candidate));
             newSlot = true;
         }
         else if (settings.UseSceneNames) name = prefix + SceneName.Replace(" ", string.Empty, StringComparison.Ordinal);
@@ -36,12 +36,19 @@ public sealed partial class SaveGameManager
             var map = LastSceneSaves ??= new Dictionary<string, string>(StringComparer.Ordinal);
             name = map.TryGetValue(SceneName, out var known)
                 ? known
-                : FreeNumbered(prefix, map.Count, candidate => map.ContainsValue(candidate) || store.DirectoryExists(DataRoot.Join(saves, candidate)));
+                : FreeNumbered(prefix, map.Count, candidate => map.ContainsValue(candidate) || Taken(store, saves, candidate));
         }
         else name = prefix;
         // Scene names and the per-scene map come from outside the settings: a name must stay one folder in the saves folder.
         if (!DataRoot.IsBareName(name)) throw new InvalidOperationException($"'{name}' cannot name a save folder.");
         return (name, newSlot);
+    }
+
+    // Any entry of that name takes the number, a stray file as much as a folder: the folder could not be made there.
+    private static bool Taken(FileStore store, string saves, string name)
+    {
+        var path = DataRoot.Join(saves, name);
+        return store.DirectoryExists(path) || store.FileExists(path);
     }
 
     // A count can name a folder that exists when the numbering has a gap (a folder deleted outside the game): the

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Engine;
 using Engine.Files;
+using Engine.Rendering;
 using Engine.UI;
 using Newtonsoft.Json;
 using Vesk.Scriptable;
@@ -10,7 +11,8 @@ using Vesk.Tools;
 namespace Vesk.Runtime;
 
 // The save road: the public save operations, the records collected at once inside the caller's call, the folder, the
-// thumbnail, then the two documents written one after the other, the events, and the saving icon alongside.
+// thumbnail, then the world state and the thumbnail written and the save information last, the events, and the saving
+// icon alongside.
 public sealed partial class SaveGameManager
 {
     /// <summary>Joins the parts of a runtime token.</summary>
@@ -166,6 +168,8 @@ public sealed partial class SaveGameManager
         var world = new StorableCollection
         {
             ["id"] = id,
+            // Ties the world state to its scene: a save information edited to name another level is refused at load.
+            ["scene"] = SceneName,
             ["playerData"] = new StorableCollection
             {
                 ["position"] = position.ToSaveable(),
@@ -176,6 +180,13 @@ public sealed partial class SaveGameManager
             ["worldState"] = GetWorldStateBuffer(),
         };
         SetStaticPlayerData(localData, globalData);
+
+        // The world state is made into its file content before the disk is touched: a key that cannot encrypt fails
+        // the save here, with no folder made.
+        var worldBytes = SerializableEncryptor.Encode(settings, JsonConvert.SerializeObject(world, DocumentSettings));
+        // A save the game would refuse to read back is not written at all.
+        if (worldBytes.Length > StoredFileLimits.WorldState)
+            throw new InvalidOperationException($"The world state is {StoredFile.Describe(worldBytes.Length)}, more than the {StoredFile.Describe(StoredFileLimits.WorldState)} a save may hold.");
 
         if (settings.SingleSave && !settings.UseSceneNames && settings.PreviousScenePersistency && LastSceneSaves == null) await LoadLastSceneSaves();
         var (folderName, newSlot) = GetSaveFolder(settings);
@@ -190,11 +201,18 @@ public sealed partial class SaveGameManager
         {
             info["thumbnail"] = thumbnailName;
             // The frame is read back here, where the renderer lives; its encoding, the slow part, runs beside play.
-            var picture = CaptureThumbnail();
-            thumbnail = Task.Run(picture.EncodeToPng);
+            try
+            {
+                var picture = CaptureThumbnail();
+                thumbnail = Task.Run(() => EncodeThumbnail(picture));
+            }
+            catch when (newSlot)
+            {
+                RemoveUnfinishedSlot(store, folderPath);
+                throw;
+            }
         }
         var infoText = JsonConvert.SerializeObject(info, DocumentSettings);
-        var worldText = JsonConvert.SerializeObject(world, DocumentSettings);
 
         // One writer per save folder: a save into a folder whose earlier save is still writing waits for it, so the two
         // never write the same files at once. Kept with the host, since a save can outlive its scene.
@@ -207,7 +225,14 @@ public sealed partial class SaveGameManager
             if (previous != null) await previous;
             // Off the main thread like the documents, and beside them: each atomic write waits for the disk.
             var thumbnailWrite = thumbnail == null ? Task.CompletedTask : WriteThumbnail(store, DataRoot.Join(folderPath, thumbnailName), thumbnail, replace: !newSlot);
-            await SerializeGameState(infoText, worldText, folderName, folderPath, newSlot, thumbnailWrite);
+            await SerializeGameState(infoText, worldBytes, folderName, folderPath, newSlot, thumbnailWrite);
+        }
+        catch when (newSlot)
+        {
+            // A new slot that could not be written whole holds nothing of any other save: it goes, so no part of a
+            // save is left behind.
+            RemoveUnfinishedSlot(store, folderPath);
+            throw;
         }
         finally
         {
@@ -216,23 +241,46 @@ public sealed partial class SaveGameManager
         }
     }
 
+    private void RemoveUnfinishedSlot(FileStore store, string folderPath)
+    {
+        try
+        {
+            store.DeleteDirectory(folderPath);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            // The next start sweeps a folder without a save information.
+            Log.Warning($"[SaveGameManager] The unfinished save folder '{Path.GetFileName(folderPath)}' could not be removed: {exception.Message}");
+        }
+    }
+
+    // The compression's native memory, freed on whichever pool thread ran it, is given back at once: kept, it made a
+    // long play grow by a few megabytes for every few saves.
+    private static byte[] EncodeThumbnail(Texture2D picture)
+    {
+        var png = picture.EncodeToPng();
+        NativeHeap.Trim();
+        return png;
+    }
+
     private static async Task WriteThumbnail(FileStore store, string path, Task<byte[]> encoding, bool replace) =>
         await store.WriteBytesAsync(path, await encoding.ConfigureAwait(false), replace).ConfigureAwait(false);
 
-    /// <summary>Writes the save information and the world state, waits for the thumbnail, then tells the scene the save is done.</summary>
-    private async Task SerializeGameState(string infoText, string worldText, string folderName, string folderPath, bool newSlot, Task thumbnailWrite)
+    /// <summary>
+    /// Writes the world state and the thumbnail, and only once both are on disk the save information, which is what
+    /// makes the folder a listed save: a save cut short at any point is either whole or not listed. Then tells the
+    /// scene the save is done.
+    /// </summary>
+    private async Task SerializeGameState(string infoText, byte[] worldBytes, string folderName, string folderPath, bool newSlot, Task thumbnailWrite)
     {
         var settings = SerializationAsset;
-        if (settings.PreviousScenePersistency)
-        {
-            if (LastSceneSaves == null) await LoadLastSceneSaves();
-            LastSceneSaves![SceneName] = folderName;
-        }
+        if (settings.PreviousScenePersistency && LastSceneSaves == null) await LoadLastSceneSaves();
+        var store = FileStore.Of(Host);
         // A new slot's files never replace anything: a file already there belongs to another save.
-        await Task.WhenAll(
-            SerializableEncryptor.Encrypt(settings, DataRoot.Join(folderPath, settings.SaveInfoName + settings.SaveExtension), infoText, replace: !newSlot),
-            SerializableEncryptor.Encrypt(settings, DataRoot.Join(folderPath, settings.SaveDataName + settings.SaveExtension), worldText, replace: !newSlot),
-            thumbnailWrite);
+        await Task.WhenAll(store.WriteBytesAsync(DataRoot.Join(folderPath, settings.SaveDataName + settings.SaveExtension), worldBytes, replace: !newSlot), thumbnailWrite);
+        await SerializableEncryptor.Encrypt(settings, DataRoot.Join(folderPath, settings.SaveInfoName + settings.SaveExtension), infoText, replace: !newSlot);
+        // The scene's newest save is this one only once it is whole.
+        if (settings.PreviousScenePersistency) (LastSceneSaves ??= new Dictionary<string, string>(StringComparer.Ordinal))[SceneName] = folderName;
         if (Debugging) Log.Info("[SaveGameManager] The game state has been saved to the '" + folderName + "' folder.");
         OnGameSaved.Invoke(folderName);
         OnWaitForSave.Invoke();

@@ -83,16 +83,30 @@ public sealed partial class SaveGameManager : Singleton<SaveGameManager>
         timerActive = true;
     }
 
-    /// <summary>Applies a world-state document: the world saveables, the player's placement and the player's data.</summary>
+    /// <summary>
+    /// Applies a world-state document: the world saveables, the player's placement and the player's data. A save is
+    /// outside input: each part that cannot be read is logged and the rest still applies, so the scene always goes on
+    /// to the event that lets the player in and to the clearing of the load.
+    /// </summary>
     public void LoadGameState(JObject document)
     {
-        if (document["worldState"] is JObject worldState) LoadSaveables(worldState);
+        if (document["worldState"] is JObject worldState) Guarded("world state", () => LoadSaveables(worldState));
         else if (document["worldState"] != null) Log.Error("[SaveGameManager] The saved world state is not an object; the world keeps its designed state.");
-        if (document["playerData"] is not JObject playerData) return;
-        PlacePlayer(playerData);
+        var carried = GameLoadType == LoadType.LoadWorldState ? PlayerData : null;
+        if (document["playerData"] is not JObject playerData)
+        {
+            if (carried != null)
+            {
+                LoadPlayerData(carried);
+                return;
+            }
+            Log.Error("[SaveGameManager] The save holds no readable player record; the player starts with the scene's starting items and health.");
+            GivePlayerStart();
+            return;
+        }
+        Guarded("player placement", () => PlacePlayer(playerData));
         // A next world carries the player from the level just left; a chosen save brings back its own player.
-        var apply = GameLoadType == LoadType.LoadWorldState && PlayerData != null ? PlayerData : playerData;
-        LoadPlayerData(apply);
+        LoadPlayerData(carried ?? playerData);
     }
 
     // A save is outside input: a placement that cannot be read leaves the player where the scene put him, so the
@@ -113,11 +127,46 @@ public sealed partial class SaveGameManager : Singleton<SaveGameManager>
         playerPresence.SetPlayerTransform(position, look);
     }
 
-    /// <summary>Applies the player's data: his own record, then the global records (inventory, objectives).</summary>
+    /// <summary>
+    /// Applies the player's data: his own record, then the global records (inventory, objectives). A record that is
+    /// missing or unreadable is logged; the player then gets what the scene starts him with (his health, the
+    /// inventory's starting items), never an empty inventory that the next save would keep.
+    /// </summary>
     public void LoadPlayerData(JObject playerData)
     {
-        if (playerData["localData"] is { } localData) playerPresence?.PlayerManager?.OnCustomLoad(localData);
+        // The player's own record restores his health; without one his health would never be set up.
+        Guarded("player record", () => playerPresence?.PlayerManager?.OnCustomLoad(playerData["localData"] ?? JValue.CreateNull()));
         if (playerData["globalData"] is JObject globalData) LoadPlayerGlobalData(globalData);
+        else
+        {
+            Log.Error("[SaveGameManager] The saved player data holds no readable inventory and objectives; the player starts with the scene's starting items.");
+            Guarded("starting items", GiveStartingItems);
+        }
+    }
+
+    // The player as the scene designs him, for a save that lacks his record.
+    private void GivePlayerStart()
+    {
+        Guarded("starting health", () => playerPresence?.PlayerManager?.PlayerHealth?.InitHealth());
+        Guarded("starting items", GiveStartingItems);
+    }
+
+    private void GiveStartingItems()
+    {
+        if (inventory.IsAlive()) inventory.GiveStartingItems();
+    }
+
+    // One part of a load that throws is named and the next part goes on.
+    private void Guarded(string what, Action load)
+    {
+        try
+        {
+            load();
+        }
+        catch (Exception exception)
+        {
+            Log.Error($"[SaveGameManager] The saved {what} could not be applied: {exception.GetType().Name}: {exception.Message}", exception);
+        }
     }
 
     // The global records belong to the services that own them (the inventory, the objectives).

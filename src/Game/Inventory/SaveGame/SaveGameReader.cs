@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Security.Cryptography;
 using Engine;
 using Engine.Files;
 using Engine.Rendering;
@@ -10,7 +9,8 @@ namespace Vesk.Runtime;
 
 /// <summary>
 /// Lists and describes the saved games on disk from their save information and thumbnails (never their world state),
-/// and deletes them all. One save that cannot be read is named in an error and left out; the others are listed.
+/// and deletes them all. One save that cannot be read, or whose world state is missing, is named in an error and left
+/// out; the others are listed. Every file is read only up to its cap (<see cref="StoredFileLimits"/>).
 /// </summary>
 public sealed class SaveGameReader
 {
@@ -66,17 +66,22 @@ public sealed class SaveGameReader
         var found = new List<SavedGameInfo>();
         foreach (var folder in store.ListDirectories(saves))
         {
-            if (!IsSaveFolder(folder) || !store.FileExists(InfoPath(folder))) continue;
+            if (!IsSaveFolder(folder)) continue;
             var name = Path.GetFileName(folder);
+            // No save information: a save cut short before its last file, never listed (the next start sweeps it).
+            if (!store.FileExists(InfoPath(folder)) && !store.DirectoryExists(InfoPath(folder))) continue;
             try
             {
                 var info = await ReadInfo(host, store, folder, thumbnails);
+                // A listed save must load: its world state must be there beside it.
+                if (info.Dataname == null || !store.FileExists(DataRoot.Join(folder, info.Dataname)))
+                    throw new FileNotFoundException($"its world state '{info.Dataname}' is missing.");
                 info.Foldername = name;
                 found.Add(info);
             }
-            catch (Exception exception) when (IsUnreadable(exception))
+            catch (Exception exception)
             {
-                // One damaged save must not take every other save out of the list.
+                // Each save is read on its own: whatever one throws, the others are listed.
                 host.Logger.Error($"[SaveGameReader] The save '{name}' could not be read and is left out of the list: {exception.Message}");
             }
         }
@@ -84,18 +89,13 @@ public sealed class SaveGameReader
         return found.OrderByDescending(save => save.TimeSaved).ToArray();
     }
 
-    /// <summary>Whether a failure is one of a save's files (unreadable, undecryptable, not the expected JSON) rather than a fault of the game.</summary>
-    public static bool IsUnreadable(Exception exception) =>
-        exception is IOException or UnauthorizedAccessException or InvalidDataException or FormatException
-            or CryptographicException or Newtonsoft.Json.JsonException or System.Text.DecoderFallbackException;
-
     private bool IsSaveFolder(string folder) => Path.GetFileName(folder).StartsWith(serializationAsset.SaveFolderPrefix, StringComparison.Ordinal);
 
     private string InfoPath(string folder) => DataRoot.Join(folder, serializationAsset.SaveInfoName + serializationAsset.SaveExtension);
 
     private async Task<SavedGameInfo> ReadInfo(EngineHost host, FileStore store, string folder, bool thumbnail)
     {
-        var text = await SerializableEncryptor.Decrypt(serializationAsset, InfoPath(folder));
+        var text = await SerializableEncryptor.Decrypt(serializationAsset, InfoPath(folder), StoredFileLimits.SaveInformation);
         var document = JToken.Parse(text) as JObject ?? throw new InvalidDataException("its save information is not a JSON object.");
         var info = new SavedGameInfo
         {
@@ -121,19 +121,14 @@ public sealed class SaveGameReader
             ? time
             : throw new InvalidDataException($"its \"dateTime\" is not a date written {SaveGameManager.DateTimeFormat}.");
 
-    private static TimeSpan TimePlayed(JObject document)
-    {
-        if (document["timePlayed"] is JValue { Type: JTokenType.Float or JTokenType.Integer } value)
-        {
-            var seconds = value.Value<double>();
-            if (double.IsFinite(seconds) && seconds >= 0d && seconds < TimeSpan.MaxValue.TotalSeconds) return TimeSpan.FromSeconds((float)seconds);
-        }
-        throw new InvalidDataException("its \"timePlayed\" is not a number of seconds.");
-    }
+    private static TimeSpan TimePlayed(JObject document) =>
+        SavedNumber.TryDouble(document["timePlayed"], out var seconds) && seconds >= 0d && seconds < TimeSpan.MaxValue.TotalSeconds
+            ? TimeSpan.FromSeconds((float)seconds)
+            : throw new InvalidDataException("its \"timePlayed\" is not a number of seconds.");
 
     private static long SaveType(JObject document) =>
-        document["saveType"] is JValue { Type: JTokenType.Integer } value && value.Value is not System.Numerics.BigInteger
-            ? value.Value<long>()
+        SavedNumber.TryInteger(document["saveType"], long.MinValue, long.MaxValue, out var type)
+            ? type
             : throw new InvalidDataException("its \"saveType\" is not a whole number.");
 
     // A file name the save information gives: only a bare name is taken, so a damaged or crafted save cannot lead a
@@ -144,20 +139,22 @@ public sealed class SaveGameReader
     private static async Task<Texture2D?> ReadThumbnail(EngineHost host, FileStore store, string folder, string name)
     {
         var path = DataRoot.Join(folder, name);
-        if (!store.FileExists(path)) return null;
+        var save = Path.GetFileName(folder);
+        if (!store.FileExists(path) && !store.DirectoryExists(path)) return null;
         byte[] bytes;
         try
         {
-            bytes = await store.ReadBytesAsync(path);
+            bytes = await store.ReadBytesAsync(path, StoredFileLimits.Thumbnail);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            host.Logger.Warning($"[SaveGameReader] The thumbnail of the save '{Path.GetFileName(folder)}' could not be read and is not shown: {exception.Message}");
+            host.Logger.Warning($"[SaveGameReader] The thumbnail of the save '{save}' could not be read and is not shown: {exception.Message}");
             return null;
         }
-        var (image, error) = await Task.Run(() => PngCodec.TryDecode(bytes, out var decoded, out var fault) ? (decoded, null) : ((PixelImage?)null, fault));
+        const int side = StoredFileLimits.ThumbnailSide;
+        var (image, error) = await Task.Run(() => PngCodec.TryDecode(bytes, side, side, out var decoded, out var fault) ? (decoded, null) : ((PixelImage?)null, fault));
         if (image != null) return new Texture2D(image, name);
-        host.Logger.Warning($"[SaveGameReader] The thumbnail of the save '{Path.GetFileName(folder)}' is damaged and is not shown: {error}");
+        host.Logger.Warning($"[SaveGameReader] The thumbnail of the save '{save}' is damaged and is not shown: {error}");
         return null;
     }
 }

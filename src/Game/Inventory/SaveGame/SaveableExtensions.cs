@@ -78,12 +78,8 @@ public static class SaveableExtensions
             ? new Color(r, g, b, a)
             : throw new InvalidDataException($"The saved value '{token}' is not a colour of numbers r, g, b and a.");
 
-    private static float? Number(JToken vector, string name)
-    {
-        if (vector is not JObject record || record[name] is not JValue { Type: JTokenType.Integer or JTokenType.Float } member) return null;
-        var number = member.Value<float>();
-        return float.IsFinite(number) ? number : null;
-    }
+    private static float? Number(JToken vector, string name) =>
+        vector is JObject record && SavedNumber.TryReal(record[name], out var number) ? number : null;
 
     private static void Warn(GameObject owner, string key, string fault) =>
         Log.Warning($"[SaveGame] '{owner.Name}': the saved \"{key}\" {fault}; it keeps its current one.");

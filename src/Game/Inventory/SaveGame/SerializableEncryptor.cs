@@ -28,21 +28,35 @@ public static class SerializableEncryptor
     public static Task Encrypt(SerializationAsset settings, string path, string text, bool replace = true)
     {
         var store = FileStore.Of(EngineHost.RequireCurrent());
-        if (!settings.EncryptSaves) return store.WriteTextAsync(path, text, replace);
+        return store.WriteBytesAsync(path, Encode(settings, text), replace);
+    }
+
+    /// <summary>
+    /// The file content a text becomes: its UTF-8 bytes, or their encryption when the settings ask for it. A save
+    /// makes both documents' contents before it touches the disk, so a key that does not work fails it with nothing
+    /// written.
+    /// </summary>
+    public static byte[] Encode(SerializationAsset settings, string text)
+    {
+        if (!settings.EncryptSaves) return Utf8.GetBytes(text);
         using var aes = Cipher(settings);
         using var buffer = new MemoryStream();
         using (var crypto = new CryptoStream(buffer, aes.CreateEncryptor(), CryptoStreamMode.Write, leaveOpen: true))
         using (var writer = new StreamWriter(crypto, Utf8))
             writer.Write(text);
-        return store.WriteBytesAsync(path, buffer.ToArray(), replace);
+        return buffer.ToArray();
     }
 
-    /// <summary>Reads back the text a file holds; a wrong key or a plain file on the encrypted road fails with the cipher's error.</summary>
-    public static async Task<string> Decrypt(SerializationAsset settings, string path)
+    /// <summary>
+    /// Reads back the text a file holds, a file of at most <paramref name="maxBytes"/>; a wrong key or a plain file on
+    /// the encrypted road fails with the cipher's error, a larger file or one that is not a regular file with a
+    /// <see cref="StoredFileException"/> naming it.
+    /// </summary>
+    public static async Task<string> Decrypt(SerializationAsset settings, string path, long maxBytes)
     {
         var store = FileStore.Of(EngineHost.RequireCurrent());
-        if (!settings.EncryptSaves) return await store.ReadTextAsync(path);
-        var bytes = await store.ReadBytesAsync(path);
+        if (!settings.EncryptSaves) return await store.ReadTextAsync(path, maxBytes);
+        var bytes = await store.ReadBytesAsync(path, maxBytes);
         using var aes = Cipher(settings);
         using var buffer = new MemoryStream(bytes);
         using var crypto = new CryptoStream(buffer, aes.CreateDecryptor(), CryptoStreamMode.Read);
@@ -56,6 +70,19 @@ public static class SerializableEncryptor
             // The padding happened to check out, but what came out is no text: the key or the file is not the save's.
             throw new CryptographicException($"'{Path.GetFileName(path)}' does not decrypt with the save key.", exception);
         }
+    }
+
+    /// <summary>
+    /// Why the settings' key cannot encrypt, naming the setting, or null when it can (or saves are not encrypted).
+    /// </summary>
+    public static string? KeyProblem(SerializationAsset settings)
+    {
+        if (!settings.EncryptSaves) return null;
+        if (string.IsNullOrEmpty(settings.EncryptionKey)) return "\"EncryptionKey\" is empty, but \"EncryptSaves\" is on";
+        var length = Encoding.UTF8.GetByteCount(settings.EncryptionKey);
+        return length is 16 or 24 or 32
+            ? null
+            : $"\"EncryptionKey\" is {length} bytes long, but an encryption key must be 16, 24 or 32 bytes";
     }
 
     private static Aes Cipher(SerializationAsset settings)

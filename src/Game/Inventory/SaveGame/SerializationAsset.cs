@@ -47,6 +47,9 @@ public class SerializationAsset : DataAsset
         SaveThumbnailName = Checked(nameof(SaveThumbnailName), SaveThumbnailName, defaults.SaveThumbnailName, folder: false);
         // The extension is glued to a bare name, so the two together must still be one.
         if (!string.IsNullOrEmpty(SaveExtension) && !DataRoot.IsBareName("Save" + SaveExtension)) SaveExtension = Refused(nameof(SaveExtension), SaveExtension, defaults.SaveExtension, "file name");
+        // Said once, when the settings are read at start, rather than by every save that then fails on it.
+        if (Vesk.Runtime.SerializableEncryptor.KeyProblem(this) is { } problem)
+            Log.Error($"The serialization settings '{Name}': {problem}; no save can be written or read until it is mended.");
     }
 
     private string Checked(string field, string? value, string fallback, bool folder) =>

@@ -15,7 +15,15 @@ public sealed partial class OptionsManager
         var token = fromFile ? Cache.Data.GetValue(key, StringComparison.Ordinal) : null;
         if (token != null && OptionValueConversion.TryFromCache(token, option.OptionValue, out subject, out widget))
         {
-            // Taken from the cache.
+            // Taken from the cache, within what the widget offers: the file is outside input, and observers must not
+            // get a value the menu could never set.
+            if (option.Option?.Limit(widget) is { } limited && !limited.Equals(widget))
+            {
+                Log.Warning("[OptionsManager] " + OptionsFilename + ": the member \"" + key + "\" holds " + Show(token) + ", outside the option's range; "
+                    + Convert.ToString(limited, System.Globalization.CultureInfo.InvariantCulture) + " is used.");
+                widget = limited;
+                subject = OptionValueConversion.FromWidget(limited, option.OptionValue);
+            }
         }
         else
         {

@@ -28,7 +28,7 @@ public sealed partial class OptionsManager
     /// </summary>
     private static async Task DeserializeOptions(FileStore store, string path)
     {
-        var text = await store.ReadTextAsync(path);
+        var text = await store.ReadTextAsync(path, StoredFileLimits.Options);
         Cache.Data = Parse(text);
     }
 

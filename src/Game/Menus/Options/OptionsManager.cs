@@ -170,7 +170,8 @@ public sealed partial class OptionsManager : Singleton<OptionsManager>
             try
             {
                 var store = Files;
-                if (store.FileExists(path))
+                // A folder of the file's name is damage like any other: the read names it.
+                if (store.FileExists(path) || store.DirectoryExists(path))
                 {
                     await DeserializeOptions(store, path);
                     fromFile = true;
@@ -204,10 +205,13 @@ public sealed partial class OptionsManager : Singleton<OptionsManager>
         if (IsDestroyed) return;
         foreach (var option in AllOptions()) ApplyOptionsRealtime(option);
         ApplyResolution();
-        var saved = await SaveCache();
-        if (IsDestroyed) return;
-        // The rebinds do not depend on the options file: a failed write still applies them.
+        // The write starts now, and the rebinds do not depend on it: they are applied, and their file's write started,
+        // beside the options' write and not after it, so a quit a few frames after the apply finds both writes under
+        // way (the game waits for them before it ends), and a failed options write still applies them.
+        var write = SaveCache();
         if (ApplyAndSaveInputs && InputManager.HasReference) InputManager.ApplyInputRebindOverrides();
+        var saved = await write;
+        if (IsDestroyed) return;
         if (saved && ShowDebug) Log.Info("[OptionsManager] The option values have been saved to '" + OptionsFilename + "'.");
     }
 

@@ -221,14 +221,10 @@ public abstract class PlayerItemBehaviour : Component, ISaveableCustom
     {
         amount = 0f;
         var member = (data as JObject)?[key];
-        if (member is JValue { Type: JTokenType.Integer or JTokenType.Float } number)
+        if (SavedNumber.TryDouble(member, out var value) && value >= 0d)
         {
-            var value = number.Value<double>();
-            if (double.IsFinite(value) && value >= 0d)
-            {
-                amount = (float)Math.Min(value, maximum);
-                return true;
-            }
+            amount = (float)Math.Min(value, maximum);
+            return true;
         }
         var shown = data == null ? "no record" : member == null ? "no \"" + key + "\"" : "\"" + key + "\" " + member.ToString(Newtonsoft.Json.Formatting.None);
         Log.Error($"[{ItemName}] The saved item has {shown}, not a number of 0 or more; it takes its new-game charge.");

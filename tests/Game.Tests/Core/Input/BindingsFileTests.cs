@@ -135,6 +135,36 @@ public sealed class BindingsFileTests : IDisposable
         Assert.Equal(text, File.ReadAllText(room.InputsFile));
     }
 
+    public enum Planted
+    {
+        TenThousandDeep,
+        OverItsCap,
+        AFolder,
+    }
+
+    // A file built to take the start's time or memory is damage like any other: the same message, the defaults, the
+    // file left as it is. Without the depth check a deep file took minutes to refuse.
+    [Theory]
+    [InlineData(Planted.TenThousandDeep, "Its elements nest deeper than 8 levels")]
+    [InlineData(Planted.OverItsCap, "'Inputs.xml' is larger than 1 MB")]
+    [InlineData(Planted.AFolder, "'Inputs.xml' is a folder, not a file")]
+    public void A_file_past_its_shape_or_its_cap_is_refused_by_name_and_kept(Planted planted, string reason)
+    {
+        var deep = string.Concat(Enumerable.Repeat("<Map>", 10_000)) + string.Concat(Enumerable.Repeat("</Map>", 10_000));
+        if (planted == Planted.AFolder) Directory.CreateDirectory(room.InputsFile);
+        else WriteFile(planted == Planted.TenThousandDeep ? "<InputBinding>" + deep + "</InputBinding>" : "<InputBinding>" + new string(' ', 1024 * 1024) + "</InputBinding>");
+        var before = planted == Planted.AFolder ? null : File.ReadAllText(room.InputsFile);
+
+        var manager = room.Start(waitReady: false);
+        room.StepUntil(() => manager.IsReady);
+
+        Assert.Equal("<Keyboard>/space", Effective(Controls.JUMP, 0));
+        var error = Assert.Single(room.Test.Log.Errors);
+        Assert.StartsWith("[InputManager] Could not read Inputs.xml; the default bindings stay. " + reason, error);
+        if (before != null) Assert.Equal(before, File.ReadAllText(room.InputsFile));
+        else Assert.True(Directory.Exists(room.InputsFile));
+    }
+
     [Fact]
     public void Entries_that_do_not_fit_the_actions_are_skipped_with_a_warning()
     {

@@ -115,7 +115,7 @@ public sealed class PlayerPresenceTests : IDisposable
     public void A_restored_state_with_an_unreadable_placement_still_lets_the_player_in_where_he_stands()
     {
         SaveGameManager.SetLoadGameState("test", "Save_000");
-        SaveGameManager.GameState = JObject.Parse("""{ "playerData": { "position": { "x": "far" }, "localData": { "health": 55 } } }""");
+        SaveGameManager.GameState = JObject.Parse("""{ "playerData": { "position": { "x": "far" }, "localData": { "health": 55 }, "globalData": { "inventory": {}, "objectives": {} } } }""");
         scene.Build(s => s.Player.Transform.Position = new Vector3(1f, 0f, 1f));
         scene.StepUntil(() => scene.Presence.PlayerIsUnlocked);
         Assert.Equal(new Vector3(1f, 0f, 1f), scene.Player.Transform.Position);

@@ -24,7 +24,8 @@ public sealed class SceneChangeTests : IDisposable
             .Register("LevelManager", BuildLoading)
             .Register(Level1, s => scene.Populate(s))
             .Register(Level2, s => scene.Populate(s))
-            .Register("broken", _ => throw new InvalidOperationException("The floor is missing."));
+            .Register("broken", _ => throw new InvalidOperationException("The floor is missing."))
+            .MarkLevels(Level1, Level2, "broken");
         loader = SceneLoader.Install(scene.Host, catalog);
     }
 
@@ -69,7 +70,10 @@ public sealed class SceneChangeTests : IDisposable
         Directory.CreateDirectory(path);
         File.WriteAllText(Path.Combine(path, "Save.bin"),
             $$"""{ "id": "{{id}}", "scene": "{{sceneName}}", "dateTime": "{{dateTime}}", "timePlayed": 12.5, "saveType": 0, "data": "Data.bin", "thumbnail": "" }""");
-        File.WriteAllText(Path.Combine(path, "Data.bin"), $$"""{ "id": "{{id}}", "worldState": { "worldSaveables": {}, "runtimeSaveables": {} } }""");
+        File.WriteAllText(Path.Combine(path, "Data.bin"), $$"""
+            { "id": "{{id}}", "playerData": { "position": { "x": 0, "y": 0, "z": 0 }, "rotation": { "x": 0, "y": 0 }, "localData": { "health": 50, "playerItems": {} },
+              "globalData": { "inventory": {}, "objectives": {} } }, "worldState": { "worldSaveables": {}, "runtimeSaveables": {} } }
+            """);
     }
 
     private void StartIn(string level)

@@ -18,6 +18,20 @@ public sealed class ModuleTests : IDisposable
 
     private GameManager Game => scene.Game;
 
+    // A picture made per icon stayed on the graphics card after its icon was gone: the shipped icons share one.
+    [Fact]
+    public void The_shipped_floating_icons_all_show_one_picture()
+    {
+        scene.Build();
+        global::Game.Content.Hud.GameHud.Build(scene.Host.FindObject("HUD")!, Game);
+        var template = Game.Modules!.ManagerModules.OfType<FloatingIconModule>().Single().FloatingIconTemplate!;
+
+        var first = scene.Host.Instantiate(template, Game.Transform);
+        var second = scene.Host.Instantiate(template, Game.Transform);
+
+        Assert.Same(first.GetComponent<Image>()!.Sprite!.Texture, second.GetComponent<Image>()!.Sprite!.Texture);
+    }
+
     [Fact]
     public void A_cutscene_hides_the_hud_and_freezes_the_player_then_restores_both_after_its_length_and_calls_back()
     {

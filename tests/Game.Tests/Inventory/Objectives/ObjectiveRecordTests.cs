@@ -50,7 +50,8 @@ public sealed class ObjectiveRecordTests : IDisposable
                 "Removed": { "completeCount": 1, "isCompleted": true } } },
               "Alone": { "isCompleted": true, "subObjectives": { "Only": { "completeCount": 1, "isCompleted": true } } },
               "NoFlag": { "subObjectives": {} },
-              "BadCount": { "isCompleted": false, "subObjectives": { "Key": { "completeCount": "two", "isCompleted": false } } }
+              "BadCount": { "isCompleted": false, "subObjectives": { "Key": { "completeCount": "two", "isCompleted": false } } },
+              "HugeCount": { "isCompleted": false, "subObjectives": { "Key": { "completeCount": 12345678901234567890123456789012345678901, "isCompleted": false } } }
             }
             """));
         fixture.Test.Step();
@@ -62,7 +63,8 @@ public sealed class ObjectiveRecordTests : IDisposable
         Assert.Equal(
             ["Objective 'Gone' not found!", "Sub objective 'Removed' not found!",
              "[ObjectiveManager] The saved objective 'NoFlag' was skipped: it needs \"isCompleted\" (true or false) and \"subObjectives\" (an object).",
-             "[ObjectiveManager] The saved objective 'BadCount' was skipped: its sub-objective 'Key' needs \"completeCount\" (0 to 65535) and \"isCompleted\" (true or false)."],
+             "[ObjectiveManager] The saved objective 'BadCount' was skipped: its sub-objective 'Key' needs \"completeCount\" (0 to 65535) and \"isCompleted\" (true or false).",
+             "[ObjectiveManager] The saved objective 'HugeCount' was skipped: its sub-objective 'Key' needs \"completeCount\" (0 to 65535) and \"isCompleted\" (true or false)."],
             fixture.Test.Log.Errors);
         Assert.Empty(fixture.Heard);
 

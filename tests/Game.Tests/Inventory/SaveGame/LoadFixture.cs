@@ -24,7 +24,8 @@ public sealed class LoadFixture : IDisposable
             .Register(Menu, scene => scene.CreateObject("Menu"))
             .Register(Loading, scene => scene.CreateObject("Loading").AddComponent<LevelManager>().Debugging = true)
             .Register(Level, Populate)
-            .Register(Other, Populate));
+            .Register(Other, Populate)
+            .MarkLevels(Level, Other));
     }
 
     public SaveFixture Saves { get; }

@@ -54,7 +54,7 @@ public sealed class SaveEncryptionTests : IDisposable
         var plain = Encoding.UTF8.GetBytes(text);
         Assert.Equal((plain.Length / 16 + 1) * 16, bytes.Length);
         Assert.NotEqual(plain[..16], bytes[..16]);
-        Assert.Equal(text, Run(() => SerializableEncryptor.Decrypt(settings, "a.bin")));
+        Assert.Equal(text, Run(() => SerializableEncryptor.Decrypt(settings, "a.bin", StoredFileLimits.WorldState)));
     }
 
     [Fact]
@@ -64,9 +64,9 @@ public sealed class SaveEncryptionTests : IDisposable
         Run(() => SerializableEncryptor.Encrypt(settings, "b.bin", new string('x', 32)));
         Assert.Equal(48, new FileInfo(Full("b.bin")).Length);
 
-        Assert.Throws<CryptographicException>(() => Run(() => SerializableEncryptor.Decrypt(Settings(true, "fedcba9876543210fedcba9876543210"), "b.bin")));
+        Assert.Throws<CryptographicException>(() => Run(() => SerializableEncryptor.Decrypt(Settings(true, "fedcba9876543210fedcba9876543210"), "b.bin", StoredFileLimits.WorldState)));
         Run(() => SerializableEncryptor.Encrypt(Settings(encrypt: false), "plain.bin", "{ \"a\": 1 }"));
-        Assert.Throws<CryptographicException>(() => Run(() => SerializableEncryptor.Decrypt(settings, "plain.bin")));
+        Assert.Throws<CryptographicException>(() => Run(() => SerializableEncryptor.Decrypt(settings, "plain.bin", StoredFileLimits.WorldState)));
     }
 
     [Theory]
@@ -76,6 +76,28 @@ public sealed class SaveEncryptionTests : IDisposable
     {
         Assert.ThrowsAny<CryptographicException>(() => Run(() => SerializableEncryptor.Encrypt(Settings(true, key), "c.bin", "{}")));
         Assert.False(File.Exists(Full("c.bin")));
+    }
+
+    // Said once when the settings are read, naming the setting; a save then fails before it makes anything.
+    [Fact]
+    public void A_key_of_the_wrong_length_is_said_once_when_the_settings_load_and_a_save_leaves_no_folder()
+    {
+        using var fixture = new SaveFixture(settings =>
+        {
+            settings.EncryptSaves = settings.CreateThumbnails = true;
+            settings.EncryptionKey = "short";
+        });
+        Assert.Equal(["The serialization settings 'Serialization Asset': \"EncryptionKey\" is 5 bytes long, but an encryption key must be 16, 24 or 32 bytes; no save can be written or read until it is mended."],
+            fixture.Frame.Test.Log.Errors);
+        fixture.Build();
+        fixture.Thumbnails(1280, 720);
+        fixture.Frame.Step();
+
+        fixture.Saved(() => SaveGameManager.SaveGame(autosave: true));
+
+        Assert.Empty(fixture.Folders);
+        Assert.StartsWith("[SaveGameManager] The game could not be saved: CryptographicException", fixture.Frame.Test.Log.Errors[^1]);
+        Assert.DoesNotContain(fixture.Frame.Test.Log.Errors.Concat(fixture.Frame.Test.Log.Warnings), line => line.Contains("short", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -99,8 +121,8 @@ public sealed class SaveEncryptionTests : IDisposable
         fixture.Saved(() => SaveGameManager.SaveGame(autosave: true));
 
         Assert.ThrowsAny<Newtonsoft.Json.JsonException>(() => fixture.Info("Save_000"));
-        var info = Run(fixture.Frame.Test, () => SerializableEncryptor.Decrypt(fixture.Settings, fixture.FileOf("Save_000", "Save.bin")));
-        var data = Run(fixture.Frame.Test, () => SerializableEncryptor.Decrypt(fixture.Settings, fixture.FileOf("Save_000", "Data.bin")));
+        var info = Run(fixture.Frame.Test, () => SerializableEncryptor.Decrypt(fixture.Settings, fixture.FileOf("Save_000", "Save.bin"), StoredFileLimits.WorldState));
+        var data = Run(fixture.Frame.Test, () => SerializableEncryptor.Decrypt(fixture.Settings, fixture.FileOf("Save_000", "Data.bin"), StoredFileLimits.WorldState));
         Assert.Equal(1, (int)JObject.Parse(info)["saveType"]!);
         Assert.Equal((string)JObject.Parse(info)["id"]!, (string)JObject.Parse(data)["id"]!);
 

@@ -133,6 +133,68 @@ public sealed class SaveReaderTests : IDisposable
         Fails(() => Reader.ReadSave("Save_001"));
     }
 
+    public enum Damage
+    {
+        BigIntegerPlayTime,
+        EndlessStream,
+        Pipe,
+        Folder,
+        OverItsCap,
+    }
+
+    // Whatever one save information throws, or however it is built to hold up the menu, it is left out by name and
+    // the other saves are listed (before, some of these emptied the whole list, and a pipe held it for ever).
+    [Theory]
+    [InlineData(Damage.BigIntegerPlayTime, "its \"timePlayed\" is not a number of seconds.")]
+    [InlineData(Damage.EndlessStream, "'Save.bin' is larger than 64 kB, the most the game takes for it.")]
+    [InlineData(Damage.Pipe, "'Save.bin' is not a regular file.")]
+    [InlineData(Damage.Folder, "'Save.bin' is a folder, not a file.")]
+    [InlineData(Damage.OverItsCap, "'Save.bin' is larger than 64 kB, the most the game takes for it.")]
+    public void A_save_information_that_is_damaged_or_built_to_hold_up_the_list_is_left_out_by_name_and_the_others_list(Damage damage, string reason)
+    {
+        // A device and a pipe under a save's name only exist where the file system has them.
+        if (damage is Damage.EndlessStream or Damage.Pipe && OperatingSystem.IsWindows()) return;
+        Write("Save_000", Info("2024-01-01 08:00:00"));
+        var folder = Write("Save_001", Info("2024-01-03 08:00:00"));
+        var info = Path.Combine(folder, "Save.bin");
+        File.Delete(info);
+        switch (damage)
+        {
+            case Damage.BigIntegerPlayTime:
+                File.WriteAllText(info, With("timePlayed", 0).ToString().Replace("\"timePlayed\": 0", "\"timePlayed\": 12345678901234567890123456789012345678901", StringComparison.Ordinal));
+                break;
+            case Damage.EndlessStream:
+                File.CreateSymbolicLink(info, "/dev/zero");
+                break;
+            case Damage.Pipe:
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", info)) mkfifo.WaitForExit();
+                break;
+            case Damage.Folder:
+                Directory.CreateDirectory(info);
+                break;
+            case Damage.OverItsCap:
+                var padded = Info("2024-01-03 08:00:00");
+                padded["padding"] = new string('x', 64 * 1024);
+                File.WriteAllText(info, padded.ToString());
+                break;
+        }
+        Write("Save_002", Info("2024-01-02 08:00:00"));
+
+        Assert.Equal(["Save_002", "Save_000"], Run(Reader.ReadAllSaves).Select(save => save.Foldername));
+        Assert.Equal("[SaveGameReader] The save 'Save_001' could not be read and is left out of the list: " + reason, Assert.Single(test.Log.Errors));
+        Assert.True(Path.Exists(info));
+    }
+
+    [Fact]
+    public void A_save_whose_world_state_is_missing_is_not_listed()
+    {
+        Write("Save_000", Info("2024-01-01 08:00:00"));
+        File.Delete(Path.Combine(Write("Save_001", Info("2024-01-02 08:00:00")), "Data.bin"));
+
+        Assert.Equal(["Save_000"], Run(Reader.ReadSavesMeta).Select(save => save.Foldername));
+        Assert.Equal("[SaveGameReader] The save 'Save_001' could not be read and is left out of the list: its world state 'Data.bin' is missing.", Assert.Single(test.Log.Errors));
+    }
+
     [Fact]
     public void An_encrypted_listing_leaves_out_a_save_that_does_not_decrypt()
     {
@@ -145,6 +207,7 @@ public sealed class SaveReaderTests : IDisposable
         Run(async () =>
         {
             await SerializableEncryptor.Encrypt(settings, DataRoot.Join(settings.GetSavesPath(), "Save_001", "Save.bin"), Info("2024-01-02 08:00:00").ToString());
+            await SerializableEncryptor.Encrypt(settings, DataRoot.Join(settings.GetSavesPath(), "Save_001", "Data.bin"), "{}");
             return true;
         });
 
@@ -170,6 +233,24 @@ public sealed class SaveReaderTests : IDisposable
         Assert.Empty(test.Log.Errors);
     }
 
+    // A small file can declare a picture of gigabytes: its size is read from its header and refused before decoding.
+    [Fact]
+    public void A_thumbnail_declaring_a_picture_past_its_cap_or_that_is_a_folder_is_not_shown()
+    {
+        var huge = Png(2, 2);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(huge.AsSpan(16), 20_000);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(huge.AsSpan(20), 20_000);
+        File.WriteAllBytes(Path.Combine(Write("Save_000", Info("2024-01-01 08:00:00", thumbnail: "Thumbnail.png")), "Thumbnail.png"), huge);
+        Directory.CreateDirectory(Path.Combine(Write("Save_001", Info("2024-01-02 08:00:00", thumbnail: "Thumbnail.png")), "Thumbnail.png"));
+
+        Assert.All(Run(Reader.ReadAllSaves), save => Assert.Null(save.Thumbnail));
+        Assert.Equal(
+        [
+            "[SaveGameReader] The thumbnail of the save 'Save_000' is damaged and is not shown: The PNG picture is 20000 x 20000 pixels, more than the 2048 x 2048 taken.",
+            "[SaveGameReader] The thumbnail of the save 'Save_001' could not be read and is not shown: 'Thumbnail.png' is a folder, not a file.",
+        ], test.Log.Warnings);
+    }
+
     [Theory]
     [InlineData("Save_404")]
     [InlineData("../Save_000")]
@@ -182,13 +263,52 @@ public sealed class SaveReaderTests : IDisposable
         Assert.Equal(("id-2024-01-01 08:00:00", null), (Run(() => Reader.ReadSave("Save_000")).Id, Run(() => Reader.ReadSave("Save_000")).Foldername));
     }
 
+    // A save is only ever of a level; its world state, when it says, of the same one. The files stay.
+    [Theory]
+    [InlineData("LevelManager", null, "The save names the scene 'LevelManager', which is not a level.")]
+    [InlineData("MainMenu", null, "The save names the scene 'MainMenu', which is not a level.")]
+    [InlineData("level", "other", "The save's world state belongs to the scene \"other\", not to 'level'.")]
+    public void A_load_of_a_save_naming_no_level_or_of_another_levels_world_is_refused(string scene, string? worldScene, string error)
+    {
+        SceneLoader.Install(test.Host, new SceneCatalog()
+            .Register("MainMenu", _ => { })
+            .Register("LevelManager", _ => { })
+            .Register("level", _ => { })
+            .Register("other", _ => { })
+            .MarkLevels("level", "other"));
+        ResourceStore.Of(test.Host).Register(SerializationUtillity.ResourceName, settings);
+        var info = Info("2024-01-01 08:00:00", scene: scene);
+        var folder = Write("Save_000", info);
+        if (worldScene != null) File.WriteAllText(Path.Combine(folder, "Data.bin"), new JObject { ["id"] = info["id"], ["scene"] = worldScene }.ToString());
+        SaveGameManager.SetLoadGameState(scene, "Save_000");
+
+        var failure = Fails(() => SaveGameManager.TryDeserializeGameStateAsync("Save_000"));
+        Assert.IsType<SaveSceneException>(failure);
+        Assert.Equal(error, failure.Message);
+        Assert.Null(SaveGameManager.GameState);
+        Assert.True(File.Exists(Path.Combine(folder, "Save.bin")) && File.Exists(Path.Combine(folder, "Data.bin")));
+    }
+
+    [Fact]
+    public void A_world_state_over_its_cap_fails_the_load_by_name_and_stays()
+    {
+        ResourceStore.Of(test.Host).Register(SerializationUtillity.ResourceName, settings);
+        var info = Info("2024-01-01 08:00:00");
+        var data = Path.Combine(Write("Save_000", info), "Data.bin");
+        using (var file = File.OpenWrite(data)) file.SetLength(StoredFileLimits.WorldState + 1);
+        SaveGameManager.SetLoadGameState("level", "Save_000");
+
+        Assert.Equal("'Data.bin' is larger than 16 MB, the most the game takes for it.", Fails(() => SaveGameManager.TryDeserializeGameStateAsync("Save_000")).Message);
+        Assert.Equal(StoredFileLimits.WorldState + 1, new FileInfo(data).Length);
+    }
+
     [Theory]
     [InlineData("../Data.bin", "Serialized file with saved data could not be found!")]
     [InlineData("/etc/hostname", "Serialized file with saved data could not be found!")]
     [InlineData("Data.bin", "The save belongs to the scene 'gone', which the game does not have.")]
     public void A_load_whose_data_file_is_no_bare_name_or_whose_scene_the_game_lacks_fails_and_reads_nothing(string data, string error)
     {
-        SceneLoader.Install(test.Host, new SceneCatalog().Register("level", _ => { }));
+        SceneLoader.Install(test.Host, new SceneCatalog().Register("level", _ => { }).MarkLevels("level"));
         ResourceStore.Of(test.Host).Register(SerializationUtillity.ResourceName, settings);
         var info = Info("2024-01-01 08:00:00", scene: data == "Data.bin" ? "gone" : "level");
         info["data"] = data;

@@ -43,7 +43,7 @@ public sealed class ThumbnailTests : IDisposable
     }
 
     [Fact]
-    public void A_save_before_the_first_copy_or_without_the_feature_fails_with_its_folder_made_and_no_document()
+    public void A_save_before_the_first_copy_or_without_the_feature_fails_and_leaves_no_folder_behind()
     {
         fixture.Build();
         fixture.Saved(() => SaveGameManager.SaveGame(autosave: true));
@@ -54,7 +54,6 @@ public sealed class ThumbnailTests : IDisposable
             ["[SaveGameManager] The game could not be saved: InvalidOperationException: Thumbnails are on in the serialization settings, but the renderer has no thumbnail feature.",
              "[SaveGameManager] The game could not be saved: InvalidOperationException: No frame has been drawn since the thumbnail feature was made, so there is nothing to capture."],
             fixture.Frame.Test.Log.Errors);
-        Assert.Equal(["Save_000", "Save_001"], fixture.Folders);
-        Assert.Empty(Directory.GetFiles(Path.Combine(fixture.SavesFolder, "Save_001")));
+        Assert.Empty(fixture.Folders);
     }
 }

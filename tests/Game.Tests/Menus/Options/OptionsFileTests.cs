@@ -106,6 +106,70 @@ public sealed class OptionsFileTests : IDisposable
             """), room.FileText);
     }
 
+    [Theory]
+    [InlineData(false, "'GameOptions.json' is larger than 1 MB, the most the game takes for it.")]
+    [InlineData(true, "'GameOptions.json' is a folder, not a file.")]
+    public void A_file_over_its_cap_or_a_folder_in_its_place_is_reported_by_name_and_kept(bool folder, string reason)
+    {
+        if (folder) Directory.CreateDirectory(room.OptionsFile);
+        else room.WriteFile("{" + new string(' ', 1024 * 1024) + "}");
+        var manager = room.Start(Menu);
+
+        Assert.Equal("[OptionsManager] The options file '" + room.OptionsFile.Replace('\\', '/') + "' could not be read (" + reason
+            + "); the options keep the game's settings and their defaults until the next apply writes the file again.", Assert.Single(room.Test.Log.Errors));
+        Assert.Equal(0.25f, manager.Options[0].Options[0].Option!.GetOptionValue());
+        Assert.True(folder ? Directory.Exists(room.OptionsFile) : new FileInfo(room.OptionsFile).Length > 1024 * 1024);
+    }
+
+    // Observers never get a value the menu could not set: a stored value out of the option's range is brought into it.
+    [Fact]
+    public void A_stored_custom_value_outside_the_options_range_is_clamped_to_it_when_read()
+    {
+        room.WriteFile("""{ "field_of_view": 1e30, "brightness": -100.0 }""");
+        var manager = room.Start(menu =>
+        {
+            menu.Slider("field_of_view", OptionTypeEnum.Custom, OptionValueEnum.Float, "65", min: 50f, max: 90f);
+            menu.Slider("brightness", OptionTypeEnum.Custom, OptionValueEnum.Float, "0.5");
+        });
+        var observed = new List<object>();
+        ObserveOption("field_of_view", observed.Add);
+        ObserveOption("brightness", observed.Add);
+
+        Assert.Equal<object>([90f, 0f], manager.Options[0].Options.Select(o => o.Option!.GetOptionValue()).ToArray());
+        Assert.Equal<object>([90f, 0f], observed);
+        Assert.Equal(
+        [
+            "[OptionsManager] GameOptions.json: the member \"field_of_view\" holds 1E+30, outside the option's range; 90 is used.",
+            "[OptionsManager] GameOptions.json: the member \"brightness\" holds -100.0, outside the option's range; 0 is used.",
+        ], room.Test.Log.Warnings);
+    }
+
+    // The game waits for the files being written before it ends; both writes must have started by then.
+    [Fact]
+    public void The_bindings_survive_a_quit_three_frames_after_an_apply()
+    {
+        room.Start(Menu);
+        InputManager.StartRebindOperation(Controls.JUMP, 0);
+        room.Input.Script.AnswerRebind("<Keyboard>/q");
+        room.Test.Step(2);
+        var files = Engine.Files.FileStore.Of(room.Host);
+        using var optionsOnDisk = new ManualResetEventSlim();
+        // The options' write is held until after the quit, as a slow disk would.
+        files.BeforeReplace = full =>
+        {
+            if (full.EndsWith("GameOptions.json", StringComparison.Ordinal)) optionsOnDisk.Wait(TimeSpan.FromSeconds(10));
+        };
+
+        room.Manager.ApplyOptions();
+        room.Test.Step(3);
+        room.Host.Quit();
+        optionsOnDisk.Set();
+
+        Assert.True(files.WaitForWrites(TimeSpan.FromSeconds(10)));
+        Assert.Contains("&lt;Keyboard&gt;/q", File.ReadAllText(room.Input.InputsFile));
+        Assert.NotNull(room.FileText);
+    }
+
     [Fact]
     public void A_stored_custom_value_that_is_not_of_its_type_takes_the_default_with_a_warning()
     {

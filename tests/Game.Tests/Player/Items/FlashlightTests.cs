@@ -174,6 +174,7 @@ public sealed class FlashlightTests : IDisposable
         { """{"batteryEnergy":"full"}""", 320f, true },
         { """{"batteryEnergy":true}""", 320f, true },
         { """{"batteryEnergy":-4}""", 320f, true },
+        { """{"batteryEnergy":12345678901234567890123456789012345678901}""", 320f, true },
         { """{"batteryEnergy":9000}""", 320f, false },
         { """{"batteryEnergy":0}""", 0f, false },
         { """{"batteryEnergy":12}""", 12f, false },

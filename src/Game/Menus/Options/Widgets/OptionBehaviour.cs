@@ -17,6 +17,12 @@ public abstract class OptionBehaviour : Component
     /// <summary>Shows a loaded value and clears <see cref="IsChanged"/>.</summary>
     public abstract void SetOptionValue(object value);
 
+    /// <summary>
+    /// The nearest value the widget can show to one read from the options file (a slider's range, a choice's index);
+    /// the value itself when the widget takes it as it is.
+    /// </summary>
+    public virtual object Limit(object value) => value;
+
     /// <summary>Replaces the widget's choices; widgets without choices ignore it.</summary>
     public virtual void SetOptionData(string[] data)
     {

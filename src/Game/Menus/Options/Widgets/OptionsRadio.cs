@@ -69,6 +69,9 @@ public sealed class OptionsRadio : OptionBehaviour
 
     public override object GetOptionValue() => Current;
 
+    /// <summary>An index among the choices (when there are any); anything else as it is.</summary>
+    public override object Limit(object value) => value is int index && Options.Length > 0 ? Math.Clamp(index, 0, Options.Length - 1) : value;
+
     /// <summary>Shows the choice whose index the value converts to (ints, bools, reals and numeric texts convert).</summary>
     public override void SetOptionValue(object value)
     {

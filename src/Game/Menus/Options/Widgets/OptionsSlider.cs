@@ -69,6 +69,14 @@ public sealed partial class OptionsSlider : OptionBehaviour
         IsChanged = false;
     }
 
+    /// <summary>A number within the slider's range; anything else as it is.</summary>
+    public override object Limit(object value) => value switch
+    {
+        float real => Math.Clamp(real, SliderLimits.RealMin, SliderLimits.RealMax),
+        int integer => (int)Math.Clamp(integer, MathF.Ceiling(SliderLimits.RealMin), MathF.Floor(SliderLimits.RealMax)),
+        _ => value,
+    };
+
     private void ConfigureSlider()
     {
         if (!Slider.IsAlive()) return;
