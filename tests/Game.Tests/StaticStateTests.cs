@@ -31,6 +31,7 @@ public sealed class StaticStateTests
         ["Engine.UI.BidiCharacters.Closers"] = "a table built once and only read",
         ["Engine.UI.BidiCharacters.Closing"] = "a table built once and only read",
         ["Vesk.Input.GlyphPixelFont.Rows"] = "a table built once and only read",
+        ["Engine.NativeHeap.unavailable"] = "whether the process's C library can give memory back, the same for every host",
     };
 
     [Fact]

@@ -4,10 +4,15 @@ namespace Vesk.Runtime;
 // failed, which the saves list marks and Continue passes over. Nothing on disk changes: a failed save stays.
 public sealed partial class SaveGameManager
 {
-    private static readonly HashSet<string> failedSaves = new(StringComparer.Ordinal);
+    // Kept with the host, as the rest of the state that outlives its scenes.
+    private static HashSet<string> failedSaves => Carried.FailedSaves;
 
     /// <summary>The latest failed load the main menu has not shown yet, or null.</summary>
-    public static SaveLoadFailure? LastLoadFailure { get; private set; }
+    public static SaveLoadFailure? LastLoadFailure
+    {
+        get => Carried.LastLoadFailure;
+        private set => Carried.LastLoadFailure = value;
+    }
 
     /// <summary>The folders of the saves that failed to load in this run.</summary>
     public static IReadOnlyCollection<string> FailedSaves => failedSaves;

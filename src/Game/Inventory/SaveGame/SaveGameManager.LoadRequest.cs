@@ -143,5 +143,11 @@ public sealed partial class SaveGameManager
 
         /// <summary>Each save folder's write in flight, which the next write to that folder waits for.</summary>
         public readonly Dictionary<string, Task> FolderWrites = new(StringComparer.Ordinal);
+
+        /// <summary>The latest failed load the main menu has not shown yet.</summary>
+        public SaveLoadFailure? LastLoadFailure;
+
+        /// <summary>The folders of the saves that failed to load in this run.</summary>
+        public readonly HashSet<string> FailedSaves = new(StringComparer.Ordinal);
     }
 }
