@@ -15,8 +15,9 @@ namespace Game.Content.Hud;
 /// The whole HUD of a game scene, wired into its game manager: the game panel with the HUD (reticle, health,
 /// stamina, interact panel and progress, hints, pickups, control hints, in-game subtitles, floating icons, pointer),
 /// the paper and examine panels, the HUD groups items and puzzles take by name, the inventory and tab panels, the
-/// pause and death panels, the on-screen control panels, the subtitles over every panel, the global volume with the
-/// menu blur, and the black screen on top. A level with dialogues hands its dialogue manager the two subtitle panels.
+/// pause and death panels, the on-screen controls in their panel, the subtitles over every panel, the global volume
+/// with the menu blur and the exposure and vignette the options set, and the black screen on top. A level with
+/// dialogues hands its dialogue manager the two subtitle panels.
 /// </summary>
 public static class GameHud
 {
@@ -31,11 +32,18 @@ public static class GameHud
 
     private const string HudPanelPath = "Game Panel/HUD Panel/";
 
+    /// <summary>The post-exposure at the brightness option's ends, in stops: 0.5, its middle, leaves the picture as it is.</summary>
+    public static readonly MinMax ExposureLimits = new(-1.5f, 1.5f);
+
+    /// <summary>How far the vignette darkens the screen's corners while its option is on.</summary>
+    public const float VignetteStrength = 0.45f;
+
     /// <summary>
     /// Builds the HUD on an overlay canvas and hands every part to the game manager; with an options manager the pause
-    /// panel offers the options (build it in the same scene build as the manager, before the manager is created).
+    /// panel offers the options and the frame-rate counter follows its option (build it in the same scene build as the
+    /// manager, before the manager is created); with a mobile interface manager the knife switches its touch buttons.
     /// </summary>
-    public static void Build(GameObject canvas, GameManager game, OptionsManager? options = null)
+    public static void Build(GameObject canvas, GameManager game, OptionsManager? options = null, MobileInterfaceManager? mobile = null)
     {
         using var _ = canvas.Host.BeginBuild();
         var root = canvas.Transform;
@@ -47,11 +55,13 @@ public static class GameHud
         // Floating icons belong to the HUD, so they go with it in cutscenes and behind the inventory.
         game.FloatingIcons = Stretched(hud.Transform, "Floating Icons").Transform;
         BuildHudPanel(hud.Transform, game);
-        HealthHud.Build(hud.Transform, game);
+        var counter = HealthHud.Build(hud.Transform, game);
+        if (options != null) FollowCounterOption(counter);
         game.OverlaysParent = HudKit.Element(gamePanel.Transform, "Overlays").GameObject;
         game.OverlaysParent.GetComponent<RectTransform>()!.Stretch();
         game.GraphicReferencesRaw = GraphicReferences(game.OverlaysParent.Transform);
-        game.ControlsInfoPanel = HudKit.ControlsInfoPanel(gamePanel.Transform);
+        // On a phone the control hints are buttons too: the inventory's Close, for one, is pressed on its hint.
+        game.ControlsInfoPanel = HudKit.ControlsInfoPanel(gamePanel.Transform, touchable: game.IsMobile);
         BuildReading(gamePanel.Transform, game);
         BuildPointer(gamePanel.Transform, game);
 
@@ -60,6 +70,7 @@ public static class GameHud
         game.InventoryPanel = Group(root, "Inventory Panel", 0f);
 
         game.MobilePanel = Group(root, "Mobile Panel", 0f);
+        MobileKit.GameControls(game.MobilePanel.Transform, mobile);
         game.RotationPanel = Group(root, "Rotation Panel", 0f);
         game.PausePanel = BuildPausePanel(root, game, options);
         game.DeadPanel = BuildDeadPanel(root, game);
@@ -127,6 +138,14 @@ public static class GameHud
 
         game.ItemPickupLayout = HudKit.PickupLayout(hud, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(340f, 240f), new Vector2(24f, -146f)).Transform;
         game.ItemPickup = HudKit.ItemPickupTemplate();
+    }
+
+    // The frame-rate counter shows only while its option is on (off by default): the option calls ShowFPS.
+    private static void FollowCounterOption(FPSCounter counter)
+    {
+        var observer = counter.GameObject.AddComponent<OptionObserver>();
+        observer.OptionName = Options.GameOptionNames.FpsCounter;
+        observer.OptionAction = new GenericReflectionField { Instance = counter, ReflectName = nameof(FPSCounter.ShowFPS), ReflectType = GenericReflectionField.ReflectionType.Method };
     }
 
     /// <summary>Hands a dialogue manager the two subtitle panels of a HUD canvas built here.</summary>
@@ -284,13 +303,19 @@ public static class GameHud
 
     private static Volume GlobalVolume(Scene scene)
     {
-        // The passes that draw the volume's screen effects and the blur.
-        ScreenEffectsKit.Install(RenderingSystem.For(scene.Host));
+        // The passes that draw the volume's screen effects and the blur; the vignette first, under the blood, the
+        // blinking eyes and the fear that come over the view.
+        var rendering = RenderingSystem.For(scene.Host);
+        rendering.AddFeature(new ScreenFilterFeature());
+        ScreenEffectsKit.Install(rendering);
         var volume = scene.CreateObject("Global Volume").AddComponent<Volume>();
         volume.Profile = new VolumeProfile("Global");
         var blur = volume.Profile.Add<DualKawaseBlur>(overrides: true);
         blur.BlurRadius.Value = 0f;
         blur.Active = false;
+        // Neutral until the brightness option moves the exposure; the vignette's option switches it on and off.
+        volume.Profile.Add<ColorAdjustments>();
+        volume.Profile.Add<ScreenFilter>().VignetteStrength.Override(VignetteStrength);
         return volume;
     }
 

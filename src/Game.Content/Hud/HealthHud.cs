@@ -60,9 +60,9 @@ public static class HealthHud
 
     /// <summary>
     /// Gives the game manager's heartbeat image its heart and pulse material, adds the health volume (blood and eye
-    /// blink, weight 0 until the health raises it) and the frame-rate counter.
+    /// blink, weight 0 until the health raises it) and the frame-rate counter, which it hands back.
     /// </summary>
-    public static void Build(Transform hud, GameManager game)
+    public static FPSCounter Build(Transform hud, GameManager game)
     {
         if (game.Hearthbeat is { } heart)
         {
@@ -71,7 +71,7 @@ public static class HealthHud
             heart.Material = HeartbeatMaterial();
         }
         game.HealthPPVolume = HealthVolume(hud.GameObject.Scene);
-        FpsCounter(hud);
+        return FpsCounter(hud);
     }
 
     /// <summary>A material of the heartbeat shader at the resting pulse.</summary>

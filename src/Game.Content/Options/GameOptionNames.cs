@@ -37,6 +37,9 @@ public static class GameOptionNames
     /// <summary>The screen's vignette on or off, a bool, for the scene's screen filter.</summary>
     public const string Vignette = "vignette";
 
+    /// <summary>The frame-rate counter on the HUD on or off, a bool (off by default).</summary>
+    public const string FpsCounter = "fps_counter";
+
     public const string MasterVolume = "master_volume";
 
     /// <summary>The ambience's share of its own volume, a real, for the ambience's source.</summary>

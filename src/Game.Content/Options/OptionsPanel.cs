@@ -13,7 +13,7 @@ namespace Game.Content.Options;
 /// (which apply or drop the prepared rebinds too). Build it on any canvas (a pause panel, a main-menu tab, a lab) in
 /// the same scene build as the scene's <see cref="OptionsManager"/> and <see cref="Vesk.Input.InputManager"/>: the
 /// panel fills the manager's sections, which the manager reads when it is created. What an option does to the scene
-/// (exposure, vignette, field of view, the ambience's volume) is the scene's own observers' work, by the names in
+/// (exposure, vignette, field of view, the ambience's volume, the frame-rate counter) is the scene's own observers' work, by the names in
 /// <see cref="GameOptionNames"/>.
 /// </summary>
 public sealed class OptionsPanel : Component
@@ -87,6 +87,8 @@ public sealed class OptionsPanel : Component
         screen.Slider(GameOptionNames.Brightness, "Options.Brightness", OptionTypeEnum.Custom, new MinMax(0f, 1f), "0.5", snap: 0.05f);
         var vignette = screen.Radio(GameOptionNames.Vignette, "Options.Vignette", OptionTypeEnum.Custom, OptionValueEnum.Boolean, "1", "Options.Off", "Options.On");
         Indicator(vignette, ColumnWidth, 2);
+        var counter = screen.Radio(GameOptionNames.FpsCounter, "Options.FPSCounter", OptionTypeEnum.Custom, OptionValueEnum.Boolean, "0", "Options.Off", "Options.On");
+        Indicator(counter, ColumnWidth, 2);
 
         BuildControls(panel, root.Transform);
 

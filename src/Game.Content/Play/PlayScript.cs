@@ -23,6 +23,10 @@ public sealed class PlayScript
         ["point"] = PlayStepKind.Point,
         ["click"] = PlayStepKind.Click,
         ["rightclick"] = PlayStepKind.RightClick,
+        ["touch"] = PlayStepKind.Touch,
+        ["drag"] = PlayStepKind.Drag,
+        ["lift"] = PlayStepKind.Lift,
+        ["mobile"] = PlayStepKind.Mobile,
         ["action"] = PlayStepKind.Action,
         ["screenshot"] = PlayStepKind.Screenshot,
         ["at"] = PlayStepKind.At,
@@ -123,10 +127,24 @@ public sealed class PlayScript
                 var looked = 1;
                 if (arguments.Length == 3 && !Frames(arguments[2], out looked, out error)) return null;
                 return new PlayStep(line, frame, kind, Frames: looked, Delta: new Vector2(x, y));
-            case PlayStepKind.Point or PlayStepKind.Click or PlayStepKind.RightClick:
+            case PlayStepKind.Point or PlayStepKind.Click or PlayStepKind.RightClick or PlayStepKind.Touch:
                 if (!Count(arguments, 2, 2, "a window point x and y in pixels from the top left", out error)) return null;
                 if (!Real(arguments[0], out var px, out error) || !Real(arguments[1], out var py, out error)) return null;
                 return new PlayStep(line, frame, kind, Delta: new Vector2(px, py));
+            case PlayStepKind.Drag:
+                if (!Count(arguments, 2, 3, "a window point x and y in pixels from the top left and, optionally, a number of frames", out error)) return null;
+                if (!Real(arguments[0], out var dx, out error) || !Real(arguments[1], out var dy, out error)) return null;
+                var dragged = 1;
+                if (arguments.Length == 3 && !Frames(arguments[2], out dragged, out error)) return null;
+                return new PlayStep(line, frame, kind, Frames: dragged, Delta: new Vector2(dx, dy));
+            case PlayStepKind.Mobile:
+                if (!Count(arguments, 1, 1, "on or off", out error)) return null;
+                if (arguments[0] is not ("on" or "off"))
+                {
+                    error = $"'{arguments[0]}' is neither on nor off.";
+                    return null;
+                }
+                return new PlayStep(line, frame, kind, arguments[0]);
             case PlayStepKind.Action:
                 if (!Count(arguments, 1, 1, "an action name", out error)) return null;
                 if (vocabulary.Actions != null && !vocabulary.Actions.Contains(arguments[0]))

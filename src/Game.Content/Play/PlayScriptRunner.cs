@@ -3,6 +3,7 @@ using Engine;
 using Engine.Input;
 using Engine.Rendering;
 using Engine.UI;
+using Game.Content.Hud;
 using Game.Content.Levels;
 using Vesk.Input;
 
@@ -26,6 +27,11 @@ public sealed class PlayScriptRunner : IHostSystem
     private int next;
     private VirtualPointer? pointer;
     private PointerButton? releasePointer;
+    private ScriptedTouch? touch;
+    private (Vector2 From, Vector2 To, int Frames, int Done)? drag;
+
+    /// <summary>The one finger the touch steps put on the screen.</summary>
+    public const int FingerId = 1;
 
     private PlayScriptRunner(EngineHost host, PlayScript script, string? startMarker, bool canCaptureScreen)
     {
@@ -84,8 +90,12 @@ public sealed class PlayScriptRunner : IHostSystem
             if (left <= 1) looks.RemoveAt(i);
             else looks[i] = (step, left - 1);
         }
+        if (drag != null) Drag();
         while (next < steps.Count && steps[next].Frame <= Frame && !Failed) Run(steps[next++]);
     }
+
+    /// <summary>The touchscreen the touch steps use, once one has run.</summary>
+    public ScriptedTouch? Touch => touch;
 
     private void Run(PlayStep step)
     {
@@ -116,6 +126,26 @@ public sealed class PlayScriptRunner : IHostSystem
             case PlayStepKind.RightClick:
                 Click(step.Delta, PointerButton.Right, "<Mouse>/rightButton");
                 break;
+            case PlayStepKind.Touch:
+                drag = null;
+                Fingers().Touch(FingerId, step.Delta);
+                break;
+            case PlayStepKind.Drag:
+                if (touch?.Position(FingerId) is not { } from)
+                {
+                    Fail(step, "no finger is on the screen to drag: a touch step puts one down.");
+                    return;
+                }
+                drag = (from, step.Delta, step.Frames, 0);
+                Drag();
+                break;
+            case PlayStepKind.Lift:
+                drag = null;
+                touch?.Lift(FingerId);
+                break;
+            case PlayStepKind.Mobile:
+                MobileMode.Switch(host, step.Argument == "on");
+                break;
             case PlayStepKind.Action:
                 PressAction(step);
                 break;
@@ -142,19 +172,38 @@ public sealed class PlayScriptRunner : IHostSystem
 
     /// <summary>
     /// Puts the pointer at a window point for the interface (which otherwise reads only the physical mouse, so the
-    /// script's pointer takes its place from the first pointer step on) and for the game's pointer actions.
+    /// script's pointer takes its place from the first pointer or touch step on) and for the game's pointer actions.
     /// </summary>
     private void PointAt(Vector2 point)
     {
-        if (pointer == null)
-        {
-            pointer = new VirtualPointer();
-            UiSystem.Of(host).Pointer = pointer;
-        }
+        var scripted = ScriptPointer();
+        scripted.HasMouse = true;
         var mouse = Input.Devices.Mouse;
-        mouse.Write(mouse.Delta, point - pointer.Position);
+        mouse.Write(mouse.Delta, point - scripted.Position);
         mouse.Write(mouse.Position, point);
-        pointer.Position = point;
+        scripted.Position = point;
+    }
+
+    // The interface's pointer from the first pointer or touch step on; a touch alone brings no mouse with it.
+    private VirtualPointer ScriptPointer()
+    {
+        if (pointer != null) return pointer;
+        pointer = new VirtualPointer { HasMouse = false };
+        UiSystem.Of(host).Pointer = pointer;
+        if (touch != null) touch.Pointer = pointer;
+        return pointer;
+    }
+
+    // The script's touchscreen: read by the touch controls as the device's own, its finger also on the interface's pointer.
+    private ScriptedTouch Fingers() => touch ??= new ScriptedTouch(host, ScriptPointer());
+
+    // One frame of a drag: the finger a share further along the line, at its end on the last frame.
+    private void Drag()
+    {
+        var (from, to, frames, done) = drag!.Value;
+        done++;
+        touch!.Touch(FingerId, Vector2.Lerp(from, to, done / (float)frames));
+        drag = done >= frames ? null : (from, to, frames, done);
     }
 
     /// <summary>Taps the action's current first binding, so the step follows the player's rebinding.</summary>

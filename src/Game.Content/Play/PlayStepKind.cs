@@ -26,6 +26,18 @@ public enum PlayStepKind
     /// <summary>Moves the pointer to a point of the window and clicks the right button there for one frame.</summary>
     RightClick,
 
+    /// <summary>Puts a finger on the touchscreen at a point of the window, or moves it there at once.</summary>
+    Touch,
+
+    /// <summary>Moves the finger on the touchscreen in a straight line to a point of the window over a number of frames.</summary>
+    Drag,
+
+    /// <summary>Lifts the finger off the touchscreen.</summary>
+    Lift,
+
+    /// <summary>Switches mobile mode on or off: the device reads as a phone and the on-screen controls show, or as a desktop.</summary>
+    Mobile,
+
     /// <summary>One press of the current first binding of a game action.</summary>
     Action,
 

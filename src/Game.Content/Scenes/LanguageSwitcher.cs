@@ -1,9 +1,14 @@
 using Engine;
 using Engine.Input;
+using Vesk.Runtime;
 
 namespace Game.Content.Scenes;
 
-/// <summary>Cycles the game's language with the L key and shows the current one, however it was changed (L, the options).</summary>
+/// <summary>
+/// Cycles the game's language with the L key and shows the current one, however it was changed (L, the options). A
+/// language picked with L is kept as the options keep theirs, in the options file under the language's key, so the next
+/// start opens in it.
+/// </summary>
 public sealed class LanguageSwitcher : Component
 {
     /// <summary>Each language named in itself, in the translation table's column order.</summary>
@@ -11,6 +16,14 @@ public sealed class LanguageSwitcher : Component
 
     /// <summary>Where the current language's own name is shown.</summary>
     public Engine.UI.CanvasText? Label;
+
+    // The options' first load of the scene, which sets the stored language: a key pressed before it ends would be undone.
+    private Task loading = Task.CompletedTask;
+
+    protected override void OnStart()
+    {
+        if (OptionsManager.HasReference) loading = OptionsManager.Instance.Pending;
+    }
 
     protected override void OnEnable()
     {
@@ -23,7 +36,7 @@ public sealed class LanguageSwitcher : Component
     protected override void OnUpdate()
     {
         var input = Host.GetSystem<InputSystem>();
-        if (input == null) return;
+        if (input == null || !loading.IsCompleted) return;
         foreach (var device in input.Devices)
             if (device is Keyboard keyboard && keyboard.WasPressedThisFrame(Key.L))
             {
@@ -36,7 +49,19 @@ public sealed class LanguageSwitcher : Component
     public void Next()
     {
         var translation = Translation.Instance;
-        translation.SetLanguageByID(((int)translation.language + 1) % NativeNames.Length);
+        var language = ((int)translation.language + 1) % NativeNames.Length;
+        translation.SetLanguageByID(language);
+        Keep(language);
+    }
+
+    // The options' language shows the choice and writes it to the file alone; their other changes wait for Apply.
+    private static void Keep(int language)
+    {
+        if (!OptionsManager.HasReference) return;
+        var options = OptionsManager.Instance;
+        if (options.GetOption(OptionsManager.OptionTypeEnum.Language) is not { Option: { } widget } option) return;
+        widget.SetOptionValue(language);
+        _ = options.ApplyOptionAsync(option);
     }
 
     private void Show()

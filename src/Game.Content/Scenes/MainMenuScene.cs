@@ -28,6 +28,11 @@ public static class MainMenuScene
     private static readonly Color Backdrop = new(0.03f, 0.03f, 0.035f);
     private static readonly Vector2 SlotSize = new(590f, 104f);
 
+    /// <summary>The lines of two saves the load page shows at once; the list scrolls through the rest.</summary>
+    public const int SlotLines = 5;
+
+    private const float SlotSpacing = 10f;
+
     public static void Build(Scene scene)
     {
         var store = ResourceStore.Of(scene.Host);
@@ -142,7 +147,9 @@ public static class MainMenuScene
             pages.GameObject.SetActive(false);
             home.GameObject.SetActive(true);
         });
-        pages.GameObject.AddComponent<PageKeys>().Back = back;
+        var keys = pages.GameObject.AddComponent<PageKeys>();
+        keys.Back = back;
+        keys.Tabs = tabs;
         pages.GameObject.SetActive(false);
         return tabs;
     }
@@ -150,10 +157,10 @@ public static class MainMenuScene
     private static void BuildLoadPage(RectTransform page, SavesUILoader saves, Image blackout)
     {
         Label(page.Transform, "Title", "MainMenu.LoadGame", new Vector2(40f, 14f), new Vector2(500f, 44f), 34f, Ink);
-        var list = Place(Element(page.Transform, "Slots"), new Vector2(40f, 84f), new Vector2(1200f, 5 * (SlotSize.Y + 10f)));
+        var list = Place(Element(page.Transform, "Slots"), new Vector2(40f, 84f), new Vector2(1200f, SlotLines * (SlotSize.Y + SlotSpacing)));
         var grid = list.GameObject.AddComponent<GridLayoutGroup>();
         grid.CellSize = SlotSize;
-        grid.Spacing = new Vector2(20f, 10f);
+        grid.Spacing = new Vector2(20f, SlotSpacing);
         grid.Constraint = GridConstraint.FixedColumnCount;
         grid.ConstraintCount = 2;
         saves.SaveSlotsParent = list.Transform;
@@ -173,6 +180,37 @@ public static class MainMenuScene
         var keys = page.GameObject.AddComponent<MenuKeys>();
         keys.Entries = () => [.. saves.SaveSlots.Select(static pair => (pair.Key.GetComponent<UIButton>()!, (MenuHoverTooltip?)null)), (load, null)];
         keys.Blackout = blackout;
+        ScrollRows(page, list, keys);
+    }
+
+    // The list shows five lines of two rows at a time, with a bar on its right when there are more. The wheel scrolls
+    // it, the page keys walk a window of rows at once, and the row the keys walk to stays in view; a row the wheel
+    // takes out of view hands the highlight to the nearest row still in it.
+    private static void ScrollRows(RectTransform page, RectTransform list, MenuKeys keys)
+    {
+        var scroll = page.GameObject.AddComponent<ScrollList>();
+        scroll.Content = list;
+        scroll.Columns = 2;
+        scroll.VisibleLines = SlotLines;
+        scroll.LineHeight = SlotSize.Y + SlotSpacing;
+        keys.PageStep = SlotLines * scroll.Columns;
+        keys.OnHighlight.AddListener(button => scroll.Reveal(button.Transform));
+        scroll.OnScrolled.AddListener(() =>
+        {
+            var entries = keys.Entries();
+            var at = keys.Highlighted;
+            if (at < 0 || at >= entries.Count || entries[at].Button.Transform.Parent != list.Transform || scroll.IsShown(entries[at].Button.Transform)) return;
+            var nearest = -1;
+            for (var i = 0; i < entries.Count; i++)
+                if (entries[i].Button.Transform.Parent == list.Transform && scroll.IsShown(entries[i].Button.Transform) && (nearest < 0 || Math.Abs(i - at) < Math.Abs(nearest - at)))
+                    nearest = i;
+            keys.HighlightEntry(nearest);
+        });
+
+        var height = list.SizeDelta.Y - SlotSpacing;
+        var track = Box(page.Transform, "Scroll Bar", new Vector2(1250f, 84f), new Vector2(6f, height), Field);
+        scroll.Thumb = Box(track.Transform, "Thumb", Vector2.Zero, new Vector2(6f, height), Dim);
+        track.GameObject.SetActive(false);
     }
 
     // One row of the saves list: the thumbnail on the left, the index large, the kind and scene, the date and the time played.

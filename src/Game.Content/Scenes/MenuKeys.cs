@@ -7,7 +7,8 @@ namespace Game.Content.Scenes;
 
 /// <summary>
 /// A menu's buttons by keyboard: the arrows move a highlight over the shown, interactable ones (showing their
-/// tooltips), and Enter clicks the highlighted one. Nothing is taken while the black screen is up.
+/// tooltips), the page keys a page of them at a time where the menu has pages, and Enter clicks the highlighted one.
+/// Nothing is taken while the black screen is up.
 /// </summary>
 public sealed class MenuKeys : Component
 {
@@ -16,6 +17,12 @@ public sealed class MenuKeys : Component
 
     /// <summary>The full-screen black image; while it shows, keys do nothing.</summary>
     public Image? Blackout;
+
+    /// <summary>The entries Page Up and Page Down move over; 0 leaves the page keys alone.</summary>
+    public int PageStep;
+
+    /// <summary>Raised with the newly highlighted button.</summary>
+    public GameEvent<UIButton> OnHighlight = new();
 
     private int highlighted = -1;
 
@@ -43,6 +50,8 @@ public sealed class MenuKeys : Component
             if (device is not Keyboard keyboard) continue;
             if (keyboard.WasPressedThisFrame(Key.DownArrow)) Move(1);
             else if (keyboard.WasPressedThisFrame(Key.UpArrow)) Move(-1);
+            else if (PageStep > 0 && keyboard.WasPressedThisFrame(Key.PageDown)) Jump(PageStep);
+            else if (PageStep > 0 && keyboard.WasPressedThisFrame(Key.PageUp)) Jump(-PageStep);
             else if ((keyboard.WasPressedThisFrame(Key.Enter) || keyboard.WasPressedThisFrame(Key.NumpadEnter)) && highlighted >= 0) entries[highlighted].Button.Click();
             else continue;
             return;
@@ -56,6 +65,13 @@ public sealed class MenuKeys : Component
         highlighted = -1;
     }
 
+    /// <summary>Moves the highlight to an entry, when it is usable.</summary>
+    public void HighlightEntry(int index)
+    {
+        entries = Entries();
+        if (index >= 0 && Usable(index)) Set(index);
+    }
+
     // The next usable entry that way from the highlighted one (from the top when none); the highlight stays at an end.
     private void Move(int step)
     {
@@ -63,13 +79,34 @@ public sealed class MenuKeys : Component
         for (var next = from + step; next >= 0 && next < entries.Count; next += step)
         {
             if (!Usable(next)) continue;
-            if (highlighted >= 0 && highlighted < entries.Count && entries[highlighted].Button.IsAlive()) entries[highlighted].Button.Highlight(false);
-            highlighted = next;
-            entries[next].Button.Highlight(true);
-            entries[next].Tooltip?.Show();
+            Set(next);
             return;
         }
         if (highlighted >= 0 && !Usable(highlighted)) highlighted = -1;
+    }
+
+    // A page that way: the usable entry a page on, or the nearest one before it, stopping at the last (or first) usable one.
+    private void Jump(int step)
+    {
+        if (entries.Count == 0) return;
+        var target = Math.Clamp((highlighted < 0 ? 0 : highlighted) + step, 0, entries.Count - 1);
+        var back = step > 0 ? -1 : 1;
+        for (var next = target; next >= 0 && next < entries.Count && next != highlighted; next += back)
+        {
+            if (!Usable(next)) continue;
+            Set(next);
+            return;
+        }
+    }
+
+    private void Set(int index)
+    {
+        if (highlighted >= 0 && highlighted < entries.Count && entries[highlighted].Button.IsAlive()) entries[highlighted].Button.Highlight(false);
+        highlighted = index;
+        var (button, tooltip) = entries[index];
+        button.Highlight(true);
+        tooltip?.Show();
+        OnHighlight.Invoke(button);
     }
 
     private bool Usable(int index) =>

@@ -29,6 +29,12 @@ public class AmbienceManager : Component, ISaveable
     /// <summary>The target volume of the last cross-fade started by clip; the base the audio-volume option scales.</summary>
     public float lastTargetVolume;
 
+    /// <summary>
+    /// The share of its volumes the ambience plays at, set by the ambience-volume option: what plays now and every
+    /// later cross-fade aim at their target times it, so a fade never undoes the player's setting.
+    /// </summary>
+    public float volumeScale = 1f;
+
     /// <summary>The looping source on this object.</summary>
     public SoundSource? audioSource;
 
@@ -39,6 +45,9 @@ public class AmbienceManager : Component, ISaveable
     public AmbienceTrigger? lastAmbience;
 
     private Routine? fade;
+
+    // The volume aimed at before the share: the target of the running cross-fade, or of the last one of any kind.
+    private float playingTarget;
 
     /// <summary>The clip switched in by the last cross-fade that reached its switch.</summary>
     public SoundData? CurrentClip => currentClip;
@@ -63,11 +72,12 @@ public class AmbienceManager : Component, ISaveable
     private void StartDefaultAmbience()
     {
         lastTargetVolume = defaultVolume;
+        playingTarget = defaultVolume;
         if (!audioSource.IsAlive() || defaultAmbience == null) return;
         currentClip = defaultAmbience;
         audioSource.Loop = true;
         audioSource.Clip = defaultAmbience;
-        audioSource.Volume = defaultVolume;
+        audioSource.Volume = Scaled(defaultVolume);
         if (!audioSource.IsPlaying) audioSource.Play();
     }
 
@@ -115,6 +125,17 @@ public class AmbienceManager : Component, ISaveable
         StartFade(trigger.ambience, trigger.targetVolume, trigger.fadeDuration, null);
     }
 
+    /// <summary>
+    /// Sets the share of its volumes the ambience plays at (negative or not a number counts as 0): at once on what plays
+    /// steadily, and a running cross-fade aims at its target times the new share.
+    /// </summary>
+    public void SetVolumeScale(float scale)
+    {
+        volumeScale = float.IsFinite(scale) ? MathF.Max(scale, 0f) : 0f;
+        if (fade is { IsRunning: true } || !audioSource.IsAlive()) return;
+        audioSource.Volume = Scaled(playingTarget);
+    }
+
     public StorableCollection OnSave() => new() { ["currentClip"] = currentClip?.Name ?? string.Empty };
 
     /// <summary>The clip comes back with the zones: the saved one is not read.</summary>
@@ -141,6 +162,7 @@ public class AmbienceManager : Component, ISaveable
     private void StartFade(SoundData? clip, float targetVolume, float fadeDuration, Action? action)
     {
         StopRoutine(fade);
+        playingTarget = targetVolume;
         fade = StartRoutine(FadeAmbience(clip, targetVolume, fadeDuration, action));
     }
 
@@ -151,7 +173,7 @@ public class AmbienceManager : Component, ISaveable
         {
             // No time to fade over: the clip switches and takes its volume at once.
             Switch(source, clip);
-            source.Volume = targetVolume;
+            source.Volume = Scaled(targetVolume);
             action?.Invoke();
             yield break;
         }
@@ -168,14 +190,17 @@ public class AmbienceManager : Component, ISaveable
 
         Switch(source, clip);
         var switchTime = Time.GameTimeExact;
-        // The source holds volumes from 0 to 1: a higher target ends the fade at full volume.
-        while (source.Volume < MathF.Min(targetVolume, 1f))
+        // The source holds volumes from 0 to 1: a higher target ends the fade at full volume. The share is read each
+        // frame, so an option applied during the fade counts.
+        while (source.Volume < Scaled(targetVolume))
         {
-            source.Volume = targetVolume * Share(switchTime, fadeDuration);
+            source.Volume = targetVolume * volumeScale * Share(switchTime, fadeDuration);
             yield return null;
         }
         action?.Invoke();
     }
+
+    private float Scaled(float volume) => MathF.Min(volume * volumeScale, 1f);
 
     private float Share(double since, float duration) => Maths.Clamp01((float)((Time.GameTimeExact - since) / duration));
 

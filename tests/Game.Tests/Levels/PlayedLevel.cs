@@ -280,10 +280,11 @@ public sealed class PlayedLevel : IDisposable
         ResetStatics();
     }
 
-    // The managers' references, the save system's statics and the inventory's outlive a scene.
+    // The managers' references, the save system's statics, the inventory's and the options read once a process outlive a scene.
     private static void ResetStatics()
     {
         GameSceneFixture.ResetStatics();
         InventoryRoom.ResetStatics();
+        OptionsManager.ResetProcessState();
     }
 }

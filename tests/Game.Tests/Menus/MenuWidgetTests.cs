@@ -234,4 +234,75 @@ public sealed class MenuWidgetTests : IDisposable
         Assert.Equal("Always", text.Text);
         Assert.False(buttons[2].GetComponent<MenuHoverTooltip>()!.IsHover);
     }
+    [Fact]
+    public void A_scroll_list_shows_a_window_of_lines_the_wheel_moves_it_and_a_row_is_revealed_with_as_little_scrolling_as_it_takes()
+    {
+        // Seven rows, two to a line of 50, under a parent the list moves; two lines show, and a bar beside them.
+        ScrollList list = null!;
+        var rows = new List<GameObject>();
+        RectTransform thumb = null!;
+        test.BuildScene(scene =>
+        {
+            var canvas = scene.CreateObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            var page = new GameObject("Page", canvas.Transform);
+            page.AddComponent<RectTransform>().Stretch();
+            page.AddComponent<Image>();
+            var content = new GameObject("Rows", page.Transform).AddComponent<RectTransform>();
+            content.Set(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(200f, 100f), new Vector2(0f, 20f));
+            var grid = content.GameObject.AddComponent<GridLayoutGroup>();
+            grid.CellSize = new Vector2(100f, 40f);
+            grid.Spacing = new Vector2(0f, 10f);
+            grid.Constraint = GridConstraint.FixedColumnCount;
+            grid.ConstraintCount = 2;
+            for (var i = 0; i < 7; i++)
+            {
+                var row = new GameObject("Row " + i, content.Transform);
+                row.AddComponent<RectTransform>();
+                row.AddComponent<Image>();
+                rows.Add(row);
+            }
+            var track = new GameObject("Bar", page.Transform).AddComponent<RectTransform>();
+            track.Set(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(6f, 100f), new Vector2(210f, 20f));
+            thumb = new GameObject("Thumb", track.Transform).AddComponent<RectTransform>();
+            thumb.Set(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(6f, 100f), Vector2.Zero);
+            list = page.AddComponent<ScrollList>();
+            (list.Content, list.Columns, list.VisibleLines, list.LineHeight, list.Thumb) = (content, 2, 2, 50f, thumb);
+        });
+        var scrolled = 0;
+        list.OnScrolled.AddListener(() => scrolled++);
+        test.Step(2);
+        bool[] Shown() => rows.Select(r => r.GetComponent<CanvasGroup>()!.BlocksRaycasts && r.GetComponent<CanvasGroup>()!.Alpha == 1f).ToArray();
+        Assert.Equal((4, 0), (list.LineCount, list.FirstLine));
+        Assert.Equal([true, true, true, true, false, false, false], Shown());
+        Assert.Equal((50f, 0f), (thumb.SizeDelta.Y, thumb.AnchoredPosition.Y));
+
+        // A notch down over the list, as far as the last window, and no further.
+        pointer.Position = new Vector2(50f, 40f);
+        for (var notch = 0; notch < 3; notch++)
+        {
+            pointer.Scroll = new Vector2(0f, -1f);
+            test.Step();
+            pointer.Scroll = Vector2.Zero;
+            test.Step();
+        }
+        Assert.Equal((2, 2), (list.FirstLine, scrolled));
+        Assert.Equal([false, false, false, false, true, true, true], Shown());
+        // The rows moved up by the two lines: the fifth row stands where the first stood.
+        Assert.Equal(20f, rows[4].GetComponent<RectTransform>()!.WorldCorners()[0].Y, 2);
+        Assert.Equal(50f, thumb.AnchoredPosition.Y);
+
+        list.Reveal(rows[1].Transform);
+        Assert.Equal(0, list.FirstLine);
+        list.Reveal(rows[5].Transform);
+        Assert.Equal(1, list.FirstLine);
+        list.Reveal(list.Transform);
+        Assert.Equal(1, list.FirstLine);
+
+        // Fewer rows than the window holds: back at the top, and the bar goes.
+        foreach (var row in rows.Skip(3)) row.SetActive(false);
+        test.Step();
+        Assert.Equal(0, list.FirstLine);
+        Assert.False(thumb.Transform.Parent!.GameObject.ActiveSelf);
+    }
 }

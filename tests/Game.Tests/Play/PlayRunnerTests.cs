@@ -181,6 +181,34 @@ public sealed class PlayRunnerTests : IDisposable
     }
 
     [Fact]
+    public void Touch_steps_move_one_finger_on_a_touchscreen_and_the_interface_and_mobile_switches_the_device()
+    {
+        var runner = Run("""
+            2  mobile  on
+            3  touch   100 200
+            4  drag    140 180 4
+            9  lift
+            10 drag    0 0
+            """);
+        var seen = new List<Vector2?>();
+        for (var frame = 1; frame <= 9; frame++)
+        {
+            test.Step();
+            var screen = runner.Touch?.Screen;
+            seen.Add(screen?.TouchCount > 0 ? screen.Touches[0].Position : null);
+        }
+        Assert.Equal(Engine.Device.DeviceKind.Handheld, Engine.Device.DeviceService.Of(test.Host).Kind);
+        Assert.Equal([null, null, new(100f, 200f), new(110f, 195f), new(120f, 190f), new(130f, 185f), new(140f, 180f), new(140f, 180f), null], seen);
+        // The interface reads the same finger, and no mouse comes with it.
+        var pointer = Assert.IsType<Engine.UI.VirtualPointer>(Engine.UI.UiSystem.Of(test.Host).Pointer);
+        Assert.Equal((0, false), (pointer.TouchCount, pointer.HasMouse));
+
+        test.Step();
+        Assert.Equal(["[Play] line 5: no finger is on the screen to drag: a touch step puts one down."], test.Log.Errors);
+        Assert.True(runner.Failed);
+    }
+
+    [Fact]
     public void Without_a_window_a_screenshot_step_is_logged_and_skipped_and_quit_ends_the_run()
     {
         var runner = Run("""

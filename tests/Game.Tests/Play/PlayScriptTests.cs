@@ -24,6 +24,11 @@ public sealed class PlayScriptTests
             131      look          -2.5 1.25
             140      press         /Gamepad/buttonSouth
             141      release       <Gamepad>/buttonSouth
+            150      mobile        on
+            151      touch         200 430
+            152      drag          200 350.5
+            153      drag          260 350 20
+            190      lift
             200      quit
             """, Vocabulary);
 
@@ -38,7 +43,12 @@ public sealed class PlayScriptTests
             new PlayStep(9, 131, PlayStepKind.Look, Delta: new Vector2(-2.5f, 1.25f)),
             new PlayStep(10, 140, PlayStepKind.Press, "/Gamepad/buttonSouth"),
             new PlayStep(11, 141, PlayStepKind.Release, "<Gamepad>/buttonSouth"),
-            new PlayStep(12, 200, PlayStepKind.Quit),
+            new PlayStep(12, 150, PlayStepKind.Mobile, "on"),
+            new PlayStep(13, 151, PlayStepKind.Touch, Delta: new Vector2(200f, 430f)),
+            new PlayStep(14, 152, PlayStepKind.Drag, Delta: new Vector2(200f, 350.5f)),
+            new PlayStep(15, 153, PlayStepKind.Drag, Frames: 20, Delta: new Vector2(260f, 350f)),
+            new PlayStep(16, 190, PlayStepKind.Lift),
+            new PlayStep(17, 200, PlayStepKind.Quit),
         ], script.Steps);
     }
 
@@ -67,11 +77,14 @@ public sealed class PlayScriptTests
             24
             40 click 100 y
             41 point 100
+            42 mobile yes
+            43 drag 10 10 0
+            44 lift 1
             """, Vocabulary));
 
         Assert.Equal(
         [
-            "line 1: unknown step 'jump'; the steps are tap, hold, press, release, look, point, click, rightclick, action, screenshot, at, quit.",
+            "line 1: unknown step 'jump'; the steps are tap, hold, press, release, look, point, click, rightclick, touch, drag, lift, mobile, action, screenshot, at, quit.",
             "line 2: 'ten' is not a frame number: a step starts with the frame it runs at, a whole number from 1.",
             "line 3: '0' is not a frame number: a step starts with the frame it runs at, a whole number from 1.",
             "line 4: missing argument: the step takes a control path.",
@@ -91,6 +104,9 @@ public sealed class PlayScriptTests
             "line 19: the step is missing after the frame number.",
             "line 20: 'y' is not a number.",
             "line 21: missing argument: the step takes a window point x and y in pixels from the top left.",
+            "line 22: 'yes' is neither on nor off.",
+            "line 23: '0' is not a number of frames: a whole number from 1.",
+            "line 24: too many arguments: the step takes nothing, not '1'.",
         ], exception.Errors);
     }
 

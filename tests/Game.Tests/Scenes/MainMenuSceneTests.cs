@@ -21,6 +21,7 @@ public sealed class MainMenuSceneTests : IDisposable
     public MainMenuSceneTests()
     {
         SaveGameManager.ResetStatics();
+        OptionsManager.ResetProcessState();
         loader = SceneLoader.Install(test.Host, DemoScenes.CreateCatalog());
         input = new ScriptedInput(test.Host);
         UiSystem.Of(test.Host).ScreenSize = new Vector2(1280f, 720f);
@@ -29,6 +30,7 @@ public sealed class MainMenuSceneTests : IDisposable
     public void Dispose()
     {
         SaveGameManager.ResetStatics();
+        OptionsManager.ResetProcessState();
         test.Dispose();
     }
 
@@ -78,17 +80,17 @@ public sealed class MainMenuSceneTests : IDisposable
         Assert.Empty(test.Log.Errors);
     }
 
-    private void SaveInTestRoom()
+    private void SaveInTestRoom(string name = "Save_000", string time = "2024-03-01 10:00:00")
     {
-        var folder = Path.Combine(test.DataFolder, "Data", "SavedGame", "Save_000");
+        var folder = Path.Combine(test.DataFolder, "Data", "SavedGame", name);
         Directory.CreateDirectory(folder);
         File.WriteAllText(Path.Combine(folder, "Save.bin"), new JObject
         {
-            ["id"] = "a", ["scene"] = DemoScenes.TestRoom, ["dateTime"] = "2024-03-01 10:00:00", ["timePlayed"] = 3, ["saveType"] = 0,
+            ["id"] = name, ["scene"] = DemoScenes.TestRoom, ["dateTime"] = time, ["timePlayed"] = 3, ["saveType"] = 0,
             ["data"] = "Data.bin", ["thumbnail"] = "Thumbnail.png",
         }.ToString());
         File.WriteAllBytes(Path.Combine(folder, "Thumbnail.png"), PngCodec.Encode(new PixelImage(8, 4, PixelFormat.Rgba32)));
-        File.WriteAllText(Path.Combine(folder, "Data.bin"), new JObject { ["id"] = "a" }.ToString());
+        File.WriteAllText(Path.Combine(folder, "Data.bin"), new JObject { ["id"] = name }.ToString());
     }
 
     [Fact]
@@ -130,6 +132,105 @@ public sealed class MainMenuSceneTests : IDisposable
         Tap("<Keyboard>/enter");
         test.StepUntil(() => loader.ActiveSceneName == DemoScenes.Loading, maxFrames: 60);
         Assert.Equal((DemoScenes.TestRoom, "Save_000"), (SaveGameManager.LoadSceneName, SaveGameManager.LoadFolderName));
+    }
+
+    [Fact]
+    public void With_thirty_saves_the_page_keys_scroll_the_list_to_the_oldest_which_the_keyboard_alone_loads()
+    {
+        // Save_000 is the oldest, Save_029 the newest: the list shows the newest first.
+        for (var i = 0; i < 30; i++) SaveInTestRoom($"Save_{i:000}", $"2024-03-{i / 24 + 1:00} {i % 24:00}:00:00");
+        OpenMenu();
+        Tap("<Keyboard>/downArrow");
+        Tap("<Keyboard>/downArrow");
+        Tap("<Keyboard>/enter");
+        Assert.True(Find("Load Page").ActiveInHierarchy);
+        var scroll = Find("Load Page").GetComponent<ScrollList>()!;
+        Assert.Equal((15, 0), (scroll.LineCount, scroll.FirstLine));
+        Assert.Equal(10, scroll.ShownRows().Count);
+        Assert.True(Find("Scroll Bar").ActiveSelf);
+        // A row out of the window is hidden and takes no pointer.
+        Assert.Equal((0f, false), (Find("Slot10").GetComponent<CanvasGroup>()!.Alpha, Find("Slot10").GetComponent<CanvasGroup>()!.BlocksRaycasts));
+
+        // A page on, to the eleventh save: the list scrolls as little as shows it, on the window's last line.
+        Tap("<Keyboard>/pageDown");
+        Assert.Equal((1, true), (scroll.FirstLine, scroll.IsShown(Find("Slot10").Transform)));
+        Tap("<Keyboard>/pageDown");
+        Tap("<Keyboard>/pageDown");
+        var oldest = Find("Slot29");
+        Assert.Equal("Save_000", saves.SaveSlots[29].Value.Foldername);
+        Assert.Equal(10, scroll.FirstLine);
+        Assert.True(scroll.IsShown(oldest.Transform));
+        Assert.Equal(1f, oldest.GetComponent<CanvasGroup>()!.Alpha);
+        // The oldest row stands in the list's place on the page, over the Load button's line.
+        var bottom = oldest.GetComponent<RectTransform>()!.WorldCorners()[2].Y;
+        Assert.InRange(bottom, 84f, 654f);
+
+        // A notch of the wheel up takes the oldest row out of view: the highlight goes to the nearest row in it, and
+        // the arrows bring the oldest back.
+        var keys = Find("Load Page").GetComponent<MenuKeys>()!;
+        var wheel = new VirtualPointer { Position = new Vector2(640f, 360f), Scroll = new Vector2(0f, 1f) };
+        UiSystem.Of(test.Host).Pointer = wheel;
+        test.Step();
+        wheel.Scroll = Vector2.Zero;
+        test.Step();
+        Assert.Equal((9, 27), (scroll.FirstLine, keys.Highlighted));
+        Tap("<Keyboard>/downArrow");
+        Tap("<Keyboard>/downArrow");
+        Assert.Equal((10, 29), (scroll.FirstLine, keys.Highlighted));
+
+        Tap("<Keyboard>/enter");
+        Assert.True(oldest.GetComponent<UIButton>()!.IsSelected);
+        Tap("<Keyboard>/downArrow");
+        Tap("<Keyboard>/enter");
+        test.StepUntil(() => loader.ActiveSceneName == DemoScenes.Loading, maxFrames: 60);
+        Assert.Equal((DemoScenes.TestRoom, "Save_000"), (SaveGameManager.LoadSceneName, SaveGameManager.LoadFolderName));
+        Assert.Empty(test.Log.Errors);
+    }
+
+    private SavesUILoader saves => test.Host.FindFirst<SavesUILoader>()!;
+
+    private string OptionsFile => Path.Combine(test.DataFolder, "Data", "Config", "GameOptions.json");
+
+    [Fact]
+    public void A_language_picked_with_l_is_kept_alone_in_the_options_file_and_the_next_start_opens_in_it()
+    {
+        OpenMenu();
+        var options = OptionsManager.Instance;
+        // A change on the options page that was never applied stays out of the file.
+        var sensitivity = test.Host.FindAll<OptionsSlider>(includeInactive: true).First(o => o.GameObject.Name == "sensitivity");
+        sensitivity.SetSliderValue(7f);
+        Tap("<Keyboard>/l");
+        SaveFixture.WaitFor(test, () => File.Exists(OptionsFile) && options.Pending.IsCompleted);
+        Assert.Equal("{\n  \"language\": 1\n}", File.ReadAllText(OptionsFile));
+        Assert.Equal(1, test.Host.FindAll<OptionsRadio>(includeInactive: true).First(o => o.GameObject.Name == "language").Current);
+        Assert.True(sensitivity.IsChanged);
+
+        // The next start reads the file again and opens in the language.
+        OptionsManager.ResetProcessState();
+        OpenMenu();
+        SaveFixture.WaitFor(test, () => OptionsManager.Instance.Pending.IsCompleted);
+        Assert.Equal(Translation.Language.Indonesia, Translation.Instance.language);
+        Assert.StartsWith("Bahasa Indonesia", Find("Language").GetComponent<CanvasText>()!.Text);
+        Assert.Empty(test.Log.Errors);
+    }
+
+    [Fact]
+    public void Tab_walks_the_tab_strip_round_both_pages_and_shift_tab_back()
+    {
+        OpenMenu();
+        Entry("MainMenu.Options").Click();
+        test.Step();
+        Assert.True(Find("Options Page").ActiveSelf);
+        Tap("<Keyboard>/tab");
+        Assert.Equal((true, false, true), (Find("Load Page").ActiveSelf, Find("Options Page").ActiveSelf, Find("Load Tab").GetComponent<UIButton>()!.IsSelected));
+        Assert.False(Find("Options Tab").GetComponent<UIButton>()!.IsSelected);
+        Tap("<Keyboard>/tab");
+        Assert.True(Find("Options Page").ActiveSelf);
+        input.Press("<Keyboard>/leftShift");
+        Tap("<Keyboard>/tab");
+        input.Release("<Keyboard>/leftShift");
+        Assert.True(Find("Load Page").ActiveSelf);
+        Assert.Empty(test.Log.Errors);
     }
 
     private void Tap(string key)

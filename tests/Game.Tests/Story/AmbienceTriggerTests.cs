@@ -164,6 +164,30 @@ public sealed class AmbienceTriggerTests : IDisposable
     }
 
     [Fact]
+    public void The_volume_option_holds_through_the_zones_fades_and_a_change_scales_the_zones_own_target()
+    {
+        var zones = Build(Playing(choir, 0.6f));
+        var option = new OptionAudioVolume { AudioSource = source };
+        option.OnStart();
+        option.OptionUpdate(0.5f);
+        Assert.Equal(0.4f, source.Volume, 5);
+
+        // The zone's fade ends at its target times the option, and a change then scales that target, not the default's.
+        Enter(0);
+        scene.Seconds(2.2f);
+        Assert.Equal((choir, 0.3f), (source.Clip, MathF.Round(source.Volume, 5)));
+        option.OptionUpdate(1f);
+        Assert.Equal(0.6f, source.Volume, 5);
+        option.OptionUpdate(0f);
+        Assert.Equal(0f, source.Volume);
+        Leave();
+        manager.PlayDefaultAmbience();
+        scene.Seconds(2.2f);
+        Assert.Equal((wind, 0f), (source.Clip, source.Volume));
+        Assert.False(zones[0].isPlayed);
+    }
+
+    [Fact]
     public void A_damaged_zone_record_is_named_in_the_log_and_leaves_the_zone_as_it_was()
     {
         var zones = Build(Playing(choir));

@@ -3,10 +3,12 @@ using System.Numerics;
 using Engine;
 using Engine.Assets;
 using Engine.Audio;
+using Engine.Device;
 using Engine.Input;
 using Engine.Rendering;
 using Engine.UI;
 using Game.Content.Hud;
+using Game.Content.Options;
 using Game.Content.Player;
 using PelmoStudio;
 using Vesk.Input;
@@ -19,14 +21,15 @@ namespace Game.Content.Levels;
 /// <summary>
 /// The scene-wide frame every game scene stands in, built the same way for every level: the input manager first
 /// (it indexes its actions at creation, before anything that reads them), the managers object, the HUD canvas and,
-/// once the level's start marker exists, the player. Each part has its own method below: a manager, a HUD widget
-/// or the player's parts are added in the method of their part.
+/// once the level's start marker exists, the player and the option observers that follow him. Each part has its own
+/// method below: a manager, a HUD widget or the player's parts are added in the method of their part.
 /// </summary>
 public sealed class SceneFrame
 {
     public const string InputName = "Input";
     public const string ManagersName = "Managers";
     public const string HudName = "HUD";
+    public const string OptionObserversName = "Option Observers";
 
     // The input actions read off the main thread for a frame built in steps; null when they are read in the build.
     private Task<InputActionAsset>? actionsRead;
@@ -64,6 +67,9 @@ public sealed class SceneFrame
 
     /// <summary>The objectives service, on the managers object, with its panels on the HUD.</summary>
     public ObjectiveManager Objectives { get; private set; } = null!;
+
+    /// <summary>The touch controls' command groups, on the managers object.</summary>
+    public MobileInterfaceManager Mobile { get; private set; } = null!;
 
     /// <summary>The options service, on the managers object; the pause panel holds its options.</summary>
     public OptionsManager Options { get; private set; } = null!;
@@ -115,8 +121,12 @@ public sealed class SceneFrame
         if (Player != null) throw new InvalidOperationException("The scene already has its player.");
         Player = BuildPlayer(start, surfaces);
         global::Game.Content.Player.Items.HandheldItems.AttachTo(Player, surfaces);
+        BuildObservers();
         return Player;
     }
+
+    /// <summary>The observers that apply the options to what the scene shows, once the player is added.</summary>
+    public CustomOptionObservers? Observers { get; private set; }
 
     /// <summary>The level's dialogue manager, once added.</summary>
     public DialogManager? Dialogues { get; private set; }
@@ -154,6 +164,36 @@ public sealed class SceneFrame
     // Last on the HUD, so the saving icon shows over every panel.
     private void BuildSaving() => SavingHud.AddTo(Saving, Hud.Transform);
 
+    // After the player: his view takes the field of view, the global volume the brightness and the vignette, and the
+    // ambience that plays (kept from the first scene that had one) its volume. Master volume is the options' own.
+    private void BuildObservers()
+    {
+        var holder = Managers.CreateChild(OptionObserversName);
+        Observers = holder.AddComponent<CustomOptionObservers>();
+        var view = PlayerManagerOf(Player!).MainVirtualCamera ?? throw new InvalidOperationException("The player has no view for the field of view.");
+        Observers.OptionObservers.Add(new OptionCameraFOV { ObserveOptionName = GameOptionNames.FieldOfView, VirtualCamera = view });
+        if (Game.GlobalPPVolume is { Profile: { } profile } volume)
+        {
+            Observers.OptionObservers.Add(new OptionBrightness { ObserveOptionName = GameOptionNames.Brightness, Volume = volume, ExposureLimits = GameHud.ExposureLimits });
+            if (profile.Get<ScreenFilter>() is { } vignette)
+                Observers.OptionObservers.Add(new OptionVolumeActive
+                {
+                    ObserveOptionName = GameOptionNames.Vignette,
+                    volumeComponent = new VolumeComponentReferecne { Volume = volume, ComponentIndex = IndexOf(profile, vignette) },
+                });
+        }
+        holder.AddComponent<AmbienceVolumeOption>().OptionName = GameOptionNames.AmbienceVolume;
+    }
+
+    private static int IndexOf(VolumeProfile profile, VolumeComponent component)
+    {
+        for (var i = 0; i < profile.Components.Count; i++)
+            if (ReferenceEquals(profile[i], component)) return i;
+        return -1;
+    }
+
+    private static PlayerManager PlayerManagerOf(GameObject player) => player.GetComponent<PlayerManager>() ?? throw new InvalidOperationException($"The player '{player.Name}' has no player manager.");
+
     private void BuildInput()
     {
         InputAssets.AddInputManager(Input, actions: actionsRead?.Result);
@@ -164,6 +204,9 @@ public sealed class SceneFrame
     {
         // The inventory, jumpscares and objectives join these here.
         Game = Managers.AddComponent<GameManager>();
+        // A phone or tablet plays through the on-screen controls.
+        Game.IsMobile = DeviceService.Of(Scene.Host).IsHandheld;
+        Mobile = Managers.AddComponent<MobileInterfaceManager>();
         Presence = Managers.AddComponent<PlayerPresenceManager>();
         Saving = Managers.AddComponent<SaveGameManager>();
         Saving.ObjectReferences = Items.ItemObjects.References();
@@ -175,7 +218,7 @@ public sealed class SceneFrame
     {
         Hud.AddComponent<Canvas>();
         Hud.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(1280f, 720f);
-        GameHud.Build(Hud, Game, Options);
+        GameHud.Build(Hud, Game, Options, Mobile);
     }
 
     private GameObject BuildPlayer(LevelMarker start, SurfaceDetailsAsset surfaces)

@@ -66,8 +66,7 @@ public static class UiLabHudBand
         MobileKit.Button(group.Transform, "Use", new InputReference(Controls.USE, 0), Vector2.Zero, new Vector2(210f, 450f));
         MobileKit.Button(group.Transform, "Crouch", new InputReference(Controls.CROUCH, 0), Vector2.Zero, new Vector2(330f, 450f));
         // The touchpad publishes on axes of its own, so it does not zero the stick's each frame.
-        var pad = MobileKit.Touchpad(group.Transform, new Vector2(420f, 16f), new Vector2(764f, 492f), sensitivity: 4f,
-            xAxis: UiLabTouchReadout.LookHorizontal, yAxis: UiLabTouchReadout.LookVertical);
+        var pad = MobileKit.Touchpad(group.Transform, new Vector2(420f, 16f), new Vector2(764f, 492f), sensitivity: 4f);
         HudKit.Label(pad.Transform, "Touchpad label", "Touchpad: drag here to look", 22f, Alignment.MiddleCenter).RectTransform.Stretch();
         group.GameObject.SetActive(false);
 

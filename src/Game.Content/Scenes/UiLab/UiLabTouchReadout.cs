@@ -11,9 +11,9 @@ namespace Game.Content.Scenes.UiLab;
 public sealed class UiLabTouchReadout : Component
 {
     /// <summary>The names of the touchpad's axes, apart from the stick's.</summary>
-    public const string LookHorizontal = "Look Horizontal";
+    public const string LookHorizontal = Hud.MobileKit.LookHorizontalAxis;
 
-    public const string LookVertical = "Look Vertical";
+    public const string LookVertical = Hud.MobileKit.LookVerticalAxis;
 
     /// <summary>The column of values; the names stand in a column beside it.</summary>
     public CanvasText? Values;

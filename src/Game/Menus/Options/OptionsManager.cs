@@ -76,6 +76,17 @@ public sealed partial class OptionsManager : Singleton<OptionsManager>
         return pending;
     }
 
+    /// <summary>
+    /// Keeps one option as an apply does and writes the file, once whatever is in flight has finished; the other
+    /// options' unapplied changes stay as they are. For a setting changed outside the panel (the main menu's language
+    /// key), which first shows the new value in the option's widget.
+    /// </summary>
+    public Task ApplyOptionAsync(OptionObject option)
+    {
+        using (Host.EnterContext()) pending = Guard(ApplyOneAfter(pending, option), "apply of '" + option.Name + "'");
+        return pending;
+    }
+
     /// <summary>Throws the player's changes away: changed options show their last loaded or applied value again.</summary>
     public void DiscardChanges()
     {
@@ -193,23 +204,38 @@ public sealed partial class OptionsManager : Singleton<OptionsManager>
         if (IsDestroyed) return;
         foreach (var option in AllOptions()) ApplyOptionsRealtime(option);
         ApplyResolution();
-        // The text is taken now: a later apply that overtakes this write cannot change what this one writes.
-        var text = SerializeCache();
-        var path = OptionsPath;
-        var saved = false;
-        try
-        {
-            await Files.WriteTextAsync(path, text);
-            saved = true;
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException)
-        {
-            Log.Error("[OptionsManager] The options could not be saved to '" + path + "': " + exception.Message);
-        }
+        var saved = await SaveCache();
         if (IsDestroyed) return;
         // The rebinds do not depend on the options file: a failed write still applies them.
         if (ApplyAndSaveInputs && InputManager.HasReference) InputManager.ApplyInputRebindOverrides();
         if (saved && ShowDebug) Log.Info("[OptionsManager] The option values have been saved to '" + OptionsFilename + "'.");
+    }
+
+    private async Task ApplyOneAfter(Task previous, OptionObject option)
+    {
+        await previous;
+        if (IsDestroyed) return;
+        ApplyOptionsRealtime(option);
+        var saved = await SaveCache();
+        if (saved && ShowDebug && !IsDestroyed) Log.Info("[OptionsManager] The option '" + option.Name + "' has been saved to '" + OptionsFilename + "'.");
+    }
+
+    // Writes the cache as the file; a failed write is reported and answers false.
+    private async Task<bool> SaveCache()
+    {
+        // The text is taken now: a later apply that overtakes this write cannot change what this one writes.
+        var text = SerializeCache();
+        var path = OptionsPath;
+        try
+        {
+            await Files.WriteTextAsync(path, text);
+            return true;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Log.Error("[OptionsManager] The options could not be saved to '" + path + "': " + exception.Message);
+            return false;
+        }
     }
 
     /// <summary>Applies one option by its kind's rule: the cache always takes the value, the engine only a changed one.</summary>

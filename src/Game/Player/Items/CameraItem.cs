@@ -123,6 +123,10 @@ public class CameraItem : PlayerItemBehaviour
     private float defaultLightRange;
     private float defaultZoom;
     private float currentZoom;
+
+    // What the camcorder last gave the view: a field of view found otherwise was set by another hand (the option) and
+    // is the new one zooming starts from and comes back to.
+    private float givenZoom;
     private float batteryEnergy;
     private float drainSpeed;
     private float currentBattery;
@@ -177,7 +181,7 @@ public class CameraItem : PlayerItemBehaviour
         batteryFill = batteryIcon.IsAlive() && batteryIcon.Transform.ChildCount > 0 ? batteryIcon.Transform.GetChild(0).GetComponent<Image>() : null;
         nightVisionIcon = GraphicReference<Image>(GraphicName, 4);
         channels = GraphicReference<CamcorderChannels>(GraphicName, 6);
-        defaultZoom = currentZoom = Lens?.FieldOfView ?? 60f;
+        defaultZoom = currentZoom = givenZoom = Lens?.FieldOfView ?? 60f;
         defaultLightRange = CameraLight.IsAlive() ? CameraLight.Range : 0f;
         if (!SaveGameManager.IsGameJustLoaded)
         {
@@ -241,6 +245,7 @@ public class CameraItem : PlayerItemBehaviour
     public override void OnItemUpdate()
     {
         if (!isEquipped) return;
+        if (Lens is { } view && view.FieldOfView != givenZoom) defaultZoom = currentZoom = view.FieldOfView;
         var z = ZoomFraction();
         var zoomStep = CameraZoomSpeed * 10f * Time.DeltaTime;
         if (InputManager.HasReference && InputManager.ReadButton(Controls.ADS))
@@ -270,7 +275,7 @@ public class CameraItem : PlayerItemBehaviour
             }
         }
 
-        if (Lens is { } lens) lens.FieldOfView = currentZoom;
+        if (Lens is { } lens) lens.FieldOfView = givenZoom = currentZoom;
         if (CameraLight.IsAlive()) CameraLight.Range = Maths.Lerp(defaultLightRange, LightZoomRange, z);
         if (cameraZoom.IsAlive()) cameraZoom.SetValueWithoutNotify(z);
         if (recordingText.IsAlive()) recordingText.Text = ClockText(stopwatch.Elapsed);
@@ -411,7 +416,7 @@ public class CameraItem : PlayerItemBehaviour
     {
         currentZoom = defaultZoom;
         isZoomed = false;
-        if (Lens is { } lens) lens.FieldOfView = defaultZoom;
+        if (Lens is { } lens) lens.FieldOfView = givenZoom = defaultZoom;
     }
 
     // One transition at a time: a raise or a reload cut short by a put-away ends in the lowering that follows.

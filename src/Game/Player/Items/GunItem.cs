@@ -76,6 +76,10 @@ public partial class GunItem : PlayerItemBehaviour
     private float defaultFov;
     private float currentRecoil;
     private float currentFov;
+
+    // What the gun last gave the view: a field of view found otherwise was set by another hand (the option) and is the
+    // new one aiming starts from and comes back to.
+    private float givenFov;
     private float fireRate;
     private float fireTime;
     private float muzzleDelayTime;
@@ -131,7 +135,7 @@ public partial class GunItem : PlayerItemBehaviour
         ammoPanel = GraphicReference<CanvasGroup>(GraphicName, 0);
         ammoText = GraphicReference<CanvasText>(GraphicName, 1);
         defaultAim = Vector3.Zero;
-        defaultFov = currentFov = Lens?.FieldOfView ?? 60f;
+        defaultFov = currentFov = givenFov = Lens?.FieldOfView ?? 60f;
         currentRecoil = recoilSettings.BaseRecoil;
         if (inventory == null) return;
         inventory.OnItemAdded.Subscribe(added =>
@@ -357,6 +361,7 @@ public partial class GunItem : PlayerItemBehaviour
     {
         if (!gunProperties.EnableAiming) return;
         var aim = AimTransform;
+        if (gunProperties.EnableAdsFov && Lens is { } view && view.FieldOfView != givenFov) defaultFov = currentFov = view.FieldOfView;
         var aiming = CanInteract && !isReloading && !isBusy && InputManager.ReadButton(Controls.ADS);
         if (aiming)
         {
@@ -370,7 +375,7 @@ public partial class GunItem : PlayerItemBehaviour
             currentFov = Maths.Lerp(currentFov, defaultFov, Maths.Clamp01(deltaTime * aimingSettings.ADSBackAimSpeed));
             MotionBlender.Weight = 1f;
         }
-        if (gunProperties.EnableAdsFov && Lens is { } lens) lens.FieldOfView = currentFov;
+        if (gunProperties.EnableAdsFov && Lens is { } lens) lens.FieldOfView = givenFov = currentFov;
     }
 
     // The aim is only driven while the gun is in the hands: once it leaves them the view, the model and the hands'
@@ -378,7 +383,7 @@ public partial class GunItem : PlayerItemBehaviour
     private void ResetAim()
     {
         currentFov = defaultFov;
-        if (gunProperties.EnableAdsFov && Lens is { } lens) lens.FieldOfView = defaultFov;
+        if (gunProperties.EnableAdsFov && Lens is { } lens) lens.FieldOfView = givenFov = defaultFov;
         if (AimTransform is { } aim) aim.LocalPosition = defaultAim;
         MotionBlender.Weight = 1f;
     }

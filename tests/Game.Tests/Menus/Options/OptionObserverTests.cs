@@ -59,7 +59,9 @@ public sealed class OptionObserverTests : IDisposable
         Assert.Equal((0.8f, 0.9f), (plain.Volume, ambient.Volume));
 
         // A cross-fade to 0.6 moves the base the option scales.
-        ambience.lastTargetVolume = 0.6f;
+        ambience.PlayAmbienceWithFade(SoundData.Mono("Hum", 48000, new float[4800]), 0.6f, 0f, null);
+        room.Test.Step();
+        Assert.Equal((0.6f, 0.6f), (ambience.lastTargetVolume, ambient.Volume));
         Set(0.5f);
         Assert.Equal((0.4f, 0.3f), (plain.Volume, ambient.Volume));
         Assert.Same(ambience, AmbienceManager.Instance);

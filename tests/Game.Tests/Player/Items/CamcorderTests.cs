@@ -122,6 +122,22 @@ public sealed class CamcorderTests : IDisposable
     }
 
     [Fact]
+    public void A_field_of_view_set_while_it_is_up_as_the_options_do_stays_and_the_zoom_comes_back_to_it()
+    {
+        scene.Build();
+        Raise();
+        scene.Frame.PlayerManager.MainVirtualCamera!.Lens.FieldOfView = 80f;
+        scene.Step(10);
+        Assert.Equal((80f, 80f), (Lens, Camcorder.DefaultZoom));
+        HoldAim(true);
+        scene.StepSeconds(1.5f);
+        Assert.Equal(30f, Lens);
+        HoldAim(false);
+        scene.StepSeconds(1.5f);
+        Assert.Equal(80f, Lens);
+    }
+
+    [Fact]
     public void An_instant_put_away_while_zoomed_gives_the_view_its_own_angle_back()
     {
         scene.Build();

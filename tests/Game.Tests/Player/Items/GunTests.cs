@@ -245,6 +245,21 @@ public sealed class GunTests : IDisposable
         Assert.Equal(0, smoke.ParticleCount);
     }
 
+    [Fact]
+    public void A_field_of_view_set_while_the_gun_is_in_the_hands_as_the_options_do_stays_and_aiming_comes_back_to_it()
+    {
+        Armed(5, 0);
+        scene.Frame.PlayerManager.MainVirtualCamera!.Lens.FieldOfView = 85f;
+        scene.Step(10);
+        Assert.Equal((85f, 85f), (Lens, Gun.DefaultFov));
+        Hold("<Mouse>/rightButton", true);
+        scene.StepSeconds(0.5f);
+        Assert.Equal(Gun.aimingSettings.ADSCameraFOV, Lens, 1);
+        Hold("<Mouse>/rightButton", false);
+        scene.StepSeconds(2f);
+        Assert.Equal(85f, Lens, 1);
+    }
+
     [Theory]
     [InlineData("instant")]
     [InlineData("unequip")]

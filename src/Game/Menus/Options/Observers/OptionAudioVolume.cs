@@ -5,8 +5,8 @@ using PelmoStudio;
 namespace Vesk.Runtime;
 
 /// <summary>
-/// Scales a sound source's volume by a real option. The base is the source's own volume at start, or, on the
-/// ambience's source, the ambience's last target volume at each update, since its cross-fades move the volume.
+/// Scales a sound source's volume by a real option. The base is the source's own volume at start; on the ambience's
+/// source the ambience scales its own volumes by the value, since its cross-fades move the volume.
 /// </summary>
 public sealed class OptionAudioVolume : OptionObserverType
 {
@@ -24,7 +24,14 @@ public sealed class OptionAudioVolume : OptionObserverType
     {
         if (value == null || !AudioSource.IsAlive()) return;
         var factor = (float)value;
-        if (AudioSource.GetComponent<AmbienceManager>() is { } ambience) _audioSourceVolume = ambience.lastTargetVolume;
+        if (AudioSource.GetComponent<AmbienceManager>() is { } ambience)
+        {
+            // The ambience plays its own fades: it takes the value as its share, applies it to what plays now and keeps
+            // it for every later fade, which would otherwise set the volume back to their targets.
+            _audioSourceVolume = ambience.lastTargetVolume;
+            ambience.SetVolumeScale(factor);
+            return;
+        }
         AudioSource.Volume = _audioSourceVolume * factor;
     }
 }
