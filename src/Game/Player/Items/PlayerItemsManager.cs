@@ -27,6 +27,7 @@ public class PlayerItemsManager : PlayerComponent
     private PlayerItemBehaviour? nextItem;
     private bool canSwitch = true;
     private bool wasDeactivated;
+    private bool putAway;
     private Routine? routine;
     private IDisposable? unequip;
     private ExamineController? examineController;
@@ -39,6 +40,12 @@ public class PlayerItemsManager : PlayerComponent
 
     /// <summary>The ID of the item in the hands, -1 when none.</summary>
     public int CurrentItemIndex => currentItem == null ? -1 : PlayerItems.IndexOf(currentItem);
+
+    /// <summary>
+    /// The ID of the item a save keeps in the hands: the current one unless it is being put away (-1 then, and when
+    /// none is current).
+    /// </summary>
+    public int HeldItemIndex => currentItem == null || putAway ? -1 : PlayerItems.IndexOf(currentItem);
 
     /// <summary>The item that was current before the last change, or null.</summary>
     public PlayerItemBehaviour? PreviousItem => previousItem;
@@ -97,6 +104,33 @@ public class PlayerItemsManager : PlayerComponent
             nextItem = null;
             routine = StartRoutine(SelectItem());
         }
+    }
+
+    /// <summary>
+    /// Puts an item in the hands at once, as a load finds it: after the frame's starts, so that the item and its HUD
+    /// are ready; an item already in the hands is put away first, without its animation.
+    /// </summary>
+    public void RestoreHeldItem(int itemID)
+    {
+        var item = PlayerItems[itemID];
+        StopSwitch();
+        routine = StartRoutine(Restore(item));
+    }
+
+    private IEnumerator Restore(PlayerItemBehaviour item)
+    {
+        yield return null;
+        if (ReferenceEquals(currentItem, item) && !putAway) yield break;
+        var old = currentItem;
+        previousItem = old;
+        currentItem = item;
+        nextItem = null;
+        putAway = false;
+        old?.OnItemDeactivate();
+        item.OnItemActivate();
+        canSwitch = true;
+        wasDeactivated = false;
+        routine = null;
     }
 
     /// <summary>Puts the current item away with its animation; it stays current until the anti-spam pause has passed.</summary>
@@ -197,6 +231,7 @@ public class PlayerItemsManager : PlayerComponent
     {
         StopRoutine(routine);
         routine = null;
+        putAway = false;
     }
 
     private IEnumerator SelectItem()
@@ -219,11 +254,13 @@ public class PlayerItemsManager : PlayerComponent
     private IEnumerator DeselectItem()
     {
         var item = currentItem!;
+        putAway = true;
         item.OnItemDeselect();
         while (item.IsEquipped) yield return null;
         yield return AntiSpam();
         currentItem = null;
         nextItem = null;
+        putAway = false;
     }
 
     private IEnumerator AntiSpam()
