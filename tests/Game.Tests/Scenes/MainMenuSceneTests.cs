@@ -215,6 +215,36 @@ public sealed class MainMenuSceneTests : IDisposable
     }
 
     [Fact]
+    public void A_language_picked_with_l_is_the_loading_scenes_and_the_levels_from_their_first_frame()
+    {
+        OpenMenu();
+        Tap("<Keyboard>/l");
+        Tap("<Keyboard>/enter");
+        test.StepUntil(() => loader.ActiveSceneName == DemoScenes.Loading, maxFrames: 300);
+        test.Step();
+        string Shown(string name) => test.Host.FindObject(name)!.GetComponent<CanvasText>()!.Text;
+        Assert.Equal(("Memuat...", "Rumah Itu"), (Shown("Loading Label"), Shown("Title")));
+        Assert.Equal("Tekan tombol apa saja untuk melanjutkan", Shown("Prompt"));
+
+        var level = test.Host.FindFirst<LevelManager>()!;
+        test.StepUntil(() => level.NewPanel!.Alpha == 1f, maxFrames: 3000);
+        // The tip shown is one of the five, in Indonesian.
+        string[] tips =
+        [
+            "Putar benda yang kamu periksa: kait atau tulisan mudah terlewat sekilas.", "Pintu yang tak mau terbuka mungkin butuh kunci dari ruangan lain.",
+            "Permainan baru menghapus semua permainan tersimpan.", "Kotak dan botol bisa dibawa, diputar dan dilempar.", "Angka yang tertulis jarang ada secara kebetulan.",
+        ];
+        Assert.Contains(Shown("Tip"), tips);
+        input.Hold("<Keyboard>/space", 3);
+        test.StepUntil(() => loader.ActiveSceneName == Game.Content.Levels.Demo1.Demo1Level.SceneName && PlayerPresenceManager.HasReference && PlayerPresenceManager.Instance.PlayerIsUnlocked, maxFrames: 3000);
+        test.Step(2);
+        // The player starts facing the cellar key: its name and its prompts are Indonesian at once.
+        Assert.Equal(Translation.Language.Indonesia, Translation.Instance.language);
+        Assert.Equal("Kunci Ruang Bawah Tanah", GameManager.Instance.InteractInfoPanel!.InteractName.Text);
+        Assert.Empty(test.Log.Errors);
+    }
+
+    [Fact]
     public void Tab_walks_the_tab_strip_round_both_pages_and_shift_tab_back()
     {
         OpenMenu();
