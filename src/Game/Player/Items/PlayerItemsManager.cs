@@ -28,6 +28,7 @@ public class PlayerItemsManager : PlayerComponent
     private bool canSwitch = true;
     private bool wasDeactivated;
     private bool putAway;
+    private int queuedItem = -1;
     private Routine? routine;
     private IDisposable? unequip;
     private ExamineController? examineController;
@@ -74,11 +75,17 @@ public class PlayerItemsManager : PlayerComponent
 
     /// <summary>
     /// Draws the item, swaps the current one for it, or, when it is the current one, puts it away; all with their
-    /// animations. Dropped while the current item is busy, within the anti-spam pause, while items are not usable or
-    /// while an object is examined.
+    /// animations. Asked while the item in the hands is being put away, it waits for the put-away to end and is then
+    /// carried out (the last asked wins). Otherwise dropped while the current item is busy, within the anti-spam pause,
+    /// while items are not usable or while an object is examined.
     /// </summary>
     public void SwitchPlayerItem(int itemID)
     {
+        if (putAway && itemID >= 0 && itemID < PlayerItems.Count)
+        {
+            queuedItem = itemID;
+            return;
+        }
         if (currentItem != null && currentItem.IsBusy) return;
         if (!canSwitch || !IsItemsUsable) return;
         if (Examine is { IsExamining: true }) return;
@@ -232,6 +239,7 @@ public class PlayerItemsManager : PlayerComponent
         StopRoutine(routine);
         routine = null;
         putAway = false;
+        queuedItem = -1;
     }
 
     private IEnumerator SelectItem()
@@ -261,6 +269,10 @@ public class PlayerItemsManager : PlayerComponent
         currentItem = null;
         nextItem = null;
         putAway = false;
+        routine = null;
+        var queued = queuedItem;
+        queuedItem = -1;
+        if (queued >= 0) SwitchPlayerItem(queued);
     }
 
     private IEnumerator AntiSpam()
