@@ -125,21 +125,14 @@ public sealed partial class LevelManager : Component
         if (SwitchManually)
         {
             // A key still held from the level (walking into the exit) must not skip the prompt: only a key that goes
-            // down from now on lets the level in.
-            var keyWasDown = AnyKeyPressed();
+            // down from now on lets the level in, whatever is still held.
             OnLoadingDone.Invoke();
             if (SwitchPanels)
             {
                 if (CurrentPanel.IsAlive()) yield return Fader.StartFade(CurrentPanel, false, SwitchFadeSpeed);
                 if (NewPanel.IsAlive()) yield return Fader.StartFade(NewPanel, true, SwitchFadeSpeed);
             }
-            yield return new WaitUntil(() =>
-            {
-                var down = AnyKeyPressed();
-                var pressed = down && !keyWasDown;
-                keyWasDown = down;
-                return pressed;
-            });
+            yield return new WaitUntil(AnyKeyWentDown);
             if (FadeBackground && FadingBackground.IsAlive())
             {
                 yield return FadingBackground.StartBackgroundFade(false, 0f, FadeSpeed);
@@ -196,7 +189,7 @@ public sealed partial class LevelManager : Component
         return true;
     }
 
-    private static bool AnyKeyPressed() => InputManager.HasReference && InputManager.AnyKeyPressed;
+    private static bool AnyKeyWentDown() => InputManager.HasReference && InputManager.AnyKeyWentDown;
 
     private CanvasGroupFader Fader => fader.IsAlive() ? fader : fader = GetComponent<CanvasGroupFader>() ?? AddComponent<CanvasGroupFader>();
 
