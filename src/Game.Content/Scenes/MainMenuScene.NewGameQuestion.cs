@@ -27,6 +27,8 @@ public static partial class MainMenuScene
         {
             button.AutoDeselectOther = false;
             button.Pulsating = false;
+            // The highlighted answer stands out plainly: it is what Enter does.
+            button.ButtonHover = Accent;
         }
         yes.OnClick.AddListener(b =>
         {
