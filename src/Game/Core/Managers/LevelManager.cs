@@ -125,14 +125,22 @@ public sealed partial class LevelManager : Component
         if (SwitchManually)
         {
             // A key still held from the level (walking into the exit) must not skip the prompt: only a key that goes
-            // down from now on lets the level in, whatever is still held.
+            // down from now on lets the level in, whatever is still held: a key that goes down while a held one stays
+            // down, or one held now that was up when the loading ended (pressed during the panels' fades).
+            var keyWasDown = AnyKeyPressed();
             OnLoadingDone.Invoke();
             if (SwitchPanels)
             {
                 if (CurrentPanel.IsAlive()) yield return Fader.StartFade(CurrentPanel, false, SwitchFadeSpeed);
                 if (NewPanel.IsAlive()) yield return Fader.StartFade(NewPanel, true, SwitchFadeSpeed);
             }
-            yield return new WaitUntil(AnyKeyWentDown);
+            yield return new WaitUntil(() =>
+            {
+                var down = AnyKeyPressed();
+                var pressed = AnyKeyWentDown() || (down && !keyWasDown);
+                keyWasDown = down;
+                return pressed;
+            });
             if (FadeBackground && FadingBackground.IsAlive())
             {
                 yield return FadingBackground.StartBackgroundFade(false, 0f, FadeSpeed);
@@ -188,6 +196,8 @@ public sealed partial class LevelManager : Component
         readFailure = task.Exception?.GetBaseException() ?? new TaskCanceledException(task);
         return true;
     }
+
+    private static bool AnyKeyPressed() => InputManager.HasReference && InputManager.AnyKeyPressed;
 
     private static bool AnyKeyWentDown() => InputManager.HasReference && InputManager.AnyKeyWentDown;
 
