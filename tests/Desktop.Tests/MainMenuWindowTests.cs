@@ -21,7 +21,7 @@ public sealed class MainMenuWindowTests : IDisposable
         GameProcess.RunIn(folder, windowed: true, "--scene", scene, "--data-root", data, "--play", Path.Combine(AppContext.BaseDirectory, "Play", script));
 
     [WindowedFact]
-    public void New_game_from_the_menu_deletes_the_saves_and_comes_through_the_loading_tips_into_the_hall()
+    public void New_game_from_the_menu_asks_deletes_the_saves_on_yes_and_comes_through_the_loading_tips_into_the_hall()
     {
         var data = Path.Combine(folder, "data");
         var save = Path.Combine(data, "Data", "SavedGame", "Save_000");
@@ -35,6 +35,8 @@ public sealed class MainMenuWindowTests : IDisposable
 
         // With a save, Continue stands below New Game; the new game took the save away.
         Assert.True(ScreenshotCheck.BrightPixels(Shot("new-game-menu.png"), 120, 322, 300, 352, threshold: 140) > 100, "Continue is not offered.");
+        // New Game asked over the save before it went: the question's line shows over the menu.
+        Assert.True(ScreenshotCheck.BrightPixels(Shot("new-game-question.png"), 370, 278, 910, 302, threshold: 140) > 200, "New Game did not ask.");
         Assert.False(Directory.Exists(save), "The save was not deleted.");
         Assert.True(ScreenshotCheck.BrightPixels(Shot("new-game-loading.png"), 300, 686, 980, 712, threshold: 120) > 80, "The loading screen shows no tip.");
         ScreenshotCheck.AssertShowsAPicture(ScreenshotCheck.Read(Path.Combine(folder, "shots", "new-game.png")));

@@ -173,15 +173,28 @@ public sealed class PlayScriptRunner : IHostSystem
     /// <summary>
     /// Puts the pointer at a window point for the interface (which otherwise reads only the physical mouse, so the
     /// script's pointer takes its place from the first pointer or touch step on) and for the game's pointer actions.
+    /// A puzzle's screen pointer follows the mouse's movement, not its place: the step moves the mouse (+y up) by
+    /// what takes that pointer from where it is to the point.
     /// </summary>
     private void PointAt(Vector2 point)
     {
         var scripted = ScriptPointer();
         scripted.HasMouse = true;
+        var from = PuzzlePointer() ?? scripted.Position;
         var mouse = Input.Devices.Mouse;
-        mouse.Write(mouse.Delta, point - scripted.Position);
+        mouse.Write(mouse.Delta, new Vector2(point.X - from.X, from.Y - point.Y));
         mouse.Write(mouse.Position, point);
         scripted.Position = point;
+    }
+
+    // Where a puzzle's screen pointer stands in the window while pointer mode is on; none otherwise.
+    private Vector2? PuzzlePointer()
+    {
+        if (!Vesk.Runtime.GameManager.HasReference) return null;
+        var game = Vesk.Runtime.GameManager.Instance;
+        if (!game.IsPointerShown || !game.PointerImage.IsAlive()) return null;
+        var at = game.PointerImage.Transform.Position;
+        return new Vector2(at.X, at.Y);
     }
 
     // The interface's pointer from the first pointer or touch step on; a touch alone brings no mouse with it.

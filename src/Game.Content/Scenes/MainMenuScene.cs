@@ -12,11 +12,12 @@ namespace Game.Content.Scenes;
 
 /// <summary>
 /// The main menu: New Game, Continue (with a save), Load Game, Options and Quit, each with a tooltip, picked with the
-/// pointer or the arrows and Enter; L cycles the language. Load Game and Options open full-screen pages behind a tab
+/// pointer or the arrows and Enter (Continue highlighted first when there is a save; New Game over saves asks before
+/// it deletes them); L cycles the language. Load Game and Options open full-screen pages behind a tab
 /// strip: the saved games as rows with their thumbnails, and the game's options panel. The menu fades in from black
 /// once the saves are read, and fades to black before it leaves.
 /// </summary>
-public static class MainMenuScene
+public static partial class MainMenuScene
 {
     /// <summary>The menu entries by localization key, in menu order.</summary>
     public static readonly string[] EntryKeys = ["MainMenu.NewGame", "MainMenu.Continue", "MainMenu.LoadGame", "MainMenu.Options", "MainMenu.Quit"];
@@ -119,8 +120,11 @@ public static class MainMenuScene
         keys.Blackout = blackImage;
         // After a failed load the keys rest on a way back into a save, never on New Game, which deletes them all.
         saves.OnLoadFailureShown.AddListener(() => keys.HighlightFirstOf(continueButton, loadGame));
+        keys.StartEntry = 1;
         var language = Text(home.Transform, "Language", string.Empty, new Vector2(124f, 600f), new Vector2(600f, 34f), 24f, Dim);
         home.GameObject.AddComponent<LanguageSwitcher>().Label = language;
+        menu.HasSaves = () => saves.LastSave != null || saves.SaveSlots.Count > 0;
+        BuildNewGameQuestion(home, menu, keys, blackImage);
     }
 
     // The pages behind the tab strip: the saved games and the options, with Back to the home entries.

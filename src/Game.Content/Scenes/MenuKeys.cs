@@ -7,8 +7,9 @@ namespace Game.Content.Scenes;
 
 /// <summary>
 /// A menu's buttons by keyboard: the arrows move a highlight over the shown, interactable ones (showing their
-/// tooltips), the page keys a page of them at a time where the menu has pages, and Enter clicks the highlighted one.
-/// Nothing is taken while the black screen is up.
+/// tooltips), the page keys a page of them at a time where the menu has pages, Enter clicks the highlighted one and
+/// Escape the cancel button where there is one. Until a key moves it, the highlight rests on the start entry whenever
+/// that one is usable (Continue, once the saves are read and one is there). Nothing is taken while the black screen is up.
 /// </summary>
 public sealed class MenuKeys : Component
 {
@@ -21,6 +22,15 @@ public sealed class MenuKeys : Component
     /// <summary>The entries Page Up and Page Down move over; 0 leaves the page keys alone.</summary>
     public int PageStep;
 
+    /// <summary>The entry highlighted first, whenever it is usable and no key has moved the highlight yet.</summary>
+    public int StartEntry;
+
+    /// <summary>An object shown over this menu (a question); while it is up, these keys do nothing.</summary>
+    public GameObject? Over;
+
+    /// <summary>The button Escape clicks, or none.</summary>
+    public UIButton? Cancel;
+
     /// <summary>Raised with the newly highlighted button.</summary>
     public GameEvent<UIButton> OnHighlight = new();
 
@@ -31,18 +41,34 @@ public sealed class MenuKeys : Component
 
     private IReadOnlyList<(UIButton Button, MenuHoverTooltip? Tooltip)> entries = [];
 
+    // Whether a key has moved the highlight since the menu was shown.
+    private bool moved;
+
+    // Set when the menu is shown: the key that showed it (Enter on New Game) is not taken again by this menu.
+    private bool fresh;
+
+    protected override void OnEnable() => fresh = true;
+
     protected override void OnStart()
     {
         entries = Entries();
-        Move(1);
+        Rest();
     }
 
     protected override void OnUpdate()
     {
         entries = Entries();
-        if (Blackout.IsAlive() && Blackout.Enabled && Blackout.Color.A > 0f) return;
+        var skip = fresh;
+        fresh = false;
+        if (Over.IsAlive() && Over.ActiveInHierarchy)
+        {
+            // The key that answers the question is not taken again by this menu once it goes.
+            fresh = true;
+            return;
+        }
         // An entry that went away or out of use (Continue without a save) hands the highlight on.
-        if (highlighted < 0 || !Usable(highlighted)) Move(1);
+        Rest();
+        if (skip || (Blackout.IsAlive() && Blackout.Enabled && Blackout.Color.A > 0f)) return;
         var input = Host.GetSystem<InputSystem>();
         if (input == null) return;
         foreach (var device in input.Devices)
@@ -52,8 +78,18 @@ public sealed class MenuKeys : Component
             else if (keyboard.WasPressedThisFrame(Key.UpArrow)) Move(-1);
             else if (PageStep > 0 && keyboard.WasPressedThisFrame(Key.PageDown)) Jump(PageStep);
             else if (PageStep > 0 && keyboard.WasPressedThisFrame(Key.PageUp)) Jump(-PageStep);
-            else if ((keyboard.WasPressedThisFrame(Key.Enter) || keyboard.WasPressedThisFrame(Key.NumpadEnter)) && highlighted >= 0) entries[highlighted].Button.Click();
+            else if ((keyboard.WasPressedThisFrame(Key.Enter) || keyboard.WasPressedThisFrame(Key.NumpadEnter)) && highlighted >= 0)
+            {
+                entries[highlighted].Button.Click();
+                return;
+            }
+            else if (Cancel.IsAlive() && keyboard.WasPressedThisFrame(Key.Escape))
+            {
+                Cancel.Click();
+                return;
+            }
             else continue;
+            moved = true;
             return;
         }
     }
@@ -63,13 +99,24 @@ public sealed class MenuKeys : Component
         // The highlight is shown again, from the top, when the menu comes back.
         if (highlighted >= 0 && highlighted < entries.Count && entries[highlighted].Button.IsAlive()) entries[highlighted].Button.Highlight(false);
         highlighted = -1;
+        moved = false;
+    }
+
+    // The start entry while no key has moved the highlight and it is usable; else the next usable one when the
+    // highlighted one went.
+    private void Rest()
+    {
+        if (!moved && highlighted != StartEntry && Usable(StartEntry)) Set(StartEntry);
+        else if (highlighted < 0 || !Usable(highlighted)) Move(1);
     }
 
     /// <summary>Moves the highlight to an entry, when it is usable.</summary>
     public void HighlightEntry(int index)
     {
         entries = Entries();
-        if (index >= 0 && Usable(index)) Set(index);
+        if (!Usable(index)) return;
+        Set(index);
+        moved = true;
     }
 
     /// <summary>Moves the highlight to the first of <paramref name="preferred"/> that can be used; leaves it when none can.</summary>
@@ -125,5 +172,5 @@ public sealed class MenuKeys : Component
     }
 
     private bool Usable(int index) =>
-        index < entries.Count && entries[index].Button is { } button && button.IsAlive() && button.GameObject.ActiveInHierarchy && button.Interactable;
+        index >= 0 && index < entries.Count && entries[index].Button is { } button && button.IsAlive() && button.GameObject.ActiveInHierarchy && button.Interactable;
 }

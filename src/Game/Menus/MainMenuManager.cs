@@ -15,17 +15,48 @@ public sealed class MainMenuManager : Component
     /// <summary>The first scene of a new game.</summary>
     public string NewGameSceneName = string.Empty;
 
+    /// <summary>The question New Game asks first when there are saves it would delete; only its yes deletes them.</summary>
+    public GameObject? NewGameQuestion;
+
+    /// <summary>Whether there are saved games a new game would delete.</summary>
+    public Func<bool> HasSaves = static () => false;
+
+    /// <summary>Whether the new-game question is up.</summary>
+    public bool IsAsking => NewGameQuestion.IsAlive() && NewGameQuestion.ActiveSelf;
+
     // What deletes the saves: the save system's, or a failing one in the tests of a deletion fault.
     internal Func<Task> RemoveAllSaves = SaveGameManager.RemoveAllSaves;
 
     /// <summary>
-    /// Starts a new game: fades to black, deletes every saved game and loads the first scene through the loading
-    /// scene. An empty scene name fails at once, with nothing faded or deleted.
+    /// New Game: with saved games on disk it asks first (<see cref="NewGameQuestion"/>); otherwise it starts at once.
+    /// An empty scene name fails at once, with nothing faded or deleted.
     /// </summary>
     public void NewGame()
     {
         if (string.IsNullOrEmpty(NewGameSceneName)) throw new NullReferenceException("The new game scene name field is empty!");
+        if (HasSaves() && NewGameQuestion.IsAlive())
+        {
+            NewGameQuestion.SetActive(true);
+            return;
+        }
         StartRoutine(LoadNewGame());
+    }
+
+    /// <summary>
+    /// The question's yes (and a new game without saves): fades to black, deletes every saved game and loads the first
+    /// scene through the loading scene.
+    /// </summary>
+    public void ConfirmNewGame()
+    {
+        if (string.IsNullOrEmpty(NewGameSceneName)) throw new NullReferenceException("The new game scene name field is empty!");
+        if (NewGameQuestion.IsAlive()) NewGameQuestion.SetActive(false);
+        StartRoutine(LoadNewGame());
+    }
+
+    /// <summary>The question's no: it goes, and nothing is deleted.</summary>
+    public void CancelNewGame()
+    {
+        if (NewGameQuestion.IsAlive()) NewGameQuestion.SetActive(false);
     }
 
     /// <summary>Quits the application.</summary>

@@ -19,6 +19,9 @@ public class PlayerManager : Component, ISaveableCustom
     /// <summary>Followed by the item's index: the key of one item's record.</summary>
     public const string PlayerItemKeyPrefix = "playerItem_";
 
+    /// <summary>The record's key of the index of the item in the hands (-1 for none).</summary>
+    public const string HeldItemKey = "heldItem";
+
     /// <summary>The transform that carries the player camera; its position is the player's head.</summary>
     public Transform? CameraHolder;
 
@@ -48,23 +51,31 @@ public class PlayerManager : Component, ISaveableCustom
     public MotionController? MotionController =>
         m_motionController.IsAlive() ? m_motionController : m_motionController = GetComponentInChildren<MotionController>(includeInactive: true);
 
-    /// <summary>The player's record: "health" and one "playerItem_" + index record per hand-held item.</summary>
+    /// <summary>
+    /// The player's record: "health", one "playerItem_" + index record per hand-held item, and "heldItem", the index of
+    /// the item in the hands (-1 for none).
+    /// </summary>
     public StorableCollection OnCustomSave()
     {
         var record = new StorableCollection();
         if (PlayerHealth is { } health) record[HealthKey] = health.EntityHealth;
         var items = new StorableCollection();
         if (PlayerItems is { } manager)
+        {
             for (var i = 0; i < manager.PlayerItems.Count; i++)
                 items[PlayerItemKeyPrefix + i] = manager.PlayerItems[i].OnCustomSave();
+            record[HeldItemKey] = manager.HeldItemIndex;
+        }
         record[PlayerItemsKey] = items;
         return record;
     }
 
     /// <summary>
     /// Restores the record: the start health from "health", then initialises the health again, then hands each item
-    /// its own record (none when the record lacks it). A save is outside input: a health that is missing, not a whole
-    /// number or outside 0 to the maximum is logged and the designed start health kept.
+    /// its own record (none when the record lacks it), then puts the saved "heldItem" back in the hands. A save is
+    /// outside input: a health that is missing, not a whole number or outside 0 to the maximum is logged and the
+    /// designed start health kept; a record without "heldItem" (an older save) leaves the hands empty, and one that
+    /// names no item is logged and leaves them empty too.
     /// </summary>
     public void OnCustomLoad(JToken data)
     {
@@ -79,6 +90,13 @@ public class PlayerManager : Component, ISaveableCustom
         var items = record?[PlayerItemsKey] as JObject;
         for (var i = 0; i < manager.PlayerItems.Count; i++)
             manager.PlayerItems[i].OnCustomLoad(items?[PlayerItemKeyPrefix + i]);
+        if (record?[HeldItemKey] is not { } held) return;
+        if (held is JValue { Type: JTokenType.Integer, Value: long index } && index >= -1 && index < manager.PlayerItems.Count)
+        {
+            if (index >= 0) manager.RestoreHeldItem((int)index);
+            return;
+        }
+        Log.Error($"[PlayerManager] The saved held item is {held.ToString(Newtonsoft.Json.Formatting.None)}, not -1 or an item's index below {manager.PlayerItems.Count}; the hands stay empty.");
     }
 
     private bool TryReadHealth(JObject record, uint maxHealth, out uint health)

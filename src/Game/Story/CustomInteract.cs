@@ -5,7 +5,7 @@ using Vesk.Runtime;
 
 /// <summary>
 /// Turns a usable object into an item-gated interaction: each use fires an event and, when an item is required,
-/// opens the inventory's item selector. The required item is used up, its whole stack, and fires the success event;
+/// opens the inventory's item selector. One of the required item is used up (the rest of its stack stays) and fires the success event;
 /// another item can show a hint and fire the failure event.
 /// </summary>
 public sealed class CustomInteract : Component, IInteractStart, IInteractHold, IInteractStop, IInventorySelector, ISaveable
@@ -62,7 +62,7 @@ public sealed class CustomInteract : Component, IInteractStart, IInteractHold, I
     {
         if (selectedItem.ItemGuid == RequiredItem.GUID)
         {
-            inventory.RemoveItem(selectedItem);
+            inventory.RemoveItem(selectedItem, 1);
             OnHasItem.Invoke();
         }
         else if (ShowHintText)

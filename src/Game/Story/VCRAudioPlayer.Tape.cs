@@ -37,7 +37,7 @@ public sealed partial class VCRAudioPlayer
         if (insertCollider.IsAlive()) insertCollider.GameObject.SetActive(false);
         if (tapeCollider.IsAlive()) tapeCollider.Enabled = false;
         tapeCustomData = json;
-        inventory.RemoveItem(selectedItem);
+        inventory.RemoveItem(selectedItem, 1);
         canInsert = false;
         canEject = false;
         StartRoutine(OnInsert());

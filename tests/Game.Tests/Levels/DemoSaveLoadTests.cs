@@ -70,6 +70,8 @@ public sealed class DemoSaveLoadTests : IDisposable
         // Change the world a little: a bottle dropped by the stairs, the cellar key taken off its hook.
         var bottle = SaveGameManager.InstantiateSaveable(ItemObjects.BottleGuid, LevelMarkerPosition("hall") + new Vector3(1f, 1f, 1f), new Vector3(0f, 30f, 0f), "Drop of Bottle")!;
         test.Host.FindObject(HallRoom.KeyName)!.GetComponent<InteractableItem>()!.EnabledState(false);
+        // The flashlight in the hands.
+        var flashlight = TakeFlashlight();
         test.Step(120);
 
         string? folder = null;
@@ -100,6 +102,7 @@ public sealed class DemoSaveLoadTests : IDisposable
         Assert.InRange(Math.Abs((float)bottleSaved["rotation"]!["y"]! - (float)bottleNow["rotation"]!["y"]!), 0f, 2f);
         foreach (var key in new[] { "quantity", "enabledState", "hotspotEnabled", "customData" }) Assert.True(JToken.DeepEquals(bottleSaved[key], bottleNow[key]), key);
         Assert.False(test.Host.FindAll<InteractableItem>(includeInactive: true).Single(item => item.GameObject.Name == HallRoom.KeyName).GameObject.ActiveSelf);
+        AssertFlashlightInHands(flashlight);
         Assert.Empty(test.Log.Errors);
         GC.KeepAlive(bottle);
     }
@@ -111,8 +114,10 @@ public sealed class DemoSaveLoadTests : IDisposable
         WaitFor(() => PlayerPresenceManager.HasReference && PlayerPresenceManager.Instance.PlayerIsUnlocked);
         PlayerPresenceManager.Instance.PlayerManager!.PlayerHealth!.EntityHealth = 55;
         Inventory.Instance.AddItem(DemoItems.Fuse, 1, null);
+        var flashlight = TakeFlashlight();
+        test.Step(60);
         var carried = Inventory.Instance.CarriedItems.Select(item => (item.ItemGuid, item.Quantity)).ToList();
-        Assert.Equal(6, carried.Count);
+        Assert.Equal(7, carried.Count);
 
         // The kitchen's back door is the way out; the player's own use of it is played in the kitchen's tests.
         test.Host.FindFirst<LevelInteract>()!.InteractStart();
@@ -123,7 +128,28 @@ public sealed class DemoSaveLoadTests : IDisposable
 
         Assert.Equal(55, PlayerPresenceManager.Instance.PlayerManager!.PlayerHealth!.Health);
         Assert.Equal(carried, Inventory.Instance.CarriedItems.Select(item => (item.ItemGuid, item.Quantity)));
+        AssertFlashlightInHands(flashlight);
         Assert.Empty(test.Log.Errors);
+    }
+
+    private static PlayerItemsManager Hands => PlayerPresenceManager.Instance.PlayerManager!.PlayerItems!;
+
+    // Takes the flashlight and draws it; answers its index among the hand-held items.
+    private int TakeFlashlight()
+    {
+        Assert.True(Inventory.Instance.AddItem(DemoItems.Flashlight, 1, null));
+        var index = Hands.PlayerItems.FindIndex(static item => item is FlashlightItem);
+        Hands.SwitchPlayerItem(index);
+        return index;
+    }
+
+    private void AssertFlashlightInHands(int index)
+    {
+        test.Step(2);
+        Assert.Equal(index, Hands.CurrentItemIndex);
+        var flashlight = (FlashlightItem)Hands.CurrentItem!;
+        Assert.True(flashlight.IsInHands);
+        Assert.True(flashlight.FlashlightLight!.Enabled);
     }
 
     private Vector3 LevelMarkerPosition(string marker) => Game.Content.Levels.LevelMarker.Find(test.Host, marker)!.Transform.Position;

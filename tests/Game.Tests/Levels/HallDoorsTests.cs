@@ -65,11 +65,11 @@ public sealed class HallDoorsTests : IDisposable
     }
 
     [Fact]
-    public void The_study_door_asks_for_an_item_and_the_fuse_mends_its_lock()
+    public void The_study_door_asks_for_an_item_and_one_fuse_of_the_kitchens_three_mends_its_lock()
     {
         var door = Door(HallRoom.StudyDoorName + "/Leaf");
         var fuse = Hall.Find(HallRoom.StudyDoorName + "/" + HallRoom.LockBoxName + "/Fuse")!.GetComponent<Engine.Rendering.MeshRenderer>()!;
-        Assert.True(Inventory.AddItem(DemoItems.Fuse, 1, null));
+        Assert.True(Inventory.AddItem(DemoItems.Fuse, 3, null));
         Face(door, new Vector3(1.5f, 0f, 0f));
         Use();
         Assert.True(Inventory.ItemSelectorActive);
@@ -79,7 +79,8 @@ public sealed class HallDoorsTests : IDisposable
         Test.Step(30);
         Assert.True(fuse.Enabled);
         Assert.False(door.isLocked);
-        Assert.False(Inventory.ContainsItem(DemoItems.Fuse));
+        // The other two are left for the office's fuse box.
+        Assert.Equal(2, Inventory.GetItemQuantity(DemoItems.Fuse));
         Use();
         Test.Step(90);
         Assert.True(door.IsOpened);

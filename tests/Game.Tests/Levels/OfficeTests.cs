@@ -58,6 +58,26 @@ public sealed class OfficeTests : IDisposable
     }
 
     [Fact]
+    public void A_play_scripts_clicks_reach_the_keypads_screen_pointer_where_they_point()
+    {
+        var keypad = level.Find<KeypadPuzzle>(OfficeRoom.WallKeypadName);
+        Assert.Same(keypad.GameObject, level.LookAtFromFront(keypad.GameObject, 0.8f));
+        level.Use();
+        level.WaitForFade();
+        Assert.True(keypad.PuzzleCamera!.IsLive);
+        var camera = PlayerPresenceManager.Instance.PlayerCamera!;
+        var steps = new[] { "1", "9", "8", "7", "Enter" }.Select((name, i) =>
+        {
+            var at = camera.WorldToScreenPoint(keypad.Transform.Find(name)!.Position);
+            return FormattableString.Invariant($"{1 + i * 8} click {MathF.Round(at.X)} {MathF.Round(at.Y)}");
+        });
+        Game.Content.Play.PlayScriptRunner.Install(level.Host, Game.Content.Play.PlayScript.Parse(string.Join('\n', steps)));
+        level.Step(45);
+        Assert.True(keypad.AccessGranted);
+        Assert.Empty(level.Errors);
+    }
+
+    [Fact]
     public void The_safe_opens_in_place_with_the_code_on_the_desk_note()
     {
         var keypad = level.Find<KeypadPuzzle>(OfficeRoom.SafeKeypadName);

@@ -118,8 +118,8 @@ public sealed class DemoSceneTests : IDisposable
         {
             OpenMenu();
             Assert.NotNull(test.Host.FindFirst<SavesUILoader>()!.LastSave);
-            input.Hold("<Keyboard>/downArrow", 1);
-            test.Step(2);
+            // With a save, Continue is highlighted first.
+            test.Step();
             Assert.Equal(1, test.Host.FindFirst<MenuKeys>()!.Highlighted);
             input.Hold("<Keyboard>/enter", 1);
             // The menu fades to black before it leaves; a refused save leaves it where it is.

@@ -155,7 +155,7 @@ public sealed class MainMenuSceneTests : IDisposable
         // Save_000 is the oldest, Save_029 the newest: the list shows the newest first.
         for (var i = 0; i < 30; i++) SaveInTheAnnex($"Save_{i:000}", $"2024-03-{i / 24 + 1:00} {i % 24:00}:00:00");
         OpenMenu();
-        Tap("<Keyboard>/downArrow");
+        // Continue is highlighted first; Load Game is the next entry down.
         Tap("<Keyboard>/downArrow");
         Tap("<Keyboard>/enter");
         Assert.True(Find("Load Page").ActiveInHierarchy);
@@ -230,6 +230,36 @@ public sealed class MainMenuSceneTests : IDisposable
     }
 
     [Fact]
+    public void A_language_picked_with_l_is_the_loading_scenes_and_the_levels_from_their_first_frame()
+    {
+        OpenMenu();
+        Tap("<Keyboard>/l");
+        Tap("<Keyboard>/enter");
+        test.StepUntil(() => loader.ActiveSceneName == DemoScenes.Loading, maxFrames: 300);
+        test.Step();
+        string Shown(string name) => test.Host.FindObject(name)!.GetComponent<CanvasText>()!.Text;
+        Assert.Equal(("Memuat...", "Rumah Itu"), (Shown("Loading Label"), Shown("Title")));
+        Assert.Equal("Tekan tombol apa saja untuk melanjutkan", Shown("Prompt"));
+
+        var level = test.Host.FindFirst<LevelManager>()!;
+        test.StepUntil(() => level.NewPanel!.Alpha == 1f, maxFrames: 3000);
+        // The tip shown is one of the five, in Indonesian.
+        string[] tips =
+        [
+            "Putar benda yang kamu periksa: kait atau tulisan mudah terlewat sekilas.", "Pintu yang tak mau terbuka mungkin butuh kunci dari ruangan lain.",
+            "Permainan baru menghapus semua permainan tersimpan.", "Kotak dan botol bisa dibawa, diputar dan dilempar.", "Angka yang tertulis jarang ada secara kebetulan.",
+        ];
+        Assert.Contains(Shown("Tip"), tips);
+        input.Hold("<Keyboard>/space", 3);
+        test.StepUntil(() => loader.ActiveSceneName == Game.Content.Levels.Demo1.Demo1Level.SceneName && PlayerPresenceManager.HasReference && PlayerPresenceManager.Instance.PlayerIsUnlocked, maxFrames: 3000);
+        test.Step(2);
+        // The player starts facing the cellar key: its name and its prompts are Indonesian at once.
+        Assert.Equal(Translation.Language.Indonesia, Translation.Instance.language);
+        Assert.Equal("Kunci Ruang Bawah Tanah", GameManager.Instance.InteractInfoPanel!.InteractName.Text);
+        Assert.Empty(test.Log.Errors);
+    }
+
+    [Fact]
     public void Tab_walks_the_tab_strip_round_both_pages_and_shift_tab_back()
     {
         OpenMenu();
@@ -246,6 +276,72 @@ public sealed class MainMenuSceneTests : IDisposable
         input.Release("<Keyboard>/leftShift");
         Assert.True(Find("Load Page").ActiveSelf);
         Assert.Empty(test.Log.Errors);
+    }
+
+    private bool SaveOnDisk => Directory.Exists(Path.Combine(test.DataFolder, "Data", "SavedGame", "Save_000"));
+
+    private GameObject Question => Find(MainMenuScene.NewGameQuestionName);
+
+    [Fact]
+    public void With_a_save_continue_is_highlighted_and_new_game_deletes_only_after_a_yes_by_keyboard_or_pointer()
+    {
+        SaveInTheAnnex();
+        OpenMenu();
+        var keys = Find("Home").GetComponent<MenuKeys>()!;
+        Assert.Equal((1, "Carry on from your newest save."), (keys.Highlighted, Tooltip));
+
+        // New Game asks, No is highlighted first, and Enter on it keeps the save; the Enter is not taken by the home.
+        Tap("<Keyboard>/upArrow");
+        Tap("<Keyboard>/enter");
+        Assert.True(Question.ActiveSelf);
+        Assert.Equal("Start a new game? Every saved game will be deleted.", Find("Question").GetComponent<CanvasText>()!.Text);
+        Assert.Equal(1, Question.GetComponent<MenuKeys>()!.Highlighted);
+        Tap("<Keyboard>/enter");
+        Assert.False(Question.ActiveSelf);
+        test.Step(5);
+        Assert.False(Question.ActiveSelf);
+        Assert.True(SaveOnDisk);
+
+        // Asked again, Escape is a no too.
+        Tap("<Keyboard>/enter");
+        Assert.True(Question.ActiveSelf);
+        Tap("<Keyboard>/escape");
+        Assert.False(Question.ActiveSelf);
+        Assert.True(SaveOnDisk);
+
+        // With the pointer: a click on New Game asks, the entries behind the question take no click, and Yes deletes.
+        Click(Find("MainMenu.NewGame").GetComponent<RectTransform>()!);
+        Assert.True(Question.ActiveSelf);
+        Click(Find("MainMenu.Continue").GetComponent<RectTransform>()!);
+        Assert.False(saves.IsLoading);
+        Click(Find("Yes").GetComponent<RectTransform>()!);
+        test.StepUntil(() => loader.ActiveSceneName == DemoScenes.Loading, maxFrames: 300);
+        Assert.False(SaveOnDisk);
+        Assert.Equal(Game.Content.Levels.Demo1.Demo1Level.SceneName, SaveGameManager.LoadSceneName);
+        Assert.Empty(test.Log.Errors);
+    }
+
+    [Fact]
+    public void Without_saves_new_game_asks_nothing()
+    {
+        OpenMenu();
+        Tap("<Keyboard>/enter");
+        Assert.False(Question.ActiveSelf);
+        test.StepUntil(() => loader.ActiveSceneName == DemoScenes.Loading, maxFrames: 300);
+    }
+
+    // A left click in the middle of a rectangle of the menu.
+    private void Click(RectTransform target)
+    {
+        var corners = target.WorldCorners();
+        var middle = (corners[0] + corners[2]) * 0.5f;
+        var pointer = new VirtualPointer { Position = new Vector2(middle.X, middle.Y) };
+        UiSystem.Of(test.Host).Pointer = pointer;
+        test.Step();
+        pointer.SetButton(PointerButton.Left, true);
+        test.Step();
+        pointer.SetButton(PointerButton.Left, false);
+        test.Step(2);
     }
 
     private void Tap(string key)

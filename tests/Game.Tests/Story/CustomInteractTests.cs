@@ -39,7 +39,7 @@ public sealed class CustomInteractTests : IDisposable
     private string Hint => scene.Game.HintMessageGroup!.GameObject.GetComponentInChildren<Engine.UI.CanvasText>(includeInactive: true)!.Text;
 
     [Fact]
-    public void The_required_item_used_from_the_selector_takes_its_whole_stack_and_fires_the_success_event()
+    public void The_required_item_used_from_the_selector_takes_one_of_its_stack_and_fires_the_success_event()
     {
         Build(RequireCoin);
         scene.UseKey();
@@ -47,11 +47,11 @@ public sealed class CustomInteractTests : IDisposable
         Assert.True(scene.Game.IsInventoryShown);
         Assert.Equal([5, 3], Coins);
 
-        // The first stack goes whole, all five; the second stays.
+        // One coin of the first stack is used; the rest of it and the second stack stay.
         scene.Inventory.UseItem(scene.Inventory.GetInventoryItem(InventoryRoom.Coin)!);
         Assert.Equal(["interact", "has item"], events);
         Assert.False(scene.Game.IsInventoryShown);
-        Assert.Equal([3], Coins);
+        Assert.Equal([4, 3], Coins);
     }
 
     [Theory]

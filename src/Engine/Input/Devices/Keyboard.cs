@@ -33,6 +33,17 @@ public sealed class Keyboard : InputDevice
         }
     }
 
+    /// <summary>Whether any key went down in this frame's snapshot, whatever else is held.</summary>
+    public bool AnyKeyPressedThisFrame
+    {
+        get
+        {
+            foreach (var key in keys)
+                if (key.WasPressedThisFrame()) return true;
+            return false;
+        }
+    }
+
     /// <summary>Writes a key's state; seen from the next snapshot on.</summary>
     public void SetKey(Key key, bool down) => Write(keys[(int)key], down ? 1f : 0f);
 }

@@ -59,6 +59,7 @@ public static partial class HallRoom
         tag.Transform.LocalRotation = Maths.FromEuler(0f, 0f, 20f);
         var item = WorldItems.Item(key, Kind.InventoryItem).Gives(DemoItems.CellarKey).Examinable(null, 0.2f, 0.3f);
         item.TakeFromExamine = true;
+        item.OnTakeEvent.AddListener(() => ObjectiveStep(key.Host, KeyFoundName).TriggerObjective());
     }
 
     private static void BuildNote(Room room, GameObject items)

@@ -9,9 +9,10 @@ public static partial class KitchenRoom
     public const string BackDoorName = "Back Door";
 
     // The back door leads out to demo-2: used, it swings open as the screen fades and the player goes on through the
-    // loading scene, carrying his health, inventory and equipped item. The house's goal stays in the house: the use
-    // forgets it before the exit keeps the player's data, so demo-2 opens with its own objective alone. A use calls
-    // the door's components in the order they were added, so the forgetting comes first.
+    // loading scene, carrying his health, inventory and equipped item. The use completes the house goal's last row,
+    // and the goal stays in the house: the use then forgets it before the exit keeps the player's data, so demo-2
+    // opens with its own objective alone. A use calls the door's components in the order they were added, so the
+    // forgetting comes first.
     internal static void SceneChange(Room room)
     {
         var door = DoorKit.Leaf(DoorKit.Opening(room, BackDoorName), room.Palette.DarkWood.Material, titleKey: null);
@@ -19,9 +20,12 @@ public static partial class KitchenRoom
         door.openable.openSpeed = 6f;
         var leaving = door.GameObject.AddComponent<CustomInteractEvent>();
         leaving.UseOnStartEvent = true;
-        leaving.OnStart.AddListener(static () =>
+        var host = door.GameObject;
+        leaving.OnStart.AddListener(() =>
         {
-            if (ObjectiveManager.HasReference) ObjectiveManager.Instance.RemoveObjective(HallRoom.WayOutObjective);
+            if (!ObjectiveManager.HasReference) return;
+            HallRoom.ObjectiveStep(host.Host, HallRoom.WayOutReachedName).TriggerObjective();
+            ObjectiveManager.Instance.RemoveObjective(HallRoom.WayOutObjective);
         });
         var exit = door.GameObject.AddComponent<LevelInteract>();
         exit.LevelLoadType = LevelInteract.LevelType.PlayerData;

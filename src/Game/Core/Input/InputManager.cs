@@ -230,6 +230,20 @@ public sealed partial class InputManager : Singleton<InputManager>
         }
     }
 
+    /// <summary>
+    /// Whether any key of the current keyboard, or the left or right button of the current mouse, went down this
+    /// frame, whatever else is held.
+    /// </summary>
+    public static bool AnyKeyWentDown
+    {
+        get
+        {
+            var input = InputSystem.Of(Instance.Host);
+            if (input.Keyboard is { } keyboard && keyboard.AnyKeyPressedThisFrame) return true;
+            return input.Mouse is { } mouse && (mouse.LeftButton.WasPressedThisFrame() || mouse.RightButton.WasPressedThisFrame());
+        }
+    }
+
     /// <summary>Calls the handler at every "performed" of the action until the manager is destroyed.</summary>
     public static void Performed(string name, Action<InputActionContext> handler)
     {

@@ -4,7 +4,9 @@ using Vesk.Runtime;
 
 /// <summary>
 /// Owns the game's language and its translation table. A refresh raises <see cref="OnTranslateUpdate"/> at once and,
-/// 0.1 s of real time later, translates the marked texts and tells the localization service the new language.
+/// 0.1 s of real time later, translates the marked texts and tells the localization service the new language. The
+/// language picked last (from the options file, with L or in the options) is the run's: every later scene's
+/// translation starts in it, so the loading scene and the levels speak the menu's language from their first frame.
 /// </summary>
 public class Translation : Singleton<Translation>
 {
@@ -44,23 +46,29 @@ public class Translation : Singleton<Translation>
         if (EngineHost.Current?.GetService<Handlers>() is { } handlers) handlers.Update = null;
     }
 
+    protected override void OnCreate()
+    {
+        if (Host.GetService<RunLanguage>() is { } run) language = run.Language;
+    }
+
     protected override void OnStart()
     {
         translationData?.Setup();
         Refresh();
     }
 
-    /// <summary>Switches to the language of that index; indexes outside 0 to 6 are ignored.</summary>
+    /// <summary>Switches to the language of that index, for the rest of the run; indexes outside 0 to 6 are ignored.</summary>
     public void SetLanguageByID(int id)
     {
         if (id < 0 || id > 6) return;
-        language = (Language)id;
-        Refresh();
+        SetLanguange((Language)id);
     }
 
+    /// <summary>Switches to a language, for the rest of the run.</summary>
     public void SetLanguange(Language value)
     {
         language = value;
+        Host.GetOrAddService(static _ => new RunLanguage()).Language = value;
         Refresh();
     }
 
@@ -91,6 +99,12 @@ public class Translation : Singleton<Translation>
         }
         // A scene without the localization service still gets its marked texts; only the announcement is skipped.
         if (GameLocalization.HasReference) GameLocalization.Instance.ChangeLanguage(language.ToString());
+    }
+
+    /// <summary>The language picked last on one host, which the next scenes start in.</summary>
+    private sealed class RunLanguage
+    {
+        public Language Language;
     }
 
     /// <summary>The refresh handlers of one host.</summary>

@@ -133,7 +133,8 @@ public sealed partial class LevelManager : Component
         if (SwitchManually)
         {
             // A key still held from the level (walking into the exit) must not skip the prompt: only a key that goes
-            // down from now on lets the level in.
+            // down from now on lets the level in, whatever is still held: a key that goes down while a held one stays
+            // down, or one held now that was up when the loading ended (pressed during the panels' fades).
             var keyWasDown = AnyKeyPressed();
             OnLoadingDone.Invoke();
             if (SwitchPanels)
@@ -144,7 +145,7 @@ public sealed partial class LevelManager : Component
             yield return new WaitUntil(() =>
             {
                 var down = AnyKeyPressed();
-                var pressed = down && !keyWasDown;
+                var pressed = AnyKeyWentDown() || (down && !keyWasDown);
                 keyWasDown = down;
                 return pressed;
             });
@@ -205,6 +206,8 @@ public sealed partial class LevelManager : Component
     }
 
     private static bool AnyKeyPressed() => InputManager.HasReference && InputManager.AnyKeyPressed;
+
+    private static bool AnyKeyWentDown() => InputManager.HasReference && InputManager.AnyKeyWentDown;
 
     private CanvasGroupFader Fader => fader.IsAlive() ? fader : fader = GetComponent<CanvasGroupFader>() ?? AddComponent<CanvasGroupFader>();
 

@@ -4,19 +4,24 @@ using Engine.Audio;
 using Engine.Rendering;
 using Engine.UI;
 using Newtonsoft.Json.Linq;
+using Vesk.Input;
 using Vesk.Tools;
 
 namespace Vesk.Runtime;
 
 /// <summary>
-/// The hand-held flashlight: its beam burns while it is in the hands, drains a battery measured in seconds of light,
-/// dims with the charge, and is recharged by combining a battery from the inventory, which plays a reload animation.
-/// The HUD shows the charge as a fill that turns to a warning colour when low.
+/// The hand-held flashlight: drawn, its beam burns; the flashlight action switches it off and on while it is in the
+/// hands. Burning, it drains a battery measured in seconds of light and dims with the charge; it is recharged by
+/// combining a battery from the inventory, which plays a reload animation. The HUD shows the charge as a fill that
+/// turns to a warning colour when low. A save keeps the charge and whether the beam is on.
 /// </summary>
 public class FlashlightItem : PlayerItemBehaviour
 {
     /// <summary>The key of the saved seconds of light left.</summary>
     public const string BatteryEnergyKey = "batteryEnergy";
+
+    /// <summary>The key of the saved switch: whether the beam is on.</summary>
+    public const string LightOnKey = "lightOn";
 
     /// <summary>The HUD group of the panel (position 0) and its fill (position 1).</summary>
     public const string GraphicName = "Flashlight";
@@ -67,6 +72,7 @@ public class FlashlightItem : PlayerItemBehaviour
     private bool isEquipped;
     private bool isBusy;
     private bool reloadPending;
+    private bool lightOn = true;
     private float batteryEnergy;
     private float currentBattery;
     private Color batteryColor;
@@ -89,6 +95,9 @@ public class FlashlightItem : PlayerItemBehaviour
     /// <summary>Drawn and usable.</summary>
     public bool IsInHands => isEquipped;
 
+    /// <summary>Whether the beam is switched on (it burns only in the hands).</summary>
+    public bool IsLightOn => lightOn;
+
     /// <summary>Putting away or reloading.</summary>
     public bool IsWorking => isBusy;
 
@@ -108,6 +117,7 @@ public class FlashlightItem : PlayerItemBehaviour
     {
         FadePanel(flashlightPanel, fadeIn: true);
         ItemObject?.SetActive(true);
+        lightOn = true;
         SetLightState(true);
         StartRoutine(Draw());
         isEquipped = false;
@@ -123,10 +133,11 @@ public class FlashlightItem : PlayerItemBehaviour
         isBusy = true;
     }
 
+    // Brought back at once (a load, a camera left, a ladder let go): the beam as it was switched.
     public override void OnItemActivate()
     {
         ShowPanel(flashlightPanel, true);
-        SetLightState(true);
+        SetLightState(lightOn);
         ItemObject?.SetActive(true);
         Animator.Play(FlashlightIdleState, 0, 0f);
         isEquipped = true;
@@ -144,7 +155,13 @@ public class FlashlightItem : PlayerItemBehaviour
 
     public override void OnItemUpdate()
     {
-        if (!isEquipped || isBusy || InfiniteBattery) return;
+        if (!isEquipped || isBusy) return;
+        if (InputManager.HasReference && InputManager.ReadButtonOnce(this, Controls.FLASHLIGHT))
+        {
+            lightOn = !lightOn;
+            SetLightState(lightOn);
+        }
+        if (!lightOn || InfiniteBattery) return;
         currentBattery = currentBattery > 0f ? MathF.Max(0f, currentBattery - Time.DeltaTime) : 0f;
         UpdateCharge();
         var target = batteryEnergy > BatteryLowPercent.Ratio ? BatteryFullColor : BatteryLowColor;
@@ -164,10 +181,14 @@ public class FlashlightItem : PlayerItemBehaviour
         isBusy = true;
     }
 
-    public override StorableCollection OnCustomSave() => new() { [BatteryEnergyKey] = currentBattery };
+    public override StorableCollection OnCustomSave() => new() { [BatteryEnergyKey] = currentBattery, [LightOnKey] = lightOn };
 
-    public override void OnCustomLoad(JToken? data) =>
+    /// <summary>The saved charge, and the switch (on when an older save lacks it, or it is not true or false).</summary>
+    public override void OnCustomLoad(JToken? data)
+    {
         SetCharge(TryReadAmount(data, BatteryEnergyKey, BatteryLife, out var seconds) ? seconds : StartBattery);
+        lightOn = (data as JObject)?[LightOnKey] is not JValue { Type: JTokenType.Boolean } saved || saved.Value<bool>();
+    }
 
     /// <summary>Switches the beam on or off with its click.</summary>
     public void SetLightState(bool state)
@@ -195,6 +216,7 @@ public class FlashlightItem : PlayerItemBehaviour
     {
         yield return new WaitForAnimatorClip(Animator, FlashlightReloadState, ReloadLightEnableOffset);
         Recharge();
+        lightOn = true;
         SetLightState(true);
         isBusy = false;
     }

@@ -240,11 +240,11 @@ public partial class GunItem : PlayerItemBehaviour
         UpdateAim(deltaTime);
     }
 
-    /// <summary>Fits the flashlight from the inventory; the attachment item is used up whole.</summary>
+    /// <summary>Fits the flashlight from the inventory; one attachment of the stack is used up.</summary>
     public override void OnItemCombine(InventoryItem combineItem)
     {
         if (combineItem.ItemGuid != FlashlightAttachmentItem.GUID) return;
-        inventory?.RemoveItem(combineItem);
+        inventory?.RemoveItem(combineItem, 1);
         attachmentSettings.FlashlightAttachment?.SetActive(true);
         flashlightAttached = true;
     }

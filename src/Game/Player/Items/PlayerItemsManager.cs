@@ -27,6 +27,8 @@ public class PlayerItemsManager : PlayerComponent
     private PlayerItemBehaviour? nextItem;
     private bool canSwitch = true;
     private bool wasDeactivated;
+    private bool putAway;
+    private int queuedItem = -1;
     private Routine? routine;
     private IDisposable? unequip;
     private ExamineController? examineController;
@@ -39,6 +41,12 @@ public class PlayerItemsManager : PlayerComponent
 
     /// <summary>The ID of the item in the hands, -1 when none.</summary>
     public int CurrentItemIndex => currentItem == null ? -1 : PlayerItems.IndexOf(currentItem);
+
+    /// <summary>
+    /// The ID of the item a save keeps in the hands: the current one unless it is being put away (-1 then, and when
+    /// none is current).
+    /// </summary>
+    public int HeldItemIndex => currentItem == null || putAway ? -1 : PlayerItems.IndexOf(currentItem);
 
     /// <summary>The item that was current before the last change, or null.</summary>
     public PlayerItemBehaviour? PreviousItem => previousItem;
@@ -67,11 +75,17 @@ public class PlayerItemsManager : PlayerComponent
 
     /// <summary>
     /// Draws the item, swaps the current one for it, or, when it is the current one, puts it away; all with their
-    /// animations. Dropped while the current item is busy, within the anti-spam pause, while items are not usable or
-    /// while an object is examined.
+    /// animations. Asked while the item in the hands is being put away, it waits for the put-away to end and is then
+    /// carried out (the last asked wins). Otherwise dropped while the current item is busy, within the anti-spam pause,
+    /// while items are not usable or while an object is examined.
     /// </summary>
     public void SwitchPlayerItem(int itemID)
     {
+        if (putAway && itemID >= 0 && itemID < PlayerItems.Count)
+        {
+            queuedItem = itemID;
+            return;
+        }
         if (currentItem != null && currentItem.IsBusy) return;
         if (!canSwitch || !IsItemsUsable) return;
         if (Examine is { IsExamining: true }) return;
@@ -97,6 +111,33 @@ public class PlayerItemsManager : PlayerComponent
             nextItem = null;
             routine = StartRoutine(SelectItem());
         }
+    }
+
+    /// <summary>
+    /// Puts an item in the hands at once, as a load finds it: after the frame's starts, so that the item and its HUD
+    /// are ready; an item already in the hands is put away first, without its animation.
+    /// </summary>
+    public void RestoreHeldItem(int itemID)
+    {
+        var item = PlayerItems[itemID];
+        StopSwitch();
+        routine = StartRoutine(Restore(item));
+    }
+
+    private IEnumerator Restore(PlayerItemBehaviour item)
+    {
+        yield return null;
+        if (ReferenceEquals(currentItem, item) && !putAway) yield break;
+        var old = currentItem;
+        previousItem = old;
+        currentItem = item;
+        nextItem = null;
+        putAway = false;
+        old?.OnItemDeactivate();
+        item.OnItemActivate();
+        canSwitch = true;
+        wasDeactivated = false;
+        routine = null;
     }
 
     /// <summary>Puts the current item away with its animation; it stays current until the anti-spam pause has passed.</summary>
@@ -197,6 +238,8 @@ public class PlayerItemsManager : PlayerComponent
     {
         StopRoutine(routine);
         routine = null;
+        putAway = false;
+        queuedItem = -1;
     }
 
     private IEnumerator SelectItem()
@@ -219,11 +262,17 @@ public class PlayerItemsManager : PlayerComponent
     private IEnumerator DeselectItem()
     {
         var item = currentItem!;
+        putAway = true;
         item.OnItemDeselect();
         while (item.IsEquipped) yield return null;
         yield return AntiSpam();
         currentItem = null;
         nextItem = null;
+        putAway = false;
+        routine = null;
+        var queued = queuedItem;
+        queuedItem = -1;
+        if (queued >= 0) SwitchPlayerItem(queued);
     }
 
     private IEnumerator AntiSpam()

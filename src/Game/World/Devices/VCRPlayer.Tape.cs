@@ -32,7 +32,7 @@ public sealed partial class VCRPlayer
         if (insertCollider.IsAlive()) insertCollider.GameObject.SetActive(false);
         if (tapeCollider.IsAlive()) tapeCollider.Enabled = false;
         tapeCustomData = json;
-        inventory.RemoveItem(selectedItem);
+        inventory.RemoveItem(selectedItem, 1);
         canInsert = false;
         canEject = false;
         StartRoutine(InsertRoutine());

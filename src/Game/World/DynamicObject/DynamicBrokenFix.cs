@@ -48,13 +48,13 @@ public class DynamicBrokenFix : Component, IDynamicUnlock, IInventorySelector, I
         inventory.OpenItemSelector(this);
     }
 
-    /// <summary>The right item is fitted and used up and the object told; another is refused with a hint, and the object is not told.</summary>
+    /// <summary>One of the right item is fitted and used up (the rest of its stack stays) and the object told; another is refused with a hint, and the object is not told.</summary>
     public void OnInventoryItemSelect(Inventory inventory, InventoryItem selectedItem)
     {
         if (selectedItem.ItemGuid == FixableItem.GUID)
         {
             if (DisabledRenderer.IsAlive()) DisabledRenderer.Enabled = true;
-            inventory.RemoveItem(selectedItem);
+            inventory.RemoveItem(selectedItem, 1);
             dynamicObject?.TryUnlockResult(true);
             isFixed = true;
         }

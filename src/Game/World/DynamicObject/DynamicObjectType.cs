@@ -136,7 +136,7 @@ public abstract class DynamicObjectType
     }
 
     /// <summary>
-    /// The lock check a press makes while the object is locked: with the key carried, it is used up (unless kept) and
+    /// The lock check a press makes while the object is locked: with the key carried, one of it is used up (unless kept) and
     /// the object unlocks; a script is asked and answers later; otherwise the use is refused.
     /// </summary>
     public virtual void TryUnlock()
@@ -145,7 +145,7 @@ public abstract class DynamicObjectType
         switch (StatusChange)
         {
             case DynamicObject.StatusChange.InventoryItem when dynamic.unlockItem.HasItem:
-                if (!dynamic.keepUnlockItem) dynamic.SceneInventory?.RemoveItem(dynamic.unlockItem.GUID);
+                if (!dynamic.keepUnlockItem) dynamic.SceneInventory?.RemoveItem(dynamic.unlockItem.GUID, 1);
                 dynamic.isLocked = false;
                 dynamic.isInteractLocked = false;
                 dynamic.unlockedEvent.Invoke();

@@ -116,7 +116,7 @@ public class KeycardPuzzle : PuzzleBaseSimple, IInventorySelector, ISaveable
             DisableInteract(true);
             Blink(granted: true);
             GameTools.PlayOneShotSoundClip(audioSource, AccessGrantedSound);
-            if (RemoveKeycardAfterUse) Inventory.Instance.RemoveItem(item);
+            if (RemoveKeycardAfterUse) Inventory.Instance.RemoveItem(item, 1);
             OnAccessGranted.Invoke();
             accessGranted = true;
             return;

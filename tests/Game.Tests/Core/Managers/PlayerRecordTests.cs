@@ -32,6 +32,42 @@ public sealed class PlayerRecordTests : IDisposable
         Assert.Empty(scene.Test.Log.Errors);
     }
 
+    [Fact]
+    public void The_item_in_the_hands_is_saved_and_put_back_in_them_at_once_and_one_being_put_away_counts_as_none()
+    {
+        scene.Items.SwitchPlayerItem(1);
+        scene.Step(40);
+        var record = JObject.FromObject(scene.PlayerManager.OnCustomSave());
+        Assert.Equal(1, (int)record["heldItem"]!);
+
+        scene.Items.DeactivateCurrentItem();
+        Assert.Equal(-1, (int)JObject.FromObject(scene.PlayerManager.OnCustomSave())["heldItem"]!);
+        Item(1).Calls.Clear();
+        scene.PlayerManager.OnCustomLoad(JToken.Parse(record.ToString()));
+        scene.Step();
+        Assert.Equal(1, scene.Items.CurrentItemIndex);
+        Assert.Equal(["activate"], Item(1).Calls);
+        Assert.True(Item(1).IsEquipped);
+
+        scene.Items.DeselectCurrent();
+        Assert.Equal(-1, (int)JObject.FromObject(scene.PlayerManager.OnCustomSave())["heldItem"]!);
+        Assert.Empty(scene.Test.Log.Errors);
+    }
+
+    [Theory]
+    [InlineData("""{ "health": 100 }""", null)]
+    [InlineData("""{ "health": 100, "heldItem": -1 }""", null)]
+    [InlineData("""{ "health": 100, "heldItem": 3 }""", "3")]
+    [InlineData("""{ "health": 100, "heldItem": "1" }""", "\"1\"")]
+    public void A_save_without_a_held_item_or_with_one_that_names_no_item_leaves_the_hands_empty(string saved, string? shown)
+    {
+        scene.PlayerManager.OnCustomLoad(JToken.Parse(saved));
+        scene.Step(2);
+        Assert.Equal(-1, scene.Items.CurrentItemIndex);
+        if (shown == null) Assert.Empty(scene.Test.Log.Errors);
+        else Assert.Equal($"[PlayerManager] The saved held item is {shown}, not -1 or an item's index below 3; the hands stay empty.", Assert.Single(scene.Test.Log.Errors));
+    }
+
     public static TheoryData<string, string> BadHealth => new()
     {
         { """{ "playerItems": {} }""", "missing" },

@@ -196,8 +196,7 @@ public sealed class SceneChangeTests : IDisposable
         Assert.Equal("Archive", loading.Background!.Sprite!.Name);
         Assert.False(loading.FadingBackground!.Background!.Enabled);
 
-        scene.Input.Release("<Keyboard>/w");
-        scene.Step(2);
+        // A key that goes down lets the level in, though W is still held.
         scene.Input.Tap("<Keyboard>/space");
         timeline.Add("key");
         var fader = loading.FadingBackground.Background;

@@ -150,6 +150,40 @@ public sealed class FlashlightTests : IDisposable
     }
 
     [Fact]
+    public void The_flashlight_action_switches_the_beam_off_and_on_in_the_hands_and_off_it_drains_nothing()
+    {
+        scene.Build();
+        scene.Tap("<Keyboard>/f");
+        Assert.True(Flashlight.IsLightOn);
+        scene.Draw(0);
+        scene.Tap("<Keyboard>/f");
+        Assert.False(Flashlight.IsLightOn);
+        Assert.False(Flashlight.FlashlightLight!.Enabled);
+        var left = Flashlight.CurrentBattery;
+        scene.StepSeconds(2f);
+        Assert.Equal(left, Flashlight.CurrentBattery);
+
+        // Saved off, it comes back off when brought back at once; drawn again, it burns.
+        var saved = InventoryRoom.RoundTrip(Flashlight.OnCustomSave());
+        Assert.False((bool)saved[FlashlightItem.LightOnKey]!);
+        scene.Tap("<Keyboard>/f");
+        Assert.True(Flashlight.FlashlightLight.Enabled);
+        Flashlight.OnCustomLoad(saved);
+        scene.Items.DeactivateCurrentItem();
+        scene.Items.ActivatePreviouslyDeactivatedItem();
+        Assert.False(Flashlight.FlashlightLight.Enabled);
+        scene.Items.DeselectCurrent();
+        scene.StepUntil(() => scene.Items.CurrentItemIndex == -1);
+        scene.Draw(0);
+        Assert.True(Flashlight.FlashlightLight.Enabled);
+
+        // An older save without the switch loads it on.
+        Flashlight.OnCustomLoad(new JObject { [FlashlightItem.BatteryEnergyKey] = 100f });
+        Assert.True(Flashlight.IsLightOn);
+        Assert.Empty(scene.Frame.Test.Log.Errors);
+    }
+
+    [Fact]
     public void A_save_keeps_the_seconds_left_and_a_load_gives_them_back()
     {
         scene.Build();

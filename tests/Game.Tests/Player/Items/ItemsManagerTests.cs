@@ -24,8 +24,6 @@ public sealed class ItemsManagerTests : IDisposable
         Items.SwitchPlayerItem(0);
         scene.StepUntil(() => !Shown(0));
         Assert.Equal(0, Items.CurrentItemIndex);
-        // Selecting it again while it is being put away is refused: it is busy.
-        Items.SwitchPlayerItem(0);
         scene.StepSeconds(0.45f);
         Assert.Equal(0, Items.CurrentItemIndex);
         Assert.False(Shown(0));
@@ -33,6 +31,28 @@ public sealed class ItemsManagerTests : IDisposable
         Assert.Equal(-1, Items.CurrentItemIndex);
         Assert.False(Items.IsAnyEquipped);
         Assert.Equal(0, Items.PreviousItemIndex);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(0)]
+    public void A_switch_asked_while_the_item_is_put_away_waits_for_the_put_away_and_the_pause_and_is_then_carried_out(int asked)
+    {
+        scene.Build();
+        scene.Draw(0);
+        Items.DeselectCurrent();
+        scene.Step(5);
+        Items.SwitchPlayerItem(2);
+        // The last asked wins.
+        Items.SwitchPlayerItem(asked);
+        scene.StepUntil(() => !Shown(0));
+        Assert.Equal(0, Items.CurrentItemIndex);
+        Assert.False(Shown(asked == 0 ? 1 : asked));
+        scene.StepUntil(() => Items.CurrentItemIndex == asked && Shown(asked), 120);
+        Assert.False(Shown(2));
+        scene.StepUntil(() => !Items.PlayerItems[asked].IsBusy && Items.CanSwitch);
+        Assert.Equal(asked, Items.CurrentItemIndex);
+        Assert.Empty(scene.Frame.Test.Log.Errors);
     }
 
     [Fact]

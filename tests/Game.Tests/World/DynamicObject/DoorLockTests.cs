@@ -31,12 +31,13 @@ public sealed class DoorLockTests : IDisposable
             door.unlockItem = new ItemGuid(InventoryRoom.Coin);
             door.keepUnlockItem = keepUnlockItem;
         });
-        Assert.True(scene.Inventory.AddItem(InventoryRoom.Coin, 1, null));
+        Assert.True(scene.Inventory.AddItem(InventoryRoom.Coin, 3, null));
         Assert.True(Door.isLocked);
 
+        // A used-up key takes one of its stack, never the stack.
         scene.Use();
         Assert.False(Door.isLocked);
-        Assert.Equal(keepUnlockItem, scene.Inventory.ContainsItem(InventoryRoom.Coin));
+        Assert.Equal(keepUnlockItem ? 3 : 2, scene.Inventory.GetItemQuantity(InventoryRoom.Coin));
         Assert.Equal(["unlocked"], scene.Events);
         Assert.Equal(["Unlock Sound"], scene.Sounds);
         scene.Step(30);
@@ -153,7 +154,9 @@ public sealed class DoorLockTests : IDisposable
             part.Enabled = false;
             fix.DisabledRenderer = part;
         });
-        Assert.True(scene.Inventory.AddItem(chosen, 1, null));
+        // Two of the chosen item: fitting one leaves the other.
+        Assert.True(scene.Inventory.AddItem(chosen, 2, null));
+        var carried = scene.Inventory.GetItemQuantity(chosen);
 
         scene.Use();
         Assert.True(scene.Inventory.ItemSelectorActive);
@@ -167,7 +170,7 @@ public sealed class DoorLockTests : IDisposable
         Assert.Equal(fits, part.Enabled);
         Assert.Equal(fits, fix.IsFixed);
         Assert.Equal(!fits, Door.isLocked);
-        Assert.Equal(!fits, scene.Inventory.ContainsItem(chosen));
+        Assert.Equal(fits ? carried - 1 : carried, scene.Inventory.GetItemQuantity(chosen));
         Assert.Equal(fits ? ["unlocked"] : [], scene.Events);
         Assert.Equal(fits ? ["Unlock Sound"] : [], scene.Sounds);
         Assert.Equal(!fits, scene.Hint.Shown);

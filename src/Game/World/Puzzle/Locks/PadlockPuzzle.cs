@@ -84,7 +84,7 @@ public partial class PadlockPuzzle : PuzzleBase, IInventorySelector, ISaveable, 
     public void OnInventoryItemSelect(Inventory inventory, InventoryItem selectedItem)
     {
         if (isUnlocked || selectedItem.ItemGuid != UnlockKeyItem.GUID) return;
-        inventory.RemoveItem(selectedItem);
+        inventory.RemoveItem(selectedItem, 1);
         StartRoutine(Unlock());
     }
 
