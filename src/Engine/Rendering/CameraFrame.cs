@@ -44,6 +44,12 @@ public sealed class CameraFrame
 
     public List<LightData> Lights { get; } = new();
 
+    /// <summary>The frame's lights that cast shadows, with their maps; a map not yet drawn this frame is drawn first.</summary>
+    public List<LightShadow> Shadows { get; } = new();
+
+    /// <summary>The frame's shadow atlas the maps' tiles lie in.</summary>
+    public ShadowAtlas ShadowAtlas { get; internal set; } = null!;
+
     /// <summary>The volume values blended for this camera.</summary>
     public VolumeStack Volumes { get; internal set; } = null!;
 
@@ -58,5 +64,6 @@ public sealed class CameraFrame
         Opaque.Clear();
         Transparent.Clear();
         Lights.Clear();
+        Shadows.Clear();
     }
 }

@@ -10,6 +10,12 @@ public sealed class RenderingSystem : IHostSystem, IDisposable
     /// <summary>The most lights one draw takes; the nearest win.</summary>
     public const int MaxLights = 32;
 
+    /// <summary>The most spot lights one camera shadows; the nearest win.</summary>
+    public const int MaxSpotShadows = 4;
+
+    /// <summary>The most point lights one camera shadows: those whose reach comes nearest the camera.</summary>
+    public const int MaxPointShadows = 4;
+
     private readonly List<Camera> cameras = new();
     private readonly List<Camera> requested = new();
     private readonly List<MeshRenderer> renderers = new();
@@ -28,7 +34,9 @@ public sealed class RenderingSystem : IHostSystem, IDisposable
     private readonly RenderContext context;
     private readonly HashSet<string> reportedFaults = new(StringComparer.Ordinal);
     private readonly Material missingMaterial = new(Material.UnlitShader, "Missing") { Color = Color.Magenta };
+    private readonly ShadowPlanner shadows = new();
     private float renderScale = 1f;
+    private float shadowDistance = 50f;
     private bool disposed;
 
     public RenderingSystem(EngineHost host, IRenderBackend backend)
@@ -61,6 +69,19 @@ public sealed class RenderingSystem : IHostSystem, IDisposable
         get => renderScale;
         set => renderScale = float.IsFinite(value) ? Math.Clamp(value, 0.1f, 2f) : 1f;
     }
+
+    /// <summary>
+    /// How far from the camera a light may stand and still cast shadows; 0 turns shadows off. The quality settings,
+    /// when the host has them, set it every frame.
+    /// </summary>
+    public float ShadowDistance
+    {
+        get => shadowDistance;
+        set => shadowDistance = float.IsFinite(value) ? Math.Max(0f, value) : 0f;
+    }
+
+    /// <summary>The size of the shadow maps; the quality settings, when the host has them, set it every frame.</summary>
+    public Engine.Device.ShadowResolution ShadowResolution { get; set; } = Engine.Device.ShadowResolution.Medium;
 
     /// <summary>The effect values blended for the last camera drawn (the main camera draws last).</summary>
     public VolumeStack Volumes { get; } = new();
@@ -218,7 +239,12 @@ public sealed class RenderingSystem : IHostSystem, IDisposable
 
     public void OnRender(EngineHost host)
     {
-        if (host.GetService<Engine.Device.RenderQuality>() is { } quality) RenderScale = quality.RenderScale;
+        if (host.GetService<Engine.Device.RenderQuality>() is { } quality)
+        {
+            RenderScale = quality.RenderScale;
+            ShadowDistance = quality.ShadowDistance;
+            ShadowResolution = quality.ShadowResolution;
+        }
         BeginFrame();
         foreach (var driver in drivers)
         {
@@ -240,7 +266,11 @@ public sealed class RenderingSystem : IHostSystem, IDisposable
         if (!CapturesAfterPresent) ProcessCaptures();
     }
 
-    private void BeginFrame() => Backend.BeginFrame(ScreenWidth, ScreenHeight);
+    private void BeginFrame()
+    {
+        shadows.BeginFrame(shadowDistance, ShadowResolution, renderers);
+        Backend.BeginFrame(ScreenWidth, ScreenHeight);
+    }
 
     private void SortVolumes()
     {
@@ -307,7 +337,9 @@ public sealed class RenderingSystem : IHostSystem, IDisposable
             catch (Exception exception) { Report(exception, "pass", pass.GetType().Name); }
         }
 
+        shadows.Plan(frame);
         Backend.DrawScene(frame);
+        ShadowPlanner.MarkDrawn(frame);
         frame.ColorTarget.MarkDrawn();
         // Each pass is isolated: one broken effect leaves the others and the frame standing.
         for (var i = 0; i < ordered.Count; i++)

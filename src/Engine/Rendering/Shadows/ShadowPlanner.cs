@@ -1,0 +1,192 @@
+using System.Numerics;
+using Engine.Device;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// Decides each frame which lights cast shadows and lays out their maps: every spot light and the few point lights
+/// nearest the camera within the shadow distance, each with the casters within its reach. A light's map is planned
+/// once a frame and shared by every camera that uses it; nothing is allocated once the pools are warm.
+/// </summary>
+internal sealed class ShadowPlanner
+{
+    private static readonly Comparison<(int Light, float Rank)> ByRank = static (a, b) => a.Rank.CompareTo(b.Rank);
+
+    private readonly List<ShadowCaster> frameCasters = new();
+    private readonly Dictionary<Light, ShadowMap?> planned = new(ReferenceEqualityComparer.Instance);
+    private readonly List<ShadowMap> pool = new();
+    private readonly List<(int Light, float Rank)> spots = new();
+    private readonly List<(int Light, float Rank)> points = new();
+    private IReadOnlyList<MeshRenderer> renderers = [];
+    private bool castersGathered;
+    private int poolUsed;
+    private float distance;
+    private int spotSize;
+
+    public ShadowAtlas Atlas { get; } = new();
+
+    /// <summary>Empties the atlas and forgets last frame's maps.</summary>
+    public void BeginFrame(float shadowDistance, ShadowResolution resolution, IReadOnlyList<MeshRenderer> sceneRenderers)
+    {
+        distance = shadowDistance;
+        spotSize = SpotSize(resolution);
+        Atlas.Reset(spotSize / 2);
+        planned.Clear();
+        poolUsed = 0;
+        castersGathered = false;
+        renderers = sceneRenderers;
+    }
+
+    /// <summary>A spot light's map size at a resolution; a point light's faces are half as wide.</summary>
+    public static int SpotSize(ShadowResolution resolution) => 256 << Math.Clamp((int)resolution, 0, 3);
+
+    /// <summary>Chooses the camera's shadowed lights among its frame's lights and gives each its map.</summary>
+    public void Plan(CameraFrame frame)
+    {
+        frame.Shadows.Clear();
+        frame.ShadowAtlas = Atlas;
+        if (distance <= 0f) return;
+        spots.Clear();
+        points.Clear();
+        for (var i = 0; i < frame.Lights.Count; i++)
+        {
+            var light = frame.Lights[i];
+            if (light.Type == LightType.Directional || light.Source == null) continue;
+            var away = Vector3.Distance(light.Position, frame.Position);
+            if (away > distance) continue;
+            // Spot lights by distance; point lights by how far their reach falls short of the camera, so a room's
+            // big lamp comes before a little indicator light beside the camera.
+            if (light.Type == LightType.Spot) spots.Add((i, away));
+            else points.Add((i, away - light.Range));
+        }
+        spots.Sort(ByRank);
+        points.Sort(ByRank);
+        Take(frame, spots, RenderingSystem.MaxSpotShadows);
+        Take(frame, points, RenderingSystem.MaxPointShadows);
+    }
+
+    /// <summary>Marks the maps a camera drew as drawn, so later cameras of the frame reuse them.</summary>
+    public static void MarkDrawn(CameraFrame frame)
+    {
+        foreach (var shadow in frame.Shadows) shadow.Map.IsDrawn = true;
+    }
+
+    private void Take(CameraFrame frame, List<(int Light, float Rank)> candidates, int most)
+    {
+        var count = Math.Min(most, candidates.Count);
+        for (var i = 0; i < count; i++)
+        {
+            var index = candidates[i].Light;
+            var map = MapFor(frame.Lights[index]);
+            if (map != null) frame.Shadows.Add(new LightShadow(index, map));
+        }
+    }
+
+    private ShadowMap? MapFor(LightData data)
+    {
+        var light = data.Source!;
+        if (planned.TryGetValue(light, out var known)) return known;
+        var map = Build(light, data);
+        planned[light] = map;
+        return map;
+    }
+
+    private ShadowMap? Build(Light light, LightData data)
+    {
+        var spot = data.Type == LightType.Spot;
+        var views = spot ? 1 : ShadowMaths.PointViews;
+        // A light is shadowed whole or not at all: without room for every view it lights as it did before shadows.
+        if (Atlas.CellsFree < (spot ? 4 : views)) return null;
+        var map = Rent();
+        map.Light = light;
+        map.Data = data;
+        map.ViewCount = views;
+        map.Far = ShadowMaths.Far(data.Range);
+        map.Bias = light.ShadowBias;
+        map.TileSize = spot ? spotSize : spotSize / 2;
+        map.IsDrawn = false;
+        for (var v = 0; v < views; v++)
+        {
+            if (!Atlas.TryTake(spot ? 2 : 1, out var tile)) return null;
+            var view = map.ViewSlot(v);
+            var forward = spot ? SafeForward(data.Direction) : ShadowMaths.FaceForward[v];
+            var up = spot ? SpotUp(forward) : ShadowMaths.FaceUp[v];
+            var scale = spot ? ShadowMaths.SpotScale(light.SpotAngle, map.TileSize) : ShadowMaths.PointScale(map.TileSize);
+            view.Forward = forward;
+            view.Up = Vector3.Cross(forward, Vector3.Normalize(ShadowMaths.Right(forward, up)));
+            view.Scale = scale;
+            view.TexelScale = ShadowMaths.TexelScale(scale, map.TileSize);
+            view.Tile = tile;
+            view.ViewProjection = ShadowMaths.View(data.Position, forward, up) * ShadowMaths.Projection(scale, scale, ShadowMaths.Near, map.Far);
+            view.CasterList.Clear();
+        }
+        GatherCasters(map);
+        return map;
+    }
+
+    private ShadowMap Rent()
+    {
+        if (poolUsed == pool.Count) pool.Add(new ShadowMap());
+        return pool[poolUsed++];
+    }
+
+    private static Vector3 SafeForward(Vector3 direction) => direction.LengthSquared() > 1e-12f ? Vector3.Normalize(direction) : Vector3.UnitZ;
+
+    // World up, unless the light looks almost straight up or down.
+    private static Vector3 SpotUp(Vector3 forward) => MathF.Abs(forward.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+
+    private void GatherCasters(ShadowMap map)
+    {
+        GatherFrameCasters();
+        var casters = map.CasterList;
+        casters.Clear();
+        var position = map.Data.Position;
+        var reach = map.Data.Range * map.Data.Range;
+        var own = map.Light.Transform;
+        foreach (var caster in frameCasters)
+        {
+            if (caster.Bounds.SqrDistance(position) >= reach) continue;
+            // A lamp's own fixture (bulb, shade, cage) stands round its light and would shadow everything.
+            if (caster.Renderer.Transform.IsChildOf(own)) continue;
+            casters.Add(caster);
+        }
+        for (var v = 0; v < map.ViewCount; v++)
+        {
+            var view = map.ViewSlot(v);
+            var right = Vector3.Normalize(ShadowMaths.Right(view.Forward, view.Up));
+            var tan = 1f / view.Scale;
+            for (var i = 0; i < casters.Count; i++)
+                if (InField(casters[i].Bounds, position, view.Forward, right, view.Up, tan, map.Far)) view.CasterList.Add(i);
+        }
+    }
+
+    // Every renderer that may block light, read once a frame however many lights ask.
+    private void GatherFrameCasters()
+    {
+        if (castersGathered) return;
+        castersGathered = true;
+        frameCasters.Clear();
+        foreach (var renderer in renderers)
+        {
+            if (!renderer.IsActiveAndEnabled || !renderer.CastShadows) continue;
+            var mesh = renderer.Mesh;
+            if (mesh == null || mesh.VertexCount == 0) continue;
+            // Glass and other see-through materials let the light through.
+            if (renderer.GetDrawnMaterial(0) is { IsTransparent: true }) continue;
+            var world = renderer.Transform.LocalToWorldMatrix;
+            frameCasters.Add(new ShadowCaster(renderer, mesh, world, mesh.Bounds.Transformed(world)));
+        }
+    }
+
+    // A box's bounding sphere against a view's side planes and its depth range.
+    private static bool InField(Bounds bounds, Vector3 eye, Vector3 forward, Vector3 right, Vector3 up, float tan, float far)
+    {
+        var c = bounds.Center - eye;
+        var r = bounds.Extents.Length();
+        var z = Vector3.Dot(c, forward);
+        if (z + r < ShadowMaths.Near || z - r > far) return false;
+        var slack = r * MathF.Sqrt(1f + tan * tan);
+        if (MathF.Abs(Vector3.Dot(c, right)) - z * tan > slack) return false;
+        return MathF.Abs(Vector3.Dot(c, up)) - z * tan <= slack;
+    }
+}
