@@ -18,6 +18,8 @@ namespace Engine.Desktop.Rendering;
 public sealed unsafe class RaylibRenderBackend : IRenderBackend
 {
     private const int EmissionMap = 5;
+    // The material slot raylib binds the shadow atlas through (its height-map slot, which this renderer has no use for).
+    private const int ShadowAtlasMap = 6;
 
     private readonly Logger log;
     private readonly Dictionary<EngineMesh, GpuMesh> meshes = new();
@@ -35,6 +37,11 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     private readonly float[] lightDirRange = new float[LitShaderSource.MaxLights * 4];
     private readonly float[] lightColor = new float[LitShaderSource.MaxLights * 4];
     private readonly float[] lightCone = new float[LitShaderSource.MaxLights * 4];
+    private readonly float[] frameShadow = new float[LitShaderSource.MaxLights * 4];
+    private readonly float[] lightShadow = new float[LitShaderSource.MaxLights * 4];
+    private readonly float[] shadowViews = new float[LitShaderSource.MaxShadowViews * 4];
+    private readonly ShadowRenderer shadowRenderer;
+    private readonly Func<EngineMesh, GpuMesh> meshOf;
     private int frameLightCount;
     private uint? lastLights;
     private readonly EngineTexture2D placeholder = EngineTexture2D.Placeholder();
@@ -65,11 +72,14 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             litShader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(litShader, "matModel");
             litShader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(litShader, "matNormal");
             litShader.Locs[(int)ShaderLocationIndex.MapAlbedo + EmissionMap] = Raylib.GetShaderLocation(litShader, "emissionMap");
+            litShader.Locs[(int)ShaderLocationIndex.MapAlbedo + ShadowAtlasMap] = Raylib.GetShaderLocation(litShader, "shadowAtlas");
         }
         loc = new LitLocations(litShader, litValid);
         material = Raylib.LoadMaterialDefault();
         material.Shader = litShader;
         white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
+        shadowRenderer = new ShadowRenderer(log);
+        meshOf = Mesh;
     }
 
     /// <summary>Drawn inside each camera's 3D pass after the scene's meshes: world-space canvases and texts.</summary>
@@ -84,10 +94,17 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         screenHeight = Math.Max(1, height);
         time += Raylib.GetFrameTime();
         DrawCalls = 0;
+        shadowRenderer.DrawCalls = 0;
     }
+
+    /// <summary>Meshes drawn into shadow maps in the last frame (counted in <see cref="DrawCalls"/> too).</summary>
+    public int ShadowDrawCalls => shadowRenderer.DrawCalls;
 
     public void DrawScene(CameraFrame frame)
     {
+        var before = shadowRenderer.DrawCalls;
+        if (litValid) shadowRenderer.Draw(frame, meshOf);
+        DrawCalls += shadowRenderer.DrawCalls - before;
         var target = Target(frame.ColorTarget);
         Raylib.BeginTextureMode(target.Target);
         Raylib.ClearBackground(SpaceConversion.ToRaylib(frame.Background.WithAlpha(frame.Overlay ? 0f : 1f)));
@@ -135,7 +152,40 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             Put(frameCone, i, light.CosOuter, Math.Max(light.CosInner, light.CosOuter + 1e-4f), 0f, 0f);
         }
         frameLightCount = count;
+        SetShadowUniforms(frame, count);
         lastLights = null;
+    }
+
+    // Each shadowed light's first view, bias and depth range, each view's tile and projection, and the atlas. Spot
+    // lights take the first views, so a spot light's first view is also its matrix's index.
+    private void SetShadowUniforms(CameraFrame frame, int lightCount)
+    {
+        Array.Clear(frameShadow);
+        var shadowed = shadowRenderer.IsValid && frame.Shadows.Count > 0;
+        material.Maps[ShadowAtlasMap].Texture = shadowed ? shadowRenderer.Atlas : default;
+        if (!shadowed) return;
+        var spots = 0;
+        var next = RenderingSystem.MaxSpotShadows;
+        var views = 0;
+        foreach (var shadow in frame.Shadows)
+        {
+            var map = shadow.Map;
+            if (shadow.LightIndex >= lightCount) continue;
+            var spot = map.Type == LightType.Spot;
+            if (spot && spots >= RenderingSystem.MaxSpotShadows) continue;
+            if (!spot && next + ShadowMaths.PointViews > LitShaderSource.MaxShadowViews) continue;
+            var first = spot ? spots++ : next;
+            if (!spot) next += ShadowMaths.PointViews;
+            for (var v = 0; v < map.ViewCount; v++)
+            {
+                var view = map.View(v);
+                Put(shadowViews, first + v, view.Tile.X, view.Tile.Y, view.Tile.Size, view.Scale);
+            }
+            if (spot) Raylib.SetShaderValueMatrix(litShader, loc.SpotShadowMatrix[first], ShadowRenderer.ForShader(map.View(0).ViewProjection));
+            Put(frameShadow, shadow.LightIndex, first + 1, map.Bias, 0f, map.Far);
+            views = Math.Max(views, first + map.ViewCount);
+        }
+        if (views > 0) Raylib.SetShaderValueV(litShader, loc.ShadowView, shadowViews, ShaderUniformDataType.Vec4, views);
     }
 
     /// <summary>
@@ -155,6 +205,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             Array.Copy(frameDirRange, i * 4, lightDirRange, count * 4, 4);
             Array.Copy(frameColor, i * 4, lightColor, count * 4, 4);
             Array.Copy(frameCone, i * 4, lightCone, count * 4, 4);
+            Array.Copy(frameShadow, i * 4, lightShadow, count * 4, 4);
             count++;
         }
         Raylib.SetShaderValue(litShader, loc.LightCount, count, ShaderUniformDataType.Int);
@@ -163,6 +214,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         Raylib.SetShaderValueV(litShader, loc.LightDirRange, lightDirRange, ShaderUniformDataType.Vec4, count);
         Raylib.SetShaderValueV(litShader, loc.LightColor, lightColor, ShaderUniformDataType.Vec4, count);
         Raylib.SetShaderValueV(litShader, loc.LightCone, lightCone, ShaderUniformDataType.Vec4, count);
+        Raylib.SetShaderValueV(litShader, loc.LightShadow, lightShadow, ShaderUniformDataType.Vec4, count);
     }
 
     private static void Put(float[] array, int index, float x, float y, float z, float w)
@@ -456,6 +508,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         foreach (var pass in passShaders.Values)
             if (pass.Valid) Raylib.UnloadShader(pass.Shader);
         passShaders.Clear();
+        shadowRenderer.Dispose();
         if (litValid) Raylib.UnloadShader(litShader);
         litValid = false;
     }
