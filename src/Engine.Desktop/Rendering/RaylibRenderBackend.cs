@@ -82,8 +82,11 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         meshOf = Mesh;
     }
 
-    /// <summary>Drawn inside each camera's 3D pass after the scene's meshes: world-space canvases and texts.</summary>
-    internal Action? DrawInScene { get; set; }
+    /// <summary>
+    /// Drawn inside each camera's 3D pass after the scene's meshes, against their depth and with the camera's clip
+    /// planes: world-space canvases and texts, given the camera's frame so they keep to its layers.
+    /// </summary>
+    internal Action<CameraFrame>? DrawInScene { get; set; }
 
     /// <summary>Draw calls issued in the last frame.</summary>
     public int DrawCalls { get; private set; }
@@ -124,7 +127,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             Rlgl.EnableDepthMask();
         }
         drawingInto = null;
-        DrawInScene?.Invoke();
+        DrawInScene?.Invoke(frame);
         Raylib.EndMode3D();
         Rlgl.SetClipPlanes(0.01, 1000.0);
         Raylib.EndTextureMode();
