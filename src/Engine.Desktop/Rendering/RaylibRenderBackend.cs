@@ -42,6 +42,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     private readonly float[] shadowViews = new float[LitShaderSource.MaxShadowViews * 4];
     private readonly ShadowRenderer shadowRenderer;
     private readonly Func<EngineMesh, GpuMesh> meshOf;
+    private readonly TextureSampling sampling = new();
+    private readonly Upscaler upscaler;
     private int frameLightCount;
     private uint? lastLights;
     private readonly EngineTexture2D placeholder = EngineTexture2D.Placeholder();
@@ -79,6 +81,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         material.Shader = litShader;
         white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
         shadowRenderer = new ShadowRenderer(log);
+        upscaler = new Upscaler(log);
         meshOf = Mesh;
     }
 
@@ -87,6 +90,16 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     /// planes: world-space canvases and texts, given the camera's frame so they keep to its layers.
     /// </summary>
     internal Action<CameraFrame>? DrawInScene { get; set; }
+
+    /// <summary>The quality settings the textures of meshes are uploaded and sampled under; the defaults when none.</summary>
+    public Engine.Device.RenderQuality? Quality
+    {
+        get => sampling.Quality;
+        set => sampling.Quality = value;
+    }
+
+    /// <summary>The highest anisotropic filtering level the driver offers (1: none).</summary>
+    public int DriverAnisotropy => sampling.DriverAnisotropy;
 
     /// <summary>Draw calls issued in the last frame.</summary>
     public int DrawCalls { get; private set; }
@@ -241,7 +254,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         var baseColor = m.HasProperty(EngineMaterial.BaseColorId) ? m.GetColor(EngineMaterial.BaseColorId) : m.GetColor(EngineMaterial.ColorId);
         material.Maps[0].Color = SpaceConversion.ToRaylib(baseColor);
         var mainTexture = Readable(m.MainTexture);
-        material.Maps[0].Texture = mainTexture != null ? Sampled(mainTexture) : white;
+        material.Maps[0].Texture = mainTexture != null ? Sampled(mainTexture, forMeshes: true) : white;
         var glow = m.IsKeywordEnabled(EngineMaterial.EmissionKeyword) ? m.GetColor(EngineMaterial.EmissionColorId) : Color.Black;
         if (!m.HasProperty(EngineMaterial.EmissionColorId)) glow = m.IsKeywordEnabled(EngineMaterial.EmissionKeyword) ? Color.White : Color.Black;
         var emissionTexture = m.IsKeywordEnabled(EngineMaterial.EmissionKeyword) ? Readable(m.GetTexture(EngineMaterial.EmissionMapId)) : null;
@@ -261,7 +274,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             SetInt(2, loc.MainFlip, mainTexture is EngineRenderTexture ? 1 : 0);
             SetInt(3, loc.EmissionFlip, emissionTexture is EngineRenderTexture ? 1 : 0);
         }
-        material.Maps[EmissionMap].Texture = emissionTexture != null ? Sampled(emissionTexture) : white;
+        material.Maps[EmissionMap].Texture = emissionTexture != null ? Sampled(emissionTexture, forMeshes: true) : white;
         Raylib.DrawMesh(gpu.Mesh, material, SpaceConversion.Model(item.World));
         DrawCalls++;
     }
@@ -288,30 +301,49 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         return gpu;
     }
 
-    /// <summary>The sampled form of a texture: uploaded pictures, render targets, or the placeholder when missing.</summary>
-    internal Raylib_cs.Texture2D Sampled(EngineTexture texture)
+    /// <summary>
+    /// The sampled form of a texture: uploaded pictures, render targets, or the placeholder when missing. A mesh's
+    /// pictures are uploaded with mipmaps under the texture quality and sampled with the anisotropic filtering asked.
+    /// </summary>
+    internal Raylib_cs.Texture2D Sampled(EngineTexture texture, bool forMeshes = false)
     {
         if (texture.IsDestroyed) texture = placeholder;
         if (texture is EngineRenderTexture target) return Target(target).Target.Texture;
         var cpu = (EngineTexture2D)texture;
         if (!textures.TryGetValue(cpu, out var gpu))
         {
-            gpu = new GpuTexture();
+            gpu = new GpuTexture { ForMeshes = forMeshes };
             textures[cpu] = gpu;
         }
-        if (!gpu.Loaded || gpu.Version != cpu.Version)
+        var limit = gpu.ForMeshes ? sampling.MipLimit(cpu) : 0;
+        if (!gpu.Loaded || gpu.Version != cpu.Version || gpu.MipLimit != limit)
         {
             gpu.Dispose();
             var image = cpu.Image.Format == Engine.Rendering.PixelFormat.Rgba32 ? cpu.Image : cpu.Image.Convert(Engine.Rendering.PixelFormat.Rgba32);
+            if (limit > 0) image = TextureSampling.Reduced(image, limit);
             fixed (byte* pixels = image.Pixels)
             {
                 var rlImage = new Image { Data = pixels, Width = image.Width, Height = image.Height, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
                 gpu.Texture = Raylib.LoadTextureFromImage(rlImage);
             }
+            if (gpu.ForMeshes && TextureSampling.Mipmapped(cpu)) Raylib.GenTextureMipmaps(ref gpu.Texture);
             gpu.Loaded = true;
             gpu.IsTarget = false;
             gpu.Version = cpu.Version;
-            ApplySampling(gpu.Texture, cpu);
+            gpu.MipLimit = limit;
+            gpu.Anisotropy = -1;
+        }
+        if (!gpu.ForMeshes)
+        {
+            if (gpu.Anisotropy != 1) ApplySampling(gpu.Texture, cpu);
+            gpu.Anisotropy = 1;
+            return gpu.Texture;
+        }
+        var anisotropy = sampling.Anisotropy(cpu);
+        if (gpu.Anisotropy != anisotropy)
+        {
+            sampling.Apply(gpu.Texture, cpu, anisotropy);
+            gpu.Anisotropy = anisotropy;
         }
         return gpu.Texture;
     }
@@ -430,7 +462,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         var x = rect.X * screenWidth;
         var y = screenHeight - (rect.Y * screenHeight) - h;
         var texture = colour.Target.Texture;
-        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height), new Rectangle(x, y, w, h), Vector2.Zero, 0f, RlColor.White);
+        // An image drawn below the window's size (render scale under 1) is sharpened as it is filtered up.
+        upscaler.Draw(texture, new Rectangle(0, 0, texture.Width, -texture.Height), new Rectangle(x, y, w, h), sampling.Quality?.UpscalingSharpness ?? 0f);
         Rlgl.DrawRenderBatchActive();
     }
 
@@ -512,6 +545,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             if (pass.Valid) Raylib.UnloadShader(pass.Shader);
         passShaders.Clear();
         shadowRenderer.Dispose();
+        upscaler.Dispose();
         if (litValid) Raylib.UnloadShader(litShader);
         litValid = false;
     }
