@@ -408,14 +408,20 @@ public sealed class RenderingSystem : IHostSystem, IDisposable
     private void GatherDraws(Camera camera, CameraFrame frame, System.Numerics.Quaternion inverse, float tanX, float tanY)
     {
         var forward = camera.Transform.Forward;
+        // The frame's first camera also gathers the renderers that block light, whatever its layers: one pass, not two.
+        var casters = shadows.WantsCasters;
+        if (casters) shadows.BeginCasters();
         foreach (var renderer in renderers)
         {
             if (!renderer.IsActiveAndEnabled) continue;
-            if ((camera.CullingMask & (1 << renderer.GameObject.Layer)) == 0) continue;
+            var seen = (camera.CullingMask & (1 << renderer.GameObject.Layer)) != 0;
+            if (!seen && !casters) continue;
             var mesh = renderer.Mesh;
             if (mesh == null || mesh.VertexCount == 0) continue;
             var world = renderer.Transform.LocalToWorldMatrix;
             var bounds = mesh.Bounds.Transformed(world);
+            if (casters) shadows.AddCaster(renderer, mesh, world, bounds);
+            if (!seen) continue;
             if (!InView(bounds.Center, bounds.Extents.Length(), frame, inverse, tanX, tanY)) continue;
             var distance = System.Numerics.Vector3.Dot(bounds.Center - frame.Position, forward);
             var reached = LightsReaching(frame, bounds);

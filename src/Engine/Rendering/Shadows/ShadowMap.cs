@@ -9,7 +9,6 @@ namespace Engine.Rendering;
 public sealed class ShadowMap
 {
     private readonly ShadowView[] views = [new(), new(), new(), new(), new(), new()];
-    private readonly List<ShadowCaster> casters = new();
 
     public Light Light { get; internal set; } = null!;
 
@@ -32,8 +31,8 @@ public sealed class ShadowMap
     /// <summary>The size of each view's tile in texels.</summary>
     public int TileSize { get; internal set; }
 
-    /// <summary>Every caster within the light's reach; each view lists those in its field.</summary>
-    public IReadOnlyList<ShadowCaster> Casters => casters;
+    /// <summary>The frame's casters, shared by every map of the frame; each view lists those in its field by index.</summary>
+    public IReadOnlyList<ShadowCaster> Casters { get; internal set; } = [];
 
     /// <summary>The meshes drawn into the map: each caster once for every view that sees it.</summary>
     public int DrawCount
@@ -48,8 +47,6 @@ public sealed class ShadowMap
 
     /// <summary>Whether a back end has drawn the map this frame (the first camera that uses it draws it).</summary>
     public bool IsDrawn { get; internal set; }
-
-    internal List<ShadowCaster> CasterList => casters;
 
     internal ShadowView ViewSlot(int index) => views[index];
 

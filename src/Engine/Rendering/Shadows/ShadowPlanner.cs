@@ -113,7 +113,8 @@ internal sealed class ShadowPlanner
             var up = spot ? SpotUp(forward) : ShadowMaths.FaceUp[v];
             var scale = spot ? ShadowMaths.SpotScale(light.SpotAngle, map.TileSize) : ShadowMaths.PointScale(map.TileSize);
             view.Forward = forward;
-            view.Up = Vector3.Cross(forward, Vector3.Normalize(ShadowMaths.Right(forward, up)));
+            view.Right = Vector3.Normalize(ShadowMaths.Right(forward, up));
+            view.Up = Vector3.Cross(forward, view.Right);
             view.Scale = scale;
             view.TexelScale = ShadowMaths.TexelScale(scale, map.TileSize);
             view.Tile = tile;
@@ -135,58 +136,60 @@ internal sealed class ShadowPlanner
     // World up, unless the light looks almost straight up or down.
     private static Vector3 SpotUp(Vector3 forward) => MathF.Abs(forward.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
 
+    /// <summary>True until this frame's casters are gathered, while shadows are on: the first camera's pass over the renderers gathers them.</summary>
+    public bool WantsCasters => distance > 0f && !castersGathered;
+
+    /// <summary>Starts this frame's list of casters; the renderers that may block light are then added one by one.</summary>
+    public void BeginCasters()
+    {
+        castersGathered = true;
+        frameCasters.Clear();
+    }
+
+    /// <summary>A renderer of the frame, already read by the camera's pass (active, with a mesh): kept when it blocks light.</summary>
+    public void AddCaster(MeshRenderer renderer, Mesh mesh, Matrix4x4 world, Bounds bounds)
+    {
+        if (!renderer.CastShadows) return;
+        // Glass and other see-through materials let the light through.
+        if (renderer.GetDrawnMaterial(0) is { IsTransparent: true }) return;
+        frameCasters.Add(new ShadowCaster(renderer, mesh, world, bounds, bounds.Extents.Length()));
+    }
+
     private void GatherCasters(ShadowMap map)
     {
-        GatherFrameCasters();
-        var casters = map.CasterList;
-        casters.Clear();
+        if (!castersGathered) GatherFrameCasters();
+        map.Casters = frameCasters;
         var position = map.Data.Position;
         var reach = map.Data.Range * map.Data.Range;
         var own = map.Light.Transform;
-        foreach (var caster in frameCasters)
+        var all = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(frameCasters);
+        for (var i = 0; i < all.Length; i++)
         {
-            if (caster.Bounds.SqrDistance(position) >= reach) continue;
+            ref readonly var caster = ref all[i];
+            var away = caster.Bounds.Center - position;
+            var around = map.Data.Range + caster.Radius;
+            if (away.LengthSquared() >= around * around || caster.Bounds.SqrDistance(position) >= reach) continue;
             // A lamp's own fixture (bulb, shade, cage) stands round its light and would shadow everything.
             if (caster.Renderer.Transform.IsChildOf(own)) continue;
-            casters.Add(caster);
-        }
-        for (var v = 0; v < map.ViewCount; v++)
-        {
-            var view = map.ViewSlot(v);
-            var right = Vector3.Normalize(ShadowMaths.Right(view.Forward, view.Up));
-            var tan = 1f / view.Scale;
-            for (var i = 0; i < casters.Count; i++)
-                if (InField(casters[i].Bounds, position, view.Forward, right, view.Up, tan, map.Far)) view.CasterList.Add(i);
+            for (var v = 0; v < map.ViewCount; v++)
+            {
+                var view = map.ViewSlot(v);
+                if (view.Sees(away, caster.Radius, map.Far)) view.CasterList.Add(i);
+            }
         }
     }
 
-    // Every renderer that may block light, read once a frame however many lights ask.
+    // Every renderer that may block light, when no camera's pass gathered them this frame.
     private void GatherFrameCasters()
     {
-        if (castersGathered) return;
-        castersGathered = true;
-        frameCasters.Clear();
+        BeginCasters();
         foreach (var renderer in renderers)
         {
-            if (!renderer.IsActiveAndEnabled || !renderer.CastShadows) continue;
+            if (!renderer.IsActiveAndEnabled) continue;
             var mesh = renderer.Mesh;
             if (mesh == null || mesh.VertexCount == 0) continue;
-            // Glass and other see-through materials let the light through.
-            if (renderer.GetDrawnMaterial(0) is { IsTransparent: true }) continue;
             var world = renderer.Transform.LocalToWorldMatrix;
-            frameCasters.Add(new ShadowCaster(renderer, mesh, world, mesh.Bounds.Transformed(world)));
+            AddCaster(renderer, mesh, world, mesh.Bounds.Transformed(world));
         }
-    }
-
-    // A box's bounding sphere against a view's side planes and its depth range.
-    private static bool InField(Bounds bounds, Vector3 eye, Vector3 forward, Vector3 right, Vector3 up, float tan, float far)
-    {
-        var c = bounds.Center - eye;
-        var r = bounds.Extents.Length();
-        var z = Vector3.Dot(c, forward);
-        if (z + r < ShadowMaths.Near || z - r > far) return false;
-        var slack = r * MathF.Sqrt(1f + tan * tan);
-        if (MathF.Abs(Vector3.Dot(c, right)) - z * tan > slack) return false;
-        return MathF.Abs(Vector3.Dot(c, up)) - z * tan <= slack;
     }
 }

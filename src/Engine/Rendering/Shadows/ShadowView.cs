@@ -17,16 +17,40 @@ public sealed class ShadowView
 
     public Vector3 Up { get; internal set; }
 
+    public Vector3 Right { get; internal set; }
+
     /// <summary>The projection's scale of x and y over depth (its border included).</summary>
-    public float Scale { get; internal set; }
+    public float Scale
+    {
+        get => scale;
+        internal set
+        {
+            scale = value;
+            tan = 1f / value;
+            slack = MathF.Sqrt(1f + tan * tan);
+        }
+    }
+
+    private float scale = 1f;
+    private float tan = 1f;
+    private float slack = MathF.Sqrt(2f);
 
     /// <summary>The width of one texel at unit depth, in world units.</summary>
     public float TexelScale { get; internal set; }
 
     public ShadowTile Tile { get; internal set; }
 
-    /// <summary>The casters in this view's field, as indexes into the map's <see cref="ShadowMap.Casters"/>.</summary>
+    /// <summary>The casters within the light's reach and in this view's field, as indexes into the map's <see cref="ShadowMap.Casters"/>.</summary>
     public IReadOnlyList<int> Casters => casters;
 
     internal List<int> CasterList => casters;
+
+    /// <summary>Whether a sphere (its centre from the light) reaches into the view's field: its side planes and depth range.</summary>
+    internal bool Sees(Vector3 centre, float radius, float far)
+    {
+        var z = Vector3.Dot(centre, Forward);
+        if (z + radius < ShadowMaths.Near || z - radius > far) return false;
+        var reach = radius * slack + z * tan;
+        return MathF.Abs(Vector3.Dot(centre, Right)) <= reach && MathF.Abs(Vector3.Dot(centre, Up)) <= reach;
+    }
 }
