@@ -148,6 +148,20 @@ public sealed class ShadowTests : IDisposable
         Assert.Equal(casting, fixture.Recording.ShadowPasses.Select(p => p.Light).ToArray());
     }
 
+    [Theory]
+    [InlineData(ShadowResolution.Low, 256, 128)]
+    [InlineData(ShadowResolution.VeryHigh, 2048, 1024)]
+    public void The_shadow_resolution_sizes_a_spot_lights_map_and_a_point_lights_faces_at_half_that(ShadowResolution resolution, int spot, int face)
+    {
+        Quality.ShadowResolution = resolution;
+        fixture.AddCamera();
+        Lamp("Spot", LightType.Spot, new Vector3(-1f, 2f, 5f), Vector3.UnitZ, 8f);
+        Lamp("Lamp", LightType.Point, new Vector3(1f, 2f, 5f), Vector3.UnitZ, 8f);
+        fixture.Test.Step();
+
+        Assert.Equal([("Spot", spot), ("Lamp", face)], fixture.Recording.ShadowPasses.Select(p => (p.Light, p.TileSize)));
+    }
+
     [Fact]
     public void Of_many_lamps_only_the_nearest_point_lights_cast_and_a_second_camera_reuses_their_maps()
     {
