@@ -68,7 +68,7 @@ internal sealed unsafe class ShadowRenderer : IDisposable
     /// <summary>Meshes drawn into shadow maps in the last frame.</summary>
     public int DrawCalls { get; set; }
 
-    /// <summary>Draws the maps of the frame no earlier camera of this frame drew.</summary>
+    /// <summary>Draws the maps of the frame no earlier camera of this frame drew and the atlas does not hold from the last frame.</summary>
     public void Draw(CameraFrame frame, Func<EngineMesh, GpuMesh> meshes)
     {
         if (!IsValid || frame.Shadows.Count == 0 || !HasPending(frame) || !EnsureAtlas(frame.ShadowAtlas.Size)) return;
@@ -82,7 +82,7 @@ internal sealed unsafe class ShadowRenderer : IDisposable
         foreach (var shadow in frame.Shadows)
         {
             var map = shadow.Map;
-            if (map.IsDrawn) continue;
+            if (map.IsDrawn || map.IsKept) continue;
             for (var v = 0; v < map.ViewCount; v++)
             {
                 var view = map.View(v);
@@ -114,7 +114,7 @@ internal sealed unsafe class ShadowRenderer : IDisposable
     private static bool HasPending(CameraFrame frame)
     {
         foreach (var shadow in frame.Shadows)
-            if (!shadow.Map.IsDrawn) return true;
+            if (!shadow.Map.IsDrawn && !shadow.Map.IsKept) return true;
         return false;
     }
 

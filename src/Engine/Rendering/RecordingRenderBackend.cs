@@ -22,7 +22,7 @@ public sealed class RecordingRenderBackend : IRenderBackend
     /// <summary>Pass commands of the last frame, in the order they ran.</summary>
     public List<RecordedCommand> Commands { get; } = new();
 
-    /// <summary>Shadow maps drawn in the last frame, in the order they were drawn (each light's once a frame).</summary>
+    /// <summary>Shadow maps used in the last frame, in the order they were first used (each light's once a frame).</summary>
     public List<RecordedShadowPass> ShadowPasses { get; } = new();
 
     /// <summary>
@@ -77,7 +77,7 @@ public sealed class RecordingRenderBackend : IRenderBackend
         foreach (var shadow in frame.Shadows)
         {
             var map = shadow.Map;
-            if (!map.IsDrawn) ShadowPasses.Add(new RecordedShadowPass(name, map.Light.Name, map.Type, map.ViewCount, map.TileSize, map.DrawCount));
+            if (!map.IsDrawn) ShadowPasses.Add(new RecordedShadowPass(name, map.Light.Name, map.Type, map.ViewCount, map.TileSize, map.DrawCount, map.IsKept));
         }
         if (RenderScenes)
         {

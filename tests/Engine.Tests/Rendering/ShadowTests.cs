@@ -148,6 +148,30 @@ public sealed class ShadowTests : IDisposable
         Assert.Equal(casting, fixture.Recording.ShadowPasses.Select(p => p.Light).ToArray());
     }
 
+    [Fact]
+    public void A_still_lamp_keeps_its_map_from_frame_to_frame_until_something_within_its_reach_moves()
+    {
+        fixture.AddCamera();
+        var near = Box("Near Crate", new Vector3(0f, 0f, 6f), Vector3.One);
+        var far = Box("Far Crate", new Vector3(30f, 0f, 6f), Vector3.One);
+        Lamp("Lamp", LightType.Point, new Vector3(0f, 2f, 5f), Vector3.UnitZ, 6f);
+        bool Kept()
+        {
+            fixture.Test.Step();
+            return Assert.Single(fixture.Recording.ShadowPasses).Kept;
+        }
+
+        Assert.False(Kept());
+        Assert.True(Kept());
+        far.Transform.Position += Vector3.UnitX;
+        Assert.True(Kept());
+        near.Transform.Position += Vector3.UnitX * 0.1f;
+        Assert.False(Kept());
+        Assert.True(Kept());
+        near.Enabled = false;
+        Assert.False(Kept());
+    }
+
     [Theory]
     [InlineData(ShadowResolution.Low, 256, 128)]
     [InlineData(ShadowResolution.VeryHigh, 2048, 1024)]

@@ -48,6 +48,12 @@ public sealed class ShadowMap
     /// <summary>Whether a back end has drawn the map this frame (the first camera that uses it draws it).</summary>
     public bool IsDrawn { get; internal set; }
 
+    /// <summary>
+    /// Whether the map's tiles still hold it from the last frame: neither the light nor anything it casts moved, and
+    /// it has the same tiles, so a back end that keeps its atlas between frames need not draw it again.
+    /// </summary>
+    public bool IsKept { get; internal set; }
+
     internal ShadowView ViewSlot(int index) => views[index];
 
     /// <summary>

@@ -6,7 +6,8 @@ namespace Engine.Rendering;
 /// <summary>
 /// Decides each frame which lights cast shadows and lays out their maps: every spot light and the few point lights
 /// nearest the camera within the shadow distance, each with the casters within its reach. A light's map is planned
-/// once a frame and shared by every camera that uses it; nothing is allocated once the pools are warm.
+/// once a frame and shared by every camera that uses it, and kept from the last frame, not drawn again, when neither
+/// the light nor anything it casts moved and it has the same tile. Nothing is allocated once the pools are warm.
 /// </summary>
 internal sealed class ShadowPlanner
 {
@@ -17,6 +18,9 @@ internal sealed class ShadowPlanner
     private readonly List<ShadowMap> pool = new();
     private readonly List<(int Light, float Rank)> spots = new();
     private readonly List<(int Light, float Rank)> points = new();
+    // What each light's map held last frame and holds this frame, as a signature of its light, tiles and casters.
+    private Dictionary<Light, ulong> lastSignatures = new(ReferenceEqualityComparer.Instance);
+    private Dictionary<Light, ulong> signatures = new(ReferenceEqualityComparer.Instance);
     private IReadOnlyList<MeshRenderer> renderers = [];
     private bool castersGathered;
     private int poolUsed;
@@ -32,6 +36,8 @@ internal sealed class ShadowPlanner
         spotSize = SpotSize(resolution);
         Atlas.Reset(spotSize / 2);
         planned.Clear();
+        (lastSignatures, signatures) = (signatures, lastSignatures);
+        signatures.Clear();
         poolUsed = 0;
         castersGathered = false;
         renderers = sceneRenderers;
@@ -88,6 +94,10 @@ internal sealed class ShadowPlanner
         if (planned.TryGetValue(light, out var known)) return known;
         var map = Build(light, data);
         planned[light] = map;
+        if (map == null) return null;
+        var signature = Signature(map);
+        map.IsKept = lastSignatures.TryGetValue(light, out var last) && last == signature;
+        signatures[light] = signature;
         return map;
     }
 
@@ -123,6 +133,51 @@ internal sealed class ShadowPlanner
         }
         GatherCasters(map);
         return map;
+    }
+
+    // The light's place, aim and reach, each view's tile, and each caster it draws with its mesh and world matrix: when
+    // all of these are as they were last frame, the tiles already hold the map.
+    private ulong Signature(ShadowMap map)
+    {
+        var hash = 14695981039346656037UL;
+        var data = map.Data;
+        Mix(ref hash, data.Position);
+        Mix(ref hash, data.Direction);
+        Mix(ref hash, data.Range);
+        Mix(ref hash, map.Light.SpotAngle);
+        for (var v = 0; v < map.ViewCount; v++)
+        {
+            var view = map.ViewSlot(v);
+            Mix(ref hash, (ulong)(uint)view.Tile.X << 32 | (uint)view.Tile.Y);
+            Mix(ref hash, (ulong)(uint)view.Tile.Size << 32 | (uint)view.Casters.Count);
+            foreach (var index in view.Casters)
+            {
+                var caster = frameCasters[index];
+                Mix(ref hash, (ulong)(uint)System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(caster.Renderer) << 32 | (uint)caster.Mesh.Version);
+                Mix(ref hash, (ulong)(uint)System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(caster.Mesh));
+                var w = caster.World;
+                Mix(ref hash, new Vector3(w.M11, w.M12, w.M13));
+                Mix(ref hash, new Vector3(w.M21, w.M22, w.M23));
+                Mix(ref hash, new Vector3(w.M31, w.M32, w.M33));
+                Mix(ref hash, new Vector3(w.M41, w.M42, w.M43));
+            }
+        }
+        return hash;
+    }
+
+    private static void Mix(ref ulong hash, Vector3 value)
+    {
+        Mix(ref hash, (ulong)(uint)BitConverter.SingleToInt32Bits(value.X) << 32 | (uint)BitConverter.SingleToInt32Bits(value.Y));
+        Mix(ref hash, (uint)BitConverter.SingleToInt32Bits(value.Z));
+    }
+
+    private static void Mix(ref ulong hash, float value) => Mix(ref hash, (uint)BitConverter.SingleToInt32Bits(value));
+
+    // 64-bit FNV-1a over whole words, then a final avalanche so nearby inputs land far apart.
+    private static void Mix(ref ulong hash, ulong value)
+    {
+        hash = (hash ^ value) * 1099511628211UL;
+        hash ^= hash >> 29;
     }
 
     private ShadowMap Rent()

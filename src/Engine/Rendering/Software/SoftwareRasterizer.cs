@@ -34,7 +34,7 @@ internal sealed class SoftwareRasterizer
 
     public int AtlasSize => atlasSize;
 
-    /// <summary>Draws the frame's maps that are not drawn yet this frame.</summary>
+    /// <summary>Draws the frame's maps that are not drawn yet this frame, kept ones too: pictures may be asked for on any frame.</summary>
     public void DrawShadows(CameraFrame frame)
     {
         var size = frame.ShadowAtlas.Size;
