@@ -80,6 +80,13 @@ public sealed class RenderingSystem : IHostSystem, IDisposable
         set => shadowDistance = float.IsFinite(value) ? Math.Max(0f, value) : 0f;
     }
 
+    /// <summary>Whether shadow maps are kept from frame to frame while nothing they show moves (for measuring the cost of drawing them all).</summary>
+    internal bool KeepShadowMaps
+    {
+        get => shadows.KeepMaps;
+        set => shadows.KeepMaps = value;
+    }
+
     /// <summary>The size of the shadow maps; the quality settings, when the host has them, set it every frame.</summary>
     public Engine.Device.ShadowResolution ShadowResolution { get; set; } = Engine.Device.ShadowResolution.Medium;
 

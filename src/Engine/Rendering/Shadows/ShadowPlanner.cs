@@ -29,6 +29,9 @@ internal sealed class ShadowPlanner
 
     public ShadowAtlas Atlas { get; } = new();
 
+    /// <summary>Whether maps are kept from frame to frame while nothing they show moves; off, every map is drawn every frame.</summary>
+    public bool KeepMaps { get; set; } = true;
+
     /// <summary>Empties the atlas and forgets last frame's maps.</summary>
     public void BeginFrame(float shadowDistance, ShadowResolution resolution, IReadOnlyList<MeshRenderer> sceneRenderers)
     {
@@ -96,7 +99,7 @@ internal sealed class ShadowPlanner
         planned[light] = map;
         if (map == null) return null;
         var signature = Signature(map);
-        map.IsKept = lastSignatures.TryGetValue(light, out var last) && last == signature;
+        map.IsKept = KeepMaps && lastSignatures.TryGetValue(light, out var last) && last == signature;
         signatures[light] = signature;
         return map;
     }
