@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Desktop;
+using Engine.Desktop.Rendering;
 using Engine.Device;
 using Engine.Rendering;
 using StbImageSharp;
@@ -47,6 +48,17 @@ public sealed class QualityWindowTests : IDisposable
         Assert.True(s > h * 1.1, $"The sharpness does not crisp the half-scale picture: edge strength {s:0.00} against {h:0.00}.");
     }
 
+    [WindowedFact]
+    public void Demo_2s_archive_draws_its_frames_with_the_textures_own_anisotropic_filtering()
+    {
+        // The default options leave each texture its own level (the level's floors and walls ask for 8x); a software
+        // renderer once stalled for minutes on a frame of this view.
+        var shot = Path.Combine(folder, "archive.png");
+        var result = GameProcess.Run(windowed: true, "--scene", "demo-2", "--at", "archive", "--frames", "120", "--screenshot", shot, "--data-root", Path.Combine(folder, "archive-data"));
+        Assert.True(result.ExitCode == 0, $"Exit code {result.ExitCode}: {result.Error}");
+        ScreenshotCheck.AssertShowsAPicture(ScreenshotCheck.Read(shot));
+    }
+
     private static double Edges(ImageResult image) => ScreenshotCheck.EdgeStrength(image, 140, 420, 500, 580);
 
     /// <summary>Shoots the screen on the third frame, then quits.</summary>
@@ -65,8 +77,9 @@ public sealed class QualityWindowTests : IDisposable
     }
 
     // A floor of small black and white squares running far ahead, seen from eye height, unlit so only sampling differs.
-    private ImageResult Floor(string name, AnisotropicMode anisotropic, int mipLimit)
+    private (ImageResult Picture, int DriverAnisotropy) Floor(string name, AnisotropicMode anisotropic, int mipLimit)
     {
+        var driverAnisotropy = 1;
         var shot = Path.Combine(folder, name + ".png");
         var host = new EngineHost(new Logger(new CaptureLogSink()));
         var quality = RenderQuality.Of(host);
@@ -87,19 +100,23 @@ public sealed class QualityWindowTests : IDisposable
             var material = new Material(Material.UnlitShader, "Checks") { Color = Color.White, MainTexture = new Texture2D(image, "Checks") };
             MeshRenderer.Attach(floor, ProceduralMeshes.Plane(20f, 40f, 20), material);
             scene.CreateObject("Driver").AddComponent<ShootAndQuit>().Shot = shot;
+            driverAnisotropy = ((RaylibRenderBackend)h.GetSystem<RenderingSystem>()!.Backend).DriverAnisotropy;
         });
         Assert.Equal(0, exit);
-        return ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
+        return (ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue), driverAnisotropy);
     }
 
     [DisplayFact]
     public void Anisotropic_filtering_and_texture_quality_each_change_the_floor_as_its_driver_allows()
     {
-        var plain = Floor("plain", AnisotropicMode.Off, 0);
-        var anisotropic = Floor("anisotropic", AnisotropicMode.ForcedOn, 0);
-        var coarse = Floor("coarse", AnisotropicMode.Off, 3);
+        var (plain, driverAnisotropy) = Floor("plain", AnisotropicMode.Off, 0);
+        var (anisotropic, _) = Floor("anisotropic", AnisotropicMode.ForcedOn, 0);
+        var (coarse, _) = Floor("coarse", AnisotropicMode.Off, 3);
         // The far floor, where the squares shrink to a few pixels: filtered along the slant it keeps their contrast.
-        Assert.True(ScreenshotCheck.EdgeStrength(anisotropic, 0, 200, 1280, 330) > ScreenshotCheck.EdgeStrength(plain, 0, 200, 1280, 330) * 1.2, "Forced anisotropic filtering does not sharpen the far floor.");
+        // A driver with no anisotropic filtering (a software renderer is taken as one) draws it as it was.
+        var (far, farPlain) = (ScreenshotCheck.EdgeStrength(anisotropic, 0, 200, 1280, 330), ScreenshotCheck.EdgeStrength(plain, 0, 200, 1280, 330));
+        if (driverAnisotropy > 1) Assert.True(far > farPlain * 1.2, $"Forced anisotropic filtering does not sharpen the far floor ({far:0.00} against {farPlain:0.00}).");
+        else Assert.Equal(farPlain, far, 3);
         // The near floor with three mip levels dropped: the squares' edges blur.
         Assert.True(ScreenshotCheck.EdgeStrength(coarse, 0, 500, 1280, 720) < ScreenshotCheck.EdgeStrength(plain, 0, 500, 1280, 720) * 0.8, "The lowest texture quality does not soften the floor.");
     }

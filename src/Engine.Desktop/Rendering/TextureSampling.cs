@@ -1,4 +1,5 @@
 using Engine.Device;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using EngineTexture = Engine.Rendering.Texture;
 using EngineTexture2D = Engine.Rendering.Texture2D;
@@ -10,8 +11,16 @@ namespace Engine.Desktop.Rendering;
 /// trilinear filtering, the texture quality drops their largest mip levels at upload, and the anisotropic mode sets
 /// their anisotropic filtering where the driver offers it. Pictures for passes and render targets are left as they are.
 /// </summary>
-internal sealed class TextureSampling
+internal sealed unsafe class TextureSampling
 {
+    // GL_RENDERER, for glGetString.
+    private const uint GlRenderer = 0x1F01;
+
+    // Renderers that draw on the CPU. Their anisotropic filtering can stall a frame for minutes where a slanted
+    // surface meets the edge of the view (one of them never finished a frame of demo-2's archive), so they are
+    // treated as offering none.
+    private static readonly string[] SoftwareRenderers = ["llvmpipe", "softpipe", "swrast", "SwiftShader"];
+
     private readonly int driverAnisotropy;
 
     public TextureSampling()
@@ -86,6 +95,29 @@ internal sealed class TextureSampling
             Rlgl.TextureParameters(texture.Id, AnisotropicParameter, Math.Max(1, anisotropy));
     }
 
+    /// <summary>
+    /// The OpenGL renderer's name, read through the GL loader raylib carries (its exported pointer to glGetString);
+    /// where that export is missing the name is unknown and the driver is taken at its word.
+    /// </summary>
+    public static string RendererName(out bool known)
+    {
+        known = false;
+        try
+        {
+            var library = NativeLibrary.Load("raylib", typeof(Raylib).Assembly, null);
+            if (!NativeLibrary.TryGetExport(library, "glad_glGetString", out var slot)) return string.Empty;
+            var getString = *(delegate* unmanaged[Cdecl]<uint, byte*>*)slot;
+            if (getString == null) return string.Empty;
+            var name = Marshal.PtrToStringUTF8((IntPtr)getString(GlRenderer));
+            known = name != null;
+            return name ?? string.Empty;
+        }
+        catch (Exception exception) when (exception is DllNotFoundException or BadImageFormatException)
+        {
+            return string.Empty;
+        }
+    }
+
     // raylib's texture parameter for the anisotropic level (1 turns it off).
     private const int AnisotropicParameter = 0x3000;
 
@@ -94,6 +126,8 @@ internal sealed class TextureSampling
     private static unsafe int ProbeAnisotropy()
     {
         if (!Raylib.IsWindowReady()) return 1;
+        var renderer = RendererName(out var known);
+        if (known && Array.Exists(SoftwareRenderers, name => renderer.Contains(name, StringComparison.OrdinalIgnoreCase))) return 1;
         var pixels = stackalloc byte[4 * 4 * 4];
         var image = new Image { Data = pixels, Width = 4, Height = 4, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
         var texture = Raylib.LoadTextureFromImage(image);
