@@ -10,8 +10,10 @@ namespace Engine.Bench;
 
 /// <summary>
 /// Frame cost of the lights lab through our renderer against the same meshes, lights, monitor feed and screen filter
-/// drawn with raw raylib calls, in one window and one run. Prints `render-ratio: X` (ours over raw), then
-/// `particles-alloc-bytes-per-frame: N` (what a warm steam emitter allocates a frame, <see cref="ParticleAllocationBench"/>).
+/// drawn with raw raylib calls, in one window and one run, with shadows off on both sides (raw raylib has none).
+/// Prints `render-ratio: X` (ours over raw), `particles-alloc-bytes-per-frame: N` (what a warm steam emitter allocates
+/// a frame, <see cref="ParticleAllocationBench"/>) and then `shadow-cost-ratio: X` (demo-1's hall with shadows over
+/// without, from <see cref="ShadowCostBench"/>) last.
 /// </summary>
 public static class RenderBench
 {
@@ -26,6 +28,7 @@ public static class RenderBench
         {
             using var host = new EngineHost();
             var rendering = host.AddSystem(new RenderingSystem(host, new RaylibRenderBackend(host.Logger)));
+            Engine.Device.RenderQuality.Of(host).ShadowDistance = 0f;
             DemoScenes.CreateCatalog().Load(host, DemoScenes.LightsLab);
             for (var i = 0; i < Warmup; i++) OurFrame(host);
 
@@ -37,6 +40,9 @@ public static class RenderBench
             Console.WriteLine(string.Create(invariant, $"ours: {ours:0.000} ms/frame, raw raylib: {rawTime:0.000} ms/frame ({Block * Rounds} frames each)"));
             Console.WriteLine(string.Create(invariant, $"render-ratio: {ratio:0.000}"));
             Console.WriteLine(string.Create(invariant, $"particles-alloc-bytes-per-frame: {ParticleAllocationBench.BytesPerFrame()}"));
+            var shadows = ShadowCostBench.Measure();
+            Console.WriteLine(string.Create(invariant, $"hall: {shadows.Shadows:0.000} ms/frame with shadows, {shadows.NoShadows:0.000} without ({shadows.Detail})"));
+            Console.WriteLine(string.Create(invariant, $"shadow-cost-ratio: {shadows.Ratio:0.000}"));
             return 0;
         }
         finally

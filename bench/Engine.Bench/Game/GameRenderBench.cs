@@ -10,7 +10,7 @@ namespace Engine.Bench;
 /// Frame cost of demo-1's hall through our renderer (every camera, pass and screen effect the level has) against the
 /// same meshes, materials, textures and lights of the main camera's view drawn with raw raylib calls, in one window
 /// and one run. The game itself is stepped once to stand the player in the hall and then left still: only drawing is
-/// measured. Prints, last, `game-render-ratio` (ours over raw; goal at most 1.15).
+/// measured. Shadows are off on both sides. Prints, last, `game-render-ratio` (ours over raw; goal at most 1.15).
 /// </summary>
 public static class GameRenderBench
 {
@@ -33,6 +33,8 @@ public static class GameRenderBench
                 return rendering = host.AddSystem(new RenderingSystem(host, keeping));
             });
             bench.LoadLevel(Demo1Level.SceneName);
+            // Raw raylib has no shadows: both sides draw without, and the render bench's shadow-cost-ratio prices them.
+            Engine.Device.RenderQuality.Of(bench.Host).ShadowDistance = 0f;
             for (var i = 0; i < Warmup; i++) OurFrame(bench.Host, rendering!);
             keeping!.Keep = true;
             OurFrame(bench.Host, rendering!);

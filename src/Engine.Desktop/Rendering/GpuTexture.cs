@@ -12,6 +12,10 @@ internal sealed class GpuTexture : IDisposable
     public int Version = -1;
     public int Width;
     public int Height;
+    // How a mesh texture was uploaded and is sampled: mipmaps, the mip levels dropped, its anisotropic level.
+    public bool ForMeshes;
+    public int MipLimit;
+    public int Anisotropy = 1;
 
     /// <summary>The texture to sample; render targets are stored bottom row first.</summary>
     public Raylib_cs.Texture2D Sampled => IsTarget ? Target.Texture : Texture;

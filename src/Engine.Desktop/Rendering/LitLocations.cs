@@ -23,6 +23,10 @@ internal sealed class LitLocations
         Unlit = Get("unlit");
         MainFlip = Get("mainFlip");
         EmissionFlip = Get("emissionFlip");
+        LightShadow = Get("lightShadow");
+        ShadowView = Get("shadowView");
+        SpotShadowMatrix = new int[Engine.Rendering.RenderingSystem.MaxSpotShadows];
+        for (var i = 0; i < SpotShadowMatrix.Length; i++) SpotShadowMatrix[i] = Get($"spotShadowMatrix[{i}]");
     }
 
     public int Ambient { get; }
@@ -40,4 +44,9 @@ internal sealed class LitLocations
     public int Unlit { get; }
     public int MainFlip { get; }
     public int EmissionFlip { get; }
+    public int LightShadow { get; }
+    public int ShadowView { get; }
+
+    /// <summary>Each spot light's shadow matrix, element by element: a matrix array has no guaranteed layout of locations.</summary>
+    public int[] SpotShadowMatrix { get; }
 }

@@ -18,6 +18,8 @@ namespace Engine.Desktop.Rendering;
 public sealed unsafe class RaylibRenderBackend : IRenderBackend
 {
     private const int EmissionMap = 5;
+    // The material slot raylib binds the shadow atlas through (its height-map slot, which this renderer has no use for).
+    private const int ShadowAtlasMap = 6;
 
     private readonly Logger log;
     private readonly Dictionary<EngineMesh, GpuMesh> meshes = new();
@@ -35,6 +37,13 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     private readonly float[] lightDirRange = new float[LitShaderSource.MaxLights * 4];
     private readonly float[] lightColor = new float[LitShaderSource.MaxLights * 4];
     private readonly float[] lightCone = new float[LitShaderSource.MaxLights * 4];
+    private readonly float[] frameShadow = new float[LitShaderSource.MaxLights * 4];
+    private readonly float[] lightShadow = new float[LitShaderSource.MaxLights * 4];
+    private readonly float[] shadowViews = new float[LitShaderSource.MaxShadowViews * 4];
+    private readonly ShadowRenderer shadowRenderer;
+    private readonly Func<EngineMesh, GpuMesh> meshOf;
+    private readonly TextureSampling sampling = new();
+    private readonly Upscaler upscaler;
     private int frameLightCount;
     private uint? lastLights;
     private readonly EngineTexture2D placeholder = EngineTexture2D.Placeholder();
@@ -66,16 +75,33 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             litShader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(litShader, "matModel");
             litShader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(litShader, "matNormal");
             litShader.Locs[(int)ShaderLocationIndex.MapAlbedo + EmissionMap] = Raylib.GetShaderLocation(litShader, "emissionMap");
+            litShader.Locs[(int)ShaderLocationIndex.MapAlbedo + ShadowAtlasMap] = Raylib.GetShaderLocation(litShader, "shadowAtlas");
         }
         loc = new LitLocations(litShader, litValid);
         material = Raylib.LoadMaterialDefault();
         material.Shader = litShader;
         sampleParticles = Sampled;
         white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
+        shadowRenderer = new ShadowRenderer(log);
+        upscaler = new Upscaler(log);
+        meshOf = Mesh;
     }
 
-    /// <summary>Drawn inside each camera's 3D pass after the scene's meshes: world-space canvases and texts.</summary>
-    internal Action? DrawInScene { get; set; }
+    /// <summary>
+    /// Drawn inside each camera's 3D pass after the scene's meshes, against their depth and with the camera's clip
+    /// planes: world-space canvases and texts, given the camera's frame so they keep to its layers.
+    /// </summary>
+    internal Action<CameraFrame>? DrawInScene { get; set; }
+
+    /// <summary>The quality settings the textures of meshes are uploaded and sampled under; the defaults when none.</summary>
+    public Engine.Device.RenderQuality? Quality
+    {
+        get => sampling.Quality;
+        set => sampling.Quality = value;
+    }
+
+    /// <summary>The highest anisotropic filtering level the driver offers (1: none).</summary>
+    public int DriverAnisotropy => sampling.DriverAnisotropy;
 
     /// <summary>Draw calls issued in the last frame.</summary>
     public int DrawCalls { get; private set; }
@@ -86,10 +112,17 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         screenHeight = Math.Max(1, height);
         time += Raylib.GetFrameTime();
         DrawCalls = 0;
+        shadowRenderer.DrawCalls = 0;
     }
+
+    /// <summary>Meshes drawn into shadow maps in the last frame (counted in <see cref="DrawCalls"/> too).</summary>
+    public int ShadowDrawCalls => shadowRenderer.DrawCalls;
 
     public void DrawScene(CameraFrame frame)
     {
+        var before = shadowRenderer.DrawCalls;
+        if (litValid) shadowRenderer.Draw(frame, meshOf);
+        DrawCalls += shadowRenderer.DrawCalls - before;
         var target = Target(frame.ColorTarget);
         Raylib.BeginTextureMode(target.Target);
         Raylib.ClearBackground(SpaceConversion.ToRaylib(frame.Background.WithAlpha(frame.Overlay ? 0f : 1f)));
@@ -110,7 +143,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         }
         drawingInto = null;
         DrawCalls += ParticleQuadDrawer.Draw(frame.Particles, sampleParticles);
-        DrawInScene?.Invoke();
+        DrawInScene?.Invoke(frame);
         Raylib.EndMode3D();
         Rlgl.SetClipPlanes(0.01, 1000.0);
         Raylib.EndTextureMode();
@@ -138,7 +171,40 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             Put(frameCone, i, light.CosOuter, Math.Max(light.CosInner, light.CosOuter + 1e-4f), 0f, 0f);
         }
         frameLightCount = count;
+        SetShadowUniforms(frame, count);
         lastLights = null;
+    }
+
+    // Each shadowed light's first view, bias and depth range, each view's tile and projection, and the atlas. Spot
+    // lights take the first views, so a spot light's first view is also its matrix's index.
+    private void SetShadowUniforms(CameraFrame frame, int lightCount)
+    {
+        Array.Clear(frameShadow);
+        var shadowed = shadowRenderer.IsValid && frame.Shadows.Count > 0;
+        material.Maps[ShadowAtlasMap].Texture = shadowed ? shadowRenderer.Atlas : default;
+        if (!shadowed) return;
+        var spots = 0;
+        var next = RenderingSystem.MaxSpotShadows;
+        var views = 0;
+        foreach (var shadow in frame.Shadows)
+        {
+            var map = shadow.Map;
+            if (shadow.LightIndex >= lightCount) continue;
+            var spot = map.Type == LightType.Spot;
+            if (spot && spots >= RenderingSystem.MaxSpotShadows) continue;
+            if (!spot && next + ShadowMaths.PointViews > LitShaderSource.MaxShadowViews) continue;
+            var first = spot ? spots++ : next;
+            if (!spot) next += ShadowMaths.PointViews;
+            for (var v = 0; v < map.ViewCount; v++)
+            {
+                var view = map.View(v);
+                Put(shadowViews, first + v, view.Tile.X, view.Tile.Y, view.Tile.Size, view.Scale);
+            }
+            if (spot) Raylib.SetShaderValueMatrix(litShader, loc.SpotShadowMatrix[first], ShadowRenderer.ForShader(map.View(0).ViewProjection));
+            Put(frameShadow, shadow.LightIndex, first + 1, map.Bias, 0f, map.Far);
+            views = Math.Max(views, first + map.ViewCount);
+        }
+        if (views > 0) Raylib.SetShaderValueV(litShader, loc.ShadowView, shadowViews, ShaderUniformDataType.Vec4, views);
     }
 
     /// <summary>
@@ -158,6 +224,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             Array.Copy(frameDirRange, i * 4, lightDirRange, count * 4, 4);
             Array.Copy(frameColor, i * 4, lightColor, count * 4, 4);
             Array.Copy(frameCone, i * 4, lightCone, count * 4, 4);
+            Array.Copy(frameShadow, i * 4, lightShadow, count * 4, 4);
             count++;
         }
         Raylib.SetShaderValue(litShader, loc.LightCount, count, ShaderUniformDataType.Int);
@@ -166,6 +233,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         Raylib.SetShaderValueV(litShader, loc.LightDirRange, lightDirRange, ShaderUniformDataType.Vec4, count);
         Raylib.SetShaderValueV(litShader, loc.LightColor, lightColor, ShaderUniformDataType.Vec4, count);
         Raylib.SetShaderValueV(litShader, loc.LightCone, lightCone, ShaderUniformDataType.Vec4, count);
+        Raylib.SetShaderValueV(litShader, loc.LightShadow, lightShadow, ShaderUniformDataType.Vec4, count);
     }
 
     private static void Put(float[] array, int index, float x, float y, float z, float w)
@@ -189,7 +257,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         var baseColor = m.HasProperty(EngineMaterial.BaseColorId) ? m.GetColor(EngineMaterial.BaseColorId) : m.GetColor(EngineMaterial.ColorId);
         material.Maps[0].Color = SpaceConversion.ToRaylib(baseColor);
         var mainTexture = Readable(m.MainTexture);
-        material.Maps[0].Texture = mainTexture != null ? Sampled(mainTexture) : white;
+        material.Maps[0].Texture = mainTexture != null ? Sampled(mainTexture, forMeshes: true) : white;
         var glow = m.IsKeywordEnabled(EngineMaterial.EmissionKeyword) ? m.GetColor(EngineMaterial.EmissionColorId) : Color.Black;
         if (!m.HasProperty(EngineMaterial.EmissionColorId)) glow = m.IsKeywordEnabled(EngineMaterial.EmissionKeyword) ? Color.White : Color.Black;
         var emissionTexture = m.IsKeywordEnabled(EngineMaterial.EmissionKeyword) ? Readable(m.GetTexture(EngineMaterial.EmissionMapId)) : null;
@@ -209,7 +277,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             SetInt(2, loc.MainFlip, mainTexture is EngineRenderTexture ? 1 : 0);
             SetInt(3, loc.EmissionFlip, emissionTexture is EngineRenderTexture ? 1 : 0);
         }
-        material.Maps[EmissionMap].Texture = emissionTexture != null ? Sampled(emissionTexture) : white;
+        material.Maps[EmissionMap].Texture = emissionTexture != null ? Sampled(emissionTexture, forMeshes: true) : white;
         Raylib.DrawMesh(gpu.Mesh, material, SpaceConversion.Model(item.World));
         DrawCalls++;
     }
@@ -236,30 +304,49 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         return gpu;
     }
 
-    /// <summary>The sampled form of a texture: uploaded pictures, render targets, or the placeholder when missing.</summary>
-    internal Raylib_cs.Texture2D Sampled(EngineTexture texture)
+    /// <summary>
+    /// The sampled form of a texture: uploaded pictures, render targets, or the placeholder when missing. A mesh's
+    /// pictures are uploaded with mipmaps under the texture quality and sampled with the anisotropic filtering asked.
+    /// </summary>
+    internal Raylib_cs.Texture2D Sampled(EngineTexture texture, bool forMeshes = false)
     {
         if (texture.IsDestroyed) texture = placeholder;
         if (texture is EngineRenderTexture target) return Target(target).Target.Texture;
         var cpu = (EngineTexture2D)texture;
         if (!textures.TryGetValue(cpu, out var gpu))
         {
-            gpu = new GpuTexture();
+            gpu = new GpuTexture { ForMeshes = forMeshes };
             textures[cpu] = gpu;
         }
-        if (!gpu.Loaded || gpu.Version != cpu.Version)
+        var limit = gpu.ForMeshes ? sampling.MipLimit(cpu) : 0;
+        if (!gpu.Loaded || gpu.Version != cpu.Version || gpu.MipLimit != limit)
         {
             gpu.Dispose();
             var image = cpu.Image.Format == Engine.Rendering.PixelFormat.Rgba32 ? cpu.Image : cpu.Image.Convert(Engine.Rendering.PixelFormat.Rgba32);
+            if (limit > 0) image = TextureSampling.Reduced(image, limit);
             fixed (byte* pixels = image.Pixels)
             {
                 var rlImage = new Image { Data = pixels, Width = image.Width, Height = image.Height, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
                 gpu.Texture = Raylib.LoadTextureFromImage(rlImage);
             }
+            if (gpu.ForMeshes && TextureSampling.Mipmapped(cpu)) Raylib.GenTextureMipmaps(ref gpu.Texture);
             gpu.Loaded = true;
             gpu.IsTarget = false;
             gpu.Version = cpu.Version;
-            ApplySampling(gpu.Texture, cpu);
+            gpu.MipLimit = limit;
+            gpu.Anisotropy = -1;
+        }
+        if (!gpu.ForMeshes)
+        {
+            if (gpu.Anisotropy != 1) ApplySampling(gpu.Texture, cpu);
+            gpu.Anisotropy = 1;
+            return gpu.Texture;
+        }
+        var anisotropy = sampling.Anisotropy(cpu);
+        if (gpu.Anisotropy != anisotropy)
+        {
+            sampling.Apply(gpu.Texture, cpu, anisotropy);
+            gpu.Anisotropy = anisotropy;
         }
         return gpu.Texture;
     }
@@ -378,7 +465,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         var x = rect.X * screenWidth;
         var y = screenHeight - (rect.Y * screenHeight) - h;
         var texture = colour.Target.Texture;
-        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height), new Rectangle(x, y, w, h), Vector2.Zero, 0f, RlColor.White);
+        // An image drawn below the window's size (render scale under 1) is sharpened as it is filtered up.
+        upscaler.Draw(texture, new Rectangle(0, 0, texture.Width, -texture.Height), new Rectangle(x, y, w, h), sampling.Quality?.UpscalingSharpness ?? 0f);
         Rlgl.DrawRenderBatchActive();
     }
 
@@ -459,6 +547,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         foreach (var pass in passShaders.Values)
             if (pass.Valid) Raylib.UnloadShader(pass.Shader);
         passShaders.Clear();
+        shadowRenderer.Dispose();
+        upscaler.Dispose();
         if (litValid) Raylib.UnloadShader(litShader);
         litValid = false;
     }

@@ -62,13 +62,13 @@ public sealed class RaylibUiRenderer : IHostSystem, IDisposable
         backend.DrawInScene += DrawWorldInScene;
     }
 
-    private void DrawWorldInScene()
+    private void DrawWorldInScene(CameraFrame frame)
     {
         if (!Raylib.IsWindowReady()) return;
         ui.CollectDrawItems(items);
         if (!HasWorldContent()) return;
         Prepare();
-        DrawWorld();
+        DrawWorld(frame.Camera.CullingMask);
     }
 
     public void OnRender(EngineHost engineHost)
@@ -87,19 +87,23 @@ public sealed class RaylibUiRenderer : IHostSystem, IDisposable
     }
 
     // Inside a 3D pass: the scene's depth hides the panels, and they write none of their own so each element
-    // draws over the one before it, as on an overlay canvas.
-    private void DrawWorld()
+    // draws over the one before it, as on an overlay canvas. Each camera draws only those on the layers it sees, as
+    // it does meshes: a camera drawing over the view (the held items') has none of the scene's depth to hide them.
+    private void DrawWorld(int cullingMask)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         foreach (var item in items)
-            if (item.Canvas.RenderMode == CanvasRenderMode.WorldSpace) Draw(item, world: true);
-        foreach (var text in ui.WorldTexts) DrawWorldText(text);
+            if (item.Canvas.RenderMode == CanvasRenderMode.WorldSpace && Sees(cullingMask, item.Graphic.GameObject)) Draw(item, world: true);
+        foreach (var text in ui.WorldTexts)
+            if (Sees(cullingMask, text.GameObject)) DrawWorldText(text);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
+
+    private static bool Sees(int cullingMask, GameObject gameObject) => (cullingMask & (1 << gameObject.Layer)) != 0;
 
     private bool HasWorldContent() => ui.WorldTexts.Count > 0 || items.Exists(static i => i.Canvas.RenderMode == CanvasRenderMode.WorldSpace);
 

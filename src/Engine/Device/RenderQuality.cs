@@ -18,6 +18,7 @@ public sealed class RenderQuality
     private float upscalingSharpness = 0.5f;
     private int multisampleCount = 1;
     private float shadowDistance = 50f;
+    private ShadowResolution shadowResolution = ShadowResolution.Medium;
 
     /// <summary>The host's quality settings, made on first use.</summary>
     public static RenderQuality Of(EngineHost host)
@@ -80,11 +81,18 @@ public sealed class RenderQuality
         set => Set(ref multisampleCount, value >= 8 ? 8 : value >= 4 ? 4 : value >= 2 ? 2 : 1);
     }
 
-    /// <summary>How far shadows are drawn, in world units (never negative).</summary>
+    /// <summary>How far from the camera a light may stand and still cast shadows, in world units (never negative); 0 turns shadows off.</summary>
     public float ShadowDistance
     {
         get => shadowDistance;
         set => Set(ref shadowDistance, float.IsNaN(value) ? 0f : Math.Max(0f, value));
+    }
+
+    /// <summary>The size of the shadow maps; a value outside the table takes its nearest end.</summary>
+    public ShadowResolution ShadowResolution
+    {
+        get => shadowResolution;
+        set => Set(ref shadowResolution, (ShadowResolution)Math.Clamp((int)value, (int)ShadowResolution.Low, (int)ShadowResolution.VeryHigh));
     }
 
     private void Set<T>(ref T field, T value)

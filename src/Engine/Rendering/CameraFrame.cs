@@ -47,6 +47,12 @@ public sealed class CameraFrame
     /// <summary>The particles and trails in view as camera-facing quads, drawn after the transparent meshes.</summary>
     public ParticleGeometry Particles { get; } = new();
 
+    /// <summary>The frame's lights that cast shadows, with their maps; a map not yet drawn this frame is drawn first.</summary>
+    public List<LightShadow> Shadows { get; } = new();
+
+    /// <summary>The frame's shadow atlas the maps' tiles lie in.</summary>
+    public ShadowAtlas ShadowAtlas { get; internal set; } = null!;
+
     /// <summary>The volume values blended for this camera.</summary>
     public VolumeStack Volumes { get; internal set; } = null!;
 
@@ -62,5 +68,6 @@ public sealed class CameraFrame
         Transparent.Clear();
         Lights.Clear();
         Particles.Reset();
+        Shadows.Clear();
     }
 }

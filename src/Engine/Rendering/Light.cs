@@ -26,6 +26,18 @@ public sealed class Light : Component
     /// <summary>The share of the cone that is fully lit before the edge fades (0..1).</summary>
     public float InnerSpotRatio { get; set; } = 0.75f;
 
+    /// <summary>
+    /// Scales how far a lit point is moved off its surface before its shadow test, 0..10 (1 by default): raise it where
+    /// a surface shows shadow speckles, lower it where a shadow stands off from the object casting it.
+    /// </summary>
+    public float ShadowBias
+    {
+        get => shadowBias;
+        set => shadowBias = float.IsFinite(value) ? Math.Clamp(value, 0f, 10f) : 1f;
+    }
+
+    private float shadowBias = 1f;
+
     protected internal override void OnEnable() => RenderingSystem.For(Host).Register(this);
 
     protected internal override void OnDisable() => RenderingSystem.For(Host).Unregister(this);

@@ -23,7 +23,7 @@ public sealed class MeshRenderer : Component
         return renderer;
     }
 
-    /// <summary>Whether the renderer casts light-blocking shadows (kept for designers; the forward shader has none).</summary>
+    /// <summary>Whether the renderer blocks the light of shadow-casting lights (see-through materials never do).</summary>
     public bool CastShadows { get; set; } = true;
 
     /// <summary>The material of slot 0 as shared; setting it replaces slot 0.</summary>

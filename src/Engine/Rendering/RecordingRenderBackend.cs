@@ -34,6 +34,17 @@ public sealed class RecordingRenderBackend : IRenderBackend
     /// <summary>Pass commands of the last frame, in the order they ran.</summary>
     public List<RecordedCommand> Commands { get; } = new();
 
+    /// <summary>Shadow maps used in the last frame, in the order they were first used (each light's once a frame).</summary>
+    public List<RecordedShadowPass> ShadowPasses { get; } = new();
+
+    /// <summary>
+    /// When set, each camera's picture is drawn on the CPU, lit and shadowed as the desktop shader does it (base
+    /// colours and emission, no textures), instead of the test pattern. Slow: meant for small targets in tests.
+    /// </summary>
+    public bool RenderScenes { get; set; }
+
+    private SoftwareRasterizer? rasterizer;
+
     /// <summary>Cameras drawn in the last frame, in order.</summary>
     public List<string> CamerasDrawn { get; } = new();
 
@@ -62,6 +73,7 @@ public sealed class RecordingRenderBackend : IRenderBackend
         Draws.Clear();
         Particles.Clear();
         Commands.Clear();
+        ShadowPasses.Clear();
         CamerasDrawn.Clear();
         Summaries.Clear();
         presented.Clear();
@@ -74,6 +86,22 @@ public sealed class RecordingRenderBackend : IRenderBackend
         var name = frame.Camera.Name;
         CamerasDrawn.Add(name);
         Summaries[name] = new CameraFrameSummary(frame.Width, frame.Height, frame.Lights.Count, frame.Opaque.Count + frame.Transparent.Count, frame.Environment, frame.FieldOfView, frame.Position);
+        foreach (var shadow in frame.Shadows)
+        {
+            var map = shadow.Map;
+            if (!map.IsDrawn) ShadowPasses.Add(new RecordedShadowPass(name, map.Light.Name, map.Type, map.ViewCount, map.TileSize, map.DrawCount, map.IsKept));
+        }
+        if (RenderScenes)
+        {
+            rasterizer ??= new SoftwareRasterizer();
+            rasterizer.DrawShadows(frame);
+            var picture = Owned(frame.ColorTarget, frame.Width, frame.Height);
+            rasterizer.DrawScene(frame, picture);
+            images[frame.ColorTarget] = picture;
+            foreach (var item in frame.Opaque) Record(name, item, frame);
+            foreach (var item in frame.Transparent) Record(name, item, frame);
+            return;
+        }
         if (!sceneImages.TryGetValue((frame.Width, frame.Height), out var scene))
         {
             scene = sceneImage(frame.Width, frame.Height);

@@ -10,6 +10,12 @@ public sealed partial class RenderingSystem : IHostSystem, IDisposable
     /// <summary>The most lights one draw takes; the nearest win.</summary>
     public const int MaxLights = 32;
 
+    /// <summary>The most spot lights one camera shadows; the nearest win.</summary>
+    public const int MaxSpotShadows = 4;
+
+    /// <summary>The most point lights one camera shadows: those whose reach comes nearest the camera.</summary>
+    public const int MaxPointShadows = 4;
+
     private readonly List<Camera> cameras = new();
     private readonly List<Camera> requested = new();
     private readonly List<MeshRenderer> renderers = new();
@@ -28,7 +34,9 @@ public sealed partial class RenderingSystem : IHostSystem, IDisposable
     private readonly RenderContext context;
     private readonly HashSet<string> reportedFaults = new(StringComparer.Ordinal);
     private readonly Material missingMaterial = new(Material.UnlitShader, "Missing") { Color = Color.Magenta };
+    private readonly ShadowPlanner shadows = new();
     private float renderScale = 1f;
+    private float shadowDistance = 50f;
     private bool disposed;
 
     public RenderingSystem(EngineHost host, IRenderBackend backend)
@@ -61,6 +69,26 @@ public sealed partial class RenderingSystem : IHostSystem, IDisposable
         get => renderScale;
         set => renderScale = float.IsFinite(value) ? Math.Clamp(value, 0.1f, 2f) : 1f;
     }
+
+    /// <summary>
+    /// How far from the camera a light may stand and still cast shadows; 0 turns shadows off. The quality settings,
+    /// when the host has them, set it every frame.
+    /// </summary>
+    public float ShadowDistance
+    {
+        get => shadowDistance;
+        set => shadowDistance = float.IsFinite(value) ? Math.Max(0f, value) : 0f;
+    }
+
+    /// <summary>Whether shadow maps are kept from frame to frame while nothing they show moves (for measuring the cost of drawing them all).</summary>
+    internal bool KeepShadowMaps
+    {
+        get => shadows.KeepMaps;
+        set => shadows.KeepMaps = value;
+    }
+
+    /// <summary>The size of the shadow maps; the quality settings, when the host has them, set it every frame.</summary>
+    public Engine.Device.ShadowResolution ShadowResolution { get; set; } = Engine.Device.ShadowResolution.Medium;
 
     /// <summary>The effect values blended for the last camera drawn (the main camera draws last).</summary>
     public VolumeStack Volumes { get; } = new();
@@ -219,7 +247,12 @@ public sealed partial class RenderingSystem : IHostSystem, IDisposable
 
     public void OnRender(EngineHost host)
     {
-        if (host.GetService<Engine.Device.RenderQuality>() is { } quality) RenderScale = quality.RenderScale;
+        if (host.GetService<Engine.Device.RenderQuality>() is { } quality)
+        {
+            RenderScale = quality.RenderScale;
+            ShadowDistance = quality.ShadowDistance;
+            ShadowResolution = quality.ShadowResolution;
+        }
         BeginFrame();
         foreach (var driver in drivers)
         {
@@ -241,7 +274,11 @@ public sealed partial class RenderingSystem : IHostSystem, IDisposable
         if (!CapturesAfterPresent) ProcessCaptures();
     }
 
-    private void BeginFrame() => Backend.BeginFrame(ScreenWidth, ScreenHeight);
+    private void BeginFrame()
+    {
+        shadows.BeginFrame(shadowDistance, ShadowResolution, renderers);
+        Backend.BeginFrame(ScreenWidth, ScreenHeight);
+    }
 
     private void SortVolumes()
     {
@@ -308,7 +345,9 @@ public sealed partial class RenderingSystem : IHostSystem, IDisposable
             catch (Exception exception) { Report(exception, "pass", pass.GetType().Name); }
         }
 
+        shadows.Plan(frame);
         Backend.DrawScene(frame);
+        ShadowPlanner.MarkDrawn(frame);
         frame.ColorTarget.MarkDrawn();
         // Each pass is isolated: one broken effect leaves the others and the frame standing.
         for (var i = 0; i < ordered.Count; i++)
@@ -378,14 +417,20 @@ public sealed partial class RenderingSystem : IHostSystem, IDisposable
     private void GatherDraws(Camera camera, CameraFrame frame, System.Numerics.Quaternion inverse, float tanX, float tanY)
     {
         var forward = camera.Transform.Forward;
+        // The frame's first camera also gathers the renderers that block light, whatever its layers: one pass, not two.
+        var casters = shadows.WantsCasters;
+        if (casters) shadows.BeginCasters();
         foreach (var renderer in renderers)
         {
             if (!renderer.IsActiveAndEnabled) continue;
-            if ((camera.CullingMask & (1 << renderer.GameObject.Layer)) == 0) continue;
+            var seen = (camera.CullingMask & (1 << renderer.GameObject.Layer)) != 0;
+            if (!seen && !casters) continue;
             var mesh = renderer.Mesh;
             if (mesh == null || mesh.VertexCount == 0) continue;
             var world = renderer.Transform.LocalToWorldMatrix;
             var bounds = mesh.Bounds.Transformed(world);
+            if (casters) shadows.AddCaster(renderer, mesh, world, bounds);
+            if (!seen) continue;
             if (!InView(bounds.Center, bounds.Extents.Length(), frame, inverse, tanX, tanY)) continue;
             var distance = System.Numerics.Vector3.Dot(bounds.Center - frame.Position, forward);
             if (frame.ToScreen) renderer.LastFrameSeen = Host.Time.FrameCount;

@@ -17,6 +17,18 @@ public abstract class Texture : EngineObject
 
     public TextureWrap Wrap { get; set; } = TextureWrap.Repeat;
 
+    /// <summary>
+    /// The anisotropic filtering a mesh's texture asks for, 1 (none) to 16, where the quality's anisotropic mode leaves
+    /// it to each texture; seen at a grazing angle (a floor) a higher level stays sharp further away.
+    /// </summary>
+    public int AnisotropicLevel
+    {
+        get => anisotropicLevel;
+        set => anisotropicLevel = Math.Clamp(value, 1, 16);
+    }
+
+    private int anisotropicLevel = 1;
+
     /// <summary>Bumped when the pixels or the size change, so the back end uploads again.</summary>
     public int Version { get; protected set; }
 }

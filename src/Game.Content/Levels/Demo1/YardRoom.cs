@@ -43,8 +43,8 @@ public static partial class YardRoom
     }
 
     /// <summary>
-    /// Moonlight: a cold spot from high above whose cone stays inside the yard's walls, since light passes through
-    /// roofs here and must not reach the rooms around.
+    /// Moonlight: a cold spot from high above whose cone stays inside the yard's walls, since with shadows off (or the
+    /// moon beyond the shadow distance) light passes through roofs and must not reach the rooms around.
     /// </summary>
     private static void BuildMoonlight(Room room)
     {

@@ -100,5 +100,5 @@ public sealed class LevelPalette
     // Each surface wears a texture of its own over the shared pattern's pixels: what looks a surface up by its
     // texture (footsteps, the terrain's layers) must not take concrete for dark wood because both are grain.
     private static LevelSurface Surface(string name, Color tint, Texture2D pattern, float tile) =>
-        new(new Material(Material.LitShader, name) { Color = tint, MainTexture = new Texture2D(pattern.Image, name) { Filter = pattern.Filter, Wrap = pattern.Wrap } }, tile);
+        new(new Material(Material.LitShader, name) { Color = tint, MainTexture = new Texture2D(pattern.Image, name) { Filter = pattern.Filter, Wrap = pattern.Wrap, AnisotropicLevel = pattern.AnisotropicLevel } }, tile);
 }

@@ -5,8 +5,7 @@ namespace Game.Content.Levels;
 
 /// <summary>
 /// The greyscale patterns the level surfaces are tinted over: boards, tiles, bricks, plates and grain. Kept low in
-/// contrast (the renderer samples without mipmaps, so strong patterns shimmer at a distance) and made from a fixed
-/// hash, so every build draws the same picture.
+/// contrast, so a surface's tint reads first, and made from a fixed hash, so every build draws the same picture.
 /// </summary>
 public static class LevelTextures
 {
@@ -76,7 +75,8 @@ public static class LevelTextures
                 var value = Math.Clamp(luma(x, y), 0f, 1f);
                 image.SetPixel(x, y, new Color(value, value, value));
             }
-        return new Texture2D(image, name);
+        // Floors and walls are mostly seen at a slant: anisotropic filtering keeps their pattern sharp into the distance.
+        return new Texture2D(image, name) { AnisotropicLevel = 8 };
     }
 
     /// <summary>A repeatable value in [0, 1] for a pair of whole numbers.</summary>

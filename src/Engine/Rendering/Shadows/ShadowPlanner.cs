@@ -1,0 +1,253 @@
+using System.Numerics;
+using Engine.Device;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// Decides each frame which lights cast shadows and lays out their maps: every spot light and the few point lights
+/// nearest the camera within the shadow distance, each with the casters within its reach. A light's map is planned
+/// once a frame and shared by every camera that uses it, and kept from the last frame, not drawn again, when neither
+/// the light nor anything it casts moved and it has the same tile. Nothing is allocated once the pools are warm.
+/// </summary>
+internal sealed class ShadowPlanner
+{
+    private static readonly Comparison<(int Light, float Rank)> ByRank = static (a, b) => a.Rank.CompareTo(b.Rank);
+
+    private readonly List<ShadowCaster> frameCasters = new();
+    private readonly Dictionary<Light, ShadowMap?> planned = new(ReferenceEqualityComparer.Instance);
+    private readonly List<ShadowMap> pool = new();
+    private readonly List<(int Light, float Rank)> spots = new();
+    private readonly List<(int Light, float Rank)> points = new();
+    // What each light's map held last frame and holds this frame, as a signature of its light, tiles and casters.
+    private Dictionary<Light, ulong> lastSignatures = new(ReferenceEqualityComparer.Instance);
+    private Dictionary<Light, ulong> signatures = new(ReferenceEqualityComparer.Instance);
+    private IReadOnlyList<MeshRenderer> renderers = [];
+    private bool castersGathered;
+    private int poolUsed;
+    private float distance;
+    private int spotSize;
+
+    public ShadowAtlas Atlas { get; } = new();
+
+    /// <summary>Whether maps are kept from frame to frame while nothing they show moves; off, every map is drawn every frame.</summary>
+    public bool KeepMaps { get; set; } = true;
+
+    /// <summary>Empties the atlas and forgets last frame's maps.</summary>
+    public void BeginFrame(float shadowDistance, ShadowResolution resolution, IReadOnlyList<MeshRenderer> sceneRenderers)
+    {
+        distance = shadowDistance;
+        spotSize = SpotSize(resolution);
+        Atlas.Reset(spotSize / 2);
+        planned.Clear();
+        (lastSignatures, signatures) = (signatures, lastSignatures);
+        signatures.Clear();
+        poolUsed = 0;
+        castersGathered = false;
+        renderers = sceneRenderers;
+    }
+
+    /// <summary>A spot light's map size at a resolution; a point light's faces are half as wide.</summary>
+    public static int SpotSize(ShadowResolution resolution) => 256 << Math.Clamp((int)resolution, 0, 3);
+
+    /// <summary>Chooses the camera's shadowed lights among its frame's lights and gives each its map.</summary>
+    public void Plan(CameraFrame frame)
+    {
+        frame.Shadows.Clear();
+        frame.ShadowAtlas = Atlas;
+        if (distance <= 0f) return;
+        spots.Clear();
+        points.Clear();
+        for (var i = 0; i < frame.Lights.Count; i++)
+        {
+            var light = frame.Lights[i];
+            if (light.Type == LightType.Directional || light.Source == null) continue;
+            var away = Vector3.Distance(light.Position, frame.Position);
+            if (away > distance) continue;
+            // Spot lights by distance; point lights by how far their reach falls short of the camera, so a room's
+            // big lamp comes before a little indicator light beside the camera.
+            if (light.Type == LightType.Spot) spots.Add((i, away));
+            else points.Add((i, away - light.Range));
+        }
+        spots.Sort(ByRank);
+        points.Sort(ByRank);
+        Take(frame, spots, RenderingSystem.MaxSpotShadows);
+        Take(frame, points, RenderingSystem.MaxPointShadows);
+    }
+
+    /// <summary>Marks the maps a camera drew as drawn, so later cameras of the frame reuse them.</summary>
+    public static void MarkDrawn(CameraFrame frame)
+    {
+        foreach (var shadow in frame.Shadows) shadow.Map.IsDrawn = true;
+    }
+
+    private void Take(CameraFrame frame, List<(int Light, float Rank)> candidates, int most)
+    {
+        var count = Math.Min(most, candidates.Count);
+        for (var i = 0; i < count; i++)
+        {
+            var index = candidates[i].Light;
+            var map = MapFor(frame.Lights[index]);
+            if (map != null) frame.Shadows.Add(new LightShadow(index, map));
+        }
+    }
+
+    private ShadowMap? MapFor(LightData data)
+    {
+        var light = data.Source!;
+        if (planned.TryGetValue(light, out var known)) return known;
+        var map = Build(light, data);
+        planned[light] = map;
+        if (map == null) return null;
+        var signature = Signature(map);
+        map.IsKept = KeepMaps && lastSignatures.TryGetValue(light, out var last) && last == signature;
+        signatures[light] = signature;
+        return map;
+    }
+
+    private ShadowMap? Build(Light light, LightData data)
+    {
+        var spot = data.Type == LightType.Spot;
+        var views = spot ? 1 : ShadowMaths.PointViews;
+        // A light is shadowed whole or not at all: without room for every view it lights as it did before shadows.
+        if (Atlas.CellsFree < (spot ? 4 : views)) return null;
+        var map = Rent();
+        map.Light = light;
+        map.Data = data;
+        map.ViewCount = views;
+        map.Far = ShadowMaths.Far(data.Range);
+        map.Bias = light.ShadowBias;
+        map.TileSize = spot ? spotSize : spotSize / 2;
+        map.IsDrawn = false;
+        for (var v = 0; v < views; v++)
+        {
+            if (!Atlas.TryTake(spot ? 2 : 1, out var tile)) return null;
+            var view = map.ViewSlot(v);
+            var forward = spot ? SafeForward(data.Direction) : ShadowMaths.FaceForward[v];
+            var up = spot ? SpotUp(forward) : ShadowMaths.FaceUp[v];
+            var scale = spot ? ShadowMaths.SpotScale(light.SpotAngle, map.TileSize) : ShadowMaths.PointScale(map.TileSize);
+            view.Forward = forward;
+            view.Right = Vector3.Normalize(ShadowMaths.Right(forward, up));
+            view.Up = Vector3.Cross(forward, view.Right);
+            view.Scale = scale;
+            view.TexelScale = ShadowMaths.TexelScale(scale, map.TileSize);
+            view.Tile = tile;
+            view.ViewProjection = ShadowMaths.View(data.Position, forward, up) * ShadowMaths.Projection(scale, scale, ShadowMaths.Near, map.Far);
+            view.CasterList.Clear();
+        }
+        GatherCasters(map);
+        return map;
+    }
+
+    // The light's place, aim and reach, each view's tile, and each caster it draws with its mesh and world matrix: when
+    // all of these are as they were last frame, the tiles already hold the map.
+    private ulong Signature(ShadowMap map)
+    {
+        var hash = 14695981039346656037UL;
+        var data = map.Data;
+        Mix(ref hash, data.Position);
+        Mix(ref hash, data.Direction);
+        Mix(ref hash, data.Range);
+        Mix(ref hash, map.Light.SpotAngle);
+        for (var v = 0; v < map.ViewCount; v++)
+        {
+            var view = map.ViewSlot(v);
+            Mix(ref hash, (ulong)(uint)view.Tile.X << 32 | (uint)view.Tile.Y);
+            Mix(ref hash, (ulong)(uint)view.Tile.Size << 32 | (uint)view.Casters.Count);
+            foreach (var index in view.Casters)
+            {
+                var caster = frameCasters[index];
+                Mix(ref hash, (ulong)(uint)System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(caster.Renderer) << 32 | (uint)caster.Mesh.Version);
+                Mix(ref hash, (ulong)(uint)System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(caster.Mesh));
+                var w = caster.World;
+                Mix(ref hash, new Vector3(w.M11, w.M12, w.M13));
+                Mix(ref hash, new Vector3(w.M21, w.M22, w.M23));
+                Mix(ref hash, new Vector3(w.M31, w.M32, w.M33));
+                Mix(ref hash, new Vector3(w.M41, w.M42, w.M43));
+            }
+        }
+        return hash;
+    }
+
+    private static void Mix(ref ulong hash, Vector3 value)
+    {
+        Mix(ref hash, (ulong)(uint)BitConverter.SingleToInt32Bits(value.X) << 32 | (uint)BitConverter.SingleToInt32Bits(value.Y));
+        Mix(ref hash, (uint)BitConverter.SingleToInt32Bits(value.Z));
+    }
+
+    private static void Mix(ref ulong hash, float value) => Mix(ref hash, (uint)BitConverter.SingleToInt32Bits(value));
+
+    // 64-bit FNV-1a over whole words, then a final avalanche so nearby inputs land far apart.
+    private static void Mix(ref ulong hash, ulong value)
+    {
+        hash = (hash ^ value) * 1099511628211UL;
+        hash ^= hash >> 29;
+    }
+
+    private ShadowMap Rent()
+    {
+        if (poolUsed == pool.Count) pool.Add(new ShadowMap());
+        return pool[poolUsed++];
+    }
+
+    private static Vector3 SafeForward(Vector3 direction) => direction.LengthSquared() > 1e-12f ? Vector3.Normalize(direction) : Vector3.UnitZ;
+
+    // World up, unless the light looks almost straight up or down.
+    private static Vector3 SpotUp(Vector3 forward) => MathF.Abs(forward.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+
+    /// <summary>True until this frame's casters are gathered, while shadows are on: the first camera's pass over the renderers gathers them.</summary>
+    public bool WantsCasters => distance > 0f && !castersGathered;
+
+    /// <summary>Starts this frame's list of casters; the renderers that may block light are then added one by one.</summary>
+    public void BeginCasters()
+    {
+        castersGathered = true;
+        frameCasters.Clear();
+    }
+
+    /// <summary>A renderer of the frame, already read by the camera's pass (active, with a mesh): kept when it blocks light.</summary>
+    public void AddCaster(MeshRenderer renderer, Mesh mesh, Matrix4x4 world, Bounds bounds)
+    {
+        if (!renderer.CastShadows) return;
+        // Glass and other see-through materials let the light through.
+        if (renderer.GetDrawnMaterial(0) is { IsTransparent: true }) return;
+        frameCasters.Add(new ShadowCaster(renderer, mesh, world, bounds, bounds.Extents.Length()));
+    }
+
+    private void GatherCasters(ShadowMap map)
+    {
+        if (!castersGathered) GatherFrameCasters();
+        map.Casters = frameCasters;
+        var position = map.Data.Position;
+        var reach = map.Data.Range * map.Data.Range;
+        var own = map.Light.Transform;
+        var all = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(frameCasters);
+        for (var i = 0; i < all.Length; i++)
+        {
+            ref readonly var caster = ref all[i];
+            var away = caster.Bounds.Center - position;
+            var around = map.Data.Range + caster.Radius;
+            if (away.LengthSquared() >= around * around || caster.Bounds.SqrDistance(position) >= reach) continue;
+            // A lamp's own fixture (bulb, shade, cage) stands round its light and would shadow everything.
+            if (caster.Renderer.Transform.IsChildOf(own)) continue;
+            for (var v = 0; v < map.ViewCount; v++)
+            {
+                var view = map.ViewSlot(v);
+                if (view.Sees(away, caster.Radius, map.Far)) view.CasterList.Add(i);
+            }
+        }
+    }
+
+    // Every renderer that may block light, when no camera's pass gathered them this frame.
+    private void GatherFrameCasters()
+    {
+        BeginCasters();
+        foreach (var renderer in renderers)
+        {
+            if (!renderer.IsActiveAndEnabled) continue;
+            var mesh = renderer.Mesh;
+            if (mesh == null || mesh.VertexCount == 0) continue;
+            var world = renderer.Transform.LocalToWorldMatrix;
+            AddCaster(renderer, mesh, world, mesh.Bounds.Transformed(world));
+        }
+    }
+}
