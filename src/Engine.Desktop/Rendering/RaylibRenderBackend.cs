@@ -80,7 +80,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         loc = new LitLocations(litShader, litValid);
         material = Raylib.LoadMaterialDefault();
         material.Shader = litShader;
-        sampleParticles = Sampled;
+        sampleParticles = texture => Sampled(texture);
         white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
         shadowRenderer = new ShadowRenderer(log);
         upscaler = new Upscaler(log);

@@ -95,21 +95,21 @@ public sealed class RecordingRenderBackend : IRenderBackend
         {
             rasterizer ??= new SoftwareRasterizer();
             rasterizer.DrawShadows(frame);
-            var picture = Owned(frame.ColorTarget, frame.Width, frame.Height);
+            var picture = Writable(frame.ColorTarget, frame.Width, frame.Height);
             rasterizer.DrawScene(frame, picture);
-            images[frame.ColorTarget] = picture;
-            foreach (var item in frame.Opaque) Record(name, item, frame);
-            foreach (var item in frame.Transparent) Record(name, item, frame);
-            return;
+            Show(frame.ColorTarget, picture);
         }
-        if (!sceneImages.TryGetValue((frame.Width, frame.Height), out var scene))
+        else
         {
-            scene = sceneImage(frame.Width, frame.Height);
-            sceneImages[(frame.Width, frame.Height)] = scene;
+            if (!sceneImages.TryGetValue((frame.Width, frame.Height), out var scene))
+            {
+                scene = sceneImage(frame.Width, frame.Height);
+                sceneImages[(frame.Width, frame.Height)] = scene;
+            }
+            // The pattern is shared until something draws over it: most frames are never read, so nothing is copied.
+            // An overlay camera starts transparent, and nothing is drawn here, so it stays so.
+            Show(frame.ColorTarget, frame.Overlay ? Plain(frame.Width, frame.Height, Color.Clear) : scene);
         }
-        // The pattern is shared until something draws over it: most frames are never read, so nothing is copied. An
-        // overlay camera starts transparent, and nothing is drawn here, so it stays so.
-        Show(frame.ColorTarget, frame.Overlay ? Plain(frame.Width, frame.Height, Color.Clear) : scene);
         foreach (var item in frame.Opaque) Record(name, item, frame);
         foreach (var item in frame.Transparent) Record(name, item, frame);
         foreach (var batch in frame.Particles.Batches)
