@@ -51,7 +51,7 @@ public sealed class ChapelFinaleTests : IDisposable
         // The black screen has gone again.
         Assert.Equal((false, 0f), (GameManager.Instance.BackgroundFade!.Background!.Enabled, GameManager.Instance.BackgroundFade.Background.Color.A));
         Assert.Equal(SaveGameManager.SaveType.Autosave, SaveGameManager.Instance.GameSaveType);
-        Test.StepUntil(() => SaveGameManager.Instance.LastSave.IsCompleted, 300);
+        Game.Tests.SaveGame.SaveFixture.WaitFor(Test, () => SaveGameManager.Instance.LastSave.IsCompleted);
         Assert.NotEmpty(Directory.GetDirectories(SaveGameManager.SavedGamePath));
         Assert.Empty(Test.Log.Errors);
     }

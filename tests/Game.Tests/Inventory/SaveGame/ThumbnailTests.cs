@@ -20,7 +20,7 @@ public sealed class ThumbnailTests : IDisposable
 
         // The frame is read back in the call; its encoding and writing go on beside play, done with the save.
         SaveGameManager.SaveGame(autosave: true);
-        fixture.Frame.StepUntil(() => fixture.Save.LastSave.IsCompleted);
+        fixture.WaitFor(() => fixture.Save.LastSave.IsCompleted);
         var picture = PngCodec.Decode(File.ReadAllBytes(fixture.FileOf("Save_000", "Thumbnail.png")));
         Assert.Equal((640, 360, PixelFormat.Rgba32), (picture.Width, picture.Height, picture.Format));
         Assert.Equal("Thumbnail.png", (string)fixture.Info("Save_000")["thumbnail"]!);
