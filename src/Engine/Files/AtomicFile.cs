@@ -3,9 +3,10 @@ using System.Text.RegularExpressions;
 namespace Engine.Files;
 
 /// <summary>
-/// Writes a whole file through a hidden temporary file in the same folder, flushed to disk and renamed over the old
-/// one, so a crash or a failed write leaves the old file whole and no stray temporary behind. A process killed
-/// mid-write can still leave its temporary; those carry one naming pattern, so a later start can sweep them.
+/// Writes a whole file through a hidden temporary file in the same folder, synced to disk and renamed over the old
+/// one, then syncs the folder so the rename itself is on the disk: a crash or a failed write leaves the old file whole
+/// and no stray temporary behind, and a write that returned stays after a power cut. A process killed mid-write can
+/// still leave its temporary; those carry one naming pattern, so a later start can sweep them.
 /// </summary>
 internal static partial class AtomicFile
 {
@@ -19,7 +20,8 @@ internal static partial class AtomicFile
         var temporary = Path.Combine(folder ?? string.Empty, TemporaryName(Path.GetFileName(full)));
         try
         {
-            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None, 4096, FileOptions.WriteThrough))
+            // One sync once the whole content is written (writing through as well would sync the same data twice).
+            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.None))
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
@@ -40,6 +42,7 @@ internal static partial class AtomicFile
             }
             throw;
         }
+        FolderSync.Sync(Path.GetFullPath(string.IsNullOrEmpty(folder) ? "." : folder));
     }
 
     /// <summary>Whether a file name is one of this writer's temporaries: "." + the target's name + "." + 32 hex digits + ".tmp".</summary>

@@ -3,8 +3,9 @@ using System.Text;
 namespace Engine.Files;
 
 /// <summary>
-/// Whole-file reads and writes under the data root. Every write is atomic (a temporary file in the same folder,
-/// flushed to disk, then renamed over the target), so a crash mid-write leaves the old file whole; writes to one path
+/// Whole-file reads and writes under the data root. Every write is atomic and durable (a temporary file in the same
+/// folder, synced to disk, renamed over the target, the folder synced), so a crash mid-write leaves the old file whole
+/// and a finished write stays; writes to one path
 /// run one after another. Awaited on the main thread, the asynchronous calls resume there in a later frame.
 /// Paths are relative to the data root, or full paths inside it; nothing outside the root is touched.
 /// </summary>
@@ -154,6 +155,12 @@ public sealed class FileStore
 
     /// <summary>Creates a folder and its missing parents.</summary>
     public void CreateDirectory(string path) => Directory.CreateDirectory(FullPath(path));
+
+    /// <summary>
+    /// Puts a folder's entries on the disk (see <see cref="FolderSync"/>): after making a folder whose files must
+    /// outlast a power cut, its parent.
+    /// </summary>
+    public void SyncFolder(string path) => FolderSync.Sync(FullPath(path));
 
     /// <summary>Deletes a folder with everything in it; a missing folder is left alone.</summary>
     public void DeleteDirectory(string path)

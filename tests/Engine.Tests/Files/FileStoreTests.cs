@@ -213,4 +213,17 @@ public sealed class FileStoreTests : IDisposable
         AtomicFile.Write(full + ".second", [1], replace: false);
         Assert.True(File.Exists(full + ".second"));
     }
+
+    // A folder is synced by its own descriptor; one that cannot be opened cannot confirm its renames, which is an error
+    // and no silent success.
+    [Fact]
+    public void A_folder_syncs_and_a_missing_one_is_an_error_naming_it()
+    {
+        files.WriteText("Data/SavedGame/Save_000/Save.bin", "{}");
+        files.SyncFolder("Data/SavedGame");
+        files.SyncFolder("Data/SavedGame/Save_000");
+        if (OperatingSystem.IsWindows()) return;
+        var missing = Assert.Throws<IOException>(() => files.SyncFolder("Data/SavedGame/Save_001"));
+        Assert.Contains("'Save_001'", missing.Message, StringComparison.Ordinal);
+    }
 }
