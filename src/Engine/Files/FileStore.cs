@@ -134,6 +134,25 @@ public sealed class FileStore
     }
 
     /// <summary>
+    /// Writes a whole file atomically, its content written and synced at once but put in place only once
+    /// <paramref name="putInPlaceAfter"/> has ended: a file that must never be on disk before others (the one that
+    /// makes a set of files count) costs no more time than they do. When that task fails, the file is not put in place
+    /// and the write fails with the same error.
+    /// </summary>
+    public Task WriteBytesAsync(string path, byte[] bytes, bool replace, Task putInPlaceAfter)
+    {
+        var full = FullPath(path);
+        lock (gate)
+        {
+            lastWrite.TryGetValue(full, out var previous);
+            var task = WriteAfter(previous, full, bytes.ToArray(), replace, putInPlaceAfter);
+            lastWrite[full] = task;
+            _ = task.ContinueWith(done => Forget(full, done), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+            return task;
+        }
+    }
+
+    /// <summary>
     /// Writes a whole file atomically before returning (a capture that must be on disk when the call ends); without
     /// <paramref name="replace"/> an existing file is kept and the write fails with an <see cref="IOException"/>.
     /// </summary>
@@ -225,7 +244,7 @@ public sealed class FileStore
         }
     }
 
-    private async Task WriteAfter(Task? previous, string full, byte[] bytes, bool replace)
+    private async Task WriteAfter(Task? previous, string full, byte[] bytes, bool replace, Task? putInPlaceAfter = null)
     {
         if (previous != null)
         {
@@ -238,7 +257,26 @@ public sealed class FileStore
                 // The earlier write's failure belongs to its own caller; this write goes on.
             }
         }
-        await Task.Run(() => WriteAtomic(full, bytes, replace)).ConfigureAwait(false);
+        if (putInPlaceAfter == null)
+        {
+            await Task.Run(() => WriteAtomic(full, bytes, replace)).ConfigureAwait(false);
+            return;
+        }
+        // Both halves on the thread pool, never on the caller's thread.
+        await Task.Run(async () =>
+        {
+            var temporary = AtomicFile.Prepare(full, bytes);
+            try
+            {
+                await putInPlaceAfter.ConfigureAwait(false);
+            }
+            catch
+            {
+                AtomicFile.Abandon(temporary);
+                throw;
+            }
+            AtomicFile.PutInPlace(temporary, full, BeforeReplace, replace);
+        }).ConfigureAwait(false);
     }
 
     private void Forget(string full, Task done)

@@ -52,8 +52,14 @@ public sealed partial class SaveGameManager
         /// <summary>Answers the save folder's name once the save information is on disk.</summary>
         public async Task<string> Run()
         {
-            // The encoding, the slowest part, runs beside the documents' text.
+            // The encoding, the slowest part, and the folder lookup run beside the documents' text; the lookup once the
+            // save asked before this one has made its folder, so it counts that folder and takes the next slot.
             var thumbnail = Picture is { } picture ? Task.Run(() => EncodeThumbnail(picture)) : null;
+            var lookup = Task.Run(async () =>
+            {
+                await Earlier.ConfigureAwait(false);
+                return GetSaveFolder(Settings, SceneName, SceneSaves, Store, Saves);
+            });
             try
             {
                 // Both documents are made into their file contents before the disk is touched: a key that cannot
@@ -63,9 +69,7 @@ public sealed partial class SaveGameManager
                     throw new InvalidOperationException($"The world state is {StoredFile.Describe(worldBytes.Length)}, more than the {StoredFile.Describe(StoredFileLimits.WorldState)} a save may hold.");
                 var infoBytes = SerializableEncryptor.Encode(Settings, JsonConvert.SerializeObject(Info, DocumentSettings));
 
-                // A save that finds its folder counts the folders earlier saves made, so it takes the next slot.
-                await Earlier.ConfigureAwait(false);
-                var (folderName, newSlot) = GetSaveFolder(Settings, SceneName, SceneSaves, Store, Saves);
+                var (folderName, newSlot) = await lookup.ConfigureAwait(false);
                 var path = DataRoot.Join(Saves, folderName);
                 Store.CreateDirectory(path);
                 Task? previous;
@@ -95,10 +99,11 @@ public sealed partial class SaveGameManager
                     throw;
                 }
             }
-            catch when (thumbnail != null)
+            catch
             {
-                // The encoding's own failure, if any, is this save's, which is already failing.
-                _ = thumbnail.ContinueWith(static done => done.Exception, CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
+                // Their own failures, if any, belong to this save, which is already failing.
+                Observe(thumbnail);
+                Observe(lookup);
                 throw;
             }
             finally
@@ -118,17 +123,20 @@ public sealed partial class SaveGameManager
             }
         }
 
-        // The world state and the thumbnail side by side, and only once both are on disk the save information: a save
-        // cut short at any point is either whole or not listed. A new slot's files never replace anything: a file
-        // already there belongs to another save.
+        // The world state and the thumbnail side by side, and the save information beside them, put in place only
+        // once both are: a save cut short at any point is either whole or not listed. A new slot's files never replace
+        // anything: a file already there belongs to another save.
         private async Task WriteFiles(string path, byte[] worldBytes, byte[] infoBytes, Task<byte[]>? thumbnail, bool replace)
         {
             var world = Store.WriteBytesAsync(DataRoot.Join(path, Settings.SaveDataName + Settings.SaveExtension), worldBytes, replace);
             var picture = thumbnail == null ? Task.CompletedTask : WriteThumbnail(DataRoot.Join(path, Settings.SaveThumbnailName + ThumbnailExtension), thumbnail, replace);
-            // Both end, written or failed, before this answers: a failed save's folder is removed only once nothing writes in it.
-            await Task.WhenAll(world, picture).ConfigureAwait(false);
-            await Store.WriteBytesAsync(DataRoot.Join(path, Settings.SaveInfoName + Settings.SaveExtension), infoBytes, replace).ConfigureAwait(false);
+            var parts = Task.WhenAll(world, picture);
+            // Ends after the parts, written or failed (then with their error), so nothing writes in the folder once it has.
+            await Store.WriteBytesAsync(DataRoot.Join(path, Settings.SaveInfoName + Settings.SaveExtension), infoBytes, replace, parts).ConfigureAwait(false);
         }
+
+        private static void Observe(Task? task) =>
+            task?.ContinueWith(static done => done.Exception, CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
 
         private async Task WriteThumbnail(string path, Task<byte[]> encoding, bool replace) =>
             await Store.WriteBytesAsync(path, await encoding.ConfigureAwait(false), replace).ConfigureAwait(false);
