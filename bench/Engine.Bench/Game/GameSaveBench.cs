@@ -1,4 +1,7 @@
 using System.Diagnostics;
+using System.Text;
+using Engine.Files;
+using Engine.Rendering;
 using Game.Content.Levels.Demo1;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
@@ -8,9 +11,11 @@ namespace Engine.Bench;
 
 /// <summary>
 /// A save of demo-1 with every saveable in place, as the game makes it (records collected, thumbnail, both documents
-/// written), against raw Newtonsoft writing the same two documents to the same disk. Prints, last, `save-ratio` (the
-/// game's save over the raw write, medians; goal at most 1.5) and `save-stall-ms` (the longest main-thread frame during
-/// a save, its call included; the thumbnail and the write must stay within one frame's budget).
+/// written), against the fair baseline: raw Newtonsoft making the same two documents as the game writes them and the
+/// same thumbnail encoded, put on the same disk by three atomic, durable writes side by side (a temporary file synced,
+/// renamed, its folder synced). Prints, last, `save-ratio` (the game's save over the baseline, medians; goal at most
+/// 1.3) and `save-stall-ms` (the longest main-thread frame during a save, its call included; goal within one frame's
+/// budget).
 /// </summary>
 public static class GameSaveBench
 {
@@ -25,25 +30,21 @@ public static class GameSaveBench
 
         var saves = new List<double>();
         var raws = new List<double>();
-        var durables = new List<double>();
         var stalls = new List<double>();
         for (var round = 0; round <= Rounds; round++)
         {
             var (save, stall, folder) = Save(bench);
-            var (raw, durable) = RawWrite(bench, folder);
+            var raw = RawWrite(bench, folder);
             if (round == 0) continue;
             saves.Add(save);
             stalls.Add(stall);
             raws.Add(raw);
-            durables.Add(durable);
         }
         if (bench.Errors.Count > 0) throw new InvalidOperationException("The game logged errors: " + string.Join(" | ", bench.Errors));
 
         var saveMs = PairedBlocks.Median(saves);
         var rawMs = PairedBlocks.Median(raws);
-        Console.WriteLine($"save-ms: {GameBenchHost.Format(saveMs)} (the game's save), raw-ms: {GameBenchHost.Format(rawMs)} (the same documents through raw Newtonsoft)");
-        var durableMs = PairedBlocks.Median(durables);
-        Console.WriteLine($"raw-durable-ms: {GameBenchHost.Format(durableMs)} (the same, flushed to the disk), save-ratio-durable: {GameBenchHost.Format(saveMs / durableMs)}");
+        Console.WriteLine($"save-ms: {GameBenchHost.Format(saveMs)} (the game's save), raw-ms: {GameBenchHost.Format(rawMs)} (the same documents and thumbnail, three atomic durable writes side by side)");
         Console.WriteLine($"save-ratio: {GameBenchHost.Format(saveMs / rawMs)}");
         Console.WriteLine($"save-stall-ms: {GameBenchHost.Format(stalls.Max())} (budget {GameBenchHost.Format(GameBenchHost.BudgetMs)})");
         return 0;
@@ -72,30 +73,39 @@ public static class GameSaveBench
         return (saved, stall, folder);
     }
 
-    // The save's two documents, read back, written again by plain Newtonsoft beside them: as plain file writes, and
-    // flushed to the disk.
-    private static (double Plain, double Durable) RawWrite(GameBenchHost bench, string folder)
+    // The save's documents and thumbnail, read back, made again by plain Newtonsoft and the same encoder as the game's
+    // and written beside them as the game's files are: each through a temporary file, synced, renamed, its folder synced.
+    private static double RawWrite(GameBenchHost bench, string folder)
     {
         var settings = SaveGameManager.SerializationAsset;
         string directory;
         using (bench.Host.EnterContext()) directory = Path.Combine(settings.GetSavesPath(), folder);
         var info = JObject.Parse(File.ReadAllText(Path.Combine(directory, settings.SaveInfoName + settings.SaveExtension)));
         var world = JObject.Parse(File.ReadAllText(Path.Combine(directory, settings.SaveDataName + settings.SaveExtension)));
+        var thumbnailPath = Path.Combine(directory, settings.SaveThumbnailName + SaveGameManager.ThumbnailExtension);
+        var picture = settings.CreateThumbnails ? PngCodec.Decode(File.ReadAllBytes(thumbnailPath)) : null;
         var clock = Stopwatch.StartNew();
-        File.WriteAllText(Path.Combine(directory, "raw-info.json"), JsonConvert.SerializeObject(info));
-        File.WriteAllText(Path.Combine(directory, "raw-data.json"), JsonConvert.SerializeObject(world));
-        var plain = clock.Elapsed.TotalMilliseconds;
-        clock.Restart();
-        Durable(Path.Combine(directory, "durable-info.json"), JsonConvert.SerializeObject(info));
-        Durable(Path.Combine(directory, "durable-data.json"), JsonConvert.SerializeObject(world));
-        return (plain, clock.Elapsed.TotalMilliseconds);
+        var writes = new List<Task>
+        {
+            Task.Run(() => Durable(Path.Combine(directory, "raw-info.json"), Encoding.UTF8.GetBytes(JsonConvert.SerializeObject(info, Formatting.Indented)))),
+            Task.Run(() => Durable(Path.Combine(directory, "raw-data.json"), Encoding.UTF8.GetBytes(JsonConvert.SerializeObject(world, Formatting.Indented)))),
+        };
+        if (picture != null) writes.Add(Task.Run(() => Durable(Path.Combine(directory, "raw-thumbnail.png"), PngCodec.Encode(picture))));
+        Task.WaitAll(writes);
+        return clock.Elapsed.TotalMilliseconds;
     }
 
-    // A write that is on the disk when it returns, as a save must be: the raw counterpart of the game's atomic write.
-    private static void Durable(string path, string text)
+    // A write that is whole and on the disk when it returns, as a save's must be: the raw counterpart of the game's
+    // atomic write.
+    private static void Durable(string path, byte[] bytes)
     {
-        using var file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
-        file.Write(System.Text.Encoding.UTF8.GetBytes(text));
-        file.Flush(flushToDisk: true);
+        var temporary = path + ".tmp";
+        using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None, 1))
+        {
+            file.Write(bytes);
+            file.Flush(flushToDisk: true);
+        }
+        File.Move(temporary, path, overwrite: true);
+        FolderSync.Sync(Path.GetDirectoryName(path)!);
     }
 }

@@ -131,6 +131,7 @@ public sealed class GameObject : EngineObject
         component.TypeInfo = ComponentTypeInfo.Of(component.GetType());
         component.Sequence = Host.Lifecycle.NextSequence();
         components.Add(component);
+        if (component is UI.RectTransform rect && Transform.RectTransform == null) Transform.RectTransform = rect;
         Host.Lifecycle.Wake(component);
         return component;
     }

@@ -22,12 +22,29 @@ public sealed class Transform : Component
     private long seenStamp;
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
     private Quaternion worldRotation = Quaternion.Identity;
+    private UI.RectTransform? rectTransform;
 
     internal Transform()
     {
     }
 
     public Transform? Parent { get; private set; }
+
+    /// <summary>
+    /// The object's UI placement, kept here when it is added so layout reaches a child's without a component search;
+    /// null when the object has none.
+    /// </summary>
+    internal UI.RectTransform? RectTransform
+    {
+        get
+        {
+            if (rectTransform == null || !rectTransform.IsDestroyed) return rectTransform;
+            // The kept one went: a second one on the object, if any, takes its place.
+            rectTransform = GameObject.GetComponent<UI.RectTransform>();
+            return rectTransform;
+        }
+        set => rectTransform = value;
+    }
 
     /// <summary>The children in sibling order.</summary>
     public ListView<Transform> Children => new(children);

@@ -3,8 +3,9 @@ using System.Text;
 namespace Engine.Files;
 
 /// <summary>
-/// Whole-file reads and writes under the data root. Every write is atomic (a temporary file in the same folder,
-/// flushed to disk, then renamed over the target), so a crash mid-write leaves the old file whole; writes to one path
+/// Whole-file reads and writes under the data root. Every write is atomic and durable (a temporary file in the same
+/// folder, synced to disk, renamed over the target, the folder synced), so a crash mid-write leaves the old file whole
+/// and a finished write stays; writes to one path
 /// run one after another. Awaited on the main thread, the asynchronous calls resume there in a later frame.
 /// Paths are relative to the data root, or full paths inside it; nothing outside the root is touched.
 /// </summary>
@@ -133,6 +134,25 @@ public sealed class FileStore
     }
 
     /// <summary>
+    /// Writes a whole file atomically, its content written and synced at once but put in place only once
+    /// <paramref name="putInPlaceAfter"/> has ended: a file that must never be on disk before others (the one that
+    /// makes a set of files count) costs no more time than they do. When that task fails, the file is not put in place
+    /// and the write fails with the same error.
+    /// </summary>
+    public Task WriteBytesAsync(string path, byte[] bytes, bool replace, Task putInPlaceAfter)
+    {
+        var full = FullPath(path);
+        lock (gate)
+        {
+            lastWrite.TryGetValue(full, out var previous);
+            var task = WriteAfter(previous, full, bytes.ToArray(), replace, putInPlaceAfter);
+            lastWrite[full] = task;
+            _ = task.ContinueWith(done => Forget(full, done), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+            return task;
+        }
+    }
+
+    /// <summary>
     /// Writes a whole file atomically before returning (a capture that must be on disk when the call ends); without
     /// <paramref name="replace"/> an existing file is kept and the write fails with an <see cref="IOException"/>.
     /// </summary>
@@ -154,6 +174,12 @@ public sealed class FileStore
 
     /// <summary>Creates a folder and its missing parents.</summary>
     public void CreateDirectory(string path) => Directory.CreateDirectory(FullPath(path));
+
+    /// <summary>
+    /// Puts a folder's entries on the disk (see <see cref="FolderSync"/>): after making a folder whose files must
+    /// outlast a power cut, its parent.
+    /// </summary>
+    public void SyncFolder(string path) => FolderSync.Sync(FullPath(path));
 
     /// <summary>Deletes a folder with everything in it; a missing folder is left alone.</summary>
     public void DeleteDirectory(string path)
@@ -218,7 +244,7 @@ public sealed class FileStore
         }
     }
 
-    private async Task WriteAfter(Task? previous, string full, byte[] bytes, bool replace)
+    private async Task WriteAfter(Task? previous, string full, byte[] bytes, bool replace, Task? putInPlaceAfter = null)
     {
         if (previous != null)
         {
@@ -231,7 +257,26 @@ public sealed class FileStore
                 // The earlier write's failure belongs to its own caller; this write goes on.
             }
         }
-        await Task.Run(() => WriteAtomic(full, bytes, replace)).ConfigureAwait(false);
+        if (putInPlaceAfter == null)
+        {
+            await Task.Run(() => WriteAtomic(full, bytes, replace)).ConfigureAwait(false);
+            return;
+        }
+        // Both halves on the thread pool, never on the caller's thread.
+        await Task.Run(async () =>
+        {
+            var temporary = AtomicFile.Prepare(full, bytes);
+            try
+            {
+                await putInPlaceAfter.ConfigureAwait(false);
+            }
+            catch
+            {
+                AtomicFile.Abandon(temporary);
+                throw;
+            }
+            AtomicFile.PutInPlace(temporary, full, BeforeReplace, replace);
+        }).ConfigureAwait(false);
     }
 
     private void Forget(string full, Task done)

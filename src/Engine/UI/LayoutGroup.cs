@@ -32,7 +32,7 @@ public abstract class LayoutGroup : Component, ILayoutElement
         {
             var go = child.GameObject;
             if (go.IsDestroyed || !go.ActiveSelf) continue;
-            var rect = go.GetComponent<RectTransform>();
+            var rect = go.Transform.RectTransform;
             if (rect == null || UiLayout.IgnoresLayout(rect)) continue;
             result.Add(rect);
         }

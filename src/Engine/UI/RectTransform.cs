@@ -106,7 +106,7 @@ public sealed class RectTransform : Component
     public Vector2 Size => ParentRect.Size * (anchorMax - anchorMin) + sizeDelta;
 
     /// <summary>The nearest parent element, or null at the top of a canvas.</summary>
-    public RectTransform? Parent => Transform.Parent?.GameObject.GetComponent<RectTransform>();
+    public RectTransform? Parent => Transform.Parent?.RectTransform;
 
     /// <summary>The canvas this element belongs to: the nearest one on it or above it.</summary>
     public Canvas? Canvas => GameObject.GetComponentInParent<Canvas>(includeInactive: true);
@@ -151,8 +151,8 @@ public sealed class RectTransform : Component
         if (position.X != local.X || position.Y != local.Y) Transform.LocalPosition = new Vector3(local, position.Z);
         writtenPosition = local;
         written = true;
-        foreach (var child in Transform.Children)
-            child.GameObject.GetComponent<RectTransform>()?.Apply();
+        var transform = Transform;
+        for (var i = 0; i < transform.ChildCount; i++) transform.GetChild(i).RectTransform?.Apply();
     }
 
     /// <summary>The rectangle's corners in world space: top-left, top-right, bottom-right, bottom-left.</summary>

@@ -213,4 +213,36 @@ public sealed class FileStoreTests : IDisposable
         AtomicFile.Write(full + ".second", [1], replace: false);
         Assert.True(File.Exists(full + ".second"));
     }
+
+    // A folder is synced by its own descriptor; one that cannot be opened cannot confirm its renames, which is an error
+    // and no silent success.
+    [Fact]
+    public void A_folder_syncs_and_a_missing_one_is_an_error_naming_it()
+    {
+        files.WriteText("Data/SavedGame/Save_000/Save.bin", "{}");
+        files.SyncFolder("Data/SavedGame");
+        files.SyncFolder("Data/SavedGame/Save_000");
+        if (OperatingSystem.IsWindows()) return;
+        var missing = Assert.Throws<IOException>(() => files.SyncFolder("Data/SavedGame/Save_001"));
+        Assert.Contains("'Save_001'", missing.Message, StringComparison.Ordinal);
+    }
+
+    // The file that makes a set count is written beside the set but renamed only after it; a set that failed leaves it
+    // out, temporary and all.
+    [Fact]
+    public async Task A_write_put_in_place_after_others_waits_for_them_and_stays_out_when_they_fail()
+    {
+        var gate = new TaskCompletionSource();
+        var info = files.WriteBytesAsync("Data/SavedGame/Save_000/Save.bin", [1, 2], replace: false, gate.Task);
+        await Task.Delay(50);
+        Assert.False(info.IsCompleted);
+        Assert.False(File.Exists(OnDisk("Data/SavedGame/Save_000/Save.bin")));
+        gate.SetResult();
+        await info;
+        Assert.Equal(new byte[] { 1, 2 }, File.ReadAllBytes(OnDisk("Data/SavedGame/Save_000/Save.bin")));
+
+        var failed = files.WriteBytesAsync("Data/SavedGame/Save_001/Save.bin", [3], replace: false, Task.FromException(new IOException("disk full")));
+        Assert.Equal("disk full", (await Assert.ThrowsAsync<IOException>(() => failed)).Message);
+        Assert.Empty(Directory.GetFiles(OnDisk("Data/SavedGame/Save_001")));
+    }
 }

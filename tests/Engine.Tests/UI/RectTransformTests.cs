@@ -33,6 +33,28 @@ public sealed class RectTransformTests : UiFixture
         AssertClose(new Vector3(topLeft + size, 0f), corners[2]);
     }
 
+    // The element's placement is kept on its transform for the children's layout; when it goes, a second one on the
+    // object takes its place, and without one the children stop following the parent.
+    [Fact]
+    public void A_parent_element_replaced_or_removed_is_what_its_children_follow()
+    {
+        var parent = Element("Parent", new Vector2(100f, 50f), new Vector2(400f, 200f));
+        var spare = parent.GameObject.AddComponent<RectTransform>();
+        spare.Set(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(40f, 20f), new Vector2(10f, 10f));
+        var child = new GameObject("Child", parent.Transform).AddComponent<RectTransform>();
+        child.Set(Vector2.One, Vector2.One, Vector2.Zero, new Vector2(10f, 10f), Vector2.Zero);
+        Assert.Same(parent, child.Parent);
+        // The object stands where the last placement put it; the child takes the first one's 400 x 200 rectangle.
+        AssertClose(new Vector3(410f, 210f, 0f), child.WorldCorners()[0]);
+
+        Test.Host.DestroyImmediate(parent);
+        Assert.Same(spare, child.Parent);
+        AssertClose(new Vector3(50f, 30f, 0f), child.WorldCorners()[0]);
+        Test.Host.DestroyImmediate(spare);
+        Assert.Null(child.Parent);
+        Assert.Equal(new Vector2(10f, 10f), child.Size);
+    }
+
     [Fact]
     public void Elements_built_with_a_canvas_keep_their_places_once_the_canvas_has_its_rectangle()
     {

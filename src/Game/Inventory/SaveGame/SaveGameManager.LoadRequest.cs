@@ -141,8 +141,11 @@ public sealed partial class SaveGameManager
         /// <summary>The saves reader, made for the settings it reads with.</summary>
         public SaveGameReader? Reader;
 
-        /// <summary>Each save folder's write in flight, which the next write to that folder waits for.</summary>
+        /// <summary>Each save folder's write in flight, which the next write to that folder waits for; locked, as saves write beside play.</summary>
         public readonly Dictionary<string, Task> FolderWrites = new(StringComparer.Ordinal);
+
+        /// <summary>The latest save's folder claim: the next save looks for its folder once that save has made its own.</summary>
+        public Task LastClaim = Task.CompletedTask;
 
         /// <summary>The latest failed load the main menu has not shown yet.</summary>
         public SaveLoadFailure? LastLoadFailure;

@@ -17,11 +17,14 @@ public sealed partial class SaveGameManager
     /// <item>otherwise: the prefix alone.</item>
     /// </list>
     /// </summary>
-    private (string Name, bool NewSlot) GetSaveFolder(SerializationAsset settings)
+    /// <remarks>
+    /// Runs beside play, on the save's writing thread: <paramref name="sceneName"/> and <paramref name="sceneSaves"/>
+    /// (a copy of the per-scene map) are taken at the save's call; the saves folder is made when missing.
+    /// </remarks>
+    private static (string Name, bool NewSlot) GetSaveFolder(SerializationAsset settings, string sceneName, IReadOnlyDictionary<string, string>? sceneSaves, FileStore store, string saves)
     {
         var prefix = settings.SaveFolderPrefix;
-        var store = FileStore.Of(Host);
-        var saves = SavedGamePath;
+        store.CreateDirectory(saves);
         string name;
         var newSlot = false;
         if (!settings.SingleSave)
@@ -30,13 +33,13 @@ public sealed partial class SaveGameManager
             name = FreeNumbered(prefix, count, candidate => Taken(store, saves, candidate));
             newSlot = true;
         }
-        else if (settings.UseSceneNames) name = prefix + SceneName.Replace(" ", string.Empty, StringComparison.Ordinal);
+        else if (settings.UseSceneNames) name = prefix + sceneName.Replace(" ", string.Empty, StringComparison.Ordinal);
         else if (settings.PreviousScenePersistency)
         {
-            var map = LastSceneSaves ??= new Dictionary<string, string>(StringComparer.Ordinal);
-            name = map.TryGetValue(SceneName, out var known)
+            var map = sceneSaves ?? new Dictionary<string, string>(StringComparer.Ordinal);
+            name = map.TryGetValue(sceneName, out var known)
                 ? known
-                : FreeNumbered(prefix, map.Count, candidate => map.ContainsValue(candidate) || Taken(store, saves, candidate));
+                : FreeNumbered(prefix, map.Count, candidate => map.Values.Contains(candidate, StringComparer.Ordinal) || Taken(store, saves, candidate));
         }
         else name = prefix;
         // Scene names and the per-scene map come from outside the settings: a name must stay one folder in the saves folder.

@@ -10,9 +10,9 @@ using Vesk.Tools;
 
 namespace Vesk.Runtime;
 
-// The save road: the public save operations, the records collected at once inside the caller's call, the folder, the
-// thumbnail, then the world state and the thumbnail written and the save information last, the events, and the saving
-// icon alongside.
+// The save road: the public save operations, the records and the thumbnail's frame collected at once inside the
+// caller's call; then, beside play, the documents' text, the folder, the world state and the thumbnail written and the
+// save information last; then the events, and the saving icon alongside.
 public sealed partial class SaveGameManager
 {
     /// <summary>Joins the parts of a runtime token.</summary>
@@ -148,28 +148,30 @@ public sealed partial class SaveGameManager
         var settings = SerializationAsset;
 
         // Everything is collected now, inside the caller's call, so the save holds this moment of the game; a saver
-        // that fails stops it here, before any file is touched.
+        // that fails stops it here, before any file is touched. The records are snapshots (see ISaveable), so they are
+        // made into text beside play.
         var (position, rotation) = settings.PreviousScenePersistency && GameSaveType == SaveType.NextScene
             ? (CustomSavePosition, CustomSaveRotation)
             : playerPresence?.GetPlayerTransform() ?? (Vector3.Zero, Vector2.Zero);
         var globalData = GetPlayerDataBuffer();
         var localData = LocalData();
         var id = GameTools.GetGuid();
+        var sceneName = SceneName;
         var info = new StorableCollection
         {
             ["id"] = id,
-            ["scene"] = SceneName,
+            ["scene"] = sceneName,
             ["dateTime"] = Clock().ToString(DateTimeFormat, CultureInfo.InvariantCulture),
             ["timePlayed"] = TimePlayed,
             ["saveType"] = (int)GameSaveType,
-            ["data"] = string.Empty,
+            ["data"] = settings.SaveDataName + settings.SaveExtension,
             ["thumbnail"] = string.Empty,
         };
         var world = new StorableCollection
         {
             ["id"] = id,
             // Ties the world state to its scene: a save information edited to name another level is refused at load.
-            ["scene"] = SceneName,
+            ["scene"] = sceneName,
             ["playerData"] = new StorableCollection
             {
                 ["position"] = position.ToSaveable(),
@@ -181,110 +183,51 @@ public sealed partial class SaveGameManager
         };
         SetStaticPlayerData(localData, globalData);
 
-        // The world state is made into its file content before the disk is touched: a key that cannot encrypt fails
-        // the save here, with no folder made.
-        var worldBytes = SerializableEncryptor.Encode(settings, JsonConvert.SerializeObject(world, DocumentSettings));
-        // A save the game would refuse to read back is not written at all.
-        if (worldBytes.Length > StoredFileLimits.WorldState)
-            throw new InvalidOperationException($"The world state is {StoredFile.Describe(worldBytes.Length)}, more than the {StoredFile.Describe(StoredFileLimits.WorldState)} a save may hold.");
-
-        if (settings.SingleSave && !settings.UseSceneNames && settings.PreviousScenePersistency && LastSceneSaves == null) await LoadLastSceneSaves();
-        var (folderName, newSlot) = GetSaveFolder(settings);
-        var folderPath = DataRoot.Join(SavedGamePath, folderName);
-        var store = FileStore.Of(Host);
-        // Made before the first wait on the files, so a second save asked meanwhile counts it and takes the next slot.
-        store.CreateDirectory(folderPath);
-        info["data"] = settings.SaveDataName + settings.SaveExtension;
-        Task<byte[]>? thumbnail = null;
-        var thumbnailName = settings.SaveThumbnailName + ThumbnailExtension;
+        // The frame is read back here, where the renderer lives, before any folder is made; its encoding, the slow
+        // part, runs beside play.
+        Texture2D? picture = null;
         if (settings.CreateThumbnails)
         {
-            info["thumbnail"] = thumbnailName;
-            // The frame is read back here, where the renderer lives; its encoding, the slow part, runs beside play.
-            try
-            {
-                var picture = CaptureThumbnail();
-                thumbnail = Task.Run(() => EncodeThumbnail(picture));
-            }
-            catch when (newSlot)
-            {
-                RemoveUnfinishedSlot(store, folderPath);
-                throw;
-            }
+            picture = CaptureThumbnail();
+            info["thumbnail"] = settings.SaveThumbnailName + ThumbnailExtension;
         }
-        var infoText = JsonConvert.SerializeObject(info, DocumentSettings);
 
-        // One writer per save folder: a save into a folder whose earlier save is still writing waits for it, so the two
-        // never write the same files at once. Kept with the host, since a save can outlive its scene.
-        var folderWrites = Carried.FolderWrites;
-        var previous = folderWrites.GetValueOrDefault(folderPath);
-        var turn = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        folderWrites[folderPath] = turn.Task;
+        if (settings.PreviousScenePersistency && LastSceneSaves == null) await LoadLastSceneSaves();
+        var carried = Carried;
+        var write = new SaveWrite
+        {
+            Settings = settings,
+            Store = FileStore.Of(Host),
+            Saves = settings.GetSavesPath(),
+            SceneName = sceneName,
+            SceneSaves = LastSceneSaves == null ? null : new Dictionary<string, string>(LastSceneSaves, StringComparer.Ordinal),
+            Info = info,
+            World = world,
+            Picture = picture,
+            Logger = Log,
+            FolderWrites = carried.FolderWrites,
+            // Saves take their folders in the order they were asked, so two saves into one folder write in that order.
+            Earlier = carried.LastClaim,
+        };
+        carried.LastClaim = write.Claimed;
+
+        // The documents' text, the folder lookup and the writes run off the main thread; this resumes once, in the
+        // first frame after the save information is on disk.
+        var folderName = await Task.Run(write.Run);
         try
         {
-            if (previous != null) await previous;
-            // Off the main thread like the documents, and beside them: each atomic write waits for the disk.
-            var thumbnailWrite = thumbnail == null ? Task.CompletedTask : WriteThumbnail(store, DataRoot.Join(folderPath, thumbnailName), thumbnail, replace: !newSlot);
-            await SerializeGameState(infoText, worldBytes, folderName, folderPath, newSlot, thumbnailWrite);
-        }
-        catch when (newSlot)
-        {
-            // A new slot that could not be written whole holds nothing of any other save: it goes, so no part of a
-            // save is left behind.
-            RemoveUnfinishedSlot(store, folderPath);
-            throw;
+            // The scene's newest save is this one only once it is whole.
+            if (settings.PreviousScenePersistency) (LastSceneSaves ??= new Dictionary<string, string>(StringComparer.Ordinal))[sceneName] = folderName;
+            if (Debugging) Log.Info("[SaveGameManager] The game state has been saved to the '" + folderName + "' folder.");
+            OnGameSaved.Invoke(folderName);
+            OnWaitForSave.Invoke();
+            isSaved = true;
         }
         finally
         {
-            turn.SetResult();
-            if (folderWrites.TryGetValue(folderPath, out var last) && ReferenceEquals(last, turn.Task)) folderWrites.Remove(folderPath);
+            // The folder's next save writes only once this one's listeners have seen its files.
+            write.Release();
         }
-    }
-
-    private void RemoveUnfinishedSlot(FileStore store, string folderPath)
-    {
-        try
-        {
-            store.DeleteDirectory(folderPath);
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            // The next start sweeps a folder without a save information.
-            Log.Warning($"[SaveGameManager] The unfinished save folder '{Path.GetFileName(folderPath)}' could not be removed: {exception.Message}");
-        }
-    }
-
-    // The compression's native memory, freed on whichever pool thread ran it, is given back at once: kept, it made a
-    // long play grow by a few megabytes for every few saves.
-    private static byte[] EncodeThumbnail(Texture2D picture)
-    {
-        var png = picture.EncodeToPng();
-        NativeHeap.Trim();
-        return png;
-    }
-
-    private static async Task WriteThumbnail(FileStore store, string path, Task<byte[]> encoding, bool replace) =>
-        await store.WriteBytesAsync(path, await encoding.ConfigureAwait(false), replace).ConfigureAwait(false);
-
-    /// <summary>
-    /// Writes the world state and the thumbnail, and only once both are on disk the save information, which is what
-    /// makes the folder a listed save: a save cut short at any point is either whole or not listed. Then tells the
-    /// scene the save is done.
-    /// </summary>
-    private async Task SerializeGameState(string infoText, byte[] worldBytes, string folderName, string folderPath, bool newSlot, Task thumbnailWrite)
-    {
-        var settings = SerializationAsset;
-        if (settings.PreviousScenePersistency && LastSceneSaves == null) await LoadLastSceneSaves();
-        var store = FileStore.Of(Host);
-        // A new slot's files never replace anything: a file already there belongs to another save.
-        await Task.WhenAll(store.WriteBytesAsync(DataRoot.Join(folderPath, settings.SaveDataName + settings.SaveExtension), worldBytes, replace: !newSlot), thumbnailWrite);
-        await SerializableEncryptor.Encrypt(settings, DataRoot.Join(folderPath, settings.SaveInfoName + settings.SaveExtension), infoText, replace: !newSlot);
-        // The scene's newest save is this one only once it is whole.
-        if (settings.PreviousScenePersistency) (LastSceneSaves ??= new Dictionary<string, string>(StringComparer.Ordinal))[SceneName] = folderName;
-        if (Debugging) Log.Info("[SaveGameManager] The game state has been saved to the '" + folderName + "' folder.");
-        OnGameSaved.Invoke(folderName);
-        OnWaitForSave.Invoke();
-        isSaved = true;
     }
 
     // The name of the scene saves are made in: the active scene's, taken at start.

@@ -93,6 +93,29 @@ public sealed class SavingTests : IDisposable
         Assert.Empty(fixture.Frame.Test.Log.Errors);
     }
 
+    // The call only collects; the documents' text is made beside play, and saves asked in one frame still take their
+    // folders in the order they were asked (their writes then run side by side).
+    [Fact]
+    public void Saves_asked_together_are_written_off_the_main_thread_in_the_order_asked()
+    {
+        var probe = new ThreadProbe();
+        fixture.Build(frame => frame.Host.ActiveScene!.CreateObject("Probe").AddComponent<ProbeSaver>().Probe = probe);
+        var heard = new List<string>();
+        fixture.Save.OnGameSaved.AddListener(heard.Add);
+
+        SaveGameManager.SaveGame(autosave: true);
+        SaveGameManager.SaveGame(autosave: false);
+        SaveGameManager.SaveGame(autosave: true);
+        Assert.Empty(probe.Threads);
+        fixture.WaitFor(() => heard.Count == 3);
+
+        Assert.Equal(["Save_000", "Save_001", "Save_002"], heard.Order(StringComparer.Ordinal));
+        Assert.Equal([1, 0, 1], fixture.Folders.Select(folder => (int)fixture.Info(folder)["saveType"]!));
+        Assert.Equal(3, probe.Threads.Count);
+        Assert.DoesNotContain(Environment.CurrentManagedThreadId, probe.Threads);
+        Assert.Empty(fixture.Frame.Test.Log.Errors);
+    }
+
     [Fact]
     public void Keeping_the_player_writes_nothing_and_what_a_save_keeps_brings_the_objectives_into_the_next_level()
     {
@@ -151,6 +174,33 @@ public sealed class SavingTests : IDisposable
         var stopped = spinner.currentSpriteIndex;
         fixture.Frame.Step(20);
         Assert.Equal(stopped, spinner.currentSpriteIndex);
+    }
+
+    /// <summary>Notes the thread its record is written on.</summary>
+    private sealed class ThreadProbe
+    {
+        public readonly List<int> Threads = new();
+
+        public int Thread
+        {
+            get
+            {
+                lock (Threads) Threads.Add(Environment.CurrentManagedThreadId);
+                return Environment.CurrentManagedThreadId;
+            }
+        }
+    }
+
+    /// <summary>A saver whose record holds the probe.</summary>
+    private sealed class ProbeSaver : Component, ISaveable
+    {
+        public ThreadProbe Probe = null!;
+
+        public StorableCollection OnSave() => new() { ["probe"] = Probe };
+
+        public void OnLoad(JToken data)
+        {
+        }
     }
 
     /// <summary>A saver that fails: it throws, or adds one key twice.</summary>
