@@ -89,7 +89,7 @@ public sealed class DemoSceneTests : IDisposable
         File.WriteAllText(Path.Combine(folder, "Save.bin"), """{ "id": "a", "scene": "test-room", "dateTime": "2024-03-01 10:00:00", "timePlayed": 3, "saveType": 0, "data": "Data.bin", "thumbnail": "" }""");
         SaveGameManager.SetLoadGameState(DemoScenes.TestRoom, "Save_003");
         loader.Load(DemoScenes.Loading);
-        test.StepUntil(() => loader.ActiveSceneName == DemoScenes.MainMenu, maxFrames: 600);
+        Game.Tests.SaveGame.SaveFixture.WaitFor(test, () => loader.ActiveSceneName == DemoScenes.MainMenu);
         Assert.Equal(["[LevelManager] The save 'Save_003' could not be read (Serialized file with saved data could not be found!); returning to the main menu."], test.Log.Errors);
         Assert.True(File.Exists(Path.Combine(folder, "Save.bin")));
         Assert.Empty(loader.PendingLoads);
