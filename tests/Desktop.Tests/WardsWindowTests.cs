@@ -22,7 +22,7 @@ public sealed class WardsWindowTests : IDisposable
     {
         var script = Path.Combine(AppContext.BaseDirectory, "Play", "wards-noise.play");
         var final = Path.Combine(folder, "a2.png");
-        var result = GameProcess.RunIn(folder, windowed: true, "--scene", "demo-2", "--at", "wards", "--play", script, "--fps", "0", "--frames", "755", "--screenshot", final);
+        var result = GameProcess.RunIn(folder, windowed: true, "--scene", "demo-2", "--at", "wards", "--play", script, "--fps", "0", "--frames", "770", "--screenshot", final);
         Assert.True(result.ExitCode == 0, $"Exit code {result.ExitCode}: {result.Error}");
         ScreenshotCheck.AssertShowsAPicture(ScreenshotCheck.Read(final));
         Assert.True(ScreenshotCheck.MeanDifference(final, Shot("wards-noise.png")) < 0.5, "The script's picture and the last frame differ.");
