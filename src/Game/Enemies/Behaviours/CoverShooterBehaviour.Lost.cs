@@ -27,12 +27,7 @@ public partial class CoverShooterBehaviour
         if (playAudioOnChase) shouldPlayChaseAudio = chaseAudioIsReady = chaseAudioPlayed = false;
         if (searchLocationRadius)
         {
-            agent.animManager.Play(idleAnim, returnPatrolAnimT, false);
-            searchTimeElapsed += Time.DeltaTime;
-            if (searchTimeElapsed < timeToStartSearch) return;
-            if (playAudioOnSearchStart) PlayLine(AudioScriptable.AudioType.SearchStart);
-            SetSearchPoint();
-            agent.checkEnemyPosition = Vector3.Zero;
+            search.WaitToStart(agent, idleAnim, returnPatrolAnimT, timeToStartSearch, playAudioOnSearchStart);
             return;
         }
         if (playAudioOnReturnPatrol && !returnPatrolAudioPlayed)
@@ -66,7 +61,7 @@ public partial class CoverShooterBehaviour
             GoToLocation(agent.checkEnemyPosition);
             return;
         }
-        if (isSearching)
+        if (search.isSearching)
         {
             SearchStep();
             return;
@@ -96,10 +91,10 @@ public partial class CoverShooterBehaviour
     /// <summary>The end of the fight: the weapon is put away first, then the agent returns to alert.</summary>
     private void ReturnToAlert()
     {
-        if (equipWeapon && !isUnEquipDone)
+        if (equipWeapon && !equip.isUnEquipDone)
         {
             UnEquipWeapon();
-            if (!isUnEquipDone) return;
+            if (!equip.isUnEquipDone) return;
         }
         _timeToReturnAlert = 0f;
         torva!.SetState(TorvaAI.State.alert);

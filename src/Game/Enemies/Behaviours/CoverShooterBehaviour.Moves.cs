@@ -3,50 +3,35 @@ using Engine;
 
 namespace TorvaAISpace;
 
-// The moves the shooter shares with the melee attacker: drawing and putting away the weapon, calling other agents,
-// strafing, backing off and searching round the last known place.
+// The moves the shooter shares with the melee attacker (drawing and putting away the weapon, calling other agents,
+// the sideways step, backing off and the search round the last known place), with the shooter's own strafing rules.
 public partial class CoverShooterBehaviour
 {
+    private readonly AgentEquip equip = new();
+    private readonly AgentCaller caller = new();
+    private readonly AgentStrafe strafer = new();
+    private readonly AgentBackOff backOff = new();
+    private readonly AgentSearch search = new();
+
+    /// <summary>The search walks at the alert patrol's pace: until that behaviour tells its own, its default speed and turn.</summary>
+    private const float AlertWalkSpeed = 3f;
+
+    private const float AlertTurnSpeed = 5f;
+
+    bool ICallReceiver.ReceivesCalls => receiveCallFromOthers;
+
     /// <summary>One frame of drawing the weapon.</summary>
-    public virtual void EquipWeapon()
-    {
-        var agent = torva!;
-        if (!isEquipping) onEquipEvent.Invoke();
-        hasEquipped = isEquipping = true;
-        agent.animManager.Play(equipAnim, equipAnimT, false);
-        agent.RotateTo(agent.enemyColPoint, turnSpeed);
-        equipTimer += Time.DeltaTime;
-        if (equipTimer < equipDuration) return;
-        equipTimer = 0f;
-        isEquipping = false;
-    }
+    public virtual void EquipWeapon() => equip.Equip(torva!, equipAnim, equipAnimT, equipDuration, turnSpeed, onEquipEvent);
 
     /// <summary>One frame of putting the weapon away; a target seen again draws it once more.</summary>
-    public virtual void UnEquipWeapon()
-    {
-        if (!equipWeapon || isUnEquipDone) return;
-        var agent = torva!;
-        if (!isUnEquipping) onUnEquipEvent.Invoke();
-        isUnEquipping = true;
-        isUnEquipDone = false;
-        agent.animManager.Play(unEquipAnim, equipAnimT, false);
-        if (agent.enemyToAttack.IsAlive())
-        {
-            isEquipping = hasEquipped = isUnEquipping = isUnEquipDone = false;
-            equipTimer = 0f;
-            EquipWeapon();
-            return;
-        }
-        equipTimer += Time.DeltaTime;
-        if (equipTimer < unEquipDuration) return;
-        equipTimer = 0f;
-        isUnEquipping = false;
-        isUnEquipDone = true;
-    }
+    public virtual void UnEquipWeapon() =>
+        equip.UnEquip(torva!, equipWeapon, unEquipAnim, equipAnimT, unEquipDuration, equipAnim, equipDuration, turnSpeed, onUnEquipEvent, onEquipEvent);
 
     /// <summary>Calls nearby agents to the target every <see cref="callOthersTime"/> seconds.</summary>
     public virtual void CallOthers()
     {
+        if (!callOthers || torva == null) return;
+        caller.Tick(torva, callOthersTime, callRadius, agentLayersToCall, callPassesColliders);
     }
 
     /// <summary>Strafing while holding position: a wait, then a strafe to one side for a random time, then again.</summary>
@@ -72,7 +57,7 @@ public partial class CoverShooterBehaviour
             StrafeMovement(strafingDir);
             return;
         }
-        _strafeTime = strafeTime.min == -1f && strafeTime.max == -1f ? float.PositiveInfinity : Random(strafeTime);
+        _strafeTime = strafer.DrawStrafeTime(Host.Random, strafeTime);
         _strafeWaitTime = Random(strafeWaitTime);
         if (changeStrafeDir)
         {
@@ -83,40 +68,39 @@ public partial class CoverShooterBehaviour
         isStrafeWait = true;
     }
 
-    /// <summary>One frame of a strafe in a direction (0 left, 1 right).</summary>
+    /// <summary>
+    /// One frame of a strafe to a side (0 left, 1 right): off the walk mesh it ends; a blocked side ends it and turns
+    /// the next one about.
+    /// </summary>
     public virtual void StrafeMovement(int direction)
     {
-        var agent = torva!;
-        var radius = agent.navmeshAgent?.Radius ?? 0f;
-        var height = agent.navmeshAgent?.Height ?? 0f;
-        var side = direction == 0 ? -Transform.Right : Transform.Right;
-        var reach = 2f * radius + 0.5f * height;
-        if (++strafeCheckPathElapsed >= 5)
+        var step = strafer.Move(torva!, direction, strafeSpeed, leftStrafeAnim, rightStrafeAnim, strafeAnimT, strafeLayersToAvoid);
+        if (step == StrafeStep.Blocked) changeStrafeDir = true;
+        if (step != StrafeStep.Moved)
         {
-            strafeCheckPathElapsed = 0;
-            if (!agent.IsPointOnNavMesh(agent.ValidateYPoint(Transform.Position), radius))
-            {
-                StopStrafe();
-                return;
-            }
-            if (!agent.IsPathReachable(agent.ValidateYPoint(Transform.Position + side * reach), false))
-            {
-                BlockedSide();
-                return;
-            }
+            StopStrafe();
+            return;
         }
         isStrafing = true;
-        agent.RotateTo(agent.enemyToAttack.IsAlive() ? agent.enemyToAttack.Transform.Position : agent.enemyColPoint, 20f);
-        agent.MoveTo(Transform.Position + side * reach, strafeSpeed, 0f, direction == 0 ? leftStrafeAnim : rightStrafeAnim, strafeAnimT, direction == 0 ? "left" : "right", 0f);
         _strafeTimer += Time.DeltaTime;
         if (_strafeTimer >= _strafeTime) StopStrafe();
     }
 
-    /// <summary>The side is blocked: the strafe stops, and the next one goes the other way.</summary>
-    private void BlockedSide()
+    /// <summary>Backs off from a target that came too close, facing it; the agent holds instead when nothing is open behind.</summary>
+    public virtual void MoveBackwards(Vector3 target)
     {
-        changeStrafeDir = true;
-        StopStrafe();
+        var agent = torva!;
+        var layers = agent.vision.layersToDetect | agentLayersToCall | strafeLayersToAvoid | CoverLayers;
+        if (!backOff.TryBackPoint(agent, layers, moveBackwardsDistance, isStrafing, out var point))
+        {
+            IdleStance();
+            return;
+        }
+        isStrafeWait = isStrafing = false;
+        _strafeWaitTimer = _strafeTimer = 0f;
+        agent.RotateTo(target, turnSpeed);
+        agent.MoveTo(point, moveBackwardsSpeed, 0f, moveBackwardsAnim, forwardAndBackAnimT, "backwards", 0f);
+        isMovingBackwards = true;
     }
 
     private void StopStrafe()
@@ -125,22 +109,10 @@ public partial class CoverShooterBehaviour
         _strafeWaitTimer = _strafeTimer = 0f;
     }
 
-    /// <summary>Backs off from a target that came too close.</summary>
-    public virtual void MoveBackwards(Vector3 target) => IdleStance();
-
-    private void SetSearchPoint()
+    /// <summary>One frame of the search, walking with the alert patrol's pace.</summary>
+    private void SearchStep()
     {
-        searchPointLocation = torva!.ValidateYPoint(torva.enemyColPoint);
-        searchTimeElapsed = 0f;
-        isSearching = true;
-        searchIndex++;
-    }
-
-    private void SearchStep() => EndOfSearch();
-
-    private void EndOfSearch()
-    {
-        isSearching = false;
-        ReturnToAlert();
+        var settings = new SearchSettings(searchPoints, searchPointAnim, pointWaitTime, endSearchAnim, endSearchAnimTime, searchAnimsT, playAudioOnSearchEnd);
+        if (search.Step(torva!, settings, AlertWalkSpeed, AlertTurnSpeed, moveAnim) == TorvaAISpace.SearchStep.ReturnToAlert) ReturnToAlert();
     }
 }

@@ -13,7 +13,7 @@ namespace TorvaAISpace;
 /// holds fire while a friend stands in the line, strafes, steps forwards or back, calls other agents, and handles a
 /// lost target as a melee attacker does: it tracks it, goes to where it was, searches, and returns to alert.
 /// </summary>
-public partial class CoverShooterBehaviour : TorvaBehaviour
+public partial class CoverShooterBehaviour : TorvaBehaviour, ICallReceiver
 {
     // General and equipping.
 
@@ -200,14 +200,13 @@ public partial class CoverShooterBehaviour : TorvaBehaviour
     /// <summary>What the last line of sight met.</summary>
     public GameObject? shootingAt { get; private set; }
 
-    public bool isEquipping { get; private set; }
+    public bool isEquipping => equip.isEquipping;
 
-    public bool hasEquipped { get; private set; }
+    public bool hasEquipped => equip.hasEquipped;
 
     // Run-time state.
 
     private bool isFirstRun = true;
-    private Component? alertStateBehaviour;
     private GoingToCoverBehaviour? gtcBehaviour;
     private Collider? enemyColl;
     private bool abortStrafe;
@@ -222,7 +221,6 @@ public partial class CoverShooterBehaviour : TorvaBehaviour
     private bool changeStrafeDir;
     private bool braveWait;
     private bool shootAnimTriggered;
-    private bool isSearching;
     private bool returnPatrolAudioPlayed;
     private bool isReachable;
     private bool hitFriendlyFireLayer;
@@ -232,8 +230,6 @@ public partial class CoverShooterBehaviour : TorvaBehaviour
     private bool chaseAudioPlayed;
     private bool duringShootingAudioPlayed;
     private bool offMeshBypassed;
-    private bool isUnEquipping;
-    private bool isUnEquipDone;
     private bool isFoundNoCoverFired;
     private bool finishedGetLocationChase;
     private float _callOthers;
@@ -248,26 +244,19 @@ public partial class CoverShooterBehaviour : TorvaBehaviour
     private float _strafeWaitTimer;
     private float _singleShotTimer;
     private float _shootAnimTCompleteTimer;
-    private float searchTimeElapsed;
     private float offMeshTimer;
-    private float equipTimer;
     private float getLocationChaseTimer;
     private readonly int checkPathFrames = 5;
     private int checkPathElapsed;
     private int strafingDir;
-    private int strafeCheckPathElapsed;
     private int agentPriority;
-    private int searchIndex;
     private int enemySeenFrames;
     private Vector3 lastEnemyPos;
-    private Vector3 searchPointLocation;
     private Transform? lastEnemy;
 
-    // The physics queries write into buffers made once.
+    // The physics queries write into buffers made once; the shared moves keep their own.
     private readonly Collider[] targetCoverBuffer = new Collider[5];
     private readonly RaycastHit[] sightHits = new RaycastHit[10];
-    private readonly RaycastHit[] strafeHits = new RaycastHit[10];
-    private readonly Collider[] callBuffer = new Collider[20];
     private readonly RaycastHit[] seenFromPointHits = new RaycastHit[12];
 
     /// <summary>A burst is under way: it has fired at least once and its time has not run out.</summary>
@@ -291,7 +280,7 @@ public partial class CoverShooterBehaviour : TorvaBehaviour
 
     public override void Open()
     {
-        if (isFirstRun) OnFirstOpen();
+        if (isFirstRun) OnStartBehaviour();
         onStateEnter.Invoke();
         if (torva == null)
         {
@@ -304,11 +293,10 @@ public partial class CoverShooterBehaviour : TorvaBehaviour
     }
 
     /// <summary>The first opening: finds the agent and the behaviours it works with.</summary>
-    public virtual void OnFirstOpen()
+    public virtual void OnStartBehaviour()
     {
         isFirstRun = false;
         torva = GetComponent<TorvaAI>();
-        alertStateBehaviour = torva?.alertStateBehaviour;
         gtcBehaviour = GetComponent<GoingToCoverBehaviour>();
         agentPriority = torva?.navmeshAgent?.AvoidancePriority ?? 50;
         ChaseLineDecision();
@@ -327,7 +315,7 @@ public partial class CoverShooterBehaviour : TorvaBehaviour
             EquipWeapon();
             return;
         }
-        if (isUnEquipping)
+        if (equip.isUnEquipping)
         {
             UnEquipWeapon();
             return;
@@ -370,17 +358,12 @@ public partial class CoverShooterBehaviour : TorvaBehaviour
         _totalShootTimer = 0f;
         _singleShotTimer = 0f;
         _shootAnimTCompleteTimer = 0f;
-        searchIndex = 0;
-        isSearching = false;
-        searchTimeElapsed = 0f;
+        search.Reset();
         shouldPlayChaseAudio = chaseAudioIsReady = chaseAudioPlayed = false;
         isStrafeWait = isStrafing = false;
         isAttacking = singleShotPass = false;
         if (equipWeapon && torva != null && torva.state is TorvaAI.State.alert or TorvaAI.State.death)
-        {
-            equipTimer = 0f;
-            isEquipping = hasEquipped = isUnEquipping = isUnEquipDone = false;
-        }
+            equip.Reset();
         finishedGetLocationChase = false;
         getLocationChaseTimer = 0f;
         onStateExit.Invoke();

@@ -83,7 +83,7 @@ public partial class GoingToCoverBehaviour : TorvaBehaviour
 
     public override void Open()
     {
-        if (isFirstRun) OnFirstOpen();
+        if (isFirstRun) OnStartBehaviour();
         onStateEnter.Invoke();
         if (torva == null) Log.Warning("No Torva AI component found in the gameobject: " + GameObject.Name + ". AI behaviour will have issues.");
     }
@@ -165,7 +165,7 @@ public partial class GoingToCoverBehaviour : TorvaBehaviour
     }
 
     /// <summary>The first opening: finds the agent and the behaviours it works with.</summary>
-    public virtual void OnFirstOpen()
+    public virtual void OnStartBehaviour()
     {
         isFirstRun = false;
         torva = GetComponent<TorvaAI>();
