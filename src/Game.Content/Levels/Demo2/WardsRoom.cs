@@ -98,6 +98,7 @@ public static partial class WardsRoom
         FurnishStation,  // the nurses' station's screen, floor button, radio and bell
         LoadWalkMesh,    // the wards' walk mesh and its jump, ladder and teleport links
         PlaceAgents,     // the nurse in the station and the orderly in the far corridor, with their sight lamps
+        PlaceCoverShooters, // the day room's covers, and the guard and the warden who shoot from behind them
         WardPlate,       // the far ward's plate that drops the orderly
     ];
 
