@@ -19,6 +19,10 @@ public static class AgentAnimations
     public const string ClimbToTop = "Climb To Top";
     public const string Death = "Death";
     public const string Cower = "Cower";
+    public const string Strike = "Strike";
+    public const string Flinch = "Flinch";
+    public const string StandUpFaceUp = "Stand Up Face Up";
+    public const string StandUpFaceDown = "Stand Up Face Down";
 
     // The cover shooters' states.
     public const string Shoot = "Shoot";
@@ -59,6 +63,7 @@ public static class AgentAnimations
         layer.AddState(ClimbToTop, ClimbToTopClip());
         layer.AddState(Death, DeathClip());
         layer.AddState(Cower, CowerClip());
+        AddFightStates(layer);
         AddShooterStates(layer);
         layer.DefaultState = Idle;
         return controller;
@@ -228,4 +233,74 @@ public static class AgentAnimations
 
     private static KeyframeCurve Keys(params (float Time, float Value)[] keys) =>
         new(keys.Select(static k => new Keyframe(k.Time, k.Value)).ToArray());
+
+    // The fight: a blow, a flinch, and getting up off the floor from the back or the front. The stand-ups key every
+    // bone's whole pose (each axis of its place and turn), as their first frame is the pose a knocked-out body's bones
+    // blend into from wherever they fell, and their last is the idle's standing pose.
+
+    /// <summary>Adds the blow, the flinch and the two stand-ups to the base layer.</summary>
+    private static void AddFightStates(AnimatorLayer layer)
+    {
+        layer.AddState(Strike, StrikeClip());
+        layer.AddState(Flinch, FlinchClip());
+        layer.AddState(StandUpFaceUp, StandUpClip(StandUpFaceUp, faceUp: true));
+        layer.AddState(StandUpFaceDown, StandUpClip(StandUpFaceDown, faceUp: false));
+    }
+
+    /// <summary>A lunge with a clubbing swing of the right arm, the left one raised, and back.</summary>
+    private static MotionClip StrikeClip() => new MotionClip(Strike) { Length = 0.9f }
+        .AddCurve(RightArmPath, ClipProperty.RotationX, Keys((0f, 0f), (0.25f, -150f), (0.45f, -60f), (0.9f, 0f)))
+        .AddCurve(LeftArmPath, ClipProperty.RotationX, Keys((0f, 0f), (0.3f, -70f), (0.9f, 0f)))
+        .AddCurve(TorsoPath, ClipProperty.RotationX, Keys((0f, 4f), (0.25f, -6f), (0.45f, 24f), (0.9f, 4f)))
+        .AddCurve(HeadPath, ClipProperty.RotationX, Keys((0f, 8f), (0.45f, 14f), (0.9f, 8f)))
+        .AddCurve(LeftLegPath, ClipProperty.RotationX, Keys((0f, 0f), (0.4f, -25f), (0.9f, 0f)))
+        .AddCurve(RightLegPath, ClipProperty.RotationX, Keys((0f, 0f), (0.4f, 12f), (0.9f, 0f)));
+
+    /// <summary>Rocked back by a blow: the torso and head thrown back, the arms flung out.</summary>
+    private static MotionClip FlinchClip() => new MotionClip(Flinch) { Length = 0.5f }
+        .AddCurve(TorsoPath, ClipProperty.RotationX, Keys((0f, 4f), (0.12f, -18f), (0.5f, 4f)))
+        .AddCurve(HeadPath, ClipProperty.RotationX, Keys((0f, 8f), (0.12f, -25f), (0.5f, 8f)))
+        .AddCurve(LeftArmPath, ClipProperty.RotationZ, Keys((0f, 0f), (0.15f, -35f), (0.5f, 0f)))
+        .AddCurve(RightArmPath, ClipProperty.RotationZ, Keys((0f, 0f), (0.15f, 35f), (0.5f, 0f)))
+        .AddCurve(LeftLegPath, ClipProperty.RotationX, Constant(0f))
+        .AddCurve(RightLegPath, ClipProperty.RotationX, Constant(0f));
+
+    /// <summary>
+    /// From lying on the back (the feet ahead of the root) or the front (the head ahead of it): up onto the
+    /// elbows or hands, the knees drawn in, a crouch, and standing.
+    /// </summary>
+    private static MotionClip StandUpClip(string name, bool faceUp)
+    {
+        const float length = 1.6f;
+        // Lying, the torso is pitched a quarter turn: back (chest up) or forward (chest down), and the legs with it.
+        var lie = faceUp ? -90f : 90f;
+        var clip = new MotionClip(name) { Length = length }
+            .AddCurve(TorsoPath, ClipProperty.PositionX, Constant(0f))
+            .AddCurve(TorsoPath, ClipProperty.PositionY, Keys((0f, 0.15f), (0.5f, 0.2f), (1.05f, 0.55f), (length, TorsoHeight)))
+            .AddCurve(TorsoPath, ClipProperty.PositionZ, Keys((0f, 0f), (1.05f, faceUp ? 0.12f : -0.1f), (length, 0f)))
+            .AddCurve(TorsoPath, ClipProperty.RotationX, Keys((0f, lie), (0.5f, faceUp ? -25f : 60f), (1.05f, 30f), (length, 4f)))
+            .AddCurve(TorsoPath, ClipProperty.RotationY, Constant(0f))
+            .AddCurve(TorsoPath, ClipProperty.RotationZ, Keys((0f, 2f), (length, 0f)))
+            .AddCurve(HeadPath, ClipProperty.PositionX, Constant(0f))
+            .AddCurve(HeadPath, ClipProperty.PositionY, Constant(0.64f))
+            .AddCurve(HeadPath, ClipProperty.PositionZ, Constant(0f))
+            .AddCurve(HeadPath, ClipProperty.RotationX, Keys((0f, faceUp ? 12f : -20f), (1.05f, 20f), (length, 8f)))
+            .AddCurve(HeadPath, ClipProperty.RotationY, Keys((0f, 4f), (length, 0f)))
+            .AddCurve(HeadPath, ClipProperty.RotationZ, Constant(0f));
+        foreach (var (path, side) in new[] { (LeftArmPath, -1f), (RightArmPath, 1f) })
+            clip.AddCurve(path, ClipProperty.PositionX, Constant(side * 0.27f))
+                .AddCurve(path, ClipProperty.PositionY, Constant(0.56f))
+                .AddCurve(path, ClipProperty.PositionZ, Constant(0f))
+                .AddCurve(path, ClipProperty.RotationX, Keys((0f, faceUp ? 10f : -20f), (0.5f, faceUp ? 40f : -80f), (1.05f, -30f), (length, 0f)))
+                .AddCurve(path, ClipProperty.RotationY, Constant(0f))
+                .AddCurve(path, ClipProperty.RotationZ, Keys((0f, side * 14f), (length, 0f)));
+        foreach (var (path, side) in new[] { (LeftLegPath, -1f), (RightLegPath, 1f) })
+            clip.AddCurve(path, ClipProperty.PositionX, Constant(side * 0.11f))
+                .AddCurve(path, ClipProperty.PositionY, Keys((0f, 0.13f), (0.5f, 0.15f), (1.05f, 0.5f), (length, HipHeight)))
+                .AddCurve(path, ClipProperty.PositionZ, Keys((0f, faceUp ? 0.1f : -0.1f), (length, 0f)))
+                .AddCurve(path, ClipProperty.RotationX, Keys((0f, lie + side * 3f), (0.5f, faceUp ? -100f : 40f), (1.05f, -60f), (length, 0f)))
+                .AddCurve(path, ClipProperty.RotationY, Constant(0f))
+                .AddCurve(path, ClipProperty.RotationZ, Keys((0f, side * 4f), (length, 0f)));
+        return clip;
+    }
 }

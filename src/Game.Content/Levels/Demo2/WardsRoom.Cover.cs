@@ -17,6 +17,9 @@ public static partial class WardsRoom
 {
     public const string CoversName = "Covers";
 
+    /// <summary>The shooters' own group, beside the other agents': the fighting and the lever are not theirs.</summary>
+    public const string CoverShootersName = "Cover Shooters";
+
     public const string OverturnedBedName = "Overturned Bed";
     public const string CounterName = "Counter";
     public const string CabinetsName = "Cabinets";
@@ -50,7 +53,7 @@ public static partial class WardsRoom
         var covers = dayRoom.Shell.CreateChild(CoversName);
         foreach (var cover in Covers) BuildCover(dayRoom, covers, cover);
 
-        var agents = room.Object.Transform.Find(AgentsName)?.GameObject ?? room.Object.CreateChild(AgentsName);
+        var agents = room.Object.CreateChild(CoverShootersName);
         var guard = CoverShooter(agents, AgentLook.Guard, GuardStart);
         guard.firstSightDecision = CoverShooterBehaviour.FirstSightDecision.TakeCover;
         guard.coverBlownDecision = CoverShooterBehaviour.CoverBlownDecision.TakeCover;

@@ -100,6 +100,7 @@ public static partial class WardsRoom
         PlaceAgents,     // the nurse in the station and the orderly in the far corridor, with their sight lamps
         PlaceCoverShooters, // the day room's covers, and the guard and the warden who shoot from behind them
         WardPlate,       // the far ward's plate that drops the orderly
+        Fight,           // the agents' chase, blows and knock-outs, and the day room's knock-out lever
     ];
 
     /// <summary>An annex of the room with a floor rectangle from (x, z), a storey high, boxed in.</summary>

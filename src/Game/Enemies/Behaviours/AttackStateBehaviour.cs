@@ -188,7 +188,8 @@ public partial class AttackStateBehaviour : TorvaBehaviour, ICallReceiver
 
     private TorvaAI? torva;
     private bool isFirstRun = true;
-    private Component? alertStateBehaviour;
+    private AlertStateBehaviour? alertStateBehaviour;
+    private bool warnedNoAlertBehaviour;
     private int checkPathElapsed;
     private readonly int checkPathFrames = 3;
     private int strafeDir;
@@ -299,7 +300,7 @@ public partial class AttackStateBehaviour : TorvaBehaviour, ICallReceiver
         torva = GetComponent<TorvaAI>();
         isFirstRun = false;
         if (torva == null) return;
-        alertStateBehaviour = torva.alertStateBehaviour;
+        alertStateBehaviour = GetComponent<AlertStateBehaviour>();
         agentPriority = torva.navmeshAgent?.AvoidancePriority ?? 50;
         ValidateBackOff();
         ChaseLineDecision();
@@ -757,21 +758,25 @@ public partial class AttackStateBehaviour : TorvaBehaviour, ICallReceiver
         torva!.SetState(TorvaAI.State.alert);
     }
 
-    /// <summary>One frame of the search, walking with the alert patrol's pace.</summary>
+    /// <summary>
+    /// One frame of the search, walking with the alert patrol's speed, turn speed and move animation. Without an
+    /// alert behaviour on the object there is no pace to walk with: the search says so once and ends.
+    /// </summary>
     private void Search()
     {
-        var (speed, turn, anim) = AlertWalk();
         var settings = new SearchSettings(searchPoints, searchPointAnim, pointWaitTime, endSearchAnim, endSearchAnimTime, searchAnimsT, playAudioOnSearchEnd);
-        if (search.Step(torva!, settings, speed, turn, anim) != TorvaAISpace.SearchStep.ReturnToAlert) return;
+        TorvaAISpace.SearchStep step;
+        if (alertStateBehaviour.IsAlive()) step = search.Step(torva!, settings, alertStateBehaviour.moveSpeed, alertStateBehaviour.turnSpeed, alertStateBehaviour.moveAnim);
+        else
+        {
+            if (!warnedNoAlertBehaviour) Log.Warning("No alert state behaviour in the gameobject: " + GameObject.Name + ". The search needs one and ends at once.");
+            warnedNoAlertBehaviour = true;
+            step = search.EndSearch(torva!, settings);
+        }
+        if (step != TorvaAISpace.SearchStep.ReturnToAlert) return;
         idle = true;
         ReturnToAlert();
     }
-
-    /// <summary>
-    /// The alert patrol's speed, turn speed and move animation, which the search walks with; until the alert
-    /// behaviour exposes them, its default pace with this behaviour's move animation.
-    /// </summary>
-    private (float Speed, float Turn, string? Anim) AlertWalk() => (3f, 5f, moveAnim);
 
     /// <summary>
     /// Whether the target can be reached and hit: a ray down from the lowest corner of its collider finds the floor

@@ -1,0 +1,124 @@
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+using Game.Content.Enemies;
+using Game.Content.Levels.Props;
+using Game.Content.Sounds;
+using Vesk.Runtime;
+using TorvaAISpace;
+
+namespace Game.Content.Levels.Demo2;
+
+// The agents fight: once one sees the player it runs at him, stands off a couple of metres, and every second or two
+// closes in and clubs him (each blow is damage to his health); when it loses him it walks to where he went, waits a
+// while and goes back to its round. A blow of its own or a knock-out drops it: a lever on the day room's west wall
+// knocks out the agent nearest to it, which falls as a ragdoll, lies still a while and gets up again. The shut door
+// to the landing keeps them in: their walk mesh ends at it.
+public static partial class WardsRoom
+{
+    public const string KnockOutLeverName = "Knock-Out Lever";
+
+    /// <summary>Health a blow takes.</summary>
+    public const int BlowDamage = 15;
+
+    /// <summary>Where the lever hangs: on the day room's west wall, south of the way in from the corridor.</summary>
+    public static readonly Vector3 KnockOutLeverSpot = new(26.12f, 1.3f, -1.5f);
+
+    /// <summary>Seconds a knocked-out agent lies at rest before it gets up.</summary>
+    public const float KnockOutSeconds = 3f;
+
+    internal static void Fight(Room room)
+    {
+        var agents = room.Object.Transform.Find(AgentsName)!;
+        foreach (var child in agents.Children)
+            if (child.GameObject.GetComponent<TorvaAI>() is { } agent) Fighter(agent);
+        KnockOutLever(room, agents);
+    }
+
+    /// <summary>The agent's fight and its reaction to hits; after a fight it walks its round on alert.</summary>
+    private static void Fighter(TorvaAI agent)
+    {
+        var attack = agent.GameObject.AddComponent<AttackStateBehaviour>();
+        attack.moveSpeed = 2.4f;
+        attack.turnSpeed = 6f;
+        attack.moveAnim = AgentAnimations.Run;
+        attack.idleAnim = AgentAnimations.Idle;
+        attack.returnPatrolAnim = AgentAnimations.Idle;
+        attack.distanceFromEnemy = 2.2f;
+        attack.attackDistance = 1.1f;
+        attack.useTurnAnims = true;
+        // Its own clock grants the blows: one every second or two while it has him.
+        attack.attackInIntervals = true;
+        attack.attackInIntervalsTime = new MinMax(1f, 1.8f);
+        attack.attacks = [new AttackStateBehaviour.Attacks { attackAnim = AgentAnimations.Strike, attackDuration = 0.9f, animT = 0.1f }];
+        attack.attackEvent.AddListener(() => Blow(agent));
+        agent.attackStateBehaviour = attack;
+        agent.alertStateBehaviour ??= agent.normalStateBehaviour;
+
+        var hit = agent.GameObject.AddComponent<HitStateBehaviour>();
+        hit.hitAnims = [new HitStateBehaviour.HitData { animName = AgentAnimations.Flinch, duration = 0.5f }];
+        hit.faceUpStandClipName = AgentAnimations.StandUpFaceUp;
+        hit.faceDownStandClipName = AgentAnimations.StandUpFaceDown;
+        hit.hipBone = agent.hipBone;
+        hit.knockOutDuration = KnockOutSeconds;
+        hit.ragdollToStandSpeed = 0.4f;
+        // Thrown back, as by a blow to the chest.
+        hit.knockOutForce = new Vector3(0f, 10f, -60f);
+        agent.hitStateBehaviour = hit;
+    }
+
+    /// <summary>The blow lands on the health of the player it strikes at.</summary>
+    private static void Blow(TorvaAI agent)
+    {
+        var target = agent.enemyToAttack;
+        if (!target.IsAlive()) return;
+        var health = target.GetComponent<PlayerHealth>() ?? target.GetComponentInParent<PlayerHealth>();
+        health?.OnApplyDamage(BlowDamage, agent.Transform);
+    }
+
+    /// <summary>A wall lever whose pull, either way, knocks out the agent nearest to it.</summary>
+    private static void KnockOutLever(Room room, Transform agents)
+    {
+        var p = room.Palette;
+        var dayRoom = Annex(room, "Day Room");
+        var lever = dayRoom.Object.CreateChild(KnockOutLeverName);
+        lever.Transform.SetPositionAndRotation(KnockOutLeverSpot, Maths.FromEuler(0f, 90f, 0f));
+        PropKit.UseTarget(lever, new Vector3(0.14f, 0.5f, 0.24f), new Vector3(0f, 0f, 0.1f), "Wards.Lever", "Interact.Use");
+        PropKit.Piece(lever, "Plate", ProceduralMeshes.Box(new Vector3(0.12f, 0.3f, 0.02f)), p.Iron.Material, new Vector3(0f, 0f, 0.01f));
+        var handle = lever.CreateChild("Handle", new Vector3(0f, 0f, 0.03f));
+        PropKit.Piece(handle, "Arm", ProceduralMeshes.Box(new Vector3(0.025f, 0.025f, 0.2f)), p.Iron.Material, new Vector3(0f, 0f, 0.1f));
+        PropKit.Piece(handle, "Grip", ProceduralMeshes.Cylinder(0.02f, 0.07f, 10), Material.Lit(new Color(0.55f, 0.08f, 0.06f), "Knock-Out Lever Grip"), new Vector3(0f, 0f, 0.2f))
+            .Transform.LocalRotation = Maths.FromEuler(0f, 0f, 90f);
+
+        var dynamic = lever.AddComponent<DynamicObject>();
+        dynamic.dynamicType = DynamicObject.DynamicType.Switchable;
+        dynamic.target = handle.Transform;
+        var swing = dynamic.switchable;
+        swing.rootObject = lever.Transform;
+        swing.limitsUpward = Axis.X;
+        swing.switchLimits = new MinMax(-50f, 50f);
+        swing.startingAngle = 50f;
+        swing.switchSpeed = 12f;
+        swing.lockOnSwitch = false;
+        dynamic.useSound1 = new SoundClip(SoundKit.LeverClunk, 0.7f);
+        dynamic.useSound2 = new SoundClip(SoundKit.LeverClunk, 0.5f);
+        dynamic.useEvent1.AddListener(() => NearestAgent(agents, lever.Transform.Position)?.KnockOut(null, false));
+        dynamic.useEvent2.AddListener(() => NearestAgent(agents, lever.Transform.Position)?.KnockOut(null, false));
+    }
+
+    /// <summary>The living agent nearest to a point, or none.</summary>
+    public static TorvaAI? NearestAgent(Transform agents, Vector3 point)
+    {
+        TorvaAI? nearest = null;
+        var best = float.MaxValue;
+        foreach (var child in agents.Children)
+        {
+            if (child.GameObject.GetComponent<TorvaAI>() is not { } agent || agent.state == TorvaAI.State.death) continue;
+            var distance = Vector3.DistanceSquared(agent.Transform.Position, point);
+            if (distance >= best) continue;
+            best = distance;
+            nearest = agent;
+        }
+        return nearest;
+    }
+}
