@@ -12,11 +12,8 @@ public partial class CoverShooterBehaviour
     private readonly AgentStrafe strafer = new();
     private readonly AgentBackOff backOff = new();
     private readonly AgentSearch search = new();
-
-    /// <summary>The search walks at the alert patrol's pace: until that behaviour tells its own, its default speed and turn.</summary>
-    private const float AlertWalkSpeed = 3f;
-
-    private const float AlertTurnSpeed = 5f;
+    private AlertStateBehaviour? alertStateBehaviour;
+    private bool warnedNoAlertBehaviour;
 
     bool ICallReceiver.ReceivesCalls => receiveCallFromOthers;
 
@@ -109,10 +106,18 @@ public partial class CoverShooterBehaviour
         _strafeWaitTimer = _strafeTimer = 0f;
     }
 
-    /// <summary>One frame of the search, walking with the alert patrol's pace.</summary>
+    /// <summary>One frame of the search, walking with the alert patrol's pace; without an alert patrol the search ends at once.</summary>
     private void SearchStep()
     {
         var settings = new SearchSettings(searchPoints, searchPointAnim, pointWaitTime, endSearchAnim, endSearchAnimTime, searchAnimsT, playAudioOnSearchEnd);
-        if (search.Step(torva!, settings, AlertWalkSpeed, AlertTurnSpeed, moveAnim) == TorvaAISpace.SearchStep.ReturnToAlert) ReturnToAlert();
+        TorvaAISpace.SearchStep step;
+        if (alertStateBehaviour.IsAlive()) step = search.Step(torva!, settings, alertStateBehaviour.moveSpeed, alertStateBehaviour.turnSpeed, alertStateBehaviour.moveAnim);
+        else
+        {
+            if (!warnedNoAlertBehaviour) Log.Warning("No alert state behaviour in the gameobject: " + GameObject.Name + ". The search needs one and ends at once.");
+            warnedNoAlertBehaviour = true;
+            step = search.EndSearch(torva!, settings);
+        }
+        if (step == TorvaAISpace.SearchStep.ReturnToAlert) ReturnToAlert();
     }
 }

@@ -298,6 +298,7 @@ public partial class CoverShooterBehaviour : TorvaBehaviour, ICallReceiver
         isFirstRun = false;
         torva = GetComponent<TorvaAI>();
         gtcBehaviour = GetComponent<GoingToCoverBehaviour>();
+        alertStateBehaviour = GetComponent<AlertStateBehaviour>();
         agentPriority = torva?.navmeshAgent?.AvoidancePriority ?? 50;
         ChaseLineDecision();
     }
