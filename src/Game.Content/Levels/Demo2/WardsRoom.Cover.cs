@@ -10,7 +10,8 @@ namespace Game.Content.Levels.Demo2;
 
 // The day room's covers and its two cover shooters. Low covers (an overturned bed, a counter) and high ones (a pair
 // of cabinets, a partition) stand on the cover layer, each with its pivot on the face the shooters hide at, away
-// from the way in from the loop; the walk mesh is cut round them. The guard, by the gallery's north end, runs for the
+// from the way in from the loop, and clear of the way along the west wall to the nurses' station; the walk mesh is
+// cut round them. The guard, by the gallery's north end, runs for the
 // bed and crouches behind it between short bursts; the warden, by the ladder, stands its ground in the open and fires
 // long ones. Each carries a handgun whose shots flash, crack and hurt the player when they meet him.
 public static partial class WardsRoom
@@ -27,7 +28,7 @@ public static partial class WardsRoom
 
     public static readonly Vector3 GuardStart = new(29.4f, 0f, 4f);
 
-    public static readonly Vector3 WardenStart = new(31.8f, 0f, -0.8f);
+    public static readonly Vector3 WardenStart = new(31f, 0f, -0.3f);
 
     /// <summary>The health one of their shots takes.</summary>
     public const int ShotDamage = 2;
@@ -39,9 +40,9 @@ public static partial class WardsRoom
     private static readonly (string Name, float MinX, float MinZ, float MaxX, float MaxZ, float Height, Vector2 Face)[] Covers =
     [
         (OverturnedBedName, 30.95f, 3.05f, 31.45f, 4.55f, 1.05f, Vector2.UnitX),
-        (CounterName, 27.8f, -4.5f, 29.4f, -3.9f, 1.1f, -Vector2.UnitY),
-        (CabinetsName, 26.5f, -1.2f, 28.1f, -0.7f, 2.1f, -Vector2.UnitY),
-        (PartitionName, 31.55f, -3.6f, 31.65f, -1.6f, 2.2f, Vector2.UnitX),
+        (CounterName, 29.3f, -4.3f, 30.9f, -3.7f, 1.1f, -Vector2.UnitY),
+        (CabinetsName, 27.4f, -1.3f, 28.9f, -0.8f, 2.1f, -Vector2.UnitY),
+        (PartitionName, 31.55f, -3.2f, 31.65f, -1.2f, 2.2f, Vector2.UnitX),
     ];
 
     /// <summary>From this height a cover counts as high: the cabinets and the partition.</summary>
