@@ -73,6 +73,10 @@ public partial class GoingToCoverBehaviour : TorvaBehaviour
     private readonly Collider?[] coverColliders = new Collider?[SearchBufferSize];
     private readonly RaycastHit[] coverRayHits = new RaycastHit[8];
 
+    /// <summary>The search's order, made once: by distance from <see cref="searchOrigin"/>.</summary>
+    private IComparer<Collider?>? nearestFirst;
+    private Vector3 searchOrigin;
+
     /// <summary>Whether the cover moved to last was seen into; the next search passes it by.</summary>
     internal bool IsCoverBlown => isCoverBlown;
 
@@ -208,13 +212,8 @@ public partial class GoingToCoverBehaviour : TorvaBehaviour
         }
 
         // Nearest first; the emptied slots go last.
-        Array.Sort(coverColliders, 0, collected, Comparer<Collider?>.Create((a, b) => (a, b) switch
-        {
-            (null, null) => 0,
-            (null, _) => 1,
-            (_, null) => -1,
-            _ => Vector3.Distance(a.Transform.Position, position).CompareTo(Vector3.Distance(b.Transform.Position, position)),
-        }));
+        searchOrigin = position;
+        Array.Sort(coverColliders, 0, collected, nearestFirst ??= Comparer<Collider?>.Create(CompareDistance));
 
         for (var i = 0; i < collected - rejected; i++)
         {
@@ -416,6 +415,14 @@ public partial class GoingToCoverBehaviour : TorvaBehaviour
         if (!alwaysPlayAudio && Host.Random.Range(0, 2) == 0) return;
         agent.PlayAudio(agent.audioScriptable!.GetAudio(AudioScriptable.AudioType.GoingToCover));
     }
+
+    private int CompareDistance(Collider? a, Collider? b) => (a, b) switch
+    {
+        (null, null) => 0,
+        (null, _) => 1,
+        (_, null) => -1,
+        _ => Vector3.Distance(a.Transform.Position, searchOrigin).CompareTo(Vector3.Distance(b.Transform.Position, searchOrigin)),
+    };
 
     private static Vector3 Unit(Vector3 v) => v.Length() < 1e-5f ? Vector3.Zero : Vector3.Normalize(v);
 }
