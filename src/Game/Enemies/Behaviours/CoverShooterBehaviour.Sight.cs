@@ -34,7 +34,7 @@ public partial class CoverShooterBehaviour
         for (var i = 0; i < count; i++)
         {
             var candidate = sightHits[i];
-            if (IsOwn(candidate.GameObject) || candidate.Distance <= 0f || candidate.Point == eye) continue;
+            if (IsOwn(candidate.GameObject) || candidate.Distance <= 0f || candidate.Point == Vector3.Zero) continue;
             if (nearest < 0 || candidate.Distance <= sightHits[nearest].Distance) nearest = i;
         }
         var hit = sightHits[nearest < 0 ? 0 : nearest];

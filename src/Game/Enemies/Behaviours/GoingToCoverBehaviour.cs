@@ -73,8 +73,8 @@ public partial class GoingToCoverBehaviour : TorvaBehaviour
     private readonly Collider?[] coverColliders = new Collider?[SearchBufferSize];
     private readonly RaycastHit[] coverRayHits = new RaycastHit[8];
 
-    /// <summary>The search's order, made once: by distance from <see cref="searchOrigin"/>.</summary>
-    private IComparer<Collider?>? nearestFirst;
+    /// <summary>The search's order, made once (a sort through a comparer object would make a delegate each time).</summary>
+    private Comparison<Collider?>? nearestFirst;
     private Vector3 searchOrigin;
 
     /// <summary>Whether the cover moved to last was seen into; the next search passes it by.</summary>
@@ -213,7 +213,7 @@ public partial class GoingToCoverBehaviour : TorvaBehaviour
 
         // Nearest first; the emptied slots go last.
         searchOrigin = position;
-        Array.Sort(coverColliders, 0, collected, nearestFirst ??= Comparer<Collider?>.Create(CompareDistance));
+        coverColliders.AsSpan(0, collected).Sort(nearestFirst ??= CompareDistance);
 
         for (var i = 0; i < collected - rejected; i++)
         {
