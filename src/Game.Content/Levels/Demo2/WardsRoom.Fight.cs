@@ -11,7 +11,7 @@ namespace Game.Content.Levels.Demo2;
 
 // The agents fight: once one sees the player it runs at him, stands off a couple of metres, and every second or two
 // closes in and clubs him (each blow is damage to his health); when it loses him it walks to where he went, waits a
-// while and goes back to its round. A blow of its own or a knock-out drops it: a lever on the day room's west wall
+// while and goes back to its round. A blow of its own or a knock-out drops it: a lever on the day room's north wall
 // knocks out the agent nearest to it, which falls as a ragdoll, lies still a while and gets up again. The shut door
 // to the landing keeps them in: their walk mesh ends at it.
 public static partial class WardsRoom
@@ -21,8 +21,8 @@ public static partial class WardsRoom
     /// <summary>Health a blow takes.</summary>
     public const int BlowDamage = 15;
 
-    /// <summary>Where the lever hangs: on the day room's west wall, south of the way in from the corridor.</summary>
-    public static readonly Vector3 KnockOutLeverSpot = new(26.12f, 1.3f, -1.5f);
+    /// <summary>Where the lever hangs: on the day room's north wall, clear of the way through the room.</summary>
+    public static readonly Vector3 KnockOutLeverSpot = new(31f, 1.3f, 4.88f);
 
     /// <summary>Seconds a knocked-out agent lies at rest before it gets up.</summary>
     public const float KnockOutSeconds = 3f;
@@ -82,7 +82,7 @@ public static partial class WardsRoom
         var p = room.Palette;
         var dayRoom = Annex(room, "Day Room");
         var lever = dayRoom.Object.CreateChild(KnockOutLeverName);
-        lever.Transform.SetPositionAndRotation(KnockOutLeverSpot, Maths.FromEuler(0f, 90f, 0f));
+        lever.Transform.SetPositionAndRotation(KnockOutLeverSpot, Maths.FromEuler(0f, 180f, 0f));
         PropKit.UseTarget(lever, new Vector3(0.14f, 0.5f, 0.24f), new Vector3(0f, 0f, 0.1f), "Wards.Lever", "Interact.Use");
         PropKit.Piece(lever, "Plate", ProceduralMeshes.Box(new Vector3(0.12f, 0.3f, 0.02f)), p.Iron.Material, new Vector3(0f, 0f, 0.01f));
         var handle = lever.CreateChild("Handle", new Vector3(0f, 0f, 0.03f));
