@@ -10,8 +10,8 @@ namespace Game.Content.Levels.Demo2;
 
 // The day room's covers and its two cover shooters. Low covers (an overturned bed, a counter) and high ones (a pair
 // of cabinets, a partition) stand on the cover layer, each with its pivot on the face the shooters hide at, away
-// from the way in from the loop, and clear of the way along the west wall to the nurses' station; the walk mesh is
-// cut round them. The guard, by the gallery's north end, runs for the
+// from the way in from the loop, and clear of the way along the west wall to the nurses' station and of the knock-out
+// lever on the north wall; the walk mesh is cut round them. The guard, by the gallery's north end, runs for the
 // bed and crouches behind it between short bursts; the warden, by the ladder, stands its ground in the open and fires
 // long ones. Each carries a handgun whose shots flash, crack and hurt the player when they meet him.
 public static partial class WardsRoom
@@ -39,7 +39,7 @@ public static partial class WardsRoom
     /// </summary>
     private static readonly (string Name, float MinX, float MinZ, float MaxX, float MaxZ, float Height, Vector2 Face)[] Covers =
     [
-        (OverturnedBedName, 30.95f, 3.05f, 31.45f, 4.55f, 1.05f, Vector2.UnitX),
+        (OverturnedBedName, 30.95f, 1.9f, 31.45f, 3.8f, 1.05f, Vector2.UnitX),
         (CounterName, 29.3f, -4.3f, 30.9f, -3.7f, 1.1f, -Vector2.UnitY),
         (CabinetsName, 27.4f, -1.3f, 28.9f, -0.8f, 2.1f, -Vector2.UnitY),
         (PartitionName, 31.55f, -3.2f, 31.65f, -1.2f, 2.2f, Vector2.UnitX),
