@@ -36,6 +36,9 @@ public static class GameLayers
     /// </summary>
     public const int AgentRagdoll = 14;
 
+    /// <summary>What the cover shooters hide behind: low walls and high ones that their cover search looks for.</summary>
+    public const int Cover = 15;
+
     /// <summary>Every layer but the player's: what the player's own casts may meet.</summary>
     public const int AllButPlayer = ~(1 << Player);
 }

@@ -2,7 +2,7 @@ using StbImageSharp;
 
 namespace Desktop.Tests;
 
-/// <summary>demo-2's wards in a real window: seen in the south corridor, the player is run down and clubbed.</summary>
+/// <summary>demo-2's wards in a real window: seen in the south corridor, the player is run down and clubbed by the agent that sees him.</summary>
 public sealed class WardsFightWindowTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "desktop-wards-fight", Guid.NewGuid().ToString("N"));
@@ -16,7 +16,7 @@ public sealed class WardsFightWindowTests : IDisposable
     }
 
     [WindowedFact]
-    public void The_chase_script_shows_the_nurse_striking_at_arm_s_length_under_her_red_lamp_and_the_health_bar_below_full()
+    public void The_chase_script_shows_an_agent_striking_at_arm_s_length_under_its_red_lamp_and_the_health_bar_below_full()
     {
         var script = Path.Combine(AppContext.BaseDirectory, "Play", "wards-chase.play");
         var final = Path.Combine(folder, "a4.png");
@@ -26,11 +26,11 @@ public sealed class WardsFightWindowTests : IDisposable
         Assert.True(ScreenshotCheck.MeanDifference(final, Path.Combine(folder, "shots", "wards-chase.png")) < 0.5, "The script's picture and the last frame differ.");
 
         var image = ImageResult.FromMemory(File.ReadAllBytes(final), ColorComponents.RedGreenBlue);
-        // Her red lamp hangs over the middle of the view, just above her head, which fills the middle of the picture.
+        // The striker's red lamp hangs over the middle of the view, just above its head, which fills the middle of the picture.
         var lamp = Count(image, 540, 120, 700, 230, Red);
         Assert.True(lamp >= 200, $"Red lamp pixels: {lamp}.");
         var body = Count(image, 520, 260, 720, 480, static (r, g, b) => r + g + b < 90);
-        Assert.True(body >= 20000, $"Dark pixels of her body in the middle: {body}.");
+        Assert.True(body >= 20000, $"Dark pixels of its body in the middle: {body}.");
         // The health bar, bottom left, is red only part of the way: its right end is empty.
         var filled = Count(image, 60, 596, 200, 604, Red);
         var emptyEnd = Count(image, 220, 596, 236, 604, Red);

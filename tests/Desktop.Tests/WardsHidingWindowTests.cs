@@ -25,16 +25,17 @@ public sealed class WardsHidingWindowTests : IDisposable
         ScreenshotCheck.AssertShowsAPicture(ScreenshotCheck.Read(final));
         Assert.True(ScreenshotCheck.MeanDifference(final, Path.Combine(folder, "shots", "wards-hide.png")) < 0.5, "The script's picture and the last frame differ.");
 
-        // Down the left of the picture the slats cross the lit corridor: dark bands and lit gaps take turns. The right
-        // edge is the locker's own side, dark from top to bottom.
+        // Down the left of the picture the slats cross the lit corridor: dark bands (near black) and lit gaps take
+        // turns; the lower gap looks onto the floor, dimmer than the wall above. The right edge is the locker's own
+        // side, dark from top to bottom.
         var image = ImageResult.FromMemory(File.ReadAllBytes(final), ColorComponents.RedGreenBlue);
         var bands = 0;
         var wasLit = false;
         for (var y = 0; y < 560; y++)
         {
             var lum = Luminance(image, 200, y);
-            if (lum > 22 && !wasLit) bands++;
-            if (lum > 22) wasLit = true;
+            if (lum > 16 && !wasLit) bands++;
+            if (lum > 16) wasLit = true;
             else if (lum < 10) wasLit = false;
         }
         Assert.True(bands >= 2, $"{bands} lit gaps between the slats at the picture's left.");

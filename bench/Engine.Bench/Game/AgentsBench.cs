@@ -1,6 +1,7 @@
 using System.Numerics;
 using Game.Content.Enemies;
 using Game.Content.Levels.Demo2;
+using TorvaAISpace;
 
 namespace Engine.Bench;
 
@@ -14,6 +15,9 @@ namespace Engine.Bench;
 /// `agents-frame-share` (the median frame over the 60 Hz budget; goal at most 0.10) and
 /// `agents-alloc-bytes-per-frame` (bytes allocated on any thread per timed frame; goal 0: each agent's paths, corner
 /// queue and query buffers are made once). The level's own figures show what the agents add to them.
+/// Before the headline, with the fifty switched off, the day room's two cover shooters fight the player in its
+/// doorway with no cover to be had (no walk-mesh edge beside a cover will do): each repeats its whole search, 25
+/// colliders and the walk-mesh queries beside each cover, every frame; it prints `cover-shooters-frame-ms`.
 /// </summary>
 public static class AgentsBench
 {
@@ -24,12 +28,18 @@ public static class AgentsBench
     /// <summary>Where the player stands: the far corner of the first ward, seen from no corridor.</summary>
     private static readonly Vector3 Hidden = new(13.5f, 0f, -6.5f);
 
+    /// <summary>The day room's doorway, where the cover shooters see the player.</summary>
+    private static readonly Vector3 Doorway = new(26.3f, 0f, 3.5f);
+
     public static int Run(string[] args)
     {
         using var bench = GameBenchHost.Create();
         bench.LoadLevel(Demo2Level.SceneName);
         using (bench.Host.EnterContext()) bench.Host.FindFirst<Vesk.Runtime.ITeleportable>()!.Teleport(Hidden, 90f, 0f);
-        var present = bench.Host.FindAll<TorvaAI>().ToArray();
+        // The cover shooters have a case of their own, after the crowd's.
+        var shooters = bench.Host.FindAll<TorvaAI>().Where(static a => a.coverShooterMode).ToList();
+        foreach (var shooter in shooters) shooter.GameObject.SetActive(false);
+        var present = bench.Host.FindAll<TorvaAI>().Where(static a => !a.coverShooterMode).ToArray();
         foreach (var agent in present) agent.GameObject.SetActive(false);
         for (var i = 0; i < Warmup; i++) bench.Step();
         var (levelMs, levelBytes, _) = Measure(bench, null);
@@ -43,9 +53,9 @@ public static class AgentsBench
         sampler?.Print(25);
 
         if (bench.Errors.Count > 0) throw new InvalidOperationException("The game logged errors: " + string.Join(" | ", bench.Errors));
-        var agents = bench.Host.FindAll<TorvaAI>();
+        var agents = bench.Host.FindAll<TorvaAI>().Where(static a => !a.coverShooterMode).ToList();
         var walkers = bench.Host.FindAll<TorvaAISpace.NormalStateBehaviour>();
-        // The crowd must have walked while timed; the level's two follow their own round (and the knife's call).
+        // The crowd must have walked while timed; the level's own agents follow their own rounds (and the knife's call).
         var still = agents.Where(a => !present.Contains(a) && Vector3.Distance(a.Transform.Position, before[a]) < 1f).ToList();
         if (walkers.Count != Agents || still.Count > 0)
             throw new InvalidOperationException($"{still.Count} of {walkers.Count} agents did not move while timed ({string.Join(", ", still.Select(static a => $"{a.Name} {a.state} at {a.Transform.Position} toward {a.endDestination}"))}): the figures would not be of agents patrolling.");
@@ -53,12 +63,44 @@ public static class AgentsBench
         var chasing = agents.Count(static a => a.state is not (TorvaAI.State.normal or TorvaAI.State.alert or TorvaAI.State.sawAlertTag));
         if (blind > 0 || chasing > 0) throw new InvalidOperationException($"{blind} agents do not look for the player and {chasing} left their rounds: the figures would not be of agents walking and looking.");
 
+        var (shootersMs, shootersBytes) = CoverShooters(bench, agents, shooters);
+
         Console.WriteLine($"level-without-agents: frame-ms {GameBenchHost.Format(levelMs)} median, alloc-bytes-per-frame {levelBytes}");
+        Console.WriteLine($"cover-shooters: {shooters.Count} searching for cover every frame, alloc-bytes-per-frame {shootersBytes}");
+        Console.WriteLine($"cover-shooters-frame-ms: {GameBenchHost.Format(shootersMs)}");
         Console.WriteLine($"agents: {walkers.Count} ({crowd} round the loop) looking for the player, frame-ms: {GameBenchHost.Format(median)} median ({Frames} frames after {Warmup})");
         Console.WriteLine($"gen0-collections: {collections}");
         Console.WriteLine($"agents-frame-share: {GameBenchHost.Format(median / GameBenchHost.BudgetMs)}");
         Console.WriteLine($"agents-alloc-bytes-per-frame: {bytes}");
         return 0;
+    }
+
+    /// <summary>
+    /// The day room's shooters alone with the player in its doorway, none of their searches finding a hiding edge and
+    /// neither granted a burst: each fights from the open and searches again every frame.
+    /// </summary>
+    private static (double MedianMs, long BytesPerFrame) CoverShooters(GameBenchHost bench, IReadOnlyList<TorvaAI> others, IReadOnlyList<TorvaAI> shooters)
+    {
+        using (bench.Host.EnterContext())
+        {
+            foreach (var agent in others) agent.GameObject.SetActive(false);
+            foreach (var agent in shooters)
+            {
+                var shooter = agent.GetComponent<CoverShooterBehaviour>()!;
+                shooter.firstSightDecision = CoverShooterBehaviour.FirstSightDecision.TakeCover;
+                shooter.noCoverShootChance = 0;
+                shooter.shootEvery = new(1000f, 1000f);
+                agent.GetComponent<GoingToCoverBehaviour>()!.hideSensitivity = -2f;
+                agent.GameObject.SetActive(true);
+            }
+            bench.Host.FindFirst<Vesk.Runtime.ITeleportable>()!.Teleport(Doorway, 90f, 0f);
+        }
+        bool Searching() => shooters.All(static a => a.state == TorvaAI.State.goingToCover && a.GetComponent<GoingToCoverBehaviour>()!.coverProps.cover == null);
+        if (!bench.StepUntil(Searching, Warmup)) throw new InvalidOperationException("The cover shooters did not start searching for cover: the figures would not be of their searches.");
+        for (var i = 0; i < Warmup; i++) bench.Step();
+        var (median, bytes, _) = Measure(bench, null);
+        if (!Searching()) throw new InvalidOperationException("The cover shooters stopped searching: the figures would not be of their searches.");
+        return (median, bytes);
     }
 
     /// <summary>Times frames: the median in milliseconds, the bytes allocated per frame and the collections run.</summary>

@@ -26,6 +26,12 @@ public static class AgentAnimations
     public const string StandUpFaceUp = "Stand Up Face Up";
     public const string StandUpFaceDown = "Stand Up Face Down";
 
+    // The cover shooters' states.
+    public const string Shoot = "Shoot";
+    public const string HighCover = "High Cover";
+    public const string LowCover = "Low Cover";
+    public const string Equip = "Equip";
+
     // The joints the clips drive, by their path below the agent's object.
     public const string TorsoPath = "Torso";
     public const string HeadPath = "Torso/Head";
@@ -61,6 +67,7 @@ public static class AgentAnimations
         layer.AddState(Cower, CowerClip());
         AddWatchStates(layer);
         AddFightStates(layer);
+        AddShooterStates(layer);
         layer.DefaultState = Idle;
         return controller;
     }
@@ -200,6 +207,56 @@ public static class AgentAnimations
         .AddCurve(TorsoPath, ClipProperty.PositionY, Keys((0f, TorsoHeight), (0.15f, TorsoHeight - 0.04f), (0.6f, TorsoHeight - 0.02f)))
         .AddCurve(LeftLegPath, ClipProperty.RotationX, Constant(0f))
         .AddCurve(RightLegPath, ClipProperty.RotationX, Constant(0f));
+
+    /// <summary>The cover shooters' states: drawing the handgun, aiming and firing it, and the poses in high and low cover.</summary>
+    private static void AddShooterStates(AnimatorLayer layer)
+    {
+        layer.AddState(Equip, EquipClip());
+        layer.AddState(Shoot, ShootClip());
+        layer.AddState(HighCover, HighCoverClip());
+        layer.AddState(LowCover, LowCoverClip());
+    }
+
+    /// <summary>The gun hand comes up from the side to point ahead, the other rising to steady it.</summary>
+    private static MotionClip EquipClip() => new MotionClip(Equip) { Length = 0.8f }
+        .AddCurve(RightArmPath, ClipProperty.RotationX, Keys((0f, 0f), (0.5f, -70f), (0.8f, -85f)))
+        .AddCurve(LeftArmPath, ClipProperty.RotationX, Keys((0f, 0f), (0.6f, -55f), (0.8f, -70f)))
+        .AddCurve(LeftLegPath, ClipProperty.RotationX, Constant(0f))
+        .AddCurve(RightLegPath, ClipProperty.RotationX, Constant(0f))
+        .AddCurve(TorsoPath, ClipProperty.RotationX, Constant(2f));
+
+    /// <summary>Both arms straight out at the target, the gun hand kicking up a little with each shot.</summary>
+    private static MotionClip ShootClip() => new MotionClip(Shoot) { Loop = true, Length = 0.5f }
+        .AddCurve(RightArmPath, ClipProperty.RotationX, Keys((0f, -92f), (0.06f, -100f), (0.2f, -88f), (0.5f, -88f)))
+        .AddCurve(LeftArmPath, ClipProperty.RotationX, Keys((0f, -72f), (0.06f, -78f), (0.2f, -70f), (0.5f, -70f)))
+        .AddCurve(TorsoPath, ClipProperty.RotationX, Keys((0f, 0f), (0.06f, -3f), (0.2f, 0f), (0.5f, 0f)))
+        .AddCurve(HeadPath, ClipProperty.RotationX, Constant(2f))
+        .AddCurve(LeftLegPath, ClipProperty.RotationX, Constant(-8f))
+        .AddCurve(RightLegPath, ClipProperty.RotationX, Constant(10f));
+
+    /// <summary>Standing flat against a tall cover, the gun held up by the face, breathing hard.</summary>
+    private static MotionClip HighCoverClip() => new MotionClip(HighCover) { Loop = true, Length = 1.6f }
+        .AddCurve(RightArmPath, ClipProperty.RotationX, Loop(1.6f, -140f, -136f))
+        .AddCurve(LeftArmPath, ClipProperty.RotationX, Constant(-40f))
+        .AddCurve(LeftArmPath, ClipProperty.RotationZ, Constant(25f))
+        .AddCurve(TorsoPath, ClipProperty.PositionY, Loop(1.6f, TorsoHeight, TorsoHeight + 0.015f))
+        .AddCurve(TorsoPath, ClipProperty.RotationX, Constant(-4f))
+        .AddCurve(HeadPath, ClipProperty.RotationX, Constant(-6f))
+        .AddCurve(LeftLegPath, ClipProperty.RotationX, Constant(0f))
+        .AddCurve(RightLegPath, ClipProperty.RotationX, Constant(0f));
+
+    /// <summary>Down on one knee behind a low cover, the front thigh ahead and the back one trailing, the gun at the chest.</summary>
+    private static MotionClip LowCoverClip() => new MotionClip(LowCover) { Loop = true, Length = 1.2f }
+        .AddCurve(TorsoPath, ClipProperty.PositionY, Loop(1.2f, 0.6f, 0.615f))
+        .AddCurve(LeftLegPath, ClipProperty.PositionY, Constant(0.58f))
+        .AddCurve(RightLegPath, ClipProperty.PositionY, Constant(0.58f))
+        .AddCurve(LeftLegPath, ClipProperty.RotationX, Constant(-80f))
+        .AddCurve(RightLegPath, ClipProperty.RotationX, Constant(50f))
+        .AddCurve(TorsoPath, ClipProperty.RotationX, Constant(12f))
+        .AddCurve(HeadPath, ClipProperty.RotationX, Constant(4f))
+        .AddCurve(RightArmPath, ClipProperty.RotationX, Constant(-60f))
+        .AddCurve(LeftArmPath, ClipProperty.RotationX, Constant(-50f))
+        .AddCurve(LeftArmPath, ClipProperty.RotationZ, Constant(20f));
 
     private static KeyframeCurve Constant(float value) => new(new Keyframe(0f, value), new Keyframe(1f, value));
 

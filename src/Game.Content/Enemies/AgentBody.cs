@@ -65,8 +65,8 @@ public static class AgentBody
         sight.visionPosition = EyeOffset;
         sight.hostileTags.Add(Player.PlayerTemplate.Tag);
         sight.hostileAndAlertLayers = LayerMask.Of(GameLayers.Player);
-        // Walls, furniture and doors stop its sight; other agents and their limbs it sees past.
-        sight.layersToDetect = LayerMask.Of(GameLayers.Default, GameLayers.Interact, GameLayers.Player);
+        // Walls, furniture, covers and doors stop its sight; other agents and their limbs it sees past.
+        sight.layersToDetect = LayerMask.Of(GameLayers.Default, GameLayers.Interact, GameLayers.Player, GameLayers.Cover);
         // It sees a little above its own head, and as far down as the floor one step below it.
         sight.maxSightLevel = Height + 0.3f;
         sight.minSightLevel = -1f;

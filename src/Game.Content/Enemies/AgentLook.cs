@@ -24,4 +24,10 @@ public sealed record AgentLook(string Name, Color Coat, Color Legs, Color Skin)
     public static AgentLook Watchman { get; } = new("Watchman", new Color(0.16f, 0.2f, 0.32f), new Color(0.12f, 0.12f, 0.14f), new Color(0.58f, 0.52f, 0.5f));
 
     public static AgentLook SecondWatchman { get; } = Watchman with { Name = "Second Watchman" };
+
+    /// <summary>A night guard's navy jacket over grey trousers.</summary>
+    public static AgentLook Guard { get; } = new("Guard", new Color(0.14f, 0.17f, 0.27f), new Color(0.3f, 0.3f, 0.32f), new Color(0.56f, 0.5f, 0.47f));
+
+    /// <summary>A warden's brown coat over dark trousers.</summary>
+    public static AgentLook Warden { get; } = new("Warden", new Color(0.36f, 0.24f, 0.14f), new Color(0.13f, 0.12f, 0.12f), new Color(0.6f, 0.53f, 0.49f));
 }

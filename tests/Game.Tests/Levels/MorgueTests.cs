@@ -51,10 +51,16 @@ public sealed class MorgueTests
         Assert.Equal(NavPathStatus.Complete, path.Status);
 
         fixture.Step(30);
-        var world = NavigationWorld.Of(fixture.Host);
-        Assert.Equal(2, world.Surfaces.Count);
+        // Both meshes are the world's, apart: other rooms may bring meshes of their own without joining either.
+        var meshes = NavigationWorld.Of(fixture.Host).Surfaces.Select(static s => s.Mesh).ToList();
+        Assert.Contains(mesh, meshes);
+        Assert.Contains(wards, meshes);
+        Assert.NotSame(mesh, wards);
         foreach (var look in new[] { ZombieBody.Porter, ZombieBody.Patient }) Assert.Same(mesh, Zombie(fixture.Host, look).Agent!.Mesh);
-        foreach (var agent in fixture.Host.FindAll<TorvaAI>()) Assert.Same(wards, agent.navmeshAgent!.Mesh);
+        var wardsAgents = fixture.Level.Room(WardsRoom.Name).Object.Transform.Find(WardsRoom.AgentsName)!.GameObject.GetComponentsInChildren<TorvaAI>(includeInactive: true);
+        Assert.NotEmpty(wardsAgents);
+        foreach (var agent in wardsAgents) Assert.Same(wards, agent.navmeshAgent!.Mesh);
+        foreach (var agent in fixture.Host.FindAll<TorvaAI>()) Assert.NotSame(mesh, agent.navmeshAgent!.Mesh);
         Assert.Empty(fixture.Errors);
         Assert.Empty(fixture.Test.Log.Warnings);
     }

@@ -8,7 +8,7 @@ using Vesk.Runtime;
 
 namespace Game.Tests.Levels;
 
-/// <summary>demo-2's wards played headless: the nurse chases the player and clubs him, and the day room's lever knocks her out.</summary>
+/// <summary>demo-2's wards played headless: an agent chases the player and clubs him, and the day room's lever knocks out the nearest.</summary>
 public sealed class WardsFightTests : IDisposable
 {
     private const int PictureFrame = 600;
@@ -24,29 +24,33 @@ public sealed class WardsFightTests : IDisposable
     private GameObject Player => PlayerPresenceManager.Instance.Player!;
 
     [Fact]
-    public void Seen_in_the_south_corridor_the_player_is_run_down_and_clubbed_and_the_lever_knocks_the_nurse_out_until_she_gets_up()
+    public void Seen_in_the_south_corridor_the_player_is_run_down_and_clubbed_and_the_lever_knocks_the_nearest_agent_out_until_it_gets_up()
     {
         var script = File.ReadAllText(Path.Combine(Repository.Root, "tests", "Desktop.Tests", "Play", "wards-chase.play"));
         var runner = PlayScriptRunner.Install(played.Host, PlayScript.Parse(script), WardsRoom.Name);
         played.Start(Demo2Level.SceneName);
-        var nurse = Agent(AgentLook.Nurse);
+        // Every fighting agent of the wards: whichever of them comes upon the player in the corridor runs at him.
+        var fighters = played.Host.FindAll<TorvaAI>(includeInactive: true).Where(a => a.GetComponent<AttackStateBehaviour>() != null).ToList();
         var health = Player.GetComponent<PlayerHealth>()!;
         var full = health.EntityHealth;
-        var attack = nurse.GetComponent<AttackStateBehaviour>()!;
         var blows = 0;
-        attack.attackEvent.AddListener(() => blows++);
+        foreach (var fighter in fighters) fighter.GetComponent<AttackStateBehaviour>()!.attackEvent.AddListener(() => blows++);
 
         var seenAt = -1;
+        var seenFrom = Vector3.Zero;
         while (runner.Frame < PictureFrame)
         {
             played.Step();
-            if (seenAt < 0 && ReferenceEquals(nurse.enemyToAttack, Player)) seenAt = runner.Frame;
+            if (seenAt >= 0 || !fighters.Any(a => ReferenceEquals(a.enemyToAttack, Player))) continue;
+            seenAt = runner.Frame;
+            seenFrom = Player.Transform.Position;
         }
-        // Seen in the corridor through the station's door, she ran at him and clubs him at arm's length.
-        Assert.InRange(seenAt, 300, 420);
-        Assert.Equal(TorvaAI.State.attack, nurse.state);
-        Assert.True(attack.IsAttackPlaying, "No blow is under way at the picture's frame.");
-        Assert.True(nurse.distanceToEnemy <= attack.attackDistance, $"She strikes from {nurse.distanceToEnemy}.");
+        // Seen once he has turned into the south corridor, he is run at and clubbed at arm's length.
+        Assert.InRange(seenAt, 231, 420);
+        Assert.True(seenFrom.Z < -8f, $"He was seen at {seenFrom}, outside the south corridor.");
+        var striker = fighters.FirstOrDefault(a => a.state == TorvaAI.State.attack && a.GetComponent<AttackStateBehaviour>()!.IsAttackPlaying);
+        Assert.True(striker != null, "No blow is under way at the picture's frame.");
+        Assert.True(striker.distanceToEnemy <= striker.GetComponent<AttackStateBehaviour>()!.attackDistance, $"{striker.Name} strikes from {striker.distanceToEnemy}.");
         Assert.Equal(blows * WardsRoom.BlowDamage, full - health.EntityHealth);
         Assert.True(blows > 0);
         Assert.True(played.Game.HealthBar!.NormalizedValue < 1f, "The health bar shows full health.");

@@ -83,10 +83,10 @@ public sealed class WardsHidingTests : IDisposable
         played.Step(60);
         Assert.All(watchmen, w => Assert.True(w.GameObject.ActiveSelf, $"{w.Name} is still off."));
 
-        // In the day room, in the porter's sight: he runs.
+        // In the day room, in the porter's sight, between the low wall and the counter: he runs.
         var porter = Agent(AgentLook.Porter);
         var start = porter.Transform.Position;
-        PlayerPresenceManager.Instance.SetPlayerTransform(WardsRoom.PorterStart + new Vector3(0f, 0f, -3.5f), new Vector2(0f, 0f));
+        PlayerPresenceManager.Instance.SetPlayerTransform(WardsRoom.PorterStart + new Vector3(0f, 0f, -2.65f), new Vector2(0f, 0f));
         for (var frame = 0; frame < 240 && !porter.isFleeing; frame++) played.Step();
         Assert.True(porter.isFleeing, $"The porter is in {porter.state}, at {porter.Transform.Position}, his target {porter.enemyToAttack?.Name ?? "none"}.");
         played.Step(60);

@@ -18,9 +18,9 @@ namespace Game.Tests.Levels;
 public sealed class WardsStationTests : IDisposable
 {
     /// <summary>The frame of the noise script's picture, and a frame after the player has walked out toward the agents.</summary>
-    private const int PictureFrame = 755;
+    private const int PictureFrame = 770;
 
-    private const int SeenFrame = 840;
+    private const int SeenFrame = 855;
 
     private readonly PlayedLevel played;
 

@@ -47,7 +47,8 @@ public static partial class WardsRoom
         Patrol(orderly, OrderlyRound, 1.3f, OrderlyLooks);
         Furnish(orderly);
 
-        var nurse = AgentBody.Build(agents, AgentLook.Nurse, NurseStart, 90f);
+        // She starts with her back to the far corridor's door: the knife on its bed is the orderly's to find.
+        var nurse = AgentBody.Build(agents, AgentLook.Nurse, NurseStart, 270f);
         Patrol(nurse, NurseRound, 1.1f, NurseLooks);
         OnAlert(nurse);
         Furnish(nurse);
@@ -68,13 +69,19 @@ public static partial class WardsRoom
     /// <summary>The sight lamp over the agent's head, its listening to noises and its cowering at the bell.</summary>
     private static void Furnish(TorvaAI agent)
     {
-        var lamp = SignalLamp.Build(agent.GameObject, SightLampName, new Vector3(0f, SightLampHeight, 0f));
-        agent.vision.enemyEnterEvent.AddListener(lamp.ShowRed);
-        agent.vision.enemyLeaveEvent.AddListener(lamp.ShowGreen);
+        SightLamp(agent);
 
         agent.distractedStateBehaviour = Listen(agent);
 
         var spare = agent.GameObject.AddComponent<TorvaAISpareState>();
         spare.spareStates = [new SpareState { stateName = CowerState, animsToPlay = [AgentAnimations.Cower], animT = 0.2f, exitTimer = 4f }];
+    }
+
+    /// <summary>The lamp over the agent's head: red while it holds the player for its target, green when it lets him go.</summary>
+    private static void SightLamp(TorvaAI agent)
+    {
+        var lamp = SignalLamp.Build(agent.GameObject, SightLampName, new Vector3(0f, SightLampHeight, 0f));
+        agent.vision.enemyEnterEvent.AddListener(lamp.ShowRed);
+        agent.vision.enemyLeaveEvent.AddListener(lamp.ShowGreen);
     }
 }

@@ -106,14 +106,17 @@ public static partial class WardsRoom
         dynamic.useEvent2.AddListener(() => NearestAgent(agents, lever.Transform.Position)?.KnockOut(null, false));
     }
 
-    /// <summary>The living agent nearest to a point, or none.</summary>
+    /// <summary>
+    /// The living agent nearest to a point that a knock-out drops and stands up again (one with a hit behaviour: the
+    /// porter and the patient have none, and would lie in an empty state for good), or none.
+    /// </summary>
     public static TorvaAI? NearestAgent(Transform agents, Vector3 point)
     {
         TorvaAI? nearest = null;
         var best = float.MaxValue;
         foreach (var child in agents.Children)
         {
-            if (child.GameObject.GetComponent<TorvaAI>() is not { } agent || agent.state == TorvaAI.State.death) continue;
+            if (child.GameObject.GetComponent<TorvaAI>() is not { } agent || agent.state == TorvaAI.State.death || agent.hitStateBehaviour == null) continue;
             var distance = Vector3.DistanceSquared(agent.Transform.Position, point);
             if (distance >= best) continue;
             best = distance;

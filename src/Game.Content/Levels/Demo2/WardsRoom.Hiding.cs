@@ -130,11 +130,14 @@ public static partial class WardsRoom
         return look.Transform;
     }
 
-    /// <summary>The attendant walks the loop, stopping a moment at each corner and muttering as he goes.</summary>
+    /// <summary>The attendant walks the loop, stopping a moment at each corner and muttering as he goes, and fights when he sees the player.</summary>
     private static void Attendant(GameObject agents)
     {
         var attendant = AgentBody.Build(agents, AgentLook.Attendant, AttendantStart, 180f);
         Patrol(attendant, AttendantRound, 2f, 2.7f);
+        // Staff of the wards, he fights as the nurse and the orderly do once he sees the player.
+        Fighter(attendant);
+        SightLamp(attendant);
     }
 
     /// <summary>A round between spots with the normal patrol, idle for a while at each, with patrol lines.</summary>
@@ -189,11 +192,13 @@ public static partial class WardsRoom
         porter.attackStateBehaviour = flee;
     }
 
-    /// <summary>A watchman pacing a few steps at the far corridor's end, switched off while the camera is far away.</summary>
+    /// <summary>A watchman pacing a few steps at the far corridor's end, switched off while the camera is far away; he fights as the staff do.</summary>
     private static void Watchman(GameObject agents, Vector3 start, AgentLook look)
     {
         var watchman = AgentBody.Build(agents, look, start, 270f);
         watchman.distanceCull = true;
         Patrol(watchman, [start + new Vector3(-1.5f, 0f, 0f), start], 0.9f, 3f);
+        Fighter(watchman);
+        SightLamp(watchman);
     }
 }

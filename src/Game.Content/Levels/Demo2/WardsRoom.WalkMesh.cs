@@ -50,6 +50,7 @@ public static partial class WardsRoom
         AcrossX(plan, 26f, 3.5f, 2.2f);
         foreach (var (centre, size) in CoverWalls)
             plan.Block(centre.X - size.X * 0.5f - Radius, centre.Z - size.Y * 0.5f - Radius, centre.X + size.X * 0.5f + Radius, centre.Z + size.Y * 0.5f + Radius);
+        BlockCovers(plan);
         plan.Walk(GalleryFace + 0.08f + Radius, -6f + Clearance, 36f - Clearance, 5f - Clearance, GalleryHeight);
 
         // The nurses' station round its desk and the dumbwaiter's shaft, its doors, and the linen room above.

@@ -99,6 +99,7 @@ public static partial class WardsRoom
         LoadWalkMesh,    // the wards' walk mesh and its jump, ladder and teleport links
         SetUpAgentAddOns, // the agents' patrol chatter and distance culling, before any agent
         PlaceAgents,     // the nurse in the station and the orderly in the far corridor, with their sight lamps
+        PlaceCoverShooters, // the day room's covers, and the guard and the warden who shoot from behind them
         WardPlate,       // the far ward's plate that drops the orderly
         PlaceKnife,      // the bloody knife on a bed in the far corridor, which alerts the agent that sees it
         Fight,           // the agents' chase, blows and knock-outs, and the day room's knock-out lever

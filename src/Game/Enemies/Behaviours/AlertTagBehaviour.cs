@@ -135,7 +135,7 @@ public class AlertTagBehaviour : TorvaBehaviour
     /// <summary>
     /// Once per visit, sends the other agents within <see cref="callRange"/> on <see cref="otherAgentsLayers"/> (and,
     /// unless the call passes colliders, in sight) to the spot, alert. A dead agent is not called: the call would
-    /// bring it back to life.
+    /// bring it back to life; nor a friendly one, nor one without an alert behaviour, which would stand still for good.
     /// </summary>
     public virtual void CallAgents()
     {
@@ -153,6 +153,8 @@ public class AlertTagBehaviour : TorvaBehaviour
             if (other.IsPartOf(GameObject) || GameObject.IsPartOf(other)) continue;
             var called = other.GetComponent<TorvaAI>();
             if (called == null || called.state == TorvaAI.State.death) continue;
+            // An agent with no alert patrol would stand in an empty state for good, and a friendly one is no guard.
+            if (called.friendly || !called.alertStateBehaviour.IsAlive()) continue;
 
             var point = agent.sawAlertTagPos;
             if (randomizeCallPosition)

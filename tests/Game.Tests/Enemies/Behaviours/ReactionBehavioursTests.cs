@@ -207,4 +207,43 @@ public sealed class ReactionBehavioursTests : IDisposable
         scene.Test.StepUntil(() => Vector3.Distance(called.Transform.Position, finder.sawAlertTagPos) < 0.7f, 600);
         Assert.True(Vector3.Distance(called.Transform.Position, finder.sawAlertTagPos) < 0.7f, $"The called agent stands at {called.Transform.Position}.");
     }
+
+    [Fact]
+    public void An_alert_tag_s_call_passes_over_a_friendly_agent_and_one_with_no_alert_behaviour()
+    {
+        const string tag = "Bloody";
+        var finder = scene.Agent(At(3f, 3f), configure: a =>
+        {
+            a.useNormalStateOnAwake = true;
+            a.normalStateBehaviour = Behaviour(a, "normal", []);
+            a.alertStateBehaviour = a.GameObject.AddComponent<AlertStateBehaviour>();
+            var reaction = a.GameObject.AddComponent<AlertTagBehaviour>();
+            reaction.callOtherAgents = true;
+            reaction.callPassesColliders = true;
+            reaction.otherAgentsLayers = LayerMask.Of(GameLayers.Agent);
+            a.vision.alertTags.Add(new Vision.AlertTags { alertTag = tag, behaviourScript = reaction, fallBackTag = "Seen" });
+            a.vision.hostileAndAlertLayers = LayerMask.Of(GameLayers.Interact);
+            a.vision.Validate();
+        });
+        TorvaAI Bystander(float x, bool friendly, bool alert) => scene.Agent(At(x, 3f), configure: a =>
+        {
+            a.useNormalStateOnAwake = true;
+            a.friendly = friendly;
+            a.normalStateBehaviour = Behaviour(a, "normal", []);
+            if (alert) a.alertStateBehaviour = a.GameObject.AddComponent<AlertStateBehaviour>();
+        });
+        var noAlert = Bystander(6f, friendly: false, alert: false);
+        var friend = Bystander(7f, friendly: true, alert: true);
+        var thing = scene.Wall(At(3f, 6f), new Vector3(0.4f, 0.2f, 0.4f));
+        thing.GameObject.Tag = tag;
+        thing.GameObject.Layer = GameLayers.Interact;
+        scene.Test.StepUntil(() => finder.state == State.sawAlertTag, 60);
+        Assert.Equal(State.sawAlertTag, finder.state);
+        scene.Step(5);
+        foreach (var other in new[] { noAlert, friend })
+        {
+            Assert.Equal(State.normal, other.state);
+            Assert.False(other.movedToLocation, $"{other.Name} was called.");
+        }
+    }
 }

@@ -1,0 +1,55 @@
+using StbImageSharp;
+
+namespace Desktop.Tests;
+
+/// <summary>demo-2's day room in a real window: from the doorway, one cover shooter down behind the overturned bed and the other's muzzle flash.</summary>
+public sealed class WardsCoverWindowTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "desktop-wards-cover", Guid.NewGuid().ToString("N"));
+
+    public WardsCoverWindowTests() => Directory.CreateDirectory(folder);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(folder, recursive: true); }
+        catch (IOException) { }
+    }
+
+    [WindowedFact]
+    public void The_cover_script_shows_the_guard_crouched_behind_the_bed_and_the_wardens_muzzle_flash()
+    {
+        var script = Path.Combine(AppContext.BaseDirectory, "Play", "wards-cover.play");
+        var final = Path.Combine(folder, "a6.png");
+        var result = GameProcess.RunIn(folder, windowed: true, "--scene", "demo-2", "--at", "wards", "--play", script, "--fps", "0", "--frames", "900", "--screenshot", final);
+        Assert.True(result.ExitCode == 0, $"Exit code {result.ExitCode}: {result.Error}");
+        ScreenshotCheck.AssertShowsAPicture(ScreenshotCheck.Read(final));
+        Assert.True(ScreenshotCheck.MeanDifference(final, Path.Combine(folder, "shots", "wards-cover.png")) < 0.5, "The script's picture and the last frame differ.");
+
+        // Ahead, the guard's navy shoulders just over the bed's top edge, and none of them where a standing man's
+        // would be; to the right, by the warden's brown coat, the yellow star of its muzzle flash.
+        var image = ImageResult.FromMemory(File.ReadAllBytes(final), ColorComponents.RedGreenBlue);
+        var crouched = Count(image, 625, 398, 705, 430, Navy);
+        var standing = Count(image, 625, 280, 705, 360, Navy);
+        var flash = Count(image, 980, 340, 1180, 480, Flash);
+        Assert.True(crouched >= 200 && standing < 10 && flash >= 20, $"Navy over the bed {crouched}, above it {standing}; flash {flash}.");
+    }
+
+    /// <summary>The guard's coat in the day room's dim light: dark, and bluer than the brown wall behind.</summary>
+    private static bool Navy(byte r, byte g, byte b) => b >= r + 4 && b > g && b < 60;
+
+    /// <summary>The flash's white-hot yellow, brighter than the lamp-lit coat beside it.</summary>
+    private static bool Flash(byte r, byte g, byte b) => r > 240 && g > 220 && b < 170;
+
+    /// <summary>The pixels of a rectangle of a picture whose colour passes a test.</summary>
+    private static int Count(ImageResult image, int left, int top, int right, int bottom, Func<byte, byte, byte, bool> test)
+    {
+        var count = 0;
+        for (var y = top; y < bottom; y++)
+            for (var x = left; x < right; x++)
+            {
+                var i = (y * image.Width + x) * 3;
+                if (test(image.Data[i], image.Data[i + 1], image.Data[i + 2])) count++;
+            }
+        return count;
+    }
+}
