@@ -127,6 +127,9 @@ internal static class GameProcess
         }
         // The renderer's compiled shaders are shared by the runs of a test run that names a cache (the test script does).
         start.Environment["MESA_SHADER_CACHE_DIR"] = Environment.GetEnvironmentVariable("MESA_SHADER_CACHE_DIR") is { Length: > 0 } shared ? shared : Path.Combine(scratch, "mesa");
+        // Each run keeps its saves and options in its own folder, not the user's: runs side by side never meet, and a
+        // test that gives a folder with the option still has it, the option coming first.
+        start.Environment[Engine.Files.DataRoot.EnvironmentVariable] = Path.Combine(scratch, "data");
         if (windowed) Slots.Wait();
         try
         {

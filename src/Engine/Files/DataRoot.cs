@@ -99,7 +99,8 @@ public sealed class DataRoot
         try
         {
             Directory.CreateDirectory(Path);
-            var probe = System.IO.Path.Combine(Path, ".data-folder-check");
+            // A name of its own: two games started together on one folder must not read each other's probe.
+            var probe = System.IO.Path.Combine(Path, ".data-folder-check-" + Guid.NewGuid().ToString("N"));
             var written = Guid.NewGuid().ToByteArray();
             stage = "it cannot be written";
             AtomicFile.Write(probe, written);
