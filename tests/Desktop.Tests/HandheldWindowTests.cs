@@ -44,6 +44,41 @@ public sealed class HandheldWindowTests : IDisposable
     }
 
     [WindowedFact]
+    public void A_metre_from_the_bench_the_beam_clips_nothing_to_white_and_the_prompt_stays_readable_over_it()
+    {
+        var image = Play("flashlight-glare", "cellar", 160);
+        // The pool on the bench, the floor and the wall, below the bulb hanging over the bench and beside the prompt.
+        var prompt = (Left: 560, Top: 384, Right: 720, Bottom: 444);
+        var clipped = 0;
+        for (var y = 90; y < 620; y++)
+            for (var x = 380; x < 900; x++)
+            {
+                if (x >= prompt.Left && x < prompt.Right && y >= prompt.Top && y < prompt.Bottom) continue;
+                var i = (y * image.Width + x) * 3;
+                // A channel at the top of its range has lost the surface's own shading there.
+                if (Math.Max(image.Data[i], Math.Max(image.Data[i + 1], image.Data[i + 2])) >= 250) clipped++;
+            }
+        Assert.True(clipped < 150, $"{clipped} pixels of the beam's pool are clipped to white.");
+        // Lit, not dark: the pool still shows the bench and the floor.
+        var lit = ScreenshotCheck.BrightPixels(image, 380, 90, 900, 620, threshold: 40);
+        Assert.True(lit > 30000, $"The beam lights only {lit} pixels of the bench, the floor and the wall.");
+
+        // The prompt's words stand on a dark ground: its bright text pixels and, around them, a ground well below them.
+        var (text, ground, groundCount) = (0, 0.0, 0);
+        for (var y = prompt.Top; y < prompt.Bottom; y++)
+            for (var x = prompt.Left; x < prompt.Right; x++)
+            {
+                var i = (y * image.Width + x) * 3;
+                var luma = 0.2126 * image.Data[i] + 0.7152 * image.Data[i + 1] + 0.0722 * image.Data[i + 2];
+                if (luma >= 215) text++;
+                else if (luma < 180) { ground += luma; groundCount++; }
+            }
+        Assert.True(text > 250, $"The prompt shows only {text} bright pixels.");
+        var groundMean = ground / Math.Max(groundCount, 1);
+        Assert.True(groundMean < 100, $"The prompt's ground is {groundMean:0} bright: the words do not stand out.");
+    }
+
+    [WindowedFact]
     public void The_camcorder_raised_in_the_cellar_shows_its_overlay_over_the_night_vision()
     {
         var image = Play("camcorder", "cellar", 300);

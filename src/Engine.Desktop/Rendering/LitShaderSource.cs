@@ -3,7 +3,8 @@ namespace Engine.Desktop.Rendering;
 /// <summary>
 /// The forward lighting program: many point and spot lights, a few directional ones, ambient light, distance fog and
 /// emission. Tuned for dark interiors: light falls off with the square of distance inside a smooth range window, so a
-/// flashlight leaves a bright pool and darkness around it.
+/// flashlight leaves a bright pool and darkness around it, and the light a surface receives rolls off above full
+/// strength, so that pool never burns a close surface to flat white.
 /// </summary>
 internal static class LitShaderSource
 {
@@ -54,6 +55,8 @@ internal static class LitShaderSource
         uniform vec4 lightColor[MAX_LIGHTS];
         uniform vec4 lightCone[MAX_LIGHTS];
         out vec4 finalColor;
+        const float LIGHT_KNEE = 0.75;
+        const float LIGHT_CEILING = 1.1;
         void main()
         {
             // Render targets are stored bottom row first, unlike pictures.
@@ -94,6 +97,16 @@ internal static class LitShaderSource
                 vec3 h = normalize(l + v);
                 float specular = pow(max(dot(n, h), 0.0), 32.0) * 0.2;
                 light += lightColor[i].rgb * attenuation * ndl * (1.0 + specular);
+            }
+            // Light past full strength rolls off toward a ceiling rather than scaling a surface past white: a
+            // flashlight held a metre from a wall lights it fully, and its grain, edges and any text stay readable.
+            // Below the knee nothing changes, so dim rooms and distant pools keep their look. The hue is kept.
+            float peak = max(light.r, max(light.g, light.b));
+            if (peak > LIGHT_KNEE)
+            {
+                float room = LIGHT_CEILING - LIGHT_KNEE;
+                float rolled = LIGHT_KNEE + room * (1.0 - exp(-(peak - LIGHT_KNEE) / room));
+                light *= rolled / peak;
             }
             vec3 glow = emission;
             if (useEmissionMap == 1) glow *= texture(emissionMap, emissionUv).rgb;
