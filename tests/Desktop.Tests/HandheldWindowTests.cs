@@ -39,7 +39,7 @@ public sealed class HandheldWindowTests : IDisposable
         var beam = ScreenshotCheck.BrightPixels(image, 400, 250, 900, 500, threshold: 40);
         Assert.True(beam > 25000, $"The beam lights {beam} pixels of the wall.");
         Assert.True(ScreenshotCheck.BrightPixels(image, 0, 250, 150, 500, threshold: 40) < beam / 20, "The cellar is lit beside the beam.");
-        var battery = ScreenshotCheck.BrightPixels(image, 1150, 655, 1245, 685, threshold: 200);
+        var battery = ScreenshotCheck.BrightPixels(image, 1150, 615, 1245, 645, threshold: 200);
         Assert.True(battery > 1000, $"The battery's fill shows {battery} pixels.");
     }
 
@@ -109,7 +109,7 @@ public sealed class HandheldWindowTests : IDisposable
         Assert.True(marked > 40, $"Only {marked} pixels of the panels changed: the bullet marks are missing.");
         Assert.True(marked < 5000, $"{marked} pixels of the panels changed: the two walks did not end in the same place.");
         // The count at the bottom right: twelve in the magazine after the reload, eighteen carried.
-        Assert.True(ScreenshotCheck.BrightPixels(volley, 1160, 645, 1260, 690, threshold: 150) > 80, "The ammunition count is missing.");
+        Assert.True(ScreenshotCheck.BrightPixels(volley, 1160, 605, 1260, 650, threshold: 150) > 80, "The ammunition count is missing.");
     }
 
     /// <summary>A copy of a play script without the lines that hold a word, written into the test's folder.</summary>
