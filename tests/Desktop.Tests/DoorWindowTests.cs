@@ -44,9 +44,10 @@ public sealed class DoorWindowTests : IDisposable
         ScreenshotCheck.AssertShowsAPicture(ScreenshotCheck.Read(lit));
         // The switch is titled under the crosshair before the use.
         Assert.True(ScreenshotCheck.BrightPixels(Image(atSwitch), 560, 385, 720, 445, 80) > 300, "The player does not face the light switch.");
-        // Back at the same view, the wall lamps' glass glows and the wall around them is lit.
-        Assert.True(ScreenshotCheck.BrightPixels(Image(lit), 660, 310, 700, 350, 80) > 100, "The left wall lamp is dark.");
-        Assert.True(ScreenshotCheck.BrightPixels(Image(dark), 660, 310, 700, 350, 80) < 20, "The left wall lamp glowed before the switch.");
+        // Back at the same view, the wall lamps' glass glows and the wall around them is lit (warm light, so its blue
+        // stays lowest: a close lamp rolls off below white rather than burning the wall).
+        Assert.True(ScreenshotCheck.BrightPixels(Image(lit), 660, 310, 700, 350, 45) > 400, "The left wall lamp is dark.");
+        Assert.True(ScreenshotCheck.BrightPixels(Image(dark), 660, 310, 700, 350, 45) < 20, "The left wall lamp glowed before the switch.");
         Assert.True(ScreenshotCheck.Read(lit).MeanLuma > ScreenshotCheck.Read(dark).MeanLuma + 8, "The kitchen is no brighter under the lamps.");
     }
 }

@@ -39,8 +39,43 @@ public sealed class HandheldWindowTests : IDisposable
         var beam = ScreenshotCheck.BrightPixels(image, 400, 250, 900, 500, threshold: 40);
         Assert.True(beam > 25000, $"The beam lights {beam} pixels of the wall.");
         Assert.True(ScreenshotCheck.BrightPixels(image, 0, 250, 150, 500, threshold: 40) < beam / 20, "The cellar is lit beside the beam.");
-        var battery = ScreenshotCheck.BrightPixels(image, 1150, 655, 1245, 685, threshold: 200);
+        var battery = ScreenshotCheck.BrightPixels(image, 1150, 615, 1245, 645, threshold: 200);
         Assert.True(battery > 1000, $"The battery's fill shows {battery} pixels.");
+    }
+
+    [WindowedFact]
+    public void A_metre_from_the_bench_the_beam_clips_nothing_to_white_and_the_prompt_stays_readable_over_it()
+    {
+        var image = Play("flashlight-glare", "cellar", 160);
+        // The pool on the bench, the floor and the wall, below the bulb hanging over the bench and beside the prompt.
+        var prompt = (Left: 560, Top: 384, Right: 720, Bottom: 444);
+        var clipped = 0;
+        for (var y = 90; y < 620; y++)
+            for (var x = 380; x < 900; x++)
+            {
+                if (x >= prompt.Left && x < prompt.Right && y >= prompt.Top && y < prompt.Bottom) continue;
+                var i = (y * image.Width + x) * 3;
+                // A channel at the top of its range has lost the surface's own shading there.
+                if (Math.Max(image.Data[i], Math.Max(image.Data[i + 1], image.Data[i + 2])) >= 250) clipped++;
+            }
+        Assert.True(clipped < 150, $"{clipped} pixels of the beam's pool are clipped to white.");
+        // Lit, not dark: the pool still shows the bench and the floor.
+        var lit = ScreenshotCheck.BrightPixels(image, 380, 90, 900, 620, threshold: 40);
+        Assert.True(lit > 30000, $"The beam lights only {lit} pixels of the bench, the floor and the wall.");
+
+        // The prompt's words stand on a dark ground: its bright text pixels and, around them, a ground well below them.
+        var (text, ground, groundCount) = (0, 0.0, 0);
+        for (var y = prompt.Top; y < prompt.Bottom; y++)
+            for (var x = prompt.Left; x < prompt.Right; x++)
+            {
+                var i = (y * image.Width + x) * 3;
+                var luma = 0.2126 * image.Data[i] + 0.7152 * image.Data[i + 1] + 0.0722 * image.Data[i + 2];
+                if (luma >= 215) text++;
+                else if (luma < 180) { ground += luma; groundCount++; }
+            }
+        Assert.True(text > 250, $"The prompt shows only {text} bright pixels.");
+        var groundMean = ground / Math.Max(groundCount, 1);
+        Assert.True(groundMean < 100, $"The prompt's ground is {groundMean:0} bright: the words do not stand out.");
     }
 
     [WindowedFact]
@@ -74,7 +109,7 @@ public sealed class HandheldWindowTests : IDisposable
         Assert.True(marked > 40, $"Only {marked} pixels of the panels changed: the bullet marks are missing.");
         Assert.True(marked < 5000, $"{marked} pixels of the panels changed: the two walks did not end in the same place.");
         // The count at the bottom right: twelve in the magazine after the reload, eighteen carried.
-        Assert.True(ScreenshotCheck.BrightPixels(volley, 1160, 645, 1260, 690, threshold: 150) > 80, "The ammunition count is missing.");
+        Assert.True(ScreenshotCheck.BrightPixels(volley, 1160, 605, 1260, 650, threshold: 150) > 80, "The ammunition count is missing.");
     }
 
     /// <summary>A copy of a play script without the lines that hold a word, written into the test's folder.</summary>

@@ -29,15 +29,21 @@ public sealed class TriggerWindowTests : IDisposable
         ScreenshotCheck.AssertShowsAPicture(ScreenshotCheck.Read(grown));
         var before = Face(early);
         var after = Face(grown);
-        Assert.True(before > 60000, $"No face over the view: {before} light pixels.");
-        Assert.True(after > before * 1.25, $"The face did not grow: {before} light pixels, then {after}.");
+        Assert.True(before > 25000, $"No face over the view: {before} pixels of skin.");
+        Assert.True(after > before * 1.25, $"The face did not grow: {before} pixels of skin, then {after}.");
     }
 
-    // The face's pale skin, across the whole picture.
+    // The face's grey skin across the whole picture: lit, and nearly neutral, unlike the corridor's warm walls.
     private static int Face(string path)
     {
         var image = ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlue);
-        return ScreenshotCheck.BrightPixels(image, 0, 0, image.Width, image.Height, threshold: 120);
+        var count = 0;
+        for (var i = 0; i < image.Data.Length; i += 3)
+        {
+            int r = image.Data[i], g = image.Data[i + 1], b = image.Data[i + 2];
+            if (Math.Min(r, Math.Min(g, b)) > 70 && Math.Max(r, Math.Max(g, b)) - Math.Min(r, Math.Min(g, b)) < 30) count++;
+        }
+        return count;
     }
 
     private static void Run(params string[] args)

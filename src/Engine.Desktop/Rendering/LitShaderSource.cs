@@ -7,7 +7,8 @@ namespace Engine.Desktop.Rendering;
 /// <summary>
 /// The forward lighting program: many point and spot lights, a few directional ones, ambient light, distance fog and
 /// emission. Tuned for dark interiors: light falls off with the square of distance inside a smooth range window, so a
-/// flashlight leaves a bright pool and darkness around it. Lights with a shadow map are tested against it as
+/// flashlight leaves a bright pool and darkness around it, and the light a surface receives rolls off above full
+/// strength, so that pool never burns a close surface to flat white. Lights with a shadow map are tested against it as
 /// <see cref="ShadowMaths"/> lays out (the headless rasterizer does the same sums), from the constants written in below.
 /// </summary>
 internal static class LitShaderSource
@@ -77,6 +78,8 @@ internal static class LitShaderSource
         const vec3 FACE_UP[6] = vec3[6](@up);
         const vec3 FACE_RIGHT[6] = vec3[6](@right);
         out vec4 finalColor;
+        const float LIGHT_KNEE = 0.75;
+        const float LIGHT_CEILING = 1.1;
 
         int faceOf(vec3 d)
         {
@@ -180,6 +183,16 @@ internal static class LitShaderSource
                 vec3 h = normalize(l + v);
                 float specular = pow(max(dot(n, h), 0.0), 32.0) * 0.2;
                 light += lightColor[i].rgb * attenuation * ndl * (1.0 + specular) * litShare(i, type, fragPosition, n, l);
+            }
+            // Light past full strength rolls off toward a ceiling rather than scaling a surface past white: a
+            // flashlight held a metre from a wall lights it fully, and its grain, edges and any text stay readable.
+            // Below the knee nothing changes, so dim rooms and distant pools keep their look. The hue is kept.
+            float peak = max(light.r, max(light.g, light.b));
+            if (peak > LIGHT_KNEE)
+            {
+                float room = LIGHT_CEILING - LIGHT_KNEE;
+                float rolled = LIGHT_KNEE + room * (1.0 - exp(-(peak - LIGHT_KNEE) / room));
+                light *= rolled / peak;
             }
             vec3 glow = emission;
             if (useEmissionMap == 1) glow *= texture(emissionMap, emissionUv).rgb;

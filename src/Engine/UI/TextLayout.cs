@@ -199,19 +199,34 @@ public static class TextLayout
 
     private static bool IsIdeograph(int c) => c is >= 0x2E80 and <= 0x9FFF or >= 0xF900 and <= 0xFAFF or >= 0xFF00 and <= 0xFF60 or >= 0x20000 and <= 0x3FFFF;
 
+    // Closing punctuation that line-breaking rules keep off a line's start, and opening punctuation kept off its end.
+    private const string NoLineStart = "。，、；：？！）」』】》〉〕｝．…‥・ー々〉～%)]}!?,.:;";
+    private const string NoLineEnd = "（「『【《〈〔｛([{";
+
+    // A line may break after a space, and between two characters where either is an ideograph, except before
+    // closing punctuation or after opening punctuation.
+    private static bool CanBreakBetween(Item before, Item after)
+    {
+        if (after.Codepoint <= 0xFFFF && NoLineStart.Contains((char)after.Codepoint, StringComparison.Ordinal)) return false;
+        if (before.Codepoint <= 0xFFFF && NoLineEnd.Contains((char)before.Codepoint, StringComparison.Ordinal)) return false;
+        return before.IsSpace || IsIdeograph(before.Codepoint) || IsIdeograph(after.Codepoint);
+    }
+
     private static IEnumerable<List<Item>> Wrap(List<Item> items, float width)
     {
         var line = new List<Item>();
         var lineWidth = 0f;
+        // The last place the line may break, as the index of the item the break follows; -1 for none.
         var lastBreak = -1;
         foreach (var item in items)
         {
             if (!item.IsSpace && line.Count > 0 && lineWidth + item.Advance > width + 0.001f)
             {
-                if (lastBreak >= 0)
+                var cut = CanBreakBetween(line[^1], item) ? line.Count - 1 : lastBreak;
+                if (cut >= 0)
                 {
-                    var carry = line.GetRange(lastBreak + 1, line.Count - lastBreak - 1);
-                    line.RemoveRange(lastBreak + 1, line.Count - lastBreak - 1);
+                    var carry = line.GetRange(cut + 1, line.Count - cut - 1);
+                    line.RemoveRange(cut + 1, line.Count - cut - 1);
                     yield return line;
                     line = carry;
                 }
@@ -223,13 +238,12 @@ public static class TextLayout
                 while (line.Count > 0 && line[0].IsSpace) line.RemoveAt(0);
                 lineWidth = line.Sum(static it => it.Advance);
                 lastBreak = -1;
-                for (var i = 0; i < line.Count; i++)
-                    if (line[i].IsSpace || IsIdeograph(line[i].Codepoint)) lastBreak = i;
+                for (var i = 1; i < line.Count; i++)
+                    if (CanBreakBetween(line[i - 1], line[i])) lastBreak = i - 1;
             }
-            if (line.Count > 0 && IsIdeograph(item.Codepoint)) lastBreak = line.Count - 1;
+            if (line.Count > 0 && CanBreakBetween(line[^1], item)) lastBreak = line.Count - 1;
             line.Add(item);
             lineWidth += item.Advance;
-            if (item.IsSpace || IsIdeograph(item.Codepoint)) lastBreak = line.Count - 1;
         }
         yield return line;
     }

@@ -124,7 +124,9 @@ public static class GameHud
         stamina.GameObject.AddComponent<CanvasGroup>().Alpha = 0f;
         game.StaminaSlider = stamina;
 
-        var hint = HudKit.Place(HudKit.Element(hud, "Hint Message"), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(760f, 44f), new Vector2(0f, 96f));
+        // The hint under the prompt, above the bottom bars and between the health on the left and the hand-held
+        // item's panel on the right: the objectives column at the top left keeps its room.
+        var hint = HudKit.Place(HudKit.Element(hud, "Hint Message"), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(600f, 44f), new Vector2(0f, -76f));
         hint.GameObject.AddComponent<Image>().Color = HudKit.Shade;
         var hintGroup = hint.GameObject.AddComponent<CanvasGroup>();
         hintGroup.Alpha = 0f;

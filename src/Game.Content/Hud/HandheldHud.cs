@@ -188,7 +188,8 @@ public static class HandheldHud
     // A panel at the bottom right of the screen, hidden: transparent and inactive until its item shows it.
     private static CanvasGroup Panel(Transform overlays, string name, Vector2 size)
     {
-        var rect = HudKit.Place(HudKit.Element(overlays, name), Vector2.One, Vector2.One, size, new Vector2(-28f, -28f));
+        // Above the controls hint bar along the bottom right, which examining and the panels show.
+        var rect = HudKit.Place(HudKit.Element(overlays, name), Vector2.One, Vector2.One, size, new Vector2(-28f, -68f));
         var group = rect.GameObject.AddComponent<CanvasGroup>();
         group.Alpha = 0f;
         group.BlocksRaycasts = false;

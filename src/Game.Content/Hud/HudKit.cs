@@ -126,6 +126,9 @@ public static class HudKit
     }
 
     /// <summary>The interact panel: the looked-at object's title over a row of hints, centred below its anchor; faded out.</summary>
+    /// <summary>The width of the dark plate behind the interact prompt: a long title and both hints fit on it.</summary>
+    public const float PromptPlateWidth = 360f;
+
     public static InteractInfoPanel InteractInfoPanel(Transform parent, int buttons = 2, Vector2? anchor = null, Vector2? offset = null) => InBuild(parent, () => BuildInteractInfoPanel(parent, buttons, anchor, offset));
 
     private static InteractInfoPanel BuildInteractInfoPanel(Transform parent, int buttons, Vector2? anchor, Vector2? offset)
@@ -139,6 +142,12 @@ public static class HudKit
         column.ChildAlignment = Alignment.UpperCenter;
         column.SizeChildWidths = true;
         column.SizeChildHeights = true;
+        // A dark plate behind the words, outside the column's layout: a flashlight's pool or a lit wall behind the
+        // crosshair must not swallow the light text.
+        var plate = Element(root.Transform, "Plate");
+        plate.Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(PromptPlateWidth, 80f), Vector2.Zero);
+        plate.GameObject.AddComponent<LayoutElement>().IgnoreLayout = true;
+        plate.GameObject.AddComponent<Image>().Color = new Color(0.02f, 0.02f, 0.03f, 0.62f);
         var title = Label(root.Transform, "Title", string.Empty, 24f, Alignment.MiddleCenter);
 
         var rowRect = Element(root.Transform, "Hints");

@@ -189,6 +189,7 @@ public static class InventoryPanelBuilder
         settings.contextDiscard = MenuEntry(menu.Transform, "Discard", "Inventory.Discard");
         inventory.promptSettings.combinePrompt = new GString { GlocText = "Inventory.CombinePrompt" };
         inventory.promptSettings.shortcutPrompt = new GString { GlocText = "Inventory.ShortcutPrompt" };
+        inventory.promptSettings.selectPrompt = new GString { GlocText = "Inventory.SelectPrompt" };
     }
 
     private static Button MenuEntry(Transform menu, string name, string key)

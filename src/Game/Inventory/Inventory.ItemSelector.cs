@@ -13,13 +13,16 @@ public partial class Inventory
 
     /// <summary>
     /// Opens the panel in selector mode: the next stack the player uses goes to the requester. Closing the panel
-    /// without using one ends the mode and the requester is not called.
+    /// without using one ends the mode and the requester is not called. Given the item it wants, the panel's prompt
+    /// line names it, so the player knows what to look for.
     /// </summary>
-    public void OpenItemSelector(IInventorySelector selector)
+    public void OpenItemSelector(IInventorySelector selector, string? wantedItem = null)
     {
         itemSelector = true;
         inventorySelector = selector;
         if (gameManager.IsAlive()) gameManager.ShowInventoryPanel(true);
+        if (!string.IsNullOrEmpty(wantedItem) && GetItem(wantedItem)?.Title is { Length: > 0 } title && gameManager.IsAlive() && gameManager.IsInventoryShown)
+            ShowInventoryPrompt(true, promptSettings.selectPrompt.Value.Replace("{0}", title, StringComparison.Ordinal));
     }
 
     /// <summary>

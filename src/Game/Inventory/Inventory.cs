@@ -214,6 +214,7 @@ public partial class Inventory : Singleton<Inventory>, ISaveableCustom
         foreach (var context in ControlsContexts) context.SubscribeGloc();
         promptSettings.shortcutPrompt.SubscribeGlocMany();
         promptSettings.combinePrompt.SubscribeGloc();
+        promptSettings.selectPrompt.SubscribeGloc();
         FindShortcutActions();
     }
 

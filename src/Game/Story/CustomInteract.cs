@@ -46,7 +46,7 @@ public sealed class CustomInteract : Component, IInteractStart, IInteractHold, I
     public void InteractStart()
     {
         OnInteractEvent.Invoke();
-        if (RequireItem) Inventory.Instance.OpenItemSelector(this);
+        if (RequireItem) Inventory.Instance.OpenItemSelector(this, RequiredItem.GUID);
     }
 
     public void InteractHold(Vector3 point)

@@ -13,7 +13,7 @@ public sealed partial class VCRAudioPlayer
     /// <summary>Opens the inventory's item selector for a tape, when the deck is on and empty.</summary>
     public void InsertVHSTape()
     {
-        if (isPoweredOn && canInsert && Inventory.HasReference) Inventory.Instance.OpenItemSelector(this);
+        if (isPoweredOn && canInsert && Inventory.HasReference) Inventory.Instance.OpenItemSelector(this, VHSItem.GUID);
     }
 
     /// <summary>

@@ -76,6 +76,17 @@ public sealed class TextLayoutTests
         Assert.Equal(2, Lay("first\nsecond").LineCount);
     }
 
+    [Theory]
+    [InlineData("门锁上了。", "门锁上|了。")]
+    [InlineData("找到钥匙，然后离开", "找到钥|匙，然后|离开")]
+    [InlineData("一二三四！？", "一二三|四！？")]
+    [InlineData("一二三「四」", "一二三|「四」")]
+    public void Chinese_closing_punctuation_never_starts_a_line_nor_an_opening_one_ends_it(string text, string lines)
+    {
+        // Four ideographs fit a line of 80 units.
+        Assert.Equal(lines, Lines(Lay(text, width: 80f, wrap: true)));
+    }
+
     [Fact]
     public void Alignment_places_each_line_in_the_box_and_trailing_spaces_take_no_room()
     {

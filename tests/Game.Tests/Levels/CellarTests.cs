@@ -1,3 +1,4 @@
+using System.Numerics;
 using Game.Content.Items;
 using Game.Content.Levels.Demo1;
 using Game.Content.Levels.Props;
@@ -11,6 +12,16 @@ public sealed class CellarTests : IDisposable
     private readonly PlayedLevel level = PlayedLevel.Built(Demo1Level.SceneName, rooms: [CellarRoom.Name, StudyRoom.Name]);
 
     public void Dispose() => level.Dispose();
+
+    [Fact]
+    public void A_lamp_of_its_own_lights_the_workbench_where_the_flashlight_lies()
+    {
+        var flashlight = level.Find(CellarRoom.Name).Transform.Find("Hand-held Items")!.GetChild(0).Position;
+        var lit = level.Host.FindAll<Engine.Rendering.Light>()
+            .Where(l => l.Enabled && l.Intensity > 0f && Vector3.Distance(l.Transform.Position, flashlight) < l.Range * 0.6f)
+            .Select(l => l.GameObject.Name);
+        Assert.Contains(CellarRoom.WorkbenchLampName, lit);
+    }
 
     [Fact]
     public void The_calendars_day_opens_the_gates_padlock_through_its_camera_and_unlocks_the_gate()

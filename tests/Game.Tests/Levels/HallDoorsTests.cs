@@ -59,6 +59,10 @@ public sealed class HallDoorsTests : IDisposable
         Use();
         Assert.False(door.isLocked);
         Assert.False(Inventory.ContainsItem(DemoItems.CellarKey));
+        // The first use says what it did; the prompt then offers to open the door.
+        Test.Step(2);
+        Assert.Equal("The key turns: it's unlocked.", Hint);
+        Assert.Equal(["Open"], played.Hints);
         Use();
         Test.Step(90);
         Assert.True(door.IsOpened);
@@ -74,6 +78,10 @@ public sealed class HallDoorsTests : IDisposable
         Use();
         Assert.True(Inventory.ItemSelectorActive);
         Assert.False(fuse.Enabled);
+        // The panel names what the door asks for.
+        var prompt = Inventory.promptSettings.promptPanel!;
+        Assert.True(prompt.GameObject.ActiveInHierarchy);
+        Assert.Equal("Needed here: Fuse", prompt.GetComponentInChildren<Engine.UI.CanvasText>()!.Text);
 
         Inventory.UseItem(Inventory.GetInventoryItem(DemoItems.Fuse)!);
         Test.Step(30);

@@ -72,6 +72,9 @@ public sealed class HallTests : IDisposable
         PlayedLevel.AssertReadable(room.Find(HallRoom.NoteName).Transform.Find("Sheet")!);
         room.Use();
         Assert.StartsWith("They sealed the cellar", room.Game.PaperText!.Text);
+        // It tells the house as built: the cellar's key on the hall stand, its stairs' power at the office's fuse box.
+        Assert.Contains("hall stand", room.Game.PaperText.Text);
+        Assert.Contains("fuse box in the office", room.Game.PaperText.Text);
         room.ExamineKey();
         Assert.False(room.Examine.IsExamining);
     }

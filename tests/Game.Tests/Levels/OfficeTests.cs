@@ -78,6 +78,21 @@ public sealed class OfficeTests : IDisposable
     }
 
     [Fact]
+    public void Standing_at_another_rooms_marker_takes_the_keypads_prompt_away_at_once()
+    {
+        var keypad = level.Find<KeypadPuzzle>(OfficeRoom.WallKeypadName);
+        Assert.Same(keypad.GameObject, level.LookAtFromFront(keypad.GameObject, 0.8f));
+        level.Step(30);
+        var panel = level.Game.InteractInfoPanel!;
+        Assert.True(panel.CanvasGroup.Alpha > 0.99f);
+
+        Game.Content.Levels.LevelMarker.Find(level.Host, KitchenRoom.Name)!.Place();
+        level.Step(1);
+        Assert.False(panel.IsShown);
+        Assert.Equal(0f, panel.CanvasGroup.Alpha);
+    }
+
+    [Fact]
     public void The_safe_opens_in_place_with_the_code_on_the_desk_note()
     {
         var keypad = level.Find<KeypadPuzzle>(OfficeRoom.SafeKeypadName);

@@ -31,6 +31,9 @@ public sealed class StudyTests : IDisposable
         PlayedLevel.AssertReadable(letter.Transform);
         room.Use();
         Assert.Contains(StudyRoom.OfficeCode, room.Game.PaperText!.Text);
+        // The code opens the office's wall keypad; the office itself has no door to lock.
+        Assert.Contains("keypad on its wall", room.Game.PaperText.Text);
+        Assert.DoesNotContain("door", room.Game.PaperText.Text);
         room.Use();
         room.ExamineKey();
         room.Step(40);

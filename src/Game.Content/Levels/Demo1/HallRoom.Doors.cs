@@ -40,6 +40,8 @@ public static partial class HallRoom
         cellar.unlockItem = new ItemGuid(DemoItems.CellarKey);
         cellar.showLockedText = true;
         cellar.lockedText = new GString { GlocText = "Interact.Locked" };
+        cellar.showUnlockedText = true;
+        cellar.unlockedText = new GString { GlocText = "Interact.KeyTurned" };
         cellar.openable.useLockedMotion = true;
         cellar.openable.lockedMotionTime = 0.35f;
         cellar.openable.lockedMotionAmount = 1.5f;

@@ -15,7 +15,7 @@ namespace Game.Content.Levels.Demo1;
 
 public static partial class StudyRoom
 {
-    /// <summary>The office door's code, which the letter gives.</summary>
+    /// <summary>The code of the office's wall keypad, which the letter gives.</summary>
     public const string OfficeCode = "1987";
 
     public const string BoardName = "Pin Board";

@@ -37,10 +37,22 @@ public sealed partial class GameManager
         group.GameObject.SetActive(false);
     }
 
-    /// <summary>Adds a pickup notice under the pickup layout; several may show at once and each removes itself.</summary>
+    /// <summary>
+    /// Adds a pickup notice under the pickup layout; several may show at once and each removes itself. No more than
+    /// <see cref="MaxPickupNotices"/> stand at once: a new one beyond them takes the oldest away, so the column never
+    /// grows out of its place over the health bar below it.
+    /// </summary>
     public void ShowItemPickupMessage(string text, Sprite? icon, float time)
     {
         if (ItemPickup == null || !ItemPickupLayout.IsAlive()) return;
+        var shown = new List<GameObject>();
+        for (var i = 0; i < ItemPickupLayout.ChildCount; i++)
+            if (ItemPickupLayout.GetChild(i).GameObject is { ActiveSelf: true } child) shown.Add(child);
+        for (var i = 0; i <= shown.Count - Math.Max(MaxPickupNotices, 1); i++)
+        {
+            shown[i].SetActive(false);
+            Host.Destroy(shown[i]);
+        }
         var notice = Host.Instantiate(ItemPickup, ItemPickupLayout);
         if (notice.GetComponentInChildren<ItemPickupElement>(includeInactive: true) is { } element) element.ShowItemPickup(text, icon, time);
         else Log.Error("[GameManager] The item pickup template holds no ItemPickupElement.");

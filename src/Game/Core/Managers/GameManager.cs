@@ -85,6 +85,9 @@ public sealed partial class GameManager : Singleton<GameManager>
     /// <summary>The layout parent of pickup notices.</summary>
     public Transform? ItemPickupLayout;
 
+    /// <summary>How many pickup notices the pickup layout holds at once.</summary>
+    public int MaxPickupNotices = 4;
+
     /// <summary>The template of a pickup notice; it holds an <see cref="ItemPickupElement"/>.</summary>
     public ObjectTemplate? ItemPickup;
 

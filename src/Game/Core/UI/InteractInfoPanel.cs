@@ -54,11 +54,12 @@ public sealed class InteractInfoPanel : Component
         fadeState = true;
     }
 
-    /// <summary>Forgets the cached bindings and fades out.</summary>
-    public void HideInfo()
+    /// <summary>Forgets the cached bindings and fades out, or, <paramref name="atOnce"/>, is gone this frame.</summary>
+    public void HideInfo(bool atOnce = false)
     {
         bindingPaths = [];
         fadeState = false;
+        if (atOnce && CanvasGroup.IsAlive()) CanvasGroup.Alpha = 0f;
     }
 
     // The glyph follows the context shown: looking from a door straight to an examine-only item changes the action

@@ -13,7 +13,8 @@ public sealed partial class PlayerStateMachine : ITeleportable
     /// <summary>
     /// Stands the player with his feet at a ground point, looking along a yaw and a pitch, and stops him there. Before
     /// the scene starts the yaw turns the body, which the presence hub hands to the look at its start; afterwards the
-    /// body stays unturned and the look takes both angles. The physics world follows at once.
+    /// body stays unturned and the look takes both angles. The physics world follows at once, and the prompt of what
+    /// he looked at before goes away at once rather than fading out over the new place.
     /// </summary>
     public void Teleport(Vector3 feetPosition, float yaw, float pitch)
     {
@@ -32,5 +33,6 @@ public sealed partial class PlayerStateMachine : ITeleportable
         }
         Motion = Vector3.Zero;
         PhysicsWorld.Of(Host).SyncTransforms();
+        PlayerRoot.GetComponent<PlayerManager>()?.InteractController?.ForgetInfo();
     }
 }

@@ -45,7 +45,7 @@ public class DynamicBrokenFix : Component, IDynamicUnlock, IInventorySelector, I
             Log.Error($"[DynamicBrokenFix] '{GameObject.Name}' cannot ask for its part: the scene has no inventory.");
             return;
         }
-        inventory.OpenItemSelector(this);
+        inventory.OpenItemSelector(this, FixableItem.GUID);
     }
 
     /// <summary>One of the right item is fitted and used up (the rest of its stack stays) and the object told; another is refused with a hint, and the object is not told.</summary>

@@ -62,6 +62,12 @@ public partial class DynamicObject : Component, IInteractStartPlayer, IInteractH
     /// <summary>The refusal hint.</summary>
     public GString lockedText = new();
 
+    /// <summary>Unlocking with the key shows <see cref="unlockedText"/> as a hint, so the first use says what it did.</summary>
+    public bool showUnlockedText;
+
+    /// <summary>The hint of an unlock by the key.</summary>
+    public GString unlockedText = new();
+
     /// <summary>When moved by hand, the colliders the object's own collider passes through (its frame, the wall).</summary>
     public Collider[] ignoreColliders = [];
 
@@ -165,6 +171,7 @@ public partial class DynamicObject : Component, IInteractStartPlayer, IInteractH
                 if (other.IsAlive()) world.IgnoreCollision(own, other);
         }
         if (showLockedText) lockedText.SubscribeGloc();
+        if (showUnlockedText) unlockedText.SubscribeGloc();
     }
 
     protected override void OnUpdate()
@@ -244,6 +251,12 @@ public partial class DynamicObject : Component, IInteractStartPlayer, IInteractH
 
     /// <summary>The scene's inventory, taken at creation.</summary>
     internal Inventory? SceneInventory => inventory.IsAlive() ? inventory : inventory = Inventory.HasReference ? Inventory.Instance : null;
+
+    /// <summary>An unlock by the key: the hint when asked.</summary>
+    internal void SayUnlocked()
+    {
+        if (showUnlockedText) gameManager?.ShowHintMessage(unlockedText, LockedTextTime);
+    }
 
     /// <summary>A refused use: the locked event and sound, the motion's rattle, and the hint when asked.</summary>
     internal void Refuse()

@@ -150,6 +150,7 @@ public abstract class DynamicObjectType
                 dynamic.isInteractLocked = false;
                 dynamic.unlockedEvent.Invoke();
                 dynamic.PlaySound(DynamicSoundType.Unlock);
+                dynamic.SayUnlocked();
                 break;
             case DynamicObject.StatusChange.CustomScript when dynamic.unlockScript.IsAlive():
                 // A script that is not an unlocker is a set-up fault, and fails loudly.

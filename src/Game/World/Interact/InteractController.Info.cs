@@ -67,6 +67,16 @@ public partial class InteractController
         return context;
     }
 
+    /// <summary>
+    /// Hides the panel at once, with no fade: the player was moved elsewhere, and what he looked at there is no
+    /// longer in front of him.
+    /// </summary>
+    public void ForgetInfo()
+    {
+        infoShown = false;
+        if (gameManager.IsAlive() && gameManager.InteractInfoPanel.IsAlive()) gameManager.InteractInfoPanel.HideInfo(atOnce: true);
+    }
+
     // Only what this controller showed is hidden on a miss: other props may title the panel while the player stands
     // near them, and a miss here must not take their title away every frame.
     private void HideInfo(bool always = false)

@@ -28,7 +28,7 @@ public abstract class PuzzleBaseSimple : Component, IInteractStart
         var inventory = Inventory.Instance;
         if (!takeDirectly)
         {
-            inventory.OpenItemSelector(selector);
+            inventory.OpenItemSelector(selector, item.GUID);
             return;
         }
         if (inventory.GetInventoryItem(item.GUID) is { } stack) use(stack);

@@ -77,7 +77,7 @@ public partial class PadlockPuzzle : PuzzleBase, IInventorySelector, ISaveable, 
             Log.Error($"[PadlockPuzzle] '{GameObject.Name}' cannot ask for its key: the scene has no inventory.");
             return;
         }
-        Inventory.Instance.OpenItemSelector(this);
+        Inventory.Instance.OpenItemSelector(this, UnlockKeyItem.GUID);
     }
 
     /// <summary>The key is used up and the padlock opens; any other item is left where it is, without a word.</summary>

@@ -1,0 +1,57 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using Game.Content.Hud;
+using Game.Content.Levels.Demo1;
+using Game.Tests.Levels;
+
+namespace Game.Tests.UI;
+
+/// <summary>The game HUD's panels at 1280×720 keep out of each other's way, read from the laid-out rectangles.</summary>
+public sealed class HudLayoutTests : IDisposable
+{
+    private readonly PlayedLevel level = PlayedLevel.Built(Demo1Level.SceneName, rooms: [HallRoom.Name]);
+
+    public void Dispose() => level.Dispose();
+
+    private static (Vector2 Min, Vector2 Max) Box(RectTransform rect)
+    {
+        var corners = rect.WorldCorners();
+        var min = new Vector2(corners.Min(static c => c.X), corners.Min(static c => c.Y));
+        var max = new Vector2(corners.Max(static c => c.X), corners.Max(static c => c.Y));
+        return (min, max);
+    }
+
+    // Shown or not: a panel that is hidden now still has its place.
+    private RectTransform Element(string name) => level.Host.FindAll<RectTransform>(includeInactive: true).First(r => r.GameObject.Name == name);
+
+    private static void AssertApart(string first, RectTransform a, string second, RectTransform b)
+    {
+        var (aMin, aMax) = Box(a);
+        var (bMin, bMax) = Box(b);
+        var overlap = aMin.X < bMax.X && bMin.X < aMax.X && aMin.Y < bMax.Y && bMin.Y < aMax.Y;
+        Assert.False(overlap, $"{first} {aMin}–{aMax} overlaps {second} {bMin}–{bMax}.");
+    }
+
+    [Fact]
+    public void Pickup_notices_the_hint_and_the_hand_held_panel_keep_off_the_health_objectives_and_controls()
+    {
+        for (var i = 0; i < 8; i++) level.Game.ShowItemPickupMessage($"Picked up Thing {i}", null, 5f);
+        level.Step(3);
+        var notices = Enumerable.Range(0, level.Game.ItemPickupLayout!.ChildCount)
+            .Select(i => level.Game.ItemPickupLayout.GetChild(i)).Where(static t => t.GameObject.ActiveSelf)
+            .Select(static t => t.GameObject.GetComponent<RectTransform>()!).ToList();
+        Assert.Equal(level.Game.MaxPickupNotices, notices.Count);
+        var health = Element("Health");
+        foreach (var notice in notices) AssertApart("A pickup notice", notice, "the health", health);
+
+        var hint = level.Game.HintMessageGroup!.GetComponent<RectTransform>()!;
+        AssertApart("The hint", hint, "the objectives", Element("Objectives"));
+        AssertApart("The hint", hint, "the health", health);
+        AssertApart("The hint", hint, "the controls hints", level.Game.ControlsInfoPanel!.GetComponent<RectTransform>()!);
+        var flashlight = Element(HandheldHud.FlashlightPanelName);
+        AssertApart("The flashlight's battery", flashlight, "the controls hints", level.Game.ControlsInfoPanel.GetComponent<RectTransform>()!);
+        AssertApart("The flashlight's battery", flashlight, "the hint", hint);
+        Assert.Empty(level.Errors);
+    }
+}
