@@ -24,6 +24,12 @@ public sealed class Transform : Component
     private Quaternion worldRotation = Quaternion.Identity;
     private UI.RectTransform? rectTransform;
 
+    // What follows this transform's moves (a physics body or collider on it), in it and in its subtree; and the host's
+    // move round in which this subtree's followers were last marked, so a second move in that round stops here.
+    private int followers;
+    private int followersBelow;
+    private long markedRound;
+
     internal Transform()
     {
     }
@@ -351,6 +357,11 @@ public sealed class Transform : Component
     {
         Parent = parent;
         parent.children.Add(this);
+        if (followersBelow > 0)
+        {
+            AddFollowersAbove(followersBelow);
+            GameObject.Host.MovedTransforms.NextRound();
+        }
         Touch();
     }
 
@@ -358,6 +369,7 @@ public sealed class Transform : Component
     {
         if (Parent != null)
         {
+            if (followersBelow > 0) AddFollowersAbove(-followersBelow);
             Parent.children.Remove(this);
             Parent = null;
         }
@@ -370,9 +382,42 @@ public sealed class Transform : Component
     private void Touch()
     {
         localVersion++;
-        // Counted per host, so that a system mirroring transforms (physics) can skip its comparison pass when nothing
-        // of its own host moved since it last looked, whatever other hosts do meanwhile.
-        GameObject.Host.TransformChanges++;
+        // A system mirroring transforms (physics) hears of what it follows that moved, and looks at nothing else.
+        if (followersBelow > 0) MarkMoved(GameObject.Host.MovedTransforms);
+    }
+
+    /// <summary>
+    /// Marks this transform as followed: from now on a move of it or of a parent puts it in its host's
+    /// <see cref="MovedTransforms"/>, once a round. Each call needs its <see cref="Unfollow"/>.
+    /// </summary>
+    internal void Follow()
+    {
+        followers++;
+        for (var t = this; t != null; t = t.Parent) t.followersBelow++;
+        // A subtree marked in this round before it had this follower must be walked again on its next move.
+        GameObject.Host.MovedTransforms.NextRound();
+    }
+
+    internal void Unfollow()
+    {
+        if (followers == 0) return;
+        followers--;
+        for (var t = this; t != null; t = t.Parent) t.followersBelow--;
+    }
+
+    private void MarkMoved(MovedTransforms moved)
+    {
+        if (markedRound == moved.Round) return;
+        markedRound = moved.Round;
+        if (followers > 0) moved.Add(this);
+        foreach (var child in children)
+            if (child.followersBelow > 0) child.MarkMoved(moved);
+    }
+
+    // A subtree with followers carries their count from one parent to the next.
+    private void AddFollowersAbove(int count)
+    {
+        for (var t = Parent; t != null; t = t.Parent) t.followersBelow += count;
     }
 
     /// <summary>The stamp of the current world matrix, rebuilt first if stale.</summary>

@@ -84,11 +84,8 @@ public sealed class EngineHost : IDisposable
     /// <summary>The reactive-streams frame provider of this host.</summary>
     public FrameProvider FrameProvider => frameProvider;
 
-    /// <summary>Counts the local changes of this host's transforms, so physics can skip its pass when nothing moved.</summary>
-    internal long TransformChanges;
-
-    /// <summary>Counts layer changes of this host's objects, so physics knows when to file its colliders by layer again.</summary>
-    internal long LayerChanges;
+    /// <summary>The followed transforms that moved since physics last took them.</summary>
+    internal MovedTransforms MovedTransforms { get; } = new();
 
     internal Lifecycle Lifecycle { get; }
 

@@ -30,6 +30,9 @@ public abstract class Collider : Component
     /// <summary>The transform's world stamp when its scale was last compared.</summary>
     internal long ScaleStamp { get; set; } = -1;
 
+    /// <summary>Set while the collider waits for its moved transform's scale to be looked at.</summary>
+    internal bool ScalePending { get; set; }
+
     /// <summary>Whether the collider is in the physics world now.</summary>
     public bool IsInWorld => Body != null;
 

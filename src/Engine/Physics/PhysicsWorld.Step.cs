@@ -42,8 +42,12 @@ public sealed partial class PhysicsWorld
         }
         SyncBodies(forStep: true, step);
         foreach (var joint in joints) joint.ApplyDrives(step);
-        foreach (var body in bodies)
+        // Only what can move is taken as the step begins: static geometry stays put, and a body asleep rests where its
+        // last step left it (read back from there, should the step wake it).
+        foreach (var body in movingBodies)
         {
+            body.AsleepBeforeStep = body.IsDynamic && !body.Jitter.IsActive;
+            if (body.AsleepBeforeStep) continue;
             body.PositionBeforeStep = body.Jitter.Position.ToNumerics();
             body.RotationBeforeStep = body.Jitter.Orientation.ToNumerics();
             body.VelocityBeforeStep = body.Jitter.Velocity.ToNumerics();
@@ -55,7 +59,7 @@ public sealed partial class PhysicsWorld
         for (var pass = 0; pass < LimitPasses; pass++)
             foreach (var joint in joints) joint.HoldLimits();
 
-        foreach (var body in bodies)
+        foreach (var body in movingBodies)
         {
             if (body.IsDynamic)
             {
@@ -87,7 +91,6 @@ public sealed partial class PhysicsWorld
                 body.StepRotation = body.SyncedRotation;
             }
         }
-        syncedChangeCount = host.TransformChanges;
 
         FindContacts();
         FindTriggerOverlaps();
@@ -113,16 +116,14 @@ public sealed partial class PhysicsWorld
     {
         if (disposed) return;
         var alpha = Math.Clamp(host.Time.FixedAccumulator / host.Time.FixedDeltaTime, 0f, 1f);
-        foreach (var body in bodies)
+        foreach (var body in movingBodies)
         {
             if (!body.IsDynamic || body.Rigidbody!.Interpolation != RigidbodyInterpolation.Interpolate || !body.Jitter.IsActive) continue;
             // Only a body whose transform still shows our last write is blended; a game write wins.
             if (body.Driver.Position != body.SyncedPosition || body.Driver.Rotation != body.SyncedRotation) continue;
             var position = Vector3.Lerp(body.PreviousStepPosition, body.StepPosition, alpha);
             var rotation = Quaternion.Slerp(body.PreviousStepRotation, body.StepRotation, alpha);
-            var wasSynced = syncedChangeCount == host.TransformChanges;
             WritePose(body, position, rotation);
-            if (wasSynced) syncedChangeCount = host.TransformChanges;
         }
     }
 
@@ -206,6 +207,7 @@ public sealed partial class PhysicsWorld
     private static Vector3 VelocityAt(PhysicsBody? body, Vector3 point, bool before)
     {
         if (body == null || body.Removed || body.IsStatic) return Vector3.Zero;
+        if (before && body.AsleepBeforeStep) return Vector3.Zero;
         return before
             ? body.PointVelocity(point, body.VelocityBeforeStep, body.AngularVelocityBeforeStep)
             : body.PointVelocity(point, body.Jitter.Velocity.ToNumerics(), body.Jitter.AngularVelocity.ToNumerics());

@@ -21,9 +21,9 @@ public sealed partial class PhysicsWorld
     {
         if (triggers.Count == 0) return;
         sweptPairs.Clear();
-        foreach (var body in bodies)
+        foreach (var body in movingBodies)
         {
-            if (body.Removed || !SweepsThroughTriggers(body)) continue;
+            if (body.Removed || body.AsleepBeforeStep || !SweepsThroughTriggers(body)) continue;
             var travel = body.Jitter.Position.ToNumerics() - body.PositionBeforeStep;
             var distance = travel.Length();
             if (distance < 1e-6f) continue;

@@ -26,17 +26,17 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
     private readonly HashSet<long> ignoredPairs = new();
     private readonly Dictionary<ulong, Collider> collidersByShape = new();
     private readonly int[] layerCollisionMasks = new int[32];
-    private long syncedChangeCount = -1;
 
-    /// <summary>Per layer, the transform change count when a query last brought that layer's colliders up to date.</summary>
-    private readonly long[] layerSyncedChangeCount = Enumerable.Repeat(-1L, 32).ToArray();
+    // The bodies a rigid body or a mover drives, for the passes of a step that static geometry never needs.
+    private readonly List<PhysicsBody> movingBodies = new();
 
-    // Per layer, its colliders and the bodies that carry one, for a query's sync of a few layers; made again when a
-    // collider or body comes or goes, or any object changes its layer.
-    private readonly List<Collider>[] layerColliders = Enumerable.Range(0, 32).Select(static _ => new List<Collider>()).ToArray();
-    private readonly List<PhysicsBody>[] layerBodies = Enumerable.Range(0, 32).Select(static _ => new List<PhysicsBody>()).ToArray();
-    private bool layerListsStale = true;
-    private long layerListsLayerChange = -1;
+    // What moved since it was last brought to its transform: colliders whose scale may have changed and bodies whose
+    // pose may have; a query of a few layers takes those on its layers and leaves the rest waiting.
+    private readonly List<Collider> pendingColliders = new();
+    private readonly List<PhysicsBody> pendingBodies = new();
+
+    /// <summary>The bodies looked at so far to bring them to their transforms (one count a look), for tests of what a sync touches.</summary>
+    internal long BodySyncs { get; private set; }
     private float dampingStep;
     private bool disposed;
 
@@ -188,7 +188,7 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
         collider.Body = body;
         body.Colliders.Add(collider);
         colliders.Add(collider);
-        layerListsStale = true;
+        collider.Transform.Follow();
         if (collider.IsTrigger) triggers.Add(collider);
         BuildShapes(collider);
     }
@@ -201,7 +201,7 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
         ClearShapes(collider);
         body.Colliders.Remove(collider);
         colliders.Remove(collider);
-        layerListsStale = true;
+        collider.Transform.Unfollow();
         triggers.Remove(collider);
         collider.Body = null;
         collider.World = null;
@@ -302,7 +302,8 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
         };
         jitter.Tag = body;
         bodies.Add(body);
-        layerListsStale = true;
+        if (!body.IsStatic) movingBodies.Add(body);
+        driver.Follow();
         if (!finite) ReportNonFinite(body);
         return body;
     }
@@ -312,7 +313,8 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
         if (body.Removed) return;
         body.Removed = true;
         bodies.Remove(body);
-        layerListsStale = true;
+        if (!body.IsStatic) movingBodies.Remove(body);
+        body.Driver.Unfollow();
         if (!disposed) world.Remove(body.Jitter);
     }
 
@@ -467,51 +469,95 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
     }
 
     /// <summary>
-    /// Brings the bodies a query can meet to their transforms when any transform changed since the last look: those
-    /// with a collider on a layer of the mask. Between the steps a query of a few layers (an overlap for the player,
-    /// a ray down to the ground) then leaves the rest where they stand, for the step or a query of their own layers.
+    /// Brings the bodies a query can meet to their transforms, of those that moved since they were last brought there:
+    /// those with a collider on a layer of the mask. Between the steps a query of a few layers (an overlap for the
+    /// player, a ray down to the ground) then leaves the rest where they stand, for the step or a query of their own
+    /// layers; what never moved is never looked at.
     /// </summary>
     private void SyncForQuery(int layerMask = LayerMask.Everything)
     {
-        var now = host.TransformChanges;
-        if (syncedChangeCount == now) return;
-        if (layerMask == LayerMask.Everything)
+        TakeMoved();
+        SyncPending(layerMask, forStep: false, 0f);
+    }
+
+    /// <summary>Files the colliders and bodies of the transforms that moved as waiting to be brought to them.</summary>
+    private void TakeMoved()
+    {
+        var moved = host.MovedTransforms;
+        if (moved.Count == 0) return;
+        foreach (var transform in moved.Take())
         {
-            SyncBodies(forStep: false, 0f);
-            return;
-        }
-        var stale = 0;
-        for (var layer = 0; layer < 32; layer++)
-            if ((layerMask & (1 << layer)) != 0 && layerSyncedChangeCount[layer] != now) stale |= 1 << layer;
-        if (stale == 0) return;
-        RefreshLayerLists();
-        for (var layer = 0; layer < 32; layer++)
-        {
-            if ((stale & (1 << layer)) == 0) continue;
-            // A body on two of the layers is looked at twice: the second time it agrees already.
-            foreach (var collider in layerColliders[layer]) SyncScale(collider);
-            foreach (var body in layerBodies[layer]) SyncBody(body, forStep: false, 0f);
-            layerSyncedChangeCount[layer] = now;
+            var components = transform.GameObject.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                switch (components[i])
+                {
+                    case Collider { Body: { } body } collider when ReferenceEquals(collider.World, this):
+                        if (!collider.ScalePending)
+                        {
+                            collider.ScalePending = true;
+                            pendingColliders.Add(collider);
+                        }
+                        if (ReferenceEquals(body.Driver, transform)) Pend(body);
+                        break;
+                    case Rigidbody { Body: { } body } when ReferenceEquals(body.Driver, transform):
+                        Pend(body);
+                        break;
+                }
+            }
         }
     }
 
-    /// <summary>Files every collider and body under its layers again, when any came or went or changed its layer.</summary>
-    private void RefreshLayerLists()
+    private void Pend(PhysicsBody body)
     {
-        var layerChange = host.LayerChanges;
-        if (!layerListsStale && layerListsLayerChange == layerChange) return;
-        foreach (var list in layerColliders) list.Clear();
-        foreach (var list in layerBodies) list.Clear();
-        foreach (var collider in colliders) layerColliders[collider.GameObject.Layer].Add(collider);
-        foreach (var body in bodies)
+        if (body.Pending || body.Removed) return;
+        body.Pending = true;
+        pendingBodies.Add(body);
+    }
+
+    /// <summary>
+    /// Brings the waiting colliders and bodies of the mask's layers to their transforms (scales first, then poses);
+    /// at a step every one, kinematic bodies left to the step's own pass over them.
+    /// </summary>
+    private void SyncPending(int layerMask, bool forStep, float step)
+    {
+        var kept = 0;
+        for (var i = 0; i < pendingColliders.Count; i++)
         {
-            var layers = 0;
-            foreach (var collider in body.Colliders) layers |= 1 << collider.GameObject.Layer;
-            for (var layer = 0; layer < 32; layer++)
-                if ((layers & (1 << layer)) != 0) layerBodies[layer].Add(body);
+            var collider = pendingColliders[i];
+            if (collider.Body != null && (layerMask & (1 << collider.GameObject.Layer)) == 0)
+            {
+                pendingColliders[kept++] = collider;
+                continue;
+            }
+            collider.ScalePending = false;
+            if (collider.Body != null) SyncScale(collider);
         }
-        layerListsStale = false;
-        layerListsLayerChange = layerChange;
+        pendingColliders.RemoveRange(kept, pendingColliders.Count - kept);
+
+        kept = 0;
+        for (var i = 0; i < pendingBodies.Count; i++)
+        {
+            var body = pendingBodies[i];
+            if (!body.Removed && !Meets(body, layerMask))
+            {
+                pendingBodies[kept++] = body;
+                continue;
+            }
+            body.Pending = false;
+            if (body.Removed || (forStep && body.IsKinematic)) continue;
+            SyncBody(body, forStep, step);
+        }
+        pendingBodies.RemoveRange(kept, pendingBodies.Count - kept);
+    }
+
+    /// <summary>Whether a query of the mask can meet a body: every body for the whole mask, else one with a collider on its layers.</summary>
+    private static bool Meets(PhysicsBody body, int layerMask)
+    {
+        if (layerMask == LayerMask.Everything) return true;
+        foreach (var collider in body.Colliders)
+            if ((layerMask & (1 << collider.GameObject.Layer)) != 0) return true;
+        return false;
     }
 
     /// <summary>How far a kinematic body may stand from its transform (in metres, and per component of its rotation) before its pose is set again.</summary>
@@ -529,19 +575,17 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
             && MathF.Abs(turned.Z - rotation.Z) <= KinematicSlack && MathF.Abs(turned.W - rotation.W) <= KinematicSlack;
     }
 
+    /// <summary>
+    /// Brings what moved to its transform; at a step every kinematic body too, which reaches its transform by velocity
+    /// (or stands still) whether it moved or not.
+    /// </summary>
     private void SyncBodies(bool forStep, float step)
     {
-        var changed = syncedChangeCount != host.TransformChanges;
-        if (changed)
-            for (var i = 0; i < colliders.Count; i++) SyncScale(colliders[i]);
-
-        for (var i = 0; i < bodies.Count; i++)
-        {
-            var body = bodies[i];
-            if (!changed && !(forStep && body.IsKinematic)) continue;
-            SyncBody(body, forStep, step);
-        }
-        syncedChangeCount = host.TransformChanges;
+        TakeMoved();
+        SyncPending(LayerMask.Everything, forStep, step);
+        if (!forStep) return;
+        foreach (var body in movingBodies)
+            if (body.IsKinematic) SyncBody(body, forStep, step);
     }
 
     /// <summary>Rebuilds a collider's shapes when its object's scale changed.</summary>
@@ -560,6 +604,7 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
     /// <summary>Brings a body to its transform: at a step a kinematic body gets the velocity that takes it there.</summary>
     private void SyncBody(PhysicsBody body, bool forStep, float step)
     {
+        BodySyncs++;
         var driver = body.Driver;
         var driverStamp = driver.WorldStamp;
         if (driverStamp == body.SyncedStamp && !(forStep && body.IsKinematic)) return;
@@ -685,7 +730,6 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
         body.StepPosition = body.PreviousStepPosition = position;
         body.StepRotation = body.PreviousStepRotation = rotation;
         body.Jitter.SetActivationState(true);
-        if (syncedChangeCount == host.TransformChanges - 1 || syncedChangeCount == host.TransformChanges) syncedChangeCount = host.TransformChanges;
     }
 
     public void Dispose()

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Engine;
 using Engine.Assets;
@@ -45,7 +46,29 @@ public static class GameHud
     /// </summary>
     public static void Build(GameObject canvas, GameManager game, OptionsManager? options = null, MobileInterfaceManager? mobile = null)
     {
-        using var _ = canvas.Host.BeginBuild();
+        using var build = canvas.Host.BeginBuild();
+        foreach (var _ in Panels(canvas, game, options, mobile, blood: null)) { }
+    }
+
+    /// <summary>
+    /// Builds the HUD as <see cref="Build"/> does, a panel a step, for a scene built in steps (a background load): each
+    /// step is a build of its own, and before the health's step it waits for the blood pictures given (drawn on a
+    /// worker thread meanwhile; drawn in that step when none are given).
+    /// </summary>
+    public static IEnumerable BuildSteps(GameObject canvas, GameManager game, OptionsManager? options = null, MobileInterfaceManager? mobile = null, Task<BloodPictures>? blood = null)
+    {
+        using var panels = Panels(canvas, game, options, mobile, blood).GetEnumerator();
+        while (true)
+        {
+            using (canvas.Host.BeginBuild())
+                if (!panels.MoveNext()) yield break;
+            yield return panels.Current;
+        }
+    }
+
+    // The HUD's panels in the order they are made, yielding between them; a task yielded is waited for before the next.
+    private static IEnumerable<object?> Panels(GameObject canvas, GameManager game, OptionsManager? options, MobileInterfaceManager? mobile, Task<BloodPictures>? blood)
+    {
         var root = canvas.Transform;
 
         var gamePanel = Group(root, "Game Panel", 1f);
@@ -55,24 +78,34 @@ public static class GameHud
         // Floating icons belong to the HUD, so they go with it in cutscenes and behind the inventory.
         game.FloatingIcons = Stretched(hud.Transform, "Floating Icons").Transform;
         BuildHudPanel(hud.Transform, game);
-        var counter = HealthHud.Build(hud.Transform, game);
+        yield return blood;
+
+        var counter = HealthHud.Build(hud.Transform, game, blood?.Result);
         if (options != null) FollowCounterOption(counter);
+        yield return null;
+
         game.OverlaysParent = HudKit.Element(gamePanel.Transform, "Overlays").GameObject;
         game.OverlaysParent.GetComponent<RectTransform>()!.Stretch();
         game.GraphicReferencesRaw = GraphicReferences(game.OverlaysParent.Transform);
+        yield return null;
+
         // On a phone the control hints are buttons too: the inventory's Close, for one, is pressed on its hint.
         game.ControlsInfoPanel = HudKit.ControlsInfoPanel(gamePanel.Transform, touchable: game.IsMobile);
         BuildReading(gamePanel.Transform, game);
         BuildPointer(gamePanel.Transform, game);
+        yield return null;
 
         game.TabPanel = Group(root, "Tab Panel", 0f);
         Title(game.TabPanel.Transform, "Inventory Title", "input.action.inventory", new Vector2(0.5f, 0f), new Vector2(0f, 60f));
         game.InventoryPanel = Group(root, "Inventory Panel", 0f);
-
         game.MobilePanel = Group(root, "Mobile Panel", 0f);
         MobileKit.GameControls(game.MobilePanel.Transform, mobile);
         game.RotationPanel = Group(root, "Rotation Panel", 0f);
+        yield return null;
+
         game.PausePanel = BuildPausePanel(root, game, options);
+        yield return null;
+
         game.DeadPanel = BuildDeadPanel(root, game);
         Subtitles(root, MainSubtitlesName, 48f);
 
@@ -83,6 +116,7 @@ public static class GameHud
         var fader = black.GameObject.AddComponent<BackgroundFader>();
         fader.Background = blackImage;
         game.BackgroundFade = fader;
+        yield return null;
 
         game.GlobalPPVolume = GlobalVolume(canvas.Scene);
         JumpscareHud.Build(root, game);

@@ -60,9 +60,10 @@ public static class HealthHud
 
     /// <summary>
     /// Gives the game manager's heartbeat image its heart and pulse material, adds the health volume (blood and eye
-    /// blink, weight 0 until the health raises it) and the frame-rate counter, which it hands back.
+    /// blink, weight 0 until the health raises it; the blood's pictures those given, else drawn now) and the
+    /// frame-rate counter, which it hands back.
     /// </summary>
-    public static FPSCounter Build(Transform hud, GameManager game)
+    public static FPSCounter Build(Transform hud, GameManager game, BloodPictures? blood = null)
     {
         if (game.Hearthbeat is { } heart)
         {
@@ -70,7 +71,7 @@ public static class HealthHud
             heart.Color = new Color(0.82f, 0.14f, 0.12f);
             heart.Material = HeartbeatMaterial();
         }
-        game.HealthPPVolume = HealthVolume(hud.GameObject.Scene);
+        game.HealthPPVolume = HealthVolume(hud.GameObject.Scene, blood);
         return FpsCounter(hud);
     }
 
@@ -85,15 +86,15 @@ public static class HealthHud
 
     /// <summary>
     /// The health volume: global, over the scene's own volume, at weight 0; the blood at full amount (the weight scales
-    /// it alone) and the eyes open.
+    /// it alone, its pictures those given, else drawn now) and the eyes open.
     /// </summary>
-    public static Volume HealthVolume(Scene scene)
+    public static Volume HealthVolume(Scene scene, BloodPictures? blood = null)
     {
         var volume = scene.CreateObject(HealthVolumeName).AddComponent<Volume>();
         volume.Priority = 1f;
         volume.Weight = 0f;
         volume.Profile = new VolumeProfile("Health");
-        ScreenEffectsKit.AddBlood(volume.Profile, amount: 1f);
+        ScreenEffectsKit.AddBlood(volume.Profile, amount: 1f, pictures: blood);
         var eyes = volume.Profile.Add<EyeBlink>(overrides: true);
         eyes.Blink.Value = 0f;
         return volume;

@@ -258,6 +258,53 @@ public sealed class BodyTests : IDisposable
     }
 
     [Fact]
+    public void Only_what_moved_is_brought_to_its_transform_itself_or_through_a_parent_old_or_new_and_what_stands_still_is_never_looked_at()
+    {
+        test.Floor();
+        for (var i = 0; i < 20; i++) test.StaticBox($"Wall {i}", new Vector3(-20f + 2f * i, 1f, 8f), Vector3.One);
+        var shelf = test.CreateObject("Shelf");
+        var post = test.StaticBox("Post", new Vector3(0f, 1f, 3f), Vector3.One);
+        post.Transform.SetParent(shelf.Transform);
+        var crate = test.DynamicBox("Crate", new Vector3(6f, 0.5f, 0f));
+        var world = test.World();
+        var eye = new Vector3(0f, 1f, 0f);
+        test.Step(180);
+        Assert.True(crate.IsSleeping);
+
+        // Nothing moves: neither the walls, the floor and the post nor the sleeping crate are looked at.
+        var looks = world.BodySyncs;
+        test.Step(10);
+        Assert.True(world.Raycast(eye, Vector3.UnitZ, out var hit, 10f));
+        Assert.Equal(looks, world.BodySyncs);
+
+        // The post moved through its parent: the next ray finds it there, and it was the one body looked at.
+        shelf.Transform.Position = new Vector3(0f, 0f, 1f);
+        Assert.True(world.Raycast(eye, Vector3.UnitZ, out hit, 10f));
+        Assert.Equal((post, 3.5f), (hit.Collider as BoxCollider, MathF.Round(hit.Distance, 3)));
+        Assert.Equal(looks + 1, world.BodySyncs);
+        test.Step();
+        Assert.Equal(looks + 1, world.BodySyncs);
+
+        // Given a new parent where it stands, it follows that one and no longer the old.
+        var cart = test.CreateObject("Cart");
+        post.Transform.SetParent(cart.Transform);
+        cart.Transform.Position = new Vector3(0f, 0f, 2f);
+        Assert.True(world.Raycast(eye, Vector3.UnitZ, out hit, 10f));
+        Assert.Equal(5.5f, hit.Distance, 3);
+        shelf.Transform.Position = new Vector3(0f, 0f, -1f);
+        test.Step();
+        Assert.True(world.Raycast(eye, Vector3.UnitZ, out hit, 10f));
+        Assert.Equal(5.5f, hit.Distance, 3);
+
+        // The sleeping crate lifted by game code wakes and falls back to the floor.
+        crate.Transform.Position = new Vector3(6f, 3f, 0f);
+        test.Step();
+        Assert.False(crate.IsSleeping);
+        test.Step(90);
+        Assert.Equal(0.5f, crate.Position.Y, 1);
+    }
+
+    [Fact]
     public void A_tumbling_body_keeps_its_shapes_and_so_its_solver_contacts()
     {
         test.Floor();

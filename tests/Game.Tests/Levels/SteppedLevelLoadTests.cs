@@ -1,4 +1,6 @@
+using System.Reflection;
 using Engine;
+using Vesk.Runtime;
 using Game.Content.Levels.Demo1;
 
 namespace Game.Tests.Levels;
@@ -9,7 +11,29 @@ public sealed class SteppedLevelLoadTests : IDisposable
 
     public void Dispose() => played.Dispose();
 
-    private static string[] Tree(Scene scene) => scene.AllObjects().Select(o => o.Transform.Parent == null ? o.Name : o.Transform.Parent.GameObject.Name + "/" + o.Name).ToArray();
+    // Every object by its path, whether it is active, and its components in order (a disabled one marked), then what
+    // the game manager was handed, by the path of the object it points at: a part built in another step or wired to
+    // the wrong object shows.
+    private static string[] Tree(Scene scene) =>
+    [
+        .. scene.AllObjects().Select(o => $"{Path(o)}{(o.ActiveSelf ? "" : " (inactive)")}: {string.Join(", ", o.Components.Select(static c => c.GetType().Name + (c.Enabled ? "" : " (disabled)")))}"),
+        .. Wiring(scene.AllObjects().Select(static o => o.GetComponent<GameManager>()).Single(static m => m != null)!),
+    ];
+
+    private static IEnumerable<string> Wiring(GameManager game) =>
+        typeof(GameManager).GetFields(BindingFlags.Public | BindingFlags.Instance)
+            .Select(field => (field.Name, Value: field.GetValue(game)))
+            .Concat(typeof(GameManager).GetProperties(BindingFlags.Public | BindingFlags.Instance).Where(static p => p.GetIndexParameters().Length == 0).Select(p => (p.Name, Value: p.GetValue(game))))
+            .Select(static member => member.Value switch
+            {
+                Component component => $"{member.Name} -> {Path(component.GameObject)} {component.GetType().Name}",
+                GameObject target => $"{member.Name} -> {Path(target)}",
+                _ => null,
+            })
+            .OfType<string>()
+            .Order(StringComparer.Ordinal);
+
+    private static string Path(GameObject o) => o.Transform.Parent == null ? o.Name : Path(o.Transform.Parent.GameObject) + "/" + o.Name;
 
     [Fact]
     public void Demo_1_loads_in_the_background_a_part_a_frame_into_the_level_built_in_one_call()

@@ -42,6 +42,12 @@ internal sealed class PhysicsBody(RigidBody jitter, Transform driver, Rigidbody?
     /// <summary>Where a kinematic body must be at the end of the current step, when it moves.</summary>
     public bool HasKinematicTarget { get; set; }
 
+    /// <summary>Set while the body waits to be brought to its moved transform.</summary>
+    public bool Pending { get; set; }
+
+    /// <summary>A dynamic body asleep as the step began: it rested, and the values before the step were not taken.</summary>
+    public bool AsleepBeforeStep { get; set; }
+
     /// <summary>The body's pose as the step began, where a fast body's path through triggers starts.</summary>
     public Vector3 PositionBeforeStep { get; set; }
 

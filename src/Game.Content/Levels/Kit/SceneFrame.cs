@@ -10,6 +10,7 @@ using Engine.UI;
 using Game.Content.Hud;
 using Game.Content.Options;
 using Game.Content.Player;
+using Game.Content.Rendering;
 using PelmoStudio;
 using Vesk.Input;
 using Vesk.Runtime;
@@ -31,8 +32,10 @@ public sealed class SceneFrame
     public const string HudName = "HUD";
     public const string OptionObserversName = "Option Observers";
 
-    // The input actions read off the main thread for a frame built in steps; null when they are read in the build.
+    // The input actions read and the blood pictures drawn off the main thread for a frame built in steps; null when
+    // the frame is built at once, which reads and draws them in the build.
     private Task<InputActionAsset>? actionsRead;
+    private Task<BloodPictures>? bloodDrawn;
 
     private SceneFrame(Scene scene)
     {
@@ -87,15 +90,15 @@ public sealed class SceneFrame
 
     /// <summary>
     /// The frame's objects, empty: <see cref="BuildParts"/> builds what they hold, for a level built in steps, which
-    /// reads the input actions on a worker thread meanwhile.
+    /// reads the input actions and draws the HUD's blood pictures on worker threads meanwhile.
     /// </summary>
     public static SceneFrame Begin(Scene scene)
     {
         var store = ResourceStore.Of(scene.Host);
-        return new(scene) { actionsRead = Task.Run(() => InputAssets.LoadActions(store)) };
+        return new(scene) { actionsRead = Task.Run(() => InputAssets.LoadActions(store)), bloodDrawn = Task.Run(BloodPictures.Draw) };
     }
 
-    /// <summary>Builds the frame's parts in order, one a step.</summary>
+    /// <summary>Builds the frame's parts in order, one a step; begun with <see cref="Begin"/>, the HUD a panel a step.</summary>
     public IEnumerable BuildParts()
     {
         if (actionsRead != null) yield return actionsRead;
@@ -103,7 +106,7 @@ public sealed class SceneFrame
         yield return null;
         BuildManagers();
         yield return null;
-        BuildHud();
+        foreach (var step in BuildHud()) yield return step;
         yield return null;
         BuildObjectives();
         yield return null;
@@ -214,11 +217,14 @@ public sealed class SceneFrame
         AddLocalization(Managers);
     }
 
-    private void BuildHud()
+    // Begun with Begin, the HUD builds a panel a step; else at once, in one build.
+    private IEnumerable BuildHud()
     {
         Hud.AddComponent<Canvas>();
         Hud.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(1280f, 720f);
+        if (bloodDrawn != null) return GameHud.BuildSteps(Hud, Game, Options, Mobile, bloodDrawn);
         GameHud.Build(Hud, Game, Options, Mobile);
+        return Array.Empty<object>();
     }
 
     private GameObject BuildPlayer(LevelMarker start, SurfaceDetailsAsset surfaces)
