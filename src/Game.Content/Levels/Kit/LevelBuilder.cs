@@ -146,7 +146,7 @@ public sealed class LevelBuilder
             if (Kept(opening.Owner)) WallBuilder.BuildFrame(opening, spaces, Palette);
         var allOpenings = openings.ToList();
         LeaveOut(built.Select(static b => b.Room).Where(room => !Kept(room)).ToList());
-        RoomZones.Register(rooms, allOpenings);
+        RoomZones.Register(Root, rooms, allOpenings);
         yield return ++done / parts;
         foreach (var (step, room) in built)
         {

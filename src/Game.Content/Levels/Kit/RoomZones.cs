@@ -17,9 +17,10 @@ internal static class RoomZones
     private const float Beyond = 2f * Room.WallThickness + 0.05f;
 
     /// <summary>Gives every room its zone and every opening between zones its portal; run once the walls and frames stand.</summary>
-    public static void Register(IReadOnlyList<Room> rooms, IReadOnlyList<Opening> openings)
+    public static void Register(GameObject level, IReadOnlyList<Room> rooms, IReadOnlyList<Opening> openings)
     {
         var zones = new Dictionary<Room, CullingZone>();
+        GameObject? loose = null;
         foreach (var room in rooms)
         {
             var spaces = Spaces(room).ToList();
@@ -37,8 +38,9 @@ internal static class RoomZones
             var far = rooms.FirstOrDefault(room => Spaces(room).Any(space => Box(space).Contains(probe)));
             // A doorway into the room's own annex joins one zone: nothing to cull through.
             if (far == owner) continue;
-            // The doorway of a room a part build leaves out still cuts the wall of the room kept beside it, into nothing.
-            var host = owner != null ? opening.Anchor : far!.Object.CreateChild(opening.Name + " Portal");
+            // The doorway of a room a part build leaves out still cuts the wall of the room kept beside it, into nothing:
+            // its portal stands under the level's object, so the rooms kept are built as in the whole level.
+            var host = owner != null ? opening.Anchor : (loose ??= level.CreateChild("Portals")).CreateChild(opening.ToString());
             if (host == null) continue;
             var portal = host.AddComponent<CullingPortal>();
             portal.Front = owner != null ? zones[owner] : zones[far!];
