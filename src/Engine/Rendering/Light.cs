@@ -38,6 +38,11 @@ public sealed class Light : Component
 
     private float shadowBias = 1f;
 
+    // Where the light stood when it was last filed among the culling zones, and where it was filed.
+    internal long FiledStamp = -1;
+    internal int FiledVersion;
+    internal ZoneFiling Filing;
+
     protected internal override void OnEnable() => RenderingSystem.For(Host).Register(this);
 
     protected internal override void OnDisable() => RenderingSystem.For(Host).Unregister(this);

@@ -98,7 +98,28 @@ public sealed class MeshRenderer : Component
     /// <summary>The main texture of the drawn slot-0 material.</summary>
     public Texture? MainTexture => GetDrawnMaterial(0)?.MainTexture;
 
-    public Mesh? Mesh => GetComponent<MeshFilter>()?.SharedMesh.OrNull();
+    /// <summary>The mesh of the object's filter, the filter looked up once and kept while it lives.</summary>
+    public Mesh? Mesh
+    {
+        get
+        {
+            var filter = meshFilter;
+            if (filter == null || filter.IsDestroyed) meshFilter = filter = GetComponent<MeshFilter>();
+            return filter?.SharedMesh.OrNull();
+        }
+    }
+
+    private MeshFilter? meshFilter;
+
+    // Where the renderer stood when its world box was last worked out (shared by every camera of the frame), and
+    // where that box was filed among the culling zones.
+    internal long PlacedStamp = -1;
+    internal Mesh? PlacedMesh;
+    internal Bounds PlacedMeshBounds;
+    internal System.Numerics.Matrix4x4 PlacedWorld;
+    internal Bounds PlacedBounds;
+    internal int FiledVersion;
+    internal ZoneFiling Filing;
 
     /// <summary>The world-space box around the mesh (centre and extents); a zero box at the position without a mesh.</summary>
     public Bounds WorldBounds

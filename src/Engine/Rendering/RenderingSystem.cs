@@ -36,6 +36,14 @@ public sealed partial class RenderingSystem : IHostSystem, IDisposable
     private readonly Material missingMaterial = new(Material.UnlitShader, "Missing") { Color = Color.Magenta };
     private readonly ShadowPlanner shadows = new();
     private float renderScale = 1f;
+    // The layers some renderer is on, worked out again when renderers come or go or any object changes layer.
+    private int rendererLayers;
+    private bool layersKnown;
+    private long layersAt = -1;
+    // What the camera being gathered sees by zone: whether it culls by zone at all, the zones and the outside.
+    private bool cullByZone;
+    private ulong visibleZones;
+    private bool outsideVisible;
     private float shadowDistance = 50f;
     private bool disposed;
 
@@ -44,6 +52,7 @@ public sealed partial class RenderingSystem : IHostSystem, IDisposable
         Host = host;
         Backend = backend;
         context = new RenderContext(this);
+        Zones = new CullingZones(this);
         AddFeature(new ColorAdjustmentsFeature());
     }
 
@@ -109,6 +118,9 @@ public sealed partial class RenderingSystem : IHostSystem, IDisposable
 
     public IReadOnlyList<MeshRenderer> Renderers => renderers;
 
+    /// <summary>The zones and portals each camera is culled by (rooms and their doorways).</summary>
+    public CullingZones Zones { get; }
+
     public IReadOnlyList<Light> Lights => lights;
 
     public IReadOnlyList<Volume> VolumeList => volumes;
@@ -133,8 +145,17 @@ public sealed partial class RenderingSystem : IHostSystem, IDisposable
 
     internal void Register(Camera camera) => AddOnce(cameras, camera);
     internal void Unregister(Camera camera) => cameras.Remove(camera);
-    internal void Register(MeshRenderer renderer) => AddOnce(renderers, renderer);
-    internal void Unregister(MeshRenderer renderer) => renderers.Remove(renderer);
+    internal void Register(MeshRenderer renderer)
+    {
+        AddOnce(renderers, renderer);
+        layersKnown = false;
+    }
+
+    internal void Unregister(MeshRenderer renderer)
+    {
+        renderers.Remove(renderer);
+        layersKnown = false;
+    }
     internal void Register(Light light) => AddOnce(lights, light);
     internal void Unregister(Light light) => lights.Remove(light);
     internal void Register(Volume volume) => AddOnce(volumes, volume);
@@ -409,6 +430,7 @@ public sealed partial class RenderingSystem : IHostSystem, IDisposable
         var tanY = MathF.Tan(frame.FieldOfView * MathF.PI / 360f);
         var tanX = tanY * frame.Width / frame.Height;
         var inverse = System.Numerics.Quaternion.Inverse(frame.Rotation);
+        cullByZone = Zones.See(frame, inverse, tanX, tanY, out visibleZones, out outsideVisible);
         GatherLights(frame, inverse, tanX, tanY);
         GatherDraws(camera, frame, inverse, tanX, tanY);
         GatherParticles(camera, frame, inverse, tanX, tanY);
@@ -420,17 +442,19 @@ public sealed partial class RenderingSystem : IHostSystem, IDisposable
         // The frame's first camera also gathers the renderers that block light, whatever its layers: one pass, not two.
         var casters = shadows.WantsCasters;
         if (casters) shadows.BeginCasters();
+        // A camera that sees none of the layers the renderers are on has nothing to look through.
+        else if ((camera.CullingMask & RendererLayers()) == 0) return;
         foreach (var renderer in renderers)
         {
             if (!renderer.IsActiveAndEnabled) continue;
             var seen = (camera.CullingMask & (1 << renderer.GameObject.Layer)) != 0;
             if (!seen && !casters) continue;
-            var mesh = renderer.Mesh;
-            if (mesh == null || mesh.VertexCount == 0) continue;
-            var world = renderer.Transform.LocalToWorldMatrix;
-            var bounds = mesh.Bounds.Transformed(world);
+            if (!Place(renderer)) continue;
+            var mesh = renderer.PlacedMesh!;
+            var world = renderer.PlacedWorld;
+            var bounds = renderer.PlacedBounds;
             if (casters) shadows.AddCaster(renderer, mesh, world, bounds);
-            if (!seen) continue;
+            if (!seen || !SeenByZone(renderer.Filing)) continue;
             if (!InView(bounds.Center, bounds.Extents.Length(), frame, inverse, tanX, tanY)) continue;
             var distance = System.Numerics.Vector3.Dot(bounds.Center - frame.Position, forward);
             if (frame.ToScreen) renderer.LastFrameSeen = Host.Time.FrameCount;
@@ -448,6 +472,60 @@ public sealed partial class RenderingSystem : IHostSystem, IDisposable
         frame.Transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
     }
 
+    // The renderer's mesh, world matrix and world box, worked out again only when its transform, mesh or mesh's box
+    // changed, and filed among the zones again when it moved or the zones changed; false without a mesh to draw.
+    private bool Place(MeshRenderer renderer)
+    {
+        var mesh = renderer.Mesh;
+        if (mesh == null || mesh.VertexCount == 0) return false;
+        var stamp = renderer.Transform.WorldStamp;
+        var meshBounds = mesh.Bounds;
+        if (stamp != renderer.PlacedStamp || !ReferenceEquals(mesh, renderer.PlacedMesh) || meshBounds != renderer.PlacedMeshBounds)
+        {
+            renderer.PlacedStamp = stamp;
+            renderer.PlacedMesh = mesh;
+            renderer.PlacedMeshBounds = meshBounds;
+            renderer.PlacedWorld = renderer.Transform.LocalToWorldMatrix;
+            renderer.PlacedBounds = meshBounds.Transformed(renderer.PlacedWorld);
+            renderer.FiledVersion = 0;
+        }
+        if (renderer.FiledVersion != Zones.Version)
+        {
+            renderer.Filing = Zones.File(renderer.PlacedBounds);
+            renderer.FiledVersion = Zones.Version;
+        }
+        return true;
+    }
+
+    // Whether the camera being gathered may see what is filed so: anything outside the zones, anything in a zone it
+    // sees, and anything beside the outside while it sees the outside.
+    private bool SeenByZone(ZoneFiling filing) =>
+        !cullByZone || !filing.Zoned || (filing.Mask & visibleZones) != 0 || (outsideVisible && filing.BesideOutside);
+
+    private bool LightSeenByZone(Light light, LightData data)
+    {
+        if (!cullByZone || data.Type == LightType.Directional) return true;
+        var stamp = light.Transform.WorldStamp;
+        if (stamp != light.FiledStamp || light.FiledVersion != Zones.Version)
+        {
+            light.Filing = Zones.FilePoint(data.Position);
+            light.FiledStamp = stamp;
+            light.FiledVersion = Zones.Version;
+        }
+        return !light.Filing.Zoned || Zones.Reaches(light.Filing.Mask, data.Position, data.Range, visibleZones, outsideVisible);
+    }
+
+    private int RendererLayers()
+    {
+        if (layersKnown && layersAt == Host.LayerChanges) return rendererLayers;
+        var layers = 0;
+        foreach (var renderer in renderers) layers |= 1 << renderer.GameObject.Layer;
+        rendererLayers = layers;
+        layersKnown = true;
+        layersAt = Host.LayerChanges;
+        return layers;
+    }
+
     // Which of the frame's lights can reach a draw: its bounding box within the light's range. A pixel pays for
     // every light of its draw, so a wall lit by the room's two lamps costs two, not all the house's.
     private static uint LightsReaching(CameraFrame frame, Bounds bounds)
@@ -463,7 +541,7 @@ public sealed partial class RenderingSystem : IHostSystem, IDisposable
     }
 
     // A bounding-sphere test against the view cone's side planes and the clip distances.
-    private static bool InView(System.Numerics.Vector3 centre, float r, CameraFrame frame, System.Numerics.Quaternion inverse, float tanX, float tanY)
+    internal static bool InView(System.Numerics.Vector3 centre, float r, CameraFrame frame, System.Numerics.Quaternion inverse, float tanX, float tanY)
     {
         var c = System.Numerics.Vector3.Transform(centre - frame.Position, inverse);
         if (c.Z + r < frame.Near || c.Z - r > frame.Far) return false;
@@ -483,6 +561,8 @@ public sealed partial class RenderingSystem : IHostSystem, IDisposable
             // Every pixel pays for every light it is given: a point or spot light whose reach lies wholly outside
             // the view lights nothing seen, so it is left out.
             if (data.Type != LightType.Directional && !InView(data.Position, data.Range, frame, inverse, tanX, tanY)) continue;
+            // A lamp behind walls, whose reach passes through no open doorway into what the camera sees, lights nothing seen.
+            if (!LightSeenByZone(light, data)) continue;
             frame.Lights.Add(data);
         }
         if (frame.Lights.Count <= MaxLights) return;

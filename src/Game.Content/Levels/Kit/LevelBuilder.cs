@@ -144,7 +144,9 @@ public sealed class LevelBuilder
         }
         foreach (var opening in openings)
             if (Kept(opening.Owner)) WallBuilder.BuildFrame(opening, spaces, Palette);
+        var allOpenings = openings.ToList();
         LeaveOut(built.Select(static b => b.Room).Where(room => !Kept(room)).ToList());
+        RoomZones.Register(Root, rooms, allOpenings);
         yield return ++done / parts;
         foreach (var (step, room) in built)
         {

@@ -23,6 +23,7 @@ public sealed class Room
     private readonly List<WallRequest> walls = new();
     private readonly List<(string Name, Vector2 Min, Vector2 Max, float Depth)> hatches = new();
     private bool floorBuilt;
+    private bool ceilingBuilt;
     private readonly List<Room> annexes = new();
     private GameObject? lights;
     private GameObject? spots;
@@ -82,6 +83,14 @@ public sealed class Room
     public IReadOnlyList<Room> Annexes => annexes;
 
     internal IReadOnlyList<WallRequest> WallRequests => walls;
+
+    /// <summary>
+    /// Whether the space is seen into only through its openings: a floor, a ceiling, and a wall as tall as the room on
+    /// every side. A hatch keeps it closed: the floor builds each hatch over a pit walled and floored all round.
+    /// </summary>
+    internal bool IsClosed =>
+        floorBuilt && ceilingBuilt
+        && WallSides.All.All(side => walls.Exists(w => w.Side == side && w.Height >= Height - 0.01f));
 
     /// <summary>A point given local to the floor centre, in the world.</summary>
     public Vector3 ToWorld(Vector3 local) => Center + local;
@@ -143,8 +152,11 @@ public sealed class Room
     }
 
     /// <summary>The ceiling slab over the whole rectangle.</summary>
-    public GameObject Ceiling(LevelSurface surface) =>
-        Solid("Ceiling", new Vector3(0f, Height + SlabThickness * 0.5f, 0f), new Vector3(Size.X, SlabThickness, Size.Z), surface);
+    public GameObject Ceiling(LevelSurface surface)
+    {
+        ceilingBuilt = true;
+        return Solid("Ceiling", new Vector3(0f, Height + SlabThickness * 0.5f, 0f), new Vector3(Size.X, SlabThickness, Size.Z), surface);
+    }
 
     /// <summary>Floor, four walls and ceiling: the usual room.</summary>
     public void Box(LevelSurface floor, LevelSurface walls, LevelSurface ceiling)

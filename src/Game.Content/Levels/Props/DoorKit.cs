@@ -55,6 +55,8 @@ public static class DoorKit
         // The leaf runs from its hinge toward the far jamb: along its own +x from the left, along -x from the right.
         var across = hingeOnRight ? -1f : 1f;
         var leaf = anchor.CreateChild(LeafName, new Vector3(-across * (opening.Width * 0.5f - Gap), Gap, 0f));
+        // Hung closed: the doorway hides what lies beyond while the leaf stands here.
+        anchor.GetComponent<CullingPortal>()?.ShutWhileClosed(leaf.Transform);
         var middle = new Vector3(across * size.X * 0.5f, size.Y * 0.5f, 0f);
         if (titleKey != null) PropKit.UseTarget(leaf, size, middle, titleKey, useKey);
         else Items.WorldItems.MakeUsable(leaf, size, middle);
