@@ -77,6 +77,7 @@ public sealed class GameObject : EngineObject
             if ((uint)value > 31) throw new ArgumentOutOfRangeException(nameof(value), value, "A layer must be between 0 and 31.");
             if (layer == value) return;
             layer = value;
+            Host.LayerChanges++;
         }
     }
 

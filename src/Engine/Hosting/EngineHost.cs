@@ -87,6 +87,9 @@ public sealed class EngineHost : IDisposable
     /// <summary>The followed transforms that moved since physics last took them.</summary>
     internal MovedTransforms MovedTransforms { get; } = new();
 
+    /// <summary>Counts layer changes of this host's objects, so the renderer knows when to gather its renderers' layers again.</summary>
+    internal long LayerChanges;
+
     internal Lifecycle Lifecycle { get; }
 
     internal FrameDispatcher Dispatcher { get; }
