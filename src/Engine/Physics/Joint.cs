@@ -239,8 +239,7 @@ public abstract class Joint : Component, IJointLink
         if (angle == 0f) return;
         var turn = Quaternion.CreateFromAxisAngle(worldAxis, angle);
         var position = body.Position.ToNumerics();
-        body.Position = (pivot + Vector3.Transform(position - pivot, turn)).ToJitter();
-        body.Orientation = Maths.Normalize(turn * body.Orientation.ToNumerics()).ToJitter();
+        JitterPose.Set(body, (pivot + Vector3.Transform(position - pivot, turn)).ToJitter(), Maths.Normalize(turn * body.Orientation.ToNumerics()).ToJitter());
     }
 
     /// <summary>Resting bodies sleep, and a changed drive alone does not wake them.</summary>

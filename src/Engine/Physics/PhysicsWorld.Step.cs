@@ -81,8 +81,7 @@ public sealed partial class PhysicsWorld
                     // (a hard contact, rounding piled up) puts it there.
                     if (!IsAt(body.Jitter, body.SyncedPosition, body.SyncedRotation))
                     {
-                        body.Jitter.Position = body.SyncedPosition.ToJitter();
-                        body.Jitter.Orientation = body.SyncedRotation.ToJitter();
+                        JitterPose.Set(body.Jitter, body.SyncedPosition.ToJitter(), body.SyncedRotation.ToJitter());
                     }
                 }
                 body.Jitter.Velocity = default;

@@ -287,8 +287,7 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
         }
         var jitter = world.CreateRigidBody();
         // The pose goes in before any shape, so the broad phase never sees the shapes at the origin.
-        jitter.Position = position.ToJitter();
-        jitter.Orientation = rotation.ToJitter();
+        JitterPose.Set(jitter, position.ToJitter(), rotation.ToJitter());
         jitter.MotionType = motion;
         jitter.Damping = (0f, 0f);
         var body = new PhysicsBody(jitter, driver, rigidbody, mover)
@@ -631,8 +630,7 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
             // broad phase).
             if (!IsAt(jitter, body.StepPosition, body.StepRotation))
             {
-                jitter.Position = body.StepPosition.ToJitter();
-                jitter.Orientation = body.StepRotation.ToJitter();
+                JitterPose.Set(jitter, body.StepPosition.ToJitter(), body.StepRotation.ToJitter());
             }
             if (moved)
             {
@@ -651,8 +649,7 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
         if (position == body.SyncedPosition && rotation == body.SyncedRotation) return;
         body.SyncedPosition = position;
         body.SyncedRotation = rotation;
-        body.Jitter.Position = position.ToJitter();
-        body.Jitter.Orientation = rotation.ToJitter();
+        JitterPose.Set(body.Jitter, position.ToJitter(), rotation.ToJitter());
         if (!body.IsKinematic)
         {
             body.StepPosition = body.PreviousStepPosition = position;
@@ -725,8 +722,7 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
     {
         if (body.Removed) return;
         WritePose(body, position, rotation);
-        body.Jitter.Position = position.ToJitter();
-        body.Jitter.Orientation = rotation.ToJitter();
+        JitterPose.Set(body.Jitter, position.ToJitter(), rotation.ToJitter());
         body.StepPosition = body.PreviousStepPosition = position;
         body.StepRotation = body.PreviousStepRotation = rotation;
         body.Jitter.SetActivationState(true);
