@@ -1,5 +1,6 @@
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
 namespace Engine.Physics.Internal;
@@ -16,8 +17,14 @@ internal sealed class CollisionFilter(PhysicsWorld world) : IBroadPhaseFilter, I
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not IOwnedShape a || proxyB is not IOwnedShape b) return true;
+        // Neither side dynamic (static geometry, kinematic bodies such as bones riding an animation): the solver
+        // passes over the pair whatever this says, so it is turned away before the layer and ignored-pair lookups.
+        // Asked every step, so a body made dynamic meets the others at once.
+        if (!Yields(proxyA) && !Yields(proxyB)) return false;
         return Allowed(a.Owner, b.Owner);
     }
+
+    private static bool Yields(IDynamicTreeProxy proxy) => proxy is not RigidBodyShape shape || shape.RigidBody.MotionType == MotionType.Dynamic;
 
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
     {
