@@ -12,6 +12,7 @@ namespace Desktop.Tests;
 /// The quality options the renderer reads, each seen to change the picture: the render scale and the upscaling
 /// sharpness on the hall, the anisotropic filtering and the texture quality on a checkered floor seen at a slant.
 /// </summary>
+[Collection(TestProcessDisplay.Name)]
 public sealed class QualityWindowTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "desktop-quality", Guid.NewGuid().ToString("N"));

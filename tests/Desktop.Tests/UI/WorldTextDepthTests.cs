@@ -12,6 +12,7 @@ namespace Desktop.Tests.UI;
 /// World texts drawn against the scene's depth in every camera: a wall hides a text behind it, and a camera that
 /// draws over the view (the held items' overlay) draws only the texts on its own layers.
 /// </summary>
+[Collection(TestProcessDisplay.Name)]
 public sealed class WorldTextDepthTests : IDisposable
 {
     private const int OverlayLayer = 9;
