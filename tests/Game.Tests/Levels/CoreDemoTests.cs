@@ -196,12 +196,12 @@ public sealed class CoreDemoTests : IDisposable
         test.StepUntil(() => loader.ActiveSceneName == DemoScenes.Loading, 120);
         Assert.Equal(SaveGameManager.LoadType.LoadPlayer, SaveGameManager.GameLoadType);
         var loading = test.Host.FindFirst<LevelManager>()!;
-        test.StepUntil(() => loading.NewPanel!.Alpha == 1f, 300);
+        global::Game.Tests.SaveGame.SaveFixture.WaitFor(test, () => loading.NewPanel!.Alpha == 1f);
         Assert.Equal("The Annex", loading.Title!.Text);
         Assert.Equal("Annex", loading.Background!.Sprite!.Name);
         // "Any key" is a key held down at the frame it is looked at.
         input.Hold("<Keyboard>/space", 3);
-        test.StepUntil(() => loader.ActiveSceneName == Demo2Level.SceneName, 300);
+        global::Game.Tests.SaveGame.SaveFixture.WaitFor(test, () => loader.ActiveSceneName == Demo2Level.SceneName);
         test.StepUntil(() => Presence.PlayerIsUnlocked, 300);
         Assert.Equal(LevelMarker.Find(test.Host, "landing")!.Transform.Position.X, Presence.Player!.Transform.Position.X, 2);
         Assert.True(Inventory.Instance.ContainsItem(global::Game.Content.Items.DemoItems.CellarKey));

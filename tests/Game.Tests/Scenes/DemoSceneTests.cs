@@ -65,7 +65,7 @@ public sealed class DemoSceneTests : IDisposable
         // Loaded, the scene waits on its prompt until a key is pressed.
         // The level builds a part a frame within the loader's time budget, so how many frames it takes follows the
         // machine's speed.
-        test.StepUntil(() => done && loading.NewPanel!.Alpha == 1f, maxFrames: 2000);
+        SaveGame.SaveFixture.WaitFor(test, () => done && loading.NewPanel!.Alpha == 1f);
         test.Step(30);
         Assert.Equal(DemoScenes.Loading, loader.ActiveSceneName);
         input.Tap("<Keyboard>/space");

@@ -251,7 +251,7 @@ public sealed class MainMenuSceneTests : IDisposable
         ];
         Assert.Contains(Shown("Tip"), tips);
         input.Hold("<Keyboard>/space", 3);
-        test.StepUntil(() => loader.ActiveSceneName == Game.Content.Levels.Demo1.Demo1Level.SceneName && PlayerPresenceManager.HasReference && PlayerPresenceManager.Instance.PlayerIsUnlocked, maxFrames: 3000);
+        SaveFixture.WaitFor(test, () => loader.ActiveSceneName == Game.Content.Levels.Demo1.Demo1Level.SceneName && PlayerPresenceManager.HasReference && PlayerPresenceManager.Instance.PlayerIsUnlocked);
         test.Step(2);
         // The player starts facing the cellar key: its name and its prompts are Indonesian at once.
         Assert.Equal(Translation.Language.Indonesia, Translation.Instance.language);
