@@ -28,7 +28,7 @@ public static partial class WardsRoom
 
     public static readonly Vector3 GuardStart = new(29.4f, 0f, 4f);
 
-    public static readonly Vector3 WardenStart = new(31f, 0f, -0.3f);
+    public static readonly Vector3 WardenStart = new(31f, 0f, 0.1f);
 
     /// <summary>The health one of their shots takes.</summary>
     public const int ShotDamage = 2;
@@ -65,9 +65,11 @@ public static partial class WardsRoom
         var warden = CoverShooter(agents, AgentLook.Warden, WardenStart);
         warden.firstSightDecision = CoverShooterBehaviour.FirstSightDecision.AlwaysAttack;
         warden.braveMeter = 10;
-        // Long bursts, each within two seconds of the last.
-        warden.shootEvery = new(1.5f, 2f);
-        warden.totalShootTime = new(3f, 4f);
+        // Long bursts, two seconds apart, of fixed lengths, and a watch kept every other frame rather than at a
+        // random phase: his shots fall on the same frames whatever the random seed, so the doorway's picture holds.
+        warden.shootEvery = new(2f, 2f);
+        warden.totalShootTime = new(3.68f, 3.68f);
+        warden.GetComponent<TorvaAI>()!.vision.pulseRate = 1;
     }
 
     /// <summary>The walk mesh keeps an agent's radius off the covers.</summary>
