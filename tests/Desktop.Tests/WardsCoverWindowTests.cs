@@ -37,8 +37,11 @@ public sealed class WardsCoverWindowTests : IDisposable
     /// <summary>The guard's coat in the day room's dim light: dark, and bluer than the brown wall behind.</summary>
     private static bool Navy(byte r, byte g, byte b) => b >= r + 4 && b > g && b < 60;
 
-    /// <summary>The flash's white-hot yellow, brighter than the lamp-lit coat beside it.</summary>
-    private static bool Flash(byte r, byte g, byte b) => r > 240 && g > 220 && b < 170;
+    /// <summary>
+    /// The flash's bright yellow, far brighter than the lamp-lit coat beside it. Seen through the screen effects of a
+    /// player already hit (the blood and the dimming), its white-hot core reaches the screen at about (204, 204, 107).
+    /// </summary>
+    private static bool Flash(byte r, byte g, byte b) => r > 180 && g > 180 && b < 140;
 
     /// <summary>The pixels of a rectangle of a picture whose colour passes a test.</summary>
     private static int Count(ImageResult image, int left, int top, int right, int bottom, Func<byte, byte, byte, bool> test)
