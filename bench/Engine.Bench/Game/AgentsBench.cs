@@ -45,7 +45,10 @@ public static class AgentsBench
         var (levelMs, levelBytes, _) = Measure(bench, null);
         foreach (var agent in present) agent.GameObject.SetActive(true);
 
-        var crowd = AddCrowd(bench, present[0].Transform.Parent!.GameObject, Agents - present.Length);
+        // The fifty are the wards' own agents that run (the far watchmen stay switched off while the camera is far)
+        // and the crowd; the chapel's figure walks on as part of the level.
+        var wards = present.First(static a => a.Name == AgentLook.Orderly.Name).Transform.Parent!;
+        var crowd = AddCrowd(bench, wards.GameObject, Agents - present.Count(a => a.Transform.Parent == wards));
         for (var i = 0; i < Warmup; i++) bench.Step();
         var before = bench.Host.FindAll<TorvaAI>().ToDictionary(static a => a, static a => a.Transform.Position);
         using var sampler = args.Contains("--types") ? new AllocationSampler() : null;
@@ -53,12 +56,11 @@ public static class AgentsBench
         sampler?.Print(25);
 
         if (bench.Errors.Count > 0) throw new InvalidOperationException("The game logged errors: " + string.Join(" | ", bench.Errors));
-        var agents = bench.Host.FindAll<TorvaAI>().Where(static a => !a.coverShooterMode).ToList();
-        var walkers = bench.Host.FindAll<TorvaAISpace.NormalStateBehaviour>();
+        var agents = bench.Host.FindAll<TorvaAI>().Where(a => a.Transform.Parent == wards).ToList();
         // The crowd must have walked while timed; the level's own agents follow their own rounds (and the knife's call).
         var still = agents.Where(a => !present.Contains(a) && Vector3.Distance(a.Transform.Position, before[a]) < 1f).ToList();
-        if (walkers.Count != Agents || still.Count > 0)
-            throw new InvalidOperationException($"{still.Count} of {walkers.Count} agents did not move while timed ({string.Join(", ", still.Select(static a => $"{a.Name} {a.state} at {a.Transform.Position} toward {a.endDestination}"))}): the figures would not be of agents patrolling.");
+        if (agents.Count != Agents || still.Count > 0)
+            throw new InvalidOperationException($"{still.Count} of {agents.Count} agents did not move while timed ({string.Join(", ", still.Select(static a => $"{a.Name} {a.state} at {a.Transform.Position} toward {a.endDestination}"))}): the figures would not be of agents patrolling.");
         var blind = agents.Count(static a => !a.checkEnemyContact || a.vision.hostileTags.Count == 0);
         var chasing = agents.Count(static a => a.state is not (TorvaAI.State.normal or TorvaAI.State.alert or TorvaAI.State.sawAlertTag));
         if (blind > 0 || chasing > 0) throw new InvalidOperationException($"{blind} agents do not look for the player and {chasing} left their rounds: the figures would not be of agents walking and looking.");
@@ -68,7 +70,7 @@ public static class AgentsBench
         Console.WriteLine($"level-without-agents: frame-ms {GameBenchHost.Format(levelMs)} median, alloc-bytes-per-frame {levelBytes}");
         Console.WriteLine($"cover-shooters: {shooters.Count} searching for cover every frame, alloc-bytes-per-frame {shootersBytes}");
         Console.WriteLine($"cover-shooters-frame-ms: {GameBenchHost.Format(shootersMs)}");
-        Console.WriteLine($"agents: {walkers.Count} ({crowd} round the loop) looking for the player, frame-ms: {GameBenchHost.Format(median)} median ({Frames} frames after {Warmup})");
+        Console.WriteLine($"agents: {agents.Count} ({crowd} round the loop) looking for the player, frame-ms: {GameBenchHost.Format(median)} median ({Frames} frames after {Warmup})");
         Console.WriteLine($"gen0-collections: {collections}");
         Console.WriteLine($"agents-frame-share: {GameBenchHost.Format(median / GameBenchHost.BudgetMs)}");
         Console.WriteLine($"agents-alloc-bytes-per-frame: {bytes}");
