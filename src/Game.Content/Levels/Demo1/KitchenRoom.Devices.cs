@@ -84,26 +84,8 @@ public static partial class KitchenRoom
     /// <summary>The plate and handle of a wall lever; the handle hangs down when off and stands up when on.</summary>
     private static void BuildLever(Room room, GameObject devices)
     {
-        var p = room.Palette;
         var lever = Device(room, devices, LeverName, new Vector3(1.3f, 1.3f, 2.85f), 180f, new Vector3(0.14f, 0.5f, 0.24f), new Vector3(0f, 0f, 0.1f), "Kitchen.Lever", "Interact.Use");
-        PropKit.Piece(lever, "Plate", ProceduralMeshes.Box(new Vector3(0.12f, 0.3f, 0.02f)), p.Iron.Material, new Vector3(0f, 0f, 0.01f));
-        var handle = lever.CreateChild("Handle", new Vector3(0f, 0f, 0.03f));
-        PropKit.Piece(handle, "Arm", ProceduralMeshes.Box(new Vector3(0.025f, 0.025f, 0.2f)), p.Iron.Material, new Vector3(0f, 0f, 0.1f));
-        PropKit.Piece(handle, "Grip", ProceduralMeshes.Cylinder(0.02f, 0.07f, 10), Material.Lit(new Color(0.55f, 0.08f, 0.06f), "Lever Grip"), new Vector3(0f, 0f, 0.2f))
-            .Transform.LocalRotation = Maths.FromEuler(0f, 0f, 90f);
-
-        var dynamic = lever.AddComponent<DynamicObject>();
-        dynamic.dynamicType = DynamicObject.DynamicType.Switchable;
-        dynamic.target = handle.Transform;
-        var swing = dynamic.switchable;
-        swing.rootObject = lever.Transform;
-        swing.limitsUpward = Axis.X;
-        swing.switchLimits = new MinMax(-50f, 50f);
-        swing.startingAngle = 50f;
-        swing.switchSpeed = 12f;
-        swing.lockOnSwitch = false;
-        dynamic.useSound1 = new SoundClip(SoundKit.LeverClunk, 0.7f);
-        dynamic.useSound2 = new SoundClip(SoundKit.LeverClunk, 0.5f);
+        var dynamic = PropKit.WallLever(lever, room.Palette.Iron.Material, "Lever Grip");
 
         // The ceiling lamp the lever works starts dark: its light off and its bulb not glowing.
         var lamp = room.Object.Transform.Find("Lights/" + CeilingLampName)!.GameObject;

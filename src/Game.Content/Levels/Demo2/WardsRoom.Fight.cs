@@ -3,7 +3,6 @@ using Engine;
 using Engine.Rendering;
 using Game.Content.Enemies;
 using Game.Content.Levels.Props;
-using Game.Content.Sounds;
 using Vesk.Runtime;
 using TorvaAISpace;
 
@@ -79,29 +78,11 @@ public static partial class WardsRoom
     /// <summary>A wall lever whose pull, either way, knocks out the agent nearest to it.</summary>
     private static void KnockOutLever(Room room, Transform agents)
     {
-        var p = room.Palette;
         var dayRoom = Annex(room, "Day Room");
         var lever = dayRoom.Object.CreateChild(KnockOutLeverName);
         lever.Transform.SetPositionAndRotation(KnockOutLeverSpot, Maths.FromEuler(0f, 180f, 0f));
         PropKit.UseTarget(lever, new Vector3(0.14f, 0.5f, 0.24f), new Vector3(0f, 0f, 0.1f), "Wards.Lever", "Interact.Use");
-        PropKit.Piece(lever, "Plate", ProceduralMeshes.Box(new Vector3(0.12f, 0.3f, 0.02f)), p.Iron.Material, new Vector3(0f, 0f, 0.01f));
-        var handle = lever.CreateChild("Handle", new Vector3(0f, 0f, 0.03f));
-        PropKit.Piece(handle, "Arm", ProceduralMeshes.Box(new Vector3(0.025f, 0.025f, 0.2f)), p.Iron.Material, new Vector3(0f, 0f, 0.1f));
-        PropKit.Piece(handle, "Grip", ProceduralMeshes.Cylinder(0.02f, 0.07f, 10), Material.Lit(new Color(0.55f, 0.08f, 0.06f), "Knock-Out Lever Grip"), new Vector3(0f, 0f, 0.2f))
-            .Transform.LocalRotation = Maths.FromEuler(0f, 0f, 90f);
-
-        var dynamic = lever.AddComponent<DynamicObject>();
-        dynamic.dynamicType = DynamicObject.DynamicType.Switchable;
-        dynamic.target = handle.Transform;
-        var swing = dynamic.switchable;
-        swing.rootObject = lever.Transform;
-        swing.limitsUpward = Axis.X;
-        swing.switchLimits = new MinMax(-50f, 50f);
-        swing.startingAngle = 50f;
-        swing.switchSpeed = 12f;
-        swing.lockOnSwitch = false;
-        dynamic.useSound1 = new SoundClip(SoundKit.LeverClunk, 0.7f);
-        dynamic.useSound2 = new SoundClip(SoundKit.LeverClunk, 0.5f);
+        var dynamic = PropKit.WallLever(lever, room.Palette.Iron.Material, "Knock-Out Lever Grip");
         dynamic.useEvent1.AddListener(() => NearestAgent(agents, lever.Transform.Position)?.KnockOut(null, false));
         dynamic.useEvent2.AddListener(() => NearestAgent(agents, lever.Transform.Position)?.KnockOut(null, false));
     }

@@ -77,4 +77,31 @@ public static class PropKit
 
     /// <summary>Looks the main game manager up when an event fires, not when the level is built.</summary>
     public static GameManager Game => GameManager.Instance;
+
+    /// <summary>
+    /// A wall lever on an object: an iron plate and a handle with a red grip, switched between hanging down (off)
+    /// and standing up (on) with a clunk. The caller binds what its two positions do.
+    /// </summary>
+    public static DynamicObject WallLever(GameObject lever, Material iron, string gripName)
+    {
+        Piece(lever, "Plate", ProceduralMeshes.Box(new Vector3(0.12f, 0.3f, 0.02f)), iron, new Vector3(0f, 0f, 0.01f));
+        var handle = lever.CreateChild("Handle", new Vector3(0f, 0f, 0.03f));
+        Piece(handle, "Arm", ProceduralMeshes.Box(new Vector3(0.025f, 0.025f, 0.2f)), iron, new Vector3(0f, 0f, 0.1f));
+        Piece(handle, "Grip", ProceduralMeshes.Cylinder(0.02f, 0.07f, 10), Material.Lit(new Color(0.55f, 0.08f, 0.06f), gripName), new Vector3(0f, 0f, 0.2f))
+            .Transform.LocalRotation = Maths.FromEuler(0f, 0f, 90f);
+
+        var dynamic = lever.AddComponent<DynamicObject>();
+        dynamic.dynamicType = DynamicObject.DynamicType.Switchable;
+        dynamic.target = handle.Transform;
+        var swing = dynamic.switchable;
+        swing.rootObject = lever.Transform;
+        swing.limitsUpward = Axis.X;
+        swing.switchLimits = new MinMax(-50f, 50f);
+        swing.startingAngle = 50f;
+        swing.switchSpeed = 12f;
+        swing.lockOnSwitch = false;
+        dynamic.useSound1 = new SoundClip(Sounds.SoundKit.LeverClunk, 0.7f);
+        dynamic.useSound2 = new SoundClip(Sounds.SoundKit.LeverClunk, 0.5f);
+        return dynamic;
+    }
 }
