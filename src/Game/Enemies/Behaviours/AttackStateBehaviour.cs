@@ -182,6 +182,7 @@ public partial class AttackStateBehaviour : TorvaBehaviour, ICallReceiver
 
     private readonly AgentEquip equip = new();
     private readonly AgentSearch search = new();
+    private readonly AgentTrail trail = new();
     private readonly AgentStrafe strafer = new();
     private readonly AgentBackOff backOff = new();
     private readonly AgentCaller caller = new();
@@ -212,7 +213,6 @@ public partial class AttackStateBehaviour : TorvaBehaviour, ICallReceiver
     private bool chaseAudioIsReady;
     private bool moveToAttackAudioPlayed;
     private bool offMeshBypassed;
-    private bool finishedGetLocationChase;
 
     private float attackDuration;
     private float attackDurationTimer;
@@ -231,10 +231,8 @@ public partial class AttackStateBehaviour : TorvaBehaviour, ICallReceiver
 
     private float offMeshTimer;
     private float moveBackwardsTimer;
-    private float getLocationChaseTimer;
 
     private Vector3 targetPosOnAttack;
-    private Vector3 lastEnemyPos;
     private Vector3 closestPointToTarget;
     private Vector3 enemyPoint;
     private Engine.Audio.SoundData? lastPlayedChaseAudio;
@@ -339,8 +337,7 @@ public partial class AttackStateBehaviour : TorvaBehaviour, ICallReceiver
 
         if (target.IsAlive())
         {
-            finishedGetLocationChase = false;
-            getLocationChaseTimer = 0f;
+            trail.Reset();
             CallOthers();
             search.Reset();
             if (turningToTarget && !torva.isAttacking)
@@ -388,18 +385,8 @@ public partial class AttackStateBehaviour : TorvaBehaviour, ICallReceiver
             return;
         }
         // For a moment the agent follows where the target really goes, then heads for a point near the last of it.
-        if (!finishedGetLocationChase && getLocationChaseTimer <= targetLocationUpdateTime)
-        {
-            getLocationChaseTimer += dt;
-            lastEnemyPos = torva.ValidateYPoint(lastEnemy.Position);
-            if (getLocationChaseTimer >= targetLocationUpdateTime)
-            {
-                lastEnemyPos = torva.RandomizePosition(lastEnemyPos, (torva.navmeshAgent?.Radius ?? 0f) + 1.5f);
-                finishedGetLocationChase = true;
-                getLocationChaseTimer = 0f;
-            }
-        }
-        if (torva.IsPathReachable(lastEnemyPos, false)) GoToLocation(lastEnemyPos);
+        var trailEnd = trail.Follow(torva, lastEnemy!, targetLocationUpdateTime, dt);
+        if (torva.IsPathReachable(trailEnd, false)) GoToLocation(trailEnd);
         else NoTarget();
     }
 
@@ -418,8 +405,7 @@ public partial class AttackStateBehaviour : TorvaBehaviour, ICallReceiver
         chaseAudioIsReady = false;
         chosenAttackIdleAudTime = -1f;
         moveToAttackAudioPlayed = false;
-        finishedGetLocationChase = false;
-        getLocationChaseTimer = 0f;
+        trail.Reset();
         // Back on patrol, or dead: the next fight draws the weapon again.
         if (torva != null && (torva.state == TorvaAI.State.alert || torva.state == TorvaAI.State.death)) equip.Reset();
         onStateExit.Invoke();

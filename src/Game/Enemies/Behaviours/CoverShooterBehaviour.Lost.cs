@@ -73,18 +73,8 @@ public partial class CoverShooterBehaviour
         }
 
         // For a moment the agent keeps following where the target really goes, then picks a spot round that place.
-        if (!finishedGetLocationChase && getLocationChaseTimer <= targetLocationUpdateTime)
-        {
-            getLocationChaseTimer += Time.DeltaTime;
-            lastEnemyPos = agent.ValidateYPoint(lastEnemy.Position);
-            if (getLocationChaseTimer >= targetLocationUpdateTime)
-            {
-                lastEnemyPos = agent.RandomizePosition(lastEnemyPos, (agent.navmeshAgent?.Radius ?? 0f) + 1.5f);
-                finishedGetLocationChase = true;
-                getLocationChaseTimer = 0f;
-            }
-        }
-        if (agent.isPathReachable) GoToLocation(lastEnemyPos);
+        var trailEnd = trail.Follow(agent, lastEnemy!, targetLocationUpdateTime, Time.DeltaTime);
+        if (agent.isPathReachable) GoToLocation(trailEnd);
         else NoTarget();
     }
 

@@ -12,6 +12,7 @@ public partial class CoverShooterBehaviour
     private readonly AgentStrafe strafer = new();
     private readonly AgentBackOff backOff = new();
     private readonly AgentSearch search = new();
+    private readonly AgentTrail trail = new();
     private AlertStateBehaviour? alertStateBehaviour;
     private bool warnedNoAlertBehaviour;
 

@@ -231,7 +231,6 @@ public partial class CoverShooterBehaviour : TorvaBehaviour, ICallReceiver
     private bool duringShootingAudioPlayed;
     private bool offMeshBypassed;
     private bool isFoundNoCoverFired;
-    private bool finishedGetLocationChase;
     private float _callOthers;
     private float _timeToReturnAlert;
     private float _timeUntilAttack;
@@ -245,13 +244,11 @@ public partial class CoverShooterBehaviour : TorvaBehaviour, ICallReceiver
     private float _singleShotTimer;
     private float _shootAnimTCompleteTimer;
     private float offMeshTimer;
-    private float getLocationChaseTimer;
     private readonly int checkPathFrames = 5;
     private int checkPathElapsed;
     private int strafingDir;
     private int agentPriority;
     private int enemySeenFrames;
-    private Vector3 lastEnemyPos;
     private Transform? lastEnemy;
 
     // The physics queries write into buffers made once; the shared moves keep their own.
@@ -336,8 +333,7 @@ public partial class CoverShooterBehaviour : TorvaBehaviour, ICallReceiver
 
         if (agent.enemyToAttack.IsAlive())
         {
-            finishedGetLocationChase = false;
-            getLocationChaseTimer = 0f;
+            trail.Reset();
             CallOthers();
             Engage(agent.enemyToAttack.Transform, braveWait);
             return;
@@ -365,8 +361,7 @@ public partial class CoverShooterBehaviour : TorvaBehaviour, ICallReceiver
         isAttacking = singleShotPass = false;
         if (equipWeapon && torva != null && torva.state is TorvaAI.State.alert or TorvaAI.State.death)
             equip.Reset();
-        finishedGetLocationChase = false;
-        getLocationChaseTimer = 0f;
+        trail.Reset();
         onStateExit.Invoke();
         if (torva == null) return;
         if (torva.navmeshAgent != null) torva.navmeshAgent.AvoidancePriority = agentPriority;
