@@ -54,4 +54,24 @@ public sealed class HudLayoutTests : IDisposable
         AssertApart("The flashlight's battery", flashlight, "the hint", hint);
         Assert.Empty(level.Errors);
     }
+
+    [Fact]
+    public void The_item_information_the_examined_title_and_the_paper_keep_off_each_other_and_the_controls_hints()
+    {
+        level.Step(3);
+        var controls = level.Game.ControlsInfoPanel!.GetComponent<RectTransform>()!;
+        var info = Element("Item Info");
+        var grid = Element("Inventory Frame");
+        AssertApart("The item information", info, "the controls hints", controls);
+        AssertApart("The item information", info, "the grid", grid);
+        AssertApart("The inventory's prompt", Element("Prompt"), "the grid", grid);
+        AssertApart("The inventory's prompt", Element("Prompt"), "the inventory's title", Element("Inventory Title"));
+
+        var title = level.Game.ExamineInfoPanel!.GetComponent<RectTransform>()!;
+        var paper = level.Game.PaperPanel!.GetComponent<RectTransform>()!;
+        AssertApart("The examined item's title", title, "the paper", paper);
+        AssertApart("The examined item's title", title, "the controls hints", controls);
+        AssertApart("The paper", paper, "the controls hints", controls);
+        Assert.Empty(level.Errors);
+    }
 }
