@@ -237,8 +237,8 @@ public static class InventoryPanelBuilder
         inventory.containerSettings.containerName = title;
     }
 
-    /// <summary>The height of the item information under the grid.</summary>
-    public const float ItemInfoHeight = 84f;
+    // The height of the item information under the grid.
+    private const float ItemInfoHeight = 84f;
 
     private static void BuildItemInfo(RectTransform panel, Vesk.Runtime.Inventory inventory, Vector2 gridSize)
     {
