@@ -31,12 +31,12 @@ public sealed class InventoryScreenshotTests : IDisposable
         var image = Run("inventory", "--play", Path.Combine(AppContext.BaseDirectory, "Play", "inventory-open.play"), "--frames", "80");
         // The cells' frames over the grid, the icons in the first cells (an empty cell has none) and the last row
         // dimmed: locked cells draw at a third of the others' strength.
-        Assert.True(ScreenshotCheck.BrightPixels(image, 680, 130, 1112, 474, threshold: 80) > 2000, "The grid's cells are missing.");
-        Assert.True(ScreenshotCheck.BrightPixels(image, 768, 130, 848, 210, threshold: 200) > 200, "The bandages' icon is missing.");
-        Assert.True(ScreenshotCheck.BrightPixels(image, 680, 130, 760, 210, threshold: 120) > 30, "The battery's icon is missing.");
-        Assert.True(ScreenshotCheck.BrightPixels(image, 944, 306, 1024, 386, threshold: 120) < 10, "An empty cell shows something.");
-        Assert.True(ScreenshotCheck.BrightPixels(image, 680, 394, 1112, 474, threshold: 80) > 1000, "The fourth row is missing.");
-        Assert.True(ScreenshotCheck.BrightPixels(image, 680, 482, 1112, 562, threshold: 80) < 100, "The last row is not locked.");
+        Assert.True(ScreenshotCheck.BrightPixels(image, 680, 120, 1112, 464, threshold: 80) > 2000, "The grid's cells are missing.");
+        Assert.True(ScreenshotCheck.BrightPixels(image, 768, 120, 848, 200, threshold: 200) > 200, "The bandages' icon is missing.");
+        Assert.True(ScreenshotCheck.BrightPixels(image, 680, 120, 760, 200, threshold: 120) > 30, "The battery's icon is missing.");
+        Assert.True(ScreenshotCheck.BrightPixels(image, 944, 296, 1024, 376, threshold: 120) < 10, "An empty cell shows something.");
+        Assert.True(ScreenshotCheck.BrightPixels(image, 680, 384, 1112, 464, threshold: 80) > 1000, "The fourth row is missing.");
+        Assert.True(ScreenshotCheck.BrightPixels(image, 680, 472, 1112, 552, threshold: 80) < 100, "The last row is not locked.");
     }
 
     [WindowedFact]
@@ -45,18 +45,18 @@ public sealed class InventoryScreenshotTests : IDisposable
         var image = Run("menu", "--play", Path.Combine(AppContext.BaseDirectory, "Play", "inventory-menu.play"), "--frames", "80");
         // The entries' texts in the column right of the bandages, starting at their top-right corner; the faded Use
         // entry on top, then Examine, Shortcut, Drop and Discard in full.
-        Assert.True(ScreenshotCheck.BrightPixels(image, 850, 170, 1010, 320, threshold: 200) > 300, "The menu's entries are missing.");
-        Assert.True(ScreenshotCheck.BrightPixels(image, 850, 132, 1010, 166, threshold: 200) < 20, "The Use entry is not faded at full health.");
+        Assert.True(ScreenshotCheck.BrightPixels(image, 850, 160, 1010, 310, threshold: 200) > 300, "The menu's entries are missing.");
+        Assert.True(ScreenshotCheck.BrightPixels(image, 850, 122, 1010, 156, threshold: 200) < 20, "The Use entry is not faded at full health.");
         // Without the menu the bottle's cell below it would show the bottle's light label.
-        Assert.True(ScreenshotCheck.BrightPixels(image, 960, 210, 1010, 250, threshold: 150) < 20, "The menu does not cover the stacks under it.");
+        Assert.True(ScreenshotCheck.BrightPixels(image, 960, 200, 1010, 240, threshold: 150) < 20, "The menu does not cover the stacks under it.");
     }
 
     [WindowedFact]
     public void The_wardrobe_opens_beside_the_inventory_with_its_title()
     {
         var image = Run("wardrobe", "--at", "storage", "--play", Path.Combine(AppContext.BaseDirectory, "Play", "wardrobe.play"), "--frames", "115");
-        Assert.True(ScreenshotCheck.BrightPixels(image, 288, 130, 632, 562, threshold: 80) > 2000, "The wardrobe's grid is missing.");
-        Assert.True(ScreenshotCheck.BrightPixels(image, 680, 130, 1112, 474, threshold: 80) > 2000, "The inventory's grid is missing.");
-        Assert.True(ScreenshotCheck.BrightPixels(image, 440, 84, 640, 124, threshold: 170) > 80, "The wardrobe's title is missing.");
+        Assert.True(ScreenshotCheck.BrightPixels(image, 288, 120, 632, 552, threshold: 80) > 2000, "The wardrobe's grid is missing.");
+        Assert.True(ScreenshotCheck.BrightPixels(image, 680, 120, 1112, 464, threshold: 80) > 2000, "The inventory's grid is missing.");
+        Assert.True(ScreenshotCheck.BrightPixels(image, 440, 74, 640, 114, threshold: 170) > 80, "The wardrobe's title is missing.");
     }
 }

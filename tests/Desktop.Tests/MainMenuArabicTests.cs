@@ -5,7 +5,10 @@ using StbImageSharp;
 
 namespace Desktop.Tests;
 
-/// <summary>The main menu in a real window after switching to Arabic: its entries stand right-aligned, though the scene only says "left".</summary>
+/// <summary>
+/// The main menu in a real window after switching to Arabic: its entries, its tooltip and its language line stand
+/// right-aligned at the entries' right end, though the scene only says "left".
+/// </summary>
 [Collection(TestProcessDisplay.Name)]
 public sealed class MainMenuArabicTests : IDisposable
 {
@@ -65,6 +68,12 @@ public sealed class MainMenuArabicTests : IDisposable
         var right = Ink(image, 380, 256, 564, 530);
         Assert.True(right > 400, $"The Arabic entries are missing from the right end ({right} lit pixels).");
         Assert.True(left == 0, $"Some entries still stand at the left ({left} lit pixels).");
+        // The tooltip (y 548 to 578) and the language line (y 600 to 634) end where the entries end, as they start
+        // where the entries start in a left-to-right language: none of them floats in the middle of the screen.
+        var lines = Ink(image, 380, 548, 564, 634);
+        var middle = Ink(image, 600, 540, 1100, 640);
+        Assert.True(lines > 150, $"The tooltip and the language line are missing from the entries' right end ({lines} lit pixels).");
+        Assert.True(middle == 0, $"The tooltip or the language line floats in the middle of the screen ({middle} lit pixels).");
     }
 
     private static int Ink(ImageResult image, int left, int top, int right, int bottom)

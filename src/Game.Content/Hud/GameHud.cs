@@ -96,7 +96,8 @@ public static class GameHud
         yield return null;
 
         game.TabPanel = Group(root, "Tab Panel", 0f);
-        Title(game.TabPanel.Transform, "Inventory Title", "input.action.inventory", new Vector2(0.5f, 0f), new Vector2(0f, 60f));
+        // Above the inventory's prompt line, which sits just over the grid.
+        Title(game.TabPanel.Transform, "Inventory Title", "input.action.inventory", new Vector2(0.5f, 0f), new Vector2(0f, 42f));
         game.InventoryPanel = Group(root, "Inventory Panel", 0f);
         game.MobilePanel = Group(root, "Mobile Panel", 0f);
         MobileKit.GameControls(game.MobilePanel.Transform, mobile);
@@ -212,8 +213,9 @@ public static class GameHud
 
     private static void BuildReading(Transform parent, GameManager game)
     {
-        // A paper read up close: a pale sheet in the middle of the screen.
-        var paper = HudKit.Place(HudKit.Element(parent, "Paper Panel"), new Vector2(0.5f), new Vector2(0.5f), new Vector2(520f, 560f), Vector2.Zero);
+        // A paper read up close: a pale sheet in the middle of the screen, above the examined item's title at the
+        // bottom, which stays readable under it.
+        var paper = HudKit.Place(HudKit.Element(parent, "Paper Panel"), new Vector2(0.5f), new Vector2(0.5f), new Vector2(520f, 460f), new Vector2(0f, -40f));
         paper.GameObject.AddComponent<Image>().Color = new Color(0.86f, 0.82f, 0.72f, 0.97f);
         var paperGroup = paper.GameObject.AddComponent<CanvasGroup>();
         paperGroup.Alpha = 0f;

@@ -71,6 +71,8 @@ public static class ObjectivesHud
         column.Spacing = 6f;
         column.SizeChildWidths = true;
         column.SizeChildHeights = true;
+        // The title spans the panel as the rows do, so in a right-to-left language it stands at the right with them.
+        column.ExpandChildWidths = true;
 
         var title = HudKit.Label(root.Transform, "Title", string.Empty, 24f, Alignment.MiddleLeft);
         var titleSize = title.GameObject.AddComponent<LayoutElement>();

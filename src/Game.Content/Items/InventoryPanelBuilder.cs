@@ -24,8 +24,11 @@ public static class InventoryPanelBuilder
     public const float CellSize = 80f;
     public const float Spacing = 8f;
 
-    /// <summary>The carried grid's top-left corner on the reference canvas.</summary>
-    public static readonly Vector2 GridOrigin = new(680f, 130f);
+    /// <summary>
+    /// The carried grid's top-left corner on the reference canvas: high enough that the item information under the
+    /// grid ends above the controls hints along the bottom of the screen.
+    /// </summary>
+    public static readonly Vector2 GridOrigin = new(680f, 120f);
 
     /// <summary>The gap between the container panel and the carried grid.</summary>
     public const float ContainerGap = 48f;
@@ -234,18 +237,22 @@ public static class InventoryPanelBuilder
         inventory.containerSettings.containerName = title;
     }
 
+    // The height of the item information under the grid.
+    private const float ItemInfoHeight = 84f;
+
     private static void BuildItemInfo(RectTransform panel, Vesk.Runtime.Inventory inventory, Vector2 gridSize)
     {
-        var info = Place(HudKit.Element(panel.Transform, "Item Info"), GridOrigin + new Vector2(-14f, gridSize.Y + 24f), new Vector2(gridSize.X + 28f, 110f));
+        // Just under the grid's frame and above the controls hints: the title and two lines of description.
+        var info = Place(HudKit.Element(panel.Transform, "Item Info"), GridOrigin + new Vector2(-14f, gridSize.Y + 22f), new Vector2(gridSize.X + 28f, ItemInfoHeight));
         var back = info.GameObject.AddComponent<Image>();
         back.Color = HudKit.Shade;
         back.RaycastTarget = false;
         var title = HudKit.Label(info.Transform, "Item Title", string.Empty, 26f, Alignment.UpperLeft);
-        title.RectTransform.Set(Vector2.Zero, new Vector2(1f, 0f), Vector2.Zero, new Vector2(-28f, 34f), new Vector2(14f, 10f));
+        title.RectTransform.Set(Vector2.Zero, new Vector2(1f, 0f), Vector2.Zero, new Vector2(-28f, 32f), new Vector2(14f, 6f));
         var description = HudKit.Label(info.Transform, "Item Description", string.Empty, 19f, Alignment.UpperLeft);
         description.Wrap = true;
         description.Color = new Color(0.78f, 0.77f, 0.74f);
-        description.RectTransform.Set(Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-28f, -56f), new Vector2(14f, 46f));
+        description.RectTransform.Set(Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-28f, -40f), new Vector2(14f, 38f));
         inventory.itemInfo.infoPanel = info.GameObject;
         inventory.itemInfo.itemTitle = title;
         inventory.itemInfo.itemDescription = description;
@@ -254,7 +261,7 @@ public static class InventoryPanelBuilder
     private static void BuildPrompt(RectTransform panel, Vesk.Runtime.Inventory inventory)
     {
         // Between the tab panel's title and the grids; it is never asked for while a container's title is shown.
-        var prompt = HudKit.Place(HudKit.Element(panel.Transform, "Prompt"), new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(900f, 36f), new Vector2(0f, 104f));
+        var prompt = HudKit.Place(HudKit.Element(panel.Transform, "Prompt"), new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(900f, 36f), new Vector2(0f, 86f));
         var group = prompt.GameObject.AddComponent<CanvasGroup>();
         group.Alpha = 0f;
         var text = HudKit.Label(prompt.Transform, "Prompt Text", string.Empty, 24f, Alignment.MiddleCenter);

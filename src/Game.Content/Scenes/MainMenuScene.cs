@@ -35,6 +35,13 @@ public static partial class MainMenuScene
 
     private const float SlotSpacing = 10f;
 
+    // The home entries' bands on the reference canvas, and their labels inside them.
+    private const float EntryLeft = 108f;
+    private const float EntryWidth = 460f;
+    private const float EntryLabelInset = 16f;
+    private const float EntryLabelWidth = 440f;
+    private const float EntryLabelLeft = EntryLeft + EntryLabelInset;
+
     public static void Build(Scene scene)
     {
         var store = ResourceStore.Of(scene.Host);
@@ -80,7 +87,10 @@ public static partial class MainMenuScene
 
     private static void BuildHome(RectTransform home, MainMenuManager menu, SavesUILoader saves, UIButtonTabs tabs, Image blackImage)
     {
-        var tooltip = Text(home.Transform, "Tooltip", string.Empty, new Vector2(124f, 548f), new Vector2(900f, 30f), 20f, Dim);
+        // The tooltip and the language line below the entries span the entries' labels, so that a line starts where
+        // the labels start and, in a right-to-left language, ends where they end; a longer line runs on past the far
+        // edge, as the labels' own text would.
+        var tooltip = Text(home.Transform, "Tooltip", string.Empty, new Vector2(EntryLabelLeft, 548f), new Vector2(EntryLabelWidth, 30f), 20f, Dim);
         var entries = new (UIButton Button, MenuHoverTooltip? Tooltip)[EntryKeys.Length];
         Action[] actions =
         [
@@ -91,7 +101,7 @@ public static partial class MainMenuScene
             menu.QuitGame,
         ];
         // A column that closes up over an entry that is not shown (Continue without a save).
-        var column = Place(Element(home.Transform, "Entries"), new Vector2(108f, 256f), new Vector2(460f, EntryKeys.Length * 56f));
+        var column = Place(Element(home.Transform, "Entries"), new Vector2(EntryLeft, 256f), new Vector2(EntryWidth, EntryKeys.Length * 56f));
         column.GameObject.AddComponent<VerticalLayoutGroup>().Spacing = 6f;
         for (var i = 0; i < EntryKeys.Length; i++)
         {
@@ -121,7 +131,7 @@ public static partial class MainMenuScene
         // After a failed load the keys rest on a way back into a save, never on New Game, which deletes them all.
         saves.OnLoadFailureShown.AddListener(() => keys.HighlightFirstOf(continueButton, loadGame));
         keys.StartEntry = 1;
-        var language = Text(home.Transform, "Language", string.Empty, new Vector2(124f, 600f), new Vector2(600f, 34f), 24f, Dim);
+        var language = Text(home.Transform, "Language", string.Empty, new Vector2(EntryLabelLeft, 600f), new Vector2(EntryLabelWidth, 34f), 24f, Dim);
         home.GameObject.AddComponent<LanguageSwitcher>().Label = language;
         menu.HasSaves = () => saves.LastSave != null || saves.SaveSlots.Count > 0;
         BuildNewGameQuestion(home, menu, keys, blackImage);
@@ -249,7 +259,7 @@ public static partial class MainMenuScene
     // A home entry: a faint band behind the label that comes up under the pointer or the arrows.
     private static UIButton Entry(Transform parent, string key, Action onClick)
     {
-        var rect = Place(Element(parent, key), Vector2.Zero, new Vector2(460f, 50f));
+        var rect = Place(Element(parent, key), Vector2.Zero, new Vector2(EntryWidth, 50f));
         var band = rect.GameObject.AddComponent<Image>();
         var button = rect.GameObject.AddComponent<UIButton>();
         button.ButtonImage = band;
@@ -259,7 +269,7 @@ public static partial class MainMenuScene
         button.ButtonHover = Accent with { A = 0.35f };
         button.ButtonPressed = Accent with { A = 0.6f };
         button.ButtonSelected = Color.Clear;
-        button.ButtonText = Label(rect.Transform, EntryName(key), key, new Vector2(16f, 0f), new Vector2(440f, 50f), 34f, Dim);
+        button.ButtonText = Label(rect.Transform, EntryName(key), key, new Vector2(EntryLabelInset, 0f), new Vector2(EntryLabelWidth, 50f), 34f, Dim);
         button.TextNormal = button.TextSelected = Dim;
         button.TextHover = button.TextPressed = Ink;
         // A home entry does not stay selected: each click is an action, not a choice.

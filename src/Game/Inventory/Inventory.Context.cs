@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Engine.UI;
 
@@ -47,7 +48,6 @@ public partial class Inventory
         }
 
         activeItem = item;
-        PlaceMenu(item);
         var settings = item.Item.Settings;
         var stack = !item.IsContainerItem;
 
@@ -69,6 +69,8 @@ public partial class Inventory
             contextShown = false;
             return;
         }
+        // Placed once its entries are chosen, so it is kept on the screen by the height they take.
+        PlaceMenu(item);
         contextMenu.contextMenu?.SetActive(true);
         contextMenu.blockerPanel?.SetActive(true);
         // The menu draws over the stacks and the blocker.
@@ -93,17 +95,48 @@ public partial class Inventory
     }
 
     // The menu's top-left corner goes to the stack's top-right corner as shown (the screen is y-down), whichever way
-    // the stack lies.
+    // the stack lies. Where the menu would run past the screen's right edge (a stack in the grid's right-hand column)
+    // it opens to the left instead, its top-right corner at the stack's top-left corner; then it is kept inside the
+    // screen, the entries shown measured from its top.
     private void PlaceMenu(InventoryItem item)
     {
         if (contextMenu.contextMenu?.GetComponent<RectTransform>() is not { } menu) return;
-        Span<System.Numerics.Vector3> corners = stackalloc System.Numerics.Vector3[4];
+        Span<Vector3> corners = stackalloc Vector3[4];
         item.RectTransform.WorldCorners(corners);
-        var corner = corners[0];
-        foreach (var point in corners)
-            if (point.X > corner.X + 0.5f || (MathF.Abs(point.X - corner.X) <= 0.5f && point.Y < corner.Y)) corner = point;
+        var (stackMin, stackMax) = Bounds(corners);
+        menu.WorldCorners(corners);
+        var (menuMin, menuMax) = Bounds(corners);
+        var size = menuMax - menuMin;
+        if (menu.GetComponent<LayoutGroup>() is { } column && menu.Size.Y > 0f)
+            size.Y *= MathF.Min(column.PreferredHeight / menu.Size.Y, 1f);
+
+        // The screen is the canvas at the top of the menu's parents.
+        var screen = menu;
+        while (screen.Parent is { } up) screen = up;
+        screen.WorldCorners(corners);
+        var (screenMin, screenMax) = Bounds(corners);
+
+        var topLeft = new Vector2(stackMax.X, stackMin.Y);
+        if (topLeft.X + size.X > screenMax.X) topLeft.X = stackMin.X - size.X;
+        topLeft.X = MathF.Max(MathF.Min(topLeft.X, screenMax.X - size.X), screenMin.X);
+        topLeft.Y = MathF.Max(MathF.Min(topLeft.Y, screenMax.Y - size.Y), screenMin.Y);
+        // The pivot's place for that top-left corner, whatever the pivot.
+        var world = menu.Transform.Position + new Vector3(topLeft - menuMin, 0f);
         var parent = menu.Transform.Parent;
-        menu.LocalPosition = parent != null ? parent.InverseTransformPoint(corner) : corner;
+        menu.LocalPosition = parent != null ? parent.InverseTransformPoint(world) : world;
+    }
+
+    // The smallest upright box around four corners.
+    private static (Vector2 Min, Vector2 Max) Bounds(ReadOnlySpan<Vector3> corners)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var corner in corners)
+        {
+            min = Vector2.Min(min, new Vector2(corner.X, corner.Y));
+            max = Vector2.Max(max, new Vector2(corner.X, corner.Y));
+        }
+        return (min, max);
     }
 
     /// <summary>The Use entry: uses the stack the menu is open for.</summary>

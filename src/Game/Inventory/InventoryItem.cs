@@ -373,6 +373,12 @@ public sealed partial class InventoryItem : Component, IPointerEnterListener, IP
         dragOffset = GetOrientationOffset();
         activePanel?.Show(false);
         isRotating = true;
+        // The turned footprint takes its cells at once: the nearest cells it fits on from where the pointer holds it
+        // (the old cell may leave it hanging off the grid), and the stack turns about their centre rather than about
+        // the old cells', where it would lie across its neighbours until the pointer moved.
+        SnapToNearestCell();
+        PlaceAt(GetItemPosition(currentSlot));
+        dragVelocity = Vector2.Zero;
     }
 
     private void PickUp()

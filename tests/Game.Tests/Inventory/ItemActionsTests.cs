@@ -130,6 +130,42 @@ public sealed class ItemActionsTests : IDisposable
     }
 
     [Fact]
+    public void The_menu_opens_to_the_left_of_a_stack_in_the_right_hand_column_and_stays_on_the_screen()
+    {
+        Build((Bandage, 1));
+        var bandage = Stack(Bandage);
+        // Where the stack lies, and whether the menu opens on its right.
+        (int X, int Y, bool Right)[] table = [(3, 0, true), (4, 0, false), (4, 4, false), (0, 4, true)];
+        foreach (var (x, y, right) in table)
+        {
+            scene.PickUp(bandage);
+            scene.DragTo(bandage, x, y);
+            scene.Click();
+            Assert.Equal(new Vector2Int(x, y), bandage.Position);
+            scene.Step(20);
+            scene.PointAtCentre(bandage.RectTransform);
+            scene.RightClick();
+            Assert.True(Inventory.ContextShown);
+
+            var (menuMin, menuMax) = Box(Menu.contextMenu!.GetComponent<RectTransform>()!);
+            var (stackMin, stackMax) = Box(bandage.RectTransform);
+            var cell = $"the stack at ({x}, {y})";
+            Assert.True(menuMin.X >= 0f && menuMin.Y >= 0f && menuMax.X <= 1280f && menuMax.Y <= 720f, $"The menu {menuMin}–{menuMax} of {cell} runs off the screen.");
+            Assert.Equal(right ? stackMax.X : stackMin.X, right ? menuMin.X : menuMax.X, 0.5f);
+            Assert.Equal(stackMin.Y, menuMin.Y, 0.5f);
+            scene.PointAt(new Vector2(100f, 100f));
+            scene.Click();
+            Assert.False(Inventory.ContextShown);
+        }
+    }
+
+    private static (Vector2 Min, Vector2 Max) Box(RectTransform rect)
+    {
+        var corners = rect.WorldCorners();
+        return (new Vector2(corners.Min(static c => c.X), corners.Min(static c => c.Y)), new Vector2(corners.Max(static c => c.X), corners.Max(static c => c.Y)));
+    }
+
+    [Fact]
     public void The_menu_offers_by_the_items_flags_and_in_selector_mode_only_use_drop_and_discard_and_never_with_a_container_open()
     {
         Build((Bandage, 1), (Flint, 1), (Steel, 1), (Tinder, 1));

@@ -60,6 +60,48 @@ public sealed class ItemWidgetTests : IDisposable
     }
 
     [Fact]
+    public void A_stack_turned_while_carried_lies_on_the_cells_of_its_turned_footprint_at_once_without_the_pointer_moving()
+    {
+        scene.Build(Starting((Plank, 1)));
+        var plank = Stack(Plank);
+        // Lying along the top row, it turns upright on its first cell; standing in the right-hand column it cannot
+        // turn flat there, and takes the cells to its left.
+        foreach (var (column, row, upright) in new[] { (0, 0, false), (4, 2, true) })
+        {
+            if (upright)
+            {
+                // Upright from the first turn: carried over to the right-hand column and put down.
+                scene.PickUp(plank);
+                scene.DragTo(plank, column, row);
+                scene.Click();
+                scene.Step(20);
+                Assert.Equal((new Vector2Int(column, row), Orientation.Vertical), (plank.Position, plank.LastOrientation));
+            }
+            scene.PickUp(plank);
+            scene.Rotate();
+            var (width, height) = plank.GetItemDimensions();
+            Assert.True(plank.CurrentSlot.x + width <= 5 && plank.CurrentSlot.y + height <= 5, $"The turned plank hangs off the grid from {plank.CurrentSlot}.");
+            var cellsMin = CellCorner(plank.CurrentSlot.x, plank.CurrentSlot.y);
+            var cellsMax = cellsMin + GridSpace.WidgetSize(width, height, InventoryPanelBuilder.CellSize, InventoryPanelBuilder.Spacing);
+            Assert.True(Vector2.Distance((cellsMin + cellsMax) * 0.5f, Centre(Box(plank))) < 0.5f, $"The turning plank's centre {Centre(Box(plank))} is off its cells' {(cellsMin + cellsMax) * 0.5f}.");
+            scene.Step(20);
+            Assert.False(plank.IsRotating);
+            var (min, max) = Box(plank);
+            Assert.True(Vector2.Distance(min, cellsMin) < 0.5f && Vector2.Distance(max, cellsMax) < 0.5f, $"The turned plank is drawn at {min}–{max}, its cells are {cellsMin}–{cellsMax}.");
+            scene.Click();
+            Assert.False(plank.IsMoving);
+        }
+    }
+
+    private static (Vector2 Min, Vector2 Max) Box(InventoryItem item)
+    {
+        var corners = item.RectTransform.WorldCorners();
+        return (new Vector2(corners.Min(static c => c.X), corners.Min(static c => c.Y)), new Vector2(corners.Max(static c => c.X), corners.Max(static c => c.Y)));
+    }
+
+    private static Vector2 Centre((Vector2 Min, Vector2 Max) box) => (box.Min + box.Max) * 0.5f;
+
+    [Fact]
     public void A_drag_never_snaps_onto_a_locked_cell_and_a_put_down_on_another_stack_fails_and_keeps_it_lifted()
     {
         scene.Build(inventory =>

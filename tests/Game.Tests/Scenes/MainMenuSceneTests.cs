@@ -6,6 +6,7 @@ using Engine.Testing;
 using Engine.UI;
 using Game.Content.Scenes;
 using Game.Tests.SaveGame;
+using Game.Tests.UI;
 using Newtonsoft.Json.Linq;
 using Vesk.Runtime;
 
@@ -115,6 +116,29 @@ public sealed class MainMenuSceneTests : IDisposable
         Find("Back").GetComponent<UIButton>()!.Click();
         test.Step();
         Assert.Equal("Русский   [L]", Find("Language").GetComponent<CanvasText>()!.Text);
+        Assert.Empty(test.Log.Errors);
+    }
+
+    [Fact]
+    public void The_tooltip_and_the_language_line_start_where_the_entries_start_left_to_right_and_end_where_they_end_right_to_left()
+    {
+        OpenMenu();
+        CanvasText Text(string name) => Find(name).GetComponent<CanvasText>()!;
+        var entry = Text(MainMenuScene.EntryName("MainMenu.NewGame"));
+        foreach (var language in new[] { Translation.Language.English, Translation.Language.Arab })
+        {
+            Translation.Instance.SetLanguageByID((int)language);
+            test.Step(10);
+            Find("MainMenu.Options").GetComponent<MenuHoverTooltip>()!.Show();
+            test.Step();
+            var (left, right) = DrawnText.Extent(entry);
+            foreach (var name in new[] { "Tooltip", "Language" })
+            {
+                var line = DrawnText.Extent(Text(name));
+                if (language == Translation.Language.Arab) Assert.Equal(right, line.Right, 2f);
+                else Assert.Equal(left, line.Left, 2f);
+            }
+        }
         Assert.Empty(test.Log.Errors);
     }
 

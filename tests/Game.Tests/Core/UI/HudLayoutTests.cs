@@ -4,6 +4,7 @@ using Engine.UI;
 using Game.Content.Hud;
 using Game.Content.Levels.Demo1;
 using Game.Tests.Levels;
+using Vesk.Runtime;
 
 namespace Game.Tests.UI;
 
@@ -52,6 +53,51 @@ public sealed class HudLayoutTests : IDisposable
         var flashlight = Element(HandheldHud.FlashlightPanelName);
         AssertApart("The flashlight's battery", flashlight, "the controls hints", level.Game.ControlsInfoPanel.GetComponent<RectTransform>()!);
         AssertApart("The flashlight's battery", flashlight, "the hint", hint);
+        Assert.Empty(level.Errors);
+    }
+
+    [Fact]
+    public void The_item_information_the_examined_title_and_the_paper_keep_off_each_other_and_the_controls_hints()
+    {
+        level.Step(3);
+        var controls = level.Game.ControlsInfoPanel!.GetComponent<RectTransform>()!;
+        var info = Element("Item Info");
+        var grid = Element("Inventory Frame");
+        AssertApart("The item information", info, "the controls hints", controls);
+        AssertApart("The item information", info, "the grid", grid);
+        AssertApart("The inventory's prompt", Element("Prompt"), "the grid", grid);
+        AssertApart("The inventory's prompt", Element("Prompt"), "the inventory's title", Element("Inventory Title"));
+
+        var title = level.Game.ExamineInfoPanel!.GetComponent<RectTransform>()!;
+        var paper = level.Game.PaperPanel!.GetComponent<RectTransform>()!;
+        AssertApart("The examined item's title", title, "the paper", paper);
+        AssertApart("The examined item's title", title, "the controls hints", controls);
+        AssertApart("The paper", paper, "the controls hints", controls);
+        Assert.Empty(level.Errors);
+    }
+
+    [Fact]
+    public void The_objectives_title_stands_at_the_start_of_its_rows_in_either_writing_direction()
+    {
+        level.Step(30);
+        var panel = Element("Objectives").Transform.GetChild(0);
+        var title = panel.Find("Title")!.GameObject.GetComponent<CanvasText>()!;
+        var rows = panel.GameObject.GetComponentsInChildren<SubObjectivePanel>().Select(static r => r.ObjectiveText!).ToList();
+        Assert.NotEmpty(rows);
+        var panelBox = Box(panel.GameObject.GetComponent<RectTransform>()!);
+
+        // Left to right the title starts at the panel's inner edge, and no row starts before it.
+        var (titleLeft, _) = DrawnText.Extent(title);
+        Assert.Equal(panelBox.Min.X + 14f, titleLeft, 2f);
+        Assert.All(rows, row => Assert.True(DrawnText.Extent(row).Left >= titleLeft));
+
+        var english = title.Text;
+        Translation.Instance.SetLanguageByID((int)Translation.Language.Arab);
+        level.Step(10);
+        Assert.NotEqual(english, title.Text);
+        var (_, titleRight) = DrawnText.Extent(title);
+        Assert.All(rows, row => Assert.Equal(titleRight, DrawnText.Extent(row).Right, 2f));
+        Assert.Equal(panelBox.Max.X - 14f, titleRight, 2f);
         Assert.Empty(level.Errors);
     }
 }
