@@ -15,7 +15,10 @@ namespace Engine.Bench;
 /// same thumbnail encoded, put on the same disk by three atomic, durable writes side by side (a temporary file synced,
 /// renamed, its folder synced). Prints, last, `save-ratio` (the game's save over the baseline, medians; goal at most
 /// 1.3) and `save-stall-ms` (the longest main-thread frame during a save, its call included; goal within one frame's
-/// budget).
+/// budget). Before them it prints how many frames began between a save's call and its saved event and how long those
+/// frames took: the thumbnail is the picture of the frame after the call, read back at that frame's end, and the event
+/// is raised on the main thread at the start of a frame, so a save spans at least two frame starts that the baseline
+/// does not wait for.
 /// </summary>
 public static class GameSaveBench
 {
@@ -31,19 +34,23 @@ public static class GameSaveBench
         var saves = new List<double>();
         var raws = new List<double>();
         var stalls = new List<double>();
+        var spans = new List<double>();
+        var frames = new List<double>();
         for (var round = 0; round <= Rounds; round++)
         {
-            var (save, stall, folder) = Save(bench);
+            var (save, stall, folder, span) = Save(bench, frames);
             var raw = RawWrite(bench, folder);
             if (round == 0) continue;
             saves.Add(save);
             stalls.Add(stall);
+            spans.Add(span);
             raws.Add(raw);
         }
         if (bench.Errors.Count > 0) throw new InvalidOperationException("The game logged errors: " + string.Join(" | ", bench.Errors));
 
         var saveMs = PairedBlocks.Median(saves);
         var rawMs = PairedBlocks.Median(raws);
+        Console.WriteLine($"save-frames: {GameBenchHost.Format(PairedBlocks.Median(spans))} (frames begun from a save's call to its saved event), frame-ms: {GameBenchHost.Format(PairedBlocks.Median(frames))} (those frames, median)");
         Console.WriteLine($"save-ms: {GameBenchHost.Format(saveMs)} (the game's save), raw-ms: {GameBenchHost.Format(rawMs)} (the same documents and thumbnail, three atomic durable writes side by side)");
         Console.WriteLine($"save-ratio: {GameBenchHost.Format(saveMs / rawMs)}");
         Console.WriteLine($"save-stall-ms: {GameBenchHost.Format(stalls.Max())} (budget {GameBenchHost.Format(GameBenchHost.BudgetMs)})");
@@ -51,8 +58,9 @@ public static class GameSaveBench
     }
 
     // One save, from the call to its saved event, the frames stepping meanwhile: its time, its longest main-thread
-    // frame (the call and the frame it falls in counted together) and its folder.
-    private static (double Save, double Stall, string Folder) Save(GameBenchHost bench)
+    // frame (the call and the frame it falls in counted together), its folder and the frames begun until the event,
+    // whose times are added to the frame times.
+    private static (double Save, double Stall, string Folder, int Frames) Save(GameBenchHost bench, List<double> frameTimes)
     {
         var manager = SaveGameManager.Instance;
         string? folder = null;
@@ -66,11 +74,19 @@ public static class GameSaveBench
         manager.OnGameSaved.AddListener(OnSaved);
         using (bench.Host.EnterContext()) SaveGameManager.SaveGame(autosave: false);
         var call = clock.Elapsed.TotalMilliseconds;
-        var stall = call + bench.TimedStep();
-        for (var frame = 1; folder == null && frame < 600; frame++) stall = Math.Max(stall, bench.TimedStep());
+        var first = bench.TimedStep();
+        frameTimes.Add(first);
+        var stall = call + first;
+        var frames = 1;
+        for (; folder == null && frames < 600; frames++)
+        {
+            var time = bench.TimedStep();
+            frameTimes.Add(time);
+            stall = Math.Max(stall, time);
+        }
         manager.OnGameSaved.RemoveListener(OnSaved);
         if (folder == null) throw new InvalidOperationException("The save did not finish: " + string.Join(" | ", bench.Errors));
-        return (saved, stall, folder);
+        return (saved, stall, folder, frames);
     }
 
     // The save's documents and thumbnail, read back, made again by plain Newtonsoft and the same encoder as the game's

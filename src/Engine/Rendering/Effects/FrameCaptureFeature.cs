@@ -22,7 +22,10 @@ public sealed class FrameCaptureFeature : RendererFeature
     public RenderTexture Target { get; }
 
     /// <summary>True once a frame has been copied.</summary>
-    public bool HasFrame { get; internal set; }
+    public bool HasFrame => Copies > 0;
+
+    /// <summary>The copies made so far, one for each time the pass ran.</summary>
+    public int Copies { get; internal set; }
 
     public override void Create()
     {

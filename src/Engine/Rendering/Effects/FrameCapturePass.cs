@@ -10,6 +10,6 @@ internal sealed class FrameCapturePass(FrameCaptureFeature owner, RenderPassEven
         commands.Reset();
         commands.Copy(context.CameraColor, owner.Target);
         context.Execute(commands);
-        owner.HasFrame = true;
+        owner.Copies++;
     }
 }

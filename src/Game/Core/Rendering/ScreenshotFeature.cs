@@ -4,9 +4,10 @@ using Engine.Rendering;
 namespace Vesk.Runtime.Rendering;
 
 /// <summary>
-/// The renderer feature behind save thumbnails: every frame it copies the main camera's picture, before the screen
-/// effects, into a small texture, and a save reads the latest copy back into a PNG. The first feature made on a host
-/// serves its host through <see cref="Instance"/>; any later one stays inert.
+/// The renderer feature behind save thumbnails: on a frame where a save asked for one, it copies the main camera's
+/// picture, before the screen effects, into a small texture and reads it back at the end of that frame; other frames
+/// copy nothing. The first feature made on a host serves its host through <see cref="Instance"/>; any later one stays
+/// inert.
 /// </summary>
 public sealed partial class ScreenshotFeature : RendererFeature
 {
@@ -21,7 +22,7 @@ public sealed partial class ScreenshotFeature : RendererFeature
     private Slot? served;
 
     /// <summary>The feature that serves the current host's captures, or none while that host has no feature.</summary>
-    public static ScreenshotFeature? Instance => EngineHost.Current?.GetService<Slot>()?.Feature;
+    public static ScreenshotFeature? Instance => EngineHost.Current?.GetSystem<Slot>()?.Feature;
 
     /// <summary>The feature's pass; none for an inert feature.</summary>
     public ScreenshotPass? Pass => scriptablePass;
@@ -29,9 +30,10 @@ public sealed partial class ScreenshotFeature : RendererFeature
     public override void Create()
     {
         // The feature is made for the host that is adding it, whose captures it then serves.
-        var slot = EngineHost.RequireCurrent().GetOrAddService(static _ => new Slot());
+        var host = EngineHost.RequireCurrent();
+        var slot = host.GetOrAddSystem(static _ => new Slot());
         if (slot.Feature != null) return;
-        scriptablePass = new ScreenshotPass(RenderPassEvent, OutputImageSize);
+        scriptablePass = new ScreenshotPass(RenderingSystem.For(host), RenderPassEvent, OutputImageSize);
         slot.Feature = this;
         served = slot;
     }
@@ -40,13 +42,19 @@ public sealed partial class ScreenshotFeature : RendererFeature
 
     public override void Dispose()
     {
+        scriptablePass?.Abandon();
         if (served != null && ReferenceEquals(served.Feature, this)) served.Feature = null;
         served = null;
     }
 
-    /// <summary>The feature serving one host.</summary>
-    private sealed class Slot
+    /// <summary>The feature serving one host; at the end of each frame it hands the frame's capture to those who asked.</summary>
+    private sealed class Slot : IHostSystem
     {
         public ScreenshotFeature? Feature;
+
+        // Last: a slot added while the systems run is put after them all, so none of them is run twice.
+        public int Order => int.MaxValue;
+
+        public void OnFrameEnd(EngineHost host) => Feature?.scriptablePass?.EndFrame();
     }
 }

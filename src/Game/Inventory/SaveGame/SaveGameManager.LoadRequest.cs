@@ -135,8 +135,39 @@ public sealed partial class SaveGameManager
         public string LoadFolderName = string.Empty;
         public Dictionary<string, string>? LastSceneSaves;
         public JObject? GameState;
-        public JObject? PlayerData;
         public float TimePlayed;
+        private JObject? playerData;
+        private Task<JObject>? playerDataMaking;
+
+        /// <summary>The player's data carried to the next scene; data still being made beside play is waited for here.</summary>
+        public JObject? PlayerData
+        {
+            get
+            {
+                if (playerDataMaking is { } making)
+                {
+                    playerDataMaking = null;
+                    try
+                    {
+                        playerData = making.GetAwaiter().GetResult();
+                    }
+                    catch (Exception)
+                    {
+                        // Records that cannot be made into text leave the earlier data carried: the save made from the
+                        // same records fails on them and reports it.
+                    }
+                }
+                return playerData;
+            }
+            set
+            {
+                playerDataMaking = null;
+                playerData = value;
+            }
+        }
+
+        /// <summary>Carries the data <paramref name="make"/> makes on the thread pool from now on.</summary>
+        public void MakePlayerData(Func<JObject> make) => playerDataMaking = Task.Run(make);
 
         /// <summary>The saves reader, made for the settings it reads with.</summary>
         public SaveGameReader? Reader;

@@ -20,13 +20,17 @@ public sealed partial class SaveGameManager
     /// <summary>
     /// Keeps {"localData", "globalData"} for the next scene's start to apply, as the text of a save would read back:
     /// the owners then read carried data exactly as they read a loaded save (numbers as 64-bit integers and doubles).
+    /// The records are snapshots, so the text is made beside play; the next read of the carried data waits for it.
     /// </summary>
-    private static void SetStaticPlayerData(StorableCollection localData, StorableCollection globalData) =>
-        PlayerData = JObject.Parse(JsonConvert.SerializeObject(new StorableCollection
+    private static void SetStaticPlayerData(StorableCollection localData, StorableCollection globalData)
+    {
+        var data = new StorableCollection
         {
             ["localData"] = localData,
             ["globalData"] = globalData,
-        }, DocumentSettings));
+        };
+        Carried.MakePlayerData(() => JObject.Parse(JsonConvert.SerializeObject(data, DocumentSettings)));
+    }
 
     // The mirror of the buffer above: each owner gets its own record back.
     partial void LoadPlayerGlobalData(JObject globalData)

@@ -35,8 +35,8 @@ public sealed partial class SaveGameManager
 
         public required StorableCollection World { get; init; }
 
-        /// <summary>The frame read back for the thumbnail, or null without thumbnails.</summary>
-        public required Texture2D? Picture { get; init; }
+        /// <summary>The frame's picture for the thumbnail, read back at the end of the frame the save was asked on; null without thumbnails.</summary>
+        public required Task<Texture2D>? Picture { get; init; }
 
         public required Logger Logger { get; init; }
 
@@ -52,8 +52,9 @@ public sealed partial class SaveGameManager
         /// <summary>Answers the save folder's name once the save information is on disk.</summary>
         public async Task<string> Run()
         {
-            // The encoding, the slowest part, and the folder lookup run beside the documents' text; the lookup once the
-            // save asked before this one has made its folder, so it counts that folder and takes the next slot.
+            // The encoding, the slowest part, once the frame is read back, and the folder lookup run beside the
+            // documents' text; the lookup once the save asked before this one has made its folder, so it counts that
+            // folder and takes the next slot.
             var thumbnail = Picture is { } picture ? Task.Run(() => EncodeThumbnail(picture)) : null;
             var lookup = Task.Run(async () =>
             {
@@ -69,9 +70,14 @@ public sealed partial class SaveGameManager
                     throw new InvalidOperationException($"The world state is {StoredFile.Describe(worldBytes.Length)}, more than the {StoredFile.Describe(StoredFileLimits.WorldState)} a save may hold.");
                 var infoBytes = SerializableEncryptor.Encode(Settings, JsonConvert.SerializeObject(Info, DocumentSettings));
 
+                // A frame that could not be captured fails the save here too, before the disk is touched.
+                if (Picture != null) await Picture.ConfigureAwait(false);
                 var (folderName, newSlot) = await lookup.ConfigureAwait(false);
                 var path = DataRoot.Join(Saves, folderName);
                 Store.CreateDirectory(path);
+                // A new slot's own entry in the saves folder, so the whole save outlasts a power cut: put on the disk
+                // beside the files' writes, and waited for with them.
+                var listed = newSlot ? Task.Run(() => Store.SyncFolder(Saves)) : Task.CompletedTask;
                 Task? previous;
                 lock (FolderWrites)
                 {
@@ -86,12 +92,12 @@ public sealed partial class SaveGameManager
                     // One writer per save folder: this save writes once the folder's earlier save is done.
                     if (previous != null) await previous.ConfigureAwait(false);
                     await WriteFiles(path, worldBytes, infoBytes, thumbnail, replace: !newSlot).ConfigureAwait(false);
-                    // A new slot's own entry in the saves folder, so the whole save outlasts a power cut.
-                    if (newSlot) Store.SyncFolder(Saves);
+                    await listed.ConfigureAwait(false);
                     return folderName;
                 }
                 catch
                 {
+                    Observe(listed);
                     // A new slot that could not be written whole holds nothing of any other save: it goes, so no part
                     // of a save is left behind.
                     if (newSlot) RemoveUnfinishedSlot(path);
@@ -156,9 +162,9 @@ public sealed partial class SaveGameManager
 
         // The compression's native memory, freed on whichever pool thread ran it, is given back at once: kept, it made
         // a long play grow by a few megabytes for every few saves.
-        private static byte[] EncodeThumbnail(Texture2D picture)
+        private static async Task<byte[]> EncodeThumbnail(Task<Texture2D> capture)
         {
-            var png = picture.EncodeToPng();
+            var png = (await capture.ConfigureAwait(false)).EncodeToPng();
             NativeHeap.Trim();
             return png;
         }

@@ -10,9 +10,9 @@ using Vesk.Tools;
 
 namespace Vesk.Runtime;
 
-// The save road: the public save operations, the records and the thumbnail's frame collected at once inside the
-// caller's call; then, beside play, the documents' text, the folder, the world state and the thumbnail written and the
-// save information last; then the events, and the saving icon alongside.
+// The save road: the public save operations, the records collected at once inside the caller's call and the
+// thumbnail's frame at the end of that frame; then, beside play, the documents' text, the folder, the world state and
+// the thumbnail written and the save information last; then the events, and the saving icon alongside.
 public sealed partial class SaveGameManager
 {
     /// <summary>Joins the parts of a runtime token.</summary>
@@ -183,9 +183,9 @@ public sealed partial class SaveGameManager
         };
         SetStaticPlayerData(localData, globalData);
 
-        // The frame is read back here, where the renderer lives, before any folder is made; its encoding, the slow
-        // part, runs beside play.
-        Texture2D? picture = null;
+        // The thumbnail is this frame's picture, copied and read back where the renderer lives at the frame's end;
+        // the save waits for it before any folder is made, and its encoding, the slow part, runs beside play.
+        Task<Texture2D>? picture = null;
         if (settings.CreateThumbnails)
         {
             picture = CaptureThumbnail();

@@ -9,13 +9,13 @@ public sealed partial class SaveGameManager
     public const string ThumbnailExtension = ".png";
 
     /// <summary>
-    /// The last frame drawn before the screen effects, read back in the thumbnail feature's size; without the feature,
-    /// or before its first copy, the save fails here.
+    /// The frame the save is asked on, drawn before the screen effects and read back at its end in the thumbnail
+    /// feature's size; without the feature the save fails here, at once.
     /// </summary>
-    private static Texture2D CaptureThumbnail()
+    private static Task<Texture2D> CaptureThumbnail()
     {
         var pass = ScreenshotFeature.Instance?.Pass
             ?? throw new InvalidOperationException("Thumbnails are on in the serialization settings, but the renderer has no thumbnail feature.");
-        return pass.CaptureScreen();
+        return pass.RequestCapture();
     }
 }

@@ -138,6 +138,22 @@ public sealed class SavingTests : IDisposable
         Assert.Equal(1, door.CompleteCount.Value);
     }
 
+    // The carried data is made beside play: what is set after the call wins over it, and what is read is the call's.
+    [Fact]
+    public void The_data_a_save_carries_is_the_call_moment_and_gives_way_to_data_set_after_it()
+    {
+        fixture.Build();
+        fixture.Frame.PlayerManager.PlayerHealth!.EntityHealth = 40;
+        SaveGameManager.SaveGame(autosave: true);
+        fixture.Frame.PlayerManager.PlayerHealth!.EntityHealth = 70;
+        Assert.Equal(40, (int)SaveGameManager.PlayerData!["localData"]!["health"]!);
+
+        SaveGameManager.SaveGame(autosave: true);
+        SaveGameManager.PlayerData = null;
+        fixture.WaitFor(() => fixture.Save.LastSave.IsCompleted);
+        Assert.Null(SaveGameManager.PlayerData);
+    }
+
     [Fact]
     public void The_saving_icon_shows_at_least_two_seconds_and_until_the_save_is_written()
     {
