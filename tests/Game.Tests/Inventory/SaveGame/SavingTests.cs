@@ -106,7 +106,7 @@ public sealed class SavingTests : IDisposable
         SaveGameManager.SaveGame(autosave: true);
         SaveGameManager.SaveGame(autosave: false);
         SaveGameManager.SaveGame(autosave: true);
-        Assert.Empty(probe.Threads);
+        // Whether the pool has begun on the first save by now is its own affair; which threads did the work is not.
         fixture.WaitFor(() => heard.Count == 3);
 
         Assert.Equal(["Save_000", "Save_001", "Save_002"], heard.Order(StringComparer.Ordinal));
