@@ -74,19 +74,36 @@ public sealed class Transform : Component
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; Touch(); }
+        set
+        {
+            // Writing what is already there moves nothing, so nothing that follows transforms hears of it.
+            if (localPosition == value) return;
+            localPosition = value;
+            Touch();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set { localRotation = Maths.Normalize(value); Touch(); }
+        set
+        {
+            var rotation = Maths.Normalize(value);
+            if (localRotation == rotation) return;
+            localRotation = rotation;
+            Touch();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set { localScale = value; Touch(); }
+        set
+        {
+            if (localScale == value) return;
+            localScale = value;
+            Touch();
+        }
     }
 
     /// <summary>Local Euler angles in degrees, read in [0, 360).</summary>
@@ -98,8 +115,10 @@ public sealed class Transform : Component
 
     public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
     {
+        var normalized = Maths.Normalize(rotation);
+        if (localPosition == position && localRotation == normalized) return;
         localPosition = position;
-        localRotation = Maths.Normalize(rotation);
+        localRotation = normalized;
         Touch();
     }
 

@@ -235,6 +235,28 @@ public sealed class TransformTests : IDisposable
         Assert.True(child.HasChanged);
     }
 
+    // An animator or a puzzle writing its still pose every frame must not look like a move to the culling and the
+    // physics that follow transforms.
+    [Fact]
+    public void Writing_the_values_a_transform_already_has_is_no_change()
+    {
+        var parent = Make("P");
+        var child = Make("C", parent: parent);
+        child.SetLocalPositionAndRotation(new Vector3(1f, 2f, 3f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f));
+        child.LocalScale = new Vector3(2f, 2f, 2f);
+        child.HasChanged = false;
+
+        child.LocalPosition = child.LocalPosition;
+        child.LocalRotation = child.LocalRotation;
+        child.LocalScale = child.LocalScale;
+        child.SetLocalPositionAndRotation(child.LocalPosition, child.LocalRotation);
+        parent.Position = parent.Position;
+        Assert.False(child.HasChanged);
+
+        child.LocalPosition += new Vector3(0f, 1e-4f, 0f);
+        Assert.True(child.HasChanged);
+    }
+
     private static string[] Names(Transform parent) => parent.Children.Select(c => c.GameObject.Name).ToArray();
 
     [Fact]
