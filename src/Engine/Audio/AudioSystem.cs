@@ -25,7 +25,30 @@ public sealed class AudioSystem : IHostSystem
     private float listenerVolume = 1f;
     private bool warnedNoListener;
 
-    public AudioSystem(EngineHost host) => this.host = host;
+    public AudioSystem(EngineHost host)
+    {
+        this.host = host;
+        OneShots = new OneShotPool(host);
+    }
+
+    /// <summary>The sources that one-shots at a world point are lent.</summary>
+    internal OneShotPool OneShots { get; }
+
+    /// <summary>
+    /// The most sources kept for one-shots at a world point, lent or waiting; when all are lent, a new one-shot takes
+    /// the one heard least. At least 1.
+    /// </summary>
+    public int OneShotCap
+    {
+        get => OneShots.Cap;
+        set => OneShots.Cap = Math.Max(1, value);
+    }
+
+    /// <summary>The sources kept for one-shots at a world point, lent or waiting.</summary>
+    public int OneShotSourceCount => OneShots.Count;
+
+    /// <summary>The one-shot sources lent now.</summary>
+    public int OneShotSourcesLent => OneShots.LentCount;
 
     /// <summary>The host's audio model, added on first use.</summary>
     public static AudioSystem Of(EngineHost host) => host.GetOrAddSystem(static h => new AudioSystem(h));
@@ -160,17 +183,8 @@ public sealed class AudioSystem : IHostSystem
         }
     }
 
-    public void OnFrameEnd(EngineHost host)
-    {
-        // One-shot holders go once nothing on them sounds any more.
-        for (var i = sources.Count - 1; i >= 0; i--)
-        {
-            var source = sources[i];
-            if (!source.DestroyWhenDone || source.Voice != null || source.oneShots.Count > 0 || source.IsDestroyed) continue;
-            sources.RemoveAt(i);
-            host.Destroy(source.GameObject);
-        }
-    }
+    /// <summary>The pooled sources go back once what they play has ended.</summary>
+    public void OnFrameEnd(EngineHost host) => OneShots.Collect();
 
     private void Drop(SoundVoice voice)
     {
