@@ -11,7 +11,7 @@ public sealed class Animator : Component, IAnimationUpdatable
 {
     private readonly Dictionary<string, Parameter> parameters = new(StringComparer.Ordinal);
     private readonly HashSet<string> warned = new(StringComparer.Ordinal);
-    private readonly List<(ClipEvent Event, MotionClip Clip)> pendingEvents = new();
+    private readonly List<(ClipEvent Event, MotionClip Clip)> pendingEvents = new(8);
     private AnimationController? controller;
     private LayerRun[] layers = [];
     private Binding[] bindings = [];

@@ -21,6 +21,8 @@ public sealed class AudioSystem : IHostSystem
     private readonly List<SoundListener> listeners = new();
     private readonly List<SoundVoice> voices = new();
     private readonly List<PlaybackRecord> history = new();
+    // The voices of ended sounds, for the next ones: a crowd's footsteps start sounds every frame.
+    private readonly Stack<SoundVoice> spareVoices = new();
     private readonly float[]?[] injected = new float[2][];
     private float listenerVolume = 1f;
     private bool warnedNoListener;
@@ -95,8 +97,13 @@ public sealed class AudioSystem : IHostSystem
 
     internal void Start(SoundSource source, SoundData clip, float startTime)
     {
-        if (source.Voice != null) voices.Remove(source.Voice);
-        var voice = new SoundVoice(source, clip, 1f, oneShot: false, host.Time.FrameCount) { Time = startTime };
+        if (source.Voice is { } replaced)
+        {
+            voices.Remove(replaced);
+            spareVoices.Push(replaced);
+        }
+        var voice = NewVoice(source, clip, 1f, oneShot: false);
+        voice.Time = startTime;
         source.Voice = voice;
         voices.Add(voice);
         Refresh(voice);
@@ -106,7 +113,7 @@ public sealed class AudioSystem : IHostSystem
 
     internal void StartOneShot(SoundSource source, SoundData clip, float volumeScale)
     {
-        var voice = new SoundVoice(source, clip, volumeScale, oneShot: true, host.Time.FrameCount);
+        var voice = NewVoice(source, clip, volumeScale, oneShot: true);
         source.oneShots.Add(voice);
         voices.Add(voice);
         Refresh(voice);
@@ -136,9 +143,21 @@ public sealed class AudioSystem : IHostSystem
             voices.Remove(voice);
             source.Voice = null;
             Record(PlaybackAction.Stop, source, voice.Clip, source.Volume);
+            spareVoices.Push(voice);
         }
-        foreach (var oneShot in source.oneShots) voices.Remove(oneShot);
+        foreach (var oneShot in source.oneShots)
+        {
+            voices.Remove(oneShot);
+            spareVoices.Push(oneShot);
+        }
         source.oneShots.Clear();
+    }
+
+    private SoundVoice NewVoice(SoundSource source, SoundData clip, float volumeScale, bool oneShot)
+    {
+        if (!spareVoices.TryPop(out var voice)) return new SoundVoice(source, clip, volumeScale, oneShot, host.Time.FrameCount);
+        voice.Begin(source, clip, volumeScale, oneShot, host.Time.FrameCount);
+        return voice;
     }
 
     // The clock.
@@ -192,6 +211,7 @@ public sealed class AudioSystem : IHostSystem
         var source = voice.Source;
         if (ReferenceEquals(source.Voice, voice)) source.Voice = null;
         else source.oneShots.Remove(voice);
+        spareVoices.Push(voice);
     }
 
     /// <summary>Works out gain and pan of a voice from its source and the listener.</summary>
@@ -274,6 +294,8 @@ public sealed class AudioSystem : IHostSystem
 
     private void Record(PlaybackAction action, SoundSource source, SoundData clip, float volume)
     {
+        // Room for the whole history at the first line, so a long run does not grow it while sounds play.
+        if (history.Capacity < HistoryLimit) history.Capacity = HistoryLimit;
         if (history.Count >= HistoryLimit) history.RemoveRange(0, history.Count - HistoryLimit + 1);
         history.Add(new PlaybackRecord(host.Time.FrameCount, host.Time.RealTime, action, source.GameObject.Name, clip.Name, volume));
     }

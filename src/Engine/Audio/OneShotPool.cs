@@ -5,7 +5,7 @@ namespace Engine.Audio;
 /// <summary>
 /// The sources that one-shots at a world point play on, lent out and taken back rather than made and destroyed for
 /// every sound (a crowd's footsteps would otherwise make objects every frame). A source is lent until its clip ends, or
-/// for the lifetime asked; then its object is switched off and waits for the next sound. At most <see cref="Cap"/>
+/// for the lifetime asked; then it is disabled and waits for the next sound. At most <see cref="Cap"/>
 /// exist: when every one is lent, the new sound takes the one the listener hears least (the oldest among equals), as a
 /// player would miss a far, faint step sooner than the newest sound. An object someone destroyed, or a scene unload
 /// took, is forgotten and never lent again.
@@ -52,8 +52,10 @@ internal sealed class OneShotPool
         transform.Rotation = Quaternion.Identity;
         transform.LocalScale = Vector3.One;
         source.ResetForReuse();
+        // A source waits in the pool disabled, not on a switched-off object: enabling one component is cheap,
+        // switching an object on walks its hierarchy.
+        if (!holder.ActiveSelf) holder.SetActive(true);
         source.Enabled = true;
-        holder.SetActive(true);
         source.Clip = clip;
         source.Volume = volume;
         source.SpatialBlend = spatialBlend;
@@ -123,7 +125,7 @@ internal sealed class OneShotPool
     private void Return(SoundSource source)
     {
         source.Stop();
-        source.GameObject.SetActive(false);
+        source.Enabled = false;
         idle.Push(source);
     }
 

@@ -114,11 +114,11 @@ public sealed class AudioPlaybackTests : IDisposable
         Assert.Equal(SoundSource.OneShotObjectName, holder.GameObject.Name);
         Assert.Equal(1f, holder.SpatialBlend);
         test.Step(14);
-        Assert.True(holder.GameObject.ActiveSelf);
+        Assert.True(holder.Enabled);
         test.Step();
         Assert.Empty(source.OneShots);
-        // Back in the pool: switched off, waiting for the next one-shot.
-        Assert.False(holder.GameObject.ActiveSelf);
+        // Back in the pool: disabled, waiting for the next one-shot.
+        Assert.False(holder.Enabled);
         Assert.Equal(0, Audio.OneShotSourcesLent);
         Assert.Equal(["0 OneShot Speaker Click 0.25", "0 Play One-shot sound Click 0.8", "15 End Speaker Click 0.25", "15 End One-shot sound Click 0.8"], Lines());
     }
@@ -133,15 +133,15 @@ public sealed class AudioPlaybackTests : IDisposable
         var cut = SoundSource.PlayOnNewObject(Clip("Hum", 1f), Vector3.Zero, 1f, 0f, "Cut", lifetime: 0.4f)!;
         test.Step(20);
         Assert.False(lingering.IsPlaying);
-        Assert.True(lingering.GameObject.ActiveSelf);
+        Assert.True(lingering.Enabled);
         Assert.True(cut.IsPlaying);
         test.Step(4);
-        Assert.False(cut.GameObject.ActiveSelf);
+        Assert.False(cut.Enabled);
         Assert.Empty(Audio.Voices);
         test.Step(5);
-        Assert.True(lingering.GameObject.ActiveSelf);
+        Assert.True(lingering.Enabled);
         test.Step();
-        Assert.False(lingering.GameObject.ActiveSelf);
+        Assert.False(lingering.Enabled);
     }
 
     public static TheoryData<float, float, float, float, float> DistanceCases => new()

@@ -45,7 +45,7 @@ public sealed class OneShotPoolTests : IDisposable
         Assert.Equal(4, Audio.OneShotSourceCount);
         test.Step(10);
         Assert.Equal(0, Audio.OneShotSourcesLent);
-        Assert.All(Holders(), h => Assert.False(h.GameObject.ActiveSelf));
+        Assert.All(Holders(), h => Assert.False(h.Enabled));
     }
 
     [Fact]
@@ -85,7 +85,7 @@ public sealed class OneShotPoolTests : IDisposable
         used.Transform.SetParent(owner.Transform);
         used.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f);
         test.Step(8);
-        Assert.False(used.GameObject.ActiveSelf);
+        Assert.False(used.Enabled);
 
         var again = SoundSource.PlayAtPoint(Clip("Drip", 0.5f), new Vector3(-1f, 0f, 0f), 0.7f, spatialBlend: 0f)!;
         Assert.Same(used, again);
