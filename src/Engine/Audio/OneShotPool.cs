@@ -12,6 +12,9 @@ namespace Engine.Audio;
 /// </summary>
 internal sealed class OneShotPool
 {
+    /// <summary>The name a source's object carries while it waits, so a look-up by the name of a sound finds only sounding ones.</summary>
+    public const string IdleName = "Idle one-shot sound";
+
     private readonly EngineHost host;
     private readonly List<Lent> lent = new();
     private readonly Stack<SoundSource> idle = new();
@@ -126,6 +129,7 @@ internal sealed class OneShotPool
     {
         source.Stop();
         source.Enabled = false;
+        source.GameObject.Name = IdleName;
         idle.Push(source);
     }
 

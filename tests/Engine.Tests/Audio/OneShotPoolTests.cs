@@ -17,7 +17,7 @@ public sealed class OneShotPoolTests : IDisposable
 
     private void Listener() => test.BuildScene(scene => scene.CreateObject("Ears").AddComponent<SoundListener>());
 
-    private List<SoundSource> Holders() => test.Host.FindAll<SoundSource>(includeInactive: true).Where(s => s.Name == "Step").ToList();
+    private List<SoundSource> Holders() => test.Host.FindAll<SoundSource>(includeInactive: true).Where(s => s.Name is "Step" or OneShotPool.IdleName).ToList();
 
     [Fact]
     public void A_one_shot_played_many_times_reuses_its_sources_and_never_makes_more_than_the_cap()
@@ -46,6 +46,7 @@ public sealed class OneShotPoolTests : IDisposable
         test.Step(10);
         Assert.Equal(0, Audio.OneShotSourcesLent);
         Assert.All(Holders(), h => Assert.False(h.Enabled));
+        Assert.Null(test.Host.FindObject("Step"));
     }
 
     [Fact]
