@@ -17,7 +17,6 @@ public sealed class AudioSystem : IHostSystem
     public const int HistoryLimit = 4096;
 
     private readonly EngineHost host;
-    private readonly List<SoundSource> sources = new();
     private readonly List<SoundListener> listeners = new();
     private readonly List<SoundVoice> voices = new();
     private readonly List<PlaybackRecord> history = new();
@@ -77,13 +76,6 @@ public sealed class AudioSystem : IHostSystem
     public void ClearHistory() => history.Clear();
 
     // Registration.
-
-    internal void Register(SoundSource source)
-    {
-        if (!sources.Contains(source)) sources.Add(source);
-    }
-
-    internal void Unregister(SoundSource source) => sources.Remove(source);
 
     internal void AddListener(SoundListener listener)
     {

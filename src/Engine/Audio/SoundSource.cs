@@ -113,14 +113,14 @@ public sealed class SoundSource : Component
 
     protected internal override void OnEnable()
     {
-        System.Register(this);
+        // The audio model is there from the first source on, so a device back end finds it.
+        AudioSystem.Of(Host);
         if (PlayOnEnable) Play();
     }
 
     protected internal override void OnDisable()
     {
         if (Voice != null || oneShots.Count > 0) System.StopAll(this);
-        Host.GetSystem<AudioSystem>()?.Unregister(this);
     }
 
     /// <summary>Plays the clip from the start, or from a time written while stopped.</summary>
