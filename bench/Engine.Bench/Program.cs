@@ -18,6 +18,7 @@ public static class Program
         ["game-save"] = GameSaveBench.Run,
         ["game-load"] = GameLoadBench.Run,
         ["agents"] = AgentsBench.Run,
+        ["game-window"] = GameWindowBench.Run,
     };
 
     public static int Main(string[] args)

@@ -11,7 +11,10 @@ public sealed class Animator : Component, IAnimationUpdatable
 {
     private readonly Dictionary<string, Parameter> parameters = new(StringComparer.Ordinal);
     private readonly HashSet<string> warned = new(StringComparer.Ordinal);
-    private readonly List<(ClipEvent Event, MotionClip Clip)> pendingEvents = new();
+    private readonly List<(ClipEvent Event, MotionClip Clip)> pendingEvents = new(8);
+    // The events being delivered, kept apart from those their receivers cause; reused, as steps fire every frame.
+    private readonly List<(ClipEvent Event, MotionClip Clip)> dispatching = new(8);
+    private bool inDispatch;
     private AnimationController? controller;
     private LayerRun[] layers = [];
     private Binding[] bindings = [];
@@ -595,15 +598,34 @@ public sealed class Animator : Component, IAnimationUpdatable
     private void DispatchEvents()
     {
         if (pendingEvents.Count == 0) return;
-        var due = pendingEvents.ToArray();
-        pendingEvents.Clear();
         var receiver = EventReceiver.IsAlive() ? EventReceiver : GameObject;
-        foreach (var (clipEvent, clip) in due)
+        if (inDispatch)
         {
-            var handled = ClipEvents.Deliver(receiver, clipEvent, Log);
-            if (!handled)
-                WarnOnce("event:" + clip.Name + "/" + clipEvent.Operation, $"Animation event '{clipEvent.Operation}' of clip '{clip.Name}' has no receiver on '{receiver.Name}'.");
+            // Called again from inside a delivery: the list in use stays as it is.
+            var due = pendingEvents.ToArray();
+            pendingEvents.Clear();
+            foreach (var (clipEvent, clip) in due) Deliver(receiver, clipEvent, clip);
+            return;
         }
+        dispatching.AddRange(pendingEvents);
+        pendingEvents.Clear();
+        inDispatch = true;
+        try
+        {
+            foreach (var (clipEvent, clip) in dispatching) Deliver(receiver, clipEvent, clip);
+        }
+        finally
+        {
+            dispatching.Clear();
+            inDispatch = false;
+        }
+    }
+
+    private void Deliver(GameObject receiver, ClipEvent clipEvent, MotionClip clip)
+    {
+        var handled = ClipEvents.Deliver(receiver, clipEvent, Log);
+        if (!handled)
+            WarnOnce("event:" + clip.Name + "/" + clipEvent.Operation, $"Animation event '{clipEvent.Operation}' of clip '{clip.Name}' has no receiver on '{receiver.Name}'.");
     }
 
     // Run-time state.

@@ -39,20 +39,35 @@ internal static class ClipEvents
     public static bool Deliver(GameObject receiver, ClipEvent clipEvent, Logger log)
     {
         var handled = false;
-        foreach (var component in receiver.Components.ToArray())
+        // A copy, as a receiver may add or remove components; rented, as a crowd's footsteps deliver events every frame.
+        var components = receiver.Components;
+        var count = components.Count;
+        var copy = System.Buffers.ArrayPool<Component>.Shared.Rent(count);
+        for (var i = 0; i < count; i++) copy[i] = components[i];
+        try
         {
-            if (component is Transform || component.IsDestroyed) continue;
-            if (clipEvent.Receiver != null && component.GetType().Name != clipEvent.Receiver) continue;
-            try
-            {
-                handled |= OperationInvoker.TryInvoke(component, clipEvent.Operation, clipEvent.Argument);
-            }
-            catch (Exception exception)
-            {
-                handled = true;
-                log.Error($"{exception.GetType().Name} in animation event '{clipEvent.Operation}' of {component.GetType().Name} on '{receiver.Name}': {exception.Message}", exception);
-            }
+            for (var i = 0; i < count; i++) handled |= DeliverTo(copy[i], clipEvent, receiver, log);
+        }
+        finally
+        {
+            Array.Clear(copy, 0, count);
+            System.Buffers.ArrayPool<Component>.Shared.Return(copy);
         }
         return handled;
+    }
+
+    private static bool DeliverTo(Component component, ClipEvent clipEvent, GameObject receiver, Logger log)
+    {
+        if (component is Transform || component.IsDestroyed) return false;
+        if (clipEvent.Receiver != null && component.GetType().Name != clipEvent.Receiver) return false;
+        try
+        {
+            return OperationInvoker.TryInvoke(component, clipEvent.Operation, clipEvent.Argument);
+        }
+        catch (Exception exception)
+        {
+            log.Error($"{exception.GetType().Name} in animation event '{clipEvent.Operation}' of {component.GetType().Name} on '{receiver.Name}': {exception.Message}", exception);
+            return true;
+        }
     }
 }

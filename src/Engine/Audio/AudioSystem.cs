@@ -17,15 +17,39 @@ public sealed class AudioSystem : IHostSystem
     public const int HistoryLimit = 4096;
 
     private readonly EngineHost host;
-    private readonly List<SoundSource> sources = new();
     private readonly List<SoundListener> listeners = new();
     private readonly List<SoundVoice> voices = new();
     private readonly List<PlaybackRecord> history = new();
+    // The voices of ended sounds, for the next ones: a crowd's footsteps start sounds every frame.
+    private readonly Stack<SoundVoice> spareVoices = new();
     private readonly float[]?[] injected = new float[2][];
     private float listenerVolume = 1f;
     private bool warnedNoListener;
 
-    public AudioSystem(EngineHost host) => this.host = host;
+    public AudioSystem(EngineHost host)
+    {
+        this.host = host;
+        OneShots = new OneShotPool(host);
+    }
+
+    /// <summary>The sources that one-shots at a world point are lent.</summary>
+    internal OneShotPool OneShots { get; }
+
+    /// <summary>
+    /// The most sources kept for one-shots at a world point, lent or waiting; when all are lent, a new one-shot takes
+    /// the one heard least. At least 1.
+    /// </summary>
+    public int OneShotCap
+    {
+        get => OneShots.Cap;
+        set => OneShots.Cap = Math.Max(1, value);
+    }
+
+    /// <summary>The sources kept for one-shots at a world point, lent or waiting.</summary>
+    public int OneShotSourceCount => OneShots.Count;
+
+    /// <summary>The one-shot sources lent now.</summary>
+    public int OneShotSourcesLent => OneShots.LentCount;
 
     /// <summary>The host's audio model, added on first use.</summary>
     public static AudioSystem Of(EngineHost host) => host.GetOrAddSystem(static h => new AudioSystem(h));
@@ -53,13 +77,6 @@ public sealed class AudioSystem : IHostSystem
 
     // Registration.
 
-    internal void Register(SoundSource source)
-    {
-        if (!sources.Contains(source)) sources.Add(source);
-    }
-
-    internal void Unregister(SoundSource source) => sources.Remove(source);
-
     internal void AddListener(SoundListener listener)
     {
         if (!listeners.Contains(listener)) listeners.Add(listener);
@@ -72,8 +89,13 @@ public sealed class AudioSystem : IHostSystem
 
     internal void Start(SoundSource source, SoundData clip, float startTime)
     {
-        if (source.Voice != null) voices.Remove(source.Voice);
-        var voice = new SoundVoice(source, clip, 1f, oneShot: false, host.Time.FrameCount) { Time = startTime };
+        if (source.Voice is { } replaced)
+        {
+            voices.Remove(replaced);
+            spareVoices.Push(replaced);
+        }
+        var voice = NewVoice(source, clip, 1f, oneShot: false);
+        voice.Time = startTime;
         source.Voice = voice;
         voices.Add(voice);
         Refresh(voice);
@@ -83,7 +105,7 @@ public sealed class AudioSystem : IHostSystem
 
     internal void StartOneShot(SoundSource source, SoundData clip, float volumeScale)
     {
-        var voice = new SoundVoice(source, clip, volumeScale, oneShot: true, host.Time.FrameCount);
+        var voice = NewVoice(source, clip, volumeScale, oneShot: true);
         source.oneShots.Add(voice);
         voices.Add(voice);
         Refresh(voice);
@@ -113,9 +135,21 @@ public sealed class AudioSystem : IHostSystem
             voices.Remove(voice);
             source.Voice = null;
             Record(PlaybackAction.Stop, source, voice.Clip, source.Volume);
+            spareVoices.Push(voice);
         }
-        foreach (var oneShot in source.oneShots) voices.Remove(oneShot);
+        foreach (var oneShot in source.oneShots)
+        {
+            voices.Remove(oneShot);
+            spareVoices.Push(oneShot);
+        }
         source.oneShots.Clear();
+    }
+
+    private SoundVoice NewVoice(SoundSource source, SoundData clip, float volumeScale, bool oneShot)
+    {
+        if (!spareVoices.TryPop(out var voice)) return new SoundVoice(source, clip, volumeScale, oneShot, host.Time.FrameCount);
+        voice.Begin(source, clip, volumeScale, oneShot, host.Time.FrameCount);
+        return voice;
     }
 
     // The clock.
@@ -160,17 +194,8 @@ public sealed class AudioSystem : IHostSystem
         }
     }
 
-    public void OnFrameEnd(EngineHost host)
-    {
-        // One-shot holders go once nothing on them sounds any more.
-        for (var i = sources.Count - 1; i >= 0; i--)
-        {
-            var source = sources[i];
-            if (!source.DestroyWhenDone || source.Voice != null || source.oneShots.Count > 0 || source.IsDestroyed) continue;
-            sources.RemoveAt(i);
-            host.Destroy(source.GameObject);
-        }
-    }
+    /// <summary>The pooled sources go back once what they play has ended.</summary>
+    public void OnFrameEnd(EngineHost host) => OneShots.Collect();
 
     private void Drop(SoundVoice voice)
     {
@@ -178,6 +203,7 @@ public sealed class AudioSystem : IHostSystem
         var source = voice.Source;
         if (ReferenceEquals(source.Voice, voice)) source.Voice = null;
         else source.oneShots.Remove(voice);
+        spareVoices.Push(voice);
     }
 
     /// <summary>Works out gain and pan of a voice from its source and the listener.</summary>
@@ -260,6 +286,8 @@ public sealed class AudioSystem : IHostSystem
 
     private void Record(PlaybackAction action, SoundSource source, SoundData clip, float volume)
     {
+        // Room for the whole history at the first line, so a long run does not grow it while sounds play.
+        if (history.Capacity < HistoryLimit) history.Capacity = HistoryLimit;
         if (history.Count >= HistoryLimit) history.RemoveRange(0, history.Count - HistoryLimit + 1);
         history.Add(new PlaybackRecord(host.Time.FrameCount, host.Time.RealTime, action, source.GameObject.Name, clip.Name, volume));
     }

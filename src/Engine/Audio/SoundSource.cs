@@ -109,21 +109,18 @@ public sealed class SoundSource : Component
     /// <summary>One-shots still sounding over this source.</summary>
     public IReadOnlyList<SoundVoice> OneShots => oneShots;
 
-    /// <summary>Whether the audio model destroys the object when everything it plays has ended.</summary>
-    internal bool DestroyWhenDone { get; set; }
-
     private AudioSystem System => AudioSystem.Of(Host);
 
     protected internal override void OnEnable()
     {
-        System.Register(this);
+        // The audio model is there from the first source on, so a device back end finds it.
+        AudioSystem.Of(Host);
         if (PlayOnEnable) Play();
     }
 
     protected internal override void OnDisable()
     {
         if (Voice != null || oneShots.Count > 0) System.StopAll(this);
-        Host.GetSystem<AudioSystem>()?.Unregister(this);
     }
 
     /// <summary>Plays the clip from the start, or from a time written while stopped.</summary>
@@ -156,33 +153,41 @@ public sealed class SoundSource : Component
     }
 
     /// <summary>
-    /// Plays a clip once at a world point on a short-lived object of its own (named "One-shot sound"), fully
-    /// positional unless told otherwise; the object is destroyed when the clip has played. Null without a clip.
+    /// Plays a clip once at a world point on a source of the audio model's one-shot pool (its object named "One-shot
+    /// sound" unless told otherwise), fully positional unless told otherwise; the source goes back to the pool when the
+    /// clip has played. Null without a clip.
     /// </summary>
     public static SoundSource? PlayAtPoint(SoundData? clip, Vector3 position, float volume = 1f, float spatialBlend = 1f, string name = OneShotObjectName) =>
         PlayOnNewObject(clip, position, volume, spatialBlend, name, lifetime: null);
 
     /// <summary>
-    /// Plays a clip once at a world point on a new object of its own, which lives as long as asked: with no
-    /// <paramref name="lifetime"/> it goes when the clip has played (at once when the clip could not start); with one,
-    /// it is destroyed after that many seconds of game time, whether the clip still sounds or has long ended. Null
-    /// without a clip.
+    /// Plays a clip once at a world point on a source lent by the audio model's one-shot pool, its object named as
+    /// asked, for as long as asked: with no <paramref name="lifetime"/> it is lent until the clip has played (and goes
+    /// back at once when the clip could not start); with one, it is lent for that many seconds of game time, whether
+    /// the clip still sounds (and is cut) or has long ended. The source is the pool's again after that: hold it no
+    /// longer. Null without a clip, or when every pooled source is lent and none can be taken.
     /// </summary>
     public static SoundSource? PlayOnNewObject(SoundData? clip, Vector3 position, float volume, float spatialBlend, string name, float? lifetime)
     {
         if (clip == null) return null;
-        var host = EngineHost.RequireCurrent();
-        var holder = new GameObject(name);
-        holder.Transform.Position = position;
-        var source = holder.AddComponent<SoundSource>();
-        source.Clip = clip;
-        source.Volume = volume;
-        source.SpatialBlend = spatialBlend;
-        source.DestroyWhenDone = lifetime == null;
-        source.Play();
-        if (lifetime is { } seconds) host.Destroy(holder, seconds);
-        else if (source.Voice == null) host.Destroy(holder);
-        return source;
+        return AudioSystem.Of(EngineHost.RequireCurrent()).OneShots.Play(clip, position, volume, spatialBlend, name, lifetime);
+    }
+
+    /// <summary>Back to a new source's settings, for a pooled source lent anew: nothing of its last use carries over.</summary>
+    internal void ResetForReuse()
+    {
+        Stop();
+        clip = null;
+        volume = 1f;
+        pitch = 1f;
+        spatialBlend = 0f;
+        minDistance = 1f;
+        maxDistance = 500f;
+        Loop = false;
+        Mute = false;
+        PlayOnEnable = false;
+        pendingTime = 0f;
+        warnedDisabled = false;
     }
 
     private bool CanSound()

@@ -8,7 +8,14 @@ public sealed class SoundVoice
 {
     private static long nextId;
 
-    internal SoundVoice(SoundSource source, SoundData clip, float volumeScale, bool oneShot, int startFrame)
+    internal SoundVoice(SoundSource source, SoundData clip, float volumeScale, bool oneShot, int startFrame) =>
+        Begin(source, clip, volumeScale, oneShot, startFrame);
+
+    /// <summary>
+    /// Makes this voice a new sound, with a new identity: the audio model reuses the voices of ended sounds rather
+    /// than making one for every footstep.
+    /// </summary>
+    internal void Begin(SoundSource source, SoundData clip, float volumeScale, bool oneShot, int startFrame)
     {
         Source = source;
         Clip = clip;
@@ -16,19 +23,25 @@ public sealed class SoundVoice
         IsOneShot = oneShot;
         StartFrame = startFrame;
         Id = Interlocked.Increment(ref nextId);
+        Time = 0d;
+        IsPaused = false;
+        Gain = 0f;
+        Pan = 0f;
+        Restarts = 0;
+        Loops = 0;
     }
 
     /// <summary>An identity unique in the run.</summary>
-    public long Id { get; }
+    public long Id { get; private set; }
 
-    public SoundSource Source { get; }
+    public SoundSource Source { get; private set; } = null!;
 
-    public SoundData Clip { get; }
+    public SoundData Clip { get; private set; } = null!;
 
-    public bool IsOneShot { get; }
+    public bool IsOneShot { get; private set; }
 
     /// <summary>The one-shot's volume factor (1 for the source's own clip).</summary>
-    public float VolumeScale { get; }
+    public float VolumeScale { get; private set; }
 
     /// <summary>Seconds into the clip.</summary>
     public double Time { get; internal set; }

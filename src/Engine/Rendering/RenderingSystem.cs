@@ -20,6 +20,10 @@ public sealed partial class RenderingSystem : IHostSystem, IDisposable
     private readonly List<Camera> requested = new();
     private readonly List<MeshRenderer> renderers = new();
     private readonly List<Light> lights = new();
+    // The frame's lights ranked from where its camera stands, by one comparison made once: a comparison made in every
+    // frame that has more lights than fit would be garbage every such frame.
+    private readonly Comparison<LightData> byRank;
+    private System.Numerics.Vector3 rankedFrom;
     private readonly List<Volume> volumes = new();
     private readonly List<RenderEnvironment> environments = new();
     private readonly List<IRenderDriver> drivers = new();
@@ -51,6 +55,7 @@ public sealed partial class RenderingSystem : IHostSystem, IDisposable
     {
         Host = host;
         Backend = backend;
+        byRank = (a, b) => Rank(a, rankedFrom).CompareTo(Rank(b, rankedFrom));
         context = new RenderContext(this);
         Zones = new CullingZones(this);
         AddFeature(new ColorAdjustmentsFeature());
@@ -566,9 +571,9 @@ public sealed partial class RenderingSystem : IHostSystem, IDisposable
             frame.Lights.Add(data);
         }
         if (frame.Lights.Count <= MaxLights) return;
-        var position = frame.Position;
+        rankedFrom = frame.Position;
         // Directional lights first, then the nearest by how far their reach falls short of the camera.
-        frame.Lights.Sort((a, b) => Rank(a, position).CompareTo(Rank(b, position)));
+        frame.Lights.Sort(byRank);
         frame.Lights.RemoveRange(MaxLights, frame.Lights.Count - MaxLights);
     }
 

@@ -5,14 +5,17 @@ namespace Engine;
 /// <summary>A handle to a running cooperative routine.</summary>
 public sealed class Routine
 {
-    private readonly Stack<IEnumerator> stack = new(2);
+    // The level running now, and the levels under it, made only when a routine first waits on a nested one: most
+    // routines never do, and a routine started every few frames should cost no more than its own handle.
+    private IEnumerator? top;
+    private Stack<IEnumerator>? below;
 
     internal Routine(RoutineScheduler scheduler, Component owner, IEnumerator body, string? name)
     {
         Scheduler = scheduler;
         Owner = owner;
         Name = name;
-        stack.Push(body);
+        top = body;
     }
 
     internal RoutineScheduler Scheduler { get; }
@@ -39,15 +42,24 @@ public sealed class Routine
     internal double WakeTime;
     internal object? Waiting;
 
-    internal IEnumerator Top => stack.Peek();
+    internal IEnumerator Top => top ?? throw new InvalidOperationException("The routine has finished.");
 
-    internal void Push(IEnumerator nested) => stack.Push(nested);
+    internal void Push(IEnumerator nested)
+    {
+        if (top != null) (below ??= new Stack<IEnumerator>(2)).Push(top);
+        top = nested;
+    }
 
     /// <summary>Pops a finished level; false when the whole routine has finished.</summary>
     internal bool Pop()
     {
-        stack.Pop();
-        return stack.Count > 0;
+        if (below is { Count: > 0 })
+        {
+            top = below.Pop();
+            return true;
+        }
+        top = null;
+        return false;
     }
 
     internal void MarkEnded() => IsRunning = false;

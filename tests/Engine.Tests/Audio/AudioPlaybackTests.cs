@@ -101,7 +101,7 @@ public sealed class AudioPlaybackTests : IDisposable
     }
 
     [Fact]
-    public void One_shots_sound_over_a_source_and_at_a_point_on_an_object_that_goes_with_them()
+    public void One_shots_sound_over_a_source_and_at_a_point_on_a_pooled_source_that_goes_back_with_them()
     {
         var source = Source(Clip("Ambience", 10f));
         var click = Clip("Click", 0.25f);
@@ -114,32 +114,34 @@ public sealed class AudioPlaybackTests : IDisposable
         Assert.Equal(SoundSource.OneShotObjectName, holder.GameObject.Name);
         Assert.Equal(1f, holder.SpatialBlend);
         test.Step(14);
-        Assert.True(holder.GameObject.IsAlive());
+        Assert.True(holder.Enabled);
         test.Step();
         Assert.Empty(source.OneShots);
-        Assert.False(holder.GameObject.IsAlive());
+        // Back in the pool: disabled, waiting for the next one-shot.
+        Assert.False(holder.Enabled);
+        Assert.Equal(0, Audio.OneShotSourcesLent);
         Assert.Equal(["0 OneShot Speaker Click 0.25", "0 Play One-shot sound Click 0.8", "15 End Speaker Click 0.25", "15 End One-shot sound Click 0.8"], Lines());
     }
 
     [Fact]
-    public void A_one_shot_given_a_lifetime_keeps_its_object_that_long_whether_the_clip_ends_sooner_or_later()
+    public void A_one_shot_given_a_lifetime_keeps_its_source_lent_that_long_whether_the_clip_ends_sooner_or_later()
     {
         Source(null);
-        // Longer than its clip: the object stays on, silent, after the clip has ended.
+        // Longer than its clip: the source stays lent, silent, after the clip has ended.
         var lingering = SoundSource.PlayOnNewObject(Clip("Click", 0.25f), Vector3.Zero, 1f, 0f, "Lingering", lifetime: 0.5f)!;
-        // Shorter than its clip: the object goes while the clip still sounds, and the clip with it.
+        // Shorter than its clip: the source goes back while the clip still sounds, and the clip stops.
         var cut = SoundSource.PlayOnNewObject(Clip("Hum", 1f), Vector3.Zero, 1f, 0f, "Cut", lifetime: 0.4f)!;
         test.Step(20);
         Assert.False(lingering.IsPlaying);
-        Assert.True(lingering.GameObject.IsAlive());
+        Assert.True(lingering.Enabled);
         Assert.True(cut.IsPlaying);
         test.Step(4);
-        Assert.False(cut.GameObject.IsAlive());
+        Assert.False(cut.Enabled);
         Assert.Empty(Audio.Voices);
         test.Step(5);
-        Assert.True(lingering.GameObject.IsAlive());
+        Assert.True(lingering.Enabled);
         test.Step();
-        Assert.False(lingering.GameObject.IsAlive());
+        Assert.False(lingering.Enabled);
     }
 
     public static TheoryData<float, float, float, float, float> DistanceCases => new()

@@ -59,7 +59,8 @@ public sealed class WorldPropsTests : IDisposable
         for (var i = 0; i < 30; i++)
         {
             bottle.Impact(8f);
-            sequence.Add(Played().Last().Clip!.Name);
+            // The clip of this hit: the pooled sources are reused, so the newest is not the last object in the scene.
+            sequence.Add(AudioSystem.Of(test.Host).History.Last(r => r.Source == ImpactSounds.ImpactSoundName && r.Action == PlaybackAction.Play).Clip);
             test.Step();
         }
         Assert.Equal(clips, sequence.Distinct().Count());

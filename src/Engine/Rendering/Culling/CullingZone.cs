@@ -10,6 +10,9 @@ public sealed class CullingZone : Component
 {
     private Bounds[] boxes = [];
 
+    /// <summary>The zone's boxes as held, for walks that must not box an enumerator.</summary>
+    internal Bounds[] BoxArray => boxes;
+
     /// <summary>The zone's boxes in world space; setting them files everything again.</summary>
     public IReadOnlyList<Bounds> Boxes
     {

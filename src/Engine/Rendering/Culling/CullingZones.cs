@@ -36,6 +36,7 @@ public sealed class CullingZones
     private readonly List<CullingPortal> portals = new();
     private readonly HashSet<CullingZone> refused = new(ReferenceEqualityComparer.Instance);
     private readonly RenderingSystem system;
+    private readonly List<(Vector3 Min, Vector3 Max)> nearBoxes = new();
 
     internal CullingZones(RenderingSystem system) => this.system = system;
 
@@ -133,6 +134,15 @@ public sealed class CullingZones
     {
         var min = bounds.Min - new Vector3(FilingMargin, 0f, FilingMargin);
         var max = bounds.Max + new Vector3(FilingMargin, 0.1f, FilingMargin);
+        // Only the zones' boxes that meet the sampled box can hold a sample: a moving body is filed again every frame,
+        // and the house's other rooms need not be asked about each of its points.
+        // Grown a little, so rounding never drops a box that a sample on the edge lies in.
+        var sampled = Bounds.FromMinMax(min - new Vector3(1e-3f), max + new Vector3(1e-3f));
+        nearBoxes.Clear();
+        foreach (var zone in zones)
+            foreach (var box in zone.BoxArray)
+                if (CullingZone.Overlap(box, sampled)) nearBoxes.Add((box.Min, box.Max));
+        if (nearBoxes.Count == 0) return true;
         var size = max - min;
         var nx = Steps(size.X);
         var ny = Steps(size.Y);
@@ -143,8 +153,12 @@ public sealed class CullingZones
                 {
                     var point = min + new Vector3(size.X * i / nx, size.Y * j / ny, size.Z * k / nz);
                     var inside = false;
-                    foreach (var zone in zones)
-                        if (zone.Contains(point, 0f)) { inside = true; break; }
+                    foreach (var (low, high) in nearBoxes)
+                        if (point.X >= low.X && point.X <= high.X && point.Y >= low.Y && point.Y <= high.Y && point.Z >= low.Z && point.Z <= high.Z)
+                        {
+                            inside = true;
+                            break;
+                        }
                     if (!inside) return true;
                 }
         return false;

@@ -89,17 +89,18 @@ public sealed class AnimatorWaitTests : IDisposable
         Assert.Equal(0f, flat.SpatialBlend);
         Assert.Equal(1f, GameTools.PlayOneShot3D(Vector3.Zero, new SoundClip(clip))!.SpatialBlend);
         Assert.Null(GameTools.PlayOneShot3D(Vector3.Zero, (SoundData?)null));
+        // Lent for the clip's length, then back in the pool, disabled.
         test.Step(59);
-        Assert.True(flat.IsAlive());
+        Assert.True(flat.Enabled);
         test.Step(2);
-        Assert.False(flat.IsAlive());
+        Assert.False(flat.Enabled);
 
         test.Host.Time.TimeScale = 0f;
         var paused = GameTools.PlayOneShot3D(Vector3.Zero, clip, 1f, "Jumpscare Sound")!;
         test.Step(30);
-        Assert.True(paused.IsAlive());
+        Assert.True(paused.Enabled);
         test.Host.Time.TimeScale = 1f;
         test.Step(2);
-        Assert.False(paused.IsAlive());
+        Assert.False(paused.Enabled);
     }
 }
