@@ -24,6 +24,9 @@ public sealed class Transform : Component
     private Quaternion worldRotation = Quaternion.Identity;
     private UI.RectTransform? rectTransform;
 
+    // How many enabled canvases this object holds: a change to the UI below them marks them for layout.
+    private int canvases;
+
     // What follows this transform's moves (a physics body or collider on it), in it and in its subtree; and the host's
     // move round in which this subtree's followers were last marked, so a second move in that round stops here.
     private int followers;
@@ -74,19 +77,36 @@ public sealed class Transform : Component
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; Touch(); }
+        set
+        {
+            if (rectTransform != null && value != localPosition && PlacedByLayout()) MarkUiLayoutAbove();
+            localPosition = value;
+            Touch();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set { localRotation = Maths.Normalize(value); Touch(); }
+        set
+        {
+            var rotation = Maths.Normalize(value);
+            // Layout puts a canvas's own transform back in place; an element's turn is its own.
+            if (canvases > 0 && rotation != localRotation) MarkUiLayoutAbove();
+            localRotation = rotation;
+            Touch();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set { localScale = value; Touch(); }
+        set
+        {
+            if (canvases > 0 && value != localScale) MarkUiLayoutAbove();
+            localScale = value;
+            Touch();
+        }
     }
 
     /// <summary>Local Euler angles in degrees, read in [0, 360).</summary>
@@ -98,8 +118,10 @@ public sealed class Transform : Component
 
     public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
     {
+        var turned = Maths.Normalize(rotation);
+        if ((rectTransform != null && position != localPosition && PlacedByLayout()) || (canvases > 0 && turned != localRotation)) MarkUiLayoutAbove();
         localPosition = position;
-        localRotation = Maths.Normalize(rotation);
+        localRotation = turned;
         Touch();
     }
 
@@ -347,6 +369,8 @@ public sealed class Transform : Component
         var list = Parent.children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        // Layout groups place children in sibling order.
+        MarkUiLayoutAbove();
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
@@ -357,6 +381,7 @@ public sealed class Transform : Component
     {
         Parent = parent;
         parent.children.Add(this);
+        MarkUiLayoutAbove();
         if (followersBelow > 0)
         {
             AddFollowersAbove(followersBelow);
@@ -369,6 +394,8 @@ public sealed class Transform : Component
     {
         if (Parent != null)
         {
+            // The canvases above lose a child: marked while they are still above.
+            MarkUiLayoutAbove();
             if (followersBelow > 0) AddFollowersAbove(-followersBelow);
             Parent.children.Remove(this);
             Parent = null;
@@ -376,6 +403,35 @@ public sealed class Transform : Component
         else
         {
             GameObject.Scene.RemoveRoot(GameObject);
+        }
+    }
+
+    // Whether layout puts this element's position back when it is written straight to the transform: a canvas's
+    // own (fitted to the screen) or a child of a layout group. Any other element's written position simply becomes
+    // its anchored position, which needs no layout.
+    private bool PlacedByLayout()
+    {
+        if (canvases > 0) return true;
+        if (Parent == null) return false;
+        foreach (var component in Parent.GameObject.Components)
+            if (component is UI.LayoutGroup) return true;
+        return false;
+    }
+
+    /// <summary>An enabled canvas on this object starts or stops listening for changes below it.</summary>
+    internal void CountCanvas(int change) => canvases += change;
+
+    /// <summary>
+    /// Marks for layout every canvas on this object and above it: something that layout reads changed here (an
+    /// element's placement, a child added, removed, moved or switched on or off, a component's sizes or settings).
+    /// </summary>
+    internal void MarkUiLayoutAbove()
+    {
+        for (var t = this; t != null; t = t.Parent)
+        {
+            if (t.canvases == 0) continue;
+            foreach (var component in t.GameObject.Components)
+                if (component is UI.Canvas canvas) canvas.LayoutDirty = true;
         }
     }
 

@@ -23,28 +23,48 @@ public sealed class RectTransform : Component
     public Vector2 AnchorMin
     {
         get => anchorMin;
-        set { anchorMin = value; Apply(); }
+        set
+        {
+            if (anchorMin != value) MarkUiLayout();
+            anchorMin = value;
+            Apply();
+        }
     }
 
     /// <summary>The anchor of the bottom-right corner, as a fraction of the parent's rectangle.</summary>
     public Vector2 AnchorMax
     {
         get => anchorMax;
-        set { anchorMax = value; Apply(); }
+        set
+        {
+            if (anchorMax != value) MarkUiLayout();
+            anchorMax = value;
+            Apply();
+        }
     }
 
     /// <summary>The point the element is placed and turned by, (0, 0) top-left to (1, 1) bottom-right.</summary>
     public Vector2 Pivot
     {
         get => pivot;
-        set { pivot = value; Apply(); }
+        set
+        {
+            if (pivot != value) MarkUiLayout();
+            pivot = value;
+            Apply();
+        }
     }
 
     /// <summary>The size beyond the span between the anchors; with both anchors equal it is the size itself.</summary>
     public Vector2 SizeDelta
     {
         get => sizeDelta;
-        set { sizeDelta = value; Apply(); }
+        set
+        {
+            if (sizeDelta != value) MarkUiLayout();
+            sizeDelta = value;
+            Apply();
+        }
     }
 
     /// <summary>The pivot's offset from the point the anchors give, in parent units, y down.</summary>
@@ -57,6 +77,7 @@ public sealed class RectTransform : Component
         }
         set
         {
+            if (anchoredPosition != value) MarkUiLayout();
             anchoredPosition = value;
             positionGiven = true;
             Apply();
@@ -126,6 +147,9 @@ public sealed class RectTransform : Component
     /// <summary>Anchors, pivot, size and position in one go, for builders and layout.</summary>
     public void Set(Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 sizeDelta, Vector2 anchoredPosition)
     {
+        // Layout sets every child it places each pass: only a real change asks for another.
+        if (this.anchorMin != anchorMin || this.anchorMax != anchorMax || this.pivot != pivot || this.sizeDelta != sizeDelta || this.anchoredPosition != anchoredPosition)
+            MarkUiLayout();
         this.anchorMin = anchorMin;
         this.anchorMax = anchorMax;
         this.pivot = pivot;
@@ -236,7 +260,14 @@ public sealed class RectTransform : Component
     /// <summary>Whether a screen point falls inside this element's rectangle.</summary>
     public bool ContainsScreenPoint(Vector2 screenPoint) => ScreenPointToLocalPoint(screenPoint, out var local) && Rect.Contains(local);
 
-    protected internal override void OnCreate() => Apply();
+    /// <summary>Set once a layout group or size override above has read this element's layout sizes: from then on a change of its content's size marks its canvas for layout.</summary>
+    internal bool SizesRead { get; set; }
+
+    protected internal override void OnCreate()
+    {
+        MarkUiLayout();
+        Apply();
+    }
 
     // The pivot's place in the parent's space before the anchored offset.
     private Vector2 AnchorPoint()
