@@ -91,7 +91,7 @@ internal sealed unsafe class ShadowRenderer : IDisposable
                 Rlgl.Scissor(tile.X, tile.Y, tile.Size, tile.Size);
                 Rlgl.ClearScreenBuffers();
                 Raylib.SetShaderValueMatrix(depthShader, viewProjectionLocation, ForShader(view.ViewProjection));
-                foreach (var index in view.Casters)
+                foreach (var index in view.CasterList)
                 {
                     var caster = map.Casters[index];
                     var gpu = meshes(caster.Mesh);

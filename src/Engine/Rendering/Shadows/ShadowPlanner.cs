@@ -153,7 +153,7 @@ internal sealed class ShadowPlanner
             var view = map.ViewSlot(v);
             Mix(ref hash, (ulong)(uint)view.Tile.X << 32 | (uint)view.Tile.Y);
             Mix(ref hash, (ulong)(uint)view.Tile.Size << 32 | (uint)view.Casters.Count);
-            foreach (var index in view.Casters)
+            foreach (var index in view.CasterList)
             {
                 var caster = frameCasters[index];
                 Mix(ref hash, (ulong)(uint)System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(caster.Renderer) << 32 | (uint)caster.Mesh.Version);

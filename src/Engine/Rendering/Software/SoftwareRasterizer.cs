@@ -53,7 +53,7 @@ internal sealed class SoftwareRasterizer
                 var view = map.View(v);
                 var tile = view.Tile;
                 for (var y = tile.Y; y < tile.Y + tile.Size; y++) Array.Fill(atlas, 1f, y * size + tile.X, tile.Size);
-                foreach (var index in view.Casters)
+                foreach (var index in view.CasterList)
                 {
                     var caster = map.Casters[index];
                     DrawMesh(caster.Mesh, caster.World, view.ViewProjection, tile.X, tile.Y, tile.Size, tile.Size, atlas, size, shade: false);
