@@ -566,14 +566,25 @@ public sealed partial class RenderingSystem : IHostSystem, IDisposable
             frame.Lights.Add(data);
         }
         if (frame.Lights.Count <= MaxLights) return;
-        var position = frame.Position;
         // Directional lights first, then the nearest by how far their reach falls short of the camera.
-        frame.Lights.Sort((a, b) => Rank(a, position).CompareTo(Rank(b, position)));
+        lightRank.Position = frame.Position;
+        frame.Lights.Sort(lightRank);
         frame.Lights.RemoveRange(MaxLights, frame.Lights.Count - MaxLights);
     }
 
-    private static float Rank(LightData light, System.Numerics.Vector3 position) =>
-        light.Type == LightType.Directional ? float.MinValue : System.Numerics.Vector3.Distance(light.Position, position) - light.Range;
+    // The order of the lights kept when there are too many, from one camera's place: one comparer kept for every
+    // frame, as a comparison that captured the place would be a new object each frame.
+    private sealed class LightRank : IComparer<LightData>
+    {
+        public System.Numerics.Vector3 Position;
+
+        public int Compare(LightData a, LightData b) => Rank(a, Position).CompareTo(Rank(b, Position));
+
+        private static float Rank(LightData light, System.Numerics.Vector3 position) =>
+            light.Type == LightType.Directional ? float.MinValue : System.Numerics.Vector3.Distance(light.Position, position) - light.Range;
+    }
+
+    private readonly LightRank lightRank = new();
 
     /// <summary>Writes the pending screenshots from the frame now shown; called once the frame is on screen.</summary>
     public void ProcessCaptures()
