@@ -473,7 +473,8 @@ public sealed partial class RenderingSystem : IHostSystem, IDisposable
     }
 
     // The renderer's mesh, world matrix and world box, worked out again only when its transform, mesh or mesh's box
-    // changed, and filed among the zones again when it moved or the zones changed; false without a mesh to draw.
+    // changed, and filed among the zones again when its box moved or the zones changed; false without a mesh to draw.
+    // A transform written every frame with the place it already has (a door held at its angle) keeps its filing.
     private bool Place(MeshRenderer renderer)
     {
         var mesh = renderer.Mesh;
@@ -486,8 +487,12 @@ public sealed partial class RenderingSystem : IHostSystem, IDisposable
             renderer.PlacedMesh = mesh;
             renderer.PlacedMeshBounds = meshBounds;
             renderer.PlacedWorld = renderer.Transform.LocalToWorldMatrix;
-            renderer.PlacedBounds = meshBounds.Transformed(renderer.PlacedWorld);
-            renderer.FiledVersion = 0;
+            var bounds = meshBounds.Transformed(renderer.PlacedWorld);
+            if (bounds != renderer.PlacedBounds || renderer.FiledVersion == 0)
+            {
+                renderer.PlacedBounds = bounds;
+                renderer.FiledVersion = 0;
+            }
         }
         if (renderer.FiledVersion != Zones.Version)
         {
