@@ -468,8 +468,23 @@ public sealed partial class RenderingSystem : IHostSystem, IDisposable
                 else frame.Opaque.Add(item);
             }
         }
-        frame.Opaque.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
-        frame.Transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+        SortByDistance(frame.Opaque, farFirst: false);
+        SortByDistance(frame.Transparent, farFirst: true);
+    }
+
+    // The draws by their distances, each read once into a key beside its draw: the sort then compares plain numbers
+    // instead of calling a comparison on two whole draws each time.
+    private float[] sortKeys = [];
+
+    private void SortByDistance(List<DrawItem> items, bool farFirst)
+    {
+        var count = items.Count;
+        if (count < 2) return;
+        if (sortKeys.Length < count) sortKeys = new float[Math.Max(count, sortKeys.Length * 2)];
+        var draws = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items);
+        var keys = sortKeys.AsSpan(0, count);
+        for (var i = 0; i < count; i++) keys[i] = farFirst ? -draws[i].Distance : draws[i].Distance;
+        keys.Sort(draws);
     }
 
     // The renderer's mesh, world matrix and world box, worked out again only when its transform, mesh or mesh's box
@@ -535,11 +550,11 @@ public sealed partial class RenderingSystem : IHostSystem, IDisposable
     // every light of its draw, so a wall lit by the room's two lamps costs two, not all the house's.
     private static uint LightsReaching(CameraFrame frame, Bounds bounds)
     {
-        var lights = frame.Lights;
+        var lights = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(frame.Lights);
         uint mask = 0;
-        for (var i = 0; i < lights.Count; i++)
+        for (var i = 0; i < lights.Length; i++)
         {
-            var light = lights[i];
+            ref readonly var light = ref lights[i];
             if (light.Type == LightType.Directional || bounds.SqrDistance(light.Position) < light.Range * light.Range) mask |= 1u << i;
         }
         return mask;
