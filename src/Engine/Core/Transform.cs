@@ -10,6 +10,11 @@ public sealed class Transform : Component
 {
     private static long nextStamp;
 
+    // Counts every change of any transform's local values or parent, so a transform checked since the last change
+    // knows its world matrix is current without asking its parents again (a static renderer deep in a level is read
+    // by each camera every frame).
+    private static long changes;
+
     private readonly List<Transform> children = new();
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
@@ -20,6 +25,7 @@ public sealed class Transform : Component
     private long cachedParentStamp = -1;
     private long worldStamp;
     private long seenStamp;
+    private long checkedAt = -1;
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
     private Quaternion worldRotation = Quaternion.Identity;
     private UI.RectTransform? rectTransform;
@@ -399,6 +405,7 @@ public sealed class Transform : Component
             if (followersBelow > 0) AddFollowersAbove(-followersBelow);
             Parent.children.Remove(this);
             Parent = null;
+            Interlocked.Increment(ref changes);
         }
         else
         {
@@ -438,6 +445,7 @@ public sealed class Transform : Component
     private void Touch()
     {
         localVersion++;
+        Interlocked.Increment(ref changes);
         // A system mirroring transforms (physics) hears of what it follows that moved, and looks at nothing else.
         if (followersBelow > 0) MarkMoved(GameObject.Host.MovedTransforms);
     }
@@ -488,8 +496,14 @@ public sealed class Transform : Component
 
     private void Refresh()
     {
+        var at = Volatile.Read(ref changes);
+        if (checkedAt == at) return;
         var parentStamp = Parent?.WorldStamp ?? 0;
-        if (cachedLocalVersion == localVersion && cachedParentStamp == parentStamp) return;
+        if (cachedLocalVersion == localVersion && cachedParentStamp == parentStamp)
+        {
+            checkedAt = at;
+            return;
+        }
         var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
         if (Parent != null)
         {
@@ -504,5 +518,6 @@ public sealed class Transform : Component
         cachedLocalVersion = localVersion;
         cachedParentStamp = parentStamp;
         worldStamp = Interlocked.Increment(ref nextStamp);
+        checkedAt = at;
     }
 }
