@@ -429,14 +429,15 @@ public sealed partial class RenderingSystem : IHostSystem, IDisposable
 
         var tanY = MathF.Tan(frame.FieldOfView * MathF.PI / 360f);
         var tanX = tanY * frame.Width / frame.Height;
-        var inverse = System.Numerics.Quaternion.Inverse(frame.Rotation);
-        cullByZone = Zones.See(frame, inverse, tanX, tanY, out visibleZones, out outsideVisible);
-        GatherLights(frame, inverse, tanX, tanY);
-        GatherDraws(camera, frame, inverse, tanX, tanY);
-        GatherParticles(camera, frame, inverse, tanX, tanY);
+        // The turn into the camera's view as a matrix, made once: every renderer's, light's and zone's view test uses it.
+        frame.ViewTurn = System.Numerics.Matrix4x4.CreateFromQuaternion(System.Numerics.Quaternion.Inverse(frame.Rotation));
+        cullByZone = Zones.See(frame, tanX, tanY, out visibleZones, out outsideVisible);
+        GatherLights(frame, tanX, tanY);
+        GatherDraws(camera, frame, tanX, tanY);
+        GatherParticles(camera, frame, tanX, tanY);
     }
 
-    private void GatherDraws(Camera camera, CameraFrame frame, System.Numerics.Quaternion inverse, float tanX, float tanY)
+    private void GatherDraws(Camera camera, CameraFrame frame, float tanX, float tanY)
     {
         var forward = camera.Transform.Forward;
         // The frame's first camera also gathers the renderers that block light, whatever its layers: one pass, not two.
@@ -455,7 +456,7 @@ public sealed partial class RenderingSystem : IHostSystem, IDisposable
             var bounds = renderer.PlacedBounds;
             if (casters) shadows.AddCaster(renderer, mesh, world, bounds);
             if (!seen || !SeenByZone(renderer.Filing)) continue;
-            if (!InView(bounds.Center, bounds.Extents.Length(), frame, inverse, tanX, tanY)) continue;
+            if (!InView(bounds.Center, bounds.Extents.Length(), frame, tanX, tanY)) continue;
             var distance = System.Numerics.Vector3.Dot(bounds.Center - frame.Position, forward);
             if (frame.ToScreen) renderer.LastFrameSeen = Host.Time.FrameCount;
             var reached = LightsReaching(frame, bounds);
@@ -561,9 +562,9 @@ public sealed partial class RenderingSystem : IHostSystem, IDisposable
     }
 
     // A bounding-sphere test against the view cone's side planes and the clip distances.
-    internal static bool InView(System.Numerics.Vector3 centre, float r, CameraFrame frame, System.Numerics.Quaternion inverse, float tanX, float tanY)
+    internal static bool InView(System.Numerics.Vector3 centre, float r, CameraFrame frame, float tanX, float tanY)
     {
-        var c = System.Numerics.Vector3.Transform(centre - frame.Position, inverse);
+        var c = System.Numerics.Vector3.TransformNormal(centre - frame.Position, frame.ViewTurn);
         if (c.Z + r < frame.Near || c.Z - r > frame.Far) return false;
         var sx = MathF.Sqrt(1f + tanX * tanX);
         var sy = MathF.Sqrt(1f + tanY * tanY);
@@ -572,7 +573,7 @@ public sealed partial class RenderingSystem : IHostSystem, IDisposable
         return true;
     }
 
-    private void GatherLights(CameraFrame frame, System.Numerics.Quaternion inverse, float tanX, float tanY)
+    private void GatherLights(CameraFrame frame, float tanX, float tanY)
     {
         foreach (var light in lights)
         {
@@ -580,7 +581,7 @@ public sealed partial class RenderingSystem : IHostSystem, IDisposable
             var data = LightData.From(light);
             // Every pixel pays for every light it is given: a point or spot light whose reach lies wholly outside
             // the view lights nothing seen, so it is left out.
-            if (data.Type != LightType.Directional && !InView(data.Position, data.Range, frame, inverse, tanX, tanY)) continue;
+            if (data.Type != LightType.Directional && !InView(data.Position, data.Range, frame, tanX, tanY)) continue;
             // A lamp behind walls, whose reach passes through no open doorway into what the camera sees, lights nothing seen.
             if (!LightSeenByZone(light, data)) continue;
             frame.Lights.Add(data);
