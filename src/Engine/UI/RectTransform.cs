@@ -114,17 +114,10 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>The element's rectangle in its own local space, the pivot at the origin.</summary>
-    public Rect Rect
-    {
-        get
-        {
-            var size = Size;
-            return new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
-        }
-    }
+    public Rect Rect => RectWithin(ParentRect);
 
     /// <summary>The element's width and height.</summary>
-    public Vector2 Size => ParentRect.Size * (anchorMax - anchorMin) + sizeDelta;
+    public Vector2 Size => SizeWithin(ParentRect);
 
     /// <summary>The nearest parent element, or null at the top of a canvas.</summary>
     public RectTransform? Parent => Transform.Parent?.RectTransform;
@@ -169,14 +162,39 @@ public sealed class RectTransform : Component
     public void Apply()
     {
         if (IsDestroyed) return;
-        Adopt();
-        var local = AnchorPoint() + anchoredPosition;
+        ApplyWithin(ParentRect);
+    }
+
+    // The parent's rectangle is worked out once and handed down: each element's rectangle comes from its parent's,
+    // so a whole tree is placed without each element climbing to the canvas again.
+    private void ApplyWithin(Rect parentRect)
+    {
+        Adopt(parentRect);
+        var local = AnchorPoint(parentRect) + anchoredPosition;
         var position = Transform.LocalPosition;
         if (position.X != local.X || position.Y != local.Y) Transform.LocalPosition = new Vector3(local, position.Z);
         writtenPosition = local;
         written = true;
         var transform = Transform;
-        for (var i = 0; i < transform.ChildCount; i++) transform.GetChild(i).RectTransform?.Apply();
+        if (transform.ChildCount == 0) return;
+        // Children read the rectangle their transform keeps; a second rectangle on the object is not theirs.
+        var handedDown = ReferenceEquals(transform.RectTransform, this);
+        var own = handedDown ? RectWithin(parentRect) : default;
+        for (var i = 0; i < transform.ChildCount; i++)
+        {
+            var child = transform.GetChild(i).RectTransform;
+            if (child == null || child.IsDestroyed) continue;
+            if (handedDown) child.ApplyWithin(own);
+            else child.Apply();
+        }
+    }
+
+    private Vector2 SizeWithin(Rect parentRect) => parentRect.Size * (anchorMax - anchorMin) + sizeDelta;
+
+    private Rect RectWithin(Rect parentRect)
+    {
+        var size = SizeWithin(parentRect);
+        return new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
     }
 
     /// <summary>The rectangle's corners in world space: top-left, top-right, bottom-right, bottom-left.</summary>
@@ -270,15 +288,15 @@ public sealed class RectTransform : Component
     }
 
     // The pivot's place in the parent's space before the anchored offset.
-    private Vector2 AnchorPoint()
-    {
-        var parent = ParentRect;
-        return parent.PointAt(anchorMin + (anchorMax - anchorMin) * pivot);
-    }
+    private Vector2 AnchorPoint() => AnchorPoint(ParentRect);
+
+    private Vector2 AnchorPoint(Rect parent) => parent.PointAt(anchorMin + (anchorMax - anchorMin) * pivot);
 
     // A local position written straight to the transform (easing code, world-position setters) becomes the new
     // anchored position, so the next layout pass keeps it instead of snapping back.
-    private void Adopt()
+    private void Adopt() => Adopt(null);
+
+    private void Adopt(Rect? parentRect)
     {
         if (IsDestroyed) return;
         if (!written)
@@ -293,7 +311,7 @@ public sealed class RectTransform : Component
         }
         var position = Transform.LocalPosition;
         if (position.X == writtenPosition.X && position.Y == writtenPosition.Y) return;
-        anchoredPosition = new Vector2(position.X, position.Y) - AnchorPoint();
+        anchoredPosition = new Vector2(position.X, position.Y) - (parentRect is { } parent ? AnchorPoint(parent) : AnchorPoint());
         writtenPosition = new Vector2(position.X, position.Y);
     }
 }
