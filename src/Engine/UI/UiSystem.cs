@@ -123,7 +123,13 @@ public sealed class UiSystem : IHostSystem
         laidOut.AddRange(canvases);
         foreach (var canvas in laidOut)
         {
-            if (!canvas.IsActiveAndEnabled || !canvas.IsRoot) continue;
+            if (!canvas.IsActiveAndEnabled) continue;
+            if (!canvas.IsRoot)
+            {
+                // A nested canvas is placed by the canvas above; once on its own it is fitted again.
+                canvas.LayoutDirty = true;
+                continue;
+            }
             if (fontChanged || canvas.FittedScreen != ScreenSize || ParentMoved(canvas)) canvas.LayoutDirty = true;
             var unreported = false;
             for (var pass = 0; pass < PassesAtOnce && canvas.LayoutDirty; pass++)

@@ -144,6 +144,19 @@ public sealed class LayoutPassTests : UiFixture
     }
 
     [Fact]
+    public void A_nested_canvas_is_fitted_to_the_screen_once_taken_out_of_the_canvas_above()
+    {
+        var inner = Element("Inner", new Vector2(20f, 30f), new Vector2(100f, 50f)).GameObject.AddComponent<Canvas>();
+        Test.Step();
+        Assert.Equal(new Vector2(100f, 50f), inner.RectTransform.Size);
+
+        inner.Transform.SetParent(null);
+        Test.Step();
+        Assert.Equal(new Vector2(800f, 600f), inner.RectTransform.Size);
+        Assert.Equal(Vector3.Zero, inner.Transform.Position);
+    }
+
+    [Fact]
     public void A_wrapped_text_whose_height_follows_the_width_its_group_gives_settles_in_one_refresh()
     {
         var column = Element("Column", new Vector2(0f, 100f), new Vector2(100f, 300f));
