@@ -16,9 +16,11 @@ public sealed class StaticStateTests
     {
         ["Engine.EngineObject.nextInstanceId"] = "ids unique to the process, taken with an interlocked increment",
         ["Engine.Transform.nextStamp"] = "stamps unique to the process, taken with an interlocked increment",
+        ["Engine.Transform.changes"] = "a count of transform changes that only ever sends a transform to look again, taken with an interlocked increment",
         ["Engine.Audio.SoundVoice.nextId"] = "ids unique to the process, taken with an interlocked increment",
         ["Engine.UI.UiFont.defaultFont"] = "the shipped fonts, the same for every host, read once under a lock",
         ["Engine.UI.UiFont.defaultLoaded"] = "the shipped fonts, the same for every host, read once under a lock",
+        ["Engine.UI.UiFont.defaultChanges"] = "how often the default font, the same for every host, was set; counted under its lock",
         ["Engine.Rendering.Material.Ids"] = "property names to ids, the same for the whole run, under a lock",
         ["Engine.Rendering.Material.Names"] = "property names to ids, the same for the whole run, under a lock",
         ["Engine.Rendering.ShaderLibrary.Programs"] = "the shipped shader programs, under a lock",

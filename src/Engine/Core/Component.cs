@@ -58,6 +58,8 @@ public abstract class Component : EngineObject
             if (enabled == value) return;
             enabled = value;
             if (IsDestroyed) return;
+            // A layout group, a size override or a scaler switched on or off changes the UI's layout.
+            GameObject.Transform.MarkUiLayoutAbove();
             if (value) GameObject.Host.Lifecycle.Wake(this);
             else GameObject.Host.Lifecycle.Sleep(this);
         }
@@ -67,6 +69,9 @@ public abstract class Component : EngineObject
     public bool IsActiveAndEnabled => enabled && !IsDestroyed && GameObject.ActiveInHierarchy;
 
     internal void InitEnabled(bool value) => enabled = value;
+
+    /// <summary>Marks the canvases on this object and above for layout (nothing before the component is attached).</summary>
+    internal void MarkUiLayout() => GameObject?.Transform.MarkUiLayoutAbove();
 
     internal ComponentTypeInfo TypeInfo { get; set; } = null!;
     internal long Sequence { get; set; }

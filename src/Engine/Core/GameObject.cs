@@ -132,6 +132,7 @@ public sealed class GameObject : EngineObject
         component.Sequence = Host.Lifecycle.NextSequence();
         components.Add(component);
         if (component is UI.RectTransform rect && Transform.RectTransform == null) Transform.RectTransform = rect;
+        Transform.MarkUiLayoutAbove();
         Host.Lifecycle.Wake(component);
         return component;
     }

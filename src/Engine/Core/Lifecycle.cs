@@ -119,6 +119,8 @@ internal sealed class Lifecycle
     /// <summary>Recomputes active-in-hierarchy below an object and runs the enable or disable hooks that follow.</summary>
     public void RefreshActivation(GameObject gameObject)
     {
+        // Layout places only active children.
+        gameObject.Transform.MarkUiLayoutAbove();
         var parent = gameObject.Transform.Parent;
         var parentActive = parent == null || parent.GameObject.ActiveInHierarchy;
         var becameActive = new List<Component>();
@@ -242,6 +244,21 @@ internal sealed class Lifecycle
 
     private static void MarkDestroyed(EngineObject target)
     {
+        // Layout leaves out what is destroyed from the destroy call on.
+        switch (target)
+        {
+            case GameObject gone:
+                gone.Transform.MarkUiLayoutAbove();
+                break;
+            case Component { GameObject: not null } component:
+                component.GameObject.Transform.MarkUiLayoutAbove();
+                break;
+        }
+        MarkDestroyedBelow(target);
+    }
+
+    private static void MarkDestroyedBelow(EngineObject target)
+    {
         switch (target)
         {
             case GameObject gameObject:
@@ -252,7 +269,7 @@ internal sealed class Lifecycle
                     component.IsDestroyed = true;
                     component.RefreshCanRun();
                 }
-                foreach (var child in gameObject.Transform.Children) MarkDestroyed(child.GameObject);
+                foreach (var child in gameObject.Transform.Children) MarkDestroyedBelow(child.GameObject);
                 break;
             case Transform transform:
                 throw new InvalidOperationException($"A transform cannot be destroyed on its own; destroy the object '{transform.GameObject.Name}' instead.");

@@ -10,6 +10,11 @@ public sealed class Transform : Component
 {
     private static long nextStamp;
 
+    // Counts every change of any transform's local values or parent, so a transform checked since the last change
+    // knows its world matrix is current without asking its parents again (a static renderer deep in a level is read
+    // by each camera every frame).
+    private static long changes;
+
     private readonly List<Transform> children = new();
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
@@ -20,9 +25,13 @@ public sealed class Transform : Component
     private long cachedParentStamp = -1;
     private long worldStamp;
     private long seenStamp;
+    private long checkedAt = -1;
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
     private Quaternion worldRotation = Quaternion.Identity;
     private UI.RectTransform? rectTransform;
+
+    // How many enabled canvases this object holds: a change to the UI below them marks them for layout.
+    private int canvases;
 
     // What follows this transform's moves (a physics body or collider on it), in it and in its subtree; and the host's
     // move round in which this subtree's followers were last marked, so a second move in that round stops here.
@@ -78,6 +87,7 @@ public sealed class Transform : Component
         {
             // Writing what is already there moves nothing, so nothing that follows transforms hears of it.
             if (localPosition == value) return;
+            if (rectTransform != null && PlacedByLayout()) MarkUiLayoutAbove();
             localPosition = value;
             Touch();
         }
@@ -90,6 +100,8 @@ public sealed class Transform : Component
         {
             var rotation = Maths.Normalize(value);
             if (localRotation == rotation) return;
+            // Layout puts a canvas's own transform back in place; an element's turn is its own.
+            if (canvases > 0) MarkUiLayoutAbove();
             localRotation = rotation;
             Touch();
         }
@@ -101,6 +113,7 @@ public sealed class Transform : Component
         set
         {
             if (localScale == value) return;
+            if (canvases > 0) MarkUiLayoutAbove();
             localScale = value;
             Touch();
         }
@@ -115,10 +128,11 @@ public sealed class Transform : Component
 
     public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        var normalized = Maths.Normalize(rotation);
-        if (localPosition == position && localRotation == normalized) return;
+        var turned = Maths.Normalize(rotation);
+        if (localPosition == position && localRotation == turned) return;
+        if ((rectTransform != null && position != localPosition && PlacedByLayout()) || (canvases > 0 && turned != localRotation)) MarkUiLayoutAbove();
         localPosition = position;
-        localRotation = normalized;
+        localRotation = turned;
         Touch();
     }
 
@@ -366,6 +380,8 @@ public sealed class Transform : Component
         var list = Parent.children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        // Layout groups place children in sibling order.
+        MarkUiLayoutAbove();
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
@@ -376,6 +392,7 @@ public sealed class Transform : Component
     {
         Parent = parent;
         parent.children.Add(this);
+        MarkUiLayoutAbove();
         if (followersBelow > 0)
         {
             AddFollowersAbove(followersBelow);
@@ -388,9 +405,12 @@ public sealed class Transform : Component
     {
         if (Parent != null)
         {
+            // The canvases above lose a child: marked while they are still above.
+            MarkUiLayoutAbove();
             if (followersBelow > 0) AddFollowersAbove(-followersBelow);
             Parent.children.Remove(this);
             Parent = null;
+            Interlocked.Increment(ref changes);
         }
         else
         {
@@ -398,9 +418,39 @@ public sealed class Transform : Component
         }
     }
 
+    // Whether layout puts this element's position back when it is written straight to the transform: a canvas's
+    // own (fitted to the screen) or a child of a layout group. Any other element's written position simply becomes
+    // its anchored position, which needs no layout.
+    private bool PlacedByLayout()
+    {
+        if (canvases > 0) return true;
+        if (Parent == null) return false;
+        foreach (var component in Parent.GameObject.Components)
+            if (component is UI.LayoutGroup) return true;
+        return false;
+    }
+
+    /// <summary>An enabled canvas on this object starts or stops listening for changes below it.</summary>
+    internal void CountCanvas(int change) => canvases += change;
+
+    /// <summary>
+    /// Marks for layout every canvas on this object and above it: something that layout reads changed here (an
+    /// element's placement, a child added, removed, moved or switched on or off, a component's sizes or settings).
+    /// </summary>
+    internal void MarkUiLayoutAbove()
+    {
+        for (var t = this; t != null; t = t.Parent)
+        {
+            if (t.canvases == 0) continue;
+            foreach (var component in t.GameObject.Components)
+                if (component is UI.Canvas canvas) canvas.LayoutDirty = true;
+        }
+    }
+
     private void Touch()
     {
         localVersion++;
+        Interlocked.Increment(ref changes);
         // A system mirroring transforms (physics) hears of what it follows that moved, and looks at nothing else.
         if (followersBelow > 0) MarkMoved(GameObject.Host.MovedTransforms);
     }
@@ -451,8 +501,14 @@ public sealed class Transform : Component
 
     private void Refresh()
     {
+        var at = Volatile.Read(ref changes);
+        if (checkedAt == at) return;
         var parentStamp = Parent?.WorldStamp ?? 0;
-        if (cachedLocalVersion == localVersion && cachedParentStamp == parentStamp) return;
+        if (cachedLocalVersion == localVersion && cachedParentStamp == parentStamp)
+        {
+            checkedAt = at;
+            return;
+        }
         var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
         if (Parent != null)
         {
@@ -467,5 +523,6 @@ public sealed class Transform : Component
         cachedLocalVersion = localVersion;
         cachedParentStamp = parentStamp;
         worldStamp = Interlocked.Increment(ref nextStamp);
+        checkedAt = at;
     }
 }

@@ -10,6 +10,7 @@ namespace Engine.Input;
 public sealed class ScriptedInput : IInputFeed
 {
     private readonly Dictionary<InputControl, int> holds = new();
+    private readonly List<KeyValuePair<InputControl, int>> polled = new();
 
     public ScriptedInput(EngineHost host)
     {
@@ -83,7 +84,11 @@ public sealed class ScriptedInput : IInputFeed
 
     void IInputFeed.Poll(InputSystem input)
     {
-        foreach (var (control, frames) in holds.ToArray())
+        if (holds.Count == 0) return;
+        // A copy kept between frames, as the holds change while they are walked.
+        polled.Clear();
+        foreach (var hold in holds) polled.Add(hold);
+        foreach (var (control, frames) in polled)
         {
             if (frames > 0)
             {
@@ -93,6 +98,7 @@ public sealed class ScriptedInput : IInputFeed
             holds.Remove(control);
             control.Device.Write(control, 0f);
         }
+        polled.Clear();
     }
 
     private InputControl Require(string path) =>

@@ -27,6 +27,9 @@ public sealed class CameraFrame
 
     public Quaternion Rotation { get; internal set; }
 
+    /// <summary>The turn from world directions into the camera's view (the inverse of <see cref="Rotation"/>).</summary>
+    internal Matrix4x4 ViewTurn { get; set; } = Matrix4x4.Identity;
+
     public float FieldOfView { get; internal set; }
 
     public float Near { get; internal set; }

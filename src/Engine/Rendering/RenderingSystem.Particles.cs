@@ -21,7 +21,7 @@ public sealed partial class RenderingSystem
     /// The camera's particles and trails as camera-facing quads: the systems and trails in view on the camera's
     /// layers, farthest first, each a batch; within an alpha-blended system its particles farthest first.
     /// </summary>
-    private void GatherParticles(Camera camera, CameraFrame frame, Quaternion inverse, float tanX, float tanY)
+    private void GatherParticles(Camera camera, CameraFrame frame, float tanX, float tanY)
     {
         var geometry = frame.Particles;
         geometry.Reset();
@@ -33,14 +33,14 @@ public sealed partial class RenderingSystem
         {
             if (system.ParticleCount == 0 || !system.IsActiveAndEnabled || (camera.CullingMask & (1 << system.GameObject.Layer)) == 0) continue;
             var bounds = system.WorldBounds;
-            if (!InView(bounds.Center, bounds.Extents.Length(), frame, inverse, tanX, tanY)) continue;
+            if (!InView(bounds.Center, bounds.Extents.Length(), frame, tanX, tanY)) continue;
             AddSource(ref sources, system, Vector3.Dot(bounds.Center - frame.Position, forward));
         }
         foreach (var trail in simulation.Trails)
         {
             if (trail.PointCount == 0 || !trail.IsActiveAndEnabled || (camera.CullingMask & (1 << trail.GameObject.Layer)) == 0) continue;
             var bounds = trail.WorldBounds;
-            if (!InView(bounds.Center, bounds.Extents.Length(), frame, inverse, tanX, tanY)) continue;
+            if (!InView(bounds.Center, bounds.Extents.Length(), frame, tanX, tanY)) continue;
             AddSource(ref sources, trail, Vector3.Dot(bounds.Center - frame.Position, forward));
         }
         if (sources == 0) return;

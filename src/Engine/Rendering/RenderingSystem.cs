@@ -22,8 +22,6 @@ public sealed partial class RenderingSystem : IHostSystem, IDisposable
     private readonly List<Light> lights = new();
     // The frame's lights ranked from where its camera stands, by one comparison made once: a comparison made in every
     // frame that has more lights than fit would be garbage every such frame.
-    private readonly Comparison<LightData> byRank;
-    private System.Numerics.Vector3 rankedFrom;
     private readonly List<Volume> volumes = new();
     private readonly List<RenderEnvironment> environments = new();
     private readonly List<IRenderDriver> drivers = new();
@@ -55,7 +53,6 @@ public sealed partial class RenderingSystem : IHostSystem, IDisposable
     {
         Host = host;
         Backend = backend;
-        byRank = (a, b) => Rank(a, rankedFrom).CompareTo(Rank(b, rankedFrom));
         context = new RenderContext(this);
         Zones = new CullingZones(this);
         AddFeature(new ColorAdjustmentsFeature());
@@ -434,14 +431,15 @@ public sealed partial class RenderingSystem : IHostSystem, IDisposable
 
         var tanY = MathF.Tan(frame.FieldOfView * MathF.PI / 360f);
         var tanX = tanY * frame.Width / frame.Height;
-        var inverse = System.Numerics.Quaternion.Inverse(frame.Rotation);
-        cullByZone = Zones.See(frame, inverse, tanX, tanY, out visibleZones, out outsideVisible);
-        GatherLights(frame, inverse, tanX, tanY);
-        GatherDraws(camera, frame, inverse, tanX, tanY);
-        GatherParticles(camera, frame, inverse, tanX, tanY);
+        // The turn into the camera's view as a matrix, made once: every renderer's, light's and zone's view test uses it.
+        frame.ViewTurn = System.Numerics.Matrix4x4.CreateFromQuaternion(System.Numerics.Quaternion.Inverse(frame.Rotation));
+        cullByZone = Zones.See(frame, tanX, tanY, out visibleZones, out outsideVisible);
+        GatherLights(frame, tanX, tanY);
+        GatherDraws(camera, frame, tanX, tanY);
+        GatherParticles(camera, frame, tanX, tanY);
     }
 
-    private void GatherDraws(Camera camera, CameraFrame frame, System.Numerics.Quaternion inverse, float tanX, float tanY)
+    private void GatherDraws(Camera camera, CameraFrame frame, float tanX, float tanY)
     {
         var forward = camera.Transform.Forward;
         // The frame's first camera also gathers the renderers that block light, whatever its layers: one pass, not two.
@@ -460,7 +458,7 @@ public sealed partial class RenderingSystem : IHostSystem, IDisposable
             var bounds = renderer.PlacedBounds;
             if (casters) shadows.AddCaster(renderer, mesh, world, bounds);
             if (!seen || !SeenByZone(renderer.Filing)) continue;
-            if (!InView(bounds.Center, bounds.Extents.Length(), frame, inverse, tanX, tanY)) continue;
+            if (!InView(bounds.Center, bounds.Extents.Length(), frame, tanX, tanY)) continue;
             var distance = System.Numerics.Vector3.Dot(bounds.Center - frame.Position, forward);
             if (frame.ToScreen) renderer.LastFrameSeen = Host.Time.FrameCount;
             var reached = LightsReaching(frame, bounds);
@@ -473,12 +471,28 @@ public sealed partial class RenderingSystem : IHostSystem, IDisposable
                 else frame.Opaque.Add(item);
             }
         }
-        frame.Opaque.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
-        frame.Transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+        SortByDistance(frame.Opaque, farFirst: false);
+        SortByDistance(frame.Transparent, farFirst: true);
+    }
+
+    // The draws by their distances, each read once into a key beside its draw: the sort then compares plain numbers
+    // instead of calling a comparison on two whole draws each time.
+    private float[] sortKeys = [];
+
+    private void SortByDistance(List<DrawItem> items, bool farFirst)
+    {
+        var count = items.Count;
+        if (count < 2) return;
+        if (sortKeys.Length < count) sortKeys = new float[Math.Max(count, sortKeys.Length * 2)];
+        var draws = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items);
+        var keys = sortKeys.AsSpan(0, count);
+        for (var i = 0; i < count; i++) keys[i] = farFirst ? -draws[i].Distance : draws[i].Distance;
+        keys.Sort(draws);
     }
 
     // The renderer's mesh, world matrix and world box, worked out again only when its transform, mesh or mesh's box
-    // changed, and filed among the zones again when it moved or the zones changed; false without a mesh to draw.
+    // changed, and filed among the zones again when its box moved or the zones changed; false without a mesh to draw.
+    // A transform written every frame with the place it already has (a door held at its angle) keeps its filing.
     private bool Place(MeshRenderer renderer)
     {
         var mesh = renderer.Mesh;
@@ -491,8 +505,12 @@ public sealed partial class RenderingSystem : IHostSystem, IDisposable
             renderer.PlacedMesh = mesh;
             renderer.PlacedMeshBounds = meshBounds;
             renderer.PlacedWorld = renderer.Transform.LocalToWorldMatrix;
-            renderer.PlacedBounds = meshBounds.Transformed(renderer.PlacedWorld);
-            renderer.FiledVersion = 0;
+            var bounds = meshBounds.Transformed(renderer.PlacedWorld);
+            if (bounds != renderer.PlacedBounds || renderer.FiledVersion == 0)
+            {
+                renderer.PlacedBounds = bounds;
+                renderer.FiledVersion = 0;
+            }
         }
         if (renderer.FiledVersion != Zones.Version)
         {
@@ -535,20 +553,20 @@ public sealed partial class RenderingSystem : IHostSystem, IDisposable
     // every light of its draw, so a wall lit by the room's two lamps costs two, not all the house's.
     private static uint LightsReaching(CameraFrame frame, Bounds bounds)
     {
-        var lights = frame.Lights;
+        var lights = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(frame.Lights);
         uint mask = 0;
-        for (var i = 0; i < lights.Count; i++)
+        for (var i = 0; i < lights.Length; i++)
         {
-            var light = lights[i];
+            ref readonly var light = ref lights[i];
             if (light.Type == LightType.Directional || bounds.SqrDistance(light.Position) < light.Range * light.Range) mask |= 1u << i;
         }
         return mask;
     }
 
     // A bounding-sphere test against the view cone's side planes and the clip distances.
-    internal static bool InView(System.Numerics.Vector3 centre, float r, CameraFrame frame, System.Numerics.Quaternion inverse, float tanX, float tanY)
+    internal static bool InView(System.Numerics.Vector3 centre, float r, CameraFrame frame, float tanX, float tanY)
     {
-        var c = System.Numerics.Vector3.Transform(centre - frame.Position, inverse);
+        var c = System.Numerics.Vector3.TransformNormal(centre - frame.Position, frame.ViewTurn);
         if (c.Z + r < frame.Near || c.Z - r > frame.Far) return false;
         var sx = MathF.Sqrt(1f + tanX * tanX);
         var sy = MathF.Sqrt(1f + tanY * tanY);
@@ -557,7 +575,7 @@ public sealed partial class RenderingSystem : IHostSystem, IDisposable
         return true;
     }
 
-    private void GatherLights(CameraFrame frame, System.Numerics.Quaternion inverse, float tanX, float tanY)
+    private void GatherLights(CameraFrame frame, float tanX, float tanY)
     {
         foreach (var light in lights)
         {
@@ -565,20 +583,31 @@ public sealed partial class RenderingSystem : IHostSystem, IDisposable
             var data = LightData.From(light);
             // Every pixel pays for every light it is given: a point or spot light whose reach lies wholly outside
             // the view lights nothing seen, so it is left out.
-            if (data.Type != LightType.Directional && !InView(data.Position, data.Range, frame, inverse, tanX, tanY)) continue;
+            if (data.Type != LightType.Directional && !InView(data.Position, data.Range, frame, tanX, tanY)) continue;
             // A lamp behind walls, whose reach passes through no open doorway into what the camera sees, lights nothing seen.
             if (!LightSeenByZone(light, data)) continue;
             frame.Lights.Add(data);
         }
         if (frame.Lights.Count <= MaxLights) return;
-        rankedFrom = frame.Position;
         // Directional lights first, then the nearest by how far their reach falls short of the camera.
-        frame.Lights.Sort(byRank);
+        lightRank.Position = frame.Position;
+        frame.Lights.Sort(lightRank);
         frame.Lights.RemoveRange(MaxLights, frame.Lights.Count - MaxLights);
     }
 
-    private static float Rank(LightData light, System.Numerics.Vector3 position) =>
-        light.Type == LightType.Directional ? float.MinValue : System.Numerics.Vector3.Distance(light.Position, position) - light.Range;
+    // The order of the lights kept when there are too many, from one camera's place: one comparer kept for every
+    // frame, as a comparison that captured the place would be a new object each frame.
+    private sealed class LightRank : IComparer<LightData>
+    {
+        public System.Numerics.Vector3 Position;
+
+        public int Compare(LightData a, LightData b) => Rank(a, Position).CompareTo(Rank(b, Position));
+
+        private static float Rank(LightData light, System.Numerics.Vector3 position) =>
+            light.Type == LightType.Directional ? float.MinValue : System.Numerics.Vector3.Distance(light.Position, position) - light.Range;
+    }
+
+    private readonly LightRank lightRank = new();
 
     /// <summary>Writes the pending screenshots from the frame now shown; called once the frame is on screen.</summary>
     public void ProcessCaptures()

@@ -11,14 +11,34 @@ namespace Engine.UI;
 public sealed class Canvas : Component
 {
     private RectTransform? rectTransform;
+    private CanvasRenderMode renderMode = CanvasRenderMode.ScreenOverlay;
+    private float worldScale = 0.01f;
 
-    public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.ScreenOverlay;
+    public CanvasRenderMode RenderMode
+    {
+        get => renderMode;
+        set
+        {
+            if (renderMode == value) return;
+            renderMode = value;
+            MarkUiLayout();
+        }
+    }
 
     /// <summary>Higher orders draw later (on top) and take pointer hits first.</summary>
     public int SortOrder { get; set; }
 
     /// <summary>World units per canvas unit for a world-space canvas.</summary>
-    public float WorldScale { get; set; } = 0.01f;
+    public float WorldScale
+    {
+        get => worldScale;
+        set
+        {
+            if (worldScale == value) return;
+            worldScale = value;
+            MarkUiLayout();
+        }
+    }
 
     /// <summary>
     /// The camera whose rays find this world-space canvas's elements under the pointer (an engine camera through
@@ -37,13 +57,38 @@ public sealed class Canvas : Component
 
     internal long EnableSequence { get; set; }
 
-    protected internal override void OnEnable() => UiSystem.Of(Host).Register(this);
+    /// <summary>
+    /// Set when anything layout reads changed in this canvas's hierarchy since it was last laid out; the UI system
+    /// lays out only canvases so marked.
+    /// </summary>
+    internal bool LayoutDirty { get; set; } = true;
 
-    protected internal override void OnDisable() => UiSystem.Of(Host).Unregister(this);
+    /// <summary>The screen size this canvas was last fitted to.</summary>
+    internal Vector2 FittedScreen { get; set; }
+
+    /// <summary>The world stamp of the parent an overlay canvas was last fitted under (it sits at the screen's corner whatever the parent does).</summary>
+    internal long FittedParentStamp { get; set; }
+
+    /// <summary>How many times the canvas was laid out: each pass fits it and arranges every layout group in it.</summary>
+    internal int LayoutPasses { get; set; }
+
+    protected internal override void OnEnable()
+    {
+        Transform.CountCanvas(1);
+        LayoutDirty = true;
+        UiSystem.Of(Host).Register(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        Transform.CountCanvas(-1);
+        UiSystem.Of(Host).Unregister(this);
+    }
 
     /// <summary>Fits the canvas to the screen (overlay) or to its world scale, then places every element.</summary>
     internal void Fit(Vector2 screenSize)
     {
+        FittedScreen = screenSize;
         var rect = RectTransform;
         if (RenderMode == CanvasRenderMode.ScreenOverlay)
         {
@@ -64,6 +109,7 @@ public sealed class Canvas : Component
             {
                 if (Transform.Rotation != Quaternion.Identity) Transform.Rotation = Quaternion.Identity;
                 if (Transform.Position != Vector3.Zero) Transform.Position = Vector3.Zero;
+                FittedParentStamp = Transform.Parent.WorldStamp;
             }
         }
         else

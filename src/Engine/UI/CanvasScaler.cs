@@ -14,7 +14,12 @@ public sealed class CanvasScaler : Component
     public Vector2 ReferenceResolution
     {
         get => referenceResolution;
-        set => referenceResolution = value;
+        set
+        {
+            if (referenceResolution == value) return;
+            referenceResolution = value;
+            MarkUiLayout();
+        }
     }
 
     /// <summary>The canvas-to-screen factor for a screen size.</summary>

@@ -4,7 +4,13 @@ namespace Engine.UI;
 public sealed class CanvasSpriteText : CanvasText
 {
     /// <summary>The sheet the tags index; an index outside it draws nothing.</summary>
-    public SpriteSheet? SpriteSheet { get; set; }
+    public SpriteSheet? SpriteSheet
+    {
+        get => spriteSheet;
+        set => ContentChange(ref spriteSheet, value);
+    }
+
+    private SpriteSheet? spriteSheet;
 
     protected override SpriteSheet? InlineSprites => SpriteSheet;
 }

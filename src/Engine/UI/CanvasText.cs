@@ -8,6 +8,14 @@ namespace Engine.UI;
 /// </summary>
 public class CanvasText : Graphic, ILayoutElement
 {
+    private string text = string.Empty;
+    private UiFont? font;
+    private float fontSize = 24f;
+    private Alignment alignment = Alignment.UpperLeft;
+    private bool wrap = true;
+    private bool richText = true;
+    private TextDirection direction = TextDirection.Auto;
+    private float lineSpacing = 1f;
     private TextLayoutSettings? cachedSettings;
     private TextLayoutResult cachedLayout = TextLayoutResult.Empty;
 
@@ -18,26 +26,69 @@ public class CanvasText : Graphic, ILayoutElement
     private TextLayoutResult wrappedLayout = TextLayoutResult.Empty;
 
     /// <summary>The text, tags included.</summary>
-    public string Text { get; set; } = string.Empty;
+    public string Text
+    {
+        get => text;
+        set => ContentChange(ref text, value);
+    }
 
     /// <summary>The font; null uses <see cref="UiFont.Default"/>.</summary>
-    public UiFont? Font { get; set; }
+    public UiFont? Font
+    {
+        get => font;
+        set => ContentChange(ref font, value);
+    }
 
     /// <summary>The pixel height of a line of text, in canvas units.</summary>
-    public float FontSize { get; set; } = 24f;
+    public float FontSize
+    {
+        get => fontSize;
+        set => ContentChange(ref fontSize, value);
+    }
 
-    public Alignment Alignment { get; set; } = Alignment.UpperLeft;
+    public Alignment Alignment
+    {
+        get => alignment;
+        set => ContentChange(ref alignment, value);
+    }
 
     /// <summary>Breaks lines at the rectangle's width.</summary>
-    public bool Wrap { get; set; } = true;
+    public bool Wrap
+    {
+        get => wrap;
+        set => ContentChange(ref wrap, value);
+    }
 
     /// <summary>Reads size and colour tags; off shows them as written.</summary>
-    public bool RichText { get; set; } = true;
+    public bool RichText
+    {
+        get => richText;
+        set => ContentChange(ref richText, value);
+    }
 
-    public TextDirection Direction { get; set; } = TextDirection.Auto;
+    public TextDirection Direction
+    {
+        get => direction;
+        set => ContentChange(ref direction, value);
+    }
 
     /// <summary>A factor on the distance between lines.</summary>
-    public float LineSpacing { get; set; } = 1f;
+    public float LineSpacing
+    {
+        get => lineSpacing;
+        set => ContentChange(ref lineSpacing, value);
+    }
+
+    /// <summary>
+    /// Sets something the text's size depends on; once a layout reads the text's sizes, a change marks its canvas
+    /// for layout. A text no layout reads is laid out by its rectangle alone, so its changes cost no layout.
+    /// </summary>
+    protected void ContentChange<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        if (GameObject?.Transform.RectTransform is { SizesRead: true }) MarkUiLayout();
+    }
 
     /// <summary>The sheet "&lt;sprite=N&gt;" tags draw from; only texts with inline sprites have one.</summary>
     protected virtual SpriteSheet? InlineSprites => null;

@@ -9,18 +9,49 @@ namespace Engine.UI;
 /// </summary>
 public sealed class GridLayoutGroup : LayoutGroup
 {
-    public Vector2 CellSize { get; set; } = new(100f, 100f);
+    private Vector2 cellSize = new(100f, 100f);
+    private Vector2 spacing;
+    private GridCorner startCorner = GridCorner.UpperLeft;
+    private GridAxis startAxis = GridAxis.Horizontal;
+    private GridConstraint constraint = GridConstraint.Flexible;
+    private int constraintCount = 2;
 
-    public Vector2 Spacing { get; set; }
+    public Vector2 CellSize
+    {
+        get => cellSize;
+        set => Change(ref cellSize, value);
+    }
 
-    public GridCorner StartCorner { get; set; } = GridCorner.UpperLeft;
+    public Vector2 Spacing
+    {
+        get => spacing;
+        set => Change(ref spacing, value);
+    }
 
-    public GridAxis StartAxis { get; set; } = GridAxis.Horizontal;
+    public GridCorner StartCorner
+    {
+        get => startCorner;
+        set => Change(ref startCorner, value);
+    }
 
-    public GridConstraint Constraint { get; set; } = GridConstraint.Flexible;
+    public GridAxis StartAxis
+    {
+        get => startAxis;
+        set => Change(ref startAxis, value);
+    }
+
+    public GridConstraint Constraint
+    {
+        get => constraint;
+        set => Change(ref constraint, value);
+    }
 
     /// <summary>The fixed number of columns or rows; values below 1 count as 1.</summary>
-    public int ConstraintCount { get; set; } = 2;
+    public int ConstraintCount
+    {
+        get => constraintCount;
+        set => Change(ref constraintCount, value);
+    }
 
     /// <summary>Columns and rows for a number of children at the current width and height.</summary>
     public (int Columns, int Rows) GetGridSize(int count)

@@ -10,7 +10,19 @@ public sealed class Image : Graphic, ILayoutElement
 {
     private float fillAmount = 1f;
 
-    public Sprite? Sprite { get; set; }
+    private Sprite? sprite;
+
+    /// <summary>The sprite; once a layout reads the image's sizes, a new one marks its canvas for layout.</summary>
+    public Sprite? Sprite
+    {
+        get => sprite;
+        set
+        {
+            if (ReferenceEquals(sprite, value)) return;
+            sprite = value;
+            if (GameObject?.Transform.RectTransform is { SizesRead: true }) MarkUiLayout();
+        }
+    }
 
     public ImageFillMethod FillMethod { get; set; } = ImageFillMethod.None;
 

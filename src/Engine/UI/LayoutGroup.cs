@@ -10,11 +10,39 @@ namespace Engine.UI;
 public abstract class LayoutGroup : Component, ILayoutElement
 {
     private RectTransform? rectTransform;
+    private Padding padding;
+    private Alignment childAlignment = Alignment.UpperLeft;
 
-    public Padding Padding { get; set; }
+    public Padding Padding
+    {
+        get => padding;
+        set => Change(ref padding, value);
+    }
 
     /// <summary>Where the block of children sits when it does not fill the rectangle.</summary>
-    public Alignment ChildAlignment { get; set; } = Alignment.UpperLeft;
+    public Alignment ChildAlignment
+    {
+        get => childAlignment;
+        set => Change(ref childAlignment, value);
+    }
+
+    /// <summary>
+    /// Whether every change of this group's settings marks its canvas for layout: true for the engine's groups; a
+    /// group written elsewhere returns true only when it calls <see cref="SetLayoutDirty"/> whenever its own settings
+    /// change (its children's changes are seen without it). Until then its canvas is laid out at every pass.
+    /// </summary>
+    protected internal virtual bool ReportsLayoutChanges => GetType().Assembly == typeof(LayoutGroup).Assembly;
+
+    /// <summary>Marks this group's canvas for layout.</summary>
+    protected void SetLayoutDirty() => MarkUiLayout();
+
+    /// <summary>Sets a setting of the group, marking its canvas for layout when it changes.</summary>
+    protected void Change<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        MarkUiLayout();
+    }
 
     public RectTransform RectTransform => rectTransform.OrNull() ?? (rectTransform = GetComponent<RectTransform>() ?? AddComponent<RectTransform>());
 

@@ -8,19 +8,42 @@ public abstract class LinearLayoutGroup : LayoutGroup
     /// <summary>0 lays children out along x, 1 along y.</summary>
     protected abstract int Axis { get; }
 
-    public float Spacing { get; set; }
+    private float spacing;
+    private bool sizeChildWidths, sizeChildHeights, expandChildWidths, expandChildHeights;
+
+    public float Spacing
+    {
+        get => spacing;
+        set => Change(ref spacing, value);
+    }
 
     /// <summary>Sets each child's width from its layout sizes.</summary>
-    public bool SizeChildWidths { get; set; }
+    public bool SizeChildWidths
+    {
+        get => sizeChildWidths;
+        set => Change(ref sizeChildWidths, value);
+    }
 
     /// <summary>Sets each child's height from its layout sizes.</summary>
-    public bool SizeChildHeights { get; set; }
+    public bool SizeChildHeights
+    {
+        get => sizeChildHeights;
+        set => Change(ref sizeChildHeights, value);
+    }
 
     /// <summary>Spreads spare width over the children (with width control) as if each were flexible.</summary>
-    public bool ExpandChildWidths { get; set; }
+    public bool ExpandChildWidths
+    {
+        get => expandChildWidths;
+        set => Change(ref expandChildWidths, value);
+    }
 
     /// <summary>Spreads spare height over the children (with height control).</summary>
-    public bool ExpandChildHeights { get; set; }
+    public bool ExpandChildHeights
+    {
+        get => expandChildHeights;
+        set => Change(ref expandChildHeights, value);
+    }
 
     private bool Controls(int axis) => axis == 0 ? SizeChildWidths : SizeChildHeights;
 

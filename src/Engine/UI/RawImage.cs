@@ -5,8 +5,22 @@ namespace Engine.UI;
 /// <summary>A texture or a render texture stretched over its rectangle; its preferred size is the texture's.</summary>
 public sealed class RawImage : Graphic, ILayoutElement
 {
-    /// <summary>The texture to show; null draws the colour alone.</summary>
-    public Texture? Texture { get; set; }
+    private Texture? texture;
+
+    /// <summary>
+    /// The texture to show; null draws the colour alone. A texture can be resized or destroyed behind the image's
+    /// back, so a layout that reads the sizes of an image with a texture lays its canvas out at every pass.
+    /// </summary>
+    public Texture? Texture
+    {
+        get => texture;
+        set
+        {
+            if (ReferenceEquals(texture, value)) return;
+            texture = value;
+            if (GameObject?.Transform.RectTransform is { SizesRead: true }) MarkUiLayout();
+        }
+    }
 
     /// <summary>The part of the texture shown, in 0..1 texture coordinates, top-left origin.</summary>
     public Rect UvRect { get; set; } = new(0f, 0f, 1f, 1f);

@@ -23,28 +23,48 @@ public sealed class RectTransform : Component
     public Vector2 AnchorMin
     {
         get => anchorMin;
-        set { anchorMin = value; Apply(); }
+        set
+        {
+            if (anchorMin != value) MarkUiLayout();
+            anchorMin = value;
+            Apply();
+        }
     }
 
     /// <summary>The anchor of the bottom-right corner, as a fraction of the parent's rectangle.</summary>
     public Vector2 AnchorMax
     {
         get => anchorMax;
-        set { anchorMax = value; Apply(); }
+        set
+        {
+            if (anchorMax != value) MarkUiLayout();
+            anchorMax = value;
+            Apply();
+        }
     }
 
     /// <summary>The point the element is placed and turned by, (0, 0) top-left to (1, 1) bottom-right.</summary>
     public Vector2 Pivot
     {
         get => pivot;
-        set { pivot = value; Apply(); }
+        set
+        {
+            if (pivot != value) MarkUiLayout();
+            pivot = value;
+            Apply();
+        }
     }
 
     /// <summary>The size beyond the span between the anchors; with both anchors equal it is the size itself.</summary>
     public Vector2 SizeDelta
     {
         get => sizeDelta;
-        set { sizeDelta = value; Apply(); }
+        set
+        {
+            if (sizeDelta != value) MarkUiLayout();
+            sizeDelta = value;
+            Apply();
+        }
     }
 
     /// <summary>The pivot's offset from the point the anchors give, in parent units, y down.</summary>
@@ -57,6 +77,7 @@ public sealed class RectTransform : Component
         }
         set
         {
+            if (anchoredPosition != value) MarkUiLayout();
             anchoredPosition = value;
             positionGiven = true;
             Apply();
@@ -93,17 +114,10 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>The element's rectangle in its own local space, the pivot at the origin.</summary>
-    public Rect Rect
-    {
-        get
-        {
-            var size = Size;
-            return new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
-        }
-    }
+    public Rect Rect => RectWithin(ParentRect);
 
     /// <summary>The element's width and height.</summary>
-    public Vector2 Size => ParentRect.Size * (anchorMax - anchorMin) + sizeDelta;
+    public Vector2 Size => SizeWithin(ParentRect);
 
     /// <summary>The nearest parent element, or null at the top of a canvas.</summary>
     public RectTransform? Parent => Transform.Parent?.RectTransform;
@@ -126,6 +140,9 @@ public sealed class RectTransform : Component
     /// <summary>Anchors, pivot, size and position in one go, for builders and layout.</summary>
     public void Set(Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 sizeDelta, Vector2 anchoredPosition)
     {
+        // Layout sets every child it places each pass: only a real change asks for another.
+        if (this.anchorMin != anchorMin || this.anchorMax != anchorMax || this.pivot != pivot || this.sizeDelta != sizeDelta || this.anchoredPosition != anchoredPosition)
+            MarkUiLayout();
         this.anchorMin = anchorMin;
         this.anchorMax = anchorMax;
         this.pivot = pivot;
@@ -145,14 +162,39 @@ public sealed class RectTransform : Component
     public void Apply()
     {
         if (IsDestroyed) return;
-        Adopt();
-        var local = AnchorPoint() + anchoredPosition;
+        ApplyWithin(ParentRect);
+    }
+
+    // The parent's rectangle is worked out once and handed down: each element's rectangle comes from its parent's,
+    // so a whole tree is placed without each element climbing to the canvas again.
+    private void ApplyWithin(Rect parentRect)
+    {
+        Adopt(parentRect);
+        var local = AnchorPoint(parentRect) + anchoredPosition;
         var position = Transform.LocalPosition;
         if (position.X != local.X || position.Y != local.Y) Transform.LocalPosition = new Vector3(local, position.Z);
         writtenPosition = local;
         written = true;
         var transform = Transform;
-        for (var i = 0; i < transform.ChildCount; i++) transform.GetChild(i).RectTransform?.Apply();
+        if (transform.ChildCount == 0) return;
+        // Children read the rectangle their transform keeps; a second rectangle on the object is not theirs.
+        var handedDown = ReferenceEquals(transform.RectTransform, this);
+        var own = handedDown ? RectWithin(parentRect) : default;
+        for (var i = 0; i < transform.ChildCount; i++)
+        {
+            var child = transform.GetChild(i).RectTransform;
+            if (child == null || child.IsDestroyed) continue;
+            if (handedDown) child.ApplyWithin(own);
+            else child.Apply();
+        }
+    }
+
+    private Vector2 SizeWithin(Rect parentRect) => parentRect.Size * (anchorMax - anchorMin) + sizeDelta;
+
+    private Rect RectWithin(Rect parentRect)
+    {
+        var size = SizeWithin(parentRect);
+        return new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
     }
 
     /// <summary>The rectangle's corners in world space: top-left, top-right, bottom-right, bottom-left.</summary>
@@ -236,18 +278,25 @@ public sealed class RectTransform : Component
     /// <summary>Whether a screen point falls inside this element's rectangle.</summary>
     public bool ContainsScreenPoint(Vector2 screenPoint) => ScreenPointToLocalPoint(screenPoint, out var local) && Rect.Contains(local);
 
-    protected internal override void OnCreate() => Apply();
+    /// <summary>Set once a layout group or size override above has read this element's layout sizes: from then on a change of its content's size marks its canvas for layout.</summary>
+    internal bool SizesRead { get; set; }
+
+    protected internal override void OnCreate()
+    {
+        MarkUiLayout();
+        Apply();
+    }
 
     // The pivot's place in the parent's space before the anchored offset.
-    private Vector2 AnchorPoint()
-    {
-        var parent = ParentRect;
-        return parent.PointAt(anchorMin + (anchorMax - anchorMin) * pivot);
-    }
+    private Vector2 AnchorPoint() => AnchorPoint(ParentRect);
+
+    private Vector2 AnchorPoint(Rect parent) => parent.PointAt(anchorMin + (anchorMax - anchorMin) * pivot);
 
     // A local position written straight to the transform (easing code, world-position setters) becomes the new
     // anchored position, so the next layout pass keeps it instead of snapping back.
-    private void Adopt()
+    private void Adopt() => Adopt(null);
+
+    private void Adopt(Rect? parentRect)
     {
         if (IsDestroyed) return;
         if (!written)
@@ -262,7 +311,7 @@ public sealed class RectTransform : Component
         }
         var position = Transform.LocalPosition;
         if (position.X == writtenPosition.X && position.Y == writtenPosition.Y) return;
-        anchoredPosition = new Vector2(position.X, position.Y) - AnchorPoint();
+        anchoredPosition = new Vector2(position.X, position.Y) - (parentRect is { } parent ? AnchorPoint(parent) : AnchorPoint());
         writtenPosition = new Vector2(position.X, position.Y);
     }
 }

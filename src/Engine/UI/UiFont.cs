@@ -10,6 +10,10 @@ public sealed class UiFont
     private static readonly object DefaultLock = new();
     private static UiFont? defaultFont;
     private static bool defaultLoaded;
+    private static int defaultChanges;
+
+    /// <summary>Counts the times the default font was set, so texts measured in the old one are laid out again.</summary>
+    internal static int DefaultChanges => Volatile.Read(ref defaultChanges);
 
     public UiFont(string name, IEnumerable<FontFace> faces)
     {
@@ -86,6 +90,7 @@ public sealed class UiFont
             {
                 defaultFont = value ?? throw new ArgumentNullException(nameof(value));
                 defaultLoaded = true;
+                Interlocked.Increment(ref defaultChanges);
             }
         }
     }

@@ -33,13 +33,32 @@ public static class UiLayout
 
     internal static float Flexible(RectTransform rect, int axis) => axis == 0 ? GetFlexibleWidth(rect) : GetFlexibleHeight(rect);
 
+    /// <summary>
+    /// Set while laying out when a size was read from a component that does not report its changes (a size override
+    /// written outside the engine, or an image of a texture that may be resized): its canvas is laid out at every
+    /// pass, as nothing tells when it changes.
+    /// </summary>
+    [ThreadStatic]
+    internal static bool ReadUnreported;
+
+    /// <summary>Whether a component tells its canvas whenever the layout sizes it reports change.</summary>
+    internal static bool ReportsChanges(Component component) => component switch
+    {
+        LayoutElement element => element.ReportsLayoutChanges,
+        LayoutGroup group => group.ReportsLayoutChanges,
+        RawImage image => image.Texture == null,
+        _ => component.GetType().Assembly == typeof(UiLayout).Assembly,
+    };
+
     private static float Read(RectTransform rect, Func<ILayoutElement, float> pick, float fallback)
     {
         var best = -1f;
         var bestPriority = int.MinValue;
+        rect.SizesRead = true;
         foreach (var component in rect.GameObject.Components)
         {
             if (component is not ILayoutElement element || component.IsDestroyed || !component.Enabled) continue;
+            if (!ReportsChanges(component)) ReadUnreported = true;
             float value;
             try
             {

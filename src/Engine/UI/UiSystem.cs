@@ -17,6 +17,7 @@ public sealed class UiSystem : IHostSystem
     private readonly List<GlyphRequest> pendingGlyphs = new();
     private readonly List<WorldText> worldTexts = new();
     private long enableSequence;
+    private int fontChanges = UiFont.DefaultChanges;
 
     public UiSystem(EngineHost host)
     {
@@ -87,7 +88,16 @@ public sealed class UiSystem : IHostSystem
 
     public void OnRender(EngineHost host) => Refresh();
 
-    /// <summary>Fits every canvas to the screen and lays out every layout group, parents first.</summary>
+    // A layout that moves what it read earlier in the same pass (a wrapped text's height read before its width was
+    // set) settles in a second pass; a third finds it settled. Beyond that it goes on at the next pass.
+    private const int PassesAtOnce = 3;
+
+    /// <summary>
+    /// Fits to the screen and lays out, parents first, every canvas that changed since it was last laid out: one
+    /// whose hierarchy was marked (an element's placement, children, activity, components, sizes or settings), whose
+    /// screen size or default font changed, or which reads sizes nothing reports the changes of. A pass that itself
+    /// changes what layout reads is followed by another, so what is left is settled.
+    /// </summary>
     public void Refresh()
     {
         var source = ScreenSizeSource;
@@ -105,17 +115,41 @@ public sealed class UiSystem : IHostSystem
         }
         canvases.RemoveAll(static c => c.IsDestroyed);
         SortCanvases();
+        var fonts = UiFont.DefaultChanges;
+        var fontChanged = fonts != fontChanges;
+        fontChanges = fonts;
         // A copy, as laying out may add or remove canvases; kept between frames.
         laidOut.Clear();
         laidOut.AddRange(canvases);
         foreach (var canvas in laidOut)
         {
-            if (!canvas.IsActiveAndEnabled || !canvas.IsRoot) continue;
-            canvas.Fit(ScreenSize);
-            LayOut(canvas.Transform);
+            if (!canvas.IsActiveAndEnabled) continue;
+            if (!canvas.IsRoot)
+            {
+                // A nested canvas is placed by the canvas above; once on its own it is fitted again.
+                canvas.LayoutDirty = true;
+                continue;
+            }
+            if (fontChanged || canvas.FittedScreen != ScreenSize || ParentMoved(canvas)) canvas.LayoutDirty = true;
+            var unreported = false;
+            for (var pass = 0; pass < PassesAtOnce && canvas.LayoutDirty; pass++)
+            {
+                canvas.LayoutDirty = false;
+                UiLayout.ReadUnreported = false;
+                canvas.LayoutPasses++;
+                canvas.Fit(ScreenSize);
+                LayOut(canvas.Transform);
+                unreported |= UiLayout.ReadUnreported;
+            }
+            UiLayout.ReadUnreported = false;
+            if (unreported) canvas.LayoutDirty = true;
         }
         laidOut.Clear();
     }
+
+    // An overlay canvas under a parent is put back at the screen's corner whenever the parent moves.
+    private static bool ParentMoved(Canvas canvas) =>
+        canvas.RenderMode == CanvasRenderMode.ScreenOverlay && canvas.Transform.Parent is { } parent && parent.WorldStamp != canvas.FittedParentStamp;
 
     private void LayOut(Transform transform)
     {
@@ -124,6 +158,7 @@ public sealed class UiSystem : IHostSystem
         foreach (var component in go.Components)
         {
             if (component is not LayoutGroup group || group.IsDestroyed || !group.Enabled) continue;
+            if (!group.ReportsLayoutChanges) UiLayout.ReadUnreported = true;
             try
             {
                 group.Arrange();

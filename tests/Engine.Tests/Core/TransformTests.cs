@@ -260,6 +260,23 @@ public sealed class TransformTests : IDisposable
     private static string[] Names(Transform parent) => parent.Children.Select(c => c.GameObject.Name).ToArray();
 
     [Fact]
+    public void A_world_placement_read_before_a_grandparent_moves_or_a_parent_is_lost_follows_the_change()
+    {
+        var root = Make("Root", new Vector3(5f, 0f, 0f));
+        var middle = Make("Middle", new Vector3(0f, 1f, 0f), parent: root);
+        var leaf = Make("Leaf", new Vector3(0f, 0f, 2f), parent: middle);
+        MathsAssert.Near(new Vector3(5f, 1f, 2f), leaf.Position);
+
+        root.LocalPosition = new Vector3(-3f, 0f, 0f);
+        MathsAssert.Near(new Vector3(-3f, 1f, 2f), leaf.Position);
+
+        // An object torn down leaves its parent without a write of its own: it then stands where its local values put it.
+        test.Host.DestroyImmediate(middle.GameObject);
+        MathsAssert.Near(new Vector3(0f, 1f, 0f), middle.Position);
+        MathsAssert.Near(new Vector3(0f, 1f, 2f), leaf.Position);
+    }
+
+    [Fact]
     public void Sibling_order_is_kept_and_changed_on_request()
     {
         var parent = Make("P");

@@ -185,7 +185,7 @@ public sealed class CullingZones
     /// The zones a camera at a place sees, and whether it sees the outside; false when the camera stands in no zone,
     /// and nothing is culled by zone.
     /// </summary>
-    internal bool See(CameraFrame frame, Quaternion inverse, float tanX, float tanY, out ulong visible, out bool outside)
+    internal bool See(CameraFrame frame, float tanX, float tanY, out ulong visible, out bool outside)
     {
         visible = 0;
         outside = false;
@@ -209,7 +209,7 @@ public sealed class CullingZones
                 var seesB = b == 0 ? outside : (visible & b) != 0;
                 if (seesA == seesB) continue;
                 var box = portal.Box;
-                if (!RenderingSystem.InView(box.Center, box.Extents.Length(), frame, inverse, tanX, tanY)) continue;
+                if (!RenderingSystem.InView(box.Center, box.Extents.Length(), frame, tanX, tanY)) continue;
                 var beyond = seesA ? b : a;
                 if (beyond == 0) outside = true;
                 else visible |= beyond;

@@ -14,6 +14,10 @@ internal sealed class ShadowPlanner
     private static readonly Comparison<(int Light, float Rank)> ByRank = static (a, b) => a.Rank.CompareTo(b.Rank);
 
     private readonly List<ShadowCaster> frameCasters = new();
+
+    // Each frame caster's sphere (centre and radius) beside it, so the lights' reach tests run over a tight array and
+    // read a whole caster only when it is in reach.
+    private Vector4[] casterSpheres = [];
     private readonly Dictionary<Light, ShadowMap?> planned = new(ReferenceEqualityComparer.Instance);
     private readonly List<ShadowMap> pool = new();
     private readonly List<(int Light, float Rank)> spots = new();
@@ -148,6 +152,7 @@ internal sealed class ShadowPlanner
         Mix(ref hash, data.Direction);
         Mix(ref hash, data.Range);
         Mix(ref hash, map.Light.SpotAngle);
+        var casters = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(frameCasters);
         for (var v = 0; v < map.ViewCount; v++)
         {
             var view = map.ViewSlot(v);
@@ -155,7 +160,7 @@ internal sealed class ShadowPlanner
             Mix(ref hash, (ulong)(uint)view.Tile.Size << 32 | (uint)view.Casters.Count);
             foreach (var index in view.CasterList)
             {
-                var caster = frameCasters[index];
+                ref readonly var caster = ref casters[index];
                 Mix(ref hash, (ulong)(uint)System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(caster.Renderer) << 32 | (uint)caster.Mesh.Version);
                 Mix(ref hash, (ulong)(uint)System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(caster.Mesh));
                 var w = caster.World;
@@ -210,7 +215,11 @@ internal sealed class ShadowPlanner
         if (!renderer.CastShadows) return;
         // Glass and other see-through materials let the light through.
         if (renderer.GetDrawnMaterial(0) is { IsTransparent: true }) return;
-        frameCasters.Add(new ShadowCaster(renderer, mesh, world, bounds, bounds.Extents.Length()));
+        var radius = bounds.Extents.Length();
+        var count = frameCasters.Count;
+        if (casterSpheres.Length <= count) Array.Resize(ref casterSpheres, Math.Max(64, casterSpheres.Length * 2));
+        casterSpheres[count] = new Vector4(bounds.Center, radius);
+        frameCasters.Add(new ShadowCaster(renderer, mesh, world, bounds, radius));
     }
 
     private void GatherCasters(ShadowMap map)
@@ -221,12 +230,15 @@ internal sealed class ShadowPlanner
         var reach = map.Data.Range * map.Data.Range;
         var own = map.Light.Transform;
         var all = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(frameCasters);
+        var spheres = casterSpheres.AsSpan(0, all.Length);
         for (var i = 0; i < all.Length; i++)
         {
+            var sphere = spheres[i];
+            var away = new Vector3(sphere.X, sphere.Y, sphere.Z) - position;
+            var around = map.Data.Range + sphere.W;
+            if (away.LengthSquared() >= around * around) continue;
             ref readonly var caster = ref all[i];
-            var away = caster.Bounds.Center - position;
-            var around = map.Data.Range + caster.Radius;
-            if (away.LengthSquared() >= around * around || caster.Bounds.SqrDistance(position) >= reach) continue;
+            if (caster.Bounds.SqrDistance(position) >= reach) continue;
             // A lamp's own fixture (bulb, shade, cage) stands round its light and would shadow everything.
             if (caster.Renderer.Transform.IsChildOf(own)) continue;
             for (var v = 0; v < map.ViewCount; v++)

@@ -43,6 +43,7 @@ public sealed class ShadowView
     /// <summary>The casters within the light's reach and in this view's field, as indexes into the map's <see cref="ShadowMap.Casters"/>.</summary>
     public IReadOnlyList<int> Casters => casters;
 
+    // The list itself, so the planner and the back ends walk it without an enumerator object each frame.
     internal List<int> CasterList => casters;
 
     /// <summary>Whether a sphere (its centre from the light) reaches into the view's field: its side planes and depth range.</summary>

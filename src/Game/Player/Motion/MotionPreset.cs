@@ -29,6 +29,17 @@ public sealed class MotionPreset : DataAsset
         }
     }
 
+    /// <summary>
+    /// Stores a value parameter that changes every frame (the bob's wave) without a new box each time: a value of the
+    /// same type already held is overwritten in its box, so an object read from the parameters earlier reads the new
+    /// value too.
+    /// </summary>
+    public void SetValue<T>(string key, T value) where T : struct
+    {
+        if (RuntimeParameters.TryGetValue(key, out var boxed) && boxed is T) System.Runtime.CompilerServices.Unsafe.Unbox<T>(boxed) = value;
+        else RuntimeParameters[key] = value;
+    }
+
     /// <summary>A run-time parameter of a type, when it is held.</summary>
     public bool TryGetValue<T>(string key, out T value)
     {

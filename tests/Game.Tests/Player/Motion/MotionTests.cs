@@ -157,6 +157,24 @@ public sealed class MotionTests : IDisposable
     }
 
     [Fact]
+    public void A_value_parameter_set_again_keeps_its_box_and_one_of_another_type_replaces_it()
+    {
+        var preset = DataAsset.Create<MotionPreset>("Parameters", static _ => { });
+        preset.SetValue("waveY", 0.25f);
+        var earlier = preset["waveY"];
+        preset.SetValue("waveY", -0.5f);
+
+        Assert.Same(earlier, preset["waveY"]);
+        Assert.True(preset.TryGetValue<float>("waveY", out var wave));
+        Assert.Equal(-0.5f, wave);
+
+        preset["steps"] = "three";
+        preset.SetValue("steps", 3);
+        Assert.True(preset.TryGetValue<int>("steps", out var steps));
+        Assert.Equal(3, steps);
+    }
+
+    [Fact]
     public void The_bob_rests_at_exactly_the_stop_speed_bobs_above_it_and_snaps_to_rest_once_nearly_still()
     {
         player.Build();

@@ -32,7 +32,7 @@ public sealed class BobMotion : SpringMotionModule
             var twice = MathF.Cos(2f * a);
             currentPositionBob = new Vector3(once * positionAmplitude.X, twice * positionAmplitude.Y, once * positionAmplitude.Z);
             currentRotationBob = new Vector3(twice * rotationAmplitude.X, once * rotationAmplitude.Y, once * rotationAmplitude.Z);
-            Parameters[MotionController.WaveParameter] = twice;
+            preset!.SetValue(MotionController.WaveParameter, twice);
         }
         else
         {
