@@ -8,8 +8,9 @@ using Vesk.Runtime;
 namespace Game.Content.Levels.Demo2;
 
 // The door to the landing, and the two agents: the nurse paces the nurses' station between its side doors, and the
-// orderly walks a round from the far corridor beyond it round the corridor loop and through the far ward. Over each one's head hangs a lamp that its sight turns red when it takes the
-// player for its target and green when it lets him go; a noise sends it to listen, and the bell makes it cower.
+// orderly walks a round from the far corridor beyond it round the corridor loop and through the far ward. Over each
+// one's head hangs a lamp that its sight turns red when it takes the player for its target and green when it lets him
+// go; a noise sends it to listen, and the bell makes it cower.
 public static partial class WardsRoom
 {
     public const string AgentsName = "Agents";

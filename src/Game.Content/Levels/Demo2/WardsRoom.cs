@@ -56,7 +56,7 @@ public static partial class WardsRoom
         east.Passage("North End", WallSide.North, 0f, 1.8f);
         east.Passage("South End", WallSide.South, 0f, 1.8f);
         // North of the middle bed, wide enough for the orderly's round to pass through the ward (as beds do).
-        east.Doorway("Ward B Door", WallSide.West, WardBDoorZ + 3f, WideDoor);
+        east.Doorway("Ward B Door", WallSide.West, WardBDoorZ - east.Center.Z, WideDoor);
 
         // The two wards, and the passage between them where the floor has fallen in.
         var wardA = Space(room, "Ward A", 9f, -8f, 6f, 10f, p.Concrete, p.GreenWallpaper);
@@ -67,7 +67,7 @@ public static partial class WardsRoom
         broken.Passage("South End", WallSide.South, 0f, 1.6f);
         var wardB = Space(room, "Ward B", 17f, -8f, 6f, 10f, p.Concrete, p.GreenWallpaper);
         // The far ward's door from the broken floor, north of the gap, across from its door to the east corridor.
-        broken.Doorway("Ward B Side Door", WallSide.East, WardBDoorZ + 3f, WideDoor);
+        broken.Doorway("Ward B Side Door", WallSide.East, WardBDoorZ - broken.Center.Z, WideDoor);
 
         // East of the loop: the day room; south of it the nurses' station under the linen room, and the far corridor.
         var dayRoom = room.Annex("Day Room", new Vector3(26f, 0f, -6f), new Vector3(10f, DayRoomHeight, 11f));
