@@ -45,8 +45,12 @@ public sealed class WardsTests
         { "down the dumbwaiter and back along the south corridor", new Vector3(28f, WardsRoom.LinenFloor, -9f), new Vector3(10f, 0f, -9.3f), NavLinkKind.Teleport },
         { "nurse across the station", WardsRoom.NurseStart, WardsRoom.NurseRound[0], null },
         { "nurse back", WardsRoom.NurseRound[0], WardsRoom.NurseRound[1], null },
-        { "orderly up the far corridor", WardsRoom.OrderlyStart, WardsRoom.OrderlyRound[0], null },
-        { "orderly back", WardsRoom.OrderlyRound[0], WardsRoom.OrderlyRound[1], null },
+        { "orderly down the far corridor", WardsRoom.OrderlyStart, WardsRoom.OrderlyRound[0], null },
+        { "orderly back through the station and up the east corridor", WardsRoom.OrderlyRound[0], WardsRoom.OrderlyRound[1], null },
+        { "orderly across the far ward onto the broken floor", WardsRoom.OrderlyRound[1], WardsRoom.OrderlyRound[2], null },
+        { "orderly up to the north corridor and west along it", WardsRoom.OrderlyRound[2], WardsRoom.OrderlyRound[3], null },
+        { "orderly down the west corridor", WardsRoom.OrderlyRound[3], WardsRoom.OrderlyRound[4], null },
+        { "orderly along the south corridor and through the station", WardsRoom.OrderlyRound[4], WardsRoom.OrderlyRound[0], null },
         { "loop north", WardsRoom.Loop[0], WardsRoom.Loop[1], null },
         { "loop east", WardsRoom.Loop[1], WardsRoom.Loop[2], null },
         { "loop south", WardsRoom.Loop[2], WardsRoom.Loop[3], null },
@@ -88,33 +92,39 @@ public sealed class WardsTests
     }
 
     [Fact]
-    public void The_nurse_keeps_to_the_station_and_the_far_corridor_and_the_orderly_to_the_far_corridor_round_after_round_on_the_walk_mesh()
+    public void The_nurse_keeps_to_the_station_and_the_far_corridor_and_the_orderly_walks_his_round_of_the_loop_through_the_far_ward_on_the_walk_mesh()
     {
         using var fixture = PlayedLevel.Built(Demo2Level.SceneName, waitForPlayer: false);
         var orderly = Agent(fixture, AgentLook.Orderly);
         var nurse = Agent(fixture, AgentLook.Nurse);
         var mesh = Mesh(fixture);
-        var stops = new Dictionary<TorvaAI, int> { [orderly] = 0, [nurse] = 0 };
-        var index = new Dictionary<TorvaAI, int> { [orderly] = orderly.waypointIndex, [nurse] = nurse.waypointIndex };
-        for (var frame = 0; frame < 60 * 40; frame++)
+        var nurseStops = 0;
+        var nurseIndex = nurse.waypointIndex;
+        // The spaces the orderly's round passes through, in world rectangles, and whether he has been in each.
+        var spaces = new (string Name, float MinX, float MinZ, float MaxX, float MaxZ, bool Seen)[]
+        {
+            ("far corridor", 31f, -11f, 44f, -8f, false), ("east corridor", 23f, -8f, 26f, 2f, false), ("far ward", 17f, -8f, 23f, 2f, false),
+            ("broken floor", 15f, -8f, 17f, 2f, false), ("north corridor", 6f, 2f, 26f, 5f, false), ("west corridor", 6f, -8f, 9f, 2f, false),
+            ("south corridor", 6f, -11f, 26f, -8f, false), ("near ward", 9f, -8f, 15f, 2f, false),
+        };
+        var round = new List<int>();
+        for (var frame = 0; frame < 60 * 120 && round.Count < WardsRoom.OrderlyRound.Length + 1; frame++)
         {
             fixture.Test.Step();
-            foreach (var agent in new[] { orderly, nurse })
-            {
-                if (agent.waypointIndex == index[agent]) continue;
-                index[agent] = agent.waypointIndex;
-                stops[agent]++;
-            }
+            if (round.Count == 0 || round[^1] != orderly.waypointIndex) round.Add(orderly.waypointIndex);
+            if (nurse.waypointIndex != nurseIndex) (nurseIndex, nurseStops) = (nurse.waypointIndex, nurseStops + 1);
             var (o, n) = (orderly.Transform.Position, nurse.Transform.Position);
-            Assert.True(o.X > 31f && o.X < 44f && o.Z > -11f && o.Z < -8f, $"The orderly left the far corridor, at {o}.");
+            for (var i = 0; i < spaces.Length; i++)
+                if (o.X > spaces[i].MinX && o.X < spaces[i].MaxX && o.Z > spaces[i].MinZ && o.Z < spaces[i].MaxZ) spaces[i].Seen = true;
             // Called by the orderly to the knife on the far corridor's bed, the nurse goes there too.
             Assert.True(n.X > 26f && n.X < 44f && n.Z > -11f && n.Z < WardsRoom.ScreenZ, $"The nurse left the station's floor before the screen and the far corridor, at {n}.");
             foreach (var agent in new[] { orderly, nurse })
                 Assert.True(mesh.SamplePosition(agent.Transform.Position, 0.01f).Found, $"{agent.Name} left the walk mesh at {agent.Transform.Position}.");
         }
-        // Each stop chooses the next waypoint: round after round of the two, with the stops between.
-        Assert.True(stops[orderly] >= 6, $"The orderly made {stops[orderly]} stops.");
-        Assert.True(stops[nurse] >= 6, $"The nurse made {stops[nurse]} stops.");
+        // Each stop chooses the next waypoint: once round them all, in order, and setting out on the next round.
+        Assert.Equal([0, 1, 2, 3, 4, 0], round);
+        Assert.Equal(["far corridor", "east corridor", "far ward", "broken floor", "north corridor", "west corridor", "south corridor"], spaces.Where(s => s.Seen).Select(s => s.Name));
+        Assert.True(nurseStops >= 6, $"The nurse made {nurseStops} stops.");
         // Alert for her first half minute, she has settled back to normal by the end.
         Assert.Equal(TorvaAI.State.normal, nurse.state);
         Assert.Empty(fixture.Test.Log.Errors);

@@ -7,9 +7,10 @@ using Vesk.Runtime;
 
 namespace Game.Content.Levels.Demo2;
 
-// The door to the landing, and the two agents: the nurse paces the nurses' station between its side doors and the
-// orderly the far corridor beyond it. Over each one's head hangs a lamp that its sight turns red when it takes the
-// player for its target and green when it lets him go; a noise sends it to listen, and the bell makes it cower.
+// The door to the landing, and the two agents: the nurse paces the nurses' station between its side doors, and the
+// orderly walks a round from the far corridor beyond it round the corridor loop and through the far ward. Over each
+// one's head hangs a lamp that its sight turns red when it takes the player for its target and green when it lets him
+// go; a noise sends it to listen, and the bell makes it cower.
 public static partial class WardsRoom
 {
     public const string AgentsName = "Agents";
@@ -27,10 +28,24 @@ public static partial class WardsRoom
     /// </summary>
     public static readonly Vector3[] NurseRound = [new(30f, 0f, -9.4f), new(27f, 0f, -9.4f)];
 
-    public static readonly Vector3 OrderlyStart = new(37f, 0f, -9.5f);
+    /// <summary>The orderly starts in the station's door to the far corridor, setting out east down it.</summary>
+    public static readonly Vector3 OrderlyStart = new(30.9f, 0f, -9.5f);
 
-    /// <summary>The orderly's round: along the far corridor to the station's door, and back, within call of the station.</summary>
-    public static readonly Vector3[] OrderlyRound = [new(32.6f, 0f, -9.5f), new(36.5f, 0f, -9.5f)];
+    /// <summary>
+    /// The orderly's round: east down the far corridor past the knife's bed, back through the station and up the
+    /// loop's east corridor, across the far ward and out onto the broken floor north of its gap, up to the north
+    /// corridor and west along it, down the west corridor, and east along the south corridor and through the station
+    /// again. The last two stops are the loop's north-west and south-west corners (written out: the fields of the
+    /// partial class's files start in no set order).
+    /// </summary>
+    public static readonly Vector3[] OrderlyRound =
+    [
+        new(39f, 0f, -9.5f),
+        new(24.5f, 0f, WardBDoorZ),
+        new(16f, 0f, -1f),
+        new(7.5f, 0f, 3.5f),
+        new(7.5f, 0f, -9.5f),
+    ];
 
     internal static void HangLandingDoor(Room room)
     {
@@ -43,8 +58,8 @@ public static partial class WardsRoom
     {
         var agents = room.Object.CreateChild(AgentsName);
 
-        var orderly = AgentBody.Build(agents, AgentLook.Orderly, OrderlyStart, 270f);
-        Patrol(orderly, OrderlyRound, 1.3f, OrderlyLooks);
+        var orderly = AgentBody.Build(agents, AgentLook.Orderly, OrderlyStart, 90f);
+        Patrol(orderly, OrderlyRound, 1.3f, null);
         Furnish(orderly);
 
         // She starts with her back to the far corridor's door: the knife on its bed is the orderly's to find.

@@ -32,6 +32,12 @@ public static partial class WardsRoom
 
     public static readonly Vector3 DumbwaiterTop = new(30.2f, LinenFloor, -7.35f);
 
+    /// <summary>Where the wards' beds stand along their outer walls, and the far ward's doors clear of them.</summary>
+    private static readonly float[] WardBedZ = [-6f, -3.4f, -0.8f];
+
+    /// <summary>The line of the far ward's two doors, from the east corridor and from the broken floor: north of its middle bed and of the gap.</summary>
+    public const float WardBDoorZ = -2f;
+
     /// <summary>The lockers against the south corridor's south wall, which take their floor from the walk mesh.</summary>
     private static readonly float[] LockerX = [11f, 12f, 13f];
 
@@ -73,7 +79,7 @@ public static partial class WardsRoom
         foreach (var (ward, wall) in new[] { (wardA, 9f + Room.WallThickness), (wardB, 23f - Room.WallThickness) })
         {
             var facing = wall < 16f ? 1f : -1f;
-            foreach (var z in new[] { -6f, -3.4f, -0.8f }) Bed(ward, new Vector3(wall + facing * 0.95f, 0f, z), facing);
+            foreach (var z in WardBedZ) Bed(ward, new Vector3(wall + facing * 0.95f, 0f, z), facing);
             ward.Lamp("Ward Lamp", Local(ward, ward.Center.X, 2.6f, -3f), LampStyle.Bulb, 0.8f, 5f, LampColors.Tungsten);
         }
 

@@ -5,8 +5,8 @@ using Vesk.Runtime;
 
 namespace Game.Content.Levels.Demo2;
 
-// How the wards' agents patrol: a looped round of waypoints walked in normal with a short stop at each, a look
-// offset at the stops where the agent looks along the corridor, and the same round walked alert (a little quicker,
+// How the wards' agents patrol: a looped round of waypoints walked in normal with a short stop at each (with a look
+// offset at the stops that have one), and the same round walked alert (a little quicker,
 // looking about at each stop); the nurse starts alert and settles back to normal after a while. A noise draws them to
 // look around where it came from, and they go back to their rounds.
 public static partial class WardsRoom
@@ -21,12 +21,6 @@ public static partial class WardsRoom
 
     /// <summary>Seconds an agent looks around where a noise came from.</summary>
     public const float ListenTime = 10f;
-
-    /// <summary>
-    /// The look offsets at the orderly's stops: down the far corridor at its west end, back at its east end, each a
-    /// little toward the wall with the bed (a turn to exactly behind the agent can stall its turning).
-    /// </summary>
-    private static readonly Vector2[] OrderlyLooks = [new(-0.5f, 0.05f), new(0.5f, 0.05f)];
 
     private static readonly Vector2[] NurseLooks = [Vector2.Zero, Vector2.Zero];
 

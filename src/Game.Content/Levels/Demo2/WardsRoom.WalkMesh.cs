@@ -5,9 +5,9 @@ using Engine.Navigation;
 namespace Game.Content.Levels.Demo2;
 
 // The agents' walk mesh: the floors of the loop, the broken floor (less its gap), the day room and its gallery, the
-// nurses' station (less the nook behind its screen), the linen room and the far corridor, kept an agent's radius off
-// the walls and furniture, with the strips through the openings between them; the wards themselves are left to the
-// player. Three links join what the
+// nurses' station (less the nook behind its screen), the linen room, the far corridor and the far ward (Ward B, which
+// the orderly's round passes through), kept an agent's radius off the walls and furniture, with the strips through the
+// openings between them; the near ward is left to the player. Three links join what the
 // floor does not: the jump over the gap, the ladder up to the gallery and the dumbwaiter up to the linen room.
 public static partial class WardsRoom
 {
@@ -69,6 +69,14 @@ public static partial class WardsRoom
         plan.Block(26f, -11f, 26.7f + Radius, -6f, LinenFloor);
 
         Inside(plan, 31f, -11f, 44f, -8f);
+        var knifeBed = KnifeBedPlace;
+        plan.Block(knifeBed.X - KnifeBedSize.X * 0.5f - Radius, -8f, knifeBed.X + KnifeBedSize.X * 0.5f + Radius, knifeBed.Z - KnifeBedSize.Y * 0.5f - Radius);
+
+        // The far ward round its beds, with its doors from the east corridor and the broken floor.
+        Inside(plan, 17f, -8f, 23f, 2f);
+        foreach (var z in WardBedZ) plan.Block(23f - Room.WallThickness - 1.9f - Radius, z - 0.45f - Radius, 23f, z + 0.45f + Radius);
+        AcrossX(plan, 23f, WardBDoorZ, WideDoor);
+        AcrossX(plan, 17f, WardBDoorZ, WideDoor);
 
         plan.Link(new NavLinkSource { Start = GapSouthEdge, End = GapNorthEdge, Kind = NavLinkKind.Jump });
         plan.Link(new NavLinkSource { Start = LadderFoot, End = LadderTop, Kind = NavLinkKind.Ladder });

@@ -8,7 +8,8 @@ namespace Game.Content.Levels.Demo2;
 /// and low cover walls; south of it the nurses' station sends a dumbwaiter up to a linen room with no other way in,
 /// and the long far corridor leads on to the morgue door. The walk mesh covers the block; the nurse keeps to the
 /// station, where a screen hides the way in from the day room and a radio on the desk can be set off from behind it,
-/// and the orderly to the far corridor.
+/// and the orderly walks a round from the far corridor through the station, up the loop's east corridor, across the
+/// far ward (Ward B) and the broken floor, and back round the loop's west and south sides.
 /// The room itself is the loop's north corridor; every other space is one of its annexes.
 /// </summary>
 public static partial class WardsRoom
@@ -54,7 +55,8 @@ public static partial class WardsRoom
         var east = Space(room, "East Corridor", 23f, -8f, 3f, 10f, p.PaleTiles, p.Plaster);
         east.Passage("North End", WallSide.North, 0f, 1.8f);
         east.Passage("South End", WallSide.South, 0f, 1.8f);
-        east.Doorway("Ward B Door", WallSide.West, 0f);
+        // North of the middle bed, wide enough for the orderly's round to pass through the ward (as beds do).
+        east.Doorway("Ward B Door", WallSide.West, WardBDoorZ - east.Center.Z, WideDoor);
 
         // The two wards, and the passage between them where the floor has fallen in.
         var wardA = Space(room, "Ward A", 9f, -8f, 6f, 10f, p.Concrete, p.GreenWallpaper);
@@ -64,6 +66,8 @@ public static partial class WardsRoom
         broken.Passage("North End", WallSide.North, 0f, 1.6f);
         broken.Passage("South End", WallSide.South, 0f, 1.6f);
         var wardB = Space(room, "Ward B", 17f, -8f, 6f, 10f, p.Concrete, p.GreenWallpaper);
+        // The far ward's door from the broken floor, north of the gap, across from its door to the east corridor.
+        broken.Doorway("Ward B Side Door", WallSide.East, WardBDoorZ - broken.Center.Z, WideDoor);
 
         // East of the loop: the day room; south of it the nurses' station under the linen room, and the far corridor.
         var dayRoom = room.Annex("Day Room", new Vector3(26f, 0f, -6f), new Vector3(10f, DayRoomHeight, 11f));
@@ -98,7 +102,7 @@ public static partial class WardsRoom
         FurnishStation,  // the nurses' station's screen, floor button, radio and bell
         LoadWalkMesh,    // the wards' walk mesh and its jump, ladder and teleport links
         SetUpAgentAddOns, // the agents' patrol chatter and distance culling, before any agent
-        PlaceAgents,     // the nurse in the station and the orderly in the far corridor, with their sight lamps
+        PlaceAgents,     // the nurse in the station and the orderly on his round of the loop, with their sight lamps
         PlaceCoverShooters, // the day room's covers, and the guard and the warden who shoot from behind them
         WardPlate,       // the far ward's plate that drops the orderly
         PlaceKnife,      // the bloody knife on a bed in the far corridor, which alerts the agent that sees it
