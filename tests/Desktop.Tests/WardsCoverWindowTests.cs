@@ -39,9 +39,10 @@ public sealed class WardsCoverWindowTests : IDisposable
 
     /// <summary>
     /// The flash's bright yellow, far brighter than the lamp-lit coat beside it. Seen through the screen effects of a
-    /// player already hit (the blood and the dimming), its white-hot core reaches the screen at about (204, 204, 107).
+    /// player already hit (the blood and the dimming), its white-hot core reaches the screen between about
+    /// (201, 178, 94) and (204, 204, 107), as deep as the blood lies on that frame.
     /// </summary>
-    private static bool Flash(byte r, byte g, byte b) => r > 180 && g > 180 && b < 140;
+    private static bool Flash(byte r, byte g, byte b) => r > 170 && g > 120 && b < 120;
 
     /// <summary>The pixels of a rectangle of a picture whose colour passes a test.</summary>
     private static int Count(ImageResult image, int left, int top, int right, int bottom, Func<byte, byte, byte, bool> test)
