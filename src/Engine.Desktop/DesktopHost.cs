@@ -82,7 +82,7 @@ public sealed class DesktopHost
             // keep every renderer away from the window.
             if (Host.GetSystem<RenderingSystem>() != null)
                 throw new InvalidOperationException("A rendering system was made before the window opened; the desktop host installs its own, so build scenes in the start callback.");
-            var backend = new RaylibRenderBackend(Host.Logger) { Quality = Engine.Device.RenderQuality.Of(Host) };
+            var backend = new RaylibRenderBackend(Host.Logger, Host.Time) { Quality = Engine.Device.RenderQuality.Of(Host) };
             Rendering = Host.AddSystem(new RenderingSystem(Host, backend)
             {
                 ScreenWidth = Raylib.GetScreenWidth(),

@@ -54,15 +54,21 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     private int screenWidth = 1;
     private int screenHeight = 1;
     private float time;
+    private readonly FrameTime? clock;
     private readonly LitLocations loc;
     private readonly int[] lastInts = [-1, -1, -1, -1];
     private Vector3 lastEmission = new(float.NaN);
     private EngineRenderTexture? drawingInto;
     private readonly Func<EngineTexture, Raylib_cs.Texture2D> sampleParticles;
 
-    public RaylibRenderBackend(Logger log)
+    /// <summary>
+    /// A back end whose screen effects animate by <paramref name="clock"/>'s unscaled time, the host's, so a run timed
+    /// by frames draws the same pictures each time; without one they follow the wall clock.
+    /// </summary>
+    public RaylibRenderBackend(Logger log, FrameTime? clock = null)
     {
         this.log = log;
+        this.clock = clock;
         var messages = RaylibLogCapture.During(() => litShader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment));
         litValid = litShader.Id != Rlgl.GetShaderIdDefault() && Raylib.IsShaderValid(litShader);
         if (!litValid)
@@ -110,7 +116,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     {
         screenWidth = Math.Max(1, width);
         screenHeight = Math.Max(1, height);
-        time += Raylib.GetFrameTime();
+        time = clock != null ? clock.UnscaledTime : time + Raylib.GetFrameTime();
         DrawCalls = 0;
         shadowRenderer.DrawCalls = 0;
     }
