@@ -16,7 +16,7 @@ public sealed class WardsCoverWindowTests : IDisposable
     }
 
     [WindowedFact]
-    public void The_cover_script_shows_the_guard_crouched_behind_the_bed_and_the_wardens_muzzle_flash()
+    public void The_cover_script_shows_the_guard_crouched_behind_the_bed_and_the_wardens_muzzle_flash_the_same_each_run()
     {
         var script = Path.Combine(AppContext.BaseDirectory, "Play", "wards-cover.play");
         var final = Path.Combine(folder, "a6.png");
@@ -32,6 +32,12 @@ public sealed class WardsCoverWindowTests : IDisposable
         var standing = Count(image, 625, 280, 705, 360, Navy);
         var flash = Count(image, 980, 340, 1180, 480, Flash);
         Assert.True(crouched >= 200 && standing < 10 && flash >= 20, $"Navy over the bed {crouched}, above it {standing}; flash {flash}.");
+
+        // A run timed by frames is the same run every time, down to the blood's slow breathing at the screen's edges.
+        var again = Path.Combine(folder, "a6-again.png");
+        var second = GameProcess.RunIn(folder, windowed: true, "--scene", "demo-2", "--at", "wards", "--play", script, "--fps", "0", "--frames", "900", "--screenshot", again);
+        Assert.True(second.ExitCode == 0, $"Exit code {second.ExitCode}: {second.Error}");
+        Assert.Equal(0.0, ScreenshotCheck.MeanDifference(final, again));
     }
 
     /// <summary>The guard's coat in the day room's dim light: dark, and bluer than the brown wall behind.</summary>
