@@ -54,33 +54,38 @@ public sealed class HousePowerTests : IDisposable
             var carried = Inventory.Instance.GetItemQuantity(DemoItems.Fuse);
             if (carried != fuses[^1]) fuses.Add(carried);
         }
-        PlayTo(1214, CountFuses);
+        // Walked from the hall through the office into the kitchen, before the script stands him at its marker.
+        PlayTo(1399);
+        var kitchen = Game.Content.Levels.LevelMarker.Find(played.Host, KitchenRoom.Name)!.Transform.Position;
+        var walked = PlayerPresenceManager.Instance.Player!.Transform.Position;
+        Assert.True(MathF.Abs(walked.X - kitchen.X) < 2.5f && walked.Z > kitchen.Z, $"The walk ended at {walked}, outside the kitchen.");
+        PlayTo(1804, CountFuses);
         Assert.Equal([0, 1, 2, 3], fuses);
         Assert.True(Inventory.Instance.ContainsItem(DemoItems.CellarKey));
 
-        PlayTo(1949, CountFuses);
+        PlayTo(2539, CountFuses);
         Assert.Equal([0, 1, 2, 3, 2], fuses);
         var study = played.Find(HallRoom.StudyDoorName).Transform.Find("Leaf")!.GameObject.GetComponent<DynamicObject>()!;
         Assert.False(study.isLocked);
         Assert.True(study.IsOpened);
 
-        PlayTo(3159, CountFuses);
+        PlayTo(3749, CountFuses);
         Assert.Equal([0, 1, 2, 3, 2, 0], fuses);
         Assert.True(played.Find<FuseboxPuzzle>(OfficeRoom.FuseBoxName).FusesConnected);
         Assert.All(played.Find<PoweredLights>(OfficeRoom.StairLightsName).Lights, light => Assert.True(light.Enabled));
 
         // Drawn from the workbench, lit; up in the hall the save zone writes a save of its own.
-        PlayTo(4099);
+        PlayTo(4689);
         var flashlight = Assert.IsType<FlashlightItem>(Hands.CurrentItem);
         Assert.True(flashlight.IsLightOn && flashlight.FlashlightLight!.Enabled);
         var before = SaveFolders;
-        PlayTo(4599);
+        PlayTo(5189);
         var saved = Assert.Single(SaveFolders.Except(before));
         Assert.All(new[] { "Save.bin", "Data.bin", "Thumbnail.png" }, file => Assert.True(File.Exists(Path.Combine(Saves, saved, file)), $"The save {saved} lacks {file}."));
         Assert.True(Assert.IsType<FlashlightItem>(Hands.CurrentItem).IsLightOn);
 
         // Continue: the newest save, back in the hall with the flashlight in hand and on.
-        PlayTo(5299);
+        PlayTo(5889);
         Assert.Equal(Demo1Level.SceneName, played.Loader.ActiveSceneName);
         Assert.Equal(saved, SaveGameManager.LoadFolderName);
         Assert.True(PlayerPresenceManager.Instance.PlayerIsUnlocked);
@@ -89,7 +94,7 @@ public sealed class HousePowerTests : IDisposable
         Assert.True(flashlight.IsLightOn && flashlight.FlashlightLight!.Enabled);
         Assert.True(played.Find<FuseboxPuzzle>(OfficeRoom.FuseBoxName).FusesConnected);
 
-        PlayTo(5372);
+        PlayTo(5962);
         Assert.True(runner.IsDone);
         Assert.False(runner.Failed);
         Assert.Empty(played.Errors);
