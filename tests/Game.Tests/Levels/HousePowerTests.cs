@@ -25,8 +25,9 @@ public sealed class HousePowerTests : IDisposable
 
     private static PlayerItemsManager Hands => PlayerPresenceManager.Instance.PlayerManager!.PlayerItems!;
 
-    // Steps to the end of a frame of the script. The menu and the loading scene read and build in the background: there
-    // the frames keep a window's pace, as the game's own frames would, so the script's keys meet them as in a window.
+    // Steps to the end of a frame of the script (the checks stand at the frames where it takes its pictures). The menu
+    // and the loading scene read and build in the background: there the frames keep a window's pace, so the script's
+    // keys meet them as in a window.
     private void PlayTo(int frame, Action? eachFrame = null)
     {
         while (runner.Frame < frame)
