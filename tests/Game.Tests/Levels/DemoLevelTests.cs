@@ -13,7 +13,9 @@ public sealed class DemoLevelTests
     public static TheoryData<string> LevelNames => PlayedLevel.LevelNames;
 
     /// <summary>Every layer but the interact layer, where doors, lids and props stand.</summary>
-    private const int Walls = ~(1 << Game.Content.Player.PlayerInteraction.InteractLayer);
+    // What a doorway must be clear of: all but the doors and fittings on the interact layer and the people, who walk
+    // (an agent may start its round standing in a doorway).
+    private const int Walls = ~(1 << Game.Content.Player.PlayerInteraction.InteractLayer | 1 << Game.Content.GameLayers.Agent | 1 << Game.Content.GameLayers.AgentRagdoll);
 
     [Theory]
     [MemberData(nameof(LevelNames))]
