@@ -106,7 +106,7 @@ internal static class WallBuilder
             var size = wall.Size(end - start, high - low, Room.WallThickness);
             pieces.Add((centre, size));
         }
-        LevelMeshes.AttachSolid(wallObject, pieces, request.Surface, origin);
+        LevelMeshes.AttachSolid(wallObject, pieces, request.Surface, origin, tiled: true);
     }
 
     /// <summary>Whether an opening lies on a wall's line, within its span and its height.</summary>
