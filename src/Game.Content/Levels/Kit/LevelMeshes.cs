@@ -27,7 +27,7 @@ public static class LevelMeshes
         AddBox(_ => builder, centre, size, meshOrigin, tile, 0f);
 
     // A box's faces, each cut where it crosses a line of a world grid of squares `grid` metres wide on x and z (none
-    // when 0), every piece given to the builder for the world point at its middle.
+    // when 0), every piece given to the builder for a world point at its middle, just inside the box.
     private static void AddBox(Func<Vector3, MeshBuilder> builderAt, Vector3 centre, Vector3 size, Vector3 meshOrigin, float tile, float grid)
     {
         var h = size * 0.5f;
@@ -121,6 +121,8 @@ public static class LevelMeshes
         // Cuts nearer a face's edge than this leave it whole there: no slivers.
         private const float Sliver = 0.01f;
 
+        private const float Inside = 0.001f;
+
         public void Add(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal)
         {
             var u = Vector3.Normalize(c - b);
@@ -137,7 +139,8 @@ public static class LevelMeshes
                     var pb = With(With(a, across, acrossAt[i]), up, upAt[j + 1]);
                     var pc = With(With(a, across, acrossAt[i + 1]), up, upAt[j + 1]);
                     var pd = With(With(a, across, acrossAt[i + 1]), up, upAt[j]);
-                    var builder = builderAt((pa + pc) * 0.5f + origin);
+                    // Filed by a point just inside the box: a box's end on a grid line goes with the rest of it.
+                    var builder = builderAt((pa + pc) * 0.5f - normal * Inside + origin);
                     var first = builder.AddVertex(pa, normal, Uv(pa, u, v));
                     builder.AddVertex(pb, normal, Uv(pb, u, v));
                     builder.AddVertex(pc, normal, Uv(pc, u, v));
