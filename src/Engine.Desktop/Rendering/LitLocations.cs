@@ -16,6 +16,7 @@ internal sealed class LitLocations
         LightCount = Get("lightCount");
         SpotShadowEnd = Get("spotShadowEnd");
         PointShadowEnd = Get("pointShadowEnd");
+        PointEnd = Get("pointEnd");
         LightPosType = Get("lightPosType");
         LightDirRange = Get("lightDirRange");
         LightColor = Get("lightColor");
@@ -39,6 +40,7 @@ internal sealed class LitLocations
     public int LightCount { get; }
     public int SpotShadowEnd { get; }
     public int PointShadowEnd { get; }
+    public int PointEnd { get; }
     public int LightPosType { get; }
     public int LightDirRange { get; }
     public int LightColor { get; }

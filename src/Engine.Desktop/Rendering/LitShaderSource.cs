@@ -62,12 +62,14 @@ internal static class LitShaderSource
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform int fogOn;
-        // A draw's lights come shadowed spot lights first, then shadowed point lights, then the rest, and each group
-        // has a loop of its own: on a driver that shades pixels side by side a branch costs both its sides, but a
-        // loop runs only as often as its count, so a light without a shadow never pays for a shadow test.
+        // A draw's lights come shadowed spot lights first, then shadowed point lights, then point lights without a
+        // shadow, then the rest, and each group has a loop of its own: on a driver that shades pixels side by side a
+        // branch costs both its sides, but a loop runs only as often as its count, so a light without a shadow never
+        // pays for a shadow test, nor a point light for a cone.
         uniform int lightCount;
         uniform int spotShadowEnd;
         uniform int pointShadowEnd;
+        uniform int pointEnd;
         uniform vec4 lightPosType[MAX_LIGHTS];
         uniform vec4 lightDirRange[MAX_LIGHTS];
         uniform vec4 lightColor[MAX_LIGHTS];
@@ -151,9 +153,9 @@ internal static class LitShaderSource
         }
 
         // What light i gives a point before any shadow, and the direction toward it; nothing where it does not reach.
-        vec3 lightAt(int i, vec3 n, vec3 v, out vec3 l)
+        // A loop that knows its lights' type passes it, and the branches for the other types fall away.
+        vec3 lightAt(int i, int type, vec3 n, vec3 v, out vec3 l)
         {
-            int type = int(lightPosType[i].w + 0.5);
             float attenuation = 1.0;
             if (type == 2)
             {
@@ -196,15 +198,16 @@ internal static class LitShaderSource
             vec3 l;
             for (int i = 0; i < spotShadowEnd; i++)
             {
-                vec3 given = lightAt(i, n, v, l);
+                vec3 given = lightAt(i, 1, n, v, l);
                 light += given * spotShare(i, fragPosition, n, l);
             }
             for (int i = spotShadowEnd; i < pointShadowEnd; i++)
             {
-                vec3 given = lightAt(i, n, v, l);
+                vec3 given = lightAt(i, 0, n, v, l);
                 light += given * pointShare(i, fragPosition, n, l);
             }
-            for (int i = pointShadowEnd; i < lightCount; i++) light += lightAt(i, n, v, l);
+            for (int i = pointShadowEnd; i < pointEnd; i++) light += lightAt(i, 0, n, v, l);
+            for (int i = pointEnd; i < lightCount; i++) light += lightAt(i, int(lightPosType[i].w + 0.5), n, v, l);
             // Light past full strength rolls off toward a ceiling rather than scaling a surface past white: a
             // flashlight held a metre from a wall lights it fully, and its grain, edges and any text stay readable.
             // Below the knee nothing changes, so dim rooms and distant pools keep their look. The hue is kept.
@@ -216,7 +219,8 @@ internal static class LitShaderSource
                 light *= rolled / peak;
             }
             vec3 glow = emission;
-            if (useEmissionMap == 1) glow *= texture(emissionMap, emissionUv).rgb;
+            // A loop of one or none: the map is sampled only by the draws that have one (see the lights' loops).
+            for (int k = 0; k < useEmissionMap; k++) glow *= texture(emissionMap, emissionUv).rgb;
             vec3 color = unlit == 1 ? albedo.rgb + glow : albedo.rgb * light + glow;
             if (fogOn == 1)
             {
