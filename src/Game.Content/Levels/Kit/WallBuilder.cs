@@ -13,7 +13,7 @@ internal static class WallBuilder
 {
     private const float Epsilon = 0.01f;
 
-    /// <summary>Builds one room's requested walls, each as one object with one mesh and a collider per piece.</summary>
+    /// <summary>Builds one room's requested walls, each as one object with a collider per piece, drawn in the level's squares.</summary>
     public static void BuildWalls(Room room, IReadOnlyList<Opening> openings)
     {
         foreach (var request in room.WallRequests) BuildWall(room, request, openings);
