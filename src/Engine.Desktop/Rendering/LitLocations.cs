@@ -14,6 +14,9 @@ internal sealed class LitLocations
         FogRange = Get("fogRange");
         FogOn = Get("fogOn");
         LightCount = Get("lightCount");
+        SpotShadowEnd = Get("spotShadowEnd");
+        PointShadowEnd = Get("pointShadowEnd");
+        PointEnd = Get("pointEnd");
         LightPosType = Get("lightPosType");
         LightDirRange = Get("lightDirRange");
         LightColor = Get("lightColor");
@@ -35,6 +38,9 @@ internal sealed class LitLocations
     public int FogRange { get; }
     public int FogOn { get; }
     public int LightCount { get; }
+    public int SpotShadowEnd { get; }
+    public int PointShadowEnd { get; }
+    public int PointEnd { get; }
     public int LightPosType { get; }
     public int LightDirRange { get; }
     public int LightColor { get; }

@@ -62,7 +62,14 @@ internal static class LitShaderSource
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform int fogOn;
+        // A draw's lights come shadowed spot lights first, then shadowed point lights, then point lights without a
+        // shadow, then the rest, and each group has a loop of its own: on a driver that shades pixels side by side a
+        // branch costs both its sides, but a loop runs only as often as its count, so a light without a shadow never
+        // pays for a shadow test, nor a point light for a cone.
         uniform int lightCount;
+        uniform int spotShadowEnd;
+        uniform int pointShadowEnd;
+        uniform int pointEnd;
         uniform vec4 lightPosType[MAX_LIGHTS];
         uniform vec4 lightDirRange[MAX_LIGHTS];
         uniform vec4 lightColor[MAX_LIGHTS];
@@ -113,23 +120,26 @@ internal static class LitShaderSource
             return mix(mix(s00, s10, f.x), mix(s01, s11, f.x), f.y);
         }
 
-        // The lit share of a point from light i: moved off its surface by the bias, then filtered in its view.
-        float litShare(int i, int type, vec3 p, vec3 n, vec3 l)
+        // The lit share of a point from spot light i: moved off its surface by the bias, then filtered in its view.
+        float spotShare(int i, vec3 p, vec3 n, vec3 l)
         {
             vec4 s = lightShadow[i];
             int first = int(s.x + 0.5) - 1;
-            if (first < 0) return 1.0;
-            vec3 lightPos = lightPosType[i].xyz;
-            if (type == 1)
-            {
-                vec4 tile = shadowView[first];
-                float depth = dot(p - lightPos, lightDirRange[i].xyz);
-                float texel = max(depth, SHADOW_NEAR) * 2.0 / (tile.w * tile.z) * s.y;
-                vec4 c = spotShadowMatrix[first] * vec4(p + n * (NORMAL_OFFSET * texel) + l * (DEPTH_OFFSET * texel), 1.0);
-                if (c.w <= 1e-6) return 1.0;
-                return filterShadow(tile, c.xy / c.w, c.z / c.w * 0.5 + 0.5);
-            }
-            vec3 d = p - lightPos;
+            vec4 tile = shadowView[first];
+            float depth = dot(p - lightPosType[i].xyz, lightDirRange[i].xyz);
+            float texel = max(depth, SHADOW_NEAR) * 2.0 / (tile.w * tile.z) * s.y;
+            vec4 c = spotShadowMatrix[first] * vec4(p + n * (NORMAL_OFFSET * texel) + l * (DEPTH_OFFSET * texel), 1.0);
+            if (c.w <= 1e-6) return 1.0;
+            return filterShadow(tile, c.xy / c.w, c.z / c.w * 0.5 + 0.5);
+        }
+
+        // The lit share of a point from point light i: found in the cube face it falls in, moved off its surface by
+        // the bias, then filtered in the face it lands in.
+        float pointShare(int i, vec3 p, vec3 n, vec3 l)
+        {
+            vec4 s = lightShadow[i];
+            int first = int(s.x + 0.5) - 1;
+            vec3 d = p - lightPosType[i].xyz;
             d.z = -d.z;
             int face = faceOf(d);
             vec4 tile = shadowView[first + face];
@@ -140,6 +150,37 @@ internal static class LitShaderSource
             float z = max(dot(e, FACE_FORWARD[face]), 1e-6);
             vec2 ndc = vec2(dot(e, FACE_RIGHT[face]), dot(e, FACE_UP[face])) * (tile.w / z);
             return filterShadow(tile, ndc, depth01(z, SHADOW_NEAR, s.w));
+        }
+
+        // What light i gives a point before any shadow, and the direction toward it; nothing where it does not reach.
+        // A loop that knows its lights' type passes it, and the branches for the other types fall away.
+        vec3 lightAt(int i, int type, vec3 n, vec3 v, out vec3 l)
+        {
+            float attenuation = 1.0;
+            if (type == 2)
+            {
+                l = -lightDirRange[i].xyz;
+            }
+            else
+            {
+                vec3 d = lightPosType[i].xyz - fragPosition;
+                float dist = length(d);
+                l = d / max(dist, 1e-4);
+                float r = lightDirRange[i].w;
+                float q = dist / r;
+                float window = clamp(1.0 - q * q * q * q, 0.0, 1.0);
+                attenuation = window * window / (1.0 + dist * dist);
+                if (type == 1)
+                {
+                    float c = dot(-l, lightDirRange[i].xyz);
+                    attenuation *= smoothstep(lightCone[i].x, lightCone[i].y, c);
+                }
+            }
+            float ndl = max(dot(n, l), 0.0);
+            if (attenuation * ndl <= 0.0) return vec3(0.0);
+            vec3 h = normalize(l + v);
+            float specular = pow(max(dot(n, h), 0.0), 32.0) * 0.2;
+            return lightColor[i].rgb * attenuation * ndl * (1.0 + specular);
         }
 
         void main()
@@ -154,36 +195,19 @@ internal static class LitShaderSource
             float eyeDistance = length(toEye);
             vec3 v = toEye / max(eyeDistance, 1e-4);
             vec3 light = ambient;
-            for (int i = 0; i < lightCount; i++)
+            vec3 l;
+            for (int i = 0; i < spotShadowEnd; i++)
             {
-                int type = int(lightPosType[i].w + 0.5);
-                vec3 l;
-                float attenuation = 1.0;
-                if (type == 2)
-                {
-                    l = -lightDirRange[i].xyz;
-                }
-                else
-                {
-                    vec3 d = lightPosType[i].xyz - fragPosition;
-                    float dist = length(d);
-                    l = d / max(dist, 1e-4);
-                    float r = lightDirRange[i].w;
-                    float q = dist / r;
-                    float window = clamp(1.0 - q * q * q * q, 0.0, 1.0);
-                    attenuation = window * window / (1.0 + dist * dist);
-                    if (type == 1)
-                    {
-                        float c = dot(-l, lightDirRange[i].xyz);
-                        attenuation *= smoothstep(lightCone[i].x, lightCone[i].y, c);
-                    }
-                }
-                float ndl = max(dot(n, l), 0.0);
-                if (attenuation * ndl <= 0.0) continue;
-                vec3 h = normalize(l + v);
-                float specular = pow(max(dot(n, h), 0.0), 32.0) * 0.2;
-                light += lightColor[i].rgb * attenuation * ndl * (1.0 + specular) * litShare(i, type, fragPosition, n, l);
+                vec3 given = lightAt(i, 1, n, v, l);
+                light += given * spotShare(i, fragPosition, n, l);
             }
+            for (int i = spotShadowEnd; i < pointShadowEnd; i++)
+            {
+                vec3 given = lightAt(i, 0, n, v, l);
+                light += given * pointShare(i, fragPosition, n, l);
+            }
+            for (int i = pointShadowEnd; i < pointEnd; i++) light += lightAt(i, 0, n, v, l);
+            for (int i = pointEnd; i < lightCount; i++) light += lightAt(i, int(lightPosType[i].w + 0.5), n, v, l);
             // Light past full strength rolls off toward a ceiling rather than scaling a surface past white: a
             // flashlight held a metre from a wall lights it fully, and its grain, edges and any text stay readable.
             // Below the knee nothing changes, so dim rooms and distant pools keep their look. The hue is kept.
@@ -195,7 +219,8 @@ internal static class LitShaderSource
                 light *= rolled / peak;
             }
             vec3 glow = emission;
-            if (useEmissionMap == 1) glow *= texture(emissionMap, emissionUv).rgb;
+            // A loop of one or none: the map is sampled only by the draws that have one (see the lights' loops).
+            for (int k = 0; k < useEmissionMap; k++) glow *= texture(emissionMap, emissionUv).rgb;
             vec3 color = unlit == 1 ? albedo.rgb + glow : albedo.rgb * light + glow;
             if (fogOn == 1)
             {

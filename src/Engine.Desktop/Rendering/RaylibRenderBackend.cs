@@ -56,7 +56,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     private float time;
     private readonly FrameTime? clock;
     private readonly LitLocations loc;
-    private readonly int[] lastInts = [-1, -1, -1, -1];
+    private readonly int[] lastInts = [-1, -1, -1, -1, -1, -1, -1];
     private Vector3 lastEmission = new(float.NaN);
     private EngineRenderTexture? drawingInto;
     private readonly Func<EngineTexture, Raylib_cs.Texture2D> sampleParticles;
@@ -215,7 +215,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
 
     /// <summary>
     /// Hands the shader only the lights that reach a draw (bit i of the mask for the frame's light i): every pixel
-    /// runs the light loop once per light it is given. Consecutive draws lit alike upload nothing.
+    /// runs the light loop once per light it is given. Consecutive draws lit alike upload nothing. Shadowed spot
+    /// lights go first, shadowed point lights next, then point lights without a shadow, each group to a loop of its own
+    /// in the shader, so that the lights without a shadow run a loop with no shadow test in it.
     /// </summary>
     private void SetDrawLights(uint lights)
     {
@@ -223,15 +225,19 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         if (lastLights == lights) return;
         lastLights = lights;
         var count = 0;
-        for (var i = 0; i < frameLightCount; i++)
+        for (var group = 0; group < 4; group++)
         {
-            if ((lights & (1u << i)) == 0) continue;
-            Array.Copy(framePosType, i * 4, lightPosType, count * 4, 4);
-            Array.Copy(frameDirRange, i * 4, lightDirRange, count * 4, 4);
-            Array.Copy(frameColor, i * 4, lightColor, count * 4, 4);
-            Array.Copy(frameCone, i * 4, lightCone, count * 4, 4);
-            Array.Copy(frameShadow, i * 4, lightShadow, count * 4, 4);
-            count++;
+            for (var i = 0; i < frameLightCount; i++)
+            {
+                if ((lights & (1u << i)) == 0 || ShadowGroup(i) != group) continue;
+                Array.Copy(framePosType, i * 4, lightPosType, count * 4, 4);
+                Array.Copy(frameDirRange, i * 4, lightDirRange, count * 4, 4);
+                Array.Copy(frameColor, i * 4, lightColor, count * 4, 4);
+                Array.Copy(frameCone, i * 4, lightCone, count * 4, 4);
+                Array.Copy(frameShadow, i * 4, lightShadow, count * 4, 4);
+                count++;
+            }
+            if (group < 3) SetInt(4 + group, group == 0 ? loc.SpotShadowEnd : group == 1 ? loc.PointShadowEnd : loc.PointEnd, count);
         }
         Raylib.SetShaderValue(litShader, loc.LightCount, count, ShaderUniformDataType.Int);
         if (count == 0) return;
@@ -240,6 +246,20 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         Raylib.SetShaderValueV(litShader, loc.LightColor, lightColor, ShaderUniformDataType.Vec4, count);
         Raylib.SetShaderValueV(litShader, loc.LightCone, lightCone, ShaderUniformDataType.Vec4, count);
         Raylib.SetShaderValueV(litShader, loc.LightShadow, lightShadow, ShaderUniformDataType.Vec4, count);
+    }
+
+    // The shader's loop a frame light belongs in: 0 a spot light with a shadow map, 1 a point light with one, 2 a
+    // point light without, 3 the rest (spot lights without a shadow map, and directional lights, which have none).
+    private int ShadowGroup(int i)
+    {
+        var type = (LightType)(int)framePosType[i * 4 + 3];
+        var shadowed = frameShadow[i * 4] > 0f;
+        return type switch
+        {
+            LightType.Spot => shadowed ? 0 : 3,
+            LightType.Point => shadowed ? 1 : 2,
+            _ => 3,
+        };
     }
 
     private static void Put(float[] array, int index, float x, float y, float z, float w)

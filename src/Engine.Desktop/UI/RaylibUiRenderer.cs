@@ -142,9 +142,12 @@ public sealed class RaylibUiRenderer : IHostSystem, IDisposable
         var tint = graphic.DrawColor;
         var matrix = graphic.Transform.LocalToWorldMatrix;
         var material = graphic.Material.OrNull();
-        var shaded = material != null && shaders.Begin(material, textures, host);
         // The groups' alpha times everything the colour carries (own alpha, a widget's disabled tint, the material).
         var alpha = graphic.Color.A > 0f ? item.Alpha / graphic.Color.A * tint.A : 0f;
+        // A graphic faded out wholly leaves every pixel as it was, but blending it would still cost each of them: the
+        // hidden pause and death panels and the closed inventory cover the screen several times over.
+        if (material == null && UiQuads.ToColor(Color.White, alpha).A == 0) return;
+        var shaded = material != null && shaders.Begin(material, textures, host);
         switch (graphic)
         {
             case Image image:

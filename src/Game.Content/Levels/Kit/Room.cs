@@ -101,7 +101,7 @@ public sealed class Room
     public GameObject Floor(LevelSurface surface)
     {
         floorBuilt = true;
-        if (hatches.Count == 0) return Solid("Floor", new Vector3(0f, -SlabThickness * 0.5f, 0f), new Vector3(Size.X, SlabThickness, Size.Z), surface);
+        if (hatches.Count == 0) return ShellPieces("Floor", [(new Vector3(0f, -SlabThickness * 0.5f, 0f), new Vector3(Size.X, SlabThickness, Size.Z))], surface);
         // The slab as the cells of a grid through every hatch's edges, less the cells inside a hatch.
         var half = new Vector2(Size.X, Size.Z) * 0.5f;
         var xs = hatches.SelectMany(h => new[] { h.Min.X, h.Max.X }).Append(-half.X).Append(half.X).Distinct().Order().ToArray();
@@ -114,7 +114,7 @@ public sealed class Room
                 if (hatches.Exists(h => middle.X > h.Min.X && middle.X < h.Max.X && middle.Y > h.Min.Y && middle.Y < h.Max.Y)) continue;
                 slab.Add((new Vector3(middle.X, -SlabThickness * 0.5f, middle.Y), new Vector3(xs[i + 1] - xs[i], SlabThickness, zs[j + 1] - zs[j])));
             }
-        var floor = Pieces("Floor", Vector3.Zero, slab, surface);
+        var floor = ShellPieces("Floor", slab, surface);
         foreach (var (name, min, max, depth) in hatches)
         {
             // Walls under the slab, flush with the hole, and a bottom: the slab's own edges make the rim.
@@ -155,7 +155,7 @@ public sealed class Room
     public GameObject Ceiling(LevelSurface surface)
     {
         ceilingBuilt = true;
-        return Solid("Ceiling", new Vector3(0f, Height + SlabThickness * 0.5f, 0f), new Vector3(Size.X, SlabThickness, Size.Z), surface);
+        return ShellPieces("Ceiling", [(new Vector3(0f, Height + SlabThickness * 0.5f, 0f), new Vector3(Size.X, SlabThickness, Size.Z))], surface);
     }
 
     /// <summary>Floor, four walls and ceiling: the usual room.</summary>
@@ -265,6 +265,16 @@ public sealed class Room
         var origin = ToWorld(localPosition);
         solid.Transform.Position = origin;
         LevelMeshes.AttachSolid(solid, pieces, surface, origin);
+        return solid;
+    }
+
+    // A floor or ceiling: one solid drawn in squares, each given only the lamps that reach it.
+    private GameObject ShellPieces(string name, IReadOnlyList<(Vector3 Centre, Vector3 Size)> pieces, LevelSurface surface)
+    {
+        var solid = Shell.CreateChild(name);
+        var origin = ToWorld(Vector3.Zero);
+        solid.Transform.Position = origin;
+        LevelMeshes.AttachSolid(solid, pieces, surface, origin, tiled: true);
         return solid;
     }
 

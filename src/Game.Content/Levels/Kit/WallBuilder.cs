@@ -13,7 +13,7 @@ internal static class WallBuilder
 {
     private const float Epsilon = 0.01f;
 
-    /// <summary>Builds one room's requested walls, each as one object with one mesh and a collider per piece.</summary>
+    /// <summary>Builds one room's requested walls, each as one object with a collider per piece, drawn in the level's squares.</summary>
     public static void BuildWalls(Room room, IReadOnlyList<Opening> openings)
     {
         foreach (var request in room.WallRequests) BuildWall(room, request, openings);
@@ -106,7 +106,7 @@ internal static class WallBuilder
             var size = wall.Size(end - start, high - low, Room.WallThickness);
             pieces.Add((centre, size));
         }
-        LevelMeshes.AttachSolid(wallObject, pieces, request.Surface, origin);
+        LevelMeshes.AttachSolid(wallObject, pieces, request.Surface, origin, tiled: true);
     }
 
     /// <summary>Whether an opening lies on a wall's line, within its span and its height.</summary>
