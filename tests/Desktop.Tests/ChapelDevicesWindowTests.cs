@@ -27,28 +27,16 @@ public sealed class ChapelDevicesWindowTests : IDisposable
         var picture = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
         // The open doorway in the middle of the view glows with the vestry's warm light above the whisper's subtitle;
         // the wall beside it is dark.
-        var doorway = Count(picture, 585, 425, 700, 490, Warm);
+        var doorway = ScreenshotCheck.Count(picture, 585, 425, 700, 490, Warm);
         Assert.True(doorway > 3000, $"The vestry's doorway is hardly lit ({doorway} warm pixels).");
-        Assert.True(Count(picture, 400, 425, 560, 490, Warm) < doorway / 20, "The wall beside the doorway is as bright as the vestry.");
+        Assert.True(ScreenshotCheck.Count(picture, 400, 425, 560, 490, Warm) < doorway / 20, "The wall beside the doorway is as bright as the vestry.");
         // High over the door the balloons stand out of the dark vault; further along it the vault stays dark.
-        var balloons = Count(picture, 480, 60, 800, 220, Lit);
+        var balloons = ScreenshotCheck.Count(picture, 480, 60, 800, 220, Lit);
         Assert.True(balloons > 4000, $"No balloons against the vault over the door ({balloons} pixels).");
-        Assert.True(Count(picture, 800, 60, 1120, 220, Lit) < balloons / 5, "The vault is as bright away from the balloons.");
+        Assert.True(ScreenshotCheck.Count(picture, 800, 60, 1120, 220, Lit) < balloons / 5, "The vault is as bright away from the balloons.");
     }
 
     private static bool Warm(byte r, byte g, byte b) => r > 25 && r > b + 8;
 
     private static bool Lit(byte r, byte g, byte b) => r + g + b > 30;
-
-    private static int Count(ImageResult image, int left, int top, int right, int bottom, Func<byte, byte, byte, bool> test)
-    {
-        var count = 0;
-        for (var y = top; y < bottom; y++)
-            for (var x = left; x < right; x++)
-            {
-                var i = (y * image.Width + x) * 3;
-                if (test(image.Data[i], image.Data[i + 1], image.Data[i + 2])) count++;
-            }
-        return count;
-    }
 }

@@ -58,26 +58,13 @@ public sealed class PuzzleScreenshotTests : IDisposable
         var (image, _) = Run("lockpick", "cellar", 300);
         // The brass lock fills the middle, the grey pin hangs from its keyhole, the counter stands at the bottom left
         // and the hints at the bottom right.
-        Assert.True(Count(image, 550, 220, 730, 500, static (r, g, b) => r > 70 && g > 50 && b < 50 && r > b + 30) > 30_000, "The lock is missing.");
-        Assert.True(Count(image, 625, 420, 655, 560, static (r, g, b) => r > 70 && Math.Abs(r - b) < 25) > 150, "The pin is missing.");
+        Assert.True(ScreenshotCheck.Count(image, 550, 220, 730, 500, static (r, g, b) => r > 70 && g > 50 && b < 50 && r > b + 30) > 30_000, "The lock is missing.");
+        Assert.True(ScreenshotCheck.Count(image, 625, 420, 655, 560, static (r, g, b) => r > 70 && Math.Abs(r - b) < 25) > 150, "The pin is missing.");
         Assert.True(ScreenshotCheck.BrightPixels(image, 30, 650, 200, 680, threshold: 150) > 100, "The pin counter is missing.");
         Assert.True(ScreenshotCheck.BrightPixels(image, 900, 668, 1275, 700, threshold: 150) > 100, "The control hints are missing.");
     }
 
     // Pixels of the wires' glow: bright, orange, red well over blue.
     private static int Glowing(ImageResult image, int left, int top, int right, int bottom) =>
-        Count(image, left, top, right, bottom, static (r, g, b) => r > 200 && g > 110 && b < 90);
-
-    // The pixels of a region whose colour passes a test.
-    private static int Count(ImageResult image, int left, int top, int right, int bottom, Func<int, int, int, bool> test)
-    {
-        var count = 0;
-        for (var y = top; y < bottom; y++)
-            for (var x = left; x < right; x++)
-            {
-                var i = (y * image.Width + x) * 3;
-                if (test(image.Data[i], image.Data[i + 1], image.Data[i + 2])) count++;
-            }
-        return count;
-    }
+        ScreenshotCheck.Count(image, left, top, right, bottom, static (r, g, b) => r > 200 && g > 110 && b < 90);
 }

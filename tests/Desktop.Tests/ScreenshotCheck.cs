@@ -30,19 +30,23 @@ internal static class ScreenshotCheck
     }
 
     /// <summary>Counts the light pixels (every channel above the threshold) in a band of a picture, as text leaves them.</summary>
-    public static int BrightPixels(ImageResult image, int left, int top, int right, int bottom, int threshold = 170)
+    public static int BrightPixels(ImageResult image, int left, int top, int right, int bottom, int threshold = 170) =>
+        Count(image, left, top, right, bottom, (r, g, b) => r > threshold && g > threshold && b > threshold);
+
+    /// <summary>The mean absolute difference of two pictures of one size, in brightness levels (0 to 255).</summary>
+    /// <summary>The pixels of a rectangle of an RGB picture whose colour passes a test.</summary>
+    public static int Count(ImageResult image, int left, int top, int right, int bottom, Func<byte, byte, byte, bool> test)
     {
         var count = 0;
         for (var y = top; y < bottom; y++)
             for (var x = left; x < right; x++)
             {
                 var i = (y * image.Width + x) * 3;
-                if (image.Data[i] > threshold && image.Data[i + 1] > threshold && image.Data[i + 2] > threshold) count++;
+                if (test(image.Data[i], image.Data[i + 1], image.Data[i + 2])) count++;
             }
         return count;
     }
 
-    /// <summary>The mean absolute difference of two pictures of one size, in brightness levels (0 to 255).</summary>
     public static double MeanDifference(string first, string second)
     {
         var a = ImageResult.FromMemory(File.ReadAllBytes(first), ColorComponents.RedGreenBlue);

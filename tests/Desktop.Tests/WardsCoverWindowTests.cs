@@ -28,9 +28,9 @@ public sealed class WardsCoverWindowTests : IDisposable
         // Ahead, the guard's navy shoulders just over the bed's top edge, and none of them where a standing man's
         // would be; to the right, by the warden's brown coat, the yellow star of its muzzle flash.
         var image = ImageResult.FromMemory(File.ReadAllBytes(final), ColorComponents.RedGreenBlue);
-        var crouched = Count(image, 625, 398, 705, 430, Navy);
-        var standing = Count(image, 625, 280, 705, 360, Navy);
-        var flash = Count(image, 980, 340, 1180, 480, Flash);
+        var crouched = ScreenshotCheck.Count(image, 625, 398, 705, 430, Navy);
+        var standing = ScreenshotCheck.Count(image, 625, 280, 705, 360, Navy);
+        var flash = ScreenshotCheck.Count(image, 980, 340, 1180, 480, Flash);
         Assert.True(crouched >= 200 && standing < 10 && flash >= 20, $"Navy over the bed {crouched}, above it {standing}; flash {flash}.");
 
         // A run timed by frames is the same run every time, down to the blood's slow breathing at the screen's edges.
@@ -49,17 +49,4 @@ public sealed class WardsCoverWindowTests : IDisposable
     /// (201, 178, 94) and (204, 204, 107), as deep as the blood lies on that frame.
     /// </summary>
     private static bool Flash(byte r, byte g, byte b) => r > 170 && g > 120 && b < 120;
-
-    /// <summary>The pixels of a rectangle of a picture whose colour passes a test.</summary>
-    private static int Count(ImageResult image, int left, int top, int right, int bottom, Func<byte, byte, byte, bool> test)
-    {
-        var count = 0;
-        for (var y = top; y < bottom; y++)
-            for (var x = left; x < right; x++)
-            {
-                var i = (y * image.Width + x) * 3;
-                if (test(image.Data[i], image.Data[i + 1], image.Data[i + 2])) count++;
-            }
-        return count;
-    }
 }

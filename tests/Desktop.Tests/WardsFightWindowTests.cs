@@ -27,28 +27,15 @@ public sealed class WardsFightWindowTests : IDisposable
 
         var image = ImageResult.FromMemory(File.ReadAllBytes(final), ColorComponents.RedGreenBlue);
         // The striker's red lamp hangs over the middle of the view, just above its head, which fills the middle of the picture.
-        var lamp = Count(image, 540, 120, 700, 230, Red);
+        var lamp = ScreenshotCheck.Count(image, 540, 120, 700, 230, Red);
         Assert.True(lamp >= 200, $"Red lamp pixels: {lamp}.");
-        var body = Count(image, 520, 260, 720, 480, static (r, g, b) => r + g + b < 90);
+        var body = ScreenshotCheck.Count(image, 520, 260, 720, 480, static (r, g, b) => r + g + b < 90);
         Assert.True(body >= 20000, $"Dark pixels of its body in the middle: {body}.");
         // The health bar, bottom left, is red only part of the way: its right end is empty.
-        var filled = Count(image, 60, 596, 200, 604, Red);
-        var emptyEnd = Count(image, 220, 596, 236, 604, Red);
+        var filled = ScreenshotCheck.Count(image, 60, 596, 200, 604, Red);
+        var emptyEnd = ScreenshotCheck.Count(image, 220, 596, 236, 604, Red);
         Assert.True(filled >= 500 && emptyEnd == 0, $"Health bar: {filled} red pixels filled, {emptyEnd} at its end.");
     }
 
     private static bool Red(byte r, byte g, byte b) => r > 150 && r > g + 60 && r > b + 60;
-
-    /// <summary>The pixels of a rectangle of a picture whose colour passes a test.</summary>
-    private static int Count(ImageResult image, int left, int top, int right, int bottom, Func<byte, byte, byte, bool> test)
-    {
-        var count = 0;
-        for (var y = top; y < bottom; y++)
-            for (var x = left; x < right; x++)
-            {
-                var i = (y * image.Width + x) * 3;
-                if (test(image.Data[i], image.Data[i + 1], image.Data[i + 2])) count++;
-            }
-        return count;
-    }
 }

@@ -29,13 +29,13 @@ public sealed class WardsPatrolWindowTests : IDisposable
         // the nurse a little to the left by the north wall where the bed stands, each under a green lamp; the
         // watchmen's lamps, farther off, are smaller and lower. No red lamp anywhere at head height.
         var image = ImageResult.FromMemory(File.ReadAllBytes(final), ColorComponents.RedGreenBlue);
-        var orderlyLamp = Count(image, 628, 312, 655, 337, Lamp);
-        var nurseLamp = Count(image, 555, 315, 588, 340, Lamp);
-        var orderlyCoat = Count(image, 612, 375, 668, 470, PaleCoat);
-        var nurseCoat = Count(image, 540, 370, 605, 470, NurseCoat);
+        var orderlyLamp = ScreenshotCheck.Count(image, 628, 312, 655, 337, Lamp);
+        var nurseLamp = ScreenshotCheck.Count(image, 555, 315, 588, 340, Lamp);
+        var orderlyCoat = ScreenshotCheck.Count(image, 612, 375, 668, 470, PaleCoat);
+        var nurseCoat = ScreenshotCheck.Count(image, 540, 370, 605, 470, NurseCoat);
         Assert.True(orderlyLamp >= 30 && nurseLamp >= 30 && orderlyCoat >= 1500 && nurseCoat >= 1000,
             $"Lamps: orderly {orderlyLamp}, nurse {nurseLamp}; coats: orderly {orderlyCoat}, nurse {nurseCoat}.");
-        Assert.Equal(0, Count(image, 300, 150, 900, 450, Red));
+        Assert.Equal(0, ScreenshotCheck.Count(image, 300, 150, 900, 450, Red));
     }
 
     private static bool Lamp(byte r, byte g, byte b) => g > 200 && g > r + 100 && g > b + 60;
@@ -47,17 +47,4 @@ public sealed class WardsPatrolWindowTests : IDisposable
 
     /// <summary>The nurse's blue-green coat under the lamps' green: greener than the grey and bluer than the green-lit wall beside her.</summary>
     private static bool NurseCoat(byte r, byte g, byte b) => g < 60 && b >= r + 5 && g > b + 5;
-
-    /// <summary>The pixels of a rectangle of a picture whose colour passes a test.</summary>
-    private static int Count(ImageResult image, int left, int top, int right, int bottom, Func<byte, byte, byte, bool> test)
-    {
-        var count = 0;
-        for (var y = top; y < bottom; y++)
-            for (var x = left; x < right; x++)
-            {
-                var i = (y * image.Width + x) * 3;
-                if (test(image.Data[i], image.Data[i + 1], image.Data[i + 2])) count++;
-            }
-        return count;
-    }
 }

@@ -32,10 +32,10 @@ public sealed class WardsWindowTests : IDisposable
         // middle, and no red one among them at head height (the health bar below is red, and so, to this count, is
         // the radio's amber dial on the desk below their heads).
         var image = Image(final);
-        var first = Count(image, 480, 280, 535, 340, Green);
-        var second = Count(image, 535, 280, 600, 340, Green);
+        var first = ScreenshotCheck.Count(image, 480, 280, 535, 340, Green);
+        var second = ScreenshotCheck.Count(image, 535, 280, 600, 340, Green);
         Assert.True(first >= 8 && second >= 8, $"Green lamp pixels: {first} over the nearer agent, {second} over the other.");
-        Assert.Equal(0, Count(image, 300, 150, 900, 400, Red));
+        Assert.Equal(0, ScreenshotCheck.Count(image, 300, 150, 900, 400, Red));
     }
 
     private static bool Green(byte r, byte g, byte b) => g > 150 && g > r + 60 && g > b + 40;
@@ -43,17 +43,4 @@ public sealed class WardsWindowTests : IDisposable
     private static bool Red(byte r, byte g, byte b) => r > 150 && r > g + 60 && r > b + 60;
 
     private static ImageResult Image(string path) => ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlue);
-
-    /// <summary>The pixels of a rectangle of a picture whose colour passes a test.</summary>
-    private static int Count(ImageResult image, int left, int top, int right, int bottom, Func<byte, byte, byte, bool> test)
-    {
-        var count = 0;
-        for (var y = top; y < bottom; y++)
-            for (var x = left; x < right; x++)
-            {
-                var i = (y * image.Width + x) * 3;
-                if (test(image.Data[i], image.Data[i + 1], image.Data[i + 2])) count++;
-            }
-        return count;
-    }
 }
