@@ -22,7 +22,9 @@ namespace Engine.Bench;
 public static class AgentsBench
 {
     private const int Agents = 50;
-    private const int Warmup = 300;
+    // Long enough that the runtime has finished compiling the agents' hot paths to their final code: with 300 frames
+    // the timed frames still paid for that, about a quarter more.
+    private const int Warmup = 1200;
     private const int Frames = 600;
 
     /// <summary>Where the player stands: the far corner of the first ward, seen from no corridor.</summary>
