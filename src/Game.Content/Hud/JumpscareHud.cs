@@ -40,18 +40,42 @@ public static class JumpscareHud
     /// sockets with milky eyes staring out of them and blood run from them, dark veins at the temples, a jaw dropped
     /// open too wide over broken teeth. Every layer is smooth or noise, so it holds up at any scale.
     /// </summary>
-    public static Sprite Face(int size = 384)
+    public static Sprite Face(int size = 384) => Sprite.FromTexture(new Texture2D(PaintFace(size), "Scare Face"), "Scare Face");
+
+    /// <summary>
+    /// The same face for a level's scare, painted on a worker thread (the noise in it takes a long frame's worth of
+    /// work): the sprite comes at once, clear, and the painted picture is copied into it on <paramref name="host"/>'s
+    /// main thread as soon as it is done, long before a player can walk to the scare.
+    /// </summary>
+    public static Sprite FaceBeside(EngineHost host, int size = 384)
     {
         var texture = new Texture2D(size, size, name: "Scare Face");
+        var context = host.Context;
+        var logger = host.Logger;
+        Task.Run(() => PaintFace(size)).ContinueWith(painted => context.Post(_ =>
+        {
+            if (!painted.IsCompletedSuccessfully)
+            {
+                logger.Error($"The scare face could not be painted: {painted.Exception?.GetBaseException().Message}", painted.Exception);
+                return;
+            }
+            painted.Result.Pixels.CopyTo(texture.Image.Pixels, 0);
+            texture.Apply();
+        }, null), TaskScheduler.Default);
+        return Sprite.FromTexture(texture, "Scare Face");
+    }
+
+    private static PixelImage PaintFace(int size)
+    {
+        var image = new PixelImage(size, size);
         for (var y = 0; y < size; y++)
             for (var x = 0; x < size; x++)
             {
                 // -1..1 with y up.
                 var p = new Vector2(x / (size - 1f) * 2f - 1f, 1f - y / (size - 1f) * 2f);
-                texture.SetPixel(x, y, Paint(p));
+                image.SetPixel(x, y, Paint(p));
             }
-        texture.Apply();
-        return Sprite.FromTexture(texture, "Scare Face");
+        return image;
     }
 
     private static Color Paint(Vector2 p)

@@ -41,7 +41,7 @@ public static partial class CorridorRoom
         scare.JumpscareType = JumpscareTrigger.JumpscareTypeEnum.Direct;
         scare.DirectType = JumpscareTrigger.DirectTypeEnum.Image;
         scare.TriggerType = JumpscareTrigger.TriggerTypeEnum.TriggerEnter;
-        scare.JumpscareImage = JumpscareHud.Face();
+        scare.JumpscareImage = JumpscareHud.FaceBeside(room.Object.Host);
         scare.JumpscareSound = new SoundClip(SoundKit.ScareSting, 0.9f);
         scare.DirectDuration = 1f;
         scare.InfluenceWobble = true;

@@ -32,4 +32,19 @@ public sealed class ScareFaceTests
         Assert.True(reddish > 150, $"Only {reddish} pixels of blood and throat.");
         Assert.True(dark > 100, $"Only {dark} pixels of hollow.");
     }
+
+    // A level's scare gets its face painted beside the build, never in one of its steps, and the same face it would
+    // have had painted in place.
+    [Fact]
+    public void A_levels_scare_face_comes_clear_and_is_painted_in_on_the_main_thread()
+    {
+        using var test = new Engine.Testing.TestHost();
+        var texture = (Texture2D)JumpscareHud.FaceBeside(test.Host, 64).Texture;
+        var version = texture.Version;
+        Assert.All(texture.Image.Pixels, b => Assert.Equal(0, b));
+
+        Game.Tests.SaveGame.SaveFixture.WaitFor(test, () => texture.Version != version);
+        Assert.Equal(((Texture2D)JumpscareHud.Face(64).Texture).Image.Pixels, texture.Image.Pixels);
+        Assert.Empty(test.Log.Errors);
+    }
 }
