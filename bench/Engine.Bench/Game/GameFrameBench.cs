@@ -18,6 +18,12 @@ public static class GameFrameBench
     public static int Run(string[] args)
     {
         using var bench = GameBenchHost.Create();
+        // A first walk of the whole route, on a level of its own, lets the runtime finish compiling the frame's code
+        // to its final form; the timed walk is the same route on the level loaded afresh, so it meets the same events.
+        bench.LoadLevel(Demo1Level.SceneName);
+        var rehearsal = PlayScriptRunner.Install(bench.Host, bench.LoadScript("route.play"), "hall");
+        for (var i = 0; i < Warmup + Frames; i++) bench.Step();
+        if (rehearsal.Failed) throw new InvalidOperationException("The route's script failed: " + string.Join(" | ", bench.Errors));
         bench.LoadLevel(Demo1Level.SceneName);
         var runner = PlayScriptRunner.Install(bench.Host, bench.LoadScript("route.play"), "hall");
         for (var i = 0; i < Warmup; i++) bench.Step();
