@@ -79,17 +79,6 @@ public class CanvasText : Graphic, ILayoutElement
         set => ContentChange(ref lineSpacing, value);
     }
 
-    /// <summary>
-    /// Sets something the text's size depends on; once a layout reads the text's sizes, a change marks its canvas
-    /// for layout. A text no layout reads is laid out by its rectangle alone, so its changes cost no layout.
-    /// </summary>
-    protected void ContentChange<T>(ref T field, T value)
-    {
-        if (EqualityComparer<T>.Default.Equals(field, value)) return;
-        field = value;
-        if (GameObject?.Transform.RectTransform is { SizesRead: true }) MarkUiLayout();
-    }
-
     /// <summary>The sheet "&lt;sprite=N&gt;" tags draw from; only texts with inline sprites have one.</summary>
     protected virtual SpriteSheet? InlineSprites => null;
 

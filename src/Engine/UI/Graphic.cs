@@ -10,6 +10,18 @@ public abstract class Graphic : Component
 {
     private RectTransform? rectTransform;
 
+    /// <summary>
+    /// Sets something the graphic's preferred size depends on (a text's content, an image's picture); once a layout
+    /// reads the graphic's sizes, a change marks its canvas for layout. A graphic no layout reads is laid out by its
+    /// rectangle alone, so its changes cost no layout.
+    /// </summary>
+    protected void ContentChange<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        if (GameObject?.Transform.RectTransform is { SizesRead: true }) MarkUiLayout();
+    }
+
     /// <summary>The tint and alpha.</summary>
     public Color Color { get; set; } = Color.White;
 

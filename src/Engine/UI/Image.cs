@@ -16,12 +16,7 @@ public sealed class Image : Graphic, ILayoutElement
     public Sprite? Sprite
     {
         get => sprite;
-        set
-        {
-            if (ReferenceEquals(sprite, value)) return;
-            sprite = value;
-            if (GameObject?.Transform.RectTransform is { SizesRead: true }) MarkUiLayout();
-        }
+        set => ContentChange(ref sprite, value);
     }
 
     public ImageFillMethod FillMethod { get; set; } = ImageFillMethod.None;

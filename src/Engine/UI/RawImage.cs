@@ -14,12 +14,7 @@ public sealed class RawImage : Graphic, ILayoutElement
     public Texture? Texture
     {
         get => texture;
-        set
-        {
-            if (ReferenceEquals(texture, value)) return;
-            texture = value;
-            if (GameObject?.Transform.RectTransform is { SizesRead: true }) MarkUiLayout();
-        }
+        set => ContentChange(ref texture, value);
     }
 
     /// <summary>The part of the texture shown, in 0..1 texture coordinates, top-left origin.</summary>
