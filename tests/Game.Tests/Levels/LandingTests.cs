@@ -7,6 +7,7 @@ using Game.Content.Levels.Demo2;
 using Game.Content.Levels.Props;
 using Game.Content.Scenes;
 using Game.Tests.Objectives;
+using Game.Tests.SaveGame;
 using Vesk.Runtime;
 
 namespace Game.Tests.Levels;
@@ -94,7 +95,9 @@ public sealed class LandingTests : IDisposable
         played.LookAt(leaf, PlayedLevel.Middle(leaf) with { Y = 0f } + new Vector3(0f, 0f, -1.2f));
         played.Use();
         played.Test.StepUntil(() => played.Loader.ActiveSceneName == DemoScenes.Loading, 120);
-        played.Test.StepUntil(() => played.Test.Host.FindFirst<LevelManager>()!.NewPanel!.Alpha == 1f, 300);
+        // The next level's build waits for work on the thread pool: its frames follow the machine's load.
+        var loading = played.Test.Host.FindFirst<LevelManager>()!;
+        SaveFixture.WaitFor(played.Test, () => loading.NewPanel!.Alpha == 1f);
         played.Input.Hold("<Keyboard>/space", 3);
         played.Test.StepUntil(() => played.Loader.ActiveSceneName == Demo2Level.SceneName, 300);
         played.Test.StepUntil(() => PlayerPresenceManager.Instance.PlayerIsUnlocked, 300);

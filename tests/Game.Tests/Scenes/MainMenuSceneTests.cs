@@ -266,7 +266,8 @@ public sealed class MainMenuSceneTests : IDisposable
         Assert.Equal("Tekan tombol apa saja untuk melanjutkan", Shown("Prompt"));
 
         var level = test.Host.FindFirst<LevelManager>()!;
-        test.StepUntil(() => level.NewPanel!.Alpha == 1f, maxFrames: 3000);
+        // The level's build waits for work on the thread pool, so how many frames it takes follows the machine's load.
+        SaveFixture.WaitFor(test, () => level.NewPanel!.Alpha == 1f);
         // The tip shown is one of the five, in Indonesian.
         string[] tips =
         [
