@@ -33,9 +33,15 @@ public static class ContentJson
         return settings;
     }
 
-    internal static JsonSerializerSettings CopySettings(JsonConverter assetReferences)
+    // One resolver for every deep copy: its contracts depend on the types alone, it caches them under its own lock,
+    // and making them afresh for each copy (reflection and compiled accessors for every member) took most of a copy's
+    // time. Shared by every host for that reason; it holds no game state.
+    private static readonly ContentContractResolver CopyResolver = new(DataAssetReferenceConverter.ForCopies);
+
+    /// <summary>Settings for deep copies, whose references go through <see cref="DataAssetReferenceConverter.ForCopies"/>.</summary>
+    internal static JsonSerializerSettings CopySettings()
     {
-        var settings = Common(new ContentContractResolver(assetReferences));
+        var settings = Common(CopyResolver);
         settings.TypeNameHandling = TypeNameHandling.Auto;
         return settings;
     }

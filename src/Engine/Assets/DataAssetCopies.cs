@@ -33,10 +33,14 @@ public static class DataAssetCopies
         ArgumentNullException.ThrowIfNull(source);
         var shared = new List<object>();
         // The data is the game's own objects in memory, not outside input: any type they hold may be written and read.
-        var serializer = JsonSerializer.Create(ContentJson.CopySettings(new DataAssetReferenceConverter(shared)));
-        var token = Newtonsoft.Json.Linq.JObject.FromObject(source, serializer);
+        var serializer = JsonSerializer.Create(ContentJson.CopySettings());
         var copy = (T)Activator.CreateInstance(source.GetType(), nonPublic: true)!;
-        using (var reader = token.CreateReader()) serializer.Populate(reader, copy);
+        using (DataAssetReferenceConverter.CopyingWith(shared))
+        {
+            var token = Newtonsoft.Json.Linq.JObject.FromObject(source, serializer);
+            using var reader = token.CreateReader();
+            serializer.Populate(reader, copy);
+        }
         copy.Name = source.Name;
         copy.RaiseLoaded();
         return copy;

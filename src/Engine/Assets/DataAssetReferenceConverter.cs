@@ -5,16 +5,32 @@ namespace Engine.Assets;
 /// <summary>
 /// Writes and reads a reference from a data asset to a resource (another asset, a template, a clip). In shipped assets
 /// a reference is the resource's path; during a deep copy it is an index into the table of shared resources, so the
-/// copy refers to the same sub-assets as its source.
+/// copy refers to the same sub-assets as its source. The copies' converter holds no table of its own: a copy lends it
+/// the table for the thread while it runs (<see cref="CopyingWith"/>), so one converter (and the contracts resolved
+/// with it) serves them all.
 /// </summary>
 internal sealed class DataAssetReferenceConverter : JsonConverter
 {
+    /// <summary>The converter of deep copies; it keeps nothing, so every copy may share it.</summary>
+    public static readonly DataAssetReferenceConverter ForCopies = new();
+
     private readonly ResourceStore? store;
-    private readonly List<object>? shared;
 
     public DataAssetReferenceConverter(ResourceStore store) => this.store = store;
 
-    public DataAssetReferenceConverter(List<object> shared) => this.shared = shared;
+    private DataAssetReferenceConverter() { }
+
+    // The table of the copy running on this thread; a copy runs start to end on one thread.
+    [ThreadStatic]
+    private static List<object>? copyTable;
+
+    /// <summary>Lends the copies' converter a copy's table of shared resources until disposed, on this thread.</summary>
+    public static IDisposable CopyingWith(List<object> shared)
+    {
+        var scope = new CopyScope(copyTable);
+        copyTable = shared;
+        return scope;
+    }
 
     public override bool CanConvert(Type objectType) => ResourceKinds.IsResource(objectType);
 
@@ -25,7 +41,7 @@ internal sealed class DataAssetReferenceConverter : JsonConverter
             writer.WriteNull();
             return;
         }
-        if (shared != null)
+        if (Table() is { } shared)
         {
             var index = shared.FindIndex(s => ReferenceEquals(s, value));
             if (index < 0)
@@ -47,7 +63,7 @@ internal sealed class DataAssetReferenceConverter : JsonConverter
         {
             case JsonToken.Null:
                 return null;
-            case JsonToken.Integer when shared != null:
+            case JsonToken.Integer when Table() is { } shared:
                 return shared[Convert.ToInt32(reader.Value, System.Globalization.CultureInfo.InvariantCulture)];
             case JsonToken.String when store != null:
                 var path = (string)reader.Value!;
@@ -58,5 +74,13 @@ internal sealed class DataAssetReferenceConverter : JsonConverter
             default:
                 throw new JsonSerializationException($"Expected the resource path of a {objectType.Name} at '{reader.Path}', found {reader.TokenType}.");
         }
+    }
+
+    // The table of the copy running on this thread; none for shipped assets.
+    private List<object>? Table() => store == null ? copyTable ?? throw new InvalidOperationException("The converter of deep copies was used outside a copy.") : null;
+
+    private sealed class CopyScope(List<object>? previous) : IDisposable
+    {
+        public void Dispose() => copyTable = previous;
     }
 }

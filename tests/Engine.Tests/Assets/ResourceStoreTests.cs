@@ -277,4 +277,23 @@ public sealed class ResourceStoreTests : IDisposable
         Assert.False(deep.IsAlive());
         Assert.True(source.IsAlive());
     }
+
+    [Fact]
+    public void Deep_copies_made_side_by_side_on_several_threads_each_keep_their_own_references()
+    {
+        var first = store.Load<ModuleSet>("Motion/Player")!;
+        var second = DataAsset.Create<ModuleSet>("other", s =>
+        {
+            s.States = [DataAsset.Create<StateAsset>("other listed", _ => { })];
+            s.State = DataAsset.Create<StateAsset>("other state", _ => { });
+        });
+        Parallel.For(0, 200, new ParallelOptions { MaxDegreeOfParallelism = 4 }, i =>
+        {
+            var source = i % 2 == 0 ? first : second;
+            var copy = source.DeepCopy();
+            Assert.Same(source.States[0], copy.States[0]);
+            Assert.Same(source.State, copy.State);
+            Assert.Same(source.Drop, copy.Drop);
+        });
+    }
 }
