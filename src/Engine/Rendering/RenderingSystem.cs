@@ -19,6 +19,9 @@ public sealed partial class RenderingSystem : IHostSystem, IDisposable
     private readonly List<Camera> cameras = new();
     private readonly List<Camera> requested = new();
     private readonly List<MeshRenderer> renderers = new();
+    // The same renderers, for the check that files each once: a level wakes over a thousand, and a search of the list
+    // for each made its waking frame long.
+    private readonly HashSet<MeshRenderer> registeredRenderers = new(ReferenceEqualityComparer.Instance);
     private readonly List<Light> lights = new();
     // The frame's lights ranked from where its camera stands, by one comparison made once: a comparison made in every
     // frame that has more lights than fit would be garbage every such frame.
@@ -149,13 +152,13 @@ public sealed partial class RenderingSystem : IHostSystem, IDisposable
     internal void Unregister(Camera camera) => cameras.Remove(camera);
     internal void Register(MeshRenderer renderer)
     {
-        AddOnce(renderers, renderer);
+        if (registeredRenderers.Add(renderer)) renderers.Add(renderer);
         layersKnown = false;
     }
 
     internal void Unregister(MeshRenderer renderer)
     {
-        renderers.Remove(renderer);
+        if (registeredRenderers.Remove(renderer)) renderers.Remove(renderer);
         layersKnown = false;
     }
     internal void Register(Light light) => AddOnce(lights, light);
