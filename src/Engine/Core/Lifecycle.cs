@@ -45,22 +45,27 @@ internal sealed class Lifecycle
     /// <summary>Wakes components in execution order, then in scene order: depth first, in component order.</summary>
     private void WakeBatch(IReadOnlyList<Component> batch)
     {
-        var position = new Dictionary<Component, int>(batch.Count);
         var seen = new HashSet<GameObject>();
-        var roots = new List<Transform>();
+        // Each root's place among its siblings, found once: a scene's roots are many, and a search for each in every
+        // comparison made the sort slow.
+        var roots = new List<(Transform Root, int Index)>();
         foreach (var component in batch)
-            if (!component.IsDestroyed && seen.Add(component.GameObject.Transform.Root.GameObject)) roots.Add(component.GameObject.Transform.Root);
-        roots.Sort(static (a, b) => a.GetSiblingIndex().CompareTo(b.GetSiblingIndex()));
+        {
+            if (component.IsDestroyed) continue;
+            var root = component.GameObject.Transform.Root;
+            if (seen.Add(root.GameObject)) roots.Add((root, root.GetSiblingIndex()));
+        }
+        roots.Sort(static (a, b) => a.Index.CompareTo(b.Index));
         var members = new HashSet<Component>(batch);
         var ordered = new List<Component>(batch.Count);
-        foreach (var root in roots) CollectDepthFirst(root, members, ordered);
-        for (var i = 0; i < ordered.Count; i++) position[ordered[i]] = i;
-        ordered.Sort((a, b) =>
-        {
-            var order = a.TypeInfo.Order.CompareTo(b.TypeInfo.Order);
-            return order != 0 ? order : position[a].CompareTo(position[b]);
-        });
-        foreach (var component in ordered) WakeNow(component);
+        foreach (var (root, _) in roots) CollectDepthFirst(root, members, ordered);
+        // Execution order first, then scene order: one key per component (its order above its place in the scene),
+        // sorted beside the components, so the sort compares numbers.
+        var components = ordered.ToArray();
+        var keys = new long[components.Length];
+        for (var i = 0; i < components.Length; i++) keys[i] = ((long)components[i].TypeInfo.Order << 32) | (uint)i;
+        Array.Sort(keys, components);
+        foreach (var component in components) WakeNow(component);
     }
 
     private static void CollectDepthFirst(Transform transform, HashSet<Component> members, List<Component> ordered)
