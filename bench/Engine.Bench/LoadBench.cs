@@ -35,7 +35,7 @@ public static class LoadBench
         {
             loader.Load(Empty);
             host.Step();
-            var atOnce = BuildAtOnce(host, catalog);
+            var atOnce = BuildAtOnce(host, loader, catalog);
 
             var operation = loader.LoadInBackground(Demo1Level.SceneName);
             operation.AllowSceneActivation = false;
@@ -72,8 +72,11 @@ public static class LoadBench
         return 0;
     }
 
-    /// <summary>The whole build as a load at once runs it: every step in one go, into a scene not yet loaded.</summary>
-    private static double BuildAtOnce(EngineHost host, SceneCatalog catalog)
+    /// <summary>
+    /// The whole build as a load at once runs it: every step in one go, into a scene not yet loaded, with what the host's
+    /// systems prepare of it for waking.
+    /// </summary>
+    private static double BuildAtOnce(EngineHost host, SceneLoader loader, SceneCatalog catalog)
     {
         var scene = new Scene(host, Demo1Level.SceneName, loaded: false);
         var previous = host.ActiveScene;
@@ -82,7 +85,7 @@ public static class LoadBench
         using (host.LookUpIn(scene))
         using (host.EnterContext())
         {
-            var build = new SceneBuild(scene, catalog.RequireSteps(Demo1Level.SceneName));
+            var build = new SceneBuild(scene, loader.Prepared(catalog.RequireSteps(Demo1Level.SceneName)));
             build.RunToEnd(host.Context);
             if (build.Error != null) throw build.Error;
         }

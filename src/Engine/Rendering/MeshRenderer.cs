@@ -121,6 +121,12 @@ public sealed class MeshRenderer : Component
     internal int FiledVersion;
     internal ZoneFiling Filing;
 
+    // Its filing worked out while its scene was built, the box it was worked out for and the zones it counted on; used
+    // on its first frame if all still stand.
+    internal PrefiledZones? Prefiled;
+    internal Bounds PrefiledBounds;
+    internal ZoneFiling PrefiledFiling;
+
     /// <summary>The world-space box around the mesh (centre and extents); a zero box at the position without a mesh.</summary>
     public Bounds WorldBounds
     {

@@ -5,7 +5,7 @@ namespace Engine.Rendering;
 /// The render pipeline of a host: gathers cameras, meshes, lights and volumes, asks renderer features for passes, and
 /// hands each camera's frame to the back end at the render phase. Headless it records; the desktop back end draws.
 /// </summary>
-public sealed partial class RenderingSystem : IHostSystem, IDisposable
+public sealed partial class RenderingSystem : IHostSystem, ISceneWakePreparer, IDisposable
 {
     /// <summary>The most lights one draw takes; the nearest win.</summary>
     public const int MaxLights = 32;
@@ -65,6 +65,9 @@ public sealed partial class RenderingSystem : IHostSystem, IDisposable
     public static RenderingSystem For(EngineHost host) => host.GetOrAddSystem(static h => new RenderingSystem(h, new RecordingRenderBackend()));
 
     public int Order => RenderOrder.Scene;
+
+    // A built level's renderers are filed among its zones while it builds, not all on its first frame.
+    System.Collections.IEnumerable? ISceneWakePreparer.PrepareToWake(Scene scene) => Zones.Prefile(scene);
 
     public EngineHost Host { get; }
 
@@ -517,7 +520,7 @@ public sealed partial class RenderingSystem : IHostSystem, IDisposable
         }
         if (renderer.FiledVersion != Zones.Version)
         {
-            renderer.Filing = Zones.File(renderer.PlacedBounds);
+            renderer.Filing = Zones.File(renderer);
             renderer.FiledVersion = Zones.Version;
         }
         return true;

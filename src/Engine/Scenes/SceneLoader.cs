@@ -92,7 +92,7 @@ public sealed class SceneLoader : IHostSystem
     internal Scene? Load(SceneCatalog catalog, string name)
     {
         var steps = catalog.RequireSteps(name);
-        var build = new SceneBuild(new Scene(host, name, loaded: false) { BuildIndex = catalog.IndexOf(name) }, steps);
+        var build = new SceneBuild(new Scene(host, name, loaded: false) { BuildIndex = catalog.IndexOf(name) }, Prepared(steps));
         using (host.EnterContext()) RunBuild(build, all: true);
         if (build.Error is ShippedFileException damaged)
         {
@@ -193,7 +193,7 @@ public sealed class SceneLoader : IHostSystem
             var (catalog, steps) = builders[operation];
             var scene = new Scene(host, operation.SceneName, loaded: false) { BuildIndex = catalog.IndexOf(operation.SceneName) };
             operation.Scene = scene;
-            build = operation.Build = new SceneBuild(scene, steps);
+            build = operation.Build = new SceneBuild(scene, Prepared(steps));
         }
         RunBuild(build, all: false);
         if (build.Error != null)
@@ -212,6 +212,21 @@ public sealed class SceneLoader : IHostSystem
         stepCounts[operation.SceneName] = build.Steps;
         operation.BuiltFrame = host.Time.FrameCount;
         operation.Progress = SceneLoadOperation.ReadyProgress;
+    }
+
+    /// <summary>
+    /// A builder followed by the host systems' preparations of what it built for waking (<see cref="ISceneWakePreparer"/>):
+    /// the first runs in the builder's last step, the rest in steps of their own.
+    /// </summary>
+    internal Func<Scene, IEnumerable?> Prepared(Func<Scene, IEnumerable?> builder) => scene => BuildThenPrepare(scene, builder);
+
+    private IEnumerable BuildThenPrepare(Scene scene, Func<Scene, IEnumerable?> builder)
+    {
+        if (builder(scene) is { } steps) yield return steps;
+        // Indexed: a builder may add a system.
+        for (var i = 0; i < host.Systems.Count; i++)
+            if (host.Systems[i] is ISceneWakePreparer preparer && preparer.PrepareToWake(scene) is { } preparation)
+                yield return preparation;
     }
 
     /// <summary>Runs a build's steps: all of them, or as many as this frame's budget allows (at least one).</summary>

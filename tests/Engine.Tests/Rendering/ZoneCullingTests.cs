@@ -110,6 +110,77 @@ public sealed class ZoneCullingTests
         Assert.DoesNotContain("In Far", rooms.Drawn());
     }
 
+    // Moves its object into the far room as it wakes.
+    private sealed class Mover : Component
+    {
+        protected internal override void OnCreate() => Transform.Position = new Vector3(1f, 1f, 3f);
+    }
+
+    // Widens the far room over the whole house as it wakes.
+    private sealed class Reshaper : Component
+    {
+        public CullingZone? Zone;
+
+        protected internal override void OnCreate() => Zone!.Boxes = [Bounds.FromMinMax(new Vector3(-3f, 0f, -5f), new Vector3(3f, 3f, 5f))];
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Renderers_filed_while_their_level_builds_are_filed_on_its_first_frame_as_if_filed_then(bool reshapedAsItWakes)
+    {
+        using var fixture = new RenderingFixture();
+        var catalog = new SceneCatalog()
+            .Register("old", scene =>
+            {
+                foreach (var name in new[] { "Old A", "Old B" })
+                    scene.CreateObject(name).AddComponent<CullingZone>().Boxes = [new Bounds(new Vector3(0f, 1f, 40f), Vector3.One)];
+            })
+            .Register("house", scene =>
+            {
+                var near = scene.CreateObject("Near").AddComponent<CullingZone>();
+                near.Boxes = [Bounds.FromMinMax(new Vector3(-3f, 0f, -5f), new Vector3(3f, 3f, 0f))];
+                var far = scene.CreateObject("Far").AddComponent<CullingZone>();
+                far.Boxes = [Bounds.FromMinMax(new Vector3(-3f, 0f, 0f), new Vector3(3f, 3f, 5f))];
+                var doorway = scene.CreateObject("Doorway").AddComponent<CullingPortal>();
+                doorway.Front = near;
+                doorway.Back = far;
+                doorway.Box = new Bounds(new Vector3(0f, 1f, 0f), new Vector3(0.5f, 1f, 0.3f));
+                var camera = scene.CreateObject("Main Camera");
+                camera.Tag = Camera.MainCameraTag;
+                camera.Transform.Position = new Vector3(0f, 1.5f, -3f);
+                camera.AddComponent<Camera>();
+                foreach (var (name, z) in new[] { ("Still", -2f), ("Moved", -2f), ("Frame", 0f) })
+                {
+                    var cube = scene.CreateObject(name);
+                    cube.Transform.Position = new Vector3(0f, 1f, z);
+                    MeshRenderer.Attach(cube, ProceduralMeshes.Cube(0.5f), Material.Lit(Color.White, name));
+                }
+                scene.RootObjects.Single(o => o.Name == "Moved").AddComponent<Mover>();
+                if (reshapedAsItWakes) scene.CreateObject("Reshaper").AddComponent<Reshaper>().Zone = far;
+            });
+        var loader = SceneLoader.Install(fixture.Test.Host, catalog);
+        loader.Load("old");
+        // A zone kept across loads holds a slot the level's zones then go round: they are counted otherwise ahead.
+        var kept = fixture.Test.CreateObject("Kept Zone");
+        kept.AddComponent<CullingZone>().Boxes = [new Bounds(new Vector3(0f, 1f, 60f), Vector3.One)];
+        kept.KeepAcrossSceneLoads();
+
+        var operation = loader.LoadInBackground("house");
+        operation.AllowSceneActivation = false;
+        fixture.Test.StepUntil(() => operation.Progress >= SceneLoadOperation.ReadyProgress, maxFrames: 20);
+        var renderers = operation.Scene!.RootObjects.Select(o => o.GetComponent<MeshRenderer>()).OfType<MeshRenderer>().ToList();
+        Assert.All(renderers, renderer => Assert.NotNull(renderer.Prefiled));
+        operation.AllowSceneActivation = true;
+        fixture.Test.Step();
+
+        Assert.True(operation.IsDone);
+        var zones = fixture.Rendering.Zones;
+        Assert.All(renderers, renderer => Assert.Equal(zones.File(renderer.PlacedBounds), renderer.Filing));
+        Assert.All(renderers, renderer => Assert.True(renderer.Filing.Zoned, renderer.Name));
+        Assert.NotEqual(renderers[0].Filing.Mask, renderers[1].Filing.Mask);
+    }
+
     [Fact]
     public void The_renderer_keeps_its_filter_and_sees_a_new_mesh_on_it()
     {

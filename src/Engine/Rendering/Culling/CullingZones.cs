@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 
 namespace Engine.Rendering;
@@ -94,28 +95,117 @@ public sealed class CullingZones
     /// Files a renderer's world box: the zones it comes near, whether it lies in the zones at all (one that reaches
     /// beyond them, or sits in a portal to the outside, is never culled by zone), and whether the outside lies beside it.
     /// </summary>
-    internal ZoneFiling File(Bounds bounds)
+    internal ZoneFiling File(Bounds bounds) => zones.Count == 0 ? default : File(bounds, zones, portals, new LiveBits());
+
+    /// <summary>
+    /// A renderer's filing: the one worked out while its scene was built, when its box and the zones are still as they
+    /// were then, else worked out now.
+    /// </summary>
+    internal ZoneFiling File(MeshRenderer renderer)
     {
-        if (zones.Count == 0) return default;
+        var prefiled = renderer.Prefiled;
+        if (prefiled != null)
+        {
+            // Used once: from here on the renderer is filed as it moves, as any other.
+            renderer.Prefiled = null;
+            if (renderer.PrefiledBounds == renderer.PlacedBounds && StillAsPrefiled(prefiled)) return prefiled.Translate(renderer.PrefiledFiling);
+        }
+        return File(renderer.PlacedBounds);
+    }
+
+    // The filing of a box among a set of zones and portals, whose bits the view gives: the live zones by their slots,
+    // or the zones a built scene will bring by their places in its list.
+    private ZoneFiling File<TBits>(Bounds bounds, List<CullingZone> zoneSet, List<CullingPortal> portalSet, TBits bits)
+        where TBits : struct, IZoneBits
+    {
         var held = false;
         ulong mask = 0;
         // A frame or a closed leaf in a doorway is seen from both sides; in a doorway to the outside, from anywhere.
-        foreach (var portal in portals)
+        foreach (var portal in portalSet)
         {
-            if (!portal.IsActiveAndEnabled || !Holds(CullingZone.Grow(portal.Box, HoldMargin), bounds)) continue;
-            if (!SideBit(portal.Front, out var a) || !SideBit(portal.Back, out var b)) return default;
+            if (!bits.IsActive(portal) || !Holds(CullingZone.Grow(portal.Box, HoldMargin), bounds)) continue;
+            var a = bits.SideBit(portal.Front);
+            var b = bits.SideBit(portal.Back);
+            if (a == 0 || b == 0) return default;
             mask |= a | b;
             held = true;
         }
-        foreach (var zone in zones)
+        for (var i = 0; i < zoneSet.Count; i++)
         {
-            if (!zone.IsActiveAndEnabled) continue;
+            var zone = zoneSet[i];
+            if (!bits.IsActive(zone)) continue;
             if (!held && zone.Holds(bounds, HoldMargin)) held = true;
-            if (zone.Meets(bounds, zone.OpenAround ? FilingMargin : ClosedMargin)) mask |= zone.Bit;
+            if (zone.Meets(bounds, zone.OpenAround ? FilingMargin : ClosedMargin)) mask |= bits.ZoneBit(zone, i);
         }
         if (!held || mask == 0) return default;
-        return new ZoneFiling(true, mask, BesideOutside(bounds));
+        return new ZoneFiling(true, mask, BesideOutside(bounds, zoneSet));
     }
+
+    /// <summary>
+    /// Files a built scene's renderers ahead, in steps, against the zones it will have once it wakes (its own and the
+    /// kept scene's), so its first frame need not file them all; none when no zone would be culled by. Where the zones
+    /// or a renderer's place change before that frame, the renderer is filed then as before.
+    /// </summary>
+    internal IEnumerable? Prefile(Scene scene)
+    {
+        var ahead = new PrefiledZones();
+        var renderers = new List<MeshRenderer>();
+        foreach (var zone in zones)
+            if (zone.GameObject.Scene.KeepsObjects) ahead.Add(zone);
+        foreach (var portal in portals)
+            if (portal.GameObject.Scene.KeepsObjects) ahead.Portals.Add(portal);
+        foreach (var gameObject in scene.AllObjects())
+        {
+            if (!gameObject.ActiveInHierarchy) continue;
+            foreach (var component in gameObject.Components)
+            {
+                if (!component.IsActiveAndEnabled) continue;
+                switch (component)
+                {
+                    case CullingZone zone: ahead.Add(zone); break;
+                    case CullingPortal portal: ahead.Portals.Add(portal); break;
+                    case MeshRenderer renderer: renderers.Add(renderer); break;
+                }
+            }
+        }
+        if (ahead.Zones.Count == 0 || ahead.Zones.Count > MaxZones || renderers.Count == 0) return null;
+        ahead.Seal();
+        return PrefileSteps(ahead, renderers);
+    }
+
+    // A few hundred renderers a step: each takes some microseconds, and a step stays shorter than the build's walls.
+    private const int PrefiledPerStep = 200;
+
+    private IEnumerable PrefileSteps(PrefiledZones ahead, List<MeshRenderer> renderers)
+    {
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            if (i > 0 && i % PrefiledPerStep == 0) yield return null;
+            var renderer = renderers[i];
+            var mesh = renderer.Mesh;
+            if (mesh == null || mesh.VertexCount == 0) continue;
+            // The box as the first frame works it out: the same sum on the same values gives the same box.
+            var bounds = mesh.Bounds.Transformed(renderer.Transform.LocalToWorldMatrix);
+            renderer.PrefiledBounds = bounds;
+            renderer.PrefiledFiling = File(bounds, ahead.Zones, ahead.Portals, new AheadBits(ahead));
+            renderer.Prefiled = ahead;
+        }
+    }
+
+    // Whether the zones and portals are exactly those a filing ahead counted on, held as they were: asked once for each
+    // change of the zones.
+    private bool StillAsPrefiled(PrefiledZones ahead)
+    {
+        if (ReferenceEquals(checkedAhead, ahead) && checkedAheadVersion == Version) return checkedAheadResult;
+        checkedAhead = ahead;
+        checkedAheadVersion = Version;
+        checkedAheadResult = ahead.Matches(zones, portals);
+        return checkedAheadResult;
+    }
+
+    private PrefiledZones? checkedAhead;
+    private int checkedAheadVersion;
+    private bool checkedAheadResult;
 
     private static bool Holds(Bounds box, Bounds bounds) => box.Contains(bounds.Min) && box.Contains(bounds.Max);
 
@@ -130,7 +220,7 @@ public sealed class CullingZones
 
     // Whether some point round the box, a filing margin out to the sides and a little above, lies in no zone: then the
     // renderer shows a face to the outside (an outer wall, a roof), seen from wherever the outside is.
-    private bool BesideOutside(Bounds bounds)
+    private bool BesideOutside(Bounds bounds, List<CullingZone> zoneSet)
     {
         var min = bounds.Min - new Vector3(FilingMargin, 0f, FilingMargin);
         var max = bounds.Max + new Vector3(FilingMargin, 0.1f, FilingMargin);
@@ -139,7 +229,7 @@ public sealed class CullingZones
         // Grown a little, so rounding never drops a box that a sample on the edge lies in.
         var sampled = Bounds.FromMinMax(min - new Vector3(1e-3f), max + new Vector3(1e-3f));
         nearBoxes.Clear();
-        foreach (var zone in zones)
+        foreach (var zone in zoneSet)
             foreach (var box in zone.BoxArray)
                 if (CullingZone.Overlap(box, sampled)) nearBoxes.Add((box.Min, box.Max));
         if (nearBoxes.Count == 0) return true;
@@ -171,6 +261,36 @@ public sealed class CullingZones
     {
         bit = zone != null && zone.IsActiveAndEnabled ? zone.Bit : 0UL;
         return bit != 0;
+    }
+
+    // The bits a filing counts zones by, and which zones and portals it counts.
+    private interface IZoneBits
+    {
+        bool IsActive(Component zoneOrPortal);
+
+        ulong ZoneBit(CullingZone zone, int place);
+
+        ulong SideBit(CullingZone? zone);
+    }
+
+    // The live zones: enabled ones by their slots.
+    private readonly struct LiveBits : IZoneBits
+    {
+        public bool IsActive(Component zoneOrPortal) => zoneOrPortal.IsActiveAndEnabled;
+
+        public ulong ZoneBit(CullingZone zone, int place) => zone.Bit;
+
+        public ulong SideBit(CullingZone? zone) => zone != null && zone.IsActiveAndEnabled ? zone.Bit : 0UL;
+    }
+
+    // The zones a built scene will have: all of them enabled once it wakes, by their places in its list.
+    private readonly struct AheadBits(PrefiledZones ahead) : IZoneBits
+    {
+        public bool IsActive(Component zoneOrPortal) => true;
+
+        public ulong ZoneBit(CullingZone zone, int place) => 1UL << place;
+
+        public ulong SideBit(CullingZone? zone) => ahead.Bit(zone);
     }
 
     private ulong OpenAroundMask()
