@@ -59,9 +59,31 @@ internal sealed class Lifecycle
         var members = new HashSet<Component>(batch);
         var ordered = new List<Component>(batch.Count);
         foreach (var (root, _) in roots) CollectDepthFirst(root, members, ordered);
-        // Execution order first, then scene order: one key per component (its order above its place in the scene),
-        // sorted beside the components, so the sort compares numbers.
-        var components = ordered.ToArray();
+        WakeInOrder(ordered.ToArray());
+    }
+
+    /// <summary>
+    /// Wakes a whole loaded scene's components, given in scene order (depth first, in component order), as one batch:
+    /// in execution order, then in scene order, as <see cref="WakeBatch"/> would order them. Inside a build scope
+    /// they join its batch.
+    /// </summary>
+    public void WakeScene(IReadOnlyList<Component> inSceneOrder)
+    {
+        if (buildDepth > 0)
+        {
+            foreach (var component in inSceneOrder) Wake(component);
+            return;
+        }
+        var components = new List<Component>(inSceneOrder.Count);
+        foreach (var component in inSceneOrder)
+            if (component is not Transform && !component.IsDestroyed) components.Add(component);
+        WakeInOrder(components.ToArray());
+    }
+
+    // Execution order first, then the given order: one key per component (its order above its place), sorted beside
+    // the components, so the sort compares numbers.
+    private void WakeInOrder(Component[] components)
+    {
         var keys = new long[components.Length];
         for (var i = 0; i < components.Length; i++) keys[i] = ((long)components[i].TypeInfo.Order << 32) | (uint)i;
         Array.Sort(keys, components);

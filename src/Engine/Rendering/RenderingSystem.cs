@@ -501,6 +501,21 @@ public sealed partial class RenderingSystem : IHostSystem, ISceneWakePreparer, I
     // A transform written every frame with the place it already has (a door held at its angle) keeps its filing.
     private bool Place(MeshRenderer renderer)
     {
+        if (!Locate(renderer)) return false;
+        if (renderer.FiledVersion != Zones.Version)
+        {
+            renderer.Filing = Zones.File(renderer);
+            renderer.FiledVersion = Zones.Version;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// The renderer's mesh, world matrix and world box, worked out again only when they changed; false without a mesh
+    /// to draw. A built level's renderers are located while it builds, and its first frame finds them in place.
+    /// </summary>
+    internal static bool Locate(MeshRenderer renderer)
+    {
         var mesh = renderer.Mesh;
         if (mesh == null || mesh.VertexCount == 0) return false;
         var stamp = renderer.Transform.WorldStamp;
@@ -517,11 +532,6 @@ public sealed partial class RenderingSystem : IHostSystem, ISceneWakePreparer, I
                 renderer.PlacedBounds = bounds;
                 renderer.FiledVersion = 0;
             }
-        }
-        if (renderer.FiledVersion != Zones.Version)
-        {
-            renderer.Filing = Zones.File(renderer);
-            renderer.FiledVersion = Zones.Version;
         }
         return true;
     }

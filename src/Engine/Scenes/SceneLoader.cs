@@ -301,13 +301,11 @@ public sealed class SceneLoader : IHostSystem
         UnloadReplaced();
         host.AttachScene(scene);
         host.ActiveScene = scene;
-        using (host.EnterContext())
-        using (host.BeginBuild())
-        {
-            foreach (var gameObject in scene.AllObjects().ToArray())
-                foreach (var component in gameObject.Components)
-                    host.Lifecycle.Wake(component);
-        }
+        var components = new List<Component>();
+        foreach (var gameObject in scene.AllObjects())
+            foreach (var component in gameObject.Components)
+                components.Add(component);
+        using (host.EnterContext()) host.Lifecycle.WakeScene(components);
     }
 
     private void Abandon(SceneLoadOperation operation, string replacedBy)

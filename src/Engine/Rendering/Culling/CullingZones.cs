@@ -182,10 +182,9 @@ public sealed class CullingZones
         {
             if (i > 0 && i % PrefiledPerStep == 0) yield return null;
             var renderer = renderers[i];
-            var mesh = renderer.Mesh;
-            if (mesh == null || mesh.VertexCount == 0) continue;
-            // The box as the first frame works it out: the same sum on the same values gives the same box.
-            var bounds = mesh.Bounds.Transformed(renderer.Transform.LocalToWorldMatrix);
+            // Located as the first frame would locate it; a renderer that moves before then is located again.
+            if (!RenderingSystem.Locate(renderer)) continue;
+            var bounds = renderer.PlacedBounds;
             renderer.PrefiledBounds = bounds;
             renderer.PrefiledFiling = File(bounds, ahead.Zones, ahead.Portals, new AheadBits(ahead));
             renderer.Prefiled = ahead;
