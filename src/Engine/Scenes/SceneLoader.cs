@@ -210,6 +210,10 @@ public sealed class SceneLoader : IHostSystem
             return;
         }
         stepCounts[operation.SceneName] = build.Steps;
+        // What the build left behind is collected now, in the frame that ends it, while the loading screen shows: a
+        // level's build leaves megabytes, and the collection they bring on otherwise tended to fall in the frame that
+        // wakes the level, which allocates more. Only the youngest objects are collected: a few milliseconds.
+        GC.Collect(0, GCCollectionMode.Forced, blocking: true);
         operation.BuiltFrame = host.Time.FrameCount;
         operation.Progress = SceneLoadOperation.ReadyProgress;
     }
