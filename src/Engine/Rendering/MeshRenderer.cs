@@ -121,6 +121,9 @@ public sealed class MeshRenderer : Component
     internal int FiledVersion;
     internal ZoneFiling Filing;
 
+    // Whether the host's renderer lists it among the renderers it draws.
+    internal bool Listed;
+
     // Its filing worked out while its scene was built, the box it was worked out for and the zones it counted on; used
     // on its first frame if all still stand.
     internal PrefiledZones? Prefiled;

@@ -19,9 +19,6 @@ public sealed partial class RenderingSystem : IHostSystem, ISceneWakePreparer, I
     private readonly List<Camera> cameras = new();
     private readonly List<Camera> requested = new();
     private readonly List<MeshRenderer> renderers = new();
-    // The same renderers, for the check that files each once: a level wakes over a thousand, and a search of the list
-    // for each made its waking frame long.
-    private readonly HashSet<MeshRenderer> registeredRenderers = new(ReferenceEqualityComparer.Instance);
     private readonly List<Light> lights = new();
     // The frame's lights ranked from where its camera stands, by one comparison made once: a comparison made in every
     // frame that has more lights than fit would be garbage every such frame.
@@ -155,13 +152,23 @@ public sealed partial class RenderingSystem : IHostSystem, ISceneWakePreparer, I
     internal void Unregister(Camera camera) => cameras.Remove(camera);
     internal void Register(MeshRenderer renderer)
     {
-        if (registeredRenderers.Add(renderer)) renderers.Add(renderer);
+        // The renderer knows whether it is listed: a level wakes over a thousand, and a search of the list for each
+        // made its waking frame long.
+        if (!renderer.Listed)
+        {
+            renderer.Listed = true;
+            renderers.Add(renderer);
+        }
         layersKnown = false;
     }
 
     internal void Unregister(MeshRenderer renderer)
     {
-        if (registeredRenderers.Remove(renderer)) renderers.Remove(renderer);
+        if (renderer.Listed)
+        {
+            renderer.Listed = false;
+            renderers.Remove(renderer);
+        }
         layersKnown = false;
     }
     internal void Register(Light light) => AddOnce(lights, light);
