@@ -7,16 +7,11 @@ namespace Engine;
 /// </summary>
 internal sealed class Lifecycle
 {
-    private static readonly Comparison<Component> ByOrderThenSequence = static (a, b) =>
-    {
-        var order = a.TypeInfo.Order.CompareTo(b.TypeInfo.Order);
-        return order != 0 ? order : a.Sequence.CompareTo(b.Sequence);
-    };
-
     private readonly EngineHost host;
     private readonly List<Component> pendingWake = new();
     private readonly List<Component> startQueue = new();
-    private readonly List<Component> startBatch = new();
+    private Component[] startBatch = [];
+    private StartKey[] startKeys = [];
     private readonly List<EngineObject> destroyQueue = new();
     private readonly List<(EngineObject Target, double Due)> timedDestroys = new();
     private long sequence;
@@ -185,12 +180,31 @@ internal sealed class Lifecycle
     {
         while (startQueue.Count > 0)
         {
-            startBatch.Clear();
-            startBatch.AddRange(startQueue);
-            startQueue.Clear();
-            startBatch.Sort(ByOrderThenSequence);
-            foreach (var component in startBatch)
+            // In execution order, then in creation order: the keys are read once and sorted beside the components, so
+            // a level's thousands of starts sort without a call per comparison.
+            // The arrays are this pass's while it runs: a start that starts others in a pass of their own gets its own.
+            var count = startQueue.Count;
+            var batch = startBatch;
+            var keys = startKeys;
+            startBatch = [];
+            startKeys = [];
+            if (batch.Length < count)
             {
+                batch = new Component[Math.Max(count, batch.Length * 2)];
+                keys = new StartKey[batch.Length];
+            }
+            for (var i = 0; i < count; i++)
+            {
+                var queued = startQueue[i];
+                batch[i] = queued;
+                keys[i] = new StartKey(queued.TypeInfo.Order, queued.Sequence);
+            }
+            startQueue.Clear();
+            Array.Sort(keys, batch, 0, count);
+            for (var i = 0; i < count; i++)
+            {
+                var component = batch[i];
+                batch[i] = null!;
                 component.StartQueued = false;
                 if (component.IsDestroyed || component.Started) continue;
                 // Disabled before its start: it starts when enabled again.
@@ -199,7 +213,8 @@ internal sealed class Lifecycle
                 component.RefreshCanRun();
                 host.Call(component, Hook.Start);
             }
-            startBatch.Clear();
+            startBatch = batch;
+            startKeys = keys;
         }
     }
 
@@ -345,6 +360,16 @@ internal sealed class Lifecycle
         host.Routines.StopAll(component);
         host.DelayedCalls.Cancel(component, null);
         if (detach) component.GameObject.RemoveComponent(component);
+    }
+
+    // A queued start's place: execution order, then creation order (unique to the component).
+    private readonly record struct StartKey(int Order, long Sequence) : IComparable<StartKey>
+    {
+        public int CompareTo(StartKey other)
+        {
+            var order = Order.CompareTo(other.Order);
+            return order != 0 ? order : Sequence.CompareTo(other.Sequence);
+        }
     }
 
     private sealed class BuildScope(Lifecycle owner) : IDisposable
