@@ -51,10 +51,59 @@ internal sealed class Lifecycle
             if (seen.Add(root.GameObject)) roots.Add((root, root.GetSiblingIndex()));
         }
         roots.Sort(static (a, b) => a.Index.CompareTo(b.Index));
+        // Only the branches that hold the batch are walked, not its roots' whole trees: an object made under a big
+        // hierarchy (a slot under the screen's canvas) would otherwise walk all of it. A branch's top is a batch
+        // object with none above it; the tops under one root, taken in scene order, give the root's walk.
+        var objects = new HashSet<GameObject>();
+        var distinct = new List<GameObject>();
+        foreach (var component in batch)
+            if (!component.IsDestroyed && objects.Add(component.GameObject)) distinct.Add(component.GameObject);
+        var tops = new Dictionary<Transform, List<Transform>>();
+        foreach (var gameObject in distinct)
+        {
+            var transform = gameObject.Transform;
+            if (HasBatchObjectAbove(transform, objects)) continue;
+            if (!tops.TryGetValue(transform.Root, out var branches)) tops[transform.Root] = branches = new List<Transform>(1);
+            branches.Add(transform);
+        }
         var members = new HashSet<Component>(batch);
         var ordered = new List<Component>(batch.Count);
-        foreach (var (root, _) in roots) CollectDepthFirst(root, members, ordered);
+        foreach (var (root, _) in roots)
+        {
+            if (!tops.TryGetValue(root, out var branches)) continue;
+            if (branches.Count > 1) SortInSceneOrder(branches);
+            foreach (var top in branches) CollectDepthFirst(top, members, ordered);
+        }
         WakeInOrder(ordered.ToArray());
+    }
+
+    private static bool HasBatchObjectAbove(Transform transform, HashSet<GameObject> objects)
+    {
+        for (var above = transform.Parent; above != null; above = above.Parent)
+            if (objects.Contains(above.GameObject)) return true;
+        return false;
+    }
+
+    // Branches under one root in the order a walk of the root meets them: by their places among their siblings from
+    // the root down. No branch lies in another, so no path is the start of another.
+    private static void SortInSceneOrder(List<Transform> branches)
+    {
+        var paths = new Dictionary<Transform, List<int>>(branches.Count);
+        foreach (var branch in branches)
+        {
+            var path = new List<int>();
+            for (var at = branch; at.Parent != null; at = at.Parent) path.Add(at.GetSiblingIndex());
+            path.Reverse();
+            paths[branch] = path;
+        }
+        branches.Sort((a, b) =>
+        {
+            var x = paths[a];
+            var y = paths[b];
+            for (var i = 0; i < x.Count && i < y.Count; i++)
+                if (x[i] != y[i]) return x[i].CompareTo(y[i]);
+            return x.Count.CompareTo(y.Count);
+        });
     }
 
     /// <summary>

@@ -66,6 +66,26 @@ public sealed class FrameOrderTests : IDisposable
     }
 
     [Fact]
+    public void Components_added_together_across_a_hierarchy_wake_in_scene_order_whatever_order_they_were_added_in()
+    {
+        var journal = new List<string>();
+        var root = test.CreateObject("Root");
+        var left = root.CreateChild("Left");
+        var deep = left.CreateChild("Between").CreateChild("Deep");
+        var right = root.CreateChild("Right");
+        var other = test.CreateObject("Other");
+        using (test.Host.BeginBuild())
+        {
+            other.AddComponent<HookRecorder>().Set(journal, "other");
+            right.AddComponent<HookRecorder>().Set(journal, "right");
+            deep.AddComponent<HookRecorder>().Set(journal, "deep");
+            left.AddComponent<HookRecorder>().Set(journal, "left");
+        }
+
+        Assert.Equal(["left", "deep", "right", "other"], journal.Where(j => j.EndsWith(".create", StringComparison.Ordinal)).Select(j => j[..^7]));
+    }
+
+    [Fact]
     public void A_frame_runs_its_phases_in_the_documented_order()
     {
         var journal = new List<string>();
