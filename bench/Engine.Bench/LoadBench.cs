@@ -9,8 +9,9 @@ namespace Engine.Bench;
 /// <summary>
 /// Scene loading, on demo-1: the longest main-thread stall of one frame of a background build against the whole
 /// build run at once, as a single-call load runs it (load-stall-share, goal at most 0.2). The frame that activates the
-/// built level (every component's creation and enable hooks, which the host runs together) is printed beside it as
-/// activation-ms. Medians of several loads after one that warms the code up.
+/// built level (every component's creation and enable hooks, which the host runs together, its starts and its first
+/// update and drawing) is printed beside it as activation-ms (goal at most 33 ms, two frames at 60 Hz). Medians of
+/// several loads after one that warms the code up.
 /// </summary>
 public static class LoadBench
 {
@@ -67,7 +68,7 @@ public static class LoadBench
         Console.WriteLine($"build-ms: {Format(build)} (demo-1 built at once)");
         Console.WriteLine($"longest-stall-ms: {Format(stall)} (one frame of its background build, budget {Format(loader.FrameBudget.TotalMilliseconds)} ms)");
         Console.WriteLine($"background-frames: {Median(frames):F0}");
-        Console.WriteLine($"activation-ms: {Format(Median(activations))} (the frame that wakes the built level)");
+        Console.WriteLine($"activation-ms: {Format(Median(activations))} (the frame that wakes the built level; goal at most 33)");
         Console.WriteLine($"load-stall-share: {Format(stall / build)}");
         return 0;
     }
