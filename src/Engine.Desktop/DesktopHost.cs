@@ -144,6 +144,21 @@ public sealed class DesktopHost
         }
     }
 
+    /// <summary>
+    /// Ends the frame's drawing and shows it: raylib's EndDrawing, or while the host paces the frames its parts without
+    /// the wait and the input's poll that raylib puts after the swap, which the loop does itself after its own wait.
+    /// </summary>
+    private void EndDrawing()
+    {
+        if (!pacedByHost)
+        {
+            Raylib.EndDrawing();
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Raylib.SwapScreenBuffer();
+    }
+
     private int Loop()
     {
         var rendering = Rendering!;
@@ -157,8 +172,10 @@ public sealed class DesktopHost
             var realDelta = now - last;
             var measuredDelta = realDelta;
             last = now;
-            // The first frame has no measured time; later ones take raylib's frame time, capped against stalls.
-            var delta = FramesRun == 0 || Options.FixedFrameTime ? 1f / Math.Max(1, Options.TargetFps == 0 ? 60 : Options.TargetFps) : Math.Min(Raylib.GetFrameTime(), 0.25f);
+            // The first frame has no measured time; later ones take the last frame's time, capped against stalls
+            // (raylib's own when it paces, which it measures only then).
+            var lastFrameTime = pacedByHost ? (float)measuredDelta : Raylib.GetFrameTime();
+            var delta = FramesRun == 0 || Options.FixedFrameTime ? 1f / Math.Max(1, Options.TargetFps == 0 ? 60 : Options.TargetFps) : Math.Min(lastFrameTime, 0.25f);
             // Timed by frames throughout: a fade that waits real seconds waits the same frames on any machine.
             if (Options.FixedFrameTime) realDelta = delta;
             if (Options.WaitForBackgroundWork) WaitForThreadPool();
@@ -171,13 +188,18 @@ public sealed class DesktopHost
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             Host.RunFrame(delta, realDelta, FramesRun == 0 ? delta : measuredDelta);
-            Raylib.EndDrawing();
+            EndDrawing();
             // The finished frame is only readable once it is drawn.
             rendering.ProcessCaptures();
             FramesRun++;
             if (lastFrame) break;
-            // raylib's own cap sleeps inside EndDrawing, deaf to posted work; the host's wait serves it.
-            if (pacedByHost) Pacer.WaitForNextFrame();
+            if (pacedByHost)
+            {
+                // raylib's own cap sleeps inside EndDrawing, deaf to posted work; the host's wait serves it. The input
+                // is read after the wait, as raylib reads it after its own, so the next frame sees it fresh.
+                Pacer.WaitForNextFrame();
+                Raylib.PollInputEvents();
+            }
         }
         if (screenshot != null && !screenshot.Succeeded)
         {
