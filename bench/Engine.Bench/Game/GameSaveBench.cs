@@ -26,28 +26,41 @@ namespace Engine.Bench;
 public static class GameSaveBench
 {
     private const int Rounds = 9;
+    // Long enough that the runtime has compiled the level's frames to their final code: after 120 frames the frames
+    // a save fell in still paid for that, about twice the work of a warm frame.
+    private const int Warmup = 1200;
+    // Saves (and raw writes) before the timed ones, which warm up the code that only a save runs.
+    private const int WarmupRounds = 5;
 
     public static int Run(string[] args)
     {
         using var bench = GameBenchHost.Create();
         bench.LoadLevel(Demo1Level.SceneName);
-        // The level as a player finds it a few seconds in: its opening fades and scripts have run.
-        for (var i = 0; i < 120; i++) bench.Step();
+        // The level as a player finds it some seconds in: its opening fades and scripts have run.
+        for (var i = 0; i < Warmup; i++) bench.Step();
         var pacer = new FramePacer(bench.Host) { TargetFrameRate = 60 };
+        if (Environment.GetEnvironmentVariable("SAVE_DEBUG") != null)
+        {
+            var back = new List<double>(); var paced = new List<double>();
+            for (var i = 0; i < 120; i++) back.Add(bench.TimedStep());
+            pacer.Restart();
+            for (var i = 0; i < 120; i++) paced.Add(PacedStep(bench, pacer));
+            Console.WriteLine($"back-to-back {PairedBlocks.Median(back):0.000} paced {PairedBlocks.Median(paced):0.000}");
+        }
 
         var saves = new List<double>();
         var raws = new List<double>();
         var stalls = new List<double>();
         var spans = new List<double>();
         var frames = new List<double>();
-        for (var round = 0; round <= Rounds; round++)
+        for (var round = -WarmupRounds; round < Rounds; round++)
         {
             // A few frames at the cadence first, so the save falls in a frame paced as any other.
             pacer.Restart();
             for (var i = 0; i < 10; i++) PacedStep(bench, pacer);
-            var (save, stall, folder, span) = Save(bench, pacer, round == 0 ? new List<double>() : frames);
+            var (save, stall, folder, span) = Save(bench, pacer, round < 0 ? new List<double>() : frames);
             var raw = RawWrite(bench, folder);
-            if (round == 0) continue;
+            if (round < 0) continue;
             saves.Add(save);
             stalls.Add(stall);
             spans.Add(span);
