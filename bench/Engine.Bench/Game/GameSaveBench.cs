@@ -15,8 +15,9 @@ namespace Engine.Bench;
 /// same thumbnail encoded, put on the same disk by three atomic, durable writes side by side (a temporary file synced,
 /// renamed, its folder synced). The frames run as the window host runs them: at the game's 60 Hz cadence, paced by the
 /// host's frame pacer, whose wait between frames runs the work posted to the main thread as it arrives, and the save is
-/// asked within a frame, as a menu's click asks it in the frame's update (posted before the frame, it is called at the
-/// frame's start). Prints, last, `save-ratio` (the game's save, from its call to its saved event, over the baseline,
+/// asked within a frame, as a menu's click asks it at the frame's start, where the UI routes the pointer (posted to the
+/// main thread before the frame, it is called there). Both sides are timed once the level's frames and a few untimed
+/// saves have warmed the code up. Prints, last, `save-ratio` (the game's save, from its call to its saved event, over the baseline,
 /// medians; goal at most 1.3) and `save-stall-ms` (the longest main-thread frame during a save, its call included;
 /// goal within one frame's budget). Before them it prints how many frames began from a save's call to its saved event
 /// and how long their work took: the thumbnail is the picture of the frame the call falls in, read back at that
@@ -39,14 +40,6 @@ public static class GameSaveBench
         // The level as a player finds it some seconds in: its opening fades and scripts have run.
         for (var i = 0; i < Warmup; i++) bench.Step();
         var pacer = new FramePacer(bench.Host) { TargetFrameRate = 60 };
-        if (Environment.GetEnvironmentVariable("SAVE_DEBUG") != null)
-        {
-            var back = new List<double>(); var paced = new List<double>();
-            for (var i = 0; i < 120; i++) back.Add(bench.TimedStep());
-            pacer.Restart();
-            for (var i = 0; i < 120; i++) paced.Add(PacedStep(bench, pacer));
-            Console.WriteLine($"back-to-back {PairedBlocks.Median(back):0.000} paced {PairedBlocks.Median(paced):0.000}");
-        }
 
         var saves = new List<double>();
         var raws = new List<double>();
@@ -70,13 +63,10 @@ public static class GameSaveBench
 
         var saveMs = PairedBlocks.Median(saves);
         var rawMs = PairedBlocks.Median(raws);
-        for (var time = 0; time < 2; time++)
-        {
-            Console.WriteLine($"save-frames: {GameBenchHost.Format(PairedBlocks.Median(spans))} (frames begun from a save's call to its saved event), frame-ms: {GameBenchHost.Format(PairedBlocks.Median(frames))} (their work, median)");
-            Console.WriteLine($"save-ms: {GameBenchHost.Format(saveMs)} (the game's save), raw-ms: {GameBenchHost.Format(rawMs)} (the same documents and thumbnail, three atomic durable writes side by side)");
-            Console.WriteLine($"save-ratio: {GameBenchHost.Format(saveMs / rawMs)}");
-            Console.WriteLine($"save-stall-ms: {GameBenchHost.Format(stalls.Max())} (budget {GameBenchHost.Format(GameBenchHost.BudgetMs)})");
-        }
+        Console.WriteLine($"save-frames: {GameBenchHost.Format(PairedBlocks.Median(spans))} (frames begun from a save's call to its saved event), frame-ms: {GameBenchHost.Format(PairedBlocks.Median(frames))} (their work, median)");
+        Console.WriteLine($"save-ms: {GameBenchHost.Format(saveMs)} (the game's save), raw-ms: {GameBenchHost.Format(rawMs)} (the same documents and thumbnail, three atomic durable writes side by side)");
+        Console.WriteLine($"save-ratio: {GameBenchHost.Format(saveMs / rawMs)}");
+        Console.WriteLine($"save-stall-ms: {GameBenchHost.Format(stalls.Max())} (budget {GameBenchHost.Format(GameBenchHost.BudgetMs)})");
         return 0;
     }
 
