@@ -6,7 +6,8 @@ namespace Engine;
 /// Paces a host's frames at a target rate: between two frames it waits for the next frame's slot, one period after the
 /// last one, and meanwhile runs the main-thread work posted to the host as it arrives (when asked to), so work that
 /// other threads finish between frames runs then rather than at the next frame's start. Nothing of the frame runs in
-/// between: the work runs where it would have run at the next frame's start, only sooner. The wait sleeps on the
+/// between: the work runs where it would have run at the next frame's start, only sooner, and reads the clock of the
+/// frame before (the next frame has not begun). The wait sleeps on the
 /// context's signal and spins the last stretch, since a sleep may overshoot its time by about a millisecond. A frame
 /// that overran its slot is not caught up: the next slot is one period after it ended.
 /// </summary>
