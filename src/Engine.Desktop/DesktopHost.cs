@@ -8,7 +8,9 @@ namespace Engine.Desktop;
 /// <summary>
 /// Runs an engine host in a raylib window: opens the window, installs the renderer and the back-end systems, then
 /// runs one host frame between <c>BeginDrawing</c> and <c>EndDrawing</c> until the window closes, the game quits or
-/// the frame limit is reached.
+/// the frame limit is reached. Without vertical sync the host paces the frames itself (<see cref="FramePacer"/>), so
+/// work other threads finish between frames (a save's writes, a file read) runs as soon as it is posted instead of
+/// waiting out the frame's slot; with vertical sync the swap paces them, under raylib's own frame cap.
 /// </summary>
 public sealed class DesktopHost
 {
@@ -22,11 +24,16 @@ public sealed class DesktopHost
     private static readonly TimeSpan BackgroundWorkLimit = TimeSpan.FromSeconds(10);
 
     private readonly List<Action<EngineHost>> installers = new();
+    private int targetFrameRate;
+    private bool windowOpen;
+    private bool pacedByHost;
 
     public DesktopHost(EngineHost host, DesktopHostOptions options)
     {
         Host = host;
         Options = options;
+        targetFrameRate = options.TargetFps;
+        Pacer = new FramePacer(host) { RunsPostedWork = !options.WaitForBackgroundWork };
     }
 
     public EngineHost Host { get; }
@@ -35,6 +42,9 @@ public sealed class DesktopHost
 
     /// <summary>The rendering system, once the window is open.</summary>
     public RenderingSystem? Rendering { get; private set; }
+
+    /// <summary>What paces the frames while vertical sync is off.</summary>
+    public FramePacer Pacer { get; }
 
     /// <summary>Frames run so far.</summary>
     public int FramesRun { get; private set; }
@@ -47,6 +57,18 @@ public sealed class DesktopHost
     {
         installers.Add(install);
         return this;
+    }
+
+    /// <summary>
+    /// The frames per second to aim for (0 or less runs uncapped), at once: the screen back end's quality settings set
+    /// it here, so the cap is kept by whichever of the host and raylib paces the window.
+    /// </summary>
+    public void SetTargetFrameRate(int framesPerSecond)
+    {
+        targetFrameRate = Math.Max(0, framesPerSecond);
+        if (!windowOpen) return;
+        Pacer.TargetFrameRate = pacedByHost ? targetFrameRate : 0;
+        Raylib.SetTargetFPS(pacedByHost ? 0 : targetFrameRate);
     }
 
     /// <summary>Opens the window, runs <paramref name="start"/> (load the first scene), then the frame loop; returns the exit code.</summary>
@@ -71,12 +93,15 @@ public sealed class DesktopHost
             return NoDisplayExitCode;
         }
         // Read back from the window itself: what a player (or a test) sees is what it opened with, not what was asked.
-        Host.Logger.Info($"The window opened with vertical sync {OnOff(Raylib.IsWindowState(ConfigFlags.VSyncHint))} and multisampling {OnOff(Raylib.IsWindowState(ConfigFlags.Msaa4xHint))}.");
+        var vSync = Raylib.IsWindowState(ConfigFlags.VSyncHint);
+        Host.Logger.Info($"The window opened with vertical sync {OnOff(vSync)} and multisampling {OnOff(Raylib.IsWindowState(ConfigFlags.Msaa4xHint))}.");
+        windowOpen = true;
+        pacedByHost = !vSync;
         try
         {
             // Escape belongs to the game (pause menu), not to closing the window.
             Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetTargetFPS(Math.Max(0, Options.TargetFps));
+            SetTargetFrameRate(targetFrameRate);
 
             // Components register with the rendering system they find first, so a headless one made earlier would
             // keep every renderer away from the window.
@@ -95,6 +120,7 @@ public sealed class DesktopHost
         }
         finally
         {
+            windowOpen = false;
             Host.Dispose();
             Raylib.CloseWindow();
         }
@@ -118,20 +144,38 @@ public sealed class DesktopHost
         }
     }
 
+    /// <summary>
+    /// Ends the frame's drawing and shows it: raylib's EndDrawing, or while the host paces the frames its parts without
+    /// the wait and the input's poll that raylib puts after the swap, which the loop does itself after its own wait.
+    /// </summary>
+    private void EndDrawing()
+    {
+        if (!pacedByHost)
+        {
+            Raylib.EndDrawing();
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Raylib.SwapScreenBuffer();
+    }
+
     private int Loop()
     {
         var rendering = Rendering!;
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
         ScreenshotRequest? screenshot = null;
+        Pacer.Restart();
         while (!Raylib.WindowShouldClose() && !Host.QuitRequested)
         {
             var now = clock.Elapsed.TotalSeconds;
             var realDelta = now - last;
             var measuredDelta = realDelta;
             last = now;
-            // The first frame has no measured time; later ones take raylib's frame time, capped against stalls.
-            var delta = FramesRun == 0 || Options.FixedFrameTime ? 1f / Math.Max(1, Options.TargetFps == 0 ? 60 : Options.TargetFps) : Math.Min(Raylib.GetFrameTime(), 0.25f);
+            // The first frame has no measured time; later ones take the last frame's time, capped against stalls
+            // (raylib's own when it paces, which it measures only then).
+            var lastFrameTime = pacedByHost ? (float)measuredDelta : Raylib.GetFrameTime();
+            var delta = FramesRun == 0 || Options.FixedFrameTime ? 1f / Math.Max(1, Options.TargetFps == 0 ? 60 : Options.TargetFps) : Math.Min(lastFrameTime, 0.25f);
             // Timed by frames throughout: a fade that waits real seconds waits the same frames on any machine.
             if (Options.FixedFrameTime) realDelta = delta;
             if (Options.WaitForBackgroundWork) WaitForThreadPool();
@@ -144,11 +188,18 @@ public sealed class DesktopHost
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             Host.RunFrame(delta, realDelta, FramesRun == 0 ? delta : measuredDelta);
-            Raylib.EndDrawing();
+            EndDrawing();
             // The finished frame is only readable once it is drawn.
             rendering.ProcessCaptures();
             FramesRun++;
             if (lastFrame) break;
+            if (pacedByHost)
+            {
+                // raylib's own cap sleeps inside EndDrawing, deaf to posted work; the host's wait serves it. The input
+                // is read after the wait, as raylib reads it after its own, so the next frame sees it fresh.
+                Pacer.WaitForNextFrame();
+                Raylib.PollInputEvents();
+            }
         }
         if (screenshot != null && !screenshot.Succeeded)
         {

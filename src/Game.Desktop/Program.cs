@@ -179,7 +179,7 @@ public static class Program
         desktop.AddBackEnd(h => RaylibInputFeed.Install(h));
         desktop.AddBackEnd(h => RaylibAudioBackend.Install(h));
         desktop.AddBackEnd(h => RaylibUiRenderer.Install(h));
-        desktop.AddBackEnd(static h => ScreenService.Install(h, new RaylibScreen()));
+        desktop.AddBackEnd(h => ScreenService.Install(h, new RaylibScreen(desktop.SetTargetFrameRate)));
         PlayScriptRunner? runner = null;
         AudioSystem? audio = null;
         var code = desktop.Run(h =>

@@ -1,9 +1,12 @@
+using System.Diagnostics;
 using Engine;
 using Engine.Desktop;
+using Engine.Desktop.Device;
+using Engine.Device;
 
 namespace Desktop.Tests;
 
-/// <summary>The window's frame loop in a run timed by frames, as scripted runs and screenshots use it.</summary>
+/// <summary>The window's frame loop: its pacing, and a run timed by frames, as scripted runs and screenshots use it.</summary>
 [Collection(TestProcessDisplay.Name)]
 public sealed class DesktopHostTests
 {
@@ -41,5 +44,46 @@ public sealed class DesktopHostTests
         for (var frame = 1; frame <= 40; frame++) Assert.Equal(frame / 60.0, recorder.RealTimes[frame - 1], 6);
         // Half a second of real time is thirty frames.
         Assert.InRange(recorder.WaitedUntil, 30, 32);
+    }
+
+    /// <summary>Notes when each frame's update ran, and in which frame work handed to the thread pool came back.</summary>
+    private sealed class Pacing : Component
+    {
+        public readonly List<long> Updates = new();
+        public int ResumedAfterFrame = -1;
+
+        protected override void OnUpdate()
+        {
+            Updates.Add(Stopwatch.GetTimestamp());
+            if (Time.FrameCount == 5) HandOff();
+            if (Updates.Count == 16) Host.Quit();
+        }
+
+        private async void HandOff()
+        {
+            await Task.Run(static () => { });
+            ResumedAfterFrame = Time.FrameCount;
+        }
+    }
+
+    [DisplayFact]
+    public void Without_vertical_sync_the_window_keeps_the_quality_settings_frame_rate_and_serves_posted_work_between_frames()
+    {
+        var host = new EngineHost(new Logger(new CaptureLogSink()));
+        Pacing pacing = null!;
+        var desktop = new DesktopHost(host, new DesktopHostOptions { Width = 64, Height = 64, Title = "pacing", Frames = 100, TargetFps = 0 });
+        desktop.AddBackEnd(h => ScreenService.Install(h, new RaylibScreen(desktop.SetTargetFrameRate)));
+        Assert.Equal(0, desktop.Run(h =>
+        {
+            // As the options' frame rate sets it once the window runs.
+            RenderQuality.Of(h).TargetFrameRate = 10;
+            pacing = h.CreateScene("pacing").CreateObject("Pacing").AddComponent<Pacing>();
+        }));
+
+        // Ten frames at ten a second take about a second, however little this window draws.
+        var tenFrames = Stopwatch.GetElapsedTime(pacing.Updates[4], pacing.Updates[14]);
+        Assert.True(tenFrames >= TimeSpan.FromSeconds(0.9), $"Ten frames took {tenFrames.TotalMilliseconds:0} ms.");
+        // The pool's work came back while the host waited after frame 5, not at frame 6's start.
+        Assert.Equal(5, pacing.ResumedAfterFrame);
     }
 }

@@ -24,7 +24,7 @@ internal static class SceneWindow
         // Timed by frames, as the executable's scripted runs are: a driver's wait of real seconds is a count of frames.
         var desktop = new DesktopHost(host, new DesktopHostOptions { Title = title, Frames = 100_000, FixedFrameTime = true });
         desktop.AddBackEnd(static h => RaylibUiRenderer.Install(h));
-        desktop.AddBackEnd(static h => ScreenService.Install(h, new RaylibScreen()));
+        desktop.AddBackEnd(h => ScreenService.Install(h, new RaylibScreen(desktop.SetTargetFrameRate)));
         return desktop.Run(h =>
         {
             var loaded = DemoScenes.CreateCatalog().Load(h, scene)!;

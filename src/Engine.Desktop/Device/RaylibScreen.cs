@@ -17,9 +17,16 @@ public sealed class RaylibScreen : IScreenBackend
         (1280, 720), (1366, 768), (1600, 900), (1920, 1080), (2560, 1440), (3840, 2160),
     ];
 
+    private readonly Action<int> setTargetFrameRate;
     private ScreenMode mode = ScreenMode.Windowed;
     private int windowedWidth;
     private int windowedHeight;
+
+    /// <param name="setTargetFrameRate">
+    /// Sets the frame cap (0 uncapped): the desktop host's <see cref="DesktopHost.SetTargetFrameRate"/>, which paces
+    /// the window itself without vertical sync; raylib's own cap when none is given.
+    /// </param>
+    public RaylibScreen(Action<int>? setTargetFrameRate = null) => this.setTargetFrameRate = setTargetFrameRate ?? Raylib.SetTargetFPS;
 
     /// <summary>The raylib flags to set before the window opens, from the stored quality settings.</summary>
     public static ConfigFlags WindowFlags(RenderQuality quality)
@@ -114,8 +121,8 @@ public sealed class RaylibScreen : IScreenBackend
     public void ApplyQuality(RenderQuality quality)
     {
         if (!Ready) return;
-        // 0 lets raylib run unthrottled, which is its platform default.
-        Raylib.SetTargetFPS(quality.TargetFrameRate > 0 ? quality.TargetFrameRate : 0);
+        // 0 runs unthrottled, which is the platform default.
+        setTargetFrameRate(quality.TargetFrameRate > 0 ? quality.TargetFrameRate : 0);
     }
 
     private void LeaveFullScreen()

@@ -409,6 +409,18 @@ public sealed class EngineHost : IDisposable
         }
     }
 
+    /// <summary>
+    /// Runs the main-thread work posted since the last pump, between frames, as the start of the next frame would
+    /// (a host that waits for its next frame's slot serves it so, rather than let it wait out the slot). Refused
+    /// inside a frame.
+    /// </summary>
+    public void RunPostedWork()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (inFrame) throw new InvalidOperationException("Posted work runs between frames or at a frame's start, not inside a frame.");
+        using (EnterContext()) Context.Pump();
+    }
+
     private void BeginFrameClock(float deltaTime, double realDeltaTime)
     {
         var unscaled = float.IsNaN(deltaTime) || deltaTime < FrameTime.MinimumFrameTime ? FrameTime.MinimumFrameTime : deltaTime;

@@ -4,13 +4,16 @@ namespace Engine;
 
 /// <summary>
 /// The main-thread synchronization context: continuations posted from any thread run when the host pumps it at the
-/// start of a frame. An exception escaping fire-and-forget work is logged and the process goes on.
+/// start of a frame, or while the host waits for its next frame (see <see cref="FramePacer"/>). An exception escaping
+/// fire-and-forget work is logged and the process goes on.
 /// </summary>
 public sealed class MainThreadContext : SynchronizationContext
 {
     private readonly ConcurrentQueue<(SendOrPostCallback Callback, object? State)> queue = new();
     private readonly Logger logger;
     private readonly int mainThreadId;
+    // Set by every post, so a host waiting between frames wakes for the work at once.
+    private readonly ManualResetEventSlim posted = new(false, spinCount: 0);
 
     internal MainThreadContext(Logger logger)
     {
@@ -21,7 +24,11 @@ public sealed class MainThreadContext : SynchronizationContext
     /// <summary>Continuations waiting for the next pump.</summary>
     public int Pending => queue.Count;
 
-    public override void Post(SendOrPostCallback d, object? state) => queue.Enqueue((d, state));
+    public override void Post(SendOrPostCallback d, object? state)
+    {
+        queue.Enqueue((d, state));
+        posted.Set();
+    }
 
     public override void Send(SendOrPostCallback d, object? state)
     {
@@ -43,6 +50,17 @@ public sealed class MainThreadContext : SynchronizationContext
     }
 
     public override SynchronizationContext CreateCopy() => this;
+
+    /// <summary>
+    /// Waits until work is posted or the time is up; answers whether work is waiting. The signal is taken: a post
+    /// that comes while the answered work runs wakes the next wait.
+    /// </summary>
+    internal bool WaitForPost(TimeSpan timeout)
+    {
+        if (!posted.IsSet && !posted.Wait(timeout)) return !queue.IsEmpty;
+        posted.Reset();
+        return !queue.IsEmpty;
+    }
 
     /// <summary>Runs what was queued before this call; work posted meanwhile waits for the next pump.</summary>
     internal void Pump()

@@ -280,7 +280,13 @@ public sealed class RecordingRenderBackend : IRenderBackend
         return images.GetValueOrDefault(texture);
     }
 
-    public PixelImage? ReadPixels(Texture texture) => Image(texture)?.Clone();
+    public PixelImage? ReadPixels(Texture texture)
+    {
+        // A squeeze still waiting is made straight into the copy read back (a thumbnail's capture): one copy at the
+        // target's size rather than one into the target and another of it.
+        if (texture is not Texture2D && squeezes.TryGetValue(texture, out var source)) return source.Resized(texture.Width, texture.Height);
+        return Image(texture)?.Clone();
+    }
 
     public PixelImage? CaptureScreen(int factor)
     {

@@ -55,7 +55,7 @@ public sealed partial class SaveGameManager
             // The encoding, the slowest part, once the frame is read back, and the folder lookup run beside the
             // documents' text; the lookup once the save asked before this one has made its folder, so it counts that
             // folder and takes the next slot.
-            var thumbnail = Picture is { } picture ? Task.Run(() => EncodeThumbnail(picture)) : null;
+            var thumbnail = Picture is { } picture ? EncodeThumbnail(picture) : null;
             var lookup = Task.Run(async () =>
             {
                 await Earlier.ConfigureAwait(false);
@@ -65,13 +65,12 @@ public sealed partial class SaveGameManager
             {
                 // Both documents are made into their file contents before the disk is touched: a key that cannot
                 // encrypt, or a world state the game would refuse to read back, fails the save here with no folder made.
+                // Neither waits for the frame's end: only the thumbnail does.
                 var worldBytes = SerializableEncryptor.Encode(Settings, JsonConvert.SerializeObject(World, DocumentSettings));
                 if (worldBytes.Length > StoredFileLimits.WorldState)
                     throw new InvalidOperationException($"The world state is {StoredFile.Describe(worldBytes.Length)}, more than the {StoredFile.Describe(StoredFileLimits.WorldState)} a save may hold.");
                 var infoBytes = SerializableEncryptor.Encode(Settings, JsonConvert.SerializeObject(Info, DocumentSettings));
 
-                // A frame that could not be captured fails the save here too, before the disk is touched.
-                if (Picture != null) await Picture.ConfigureAwait(false);
                 var (folderName, newSlot) = await lookup.ConfigureAwait(false);
                 var path = DataRoot.Join(Saves, folderName);
                 Store.CreateDirectory(path);
@@ -130,11 +129,14 @@ public sealed partial class SaveGameManager
         }
 
         // The world state and the thumbnail side by side, and the save information beside them, put in place only
-        // once both are: a save cut short at any point is either whole or not listed. A new slot's files never replace
-        // anything: a file already there belongs to another save.
+        // once both are: a save cut short at any point is either whole or not listed. The world state is written at
+        // once, beside the frame, but put in place only once the frame is captured: a frame that could not be captured
+        // fails the save with nothing of the folder's earlier save replaced (a new slot is removed). A new slot's files
+        // never replace anything: a file already there belongs to another save.
         private async Task WriteFiles(string path, byte[] worldBytes, byte[] infoBytes, Task<byte[]>? thumbnail, bool replace)
         {
-            var world = Store.WriteBytesAsync(DataRoot.Join(path, Settings.SaveDataName + Settings.SaveExtension), worldBytes, replace);
+            var worldPath = DataRoot.Join(path, Settings.SaveDataName + Settings.SaveExtension);
+            var world = Picture == null ? Store.WriteBytesAsync(worldPath, worldBytes, replace) : Store.WriteBytesAsync(worldPath, worldBytes, replace, Picture);
             var picture = thumbnail == null ? Task.CompletedTask : WriteThumbnail(DataRoot.Join(path, Settings.SaveThumbnailName + ThumbnailExtension), thumbnail, replace);
             var parts = Task.WhenAll(world, picture);
             // Ends after the parts, written or failed (then with their error), so nothing writes in the folder once it has.
@@ -160,13 +162,18 @@ public sealed partial class SaveGameManager
             }
         }
 
-        // The compression's native memory, freed on whichever pool thread ran it, is given back at once: kept, it made
-        // a long play grow by a few megabytes for every few saves.
+        // On a pool thread of its own once the frame is read back, so the capture's other waiters (the world state's
+        // write) do not wait behind the encoding. The compression's native memory, freed on whichever pool thread ran
+        // it, is given back at once: kept, it made a long play grow by a few megabytes for every few saves.
         private static async Task<byte[]> EncodeThumbnail(Task<Texture2D> capture)
         {
-            var png = (await capture.ConfigureAwait(false)).EncodeToPng();
-            NativeHeap.Trim();
-            return png;
+            var picture = await capture.ConfigureAwait(false);
+            return await Task.Run(() =>
+            {
+                var png = picture.EncodeToPng();
+                NativeHeap.Trim();
+                return png;
+            }).ConfigureAwait(false);
         }
     }
 }

@@ -184,7 +184,8 @@ public sealed partial class SaveGameManager
         SetStaticPlayerData(localData, globalData);
 
         // The thumbnail is this frame's picture, copied and read back where the renderer lives at the frame's end;
-        // the save waits for it before any folder is made, and its encoding, the slow part, runs beside play.
+        // the documents are made and written meanwhile, put in place only once it is captured, and its encoding, the
+        // slow part, runs beside play.
         Task<Texture2D>? picture = null;
         if (settings.CreateThumbnails)
         {

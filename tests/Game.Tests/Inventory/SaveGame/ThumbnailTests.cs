@@ -62,6 +62,26 @@ public sealed class ThumbnailTests : IDisposable
         Assert.Empty(fixture.Folders);
     }
 
+    // The documents are written while the frame is still being made; a frame that then cannot be captured must not
+    // leave a slot's earlier save with the new world state under the old save information.
+    [Fact]
+    public void A_save_into_a_used_slot_whose_frame_cannot_be_captured_leaves_the_earlier_save_whole()
+    {
+        fixture.Settings.SingleSave = true;
+        fixture.Build();
+        fixture.Thumbnails(1280, 720);
+        fixture.Saved(() => SaveGameManager.SaveGame(autosave: true));
+        var before = Directory.GetFiles(Path.Combine(fixture.SavesFolder, "Save_")).ToDictionary(file => Path.GetFileName(file), File.ReadAllBytes);
+
+        fixture.Frame.PlayerManager.MainCamera!.GameObject.Tag = "Untagged";
+        fixture.Saved(() => SaveGameManager.SaveGame(autosave: false));
+
+        Assert.Single(fixture.Frame.Test.Log.Errors, error => error.Contains("drew no main camera"));
+        var after = Directory.GetFiles(Path.Combine(fixture.SavesFolder, "Save_")).ToDictionary(file => Path.GetFileName(file), File.ReadAllBytes);
+        Assert.Equal(before.Keys.Order(), after.Keys.Order());
+        Assert.All(before, file => Assert.Equal(file.Value, after[file.Key]));
+    }
+
     [Fact]
     public void Only_a_frame_a_save_asked_on_is_copied_and_the_thumbnail_is_that_frame_not_the_one_before_or_after()
     {
