@@ -444,10 +444,12 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             if (pass is { Valid: true }) Raylib.EndShaderMode();
             Raylib.EndTextureMode();
             DrawCalls++;
-            if (pass is { WritesOpaque: true } && IsCopyBack(list, i)) HandOver(command.Destination, (EngineRenderTexture)source);
-            else continue;
-            // The copy back is done: the picture changed hands instead.
-            i++;
+            if (pass is { WritesOpaque: true } && IsCopyBack(list, i))
+            {
+                HandOver(command.Destination, (EngineRenderTexture)source);
+                // The copy back is done: the picture changed hands instead.
+                i++;
+            }
         }
     }
 
