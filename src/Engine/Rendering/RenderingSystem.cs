@@ -343,6 +343,9 @@ public sealed partial class RenderingSystem : IHostSystem, IDisposable
         if (!frames.TryGetValue(camera, out var frame))
         {
             frame = new CameraFrame(camera);
+            // Room for a draw of every slot the camera could see, made with the record: a list grown in play, when the
+            // camera first comes to a room with more in view than it has seen, is garbage at that moment.
+            frame.Opaque.EnsureCapacity(DrawSlotsSeenBy(camera));
             frames[camera] = frame;
         }
         frame.Reset();
@@ -536,6 +539,15 @@ public sealed partial class RenderingSystem : IHostSystem, IDisposable
             light.FiledVersion = Zones.Version;
         }
         return !light.Filing.Zoned || Zones.Reaches(light.Filing.Mask, data.Position, data.Range, visibleZones, outsideVisible);
+    }
+
+    // The draws a camera would make if it saw every renderer on its layers.
+    private int DrawSlotsSeenBy(Camera camera)
+    {
+        var slots = 0;
+        foreach (var renderer in renderers)
+            if ((camera.CullingMask & (1 << renderer.GameObject.Layer)) != 0) slots += Math.Max(1, renderer.MaterialCount);
+        return slots;
     }
 
     private int RendererLayers()
