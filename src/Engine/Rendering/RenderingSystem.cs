@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 
 namespace Engine.Rendering;
 
@@ -436,12 +437,18 @@ public sealed partial class RenderingSystem : IHostSystem, IDisposable
         var tanX = tanY * frame.Width / frame.Height;
         // The turn into the camera's view as a matrix, made once: every renderer's, light's and zone's view test uses it.
         frame.ViewTurn = System.Numerics.Matrix4x4.CreateFromQuaternion(System.Numerics.Quaternion.Inverse(frame.Rotation));
+        frame.SlackX = MathF.Sqrt(1f + tanX * tanX);
+        frame.SlackY = MathF.Sqrt(1f + tanY * tanY);
         cullByZone = Zones.See(frame, tanX, tanY, out visibleZones, out outsideVisible);
         GatherLights(frame, tanX, tanY);
         GatherDraws(camera, frame, tanX, tanY);
         GatherParticles(camera, frame, tanX, tanY);
     }
 
+    // The loops that run over every renderer or caster of a frame are compiled at full optimisation from their first
+    // call: left to the runtime's tiers they run for the first minutes of play in slow, counting forms, several times
+    // the frame's cost.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void GatherDraws(Camera camera, CameraFrame frame, float tanX, float tanY)
     {
         var forward = camera.Transform.Forward;
@@ -478,24 +485,44 @@ public sealed partial class RenderingSystem : IHostSystem, IDisposable
         SortByDistance(frame.Transparent, farFirst: true);
     }
 
-    // The draws by their distances, each read once into a key beside its draw: the sort then compares plain numbers
-    // instead of calling a comparison on two whole draws each time.
+    // The draws by their distances, each read once into a key beside its place in the list: the sort then compares
+    // plain numbers and moves pairs of small numbers, not whole draws, and each draw is moved once, to where it ends.
     private float[] sortKeys = [];
+    private int[] sortOrder = [];
+    private DrawItem[] sortedDraws = [];
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SortByDistance(List<DrawItem> items, bool farFirst)
     {
         var count = items.Count;
         if (count < 2) return;
-        if (sortKeys.Length < count) sortKeys = new float[Math.Max(count, sortKeys.Length * 2)];
+        if (sortKeys.Length < count)
+        {
+            var size = Math.Max(count, sortKeys.Length * 2);
+            sortKeys = new float[size];
+            sortOrder = new int[size];
+            sortedDraws = new DrawItem[size];
+        }
         var draws = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items);
         var keys = sortKeys.AsSpan(0, count);
-        for (var i = 0; i < count; i++) keys[i] = farFirst ? -draws[i].Distance : draws[i].Distance;
-        keys.Sort(draws);
+        var order = sortOrder.AsSpan(0, count);
+        for (var i = 0; i < count; i++)
+        {
+            keys[i] = farFirst ? -draws[i].Distance : draws[i].Distance;
+            order[i] = i;
+        }
+        keys.Sort(order);
+        var sorted = sortedDraws.AsSpan(0, count);
+        for (var i = 0; i < count; i++) sorted[i] = draws[order[i]];
+        sorted.CopyTo(draws);
+        // The copies hold renderers and materials: cleared, so a renderer gone keeps nothing alive here.
+        sorted.Clear();
     }
 
     // The renderer's mesh, world matrix and world box, worked out again only when its transform, mesh or mesh's box
     // changed, and filed among the zones again when its box moved or the zones changed; false without a mesh to draw.
     // A transform written every frame with the place it already has (a door held at its angle) keeps its filing.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Place(MeshRenderer renderer)
     {
         var mesh = renderer.Mesh;
@@ -563,6 +590,7 @@ public sealed partial class RenderingSystem : IHostSystem, IDisposable
 
     // Which of the frame's lights can reach a draw: its bounding box within the light's range. A pixel pays for
     // every light of its draw, so a wall lit by the room's two lamps costs two, not all the house's.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static uint LightsReaching(CameraFrame frame, Bounds bounds)
     {
         var lights = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(frame.Lights);
@@ -576,17 +604,17 @@ public sealed partial class RenderingSystem : IHostSystem, IDisposable
     }
 
     // A bounding-sphere test against the view cone's side planes and the clip distances.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static bool InView(System.Numerics.Vector3 centre, float r, CameraFrame frame, float tanX, float tanY)
     {
         var c = System.Numerics.Vector3.TransformNormal(centre - frame.Position, frame.ViewTurn);
         if (c.Z + r < frame.Near || c.Z - r > frame.Far) return false;
-        var sx = MathF.Sqrt(1f + tanX * tanX);
-        var sy = MathF.Sqrt(1f + tanY * tanY);
-        if (MathF.Abs(c.X) - c.Z * tanX > r * sx) return false;
-        if (MathF.Abs(c.Y) - c.Z * tanY > r * sy) return false;
+        if (MathF.Abs(c.X) - c.Z * tanX > r * frame.SlackX) return false;
+        if (MathF.Abs(c.Y) - c.Z * tanY > r * frame.SlackY) return false;
         return true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void GatherLights(CameraFrame frame, float tanX, float tanY)
     {
         foreach (var light in lights)

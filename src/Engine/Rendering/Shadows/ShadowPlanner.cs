@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Device;
+using System.Runtime.CompilerServices;
 
 namespace Engine.Rendering;
 
@@ -144,6 +145,10 @@ internal sealed class ShadowPlanner
 
     // The light's place, aim and reach, each view's tile, and each caster it draws with its mesh and world matrix: when
     // all of these are as they were last frame, the tiles already hold the map.
+    // The loops that run over every caster of a frame are compiled at full optimisation from their first
+    // call: left to the runtime's tiers they run for the first minutes of play in slow, counting forms, several times
+    // the frame's cost.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private ulong Signature(ShadowMap map)
     {
         var hash = 14695981039346656037UL;
@@ -210,6 +215,7 @@ internal sealed class ShadowPlanner
     }
 
     /// <summary>A renderer of the frame, already read by the camera's pass (active, with a mesh): kept when it blocks light.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void AddCaster(MeshRenderer renderer, Mesh mesh, Matrix4x4 world, Bounds bounds)
     {
         if (!renderer.CastShadows) return;
@@ -222,6 +228,7 @@ internal sealed class ShadowPlanner
         frameCasters.Add(new ShadowCaster(renderer, mesh, world, bounds, radius));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void GatherCasters(ShadowMap map)
     {
         if (!castersGathered) GatherFrameCasters();
