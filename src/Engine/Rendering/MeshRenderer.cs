@@ -93,7 +93,10 @@ public sealed class MeshRenderer : Component
 
     /// <summary>The material a slot draws with: its own copy when it has one, else the shared one.</summary>
     public Material? GetDrawnMaterial(int slot) =>
-        slot < 0 || slot >= sharedMaterials.Length ? null : ownMaterials[slot].IsAlive() ? ownMaterials[slot] : sharedMaterials[slot].OrNull();
+        // Typed tests, not the general liveness test: the renderer asks this of every renderer every frame.
+        slot < 0 || slot >= sharedMaterials.Length ? null
+        : ownMaterials[slot] is { IsDestroyed: false } own ? own
+        : sharedMaterials[slot] is { IsDestroyed: false } shared ? shared : null;
 
     /// <summary>The main texture of the drawn slot-0 material.</summary>
     public Texture? MainTexture => GetDrawnMaterial(0)?.MainTexture;
@@ -105,7 +108,7 @@ public sealed class MeshRenderer : Component
         {
             var filter = meshFilter;
             if (filter == null || filter.IsDestroyed) meshFilter = filter = GetComponent<MeshFilter>();
-            return filter?.SharedMesh.OrNull();
+            return filter?.SharedMesh is { IsDestroyed: false } mesh ? mesh : null;
         }
     }
 

@@ -109,6 +109,7 @@ internal sealed class ShadowPlanner
         return map;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private ShadowMap? Build(Light light, LightData data)
     {
         var spot = data.Type == LightType.Spot;
