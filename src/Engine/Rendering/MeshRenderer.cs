@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine.Rendering;
 
 /// <summary>
@@ -92,6 +94,7 @@ public sealed class MeshRenderer : Component
     public bool HasOwnMaterial(int slot) => slot >= 0 && slot < ownMaterials.Length && ownMaterials[slot].IsAlive();
 
     /// <summary>The material a slot draws with: its own copy when it has one, else the shared one.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public Material? GetDrawnMaterial(int slot) =>
         // Typed tests, not the general liveness test: the renderer asks this of every renderer every frame.
         slot < 0 || slot >= sharedMaterials.Length ? null
@@ -104,6 +107,7 @@ public sealed class MeshRenderer : Component
     /// <summary>The mesh of the object's filter, the filter looked up once and kept while it lives.</summary>
     public Mesh? Mesh
     {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         get
         {
             var filter = meshFilter;
