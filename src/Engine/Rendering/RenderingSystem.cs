@@ -485,11 +485,15 @@ public sealed partial class RenderingSystem : IHostSystem, IDisposable
         SortByDistance(frame.Transparent, farFirst: true);
     }
 
-    // The draws by their distances, each read once into a key beside its place in the list: the sort then compares
-    // plain numbers and moves pairs of small numbers, not whole draws, and each draw is moved once, to where it ends.
-    private float[] sortKeys = [];
+    // The draws by their distances, each read once into a key that orders as the distance does, beside its place in
+    // the list: the keys are sorted by their bytes, lowest first, four passes that keep equal keys in the order they
+    // were gathered (a renderer's material slots stay in slot order), and each draw is then moved once, to where it ends.
+    private uint[] sortKeys = [];
+    private uint[] sortKeysBack = [];
     private int[] sortOrder = [];
+    private int[] sortOrderBack = [];
     private DrawItem[] sortedDraws = [];
+    private readonly int[] digitCounts = new int[256];
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SortByDistance(List<DrawItem> items, bool farFirst)
@@ -499,8 +503,10 @@ public sealed partial class RenderingSystem : IHostSystem, IDisposable
         if (sortKeys.Length < count)
         {
             var size = Math.Max(count, sortKeys.Length * 2);
-            sortKeys = new float[size];
+            sortKeys = new uint[size];
+            sortKeysBack = new uint[size];
             sortOrder = new int[size];
+            sortOrderBack = new int[size];
             sortedDraws = new DrawItem[size];
         }
         var draws = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items);
@@ -508,15 +514,51 @@ public sealed partial class RenderingSystem : IHostSystem, IDisposable
         var order = sortOrder.AsSpan(0, count);
         for (var i = 0; i < count; i++)
         {
-            keys[i] = farFirst ? -draws[i].Distance : draws[i].Distance;
+            keys[i] = OrderedKey(farFirst ? -draws[i].Distance : draws[i].Distance);
             order[i] = i;
         }
-        keys.Sort(order);
+        var backKeys = sortKeysBack.AsSpan(0, count);
+        var backOrder = sortOrderBack.AsSpan(0, count);
+        var counts = digitCounts.AsSpan();
+        for (var shift = 0; shift < 32; shift += 8)
+        {
+            counts.Clear();
+            for (var i = 0; i < count; i++) counts[(int)(keys[i] >> shift) & 0xFF]++;
+            var at = 0;
+            for (var digit = 0; digit < 256; digit++)
+            {
+                var here = counts[digit];
+                counts[digit] = at;
+                at += here;
+            }
+            for (var i = 0; i < count; i++)
+            {
+                var place = counts[(int)(keys[i] >> shift) & 0xFF]++;
+                backKeys[place] = keys[i];
+                backOrder[place] = order[i];
+            }
+            var swapKeys = keys;
+            keys = backKeys;
+            backKeys = swapKeys;
+            var swapOrder = order;
+            order = backOrder;
+            backOrder = swapOrder;
+        }
+        // Four passes: the sorted order is back in the first buffer.
         var sorted = sortedDraws.AsSpan(0, count);
         for (var i = 0; i < count; i++) sorted[i] = draws[order[i]];
         sorted.CopyTo(draws);
         // The copies hold renderers and materials: cleared, so a renderer gone keeps nothing alive here.
         sorted.Clear();
+    }
+
+    // A float's bits made into a number that orders as the float does: negatives below positives, each by size.
+    private static uint OrderedKey(float value)
+    {
+        // Both zeros are one distance.
+        if (value == 0f) value = 0f;
+        var bits = BitConverter.SingleToUInt32Bits(value);
+        return (bits & 0x80000000u) != 0 ? ~bits : bits | 0x80000000u;
     }
 
     // The renderer's mesh, world matrix and world box, worked out again only when its transform, mesh or mesh's box
