@@ -1,6 +1,6 @@
 using System.Numerics;
-using Engine.Device;
 using System.Runtime.CompilerServices;
+using Engine.Device;
 
 namespace Engine.Rendering;
 
@@ -32,6 +32,9 @@ internal sealed class ShadowPlanner
     // takes last frame's casters again instead of testing every caster of the frame against each of its views.
     private CasterKey[] casterKeys = [];
     private CasterKey[] lastCasterKeys = [];
+    // How far into each of the two key lists keys were written, so what lies past this frame's is let go.
+    private int casterKeysFill;
+    private int lastCasterKeysFill;
     private Vector4[] lastCasterSpheres = [];
     private int lastCasterCount = -1;
     // The spheres, then and now, of the casters that changed since last frame; past a few, nothing is taken again.
@@ -238,10 +241,9 @@ internal sealed class ShadowPlanner
     }
 
     // The light's place, aim and reach, each view's tile, and each caster it draws with its mesh and world matrix: when
-    // all of these are as they were last frame, the tiles already hold the map.
-    // The loops that run over every caster of a frame are compiled at full optimisation from their first
-    // call: left to the runtime's tiers they run for the first minutes of play in slow, counting forms, several times
-    // the frame's cost.
+    // all of these are as they were last frame, the tiles already hold the map. Like the other loops over the frame's
+    // casters, compiled at full optimisation from its first call: left to the runtime's tiers, these run for the first
+    // minutes of play in slow, counting forms, several times the frame's cost.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private ulong Signature(ShadowMap map)
     {
@@ -307,7 +309,11 @@ internal sealed class ShadowPlanner
         castersGathered = true;
         lastCasterCount = frameCasters.Count;
         (casterKeys, lastCasterKeys) = (lastCasterKeys, casterKeys);
+        (casterKeysFill, lastCasterKeysFill) = (lastCasterKeysFill, casterKeysFill);
         (casterSpheres, lastCasterSpheres) = (lastCasterSpheres, casterSpheres);
+        // Keys from before last frame hold renderers that may be gone: a level left behind is not kept alive here.
+        if (lastCasterKeysFill > lastCasterCount) Array.Clear(lastCasterKeys, lastCasterCount, lastCasterKeysFill - lastCasterCount);
+        lastCasterKeysFill = lastCasterCount;
         frameCasters.Clear();
         changedSpheres.Clear();
         castersComparable = true;
@@ -367,6 +373,7 @@ internal sealed class ShadowPlanner
         var key = new CasterKey(renderer, mesh, mesh.Version, renderer.Transform.WorldStamp);
         CompareCaster(count, key, sphere);
         casterKeys[count] = key;
+        if (casterKeysFill <= count) casterKeysFill = count + 1;
         frameCasters.Add(new ShadowCaster(renderer, mesh, world, bounds, radius));
     }
 
