@@ -75,8 +75,8 @@ public static class RenderBench
         private readonly Shader grading;
         private readonly ColorAdjustments gradingValues;
         private readonly RenderTexture2D feed;
-        private readonly RenderTexture2D colour;
-        private readonly RenderTexture2D temporary;
+        private RenderTexture2D colour;
+        private RenderTexture2D temporary;
         private readonly Raylib_cs.Material material;
         private readonly EnvironmentData environment;
         private readonly ScreenFilter filterValues;
@@ -169,9 +169,8 @@ public static class RenderBench
             Raylib.DrawTexturePro(colour.Texture, new Rectangle(0, 0, 1280, -720), new Rectangle(0, 0, 1280, 720), Vector2.Zero, 0f, Raylib_cs.Color.White);
             Raylib.EndShaderMode();
             Raylib.EndTextureMode();
-            Raylib.BeginTextureMode(colour);
-            Raylib.DrawTexturePro(temporary.Texture, new Rectangle(0, 0, 1280, -720), new Rectangle(0, 0, 1280, 720), Vector2.Zero, 0f, Raylib_cs.Color.White);
-            Raylib.EndTextureMode();
+            // A hand-written effect chain draws each effect into the other target and swaps them: no copy back.
+            (colour, temporary) = (temporary, colour);
 
             if (gradingValues.IsActive())
             {
@@ -184,9 +183,7 @@ public static class RenderBench
                 Raylib.DrawTexturePro(colour.Texture, new Rectangle(0, 0, 1280, -720), new Rectangle(0, 0, 1280, 720), Vector2.Zero, 0f, Raylib_cs.Color.White);
                 Raylib.EndShaderMode();
                 Raylib.EndTextureMode();
-                Raylib.BeginTextureMode(colour);
-                Raylib.DrawTexturePro(temporary.Texture, new Rectangle(0, 0, 1280, -720), new Rectangle(0, 0, 1280, 720), Vector2.Zero, 0f, Raylib_cs.Color.White);
-                Raylib.EndTextureMode();
+                (colour, temporary) = (temporary, colour);
             }
 
             Raylib.DrawTexturePro(colour.Texture, new Rectangle(0, 0, 1280, -720), new Rectangle(0, 0, 1280, 720), Vector2.Zero, 0f, Raylib_cs.Color.White);

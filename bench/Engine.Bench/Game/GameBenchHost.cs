@@ -63,6 +63,22 @@ public sealed class GameBenchHost : IDisposable
         StepUntil(static () => Vesk.Runtime.PlayerPresenceManager.HasReference && Vesk.Runtime.PlayerPresenceManager.Instance.PlayerIsUnlocked, 600);
     }
 
+    /// <summary>
+    /// Waits (at most ten seconds) until the thread pool has no work queued or running: what a level's build left to
+    /// worker threads (pictures painted beside it) is done, and its results are posted to the next frame.
+    /// </summary>
+    public static void WaitForBackgroundWork()
+    {
+        ThreadPool.GetMaxThreads(out var maximum, out _);
+        var waited = Stopwatch.StartNew();
+        while (waited.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            ThreadPool.GetAvailableThreads(out var available, out _);
+            if (ThreadPool.PendingWorkItemCount == 0 && available >= maximum) return;
+            Thread.Sleep(1);
+        }
+    }
+
     /// <summary>Steps until the condition holds; false when it did not within the frames.</summary>
     public bool StepUntil(Func<bool> condition, int maxFrames)
     {

@@ -25,6 +25,9 @@ public static class GameFrameBench
         for (var i = 0; i < Warmup + Frames; i++) bench.Step();
         if (rehearsal.Failed) throw new InvalidOperationException("The route's script failed: " + string.Join(" | ", bench.Errors));
         bench.LoadLevel(Demo1Level.SceneName);
+        // The build's worker threads finish first (on a busy machine a picture painted beside the build can still be
+        // going): what they make is the load's, not the route's frames'.
+        GameBenchHost.WaitForBackgroundWork();
         var runner = PlayScriptRunner.Install(bench.Host, bench.LoadScript("route.play"), "hall");
         for (var i = 0; i < Warmup; i++) bench.Step();
 

@@ -16,6 +16,9 @@ internal sealed class GpuTexture : IDisposable
     public bool ForMeshes;
     public int MipLimit;
     public int Anisotropy = 1;
+    // The filter and wrap a render target was last set to; none before it was.
+    public Engine.Rendering.TextureFilter? Filter;
+    public Engine.Rendering.TextureWrap Wrap;
 
     /// <summary>The texture to sample; render targets are stored bottom row first.</summary>
     public Raylib_cs.Texture2D Sampled => IsTarget ? Target.Texture : Texture;

@@ -392,10 +392,20 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             gpu.Loaded = true;
             gpu.Width = texture.Width;
             gpu.Height = texture.Height;
-            ApplySampling(gpu.Target.Texture, texture);
+            gpu.Filter = null;
+            ApplySampling(gpu, texture);
             texture.Create();
         }
         return gpu;
+    }
+
+    // A target's filter and wrap, set only when they are not already what its owner asks.
+    private static void ApplySampling(GpuTexture gpu, EngineTexture owner)
+    {
+        if (gpu.Filter == owner.Filter && gpu.Wrap == owner.Wrap) return;
+        ApplySampling(gpu.Target.Texture, owner);
+        gpu.Filter = owner.Filter;
+        gpu.Wrap = owner.Wrap;
     }
 
     private static void ApplySampling(Raylib_cs.Texture2D texture, EngineTexture source)
@@ -406,8 +416,10 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
 
     public void Execute(CommandList commands, CameraFrame frame)
     {
-        foreach (var command in commands.Commands)
+        var list = commands.Commands;
+        for (var i = 0; i < list.Count; i++)
         {
+            var command = list[i];
             var destination = Target(command.Destination);
             if (command.Kind == RenderCommandKind.Clear)
             {
@@ -432,7 +444,41 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             if (pass is { Valid: true }) Raylib.EndShaderMode();
             Raylib.EndTextureMode();
             DrawCalls++;
+            if (pass is { WritesOpaque: true } && IsCopyBack(list, i))
+            {
+                HandOver(command.Destination, (EngineRenderTexture)source);
+                // The copy back is done: the picture changed hands instead.
+                i++;
+            }
         }
+    }
+
+    // Whether the command after the i-th, an effect drawn into a temporary target, copies that target back over its
+    // source unchanged, and nothing later reads the target: the pattern of a full-screen effect. The copy is then the
+    // effect's picture as it stands (it is opaque, so blending it over the source replaces it), and handing over the
+    // storage gives the same picture without drawing every pixel once more.
+    private bool IsCopyBack(ListView<RenderCommand> list, int i)
+    {
+        var effect = list[i];
+        if (i + 1 >= list.Count || effect.Source is not EngineRenderTexture source || source.IsDestroyed || !effect.Destination.IsTemporary) return false;
+        var next = list[i + 1];
+        if (next.Kind != RenderCommandKind.Blit || next.Material != null || !ReferenceEquals(next.Source, effect.Destination) || !ReferenceEquals(next.Destination, source)) return false;
+        for (var k = i + 2; k < list.Count; k++)
+            if (ReferenceEquals(list[k].Source, effect.Destination) || ReferenceEquals(list[k].Destination, effect.Destination)) return false;
+        if (!textures.TryGetValue(effect.Destination, out var drawn) || !textures.TryGetValue(source, out var original)) return false;
+        return drawn.Loaded && original.Loaded && drawn.Width == original.Width && drawn.Height == original.Height;
+    }
+
+    // The target's storage goes to the texture it was to be copied into, and that texture's to the target, each then
+    // sampled as its new owner is.
+    private void HandOver(EngineRenderTexture from, EngineRenderTexture to)
+    {
+        var drawn = textures[from];
+        var original = textures[to];
+        textures[to] = drawn;
+        textures[from] = original;
+        ApplySampling(drawn, to);
+        ApplySampling(original, from);
     }
 
     private PassShader PassFor(EngineMaterial m, int pass)
@@ -447,10 +493,11 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         else
         {
             var compiled = default(Shader);
-            var messages = RaylibLogCapture.During(() => compiled = Raylib.LoadShaderFromMemory(null!, program.PassFragments[pass]));
+            var fragment = program.PassFragments[pass];
+            var messages = RaylibLogCapture.During(() => compiled = Raylib.LoadShaderFromMemory(null!, fragment));
             var valid = compiled.Id != Rlgl.GetShaderIdDefault() && Raylib.IsShaderValid(compiled);
             if (!valid) log.Error($"Shader '{m.ShaderName}' pass {pass} failed to compile; drawing with the plain shader." + Details(messages));
-            shader = new PassShader(compiled, valid);
+            shader = new PassShader(compiled, valid, PassShader.IsOpaque(fragment));
         }
         passShaders[key] = shader;
         return shader;

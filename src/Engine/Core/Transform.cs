@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -292,6 +293,7 @@ public sealed class Transform : Component
     public void LookAt(Transform target, Vector3? worldUp = null) => LookAt(target.Position, worldUp);
 
     /// <summary>Whether this transform is <paramref name="ancestor"/> or lies below it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool IsChildOf(Transform ancestor)
     {
         for (var t = this; t != null; t = t.Parent)
@@ -499,6 +501,9 @@ public sealed class Transform : Component
         }
     }
 
+    // Asked for every transform read, thousands a frame: compiled at full optimisation from the first call, not left
+    // to the runtime's slow first tiers.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Refresh()
     {
         var at = Volatile.Read(ref changes);

@@ -253,14 +253,26 @@ public sealed class EngineHost : IDisposable
     /// <summary>The first active and enabled component of a type over all loaded scenes, in scene order.</summary>
     public T? FindFirst<T>() where T : class
     {
-        foreach (var scene in LookupScenes)
-            foreach (var gameObject in scene.AllObjects())
+        var stack = RentWalk();
+        try
+        {
+            var walk = new ObjectWalk(stack);
+            foreach (var scene in LookupScenes)
             {
-                if (!gameObject.ActiveInHierarchy || gameObject.IsDestroyed) continue;
-                foreach (var component in gameObject.Components)
-                    if (component is T match && !component.IsDestroyed && component.Enabled) return match;
+                walk.Add(scene);
+                while (walk.Next(out var gameObject))
+                {
+                    if (!gameObject.ActiveInHierarchy || gameObject.IsDestroyed) continue;
+                    foreach (var component in gameObject.Components)
+                        if (component is T match && !component.IsDestroyed && component.Enabled) return match;
+                }
             }
-        return null;
+            return null;
+        }
+        finally
+        {
+            ReturnWalk(stack);
+        }
     }
 
     /// <summary>Whether any loaded scene has an active and enabled component of the type.</summary>
@@ -270,32 +282,58 @@ public sealed class EngineHost : IDisposable
     public List<T> FindAll<T>(bool includeInactive = false) where T : class
     {
         var result = new List<T>();
+        var stack = RentWalk();
+        var walk = new ObjectWalk(stack);
         foreach (var scene in LookupScenes)
-            foreach (var gameObject in scene.AllObjects())
+        {
+            walk.Add(scene);
+            while (walk.Next(out var gameObject))
             {
                 if (gameObject.IsDestroyed || (!includeInactive && !gameObject.ActiveInHierarchy)) continue;
                 foreach (var component in gameObject.Components)
                     if (component is T match && !component.IsDestroyed && (includeInactive || component.Enabled)) result.Add(match);
             }
+        }
+        ReturnWalk(stack);
         return result;
     }
 
     /// <summary>The first active object with the tag over all loaded scenes.</summary>
-    public GameObject? FindWithTag(string tag)
-    {
-        foreach (var scene in LookupScenes)
-            foreach (var gameObject in scene.AllObjects())
-                if (gameObject.ActiveInHierarchy && !gameObject.IsDestroyed && gameObject.CompareTag(tag)) return gameObject;
-        return null;
-    }
+    public GameObject? FindWithTag(string tag) => FindObject(static (gameObject, tag) => gameObject.CompareTag(tag), tag);
 
     /// <summary>The first active object with the name over all loaded scenes.</summary>
-    public GameObject? FindObject(string name)
+    public GameObject? FindObject(string name) => FindObject(static (gameObject, name) => gameObject.Name == name, name);
+
+    private GameObject? FindObject(Func<GameObject, string, bool> matches, string value)
     {
-        foreach (var scene in LookupScenes)
-            foreach (var gameObject in scene.AllObjects())
-                if (gameObject.ActiveInHierarchy && !gameObject.IsDestroyed && gameObject.Name == name) return gameObject;
-        return null;
+        var stack = RentWalk();
+        try
+        {
+            var walk = new ObjectWalk(stack);
+            foreach (var scene in LookupScenes)
+            {
+                walk.Add(scene);
+                while (walk.Next(out var gameObject))
+                    if (gameObject.ActiveInHierarchy && !gameObject.IsDestroyed && matches(gameObject, value)) return gameObject;
+            }
+            return null;
+        }
+        finally
+        {
+            ReturnWalk(stack);
+        }
+    }
+
+    // The searches' walking stack, kept between them; taken by one search at a time (a search on another thread, or
+    // one begun while it is out, makes its own).
+    private Stack<Transform>? spareWalk;
+
+    private Stack<Transform> RentWalk() => Interlocked.Exchange(ref spareWalk, null) ?? new Stack<Transform>();
+
+    private void ReturnWalk(Stack<Transform> stack)
+    {
+        stack.Clear();
+        spareWalk = stack;
     }
 
     // Systems and services.

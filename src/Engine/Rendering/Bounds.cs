@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -18,6 +19,7 @@ public readonly record struct Bounds(Vector3 Center, Vector3 Extents)
     public Bounds Encapsulate(Vector3 point) => FromMinMax(Vector3.Min(Min, point), Vector3.Max(Max, point));
 
     /// <summary>The squared distance from a point to the box (0 inside).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float SqrDistance(Vector3 point)
     {
         var d = Vector3.Max(Vector3.Zero, Vector3.Abs(point - Center) - Extents);

@@ -30,6 +30,11 @@ public sealed class CameraFrame
     /// <summary>The turn from world directions into the camera's view (the inverse of <see cref="Rotation"/>).</summary>
     internal Matrix4x4 ViewTurn { get; set; } = Matrix4x4.Identity;
 
+    // How far a sphere's radius reaches across the view's side planes, per unit of radius (the planes' slant), worked
+    // out once a frame for every view test.
+    internal float SlackX = MathF.Sqrt(2f);
+    internal float SlackY = MathF.Sqrt(2f);
+
     public float FieldOfView { get; internal set; }
 
     public float Near { get; internal set; }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine.Rendering;
 
 /// <summary>
@@ -92,8 +94,12 @@ public sealed class MeshRenderer : Component
     public bool HasOwnMaterial(int slot) => slot >= 0 && slot < ownMaterials.Length && ownMaterials[slot].IsAlive();
 
     /// <summary>The material a slot draws with: its own copy when it has one, else the shared one.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public Material? GetDrawnMaterial(int slot) =>
-        slot < 0 || slot >= sharedMaterials.Length ? null : ownMaterials[slot].IsAlive() ? ownMaterials[slot] : sharedMaterials[slot].OrNull();
+        // Typed tests, not the general liveness test: the renderer asks this of every renderer every frame.
+        slot < 0 || slot >= sharedMaterials.Length ? null
+        : ownMaterials[slot] is { IsDestroyed: false } own ? own
+        : sharedMaterials[slot] is { IsDestroyed: false } shared ? shared : null;
 
     /// <summary>The main texture of the drawn slot-0 material.</summary>
     public Texture? MainTexture => GetDrawnMaterial(0)?.MainTexture;
@@ -101,11 +107,12 @@ public sealed class MeshRenderer : Component
     /// <summary>The mesh of the object's filter, the filter looked up once and kept while it lives.</summary>
     public Mesh? Mesh
     {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         get
         {
             var filter = meshFilter;
             if (filter == null || filter.IsDestroyed) meshFilter = filter = GetComponent<MeshFilter>();
-            return filter?.SharedMesh.OrNull();
+            return filter?.SharedMesh is { IsDestroyed: false } mesh ? mesh : null;
         }
     }
 

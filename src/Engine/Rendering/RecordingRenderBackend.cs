@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine.Rendering;
 
 /// <summary>
@@ -81,6 +83,9 @@ public sealed class RecordingRenderBackend : IRenderBackend
         this.screenHeight = Math.Max(1, screenHeight);
     }
 
+    // Run for every camera of every frame: compiled at full optimisation from the first call, not left to the
+    // runtime's slow first tiers.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void DrawScene(CameraFrame frame)
     {
         var name = frame.Camera.Name;

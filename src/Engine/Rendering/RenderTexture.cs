@@ -34,6 +34,13 @@ public sealed class RenderTexture : Texture
     /// <summary>Bumped each time something is drawn into it.</summary>
     public int DrawCount { get; private set; }
 
+    /// <summary>
+    /// A camera's temporary target from the pool, whose picture is scratch for the pass drawing in it: once a pass has
+    /// copied it back into the camera's image, the back end may hand over its storage instead of copying, leaving the
+    /// camera's earlier picture in it.
+    /// </summary>
+    internal bool IsTemporary { get; init; }
+
     public void Create() => IsCreated = true;
 
     /// <summary>Frees the storage; the next use creates it again.</summary>

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 
 namespace Engine.Rendering;
 
@@ -356,6 +357,9 @@ public sealed partial class RenderingSystem : IHostSystem, ISceneWakePreparer, I
         if (!frames.TryGetValue(camera, out var frame))
         {
             frame = new CameraFrame(camera);
+            // Room for a draw of every slot the camera could see, made with the record: a list grown in play, when the
+            // camera first comes to a room with more in view than it has seen, is garbage at that moment.
+            frame.Opaque.EnsureCapacity(DrawSlotsSeenBy(camera));
             frames[camera] = frame;
         }
         frame.Reset();
@@ -446,12 +450,18 @@ public sealed partial class RenderingSystem : IHostSystem, ISceneWakePreparer, I
         var tanX = tanY * frame.Width / frame.Height;
         // The turn into the camera's view as a matrix, made once: every renderer's, light's and zone's view test uses it.
         frame.ViewTurn = System.Numerics.Matrix4x4.CreateFromQuaternion(System.Numerics.Quaternion.Inverse(frame.Rotation));
+        frame.SlackX = MathF.Sqrt(1f + tanX * tanX);
+        frame.SlackY = MathF.Sqrt(1f + tanY * tanY);
         cullByZone = Zones.See(frame, tanX, tanY, out visibleZones, out outsideVisible);
         GatherLights(frame, tanX, tanY);
         GatherDraws(camera, frame, tanX, tanY);
         GatherParticles(camera, frame, tanX, tanY);
     }
 
+    // The loops that run over every renderer or caster of a frame are compiled at full optimisation from their first
+    // call: left to the runtime's tiers they run for the first minutes of play in slow, counting forms, several times
+    // the frame's cost.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void GatherDraws(Camera camera, CameraFrame frame, float tanX, float tanY)
     {
         var forward = camera.Transform.Forward;
@@ -488,24 +498,86 @@ public sealed partial class RenderingSystem : IHostSystem, ISceneWakePreparer, I
         SortByDistance(frame.Transparent, farFirst: true);
     }
 
-    // The draws by their distances, each read once into a key beside its draw: the sort then compares plain numbers
-    // instead of calling a comparison on two whole draws each time.
-    private float[] sortKeys = [];
+    // The draws by their distances, each read once into a key that orders as the distance does, beside its place in
+    // the list: the keys are sorted by their bytes, lowest first, four passes that keep equal keys in the order they
+    // were gathered (a renderer's material slots stay in slot order), and each draw is then moved once, to where it ends.
+    private uint[] sortKeys = [];
+    private uint[] sortKeysBack = [];
+    private int[] sortOrder = [];
+    private int[] sortOrderBack = [];
+    private DrawItem[] sortedDraws = [];
+    private readonly int[] digitCounts = new int[256];
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SortByDistance(List<DrawItem> items, bool farFirst)
     {
         var count = items.Count;
         if (count < 2) return;
-        if (sortKeys.Length < count) sortKeys = new float[Math.Max(count, sortKeys.Length * 2)];
+        if (sortKeys.Length < count)
+        {
+            var size = Math.Max(count, sortKeys.Length * 2);
+            sortKeys = new uint[size];
+            sortKeysBack = new uint[size];
+            sortOrder = new int[size];
+            sortOrderBack = new int[size];
+            sortedDraws = new DrawItem[size];
+        }
         var draws = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items);
         var keys = sortKeys.AsSpan(0, count);
-        for (var i = 0; i < count; i++) keys[i] = farFirst ? -draws[i].Distance : draws[i].Distance;
-        keys.Sort(draws);
+        var order = sortOrder.AsSpan(0, count);
+        for (var i = 0; i < count; i++)
+        {
+            keys[i] = OrderedKey(farFirst ? -draws[i].Distance : draws[i].Distance);
+            order[i] = i;
+        }
+        var backKeys = sortKeysBack.AsSpan(0, count);
+        var backOrder = sortOrderBack.AsSpan(0, count);
+        var counts = digitCounts.AsSpan();
+        for (var shift = 0; shift < 32; shift += 8)
+        {
+            counts.Clear();
+            for (var i = 0; i < count; i++) counts[(int)(keys[i] >> shift) & 0xFF]++;
+            var at = 0;
+            for (var digit = 0; digit < 256; digit++)
+            {
+                var here = counts[digit];
+                counts[digit] = at;
+                at += here;
+            }
+            for (var i = 0; i < count; i++)
+            {
+                var place = counts[(int)(keys[i] >> shift) & 0xFF]++;
+                backKeys[place] = keys[i];
+                backOrder[place] = order[i];
+            }
+            var swapKeys = keys;
+            keys = backKeys;
+            backKeys = swapKeys;
+            var swapOrder = order;
+            order = backOrder;
+            backOrder = swapOrder;
+        }
+        // Four passes: the sorted order is back in the first buffer.
+        var sorted = sortedDraws.AsSpan(0, count);
+        for (var i = 0; i < count; i++) sorted[i] = draws[order[i]];
+        sorted.CopyTo(draws);
+        // The copies hold renderers and materials: cleared, so a renderer gone keeps nothing alive here.
+        sorted.Clear();
+    }
+
+    // A float's bits made into a number that orders as the float does: negatives below positives, each by size.
+    private static uint OrderedKey(float value)
+    {
+        // Both zeros are one distance.
+        if (value == 0f) value = 0f;
+        var bits = BitConverter.SingleToUInt32Bits(value);
+        return (bits & 0x80000000u) != 0 ? ~bits : bits | 0x80000000u;
     }
 
     // The renderer's mesh, world matrix and world box, worked out again only when its transform, mesh or mesh's box
     // changed, and filed among the zones again when its box moved or the zones changed; false without a mesh to draw.
     // A transform written every frame with the place it already has (a door held at its angle) keeps its filing.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Place(MeshRenderer renderer)
     {
         if (!Locate(renderer)) return false;
@@ -561,6 +633,15 @@ public sealed partial class RenderingSystem : IHostSystem, ISceneWakePreparer, I
         return !light.Filing.Zoned || Zones.Reaches(light.Filing.Mask, data.Position, data.Range, visibleZones, outsideVisible);
     }
 
+    // The draws a camera would make if it saw every renderer on its layers.
+    private int DrawSlotsSeenBy(Camera camera)
+    {
+        var slots = 0;
+        foreach (var renderer in renderers)
+            if ((camera.CullingMask & (1 << renderer.GameObject.Layer)) != 0) slots += Math.Max(1, renderer.MaterialCount);
+        return slots;
+    }
+
     private int RendererLayers()
     {
         if (layersKnown && layersAt == Host.LayerChanges) return rendererLayers;
@@ -574,6 +655,7 @@ public sealed partial class RenderingSystem : IHostSystem, ISceneWakePreparer, I
 
     // Which of the frame's lights can reach a draw: its bounding box within the light's range. A pixel pays for
     // every light of its draw, so a wall lit by the room's two lamps costs two, not all the house's.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static uint LightsReaching(CameraFrame frame, Bounds bounds)
     {
         var lights = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(frame.Lights);
@@ -587,17 +669,17 @@ public sealed partial class RenderingSystem : IHostSystem, ISceneWakePreparer, I
     }
 
     // A bounding-sphere test against the view cone's side planes and the clip distances.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static bool InView(System.Numerics.Vector3 centre, float r, CameraFrame frame, float tanX, float tanY)
     {
         var c = System.Numerics.Vector3.TransformNormal(centre - frame.Position, frame.ViewTurn);
         if (c.Z + r < frame.Near || c.Z - r > frame.Far) return false;
-        var sx = MathF.Sqrt(1f + tanX * tanX);
-        var sy = MathF.Sqrt(1f + tanY * tanY);
-        if (MathF.Abs(c.X) - c.Z * tanX > r * sx) return false;
-        if (MathF.Abs(c.Y) - c.Z * tanY > r * sy) return false;
+        if (MathF.Abs(c.X) - c.Z * tanX > r * frame.SlackX) return false;
+        if (MathF.Abs(c.Y) - c.Z * tanY > r * frame.SlackY) return false;
         return true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void GatherLights(CameraFrame frame, float tanX, float tanY)
     {
         foreach (var light in lights)

@@ -24,7 +24,7 @@ internal sealed class TemporaryTargetPool
             free.RemoveAt(i);
             break;
         }
-        texture ??= new RenderTexture(descriptor, name);
+        texture ??= new RenderTexture(descriptor, name) { IsTemporary = true };
         texture.Name = name;
         held[name] = texture;
         return texture;

@@ -12,11 +12,18 @@ public sealed class Image : Graphic, ILayoutElement
 
     private Sprite? sprite;
 
-    /// <summary>The sprite; once a layout reads the image's sizes, a new one marks its canvas for layout.</summary>
+    /// <summary>
+    /// The sprite; once a layout reads the image's sizes, a new one of another size marks its canvas for layout (one
+    /// of the same size leaves the sizes a layout reads as they were: a sprite sheet's frames change many times a second).
+    /// </summary>
     public Sprite? Sprite
     {
         get => sprite;
-        set => ContentChange(ref sprite, value);
+        set
+        {
+            if (sprite != null && value != null && sprite.PixelSize == value.PixelSize) sprite = value;
+            else ContentChange(ref sprite, value);
+        }
     }
 
     public ImageFillMethod FillMethod { get; set; } = ImageFillMethod.None;

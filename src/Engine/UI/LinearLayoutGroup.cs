@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine.UI;
 
@@ -64,6 +65,7 @@ public abstract class LinearLayoutGroup : LayoutGroup
     private static float Current(RectTransform child, int axis) => axis == 0 ? child.Size.X : child.Size.Y;
 
     // The children's minimum or preferred sizes along an axis: summed along the group's axis, the largest across it.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private float Total(int axis, bool preferred)
     {
         var children = GetLayoutChildren();
@@ -92,6 +94,9 @@ public abstract class LinearLayoutGroup : LayoutGroup
         return array;
     }
 
+    // Run over the whole canvas whenever anything in it changes (a bar filling, a reticle growing): compiled at full
+    // optimisation from the first call, not left to the runtime's slow first tiers.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override void Arrange()
     {
         var children = GetLayoutChildren();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine.UI;
 
@@ -167,6 +168,9 @@ public sealed class RectTransform : Component
 
     // The parent's rectangle is worked out once and handed down: each element's rectangle comes from its parent's,
     // so a whole tree is placed without each element climbing to the canvas again.
+    // Run over the whole canvas whenever anything in it changes (a bar filling, a reticle growing): compiled at full
+    // optimisation from the first call, not left to the runtime's slow first tiers.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ApplyWithin(Rect parentRect)
     {
         Adopt(parentRect);

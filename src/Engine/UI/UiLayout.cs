@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine.UI;
 
 /// <summary>
@@ -50,6 +52,9 @@ public static class UiLayout
         _ => component.GetType().Assembly == typeof(UiLayout).Assembly,
     };
 
+    // Run over the whole canvas whenever anything in it changes (a bar filling, a reticle growing): compiled at full
+    // optimisation from the first call, not left to the runtime's slow first tiers.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float Read(RectTransform rect, Func<ILayoutElement, float> pick, float fallback)
     {
         var best = -1f;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine.UI;
 
@@ -151,6 +152,9 @@ public sealed class UiSystem : IHostSystem
     private static bool ParentMoved(Canvas canvas) =>
         canvas.RenderMode == CanvasRenderMode.ScreenOverlay && canvas.Transform.Parent is { } parent && parent.WorldStamp != canvas.FittedParentStamp;
 
+    // Run over the whole canvas whenever anything in it changes (a bar filling, a reticle growing): compiled at full
+    // optimisation from the first call, not left to the runtime's slow first tiers.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void LayOut(Transform transform)
     {
         var go = transform.GameObject;

@@ -172,6 +172,34 @@ public sealed class ShadowTests : IDisposable
         Assert.False(Kept());
     }
 
+    [Fact]
+    public void A_still_lamps_casters_follow_what_moves_into_and_out_of_its_reach_and_what_is_switched_off()
+    {
+        fixture.AddCamera();
+        var near = Box("Near Crate", new Vector3(0f, 0f, 6f), Vector3.One);
+        var far = Box("Far Crate", new Vector3(30f, 0f, 6f), Vector3.One);
+        Lamp("Lamp", LightType.Point, new Vector3(0f, 2f, 5f), Vector3.UnitZ, 6f);
+        int Draws()
+        {
+            fixture.Test.Step();
+            return Assert.Single(fixture.Recording.ShadowPasses).Draws;
+        }
+
+        var alone = Draws();
+        Assert.True(alone > 0);
+        Assert.Equal(alone, Draws());
+        far.Transform.Position = new Vector3(1.5f, 0f, 6f);
+        var both = Draws();
+        Assert.True(both > alone, "the crate that came within reach casts no shadow");
+        Assert.Equal(both, Draws());
+        far.Transform.Position = new Vector3(30f, 0f, 6f);
+        Assert.Equal(alone, Draws());
+        near.Enabled = false;
+        Assert.Equal(0, Draws());
+        near.Enabled = true;
+        Assert.Equal(alone, Draws());
+    }
+
     [Theory]
     [InlineData(ShadowResolution.Low, 256, 128)]
     [InlineData(ShadowResolution.VeryHigh, 2048, 1024)]

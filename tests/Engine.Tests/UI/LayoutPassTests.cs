@@ -94,6 +94,26 @@ public sealed class LayoutPassTests : UiFixture
     }
 
     [Fact]
+    public void A_sprite_of_the_same_size_lays_nothing_out_and_one_of_another_size_does()
+    {
+        var picture = new Engine.Rendering.Texture2D(64, 64);
+        var image = new GameObject("Image", row.Transform).AddComponent<Image>();
+        image.Sprite = new Sprite(picture, new Rect(0, 0, 20, 20));
+        Test.Step();
+        var passes = Canvas.LayoutPasses;
+
+        image.Sprite = new Sprite(picture, new Rect(20, 0, 20, 20));
+        Test.Step();
+        Assert.Equal(passes, Canvas.LayoutPasses);
+        Assert.Equal(new Rect(20, 0, 20, 20), image.Sprite!.PixelRect);
+
+        image.Sprite = new Sprite(picture, new Rect(0, 0, 30, 20));
+        Test.Step();
+        Assert.True(Canvas.LayoutPasses > passes, "the new size was not laid out");
+        Assert.Equal(30f, image.RectTransform.Size.X, 3);
+    }
+
+    [Fact]
     public void An_unchanged_canvas_is_not_laid_out_again_while_others_are()
     {
         var other = Test.CreateObject("Other").AddComponent<Canvas>();

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine.Rendering;
 
@@ -300,10 +301,13 @@ public sealed class CullingZones
         return mask;
     }
 
+    // Run for every camera and lamp of every frame: compiled at full optimisation from the first call, not left to
+    // the runtime's slow first tiers.
     /// <summary>
     /// The zones a camera at a place sees, and whether it sees the outside; false when the camera stands in no zone,
     /// and nothing is culled by zone.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal bool See(CameraFrame frame, float tanX, float tanY, out ulong visible, out bool outside)
     {
         visible = 0;
@@ -342,6 +346,7 @@ public sealed class CullingZones
     /// Whether a light filed in zones can light anything a camera sees: its zones, and every zone (or the outside)
     /// its reach passes into through open portals within its range.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal bool Reaches(ulong mask, Vector3 position, float range, ulong visible, bool outsideVisible)
     {
         if ((mask & visible) != 0) return true;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine.Rendering;
 
@@ -34,10 +35,13 @@ public sealed class VolumeStack
         return entry;
     }
 
+    // Run for every camera of every frame: compiled at full optimisation from the first call, not left to the
+    // runtime's slow first tiers.
     /// <summary>
     /// Resets to the defaults and blends the volumes, lowest priority first, as seen from a point. It runs every frame
     /// and allocates nothing once every component type met has its entry.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Blend(List<Volume> volumes, Vector3 point)
     {
         foreach (var (current, defaults) in components.Values) current.CopyFrom(defaults);

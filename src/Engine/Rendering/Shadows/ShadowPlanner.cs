@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine.Device;
 
 namespace Engine.Rendering;
@@ -26,6 +27,26 @@ internal sealed class ShadowPlanner
     private Dictionary<Light, ulong> lastSignatures = new(ReferenceEqualityComparer.Instance);
     private Dictionary<Light, ulong> signatures = new(ReferenceEqualityComparer.Instance);
     private IReadOnlyList<MeshRenderer> renderers = [];
+
+    // Last frame's casters by place in the list, beside this frame's: a light whose reach no changed caster enters
+    // takes last frame's casters again instead of testing every caster of the frame against each of its views.
+    private CasterKey[] casterKeys = [];
+    private CasterKey[] lastCasterKeys = [];
+    // How far into each of the two key lists keys were written, so what lies past this frame's is let go.
+    private int casterKeysFill;
+    private int lastCasterKeysFill;
+    private Vector4[] lastCasterSpheres = [];
+    private int lastCasterCount = -1;
+    // The spheres, then and now, of the casters that changed since last frame; past a few, nothing is taken again.
+    private readonly List<Vector4> changedSpheres = new();
+    private bool castersComparable;
+    private bool castersEnded;
+    private const int MostChangedCasters = 32;
+    private readonly Dictionary<Light, LightCasters> lightCasters = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Light> goneLights = new();
+    // Kept records of lights that went out of the plan, reused with their lists' room for the next light that comes.
+    private readonly Stack<LightCasters> spareLightCasters = new();
+    private long frameIndex;
     private bool castersGathered;
     private int poolUsed;
     private float distance;
@@ -48,6 +69,13 @@ internal sealed class ShadowPlanner
         poolUsed = 0;
         castersGathered = false;
         renderers = sceneRenderers;
+        frameIndex++;
+        // A light not planned last frame has its casters found afresh; what is kept of it is let go.
+        foreach (var (light, kept) in lightCasters)
+            if (kept.Frame < frameIndex - 1) goneLights.Add(light);
+        foreach (var light in goneLights)
+            if (lightCasters.Remove(light, out var gone)) spareLightCasters.Push(gone);
+        goneLights.Clear();
     }
 
     /// <summary>A spot light's map size at a resolution; a point light's faces are half as wide.</summary>
@@ -102,12 +130,74 @@ internal sealed class ShadowPlanner
         var map = Build(light, data);
         planned[light] = map;
         if (map == null) return null;
-        var signature = Signature(map);
+        var kept = lightCasters[light];
+        var signature = kept.Frame == frameIndex && SameTiles(map, kept) ? kept.Signature : Signature(map);
+        Keep(map, kept, signature);
         map.IsKept = KeepMaps && lastSignatures.TryGetValue(light, out var last) && last == signature;
         signatures[light] = signature;
         return map;
     }
 
+    private static bool SameTiles(ShadowMap map, LightCasters kept)
+    {
+        for (var v = 0; v < map.ViewCount; v++)
+            if (map.ViewSlot(v).Tile != kept.Tiles[v]) return false;
+        return true;
+    }
+
+    // What the map was planned with, for the light's next frame.
+    private void Keep(ShadowMap map, LightCasters kept, ulong signature)
+    {
+        var data = map.Data;
+        kept.Type = data.Type;
+        kept.Position = data.Position;
+        kept.Direction = data.Direction;
+        kept.Range = data.Range;
+        kept.SpotAngle = map.Light.SpotAngle;
+        kept.TileSize = map.TileSize;
+        kept.Stamp = map.Light.Transform.WorldStamp;
+        kept.ViewCount = map.ViewCount;
+        kept.Signature = signature;
+        kept.Frame = frameIndex;
+        for (var v = 0; v < map.ViewCount; v++)
+        {
+            var view = map.ViewSlot(v);
+            kept.Tiles[v] = view.Tile;
+            kept.Views[v].Clear();
+            kept.Views[v].AddRange(view.CasterList);
+        }
+    }
+
+    // Last frame's casters of the light, when the light is as it was, the frame's casters stand where they stood in the
+    // list, and none that changed comes within the light's reach, then or now.
+    private bool TakeLastCasters(ShadowMap map)
+    {
+        if (!lightCasters.TryGetValue(map.Light, out var kept))
+        {
+            kept = spareLightCasters.TryPop(out var spare) ? spare : new LightCasters();
+            kept.Frame = -1;
+            lightCasters[map.Light] = kept;
+        }
+        if (!castersComparable || kept.Frame != frameIndex - 1 || !kept.Matches(map, map.Light.Transform.WorldStamp)) return false;
+        var position = map.Data.Position;
+        var range = map.Data.Range;
+        foreach (var sphere in changedSpheres)
+        {
+            var around = range + sphere.W;
+            if ((new Vector3(sphere.X, sphere.Y, sphere.Z) - position).LengthSquared() < around * around) return false;
+        }
+        for (var v = 0; v < map.ViewCount; v++)
+        {
+            var list = map.ViewSlot(v).CasterList;
+            list.Clear();
+            list.AddRange(kept.Views[v]);
+        }
+        // Found for last frame; the signature is last frame's too while the tiles are.
+        kept.Frame = frameIndex;
+        return true;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private ShadowMap? Build(Light light, LightData data)
     {
         var spot = data.Type == LightType.Spot;
@@ -138,12 +228,23 @@ internal sealed class ShadowPlanner
             view.ViewProjection = ShadowMaths.View(data.Position, forward, up) * ShadowMaths.Projection(scale, scale, ShadowMaths.Near, map.Far);
             view.CasterList.Clear();
         }
-        GatherCasters(map);
+        if (!castersGathered) GatherFrameCasters();
+        EndCasters();
+        map.Casters = frameCasters;
+        if (!TakeLastCasters(map))
+        {
+            GatherCasters(map);
+            // Found afresh: the signature is worked out afresh too.
+            lightCasters[map.Light].Frame = -1;
+        }
         return map;
     }
 
     // The light's place, aim and reach, each view's tile, and each caster it draws with its mesh and world matrix: when
-    // all of these are as they were last frame, the tiles already hold the map.
+    // all of these are as they were last frame, the tiles already hold the map. Like the other loops over the frame's
+    // casters, compiled at full optimisation from its first call: left to the runtime's tiers, these run for the first
+    // minutes of play in slow, counting forms, several times the frame's cost.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private ulong Signature(ShadowMap map)
     {
         var hash = 14695981039346656037UL;
@@ -206,10 +307,55 @@ internal sealed class ShadowPlanner
     public void BeginCasters()
     {
         castersGathered = true;
+        lastCasterCount = frameCasters.Count;
+        (casterKeys, lastCasterKeys) = (lastCasterKeys, casterKeys);
+        (casterKeysFill, lastCasterKeysFill) = (lastCasterKeysFill, casterKeysFill);
+        (casterSpheres, lastCasterSpheres) = (lastCasterSpheres, casterSpheres);
+        // Keys from before last frame hold renderers that may be gone: a level left behind is not kept alive here.
+        if (lastCasterKeysFill > lastCasterCount) Array.Clear(lastCasterKeys, lastCasterCount, lastCasterKeysFill - lastCasterCount);
+        lastCasterKeysFill = lastCasterCount;
         frameCasters.Clear();
+        changedSpheres.Clear();
+        castersComparable = true;
+        castersEnded = false;
+    }
+
+    // Compares the caster now at a place in the list with last frame's there; all changed past a few.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void CompareCaster(int index, CasterKey key, Vector4 sphere)
+    {
+        if (!castersComparable) return;
+        if (index < lastCasterCount && lastCasterKeys[index].Same(key)) return;
+        if (changedSpheres.Count >= MostChangedCasters)
+        {
+            castersComparable = false;
+            return;
+        }
+        changedSpheres.Add(sphere);
+        if (index < lastCasterCount) changedSpheres.Add(lastCasterSpheres[index]);
+    }
+
+    // Once the frame's casters are all in: fewer than last frame means some went, whose places are changes too.
+    private void EndCasters()
+    {
+        if (castersEnded) return;
+        castersEnded = true;
+        if (!castersComparable) return;
+        var count = frameCasters.Count;
+        if (lastCasterCount < 0 || count > lastCasterCount) return;
+        for (var i = count; i < lastCasterCount; i++)
+        {
+            if (changedSpheres.Count >= MostChangedCasters)
+            {
+                castersComparable = false;
+                return;
+            }
+            changedSpheres.Add(lastCasterSpheres[i]);
+        }
     }
 
     /// <summary>A renderer of the frame, already read by the camera's pass (active, with a mesh): kept when it blocks light.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void AddCaster(MeshRenderer renderer, Mesh mesh, Matrix4x4 world, Bounds bounds)
     {
         if (!renderer.CastShadows) return;
@@ -217,15 +363,23 @@ internal sealed class ShadowPlanner
         if (renderer.GetDrawnMaterial(0) is { IsTransparent: true }) return;
         var radius = bounds.Extents.Length();
         var count = frameCasters.Count;
-        if (casterSpheres.Length <= count) Array.Resize(ref casterSpheres, Math.Max(64, casterSpheres.Length * 2));
-        casterSpheres[count] = new Vector4(bounds.Center, radius);
+        if (casterSpheres.Length <= count)
+        {
+            Array.Resize(ref casterSpheres, Math.Max(64, casterSpheres.Length * 2));
+            Array.Resize(ref casterKeys, casterSpheres.Length);
+        }
+        var sphere = new Vector4(bounds.Center, radius);
+        casterSpheres[count] = sphere;
+        var key = new CasterKey(renderer, mesh, mesh.Version, renderer.Transform.WorldStamp);
+        CompareCaster(count, key, sphere);
+        casterKeys[count] = key;
+        if (casterKeysFill <= count) casterKeysFill = count + 1;
         frameCasters.Add(new ShadowCaster(renderer, mesh, world, bounds, radius));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void GatherCasters(ShadowMap map)
     {
-        if (!castersGathered) GatherFrameCasters();
-        map.Casters = frameCasters;
         var position = map.Data.Position;
         var reach = map.Data.Range * map.Data.Range;
         var own = map.Light.Transform;

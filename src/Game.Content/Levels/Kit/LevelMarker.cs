@@ -22,7 +22,12 @@ public sealed class LevelMarker : Component
     public static IReadOnlyList<LevelMarker> All(EngineHost host) => host.FindAll<LevelMarker>();
 
     /// <summary>The marker of that name in the loaded scenes, or none.</summary>
-    public static LevelMarker? Find(EngineHost host, string name) => All(host).FirstOrDefault(m => string.Equals(m.GameObject.Name, name, StringComparison.Ordinal));
+    public static LevelMarker? Find(EngineHost host, string name)
+    {
+        foreach (var marker in All(host))
+            if (string.Equals(marker.GameObject.Name, name, StringComparison.Ordinal)) return marker;
+        return null;
+    }
 
     /// <summary>The marker names of the loaded scenes as a list for messages: "hall, study" or "none".</summary>
     public static string Describe(EngineHost host)

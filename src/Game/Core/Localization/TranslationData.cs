@@ -52,7 +52,11 @@ public class TranslationData : DataAsset
     public string GetTranslationText(string? text, int language)
     {
         if (string.IsNullOrEmpty(text)) return text ?? string.Empty;
-        if (!localeDataDictionary.TryGetValue(text.ToLowerInvariant(), out var row)) return text;
+        // Lower-cased into a buffer of its own and found by that, not made into a new string: the interface asks for
+        // its texts every frame.
+        var lower = text.Length <= 256 ? stackalloc char[text.Length] : new char[text.Length];
+        text.AsSpan().ToLowerInvariant(lower);
+        if (!localeDataDictionary.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(lower, out var row)) return text;
         var cell = row.Cell(language);
         if (cell == null) return text;
         if (cell.Length == 0 || cell == LocaleData.Untranslated)

@@ -116,11 +116,10 @@ public static partial class GameTools
     public static int RandomUnique(int min, int max, int last)
     {
         if (max <= min + 1) return min;
-        var values = Enumerable.Range(min, max - min).ToArray();
-        FreshRandom().Shuffle(values);
-        foreach (var value in values)
-            if (value != last) return value;
-        return min;
+        // One draw among the values other than the last, with nothing made: a footstep picks its sound this way.
+        if (last < min || last >= max) return EngineRandom.Range(min, max);
+        var value = EngineRandom.Range(min, max - 1);
+        return value >= last ? value + 1 : value;
     }
 
     /// <summary>Up to maxIterations + 1 draws in [min, max); the first not excluded, or −1.</summary>

@@ -40,10 +40,14 @@ public sealed class SpritesheetAnimation : Component
     {
         // A sheet without frames has nothing to show; looping over it would only wait for ever.
         if (sprites.Length == 0) yield break;
+        // One wait for every frame at the same rate: a new one each frame would be garbage a few times a second.
+        WaitForSeconds? wait = null;
         while (true)
         {
             Image.Sprite = sprites[currentSpriteIndex % sprites.Length];
-            yield return new WaitForSeconds(1f / FrameRate);
+            var seconds = 1f / FrameRate;
+            if (wait == null || wait.Seconds != seconds) wait = new WaitForSeconds(seconds);
+            yield return wait;
             currentSpriteIndex = (currentSpriteIndex + 1) % sprites.Length;
         }
     }

@@ -78,11 +78,12 @@ public sealed partial class DamageTrigger : Component, ISaveable, ITriggerEnter,
         OnDamage.Invoke((uint)Math.Max(damage, 0));
     }
 
+    // The flags are read by masks: a rarely run call is left unoptimised, and there each flag test would box twice.
     private bool Receives(GameObject obj, IDamagable damageable)
     {
-        if (DamageReceiver.HasFlag(DamageReceiverEnum.Player) && obj.CompareTag(CutsceneTrigger.PlayerTag) && damageable is BaseHealthEntity) return true;
-        if (DamageReceiver.HasFlag(DamageReceiverEnum.Enemy) && EnemyTag.CompareTag(obj) && damageable is BaseHealthEntity) return true;
-        return DamageReceiver.HasFlag(DamageReceiverEnum.Breakable) && damageable is BaseBreakableEntity;
+        if ((DamageReceiver & DamageReceiverEnum.Player) != 0 && obj.CompareTag(CutsceneTrigger.PlayerTag) && damageable is BaseHealthEntity) return true;
+        if ((DamageReceiver & DamageReceiverEnum.Enemy) != 0 && EnemyTag.CompareTag(obj) && damageable is BaseHealthEntity) return true;
+        return (DamageReceiver & DamageReceiverEnum.Breakable) != 0 && damageable is BaseBreakableEntity;
     }
 
     public StorableCollection OnSave() => new() { ["damageOnce"] = damageOnce };

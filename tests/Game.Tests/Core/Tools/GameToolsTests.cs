@@ -42,6 +42,13 @@ public sealed class GameToolsTests : IDisposable
             Assert.Equal(1, GameTools.RandomUnique(0, 2, 0));
             Assert.NotEqual(3, GameTools.RandomUnique(0, 5, 3));
         }
+        // Every other value stays in reach, the top one too, and a last value outside the range excludes nothing.
+        var picked = new HashSet<int>();
+        for (var i = 0; i < 200; i++) picked.Add(GameTools.RandomUnique(0, 3, 1));
+        Assert.Equal([0, 2], picked.Order());
+        picked.Clear();
+        for (var i = 0; i < 200; i++) picked.Add(GameTools.RandomUnique(0, 3, -1));
+        Assert.Equal([0, 1, 2], picked.Order());
         Assert.Equal(-1, GameTools.RandomExclude(0, 2, [0, 1], 10));
         Assert.Equal(1, GameTools.ClosestIndex([10, 4, 6], 5));
     }
