@@ -13,7 +13,10 @@ public sealed partial class PhysicsWorld
     private readonly DynamicTree.RayCastFilterPost rayPost;
     private readonly DynamicTree.SweepCastFilterPre sweepPre;
     private readonly DynamicTree.SweepCastFilterPost sweepPost;
-    private readonly List<IDynamicTreeProxy> queryCandidates = new();
+    // Room for what a wide query meets in a furnished level (an agent's sight over a ward and its crowd finds hundreds
+    // of boxes), so the list does not grow in the middle of play the first time a query meets more than ever before.
+    private readonly List<IDynamicTreeProxy> queryCandidates = new(QueryCandidatesCapacity);
+    private const int QueryCandidatesCapacity = 2048;
     private int queryMask;
     private bool queryTriggers;
     private Collider? querySelf;
