@@ -626,23 +626,20 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
             body.SyncedPosition = position;
             body.SyncedRotation = rotation;
             var jitter = body.Jitter;
-            // Where the last step left it, unless it was moved since (a set pose is dear: it moves the body in the
-            // broad phase).
+            // Where the last step left it, unless it was moved since (a query between steps brings it to its
+            // transform). A set pose is dear: it moves the body in the broad phase. A body the step moves on is only
+            // put back, as the step refreshes its bounds where it ends.
             if (!IsAt(jitter, body.StepPosition, body.StepRotation))
             {
-                JitterPose.Set(jitter, body.StepPosition.ToJitter(), body.StepRotation.ToJitter());
+                if (moved) JitterPose.Rewind(jitter, body.StepPosition.ToJitter(), body.StepRotation.ToJitter());
+                else JitterPose.Set(jitter, body.StepPosition.ToJitter(), body.StepRotation.ToJitter());
             }
             if (moved)
             {
-                jitter.Velocity = ((position - body.StepPosition) / step).ToJitter();
-                jitter.AngularVelocity = (AngularVelocity(body.StepRotation, rotation) / step).ToJitter();
+                JitterPose.Drive(jitter, ((position - body.StepPosition) / step).ToJitter(), (AngularVelocity(body.StepRotation, rotation) / step).ToJitter());
                 jitter.SetActivationState(true);
             }
-            else
-            {
-                jitter.Velocity = JVector.Zero;
-                jitter.AngularVelocity = JVector.Zero;
-            }
+            else if (!jitter.Velocity.Equals(JVector.Zero) || !jitter.AngularVelocity.Equals(JVector.Zero)) JitterPose.Drive(jitter, JVector.Zero, JVector.Zero);
             return;
         }
 
