@@ -53,6 +53,17 @@ public sealed class QueryTests : IDisposable
     };
 
     [Fact]
+    public void A_collider_moved_and_then_put_on_the_queried_layer_is_met_where_it_now_stands()
+    {
+        ball.Transform.Position = new Vector3(2f, 1f, 0f);
+        // A query of the wall's layer alone passes the ball by, still waiting on its own layer.
+        Assert.False(world.Raycast(Eye, Vector3.UnitX, out _, 10f, 1 << WallLayer));
+        ball.GameObject.Layer = WallLayer;
+        Assert.True(world.Raycast(Eye, Vector3.UnitX, out var toBall, 10f, 1 << WallLayer));
+        Assert.Equal(1.5f, toBall.Distance, 3);
+    }
+
+    [Fact]
     public void A_query_of_some_layers_sees_colliders_of_those_layers_moved_since_and_a_query_of_others_sees_theirs_in_turn()
     {
         // Moved by their transforms between steps: the wall a metre nearer, the ball a metre further.
