@@ -184,6 +184,7 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
     internal void AddCollider(Collider collider)
     {
         pendingLayersKnown = false;
+        collidersVersion++;
         if (collider.Body != null || collider.IsDestroyed || disposed) return;
         PhysicsBody body;
         if (collider is CharacterMover mover) body = CreateBody(mover.Transform, null, mover, MotionType.Kinematic);
@@ -204,6 +205,7 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
     internal void RemoveCollider(Collider collider)
     {
         pendingLayersKnown = false;
+        collidersVersion++;
         var body = collider.Body;
         if (body == null) return;
         DropContactsOf(collider);
