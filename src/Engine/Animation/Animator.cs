@@ -161,8 +161,7 @@ public sealed class Animator : Component, IAnimationUpdatable
         var run = layers[layer];
         var explicitTime = !float.IsNegativeInfinity(normalizedTime) && !float.IsNaN(normalizedTime);
         if (!explicitTime && run.Next == null && ReferenceEquals(run.Current?.State, state)) return;
-        run.Current = new StateRun(state, explicitTime ? normalizedTime * state.Length : 0f);
-        run.Next = null;
+        run.Switch(run.Begin(state, explicitTime ? normalizedTime * state.Length : 0f));
     }
 
     /// <summary>Plays a state by its name hash or full-path hash.</summary>
@@ -184,11 +183,10 @@ public sealed class Animator : Component, IAnimationUpdatable
         var run = layers[layer];
         if (seconds <= 0f || run.Current == null)
         {
-            run.Current = new StateRun(state, Math.Max(0f, fixedTimeOffset));
-            run.Next = null;
+            run.Switch(run.Begin(state, Math.Max(0f, fixedTimeOffset)));
             return;
         }
-        run.Next = new StateRun(state, Math.Max(0f, fixedTimeOffset));
+        run.FadeTo(run.Begin(state, Math.Max(0f, fixedTimeOffset)));
         run.FadeDuration = seconds;
         run.FadeElapsed = 0f;
     }
@@ -267,11 +265,7 @@ public sealed class Animator : Component, IAnimationUpdatable
                 run.FadeElapsed += step;
             }
             if (i == 0 && ApplyRootMotion) AccumulateRoot(run, ref rootDelta, ref rootTurn);
-            if (run.Next != null && run.FadeElapsed >= run.FadeDuration)
-            {
-                run.Current = run.Next;
-                run.Next = null;
-            }
+            if (run.Next != null && run.FadeElapsed >= run.FadeDuration) run.Switch(run.Next);
             if (run.Next == null) EvaluateTransitions(i, run);
         }
 
@@ -322,15 +316,11 @@ public sealed class Animator : Component, IAnimationUpdatable
         foreach (var condition in transition.Conditions)
             if (parameters.TryGetValue(condition.Parameter, out var parameter) && parameter.Type == AnimatorParameterType.Trigger) parameter.Value = 0f;
 
-        var start = new StateRun(destination, transition.Offset * destination.Length);
-        if (transition.Duration <= 0f)
-        {
-            run.Current = start;
-            run.Next = null;
-        }
+        var start = run.Begin(destination, transition.Offset * destination.Length);
+        if (transition.Duration <= 0f) run.Switch(start);
         else
         {
-            run.Next = start;
+            run.FadeTo(start);
             run.FadeDuration = transition.Duration;
             run.FadeElapsed = 0f;
         }
@@ -772,7 +762,7 @@ public sealed class Animator : Component, IAnimationUpdatable
         var length = state.Length;
         var normalized = length > 0f ? run.Time / length : 1f;
         var layerName = controller!.Layers[layer].Name;
-        return new StateInfo(state.Name, AnimatorHash.Of(layerName + "." + state.Name), state.ShortNameHash, normalized, length, state.Speed * Speed, state.Loop);
+        return new StateInfo(state.Name, state.FullPathHash(layerName), state.ShortNameHash, normalized, length, state.Speed * Speed, state.Loop);
     }
 
     private void WarnOnce(string key, string message)
@@ -786,23 +776,69 @@ public sealed class Animator : Component, IAnimationUpdatable
         public float Value { get; set; } = value;
     }
 
-    private sealed class StateRun(AnimatorState state, float time)
+    private sealed class StateRun
     {
-        public AnimatorState State { get; } = state;
-        public float Time { get; set; } = time;
-        public float PreviousTime { get; set; } = time;
+        public StateRun(AnimatorState state, float time) => Restart(state, time);
+
+        public AnimatorState State { get; private set; } = null!;
+        public float Time { get; set; }
+        public float PreviousTime { get; set; }
 
         /// <summary>Events at the entry time itself fire on the first advance.</summary>
-        public bool JustEntered { get; set; } = true;
+        public bool JustEntered { get; set; }
+
+        public void Restart(AnimatorState state, float time)
+        {
+            State = state;
+            Time = time;
+            PreviousTime = time;
+            JustEntered = true;
+        }
     }
 
     private sealed class LayerRun
     {
+        // The runs the layer let go of, taken again for its next states: a layer that switches states all game long
+        // takes nothing new. A run is only held by its layer, and let go of when it stops being current or next.
+        private readonly Stack<StateRun> spare = new(SpareRuns);
+        private const int SpareRuns = 2;
+
         public StateRun? Current { get; set; }
         public StateRun? Next { get; set; }
         public float FadeDuration { get; set; }
         public float FadeElapsed { get; set; }
         public float Weight { get; set; } = 1f;
+
+        /// <summary>A run of the state from a time, not yet current or next.</summary>
+        public StateRun Begin(AnimatorState state, float time)
+        {
+            if (!spare.TryPop(out var run)) return new StateRun(state, time);
+            run.Restart(state, time);
+            return run;
+        }
+
+        /// <summary>Makes the run current at once, ending any cross-fade.</summary>
+        public void Switch(StateRun run)
+        {
+            var (current, next) = (Current, Next);
+            Current = run;
+            Next = null;
+            LetGo(current, run);
+            LetGo(next, run);
+        }
+
+        /// <summary>Makes the run the one the layer fades to, in place of any it faded to.</summary>
+        public void FadeTo(StateRun run)
+        {
+            var next = Next;
+            Next = run;
+            LetGo(next, run);
+        }
+
+        private void LetGo(StateRun? run, StateRun kept)
+        {
+            if (run != null && !ReferenceEquals(run, kept) && spare.Count < SpareRuns) spare.Push(run);
+        }
     }
 
     private sealed class Binding(ClipProperty property, string valueName)

@@ -60,7 +60,7 @@ public sealed class AnimatorLayer
     public AnimatorState? FindState(int hash)
     {
         foreach (var state in states)
-            if (state.ShortNameHash == hash || AnimatorHash.Of(Name + "." + state.Name) == hash) return state;
+            if (state.ShortNameHash == hash || state.FullPathHash(Name) == hash) return state;
         return null;
     }
 }

@@ -4,6 +4,8 @@ namespace Engine.Animation;
 public sealed class AnimatorState
 {
     private float length;
+    private string? hashedLayer;
+    private int fullPathHash;
 
     public AnimatorState(string name, MotionClip? clip = null)
     {
@@ -17,6 +19,20 @@ public sealed class AnimatorState
 
     /// <summary>The engine's hash of the name alone.</summary>
     public int ShortNameHash { get; }
+
+    /// <summary>
+    /// The engine's hash of the full path, the layer's name and this name ("Layer.State"); kept for the layer last
+    /// asked about, as a state's info is asked for every frame.
+    /// </summary>
+    public int FullPathHash(string layerName)
+    {
+        if (!ReferenceEquals(layerName, hashedLayer))
+        {
+            fullPathHash = AnimatorHash.Of(layerName + "." + Name);
+            hashedLayer = layerName;
+        }
+        return fullPathHash;
+    }
 
     public MotionClip? Clip { get; set; }
 

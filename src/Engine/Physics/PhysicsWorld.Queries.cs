@@ -13,7 +13,17 @@ public sealed partial class PhysicsWorld
     private readonly DynamicTree.RayCastFilterPost rayPost;
     private readonly DynamicTree.SweepCastFilterPre sweepPre;
     private readonly DynamicTree.SweepCastFilterPost sweepPost;
-    private readonly List<IDynamicTreeProxy> queryCandidates = new();
+    // Room for what a wide query meets in a furnished level (an agent's sight over a ward and its crowd finds hundreds
+    // of boxes), so the list does not grow in the middle of play the first time a query meets more than ever before.
+    private readonly List<IDynamicTreeProxy> queryCandidates = new(QueryCandidatesCapacity);
+
+    // How many colliders lie on an overlap's layers, counted once per layer mask while no object changes layer and no
+    // collider comes or goes: an overlap of layers that hold one collider at most (an agent's sight, asking only for
+    // the player) tests that one alone, rather than walking the tree through everything its sphere reaches.
+    private readonly MaskMembers[] maskMembers = new MaskMembers[8];
+    private int nextMaskMembers;
+    private long collidersVersion;
+    private const int QueryCandidatesCapacity = 2048;
     private int queryMask;
     private bool queryTriggers;
     private Collider? querySelf;
@@ -27,6 +37,43 @@ public sealed partial class PhysicsWorld
         queryMask = layerMask;
         queryTriggers = hitTriggers;
         querySelf = self;
+    }
+
+    /// <summary>Whether one collider at most lies on the mask's layers (never for every layer); that one, or none.</summary>
+    private bool OneAtMost(int layerMask, out Collider? only)
+    {
+        only = null;
+        if (layerMask == LayerMask.Everything) return false;
+        for (var i = 0; i < maskMembers.Length; i++)
+        {
+            ref var known = ref maskMembers[i];
+            if (!known.Counted || known.Mask != layerMask || known.LayersAt != host.LayerChanges || known.CollidersAt != collidersVersion) continue;
+            only = known.Only;
+            return known.AtMostOne;
+        }
+        Collider? first = null;
+        var count = 0;
+        foreach (var collider in colliders)
+        {
+            if ((layerMask & (1 << collider.GameObject.Layer)) == 0) continue;
+            first ??= collider;
+            if (++count > 1) break;
+        }
+        ref var slot = ref maskMembers[nextMaskMembers];
+        nextMaskMembers = (nextMaskMembers + 1) % maskMembers.Length;
+        slot = new MaskMembers { Counted = true, Mask = layerMask, LayersAt = host.LayerChanges, CollidersAt = collidersVersion, AtMostOne = count <= 1, Only = count == 1 ? first : null };
+        only = slot.Only;
+        return slot.AtMostOne;
+    }
+
+    private struct MaskMembers
+    {
+        public bool Counted;
+        public int Mask;
+        public long LayersAt;
+        public long CollidersAt;
+        public bool AtMostOne;
+        public Collider? Only;
     }
 
     private bool QueryPreFilter(IDynamicTreeProxy proxy)
@@ -351,11 +398,24 @@ public sealed partial class PhysicsWorld
         where T : ISupportMappable
     {
         BeginQuery(layerMask, hitTriggers, self);
+        var position = center.ToJitter();
+        var orientation = rotation.ToJitter();
+        if (OneAtMost(layerMask, out var only))
+        {
+            if (only == null || results.Length == 0) return 0;
+            foreach (var shape in only.Shapes)
+            {
+                if (!QueryPreFilter(shape)) continue;
+                var owner = shape.RigidBody;
+                if (!NarrowPhase.Overlap(support, shape, orientation, owner.Orientation, position, owner.Position)) continue;
+                results[0] = only;
+                return 1;
+            }
+            return 0;
+        }
         var box = new JBoundingBox((center - extents).ToJitter(), (center + extents).ToJitter());
         queryCandidates.Clear();
         world.DynamicTree.Query(queryCandidates, box);
-        var position = center.ToJitter();
-        var orientation = rotation.ToJitter();
         var count = 0;
         foreach (var proxy in queryCandidates)
         {

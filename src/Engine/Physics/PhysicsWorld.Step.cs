@@ -84,8 +84,7 @@ public sealed partial class PhysicsWorld
                         JitterPose.Set(body.Jitter, body.SyncedPosition.ToJitter(), body.SyncedRotation.ToJitter());
                     }
                 }
-                body.Jitter.Velocity = default;
-                body.Jitter.AngularVelocity = default;
+                JitterPose.Drive(body.Jitter, default, default);
                 body.StepPosition = body.SyncedPosition;
                 body.StepRotation = body.SyncedRotation;
             }

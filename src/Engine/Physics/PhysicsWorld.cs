@@ -35,6 +35,13 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
     private readonly List<Collider> pendingColliders = new();
     private readonly List<PhysicsBody> pendingBodies = new();
 
+    // The layers of what waits to be synced, while known: a query of other layers then passes the waiting list by
+    // without walking it (the agents' many queries a frame each walked the bones their animation had moved). Known
+    // only while no object changed layer and no collider came or went since it was counted.
+    private int pendingLayers;
+    private bool pendingLayersKnown = true;
+    private long pendingLayersAt;
+
     /// <summary>The bodies looked at so far to bring them to their transforms (one count a look), for tests of what a sync touches.</summary>
     internal long BodySyncs { get; private set; }
     private float dampingStep;
@@ -176,6 +183,8 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
 
     internal void AddCollider(Collider collider)
     {
+        pendingLayersKnown = false;
+        collidersVersion++;
         if (collider.Body != null || collider.IsDestroyed || disposed) return;
         PhysicsBody body;
         if (collider is CharacterMover mover) body = CreateBody(mover.Transform, null, mover, MotionType.Kinematic);
@@ -195,6 +204,8 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
 
     internal void RemoveCollider(Collider collider)
     {
+        pendingLayersKnown = false;
+        collidersVersion++;
         var body = collider.Body;
         if (body == null) return;
         DropContactsOf(collider);
@@ -249,6 +260,7 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
     /// <summary>An enabled rigid body takes over the colliders of its subtree that have no nearer rigid body.</summary>
     internal void AttachRigidbody(Rigidbody rigidbody)
     {
+        pendingLayersKnown = false;
         if (disposed) return;
         var body = GetOrCreateBody(rigidbody);
         foreach (var collider in rigidbody.GetComponentsInChildren<Collider>())
@@ -263,6 +275,7 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
     /// <summary>A rigid body leaves: its joints go, and its colliders that stay enabled become static or move to another body.</summary>
     internal void DetachRigidbody(Rigidbody rigidbody)
     {
+        pendingLayersKnown = false;
         var body = rigidbody.Body;
         if (body == null) return;
         foreach (var joint in joints.ToArray())
@@ -496,6 +509,7 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
                         {
                             collider.ScalePending = true;
                             pendingColliders.Add(collider);
+                            pendingLayers |= 1 << collider.GameObject.Layer;
                         }
                         if (ReferenceEquals(body.Driver, transform)) Pend(body);
                         break;
@@ -512,6 +526,14 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
         if (body.Pending || body.Removed) return;
         body.Pending = true;
         pendingBodies.Add(body);
+        pendingLayers |= LayersOf(body);
+    }
+
+    private static int LayersOf(PhysicsBody body)
+    {
+        var layers = 0;
+        foreach (var collider in body.Colliders) layers |= 1 << collider.GameObject.Layer;
+        return layers;
     }
 
     /// <summary>
@@ -520,6 +542,7 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
     /// </summary>
     private void SyncPending(int layerMask, bool forStep, float step)
     {
+        if (layerMask != LayerMask.Everything && pendingLayersKnown && pendingLayersAt == host.LayerChanges && (pendingLayers & layerMask) == 0) return;
         var kept = 0;
         for (var i = 0; i < pendingColliders.Count; i++)
         {
@@ -548,6 +571,14 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
             SyncBody(body, forStep, step);
         }
         pendingBodies.RemoveRange(kept, pendingBodies.Count - kept);
+
+        // What still waits is counted afresh: its layers now, as the walk read them.
+        var layers = 0;
+        foreach (var collider in pendingColliders) layers |= 1 << collider.GameObject.Layer;
+        foreach (var body in pendingBodies) layers |= LayersOf(body);
+        pendingLayers = layers;
+        pendingLayersKnown = true;
+        pendingLayersAt = host.LayerChanges;
     }
 
     /// <summary>Whether a query of the mask can meet a body: every body for the whole mask, else one with a collider on its layers.</summary>
@@ -626,23 +657,20 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
             body.SyncedPosition = position;
             body.SyncedRotation = rotation;
             var jitter = body.Jitter;
-            // Where the last step left it, unless it was moved since (a set pose is dear: it moves the body in the
-            // broad phase).
+            // Where the last step left it, unless it was moved since (a query between steps brings it to its
+            // transform). A set pose is dear: it moves the body in the broad phase. A body the step moves on is only
+            // put back, as the step refreshes its bounds where it ends.
             if (!IsAt(jitter, body.StepPosition, body.StepRotation))
             {
-                JitterPose.Set(jitter, body.StepPosition.ToJitter(), body.StepRotation.ToJitter());
+                if (moved) JitterPose.Rewind(jitter, body.StepPosition.ToJitter(), body.StepRotation.ToJitter());
+                else JitterPose.Set(jitter, body.StepPosition.ToJitter(), body.StepRotation.ToJitter());
             }
             if (moved)
             {
-                jitter.Velocity = ((position - body.StepPosition) / step).ToJitter();
-                jitter.AngularVelocity = (AngularVelocity(body.StepRotation, rotation) / step).ToJitter();
+                JitterPose.Drive(jitter, ((position - body.StepPosition) / step).ToJitter(), (AngularVelocity(body.StepRotation, rotation) / step).ToJitter());
                 jitter.SetActivationState(true);
             }
-            else
-            {
-                jitter.Velocity = JVector.Zero;
-                jitter.AngularVelocity = JVector.Zero;
-            }
+            else if (!jitter.Velocity.Equals(JVector.Zero) || !jitter.AngularVelocity.Equals(JVector.Zero)) JitterPose.Drive(jitter, JVector.Zero, JVector.Zero);
             return;
         }
 

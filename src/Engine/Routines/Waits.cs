@@ -12,10 +12,13 @@ public sealed class WaitForNextFrame
     public static readonly WaitForNextFrame Instance = new();
 }
 
-/// <summary>Waits for scaled seconds, measured from the yield; stands still at time scale 0.</summary>
+/// <summary>
+/// Waits for scaled seconds, measured from the yield; stands still at time scale 0. The length is read as the wait is
+/// yielded, so a routine that waits over and over may keep one and give it a new length each time.
+/// </summary>
 public sealed class WaitForSeconds(float seconds)
 {
-    public float Seconds { get; } = seconds;
+    public float Seconds { get; set; } = seconds;
 }
 
 /// <summary>Waits for real seconds, not slowed by the time scale.</summary>

@@ -57,11 +57,14 @@ public sealed class FlickerLamp : Component
     private IEnumerator Flicker()
     {
         var light = RequireLight();
+        // One wait for the whole loop, a new length each flicker: a lamp flickers all game long.
+        var wait = new WaitForSeconds(0f);
         while (true)
         {
             var noise = Maths.Clamp01(Maths.PerlinNoise(Time.GameTime * flickerSpeed, 0f));
             light.Intensity = minIntensity + noise * (maxIntensity - minIntensity);
-            yield return new WaitForSeconds(Host.Random.Range(0.05f, 0.2f));
+            wait.Seconds = Host.Random.Range(0.05f, 0.2f);
+            yield return wait;
         }
     }
 

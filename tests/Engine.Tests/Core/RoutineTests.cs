@@ -61,6 +61,27 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
+    public void One_wait_yielded_again_with_a_new_length_waits_that_length()
+    {
+        var runner = MakeRunner();
+        var wait = new WaitForSeconds(0.5f);
+        var resumed = new List<int>();
+        IEnumerator Twice()
+        {
+            yield return wait;
+            resumed.Add(test.Host.Time.FrameCount);
+            wait.Seconds = 0.25f;
+            yield return wait;
+            resumed.Add(test.Host.Time.FrameCount);
+        }
+        var start = test.Host.Time.FrameCount;
+        runner.StartRoutine(Twice());
+        test.StepUntil(() => resumed.Count == 2, 120);
+        Assert.InRange(resumed[0] - start, 29, 31);
+        Assert.InRange(resumed[1] - resumed[0], 14, 16);
+    }
+
+    [Fact]
     public void Scaled_waits_stand_still_at_time_scale_zero()
     {
         test.Host.Time.TimeScale = 0f;

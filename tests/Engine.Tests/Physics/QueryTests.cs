@@ -53,6 +53,44 @@ public sealed class QueryTests : IDisposable
     };
 
     [Fact]
+    public void An_overlap_of_a_layer_with_one_collider_finds_it_and_finds_every_one_once_more_join_it()
+    {
+        var ballOnly = 1 << BallLayer;
+        Assert.Equal([ball], world.OverlapSphere(new Vector3(5f, 1f, 0f), 0.2f, ballOnly));
+        Assert.Empty(world.OverlapSphere(new Vector3(5f, 1f, 2f), 0.2f, ballOnly));
+        ball.Transform.Position = new Vector3(5f, 1f, 2f);
+        Assert.Equal([ball], world.OverlapSphere(new Vector3(5f, 1f, 2f), 0.2f, ballOnly));
+
+        // A second ball on the layer: both are met; once it is gone, the first alone again.
+        var other = test.CreateObject("Other ball");
+        other.Layer = BallLayer;
+        other.Transform.Position = new Vector3(5f, 1f, 2.5f);
+        Assert.Equal([ball], world.OverlapSphere(new Vector3(5f, 1f, 2.25f), 0.3f, ballOnly));
+        var second = other.AddComponent<SphereCollider>();
+        Assert.Equal(2, world.OverlapSphere(new Vector3(5f, 1f, 2.25f), 0.3f, ballOnly).Length);
+        test.Host.DestroyImmediate(other);
+        Assert.Equal([ball], world.OverlapSphere(new Vector3(5f, 1f, 2.25f), 0.3f, ballOnly));
+
+        // The ball off the layer and the wall onto it: the wall is the one met.
+        ball.GameObject.Layer = 0;
+        wall.GameObject.Layer = BallLayer;
+        Assert.Empty(world.OverlapSphere(new Vector3(5f, 1f, 2f), 0.2f, ballOnly));
+        Assert.Equal([wall], world.OverlapSphere(new Vector3(0f, 1f, 5f), 0.2f, ballOnly));
+        Assert.True(second.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_collider_moved_and_then_put_on_the_queried_layer_is_met_where_it_now_stands()
+    {
+        ball.Transform.Position = new Vector3(2f, 1f, 0f);
+        // A query of the wall's layer alone passes the ball by, still waiting on its own layer.
+        Assert.False(world.Raycast(Eye, Vector3.UnitX, out _, 10f, 1 << WallLayer));
+        ball.GameObject.Layer = WallLayer;
+        Assert.True(world.Raycast(Eye, Vector3.UnitX, out var toBall, 10f, 1 << WallLayer));
+        Assert.Equal(1.5f, toBall.Distance, 3);
+    }
+
+    [Fact]
     public void A_query_of_some_layers_sees_colliders_of_those_layers_moved_since_and_a_query_of_others_sees_theirs_in_turn()
     {
         // Moved by their transforms between steps: the wall a metre nearer, the ball a metre further.

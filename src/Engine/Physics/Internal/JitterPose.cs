@@ -15,4 +15,27 @@ internal static class JitterPose
         body.Data.Position = position;
         body.Orientation = orientation;
     }
+
+    /// <summary>
+    /// Puts a kinematic body back where its last step left it, just before a step moves it on by its velocity: its
+    /// bounds are left as they stand, since the step refreshes the bounds of every body it moves. Setting the pose
+    /// would move it in the broad phase twice a step (back, then on) for nothing.
+    /// </summary>
+    public static void Rewind(RigidBody body, JVector position, JQuaternion orientation)
+    {
+        ref var data = ref body.Data;
+        data.Position = position;
+        data.Orientation = orientation;
+    }
+
+    /// <summary>
+    /// Gives a kinematic body its velocities for the coming step without the setters' broad-phase update, which only
+    /// widens its bounds for a speed the step's own refresh of a moving body's bounds takes into account anyway.
+    /// </summary>
+    public static void Drive(RigidBody body, JVector velocity, JVector angularVelocity)
+    {
+        ref var data = ref body.Data;
+        data.Velocity = velocity;
+        data.AngularVelocity = angularVelocity;
+    }
 }

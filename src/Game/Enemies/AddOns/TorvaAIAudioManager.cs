@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
@@ -43,7 +42,11 @@ public class TorvaAIAudioManager : Component
 
     public int restFramesElapsed;
 
-    private Routine? loop;
+    // Where the running round stands: the next agent to check and the rest before it.
+    private int roundIndex;
+    private bool roundFirst;
+    private bool roundResting;
+    private int roundDue;
 
     /// <summary>The scene's manager on the current host, or none.</summary>
     public static TorvaAIAudioManager? instance => EngineHost.Current?.GetService<Slot>()?.Manager.OrNull();
@@ -80,6 +83,15 @@ public class TorvaAIAudioManager : Component
 
     protected override void OnUpdate()
     {
+        // A round started before this frame goes on after the wait's own step, as a routine would.
+        var running = isLooping;
+        Wait();
+        if (running && isLooping) ContinueRound();
+    }
+
+    /// <summary>The wait between two lines, which starts a round when it runs out.</summary>
+    private void Wait()
+    {
         if (!cameraOrPlayer.IsAlive())
         {
             Log.Warning(NoTransformWarning);
@@ -90,7 +102,7 @@ public class TorvaAIAudioManager : Component
         if (timer < chosenTime) return;
         timer = 0f;
         chosenTime = Host.Random.Range(playAudioEvery.X, playAudioEvery.Y);
-        if (!isLooping) loop = StartRoutine(AudioManagerLoop());
+        if (!isLooping) AudioManagerLoop();
     }
 
     /// <summary>Registers an agent and wakes the manager.</summary>
@@ -111,8 +123,6 @@ public class TorvaAIAudioManager : Component
     public void Disable()
     {
         Enabled = false;
-        StopRoutine(loop);
-        loop = null;
         eligibleAIList.Clear();
         isLooping = false;
         timer = 0f;
@@ -134,36 +144,54 @@ public class TorvaAIAudioManager : Component
         return !(last.agentAudio.IsAlive() && last.agentAudio.IsPlaying);
     }
 
-    /// <summary>One round: the agents are checked one every few frames, then one of those in range speaks.</summary>
-    private IEnumerator AudioManagerLoop()
+    /// <summary>
+    /// Starts a round: the agents are checked one every few frames, then one of those in range speaks. The first is
+    /// checked at once and each frame's update carries the round on; it keeps its place in the manager rather than in
+    /// a routine, so the rounds of a whole game cost nothing new.
+    /// </summary>
+    public void AudioManagerLoop()
     {
         isLooping = true;
+        roundIndex = 0;
+        roundFirst = true;
+        roundResting = false;
+        ContinueRound();
+    }
+
+    /// <summary>Goes on with the round where it stands; after the last agent one of those in range speaks.</summary>
+    private void ContinueRound()
+    {
         var range = distanceToPlay * distanceToPlay;
-        var index = 0;
-        var first = true;
-        while (index < torvaList.Count)
+        while (roundIndex < torvaList.Count)
         {
-            if (!first)
+            if (!roundFirst)
             {
-                // Counted in frames, not steps: a routine started in an update takes its second step that same frame.
-                var due = Time.FrameCount + Math.Max(0, restFrames);
-                for (restFramesElapsed = 0; Time.FrameCount < due; restFramesElapsed++) yield return null;
-                if (index >= torvaList.Count) break;
+                // Counted in frames: the round rests this many updates between two agents.
+                if (!roundResting)
+                {
+                    roundResting = true;
+                    roundDue = Time.FrameCount + Math.Max(0, restFrames);
+                    restFramesElapsed = 0;
+                }
+                else restFramesElapsed++;
+                if (Time.FrameCount < roundDue) return;
+                roundResting = false;
+                if (roundIndex >= torvaList.Count) break;
             }
-            first = false;
+            roundFirst = false;
             if (!cameraOrPlayer.IsAlive()) break;
-            var agent = torvaList[index];
+            var agent = torvaList[roundIndex];
             if (!agent.IsAlive())
             {
                 // The one after it moves into its place and is checked now.
-                torvaList.RemoveAt(index);
-                first = true;
+                torvaList.RemoveAt(roundIndex);
+                roundFirst = true;
                 continue;
             }
             if (Vector3.DistanceSquared(agent.Transform.Position, cameraOrPlayer.Position) <= range
                 && (agent.state == TorvaAI.State.normal || agent.state == TorvaAI.State.alert))
                 eligibleAIList.Add(agent);
-            index++;
+            roundIndex++;
         }
         if (eligibleAIList.Count > 0)
         {
@@ -173,7 +201,6 @@ public class TorvaAIAudioManager : Component
             eligibleAIList.Clear();
         }
         isLooping = false;
-        loop = null;
     }
 
     /// <summary>The manager the agents find, kept with its host: hosts side by side each have their own.</summary>

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
@@ -39,6 +38,14 @@ public class TorvaAIDistanceCulling : Component
 
     public bool isLooping;
 
+    // Where the running pass stands: the agents it walks, the next one, those walked, and its rest between two.
+    private int passCount;
+    private int passIndex;
+    private int passWalked;
+    private bool passFirst;
+    private bool passResting;
+    private int passDue;
+
     /// <summary>The scene's culler on the current host, or none.</summary>
     public static TorvaAIDistanceCulling? instance => EngineHost.Current?.GetService<Slot>()?.Culler.OrNull();
 
@@ -65,45 +72,68 @@ public class TorvaAIDistanceCulling : Component
 
     protected override void OnUpdate()
     {
-        if (!cameraOrPlayer.IsAlive() || isLooping) return;
+        if (isLooping)
+        {
+            ContinuePass();
+            return;
+        }
+        if (!cameraOrPlayer.IsAlive()) return;
         if (framesPassed >= Math.Max(0, cycleFrames))
         {
             framesPassed = 0;
-            StartRoutine(RunCulling());
+            RunCulling();
         }
         else framesPassed++;
     }
 
-    /// <summary>One pass over the agents listed when it starts, one agent every <see cref="restFrames"/> frames.</summary>
-    public virtual IEnumerator RunCulling()
+    /// <summary>
+    /// Starts a pass over the agents listed now, one agent every <see cref="restFrames"/> frames: the first is checked
+    /// at once, each frame's update carries the pass on. It keeps its place in the culler itself rather than in a
+    /// routine, so the passes that follow each other all game long cost nothing new.
+    /// </summary>
+    public virtual void RunCulling()
     {
         isLooping = true;
-        var count = agentsList.Count;
-        var index = 0;
-        var walked = 0;
-        var first = true;
-        while (walked < count && index < agentsList.Count)
+        passCount = agentsList.Count;
+        passIndex = 0;
+        passWalked = 0;
+        passFirst = true;
+        passResting = false;
+        ContinuePass();
+    }
+
+    /// <summary>Goes on with the pass where it stands: checks the agents that are due and ends the pass after the last.</summary>
+    private void ContinuePass()
+    {
+        while (passWalked < passCount && passIndex < agentsList.Count)
         {
-            if (!first)
+            if (!passFirst)
             {
-                // Counted in frames, not steps: a routine started in an update takes its second step that same frame.
-                var due = Time.FrameCount + Math.Max(0, restFrames);
-                for (restFramesPassed = 0; Time.FrameCount < due; restFramesPassed++) yield return null;
-                if (index >= agentsList.Count) break;
+                // Counted in frames: the pass rests this many updates between two agents.
+                if (!passResting)
+                {
+                    passResting = true;
+                    passDue = Time.FrameCount + Math.Max(0, restFrames);
+                    restFramesPassed = 0;
+                }
+                else restFramesPassed++;
+                if (Time.FrameCount < passDue) return;
+                passResting = false;
+                if (passIndex >= agentsList.Count) break;
             }
-            var agent = agentsList[index];
-            walked++;
+            var agent = agentsList[passIndex];
+            passWalked++;
             if (!agent.IsAlive())
             {
                 // The agent after it takes its place and is checked at once.
-                agentsList.RemoveAt(index);
-                first = true;
+                agentsList.RemoveAt(passIndex);
+                passFirst = true;
                 continue;
             }
-            first = false;
+            passFirst = false;
             if (!cameraOrPlayer.IsAlive()) break;
             Cull(agent);
-            index++;
+            passIndex++;
         }
         isLooping = false;
     }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Engine;
 using Engine.Physics;
@@ -14,9 +13,6 @@ namespace TorvaAISpace;
 /// </summary>
 public abstract class PatrolStateBehaviour : TorvaBehaviour
 {
-    /// <summary>The name the idle wait runs under.</summary>
-    public const string IdleRoutine = nameof(Idle);
-
     public float moveSpeed = 3f;
 
     public float turnSpeed = 5f;
@@ -59,6 +55,11 @@ public abstract class PatrolStateBehaviour : TorvaBehaviour
     private bool movedToLocation;
     private bool isOffMeshByPassed;
     private float _turnToWP;
+
+    // The idle stop's wait: whether it runs, and the game time it ends at. Kept here rather than in a routine, so the
+    // stops of a patrol that goes on all game long cost nothing new.
+    private bool idleWaiting;
+    private double idleWake;
 
     /// <summary>The agent on the same object, found on the first open.</summary>
     public TorvaAI? torva { get; private set; }
@@ -186,20 +187,34 @@ public abstract class PatrolStateBehaviour : TorvaBehaviour
         else if (!agent.isPathReachable) SetEndDestination();
     }
 
-    /// <summary>The idle stop: an idle animation, the next destination chosen, then a wait (none under a stay-idle order).</summary>
-    public virtual IEnumerator Idle()
+    /// <summary>
+    /// The idle stop: an idle animation, the next destination chosen, then a wait (none under a stay-idle order) that
+    /// ends after the frame's updates once its time has come, and lasts while the behaviour is not current.
+    /// </summary>
+    public virtual void Idle()
     {
+        idleWaiting = false;
         isIdle = true;
         movedToLocation = false;
         _turnToWP = 0f;
         var agent = torva;
-        if (agent == null) yield break;
+        if (agent == null) return;
         agent.animManager.Play(RandomIdleAnim(), animT, false);
-        if (agent.stayIdle) yield break;
+        if (agent.stayIdle) return;
         var wait = Host.Random.Range(idleTime.min, idleTime.max);
         SetEndDestination();
         OnIdleDestinationChosen(agent);
-        yield return new WaitForSeconds(wait);
+        idleWaiting = true;
+        idleWake = Time.GameTimeExact + wait;
+    }
+
+    protected override void OnLateUpdate() => EndIdleWait();
+
+    /// <summary>Ends the idle stop once its wait has run out.</summary>
+    private void EndIdleWait()
+    {
+        if (!idleWaiting || Time.GameTimeExact < idleWake - 1e-9) return;
+        idleWaiting = false;
         isIdle = false;
     }
 
@@ -223,7 +238,7 @@ public abstract class PatrolStateBehaviour : TorvaBehaviour
     {
         // The idle wait only: the alert patrol's return to normal runs on, as it would have had the order come a
         // frame later, rather than being cut off with its agent held still for good.
-        StopRoutine(IdleRoutine);
+        idleWaiting = false;
         isIdle = false;
     }
 
@@ -249,7 +264,7 @@ public abstract class PatrolStateBehaviour : TorvaBehaviour
     /// <summary>Marks the behaviour idle; the return routine of the alert variant stands the agent still this way.</summary>
     protected void SetIdle(bool idle) => isIdle = idle;
 
-    protected void StartIdle() => StartRoutine(IdleRoutine, Idle());
+    protected void StartIdle() => Idle();
 
     private string RandomIdleAnim() => idleAnim.Count == 0 ? string.Empty : idleAnim[Host.Random.Range(0, idleAnim.Count)];
 

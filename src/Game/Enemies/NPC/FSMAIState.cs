@@ -171,6 +171,17 @@ public abstract class FSMAIState : FSMState
     public AIWaypoint[]? GetFreeWaypoints(AIWaypointsGroup? group)
     {
         if (!group.IsAlive() || group.Waypoints.Count == 0) return null;
-        return group.Waypoints.Where(static w => w.IsAlive() && !w.ReservedBy.IsAlive()).Select(static w => w!).ToArray();
+        var free = new List<AIWaypoint>();
+        GetFreeWaypoints(group, free);
+        return free.ToArray();
+    }
+
+    /// <summary>The same waypoints into a list the caller keeps (emptied first): a patrol that goes on all game long takes nothing new.</summary>
+    public void GetFreeWaypoints(AIWaypointsGroup? group, List<AIWaypoint> free)
+    {
+        free.Clear();
+        if (!group.IsAlive()) return;
+        foreach (var waypoint in group.Waypoints)
+            if (waypoint.IsAlive() && !waypoint.ReservedBy.IsAlive()) free.Add(waypoint);
     }
 }

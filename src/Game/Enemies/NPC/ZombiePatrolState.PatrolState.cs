@@ -18,6 +18,7 @@ public sealed partial class ZombiePatrolState
         private float waitTime;
         private bool isWaypointSet;
         private bool isPatrolPending;
+        private readonly List<AIWaypoint> free = new();
 
         public PatrolState(NPCStateMachine machine, AIStatesGroup group, ZombiePatrolState state) : base(machine)
         {
@@ -113,20 +114,24 @@ public sealed partial class ZombiePatrolState
         {
             prevWaypoint = currWaypoint;
             if (currWaypoint != null) currWaypoint.ReservedBy = null;
-            var free = GetFreeWaypoints(waypointsGroup);
-            if (free == null || free.Length == 0)
+            GetFreeWaypoints(waypointsGroup, free);
+            if (free.Count == 0)
             {
                 currWaypoint = null;
                 return;
             }
             if (State.Patrol == WaypointPatrolEnum.Random)
             {
-                var others = Array.FindAll(free, w => !ReferenceEquals(w, prevWaypoint));
-                currWaypoint = others.Length == 0 ? null : others[machine.Host.Random.Range(0, others.Length)];
+                // The others: the free ones but the one just left, in order.
+                var others = 0;
+                for (var i = 0; i < free.Count; i++)
+                    if (!ReferenceEquals(free[i], prevWaypoint)) free[others++] = free[i];
+                free.RemoveRange(others, free.Count - others);
+                currWaypoint = others == 0 ? null : free[machine.Host.Random.Range(0, others)];
                 return;
             }
-            var index = currWaypoint == null ? -1 : Array.IndexOf(free, currWaypoint);
-            currWaypoint = index < 0 ? free[0] : free[(index + 1) % free.Length];
+            var index = currWaypoint == null ? -1 : free.IndexOf(currWaypoint);
+            currWaypoint = index < 0 ? free[0] : free[(index + 1) % free.Count];
         }
     }
 }
