@@ -174,6 +174,9 @@ public sealed partial class OptionsManager : Singleton<OptionsManager>
                 if (store.FileExists(path) || store.DirectoryExists(path))
                 {
                     await DeserializeOptions(store, path);
+                    // A read done before it was awaited would load the options inside this start, before what
+                    // starts beside the service has subscribed; it lands in a later frame on any machine.
+                    await Task.Yield();
                     fromFile = true;
                     if (ShowDebug) Log.Info("[OptionsManager] The options have been loaded.");
                 }
