@@ -18,15 +18,7 @@ public sealed class RaylibBackendTests
         // opened by other tests must be visible.
         // Warnings on: the compiler's messages come through raylib's log.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // The skip check's own connection may have just closed, and the display resets when its last client leaves.
-        IDisposable? display = null;
-        for (var attempt = 0; attempt < 20 && display == null; attempt++)
-        {
-            display = Engine.Desktop.DisplayProbe.Connect(out _);
-            if (display == null) Thread.Sleep(100);
-        }
-        Assert.NotNull(display);
-        using (display) Raylib.InitWindow(64, 64, "backend test");
+        OpenWindow("backend test");
         try
         {
             Assert.True(Raylib.IsWindowReady());
@@ -63,15 +55,8 @@ public sealed class RaylibBackendTests
     public void Every_shipped_effect_program_compiles_and_leaves_the_picture_unchanged_at_its_defaults()
     {
         using var test = new TestHost();
-        IDisposable? display = null;
-        for (var attempt = 0; attempt < 20 && display == null; attempt++)
-        {
-            display = Engine.Desktop.DisplayProbe.Connect(out _);
-            if (display == null) Thread.Sleep(100);
-        }
-        Assert.NotNull(display);
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        using (display) Raylib.InitWindow(64, 64, "effects test");
+        OpenWindow("effects test");
         try
         {
             using var backend = new RaylibRenderBackend(test.Host.Logger);
@@ -110,15 +95,8 @@ public sealed class RaylibBackendTests
     public void An_effect_copied_back_over_the_camera_image_gives_the_picture_the_copy_gives()
     {
         using var test = new TestHost();
-        IDisposable? display = null;
-        for (var attempt = 0; attempt < 20 && display == null; attempt++)
-        {
-            display = Engine.Desktop.DisplayProbe.Connect(out _);
-            if (display == null) Thread.Sleep(100);
-        }
-        Assert.NotNull(display);
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        using (display) Raylib.InitWindow(64, 64, "copy-back test");
+        OpenWindow("copy-back test");
         try
         {
             using var backend = new RaylibRenderBackend(test.Host.Logger);
@@ -134,6 +112,20 @@ public sealed class RaylibBackendTests
         {
             Raylib.CloseWindow();
         }
+    }
+
+    // A 64 x 64 window on the test display. The skip check's own connection may have just closed, and the display
+    // resets when its last client leaves, so the connection is tried a few times.
+    private static void OpenWindow(string title)
+    {
+        IDisposable? display = null;
+        for (var attempt = 0; attempt < 20 && display == null; attempt++)
+        {
+            display = Engine.Desktop.DisplayProbe.Connect(out _);
+            if (display == null) Thread.Sleep(100);
+        }
+        Assert.NotNull(display);
+        using (display) Raylib.InitWindow(64, 64, title);
     }
 
     private static void CopyBack(RaylibRenderBackend backend, Texture2D picture, string shader, string alpha, bool handedOver)
