@@ -9,8 +9,9 @@ using EngineColor = Engine.Color;
 namespace Engine.Bench;
 
 /// <summary>
-/// Frame cost of the lights lab through our renderer against the same meshes, lights, monitor feed and screen filter
-/// drawn with raw raylib calls, in one window and one run, with shadows off on both sides (raw raylib has none).
+/// Frame cost of the lights lab through our renderer against the same meshes, lights, monitor feed, screen filter and
+/// colour adjustments drawn with raw raylib calls, in one window and one run, with shadows off on both sides (raw
+/// raylib has none) and the lab's tour of the other screen effects held on its plain view.
 /// Prints `render-ratio: X` (ours over raw), `particles-alloc-bytes-per-frame: N` (what a warm steam emitter allocates
 /// a frame, <see cref="ParticleAllocationBench"/>) and then `shadow-cost-ratio: X` (demo-1's hall with shadows over
 /// without, from <see cref="ShadowCostBench"/>) last.
@@ -30,6 +31,11 @@ public static class RenderBench
             var rendering = host.AddSystem(new RenderingSystem(host, new RaylibRenderBackend(host.Logger)));
             Engine.Device.RenderQuality.Of(host).ShadowDistance = 0f;
             DemoScenes.CreateCatalog().Load(host, DemoScenes.LightsLab);
+            // Both sides draw the same work: the lab's tour of the game's screen effects (which the raw side has none
+            // of) stays on its plain view, the screen filter and the colour adjustments that both draw, and the view
+            // never cuts away from the main camera the raw side draws.
+            foreach (var tour in host.FindAll<LightsLabEffects>()) tour.Enabled = false;
+            foreach (var cuts in host.FindAll<LightsLabCameraCuts>()) cuts.Enabled = false;
             for (var i = 0; i < Warmup; i++) OurFrame(host);
 
             using var raw = new RawLab(rendering);
