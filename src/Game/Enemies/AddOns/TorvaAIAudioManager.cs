@@ -45,8 +45,7 @@ public class TorvaAIAudioManager : Component
     // Where the running round stands: the next agent to check and the rest before it.
     private int roundIndex;
     private bool roundFirst;
-    private bool roundResting;
-    private int roundDue;
+    private FrameRest roundRest;
 
     /// <summary>The scene's manager on the current host, or none.</summary>
     public static TorvaAIAudioManager? instance => EngineHost.Current?.GetService<Slot>()?.Manager.OrNull();
@@ -154,7 +153,7 @@ public class TorvaAIAudioManager : Component
         isLooping = true;
         roundIndex = 0;
         roundFirst = true;
-        roundResting = false;
+        roundRest.Reset();
         ContinueRound();
     }
 
@@ -167,15 +166,7 @@ public class TorvaAIAudioManager : Component
             if (!roundFirst)
             {
                 // Counted in frames: the round rests this many updates between two agents.
-                if (!roundResting)
-                {
-                    roundResting = true;
-                    roundDue = Time.FrameCount + Math.Max(0, restFrames);
-                    restFramesElapsed = 0;
-                }
-                else restFramesElapsed++;
-                if (Time.FrameCount < roundDue) return;
-                roundResting = false;
+                if (!roundRest.IsOver(Time.FrameCount, restFrames, ref restFramesElapsed)) return;
                 if (roundIndex >= torvaList.Count) break;
             }
             roundFirst = false;

@@ -43,8 +43,7 @@ public class TorvaAIDistanceCulling : Component
     private int passIndex;
     private int passWalked;
     private bool passFirst;
-    private bool passResting;
-    private int passDue;
+    private FrameRest passRest;
 
     /// <summary>The scene's culler on the current host, or none.</summary>
     public static TorvaAIDistanceCulling? instance => EngineHost.Current?.GetService<Slot>()?.Culler.OrNull();
@@ -98,7 +97,7 @@ public class TorvaAIDistanceCulling : Component
         passIndex = 0;
         passWalked = 0;
         passFirst = true;
-        passResting = false;
+        passRest.Reset();
         ContinuePass();
     }
 
@@ -110,15 +109,7 @@ public class TorvaAIDistanceCulling : Component
             if (!passFirst)
             {
                 // Counted in frames: the pass rests this many updates between two agents.
-                if (!passResting)
-                {
-                    passResting = true;
-                    passDue = Time.FrameCount + Math.Max(0, restFrames);
-                    restFramesPassed = 0;
-                }
-                else restFramesPassed++;
-                if (Time.FrameCount < passDue) return;
-                passResting = false;
+                if (!passRest.IsOver(Time.FrameCount, restFrames, ref restFramesPassed)) return;
                 if (passIndex >= agentsList.Count) break;
             }
             var agent = agentsList[passIndex];
