@@ -34,7 +34,9 @@ public sealed class HousePowerTests : IDisposable
         {
             var clock = Stopwatch.StartNew();
             played.Step();
-            if (played.Loader.ActiveSceneName != Demo1Level.SceneName && clock.ElapsedMilliseconds < 16) Thread.Sleep(16 - (int)clock.ElapsedMilliseconds);
+            // Read once: read again for the sleep, a frame that ran over after the test could ask for a negative sleep.
+            var spent = (int)clock.ElapsedMilliseconds;
+            if (played.Loader.ActiveSceneName != Demo1Level.SceneName && spent < 16) Thread.Sleep(16 - spent);
             eachFrame?.Invoke();
         }
     }
